@@ -1,0 +1,10 @@
+namespace Corvenna.Core;
+
+/// <summary>A plain process-wide service, made on first use with its parameterless constructor. Main thread only.</summary>
+public class SingletonBase<T>
+    where T : class, new()
+{
+    private static T? instance;
+
+    public static T Instance => instance ??= new T();
+}
