@@ -95,8 +95,14 @@ public class GameServiceSchemaConformanceTests
         Assert.Same(type, descriptor.ClrType);
         Assert.True(type.IsSealed);
         Assert.Equal(typeof(object), type.BaseType);
-        Assert.True(typeof(IBufferMessage).IsAssignableFrom(type));
-        Assert.True(typeof(IMessage<>).MakeGenericType(type).IsAssignableFrom(type));
+        Type[] interfaces =
+        [
+            typeof(IMessage<>).MakeGenericType(type), typeof(IMessage), typeof(IEquatable<>).MakeGenericType(type),
+            typeof(IDeepCloneable<>).MakeGenericType(type), typeof(IBufferMessage),
+        ];
+        Assert.Equal(interfaces.Select(i => i.Name).Order(StringComparer.Ordinal),
+            type.GetInterfaces().Select(i => i.Name).Order(StringComparer.Ordinal));
+        Assert.All(interfaces, i => Assert.True(i.IsAssignableFrom(type), i.Name));
         Assert.Same(descriptor, type.GetProperty("Descriptor", BindingFlags.Public | BindingFlags.Static)!.GetValue(null));
         Assert.Equal(typeof(MessageParser<>).MakeGenericType(type),
             type.GetProperty("Parser", BindingFlags.Public | BindingFlags.Static)!.PropertyType);

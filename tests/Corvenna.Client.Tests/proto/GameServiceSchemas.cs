@@ -410,6 +410,13 @@ internal static class GameServiceSchemas
         "Proto.Adv.FinishWatchAdvRequest.TransId", "Proto.Adv.AdvReflection.Descriptor",
     ];
 
+    /// <summary>A field's type as a full name ("proto.role.SimpleRoleInfo"), or its scalar keyword.</summary>
+    public static string Qualify(SchemaFile file, SchemaField field) =>
+        field.IsScalar || field.Type.Contains('.', StringComparison.Ordinal) ? field.Type : $"{file.Package}.{field.Type}";
+
+    public static bool IsEnum(string fullName) =>
+        Files.Any(f => f.Enums.Any(e => $"{f.Package}.{e.Name}" == fullName));
+
     private static SchemaMessage Msg(string name, params string[] fields) =>
         new(name, [.. fields.Select(SchemaField.Parse)]);
 }

@@ -19,8 +19,8 @@ internal static class SchemaOutline
             lines.Add($"message {file.Package}.{message.Name}");
             foreach (var field in message.Fields)
             {
-                var type = field.IsScalar ? field.Type : Qualify(file, field.Type);
-                var isEnum = !field.IsScalar && IsEnum(type);
+                var type = GameServiceSchemas.Qualify(file, field);
+                var isEnum = !field.IsScalar && GameServiceSchemas.IsEnum(type);
                 var isMessage = !field.IsScalar && !isEnum;
                 var numeric = field.IsScalar ? field.Type is not ("string" or "bytes") : isEnum;
                 lines.Add(FieldLine(field.Name, field.Number, type, field.Repeated,
@@ -60,7 +60,8 @@ internal static class SchemaOutline
                     FieldType.Enum => field.EnumType.FullName,
                     _ => field.FieldType.ToString().ToLowerInvariant(),
                 };
-                lines.Add(FieldLine(field.Name, field.FieldNumber, type, field.IsRepeated,
+                lines.Add(FieldLine(field.Name, field.FieldNumber, field.IsRequired ? "required " + type : type,
+                    field.IsRepeated,
                     packed: field.IsRepeated && field.IsPacked && IsPackable(field.FieldType),
                     field.HasPresence, field.JsonName));
             }
@@ -81,10 +82,4 @@ internal static class SchemaOutline
     // Only numeric and enum lists have a packed form; the runtime reports other lists as packed too.
     private static bool IsPackable(FieldType type) =>
         type is not (FieldType.Message or FieldType.String or FieldType.Bytes or FieldType.Group);
-
-    private static string Qualify(SchemaFile file, string type) =>
-        type.Contains('.', StringComparison.Ordinal) ? type : $"{file.Package}.{type}";
-
-    private static bool IsEnum(string fullName) =>
-        GameServiceSchemas.Files.Any(f => f.Enums.Any(e => $"{f.Package}.{e.Name}" == fullName));
 }
