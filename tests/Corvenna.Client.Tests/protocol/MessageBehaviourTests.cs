@@ -154,6 +154,7 @@ public sealed class MessageBehaviourTests
     [Theory]
     [InlineData("0A 05 01")]
     [InlineData("00 00")]
+    [InlineData("0C")]
     [InlineData("08 FF FF FF FF FF FF FF FF FF FF 01")]
     public void MalformedInputFailsTheRead(string input)
     {
