@@ -120,7 +120,9 @@ public sealed class WireReadTests
         Case("unit health update", Monster.Parser, Dec(138, 1, 4, 8, 50, 16, 100), m =>
         {
             Assert.Equal(new BonusProperty { Current = 50, Maximum = 100 }, m.Health);
-            Assert.Equal(new Monster { Health = m.Health }, m);
+            Assert.True(m.Type == 0 && m.Id == 0);
+            Assert.All(Monster.Descriptor.Fields.InDeclarationOrder().Where(f => f.HasPresence && f.Name != "health"),
+                f => Assert.False(f.Accessor.HasValue(m), f.Name));
         }),
         Case("monster rotation at 0", Monster.Parser, Dec(53, 0, 0, 0, 0), m => Assert.True(m.HasRotation)),
         Case("monster team -1", Monster.Parser, Dec([160, 1, .. MinusOne]), m => Assert.True(m.HasTeamId && m.TeamId == -1)),
