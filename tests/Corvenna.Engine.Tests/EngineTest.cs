@@ -1,0 +1,22 @@
+namespace Corvenna.Engine.Tests;
+
+/// <summary>Starts each test from an empty engine with a recording log, and leaves one behind.</summary>
+public abstract class EngineTest : IDisposable
+{
+    private readonly IEngineLog previousLog = EngineLog.Sink;
+
+    protected EngineTest()
+    {
+        EngineHost.Reset();
+        EngineLog.Sink = Log;
+    }
+
+    internal RecordingLog Log { get; } = new();
+
+    public void Dispose()
+    {
+        EngineHost.Reset();
+        EngineLog.Sink = previousLog;
+        GC.SuppressFinalize(this);
+    }
+}
