@@ -1,9 +1,12 @@
+using Corvenna.Engine.Audio;
+using Corvenna.Engine.Rendering;
+
 namespace Corvenna.Engine;
 
 /// <summary>
 /// The frame loop. Each <see cref="Frame"/> advances time, runs due start steps, the fixed steps the
 /// accumulated game time owes (at most <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
-/// every running behaviour, and finally the destructions requested during the frame.
+/// every running behaviour, then the destructions requested during the frame; last the frame is drawn.
 /// </summary>
 public static class EngineHost
 {
@@ -34,6 +37,7 @@ public static class EngineHost
         ArgumentOutOfRangeException.ThrowIfNegative(deltaTime);
         Application.IsPlaying = true;
         Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
         World.RunPendingStarts();
 
         var steps = 0;
@@ -53,7 +57,9 @@ public static class EngineHost
         World.RunPendingStarts();
         World.Behaviours.RunPass(LifeStep.Update);
         World.Behaviours.RunPass(LifeStep.LateUpdate);
+        AudioDevice.Update();
         World.FlushDestroyQueue();
+        Graphics.RenderFrame();
         return steps;
     }
 
@@ -82,6 +88,10 @@ public static class EngineHost
         World.Reset();
         SceneLoader.Reset();
         Time.Reset();
+        Graphics.Reset();
+        Input.Reset();
+        AudioDevice.Reset();
+        Screen.Reset();
         accumulator = 0;
         lastClockReading = null;
         Clock = new StopwatchClock();
