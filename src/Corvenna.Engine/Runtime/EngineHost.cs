@@ -6,7 +6,8 @@ namespace Corvenna.Engine;
 /// <summary>
 /// The frame loop. Each <see cref="Frame"/> advances time, runs due start steps, the fixed steps the
 /// accumulated game time owes (at most <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
-/// every running behaviour, then the destructions requested during the frame; last the frame is drawn.
+/// every running behaviour, then the destructions requested during the frame and the saving of changed
+/// preferences; last the frame is drawn.
 /// </summary>
 public static class EngineHost
 {
@@ -59,6 +60,7 @@ public static class EngineHost
         World.Behaviours.RunPass(LifeStep.LateUpdate);
         AudioDevice.Update();
         World.FlushDestroyQueue();
+        Preferences.SaveIfChanged();
         Graphics.RenderFrame();
         return steps;
     }
@@ -86,6 +88,7 @@ public static class EngineHost
     {
         Application.IsPlaying = false;
         World.Reset();
+        Preferences.Reset();
         SceneLoader.Reset();
         Time.Reset();
         Graphics.Reset();
