@@ -53,16 +53,16 @@ public sealed class TimerManager : MonoSingleton<TimerManager>
     /// <summary>One frame: every-frame callbacks, the clean-up, then the frame timers.</summary>
     internal void RunFrame(float deltaTime)
     {
-        Walk(everyTick, timer => timer.Callback?.Invoke(deltaTime));
+        Walk(everyTick, deltaTime, everyFrame: true);
         CleanUp();
-        Walk(updateTimerList, timer => Advance(timer, deltaTime));
+        Walk(updateTimerList, deltaTime, everyFrame: false);
     }
 
     /// <summary>One fixed step: the clean-up, then the fixed-step timers.</summary>
     internal void RunFixedStep(float deltaTime)
     {
         CleanUp();
-        Walk(fixedUpdateTimerList, timer => Advance(timer, deltaTime));
+        Walk(fixedUpdateTimerList, deltaTime, everyFrame: false);
     }
 
     protected override void Update() => RunFrame(Engine.Time.DeltaTime);
@@ -117,7 +117,8 @@ public sealed class TimerManager : MonoSingleton<TimerManager>
         readyDeleteList.Clear();
     }
 
-    private void Walk(List<Timer> list, Action<Timer> step)
+    /// <summary>Every-frame callbacks are called without pause, count or obsolete tests; timers are advanced.</summary>
+    private void Walk(List<Timer> list, float deltaTime, bool everyFrame)
     {
         var outerList = walking;
         var outerIndex = walkIndex;
@@ -126,7 +127,15 @@ public sealed class TimerManager : MonoSingleton<TimerManager>
         {
             for (walkIndex = 0; walkIndex < list.Count; walkIndex++)
             {
-                step(list[walkIndex]);
+                var timer = list[walkIndex];
+                if (everyFrame)
+                {
+                    timer.Callback?.Invoke(deltaTime);
+                }
+                else
+                {
+                    Advance(timer, deltaTime);
+                }
             }
         }
         finally
