@@ -82,8 +82,6 @@ public class StatisticsManager : SingletonBase<StatisticsManager>
         return Task.Run(() => Post(endpoint, form));
     }
 
-    internal static void ResetForTests() => statisticsUrl = null;
-
     private static bool IsAcceptedEndpoint(Uri uri) =>
         uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 

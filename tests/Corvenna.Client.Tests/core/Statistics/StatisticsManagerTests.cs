@@ -25,7 +25,7 @@ public sealed class StatisticsManagerTests : IDisposable
         EngineHost.Clock = previousClock;
         Application.IsDeveloperMode = false;
         UserModel.User = null;
-        StatisticsManager.ResetForTests();
+        StatisticsManager.STATISTICS_URL = null;
     }
 
     private static List<CardInfo> Cards(params int[] ids) => [.. ids.Select(id => new CardInfo { type = 1, Id = id })];
