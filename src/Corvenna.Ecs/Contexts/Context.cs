@@ -1,0 +1,206 @@
+namespace Corvenna.Ecs;
+
+/// <summary>
+/// The store of one kind of entity: creates and reuses entity objects, keeps the component pools, one group per
+/// distinct matcher and the registered entity indices. A component change reaches only the groups whose matcher
+/// names that component index. Main thread only.
+/// </summary>
+public class Context<TEntity> : IContext, IEntityHost
+    where TEntity : Entity
+{
+    private readonly Func<TEntity> entityFactory;
+    private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
+    private readonly Stack<IComponent>?[] componentPools;
+    private readonly HashSet<TEntity> entities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> retainedEntities = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<TEntity> reusableEntities = new();
+    private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
+    private readonly List<Group<TEntity>>?[] groupsForIndex;
+    private readonly Dictionary<string, IEntityIndex> entityIndices = new(StringComparer.Ordinal);
+    private readonly int startCreationIndex;
+    private int creationIndex;
+
+    /// <param name="totalComponents">The number of component kinds, the length of the name and type tables.</param>
+    /// <param name="startCreationIndex">The creation index of the first entity, and after a reset.</param>
+    /// <param name="referenceCountingFactory">Makes each new entity object's reference counting from the entity.</param>
+    /// <param name="entityFactory">Makes a new entity object when no destroyed one is free for reuse.</param>
+    public Context(
+        int totalComponents,
+        int startCreationIndex,
+        ContextInfo contextInfo,
+        Func<Entity, IReferenceCounting> referenceCountingFactory,
+        Func<TEntity> entityFactory)
+    {
+        ArgumentNullException.ThrowIfNull(contextInfo);
+        ArgumentNullException.ThrowIfNull(referenceCountingFactory);
+        ArgumentNullException.ThrowIfNull(entityFactory);
+        if (contextInfo.ComponentNames.Count != totalComponents)
+        {
+            throw new ArgumentException(
+                $"Context '{contextInfo.Name}' has {totalComponents} component kinds but {contextInfo.ComponentNames.Count} component names.",
+                nameof(contextInfo));
+        }
+
+        TotalComponents = totalComponents;
+        ContextInfo = contextInfo;
+        this.startCreationIndex = startCreationIndex;
+        creationIndex = startCreationIndex;
+        this.referenceCountingFactory = referenceCountingFactory;
+        this.entityFactory = entityFactory;
+        componentPools = new Stack<IComponent>?[totalComponents];
+        groupsForIndex = new List<Group<TEntity>>?[totalComponents];
+    }
+
+    public ContextInfo ContextInfo { get; }
+
+    public int TotalComponents { get; }
+
+    public int Count => entities.Count;
+
+    /// <summary>Destroyed entity objects waiting to serve a new entity.</summary>
+    public int ReusableEntitiesCount => reusableEntities.Count;
+
+    /// <summary>Destroyed entity objects that an owner still keeps alive.</summary>
+    public int RetainedEntitiesCount => retainedEntities.Count;
+
+    /// <summary>A new entity with the next creation index: a destroyed object reused, or a new one.</summary>
+    public TEntity CreateEntity()
+    {
+        TEntity entity;
+        if (reusableEntities.Count > 0)
+        {
+            entity = reusableEntities.Pop();
+            entity.Reactivate(creationIndex++);
+        }
+        else
+        {
+            entity = entityFactory();
+            entity.Initialize(this, ContextInfo, componentPools, referenceCountingFactory(entity), creationIndex++);
+        }
+
+        entities.Add(entity);
+        entity.Retain(this);
+        return entity;
+    }
+
+    public bool HasEntity(TEntity entity) => entities.Contains(entity);
+
+    public void DestroyAllEntities()
+    {
+        foreach (var entity in entities.ToArray())
+        {
+            if (entity.IsEnabled)
+            {
+                entity.Destroy();
+            }
+        }
+    }
+
+    public void ResetCreationIndex() => creationIndex = startCreationIndex;
+
+    public void Reset()
+    {
+        DestroyAllEntities();
+        ResetCreationIndex();
+    }
+
+    /// <summary>The group of <paramref name="matcher"/>, made on first request and filled with the entities it selects.</summary>
+    public Group<TEntity> GetGroup(Matcher matcher)
+    {
+        ArgumentNullException.ThrowIfNull(matcher);
+        if (groups.TryGetValue(matcher, out var group))
+        {
+            return group;
+        }
+
+        foreach (var index in matcher.Indices)
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TotalComponents, nameof(matcher));
+        }
+
+        group = new Group<TEntity>(matcher);
+        foreach (var entity in entities)
+        {
+            group.AddSilently(entity);
+        }
+
+        groups.Add(matcher, group);
+        foreach (var index in matcher.Indices)
+        {
+            (groupsForIndex[index] ??= []).Add(group);
+        }
+
+        return group;
+    }
+
+    public void AddEntityIndex(IEntityIndex entityIndex)
+    {
+        ArgumentNullException.ThrowIfNull(entityIndex);
+        if (!entityIndices.TryAdd(entityIndex.Name, entityIndex))
+        {
+            throw new EntityIndexException(
+                $"Cannot add entity index '{entityIndex.Name}' to context {this}: an index of that name exists.",
+                "Every entity index of a context needs its own name.");
+        }
+    }
+
+    public IEntityIndex GetEntityIndex(string name) =>
+        entityIndices.TryGetValue(name, out var entityIndex)
+            ? entityIndex
+            : throw new EntityIndexException(
+                $"Cannot get entity index '{name}' from context {this}: the index does not exist.",
+                "Register the index with AddEntityIndex before looking it up.");
+
+    /// <summary>The context's name.</summary>
+    public override string ToString() => ContextInfo.Name;
+
+    void IEntityHost.ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current)
+    {
+        var affected = groupsForIndex[index];
+        if (affected is null)
+        {
+            return;
+        }
+
+        var typed = (TEntity)entity;
+        var trap = default(ErrorTrap);
+        for (var i = 0; i < affected.Count; i++)
+        {
+            if (previous is not null && current is not null)
+            {
+                affected[i].UpdateEntity(typed, index, previous, current, ref trap);
+            }
+            else
+            {
+                affected[i].HandleEntity(typed, index, (previous ?? current)!, ref trap);
+            }
+        }
+
+        trap.Rethrow();
+    }
+
+    void IEntityHost.DestroyEntity(Entity entity)
+    {
+        var typed = (TEntity)entity;
+        try
+        {
+            entity.RemoveAllComponents();
+        }
+        finally
+        {
+            entity.Disable();
+            entities.Remove(typed);
+            retainedEntities.Add(typed);
+            entity.Release(this);
+        }
+    }
+
+    void IEntityHost.EntityReleased(Entity entity)
+    {
+        var typed = (TEntity)entity;
+        if (!entity.IsEnabled && retainedEntities.Remove(typed))
+        {
+            reusableEntities.Push(typed);
+        }
+    }
+}

@@ -1,0 +1,199 @@
+namespace Corvenna.Ecs;
+
+/// <summary>
+/// An entity of one context: one slot per component kind, addressed by component index. Every change of a slot
+/// is announced to the context, whose groups, indices and collectors follow it. Objects are made and reused by
+/// their context only. Main thread only.
+/// </summary>
+public class Entity
+{
+    private IComponent?[] components = [];
+    private Stack<IComponent>?[] componentPools = [];
+    private IEntityHost host = null!;
+    private IReferenceCounting referenceCounting = null!;
+
+    public int TotalComponents => components.Length;
+
+    /// <summary>The number the context gave this entity when it was created (or reused).</summary>
+    public int CreationIndex { get; private set; }
+
+    /// <summary>False once the entity was destroyed, until its object is reused.</summary>
+    public bool IsEnabled { get; private set; }
+
+    public ContextInfo ContextInfo { get; private set; } = null!;
+
+    public int RetainCount => referenceCounting.RetainCount;
+
+    /// <summary>Puts <paramref name="component"/> into the empty slot <paramref name="index"/> and announces it.</summary>
+    public void AddComponent(int index, IComponent component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!IsEnabled)
+        {
+            throw new EntityDisabledException(this, "add a component to");
+        }
+
+        if (components[index] is not null)
+        {
+            throw new ComponentPresentException(this, index);
+        }
+
+        components[index] = component;
+        host.ComponentChanged(this, index, null, component);
+    }
+
+    /// <summary>
+    /// Replaces the instance in slot <paramref name="index"/> by <paramref name="component"/>, adding it when the slot
+    /// is empty; a null component on an empty slot does nothing, on a full one it removes.
+    /// </summary>
+    public void ReplaceComponent(int index, IComponent? component)
+    {
+        if (!IsEnabled)
+        {
+            throw new EntityDisabledException(this, "replace a component of");
+        }
+
+        var previous = components[index];
+        if (previous is not null)
+        {
+            Exchange(index, previous, component);
+        }
+        else if (component is not null)
+        {
+            components[index] = component;
+            host.ComponentChanged(this, index, null, component);
+        }
+    }
+
+    public void RemoveComponent(int index)
+    {
+        if (!IsEnabled)
+        {
+            throw new EntityDisabledException(this, "remove a component of");
+        }
+
+        var previous = components[index] ?? throw new ComponentMissingException(this, index, "remove");
+        Exchange(index, previous, null);
+    }
+
+    /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
+    public IComponent GetComponent(int index) =>
+        components[index] ?? throw new ComponentMissingException(this, index, "get");
+
+    /// <summary>Whether slot <paramref name="index"/> holds an instance; never fails, also not when destroyed.</summary>
+    public bool HasComponent(int index) => components[index] is not null;
+
+    /// <summary>The last-in-first-out pool of unused instances of kind <paramref name="index"/>, shared by the context.</summary>
+    public Stack<IComponent> GetComponentPool(int index) => componentPools[index] ??= new Stack<IComponent>();
+
+    /// <summary>An instance for kind <paramref name="index"/>: the one last put into its pool, else a new one.</summary>
+    public T CreateComponent<T>(int index)
+        where T : class, IComponent, new()
+    {
+        var pool = GetComponentPool(index);
+        return pool.Count > 0 ? (T)pool.Pop() : new T();
+    }
+
+    /// <summary>Removes every component (each removal announced) and hands the entity back to its context.</summary>
+    public void Destroy()
+    {
+        if (!IsEnabled)
+        {
+            throw new EntityDisabledException(this, "destroy");
+        }
+
+        host.DestroyEntity(this);
+    }
+
+    public void Retain(object owner) => referenceCounting.Retain(owner);
+
+    public void Release(object owner)
+    {
+        referenceCounting.Release(owner);
+        if (referenceCounting.RetainCount == 0)
+        {
+            host.EntityReleased(this);
+        }
+    }
+
+    public override string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Entity_{CreationIndex}");
+
+    /// <summary>
+    /// Called when the context takes this destroyed object again for a new entity. Entity classes that declare
+    /// fields of their own set them back to their defaults here, so a reused entity keeps nothing of its past.
+    /// </summary>
+    protected virtual void RestoreDefaults()
+    {
+    }
+
+    internal void Initialize(
+        IEntityHost entityHost,
+        ContextInfo contextInfo,
+        Stack<IComponent>?[] pools,
+        IReferenceCounting counting,
+        int creationIndex)
+    {
+        host = entityHost;
+        ContextInfo = contextInfo;
+        componentPools = pools;
+        components = new IComponent?[pools.Length];
+        referenceCounting = counting;
+        CreationIndex = creationIndex;
+        IsEnabled = true;
+    }
+
+    internal void Reactivate(int creationIndex)
+    {
+        CreationIndex = creationIndex;
+        IsEnabled = true;
+        RestoreDefaults();
+    }
+
+    /// <summary>Empties every slot in index order, announcing each removal; the first listener error comes last.</summary>
+    internal void RemoveAllComponents()
+    {
+        var trap = default(ErrorTrap);
+        for (var index = 0; index < components.Length; index++)
+        {
+            if (components[index] is { } previous)
+            {
+                try
+                {
+                    Exchange(index, previous, null);
+                }
+                catch (Exception exception)
+                {
+                    trap.Catch(exception);
+                }
+            }
+        }
+
+        trap.Rethrow();
+    }
+
+    internal void Disable() => IsEnabled = false;
+
+    /// <summary>
+    /// Puts <paramref name="replacement"/> into the slot, announces the change, and only then pools the previous
+    /// instance, so that whoever follows the announcement can still read the old values from it.
+    /// </summary>
+    private void Exchange(int index, IComponent previous, IComponent? replacement)
+    {
+        components[index] = replacement;
+        if (ReferenceEquals(previous, replacement))
+        {
+            host.ComponentChanged(this, index, previous, previous);
+            return;
+        }
+
+        try
+        {
+            host.ComponentChanged(this, index, previous, replacement);
+        }
+        finally
+        {
+            GetComponentPool(index).Push(previous);
+        }
+    }
+}

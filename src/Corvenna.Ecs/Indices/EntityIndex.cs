@@ -1,0 +1,62 @@
+namespace Corvenna.Ecs;
+
+/// <summary>
+/// An index that follows one group: an entity entering is filed under the key of the instance it entered with,
+/// one leaving is unfiled under the key of the instance it left with. A replacement does both, so the old key
+/// comes from the old instance and the new key from the new one. The key function reads the instance it is
+/// given, never the entity's current one. A null key is not filed.
+/// </summary>
+public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
+    where TEntity : Entity
+    where TKey : notnull
+{
+    private readonly Func<TEntity, IComponent, TKey> getKey;
+
+    /// <param name="group">The group to follow; its first component index gives the instances of the entities it already holds.</param>
+    /// <param name="getKey">The key of an entity, read from the component instance given.</param>
+    protected EntityIndex(string name, Group<TEntity> group, Func<TEntity, IComponent, TKey> getKey)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(group);
+        ArgumentNullException.ThrowIfNull(getKey);
+        Name = name;
+        this.getKey = getKey;
+
+        var componentIndex = group.Matcher.Indices[0];
+        foreach (var entity in group)
+        {
+            OnEntityAdded(group, entity, componentIndex, entity.GetComponent(componentIndex));
+        }
+
+        group.OnEntityAdded += OnEntityAdded;
+        group.OnEntityRemoved += OnEntityRemoved;
+    }
+
+    public string Name { get; }
+
+    public override string ToString() => $"{GetType().Name}({Name})";
+
+    /// <summary>Files <paramref name="entity"/> under <paramref name="key"/> and retains it.</summary>
+    protected abstract void File(TKey key, TEntity entity);
+
+    /// <summary>Unfiles <paramref name="entity"/> from <paramref name="key"/> and releases it, if it is filed there.</summary>
+    protected abstract void Unfile(TKey key, TEntity entity);
+
+    private void OnEntityAdded(Group<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        var key = getKey(entity, component);
+        if (key is not null)
+        {
+            File(key, entity);
+        }
+    }
+
+    private void OnEntityRemoved(Group<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        var key = getKey(entity, component);
+        if (key is not null)
+        {
+            Unfile(key, entity);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Corvenna.Ecs;
+
+/// <summary>An entity index with at most one entity per key; filing a second entity under a key is an error.</summary>
+public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
+    where TEntity : Entity
+    where TKey : notnull
+{
+    private readonly Dictionary<TKey, TEntity> entities = [];
+
+    public PrimaryEntityIndex(string name, Group<TEntity> group, Func<TEntity, IComponent, TKey> getKey)
+        : base(name, group, getKey)
+    {
+    }
+
+    /// <summary>The entity filed under <paramref name="key"/>, or null.</summary>
+    public TEntity? GetEntity(TKey key) =>
+        key is not null && entities.TryGetValue(key, out var entity) ? entity : null;
+
+    protected override void File(TKey key, TEntity entity)
+    {
+        if (!entities.TryAdd(key, entity))
+        {
+            throw new EntityIndexException(
+                $"Cannot file {entity} in entity index '{Name}': key '{key}' is held by {entities[key]}.",
+                "A primary index allows one entity per key; change the existing entity instead of making another.");
+        }
+
+        entity.Retain(this);
+    }
+
+    protected override void Unfile(TKey key, TEntity entity)
+    {
+        // The entity may never have been filed: its key was refused as a duplicate.
+        if (entities.TryGetValue(key, out var filed) && ReferenceEquals(filed, entity))
+        {
+            entities.Remove(key);
+            entity.Release(this);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Corvenna.Ecs.Tests.TestModel;
+
+namespace Corvenna.Ecs.Tests.Contexts;
+
+public class ContextTests
+{
+    [Fact]
+    public void CreationIndicesCountFromTheStartOverReuseUntilReset()
+    {
+        var context = new TestContext(startCreationIndex: 5);
+        var first = context.CreateEntity();
+        first.Destroy();
+        var second = context.CreateEntity();
+        context.CreateEntity().AddPosition(1, 1);
+
+        Assert.Same(first, second);
+        Assert.Equal(6, second.CreationIndex);
+        Assert.Equal("Test", context.ToString());
+
+        context.Reset();
+
+        Assert.Equal(0, context.Count);
+        Assert.Equal(5, context.CreateEntity().CreationIndex);
+    }
+
+    [Fact]
+    public void AReusedEntityComesBackEnabledEmptyAndWithItsDefaults()
+    {
+        var context = new TestContext();
+        var entity = context.CreateEntity();
+        entity.AddPosition(1, 2);
+        entity.IsDead = true;
+        entity.Label = "used";
+        entity.Destroy();
+
+        var reused = context.CreateEntity();
+
+        Assert.Same(entity, reused);
+        Assert.True(reused.IsEnabled);
+        Assert.False(reused.HasPosition);
+        Assert.False(reused.IsDead);
+        Assert.Equal(TestEntity.DefaultLabel, reused.Label);
+        Assert.Equal(1, reused.RetainCount);
+        Assert.True(context.HasEntity(reused));
+    }
+
+    [Fact]
+    public void ADestroyedEntityThatAnOwnerRetainsIsReusedOnlyAfterTheRelease()
+    {
+        var context = new TestContext();
+        var owner = new object();
+        var entity = context.CreateEntity();
+        entity.Retain(owner);
+        entity.Destroy();
+
+        Assert.Equal(1, context.RetainedEntitiesCount);
+        Assert.False(context.HasEntity(entity));
+        Assert.NotSame(entity, context.CreateEntity());
+
+        entity.Release(owner);
+
+        Assert.Equal(0, context.RetainedEntitiesCount);
+        Assert.Same(entity, context.CreateEntity());
+    }
+
+    [Fact]
+    public void OwnerTrackingRefusesASecondRetainAndAForeignRelease()
+    {
+        var entity = new TestContext().CreateEntity();
+        var owner = new object();
+        entity.Retain(owner);
+
+        Assert.Throws<OwnershipException>(() => entity.Retain(owner));
+        Assert.Throws<OwnershipException>(() => entity.Release(new object()));
+        Assert.Equal(2, entity.RetainCount);
+    }
+}

@@ -1,0 +1,92 @@
+using Corvenna.Ecs.Tests.TestModel;
+
+namespace Corvenna.Ecs.Tests.Indices;
+
+public class EntityIndexTests
+{
+    private readonly TestContext context = new();
+
+    public EntityIndexTests()
+    {
+        context.AddIndices();
+    }
+
+    [Fact]
+    public void APrimaryIndexFollowsReplaceAndDestroy()
+    {
+        var entity = context.CreateEntity();
+        entity.AddName("A1");
+        entity.ReplaceName("b");
+
+        Assert.Null(context.GetEntityWithName("A1"));
+        Assert.Same(entity, context.GetEntityWithName("b"));
+        Assert.Null(context.GetEntityWithName("B"));
+
+        entity.Destroy();
+
+        Assert.Null(context.GetEntityWithName("b"));
+        Assert.Equal(1, context.ReusableEntitiesCount);
+    }
+
+    [Fact]
+    public void AMultiIndexMovesAnEntityFromItsOldKeyToItsNewOne()
+    {
+        var laterCell = context.GetEntitiesWithCell(2);
+        var first = context.CreateEntity();
+        var second = context.CreateEntity();
+        first.AddCell(1);
+        second.AddCell(1);
+        Assert.Equal(2, context.GetEntitiesWithCell(1).Count);
+
+        first.ReplaceCell(2);
+        second.ReplaceCell(1);
+
+        Assert.Equal([second], context.GetEntitiesWithCell(1));
+        Assert.Same(laterCell, context.GetEntitiesWithCell(2));
+        Assert.Equal([first], laterCell);
+
+        second.Destroy();
+        Assert.Empty(context.GetEntitiesWithCell(1));
+    }
+
+    [Fact]
+    public void ADuplicatePrimaryKeyRaisesFilesNothingAndLeavesTheOtherListenersInStep()
+    {
+        var byLength = new MultiEntityIndex<TestEntity, int>(
+            "NameLength", context.GroupOf(TestLookup.Name), (_, component) => ((NameComponent)component).Value.Length);
+        var holder = context.CreateEntity();
+        holder.AddName("tag");
+        var second = context.CreateEntity();
+
+        var error = Assert.Throws<EntityIndexException>(() => second.AddName("tag"));
+
+        Assert.Contains("'tag'", error.Message, StringComparison.Ordinal);
+        Assert.Same(holder, context.GetEntityWithName("tag"));
+        Assert.True(context.GroupOf(TestLookup.Name).ContainsEntity(second));
+        Assert.Equal([holder, second], byLength.GetEntities(3));
+
+        holder.ReplaceName("tag");
+        second.Destroy();
+
+        Assert.Same(holder, context.GetEntityWithName("tag"));
+    }
+
+    [Fact]
+    public void AnIndexMadeOverAFilledGroupFilesItsEntities()
+    {
+        var entity = context.CreateEntity();
+        entity.AddName("early");
+
+        var late = new PrimaryEntityIndex<TestEntity, string>(
+            "Late", context.GroupOf(TestLookup.Name), (_, component) => ((NameComponent)component).Value);
+
+        Assert.Same(entity, late.GetEntity("early"));
+    }
+
+    [Fact]
+    public void UnknownAndTakenIndexNamesAreErrors()
+    {
+        Assert.Throws<EntityIndexException>(() => context.GetEntityIndex("Nothing"));
+        Assert.Throws<EntityIndexException>(context.AddIndices);
+    }
+}
