@@ -17,7 +17,8 @@ public class StatisticsManager : SingletonBase<StatisticsManager>
 
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    // Only the model class of the machine, never its name or its user.
+    // The desktop engine knows no device model: the system and architecture stand for it, never the
+    // machine's or the user's name.
     private static readonly string DeviceModel = RuntimeInformation.OSDescription + " " + RuntimeInformation.OSArchitecture;
 
     private static Uri? statisticsUrl;
