@@ -62,7 +62,7 @@ public sealed class ContextEmitter : IEmitter
         code.Line();
         if (kind.Sort == ComponentSort.Flag)
         {
-            EmitFlag(code, model, kind, entityProperty);
+            EmitFlag(code, kind, entityProperty);
         }
         else
         {
@@ -105,7 +105,7 @@ public sealed class ContextEmitter : IEmitter
         code.Line($"public void Remove{kind.Name}() => {entityProperty}?.Destroy();");
     }
 
-    private static void EmitFlag(CodeWriter code, ContextModel model, ComponentKind kind, string entityProperty)
+    private static void EmitFlag(CodeWriter code, ComponentKind kind, string entityProperty)
     {
         code.Open($"public bool {kind.FlagName}");
         code.Line($"get => {entityProperty} is not null;");

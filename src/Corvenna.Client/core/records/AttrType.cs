@@ -4,7 +4,6 @@ namespace proto.battle;
 /// The attribute key of a battle unit; a unit's attributes map these keys to fixed-point values. The defence
 /// buffs share their numbers with the attack buffs.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "Key names are fixed by the server's attribute table.")]
 public enum AttrType
 {
     defaultHp = -1,

@@ -21,4 +21,28 @@ public sealed class GeneratedFilesTests
         Assert.True(differing.Count == 0, "Run `dotnet run --project tools/Corvenna.ModelGen`; out of date: " + string.Join(", ", differing.Take(10)));
         Assert.Equal(files.Select(file => file.Path).Order(StringComparer.Ordinal), project.ExistingGeneratedFiles());
     }
+
+    [Fact]
+    public void SynchronisingWritesChangesAndDeletesOnlyStaleGeneratedFiles()
+    {
+        var folder = Directory.CreateTempSubdirectory("modelgen-");
+        try
+        {
+            var project = new OutputFolder(folder.FullName);
+            Directory.CreateDirectory(project.FullPath("battle/model/entity"));
+            File.WriteAllText(project.FullPath("battle/model/entity/Gone.g.cs"), "stale");
+            File.WriteAllText(project.FullPath("battle/model/entity/BattleEntity.Rules.cs"), "hand-written");
+            GeneratedFile[] files = [new("battle/model/A.g.cs", "a"), new("battle/events/listeners/B.g.cs", "b")];
+
+            Assert.Equal((2, 1), project.Synchronise(files));
+            Assert.Equal((0, 0), project.Synchronise(files));
+
+            Assert.Equal(["battle/events/listeners/B.g.cs", "battle/model/A.g.cs"], project.ExistingGeneratedFiles());
+            Assert.True(File.Exists(project.FullPath("battle/model/entity/BattleEntity.Rules.cs")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }
