@@ -1,4 +1,3 @@
-using Corvenna.ModelGen;
 using Corvenna.ModelGen.Emit;
 
 namespace Corvenna.Client.Tests.Battle.Model;
@@ -9,10 +8,8 @@ public sealed class GeneratedFilesTests
     [Fact]
     public void CheckedInFilesMatchTheDeclaration()
     {
-        var root = Program.FindRoot(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("The tests run outside the repository.");
-        var project = new OutputFolder(Path.Combine(root, ModelLayout.ClientProject));
-        var files = ModelGenerator.Generate(File.ReadAllText(project.FullPath(ModelLayout.Declaration)));
+        var project = CheckedInModel.Project;
+        var files = ModelGenerator.Generate(CheckedInModel.Declaration());
 
         var differing = files
             .Where(file => !File.Exists(project.FullPath(file.Path)) || File.ReadAllText(project.FullPath(file.Path)) != file.Content)

@@ -1,4 +1,6 @@
 using Corvenna.Client.Tests.Battle.Model.Facts;
+using Corvenna.ModelGen.Declaration;
+using Corvenna.ModelGen.Model;
 
 namespace Corvenna.Client.Tests.Battle.Model;
 
@@ -36,5 +38,16 @@ public sealed class ListenerTableTests
         Assert.Equal(
             listener.Arguments.Select(argument => (argument.Name, FactTypes.Resolve(argument.Type))),
             method.GetParameters().Select(parameter => (parameter.Name!, parameter.ParameterType)));
+    }
+
+    [Fact]
+    public void DeclarationHearsTheTablesChangesForTheEventSystems()
+    {
+        var model = ModelBuilder.Build(ModelDeclaration.Parse(CheckedInModel.Declaration()));
+
+        Assert.Equal(
+            TableFacts.Listeners.Select(row => $"{row.Kind} {row.Watches} {row.Change} {row.HeardOn}"),
+            model.Listeners.Select(listener =>
+                $"{listener.Component.Name} {listener.Watched.Name} ({listener.Watched.Index}) {(listener.OnRemoval ? "removed" : "added")} {(listener.HearsAnyEntity ? "any" : "own")} entity"));
     }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Corvenna.ModelGen;
 using Corvenna.ModelGen.Declaration;
 using Corvenna.ModelGen.Emit;
 
@@ -58,10 +57,5 @@ public sealed class ModelDeclarationTests
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
     }
 
-    private static JsonNode Declaration()
-    {
-        var root = Program.FindRoot(AppContext.BaseDirectory)!;
-        var path = new OutputFolder(Path.Combine(root, ModelLayout.ClientProject)).FullPath(ModelLayout.Declaration);
-        return JsonNode.Parse(File.ReadAllText(path))!;
-    }
+    private static JsonNode Declaration() => JsonNode.Parse(CheckedInModel.Declaration())!;
 }

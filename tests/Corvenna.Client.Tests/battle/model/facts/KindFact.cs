@@ -20,7 +20,10 @@ internal sealed record KindFact(
     public override string ToString() => $"{Index} {Name}";
 }
 
-internal sealed record ListenerFact(int Index, string Kind, string Interface, string Callback, IReadOnlyList<FieldFact> Arguments)
+/// <param name="Watches">The watched kind and its index, as "Dead (97)".</param>
+/// <param name="HeardOn">"any entity" or "own entity".</param>
+internal sealed record ListenerFact(
+    int Index, string Kind, string Watches, string Change, string HeardOn, string Interface, string Callback, IReadOnlyList<FieldFact> Arguments)
 {
     public override string ToString() => $"{Index} {Kind}";
 }

@@ -75,7 +75,14 @@ internal static partial class TableFacts
                 .Select(pair => new FieldFact(pair[0], pair[1]))
                 .ToList();
             return new ListenerFact(
-                int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture), cells[1], cells[5], operation.Groups[1].Value, arguments);
+                int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture),
+                cells[1],
+                cells[2],
+                cells[3],
+                cells[4],
+                cells[5],
+                operation.Groups[1].Value,
+                arguments);
         }).ToList();
 
     [GeneratedRegex("""(primary|multi) "(\w+)" on (\w+)""")]
