@@ -49,6 +49,4 @@ public sealed class ContextModel
     public string ContextsMember => Names.LowerFirst(Name);
 
     public IEnumerable<ComponentKind> Unique => Components.Where(kind => kind.IsUnique);
-
-    public IEnumerable<ComponentKind> OfSort(ComponentSort sort) => Components.Where(kind => kind.Sort == sort);
 }

@@ -30,9 +30,6 @@ public sealed class ListenerKind
 
     public string Callback { get; }
 
-    /// <summary>The event name: the listener kind's name without the suffix "Listener".</summary>
-    public string EventName => Component.Name[..^"Listener".Length];
-
     /// <summary>The fields passed after the entity: the watched kind's fields for an addition of a data kind, else none.</summary>
     public IReadOnlyList<ComponentField> CallbackFields =>
         OnRemoval || Watched.Sort != ComponentSort.Data ? [] : Watched.Fields;
