@@ -84,6 +84,4 @@ public sealed class CodeWriter
     }
 
     public GeneratedFile ToFile(string path) => new(path, text.ToString());
-
-    public override string ToString() => text.ToString();
 }
