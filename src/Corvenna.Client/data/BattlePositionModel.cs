@@ -122,6 +122,32 @@ public class BattlePositionModel : SingletonBase<BattlePositionModel>
     /// <summary>Battle-space corner of a (column, row) cell.</summary>
     public FloatVector3 GetCellViewLinePos(IntVector2 pos) => new(pos.x, pos.y, 0);
 
+    /// <summary>
+    /// Places a unit's view object from its battle position: x and y scaled to view units (x mirrored about
+    /// <see cref="BattleManager.ReverseX"/> in a mirrored battle), then the unit's view offsets added unmirrored.
+    /// </summary>
+    public void Pos2BattlePos(BattleEntity entity, Transform view)
+    {
+        var position = entity.position;
+        var posX = (float)position.PosX;
+        var battle = BattleManager.Instance;
+        var x = battle.Reverse ? (battle.ReverseX - posX) * ViewScaleX : posX * ViewScaleX;
+        var y = (float)position.PosY * ViewScaleY;
+        if (entity.hasRoleOffset)
+        {
+            var offset = entity.roleOffset;
+            x += offset.X;
+            y += offset.Y;
+        }
+
+        if (entity.hasRoleViewOffset)
+        {
+            y += entity.roleViewOffset.Y;
+        }
+
+        view.LocalPosition = new System.Numerics.Vector3(x, y, (float)position.PosZ);
+    }
+
     /// <summary>Whether a (row, column) cell lies on the current battle's path-finding grid; false without a grid.</summary>
     public bool PosIsExist(IntVector2 pos) => BattleManager.Instance.AStarMap?.PosAvaliable(pos) ?? false;
 

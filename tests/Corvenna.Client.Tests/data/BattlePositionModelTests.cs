@@ -176,6 +176,41 @@ public sealed class BattlePositionModelTests : EngineTestBase, IDisposable
         Assert.Equal(exists, model.PosIsExist(new IntVector2(rowIndex, columnIndex)));
     }
 
+    public static TheoryData<bool, float, float?, float?, float, float> Placements() => new()
+    {
+        // reversed, PosX, offset X (and Y 0.5), view offset Y, expected x, expected y (PosY 2, map of 9 columns)
+        { false, 1.5f, null, null, 1.5f * 1.44f, 3.1680002f },
+        { true, 1.5f, null, null, 23.76f, 3.1680002f },
+        { true, 1.5f, 0.2f, null, 23.76f + 0.2f, 3.1680002f + 0.5f },
+        { false, 1.5f, 0.2f, 0.25f, 1.5f * 1.44f + 0.2f, 3.1680002f + 0.5f + 0.25f },
+        { true, 0f, null, -1f, 18 * 1.44f, 3.1680002f - 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void ViewPositionScalesMirrorsAndOffsets(bool reversed, float posX, float? offsetX, float? viewOffsetY, float x, float y)
+    {
+        BattleManager.Instance.Map = new Proto.BattleEditor.MapConfig { Column = 9 };
+        BattleManager.Instance.Reverse = reversed;
+        var entity = new Contexts().battle.CreateEntity();
+        entity.AddPosition((Fixed)posX, new Fixed(2), (Fixed)(-0.75f));
+        if (offsetX is { } ox)
+        {
+            entity.AddRoleOffset(ox, 0.5f);
+        }
+
+        if (viewOffsetY is { } oy)
+        {
+            entity.AddRoleViewOffset(oy);
+        }
+
+        var view = new GameObject("unit").Transform;
+
+        model.Pos2BattlePos(entity, view);
+
+        Assert.Equal(new System.Numerics.Vector3(x, y, -0.75f), view.LocalPosition);
+    }
+
     [Fact]
     public void NoCellExistsWithoutAPathGrid() => Assert.False(model.PosIsExist(new IntVector2(0, 0)));
 }
