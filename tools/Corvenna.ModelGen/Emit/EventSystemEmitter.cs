@@ -12,7 +12,7 @@ namespace Corvenna.ModelGen.Emit;
 /// </summary>
 public sealed class EventSystemEmitter : IEmitter
 {
-    private const string EntityList = "global::System.Collections.Generic.List";
+    private const string ListType = "global::System.Collections.Generic.List";
 
     // Locals of the generated Execute; a callback argument of the same name would hide one of them.
     private static readonly HashSet<string> Locals = new(StringComparer.Ordinal) { "entities", "entity", "component", "holder", "listener" };
@@ -26,18 +26,10 @@ public sealed class EventSystemEmitter : IEmitter
             yield return EmitSystem(model, listener);
         }
 
-        var code = new CodeWriter("Corvenna.Ecs");
-        code.Line();
-        code.Open($"public sealed class {model.EventFeature} : Feature");
-        code.Open($"public {model.EventFeature}(Contexts contexts)");
-        foreach (var listener in model.EventOrder)
-        {
-            code.Line($"Add(new {listener.SystemName}(contexts));");
-        }
-
-        code.Close();
-        code.Close();
-        yield return code.ToFile($"{ModelLayout.EventsFolder}/{model.EventFeature}{ModelLayout.GeneratedSuffix}");
+        yield return FeatureFile.Write(
+            model.EventFeature,
+            model.EventOrder.Select(listener => listener.SystemName),
+            $"{ModelLayout.EventsFolder}/{model.EventFeature}{ModelLayout.GeneratedSuffix}");
     }
 
     private static GeneratedFile EmitSystem(ContextModel model, ListenerKind listener)
@@ -56,10 +48,10 @@ public sealed class EventSystemEmitter : IEmitter
         if (listener.HearsAnyEntity)
         {
             code.Line($"private readonly Group<{entity}> _listeners;");
-            code.Line($"private readonly {EntityList}<{entity}> _entityBuffer;");
+            code.Line($"private readonly {ListType}<{entity}> _entityBuffer;");
         }
 
-        code.Line($"private readonly {EntityList}<{listenerType}> _listenerBuffer;");
+        code.Line($"private readonly {ListType}<{listenerType}> _listenerBuffer;");
         code.Line();
         code.Line($"public {listener.SystemName}(Contexts contexts)");
         code.Open($"    : base(contexts.{model.ContextsMember})");
@@ -77,14 +69,16 @@ public sealed class EventSystemEmitter : IEmitter
         code.Line();
         code.Line($"protected override bool Filter({entity} entity) => {FilterCondition(listener)};");
         code.Line();
-        code.Open($"protected override void Execute({EntityList}<{entity}> entities)");
+        code.Open($"protected override void Execute({ListType}<{entity}> entities)");
         code.Open("foreach (var entity in entities)");
+        code.Line("// A callback for an earlier entity of the batch may have changed or destroyed this one.");
         code.Open("if (!Filter(entity))");
         code.Line("continue;");
         code.Close();
         code.Line();
         if (listener.CallbackFields.Count > 0)
         {
+            code.Line("// Copied before the first call: a listener's replacement hands this instance back to the pool.");
             code.Line($"var component = entity.{listener.Watched.MemberName};");
             foreach (var field in listener.CallbackFields)
             {
@@ -97,6 +91,7 @@ public sealed class EventSystemEmitter : IEmitter
         {
             code.Line("_listeners.GetEntities(_entityBuffer);");
             code.Open("foreach (var holder in _entityBuffer)");
+            code.Line("// A callback for an earlier holder may have taken this one's listeners away.");
             code.Open($"if (!holder.has{listener.Component.Name})");
             code.Line("continue;");
             code.Close();

@@ -27,11 +27,13 @@ public sealed class AnyFoundationEventSystem : ReactiveSystem<BattleEntity>
     {
         foreach (var entity in entities)
         {
+            // A callback for an earlier entity of the batch may have changed or destroyed this one.
             if (!Filter(entity))
             {
                 continue;
             }
 
+            // Copied before the first call: a listener's replacement hands this instance back to the pool.
             var component = entity.foundation;
             var standType = component.StandType;
             var excel = component.Excel;
@@ -40,6 +42,7 @@ public sealed class AnyFoundationEventSystem : ReactiveSystem<BattleEntity>
             _listeners.GetEntities(_entityBuffer);
             foreach (var holder in _entityBuffer)
             {
+                // A callback for an earlier holder may have taken this one's listeners away.
                 if (!holder.hasAnyFoundationListener)
                 {
                     continue;

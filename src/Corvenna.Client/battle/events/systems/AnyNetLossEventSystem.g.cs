@@ -27,6 +27,7 @@ public sealed class AnyNetLossEventSystem : ReactiveSystem<BattleEntity>
     {
         foreach (var entity in entities)
         {
+            // A callback for an earlier entity of the batch may have changed or destroyed this one.
             if (!Filter(entity))
             {
                 continue;
@@ -35,6 +36,7 @@ public sealed class AnyNetLossEventSystem : ReactiveSystem<BattleEntity>
             _listeners.GetEntities(_entityBuffer);
             foreach (var holder in _entityBuffer)
             {
+                // A callback for an earlier holder may have taken this one's listeners away.
                 if (!holder.hasAnyNetLossListener)
                 {
                     continue;

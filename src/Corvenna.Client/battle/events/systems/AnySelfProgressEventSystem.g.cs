@@ -27,17 +27,20 @@ public sealed class AnySelfProgressEventSystem : ReactiveSystem<BattleEntity>
     {
         foreach (var entity in entities)
         {
+            // A callback for an earlier entity of the batch may have changed or destroyed this one.
             if (!Filter(entity))
             {
                 continue;
             }
 
+            // Copied before the first call: a listener's replacement hands this instance back to the pool.
             var component = entity.selfProgress;
             var current = component.Current;
             var max = component.Max;
             _listeners.GetEntities(_entityBuffer);
             foreach (var holder in _entityBuffer)
             {
+                // A callback for an earlier holder may have taken this one's listeners away.
                 if (!holder.hasAnySelfProgressListener)
                 {
                     continue;

@@ -23,6 +23,7 @@ public sealed class BornEventSystem : ReactiveSystem<BattleEntity>
     {
         foreach (var entity in entities)
         {
+            // A callback for an earlier entity of the batch may have changed or destroyed this one.
             if (!Filter(entity))
             {
                 continue;

@@ -23,11 +23,13 @@ public sealed class BuffEventSystem : ReactiveSystem<BattleEntity>
     {
         foreach (var entity in entities)
         {
+            // A callback for an earlier entity of the batch may have changed or destroyed this one.
             if (!Filter(entity))
             {
                 continue;
             }
 
+            // Copied before the first call: a listener's replacement hands this instance back to the pool.
             var component = entity.buff;
             var buffExcel = component.BuffExcel;
             var buffTargetIndex = component.BuffTargetIndex;
