@@ -1,0 +1,9 @@
+namespace Corvenna.Engine.Rendering;
+
+public enum DrawKind
+{
+    Rectangle,
+    Sprite,
+    Text,
+    Line,
+}

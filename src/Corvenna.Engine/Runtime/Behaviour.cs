@@ -1,0 +1,173 @@
+namespace Corvenna.Engine;
+
+/// <summary>
+/// A component with life steps, run as an engine runs them: <see cref="Awake"/> once when the component is
+/// added to an active object (or when its object first becomes active), <see cref="OnEnable"/> whenever it
+/// becomes active and enabled, <see cref="Start"/> once before its first update, then every frame
+/// <see cref="Update"/> and <see cref="LateUpdate"/> and every fixed step <see cref="FixedUpdate"/>;
+/// <see cref="OnDisable"/> when it stops being active and enabled, <see cref="OnDestroy"/> when destroyed.
+/// Each step is isolated: an exception is logged with the object's name and the loop goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    private bool awoken;
+    private bool running;
+    private bool started;
+    private bool startQueued;
+
+    internal int UpdateSlot { get; set; } = -1;
+
+    /// <summary>Whether the behaviour runs while its object is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!awoken)
+            {
+                return;
+            }
+
+            if (value && GameObject.ActiveInHierarchy)
+            {
+                Enable();
+            }
+            else if (!value && running)
+            {
+                Disable();
+            }
+        }
+    }
+
+    /// <summary>Whether the behaviour is enabled on an object active in the hierarchy (its enable step has run).</summary>
+    public bool IsActiveAndEnabled => running;
+
+    internal bool HasStarted => started;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal override void OnObjectActivated()
+    {
+        if (!awoken)
+        {
+            awoken = true;
+            Run(LifeStep.Awake);
+        }
+
+        if (enabled && !running && !IsDestroyed && GameObject.ActiveInHierarchy)
+        {
+            Enable();
+        }
+    }
+
+    internal override void OnObjectDeactivated()
+    {
+        if (running)
+        {
+            Disable();
+        }
+    }
+
+    internal override void OnDestroying()
+    {
+        if (running)
+        {
+            Disable();
+        }
+
+        if (awoken)
+        {
+            Run(LifeStep.OnDestroy);
+        }
+    }
+
+    /// <summary>Runs the start step unless it already ran or the behaviour stopped running before it.</summary>
+    internal void RunStartIfDue()
+    {
+        startQueued = false;
+        if (running && !started && !IsDestroyed)
+        {
+            started = true;
+            Run(LifeStep.Start);
+        }
+    }
+
+    internal void Run(LifeStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifeStep.Awake: Awake(); break;
+                case LifeStep.OnEnable: OnEnable(); break;
+                case LifeStep.Start: Start(); break;
+                case LifeStep.FixedUpdate: FixedUpdate(); break;
+                case LifeStep.Update: Update(); break;
+                case LifeStep.LateUpdate: LateUpdate(); break;
+                case LifeStep.OnDisable: OnDisable(); break;
+                case LifeStep.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"{step} of {GetType().Name} on \"{Name}\" failed: {ex}", this);
+        }
+    }
+
+    private void Enable()
+    {
+        running = true;
+        World.Behaviours.Add(this);
+        if (!started && !startQueued)
+        {
+            startQueued = true;
+            World.PendingStarts.Add(this);
+        }
+
+        Run(LifeStep.OnEnable);
+    }
+
+    private void Disable()
+    {
+        running = false;
+        World.Behaviours.Remove(this);
+        Run(LifeStep.OnDisable);
+    }
+}

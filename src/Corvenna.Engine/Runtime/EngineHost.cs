@@ -1,0 +1,102 @@
+using Corvenna.Engine.Audio;
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Engine;
+
+/// <summary>
+/// The frame loop. Each <see cref="Frame"/> advances time, runs due start steps, the fixed steps the
+/// accumulated game time owes (at most <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
+/// every running behaviour, then the destructions requested during the frame and the saving of changed
+/// preferences; last the frame is drawn.
+/// </summary>
+public static class EngineHost
+{
+    /// <summary>Catch-up cap: after a long frame the owed fixed steps beyond this are dropped, not run later.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    // Float deltas such as 0.016 do not add up exactly; a step is due when the accumulator is this close to it.
+    private const double StepTolerance = 1e-6;
+
+    private static double accumulator;
+    private static double? lastClockReading;
+
+    /// <summary>The clock <see cref="Tick"/> measures real time with; tests put a <see cref="ManualClock"/> here.</summary>
+    public static IClock Clock { get; set; } = new StopwatchClock();
+
+    /// <summary>Runs one frame with the real time passed on <see cref="Clock"/> since the last tick.</summary>
+    public static void Tick()
+    {
+        var now = Clock.Seconds;
+        var delta = lastClockReading is { } last ? Math.Max(0, now - last) : 0;
+        lastClockReading = now;
+        Frame((float)delta);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds; returns the fixed steps it ran.</summary>
+    public static int Frame(float deltaTime)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(deltaTime);
+        Application.IsPlaying = true;
+        Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
+        World.RunPendingStarts();
+
+        var steps = 0;
+        accumulator += Time.DeltaTime;
+        while (accumulator + StepTolerance >= Time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            accumulator = Math.Max(0, accumulator - Time.FixedDeltaTime);
+            FixedStep();
+            steps++;
+        }
+
+        if (accumulator + StepTolerance >= Time.FixedDeltaTime)
+        {
+            accumulator %= Time.FixedDeltaTime;
+        }
+
+        World.RunPendingStarts();
+        World.Behaviours.RunPass(LifeStep.Update);
+        World.Behaviours.RunPass(LifeStep.LateUpdate);
+        AudioDevice.Update();
+        World.FlushDestroyQueue();
+        Preferences.SaveIfChanged();
+        Graphics.RenderFrame();
+        return steps;
+    }
+
+    /// <summary>Runs one fixed step: fixed update of every started, running behaviour.</summary>
+    public static void FixedStep()
+    {
+        World.RunPendingStarts();
+        Time.BeginFixedStep();
+        try
+        {
+            World.Behaviours.RunPass(LifeStep.FixedUpdate);
+        }
+        finally
+        {
+            Time.EndFixedStep();
+        }
+    }
+
+    /// <summary>
+    /// Destroys every object and scene at once, forgets registered scenes and rewinds time; the host then
+    /// counts as not running until its next frame. Tests start from here.
+    /// </summary>
+    public static void Reset()
+    {
+        Application.IsPlaying = false;
+        World.Reset();
+        Preferences.Reset();
+        SceneLoader.Reset();
+        Time.Reset();
+        Graphics.Reset();
+        Input.Reset();
+        AudioDevice.Reset();
+        Screen.Reset();
+        accumulator = 0;
+        lastClockReading = null;
+        Clock = new StopwatchClock();
+    }
+}

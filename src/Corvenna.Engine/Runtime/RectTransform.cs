@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Corvenna.Engine;
+
+/// <summary>
+/// A transform placed inside its parent's rectangle: anchors (fractions of the parent rectangle), a pivot
+/// (fraction of its own rectangle), the pivot's offset from the anchor point and a size beyond the anchors.
+/// Its local position follows from these, so it moves when the parent's rectangle changes. Y grows upwards.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    private float localZ;
+
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Position of the pivot relative to the anchor reference point.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>Size added to the distance between the anchors.</summary>
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>The rectangle in local space, relative to the pivot.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = (ParentRect.Size * (AnchorMax - AnchorMin)) + SizeDelta;
+            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    public override Vector3 LocalPosition
+    {
+        get
+        {
+            var point = AnchoredPosition + AnchorReference();
+            return new Vector3(point.X, point.Y, localZ);
+        }
+
+        set
+        {
+            AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
+            localZ = value.Z;
+        }
+    }
+
+    /// <summary>Sets the size so that the rectangle is <paramref name="size"/> whatever the anchors.</summary>
+    public void SetSize(Vector2 size) => SizeDelta = size - (ParentRect.Size * (AnchorMax - AnchorMin));
+
+    /// <summary>The four corners in world space: bottom left, top left, top right, bottom right.</summary>
+    public Vector3[] GetWorldCorners()
+    {
+        var rect = Rect;
+        var toWorld = LocalToWorldMatrix;
+        return
+        [
+            Vector3.Transform(new Vector3(rect.X, rect.Y, 0f), toWorld),
+            Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0f), toWorld),
+            Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0f), toWorld),
+            Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), toWorld),
+        ];
+    }
+
+    private Rect ParentRect => Parent is RectTransform parent ? parent.Rect : default;
+
+    /// <summary>The point between the anchors, weighted by the pivot, in the parent's local space.</summary>
+    private Vector2 AnchorReference()
+    {
+        var parent = ParentRect;
+        var anchor = Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
+        return parent.Min + (parent.Size * anchor);
+    }
+}

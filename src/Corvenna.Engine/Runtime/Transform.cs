@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Corvenna.Engine;
+
+/// <summary>
+/// Placement of an object: parent and ordered children, local position, rotation and scale, and the world
+/// values derived from the parents.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> children = [];
+    private Vector3 localPosition;
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int ChildCount => children.Count;
+
+    /// <summary>The topmost transform above this one (itself for a root).</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null)
+            {
+                t = t.Parent;
+            }
+
+            return t;
+        }
+    }
+
+    public virtual Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Local rotation as angles in degrees, applied about z, then x, then y.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.FromQuaternion(LocalRotation);
+        set => LocalRotation = EulerMath.ToQuaternion(value);
+    }
+
+    /// <summary>The matrix from this object's space to world space (row vectors, as System.Numerics uses).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.LocalToWorldMatrix);
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? LocalRotation : Quaternion.Concatenate(LocalRotation, Parent.Rotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.FromQuaternion(Rotation);
+        set => Rotation = EulerMath.ToQuaternion(value);
+    }
+
+    /// <summary>World scale as the product of the local scales (exact without rotated, unevenly scaled parents).</summary>
+    public Vector3 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>A child by name, or by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            current = current.children.FirstOrDefault(c => string.Equals(c.Name, part, StringComparison.Ordinal));
+            if (current is null)
+            {
+                return null;
+            }
+        }
+
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (null: a root of its scene), at the end of its children.
+    /// With <paramref name="worldPositionStays"/> the world placement is kept, else the local one.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (IsDestroyed || parent == Parent || (parent is not null && parent.IsDestroyed))
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            EngineLog.Error($"\"{Name}\" cannot become a child of its own descendant \"{parent.Name}\".", this);
+            return;
+        }
+
+        var wasActive = GameObject.ActiveInHierarchy;
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        var scene = GameObject.Scene;
+
+        DetachFromParent();
+        if (parent is null)
+        {
+            GameObject.JoinSceneRoots(scene);
+        }
+        else
+        {
+            parent.children.Add(this);
+            Parent = parent;
+        }
+
+        if (worldPositionStays)
+        {
+            Rotation = rotation;
+            Position = position;
+            SetLossyScale(scale);
+        }
+
+        var isActive = GameObject.ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            PropagateActivation(isActive);
+        }
+    }
+
+    /// <summary>Index among the parent's children, or among the scene's roots for a root.</summary>
+    public int GetSiblingIndex() => Parent is null ? GameObject.Scene.Roots.IndexOf(GameObject) : Parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            MoveWithin(GameObject.Scene.Roots, GameObject, index);
+        }
+        else
+        {
+            MoveWithin(Parent.children, this, index);
+        }
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Runs the enable or disable steps on this object and everything below that the change reaches.</summary>
+    internal void PropagateActivation(bool active)
+    {
+        foreach (var component in GameObject.Components.ToArray())
+        {
+            if (active)
+            {
+                component.OnObjectActivated();
+            }
+            else
+            {
+                component.OnObjectDeactivated();
+            }
+        }
+
+        foreach (var child in children.ToArray())
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                child.PropagateActivation(active);
+            }
+        }
+    }
+
+    /// <summary>Takes this transform out of its parent's children (or its scene's roots).</summary>
+    internal void DetachFromParent()
+    {
+        if (Parent is null)
+        {
+            GameObject.LeaveSceneRoots();
+            return;
+        }
+
+        Parent.children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>Moves parent, children and placement from the plain transform this one replaces.</summary>
+    internal void TakeOver(Transform old)
+    {
+        Parent = old.Parent;
+        if (Parent is not null)
+        {
+            Parent.children[Parent.children.IndexOf(old)] = this;
+        }
+
+        foreach (var child in old.children)
+        {
+            child.Parent = this;
+            children.Add(child);
+        }
+
+        old.children.Clear();
+        old.Parent = null;
+        LocalPosition = old.LocalPosition;
+        LocalRotation = old.LocalRotation;
+        LocalScale = old.LocalScale;
+    }
+
+    private static void MoveWithin<T>(List<T> siblings, T item, int index)
+    {
+        siblings.Remove(item);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), item);
+    }
+
+    private void SetLossyScale(Vector3 scale)
+    {
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+    }
+
+    private static float Divide(float value, float by) => by == 0 ? value : value / by;
+}

@@ -1,0 +1,171 @@
+namespace Corvenna.Engine.Tests.Runtime;
+
+public sealed class LifeStepTests : EngineTest
+{
+    public LifeStepTests() => Probe.Trail.Clear();
+
+    public static TheoryData<string, Action, string> Cases => new()
+    {
+        {
+            "created before the first frame",
+            () => new GameObject("a").AddComponent<Probe>(),
+            "a:Awake a:OnEnable | a:Start a:FixedUpdate a:Update a:LateUpdate | a:FixedUpdate a:Update a:LateUpdate"
+        },
+        {
+            "created during another's update starts next frame",
+            () => Spawn("a").Hooks["Update"] = p =>
+            {
+                if (Time.FrameCount == 1)
+                {
+                    Spawn("b");
+                }
+            },
+            "a:Awake a:OnEnable | a:Start a:FixedUpdate a:Update b:Awake b:OnEnable a:LateUpdate | b:Start a:FixedUpdate b:FixedUpdate a:Update b:Update a:LateUpdate b:LateUpdate"
+        },
+        {
+            "disabled during a frame stops at once",
+            () =>
+            {
+                var b = Spawn("b");
+                Spawn("a").Hooks["Update"] = _ => b.Enabled = false;
+            },
+            "b:Awake b:OnEnable a:Awake a:OnEnable | b:Start a:Start b:FixedUpdate a:FixedUpdate b:Update a:Update b:OnDisable a:LateUpdate | a:FixedUpdate a:Update a:LateUpdate"
+        },
+        {
+            "destroyed during a frame goes at its end",
+            () =>
+            {
+                var a = Spawn("a");
+                a.Hooks["Update"] = p => EngineObject.Destroy(p.GameObject);
+                Spawn("b");
+            },
+            "a:Awake a:OnEnable b:Awake b:OnEnable | a:Start b:Start a:FixedUpdate b:FixedUpdate a:Update b:Update a:LateUpdate b:LateUpdate a:OnDisable a:OnDestroy | b:FixedUpdate b:Update b:LateUpdate"
+        },
+        {
+            "destroyed before the host runs goes at once",
+            () =>
+            {
+                EngineObject.Destroy(Spawn("a").GameObject);
+                Probe.Trail.Add("|");
+            },
+            "a:Awake a:OnEnable a:OnDisable a:OnDestroy | | |"
+        },
+        {
+            "added to an inactive object awakes when it activates",
+            () =>
+            {
+                var go = new GameObject("a");
+                go.SetActive(false);
+                go.AddComponent<Probe>();
+                Probe.Trail.Add("added");
+                go.SetActive(true);
+            },
+            "added a:Awake a:OnEnable | a:Start a:FixedUpdate a:Update a:LateUpdate | a:FixedUpdate a:Update a:LateUpdate"
+        },
+        {
+            "disabled before it started starts when enabled again",
+            () =>
+            {
+                var a = Spawn("a");
+                a.Enabled = false;
+                Spawn("b").Hooks["LateUpdate"] = _ => a.Enabled = Time.FrameCount == 1 || a.Enabled;
+            },
+            "a:Awake a:OnEnable a:OnDisable b:Awake b:OnEnable | b:Start b:FixedUpdate b:Update b:LateUpdate a:OnEnable | a:Start b:FixedUpdate a:FixedUpdate b:Update a:Update b:LateUpdate a:LateUpdate"
+        },
+        {
+            "a deactivated parent disables its children, parents first",
+            () =>
+            {
+                var parent = Spawn("p");
+                Spawn("c").Transform.SetParent(parent.Transform);
+                parent.Hooks["Update"] = p => p.GameObject.SetActive(false);
+            },
+            "p:Awake p:OnEnable c:Awake c:OnEnable | p:Start c:Start p:FixedUpdate c:FixedUpdate p:Update p:OnDisable c:OnDisable |"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void LifeStepsRunInEngineOrder(string scenario, Action setUp, string expected)
+    {
+        setUp();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            Probe.Trail.Add("|");
+            EngineHost.Frame(0.02f);
+        }
+
+        Assert.True(expected == string.Join(' ', Probe.Trail), $"{scenario}: {string.Join(' ', Probe.Trail)}");
+    }
+
+    [Fact]
+    public void AwakeRunsInsideAddComponentWithTheObjectInPlace()
+    {
+        var go = new GameObject("owner");
+        var added = go.AddComponent<AwakeWitness>();
+
+        Assert.Same(go, AwakeWitness.LastOwner);
+        Assert.Same(added, go.GetComponent<AwakeWitness>());
+    }
+
+    [Fact]
+    public void ComponentsAddedByTypeRunTheSameStepsAndOnlyComponentsCanBeAdded()
+    {
+        var go = new GameObject("a");
+
+        var added = go.AddComponent(typeof(Probe));
+
+        Assert.Same(added, go.GetComponent<Probe>());
+        Assert.Equal(["a:Awake", "a:OnEnable"], Probe.Trail);
+        Assert.IsType<RectTransform>(go.AddComponent(typeof(RectTransform)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(string)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(Transform)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(Behaviour)));
+    }
+
+    [Fact]
+    public void ADestroyedObjectReadsAsDestroyedOnlyAfterTheFrameEnds()
+    {
+        var probe = Spawn("a");
+        bool? liveInsideFrame = null;
+        probe.Hooks["Update"] = p =>
+        {
+            EngineObject.Destroy(p);
+            liveInsideFrame = EngineObject.IsLive(p);
+        };
+
+        EngineHost.Frame(0.02f);
+
+        Assert.True(liveInsideFrame);
+        Assert.True(probe.IsDestroyed);
+        Assert.False(EngineObject.IsLive(probe));
+        Assert.Null(EngineObject.LiveOrNull(probe));
+        Assert.False(probe.GameObject.IsDestroyed);
+        Assert.Null(probe.GameObject.GetComponent<Probe>());
+    }
+
+    [Fact]
+    public void DestroyingAnObjectDestroysItsChildren()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var probe = child.AddComponent<Probe>();
+
+        EngineObject.Destroy(parent);
+
+        Assert.True(child.IsDestroyed);
+        Assert.True(probe.IsDestroyed);
+        Assert.Empty(SceneLoader.ActiveScene.RootObjects);
+        Assert.Equal(["c:Awake", "c:OnEnable", "c:OnDisable", "c:OnDestroy"], Probe.Trail);
+    }
+
+    private static Probe Spawn(string name) => new GameObject(name).AddComponent<Probe>();
+
+    private sealed class AwakeWitness : Behaviour
+    {
+        public static GameObject? LastOwner { get; private set; }
+
+        protected override void Awake() => LastOwner = GameObject;
+    }
+}
