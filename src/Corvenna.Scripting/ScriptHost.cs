@@ -50,11 +50,14 @@ public sealed partial class ScriptHost : IDisposable
 
     internal KeraLua.Lua MainState => state;
 
-    /// <summary>Adds a module source; <c>require</c> asks the loaders in the order they were added.</summary>
+    /// <summary>Adds a module source; <c>require</c> asks the loaders in the order they were added. A loader added again is kept once.</summary>
     public void AddLoader(ScriptLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
-        loaders.Add(loader);
+        if (!loaders.Contains(loader))
+        {
+            loaders.Add(loader);
+        }
     }
 
     /// <summary>Runs a text chunk in the global environment, or with <paramref name="env"/> as its environment.</summary>
