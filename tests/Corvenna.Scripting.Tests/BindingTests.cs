@@ -88,10 +88,10 @@ public sealed class BindingTests : IDisposable
     public void TablesBecomeNativeObjectsByFieldName()
     {
         object? text = test.Run(@"return
-            P.Describe({ Name = 'tower', Level = 2.0, Cell = { x = 3, y = 4 }, Unknown = true }) .. ' / ' ..
-            P.Describe({ Name = 'wall', Cell = { 5, 6 } })");
+            P.Describe({ Name = 'tower', Level = 2.0, Cell = { x = 3, y = 4 }, Offset = { x = 0.5, y = 1 }, Unknown = true }) .. ' / ' ..
+            P.Describe({ Name = 'wall', Cell = { 5, 6 }, Offset = { 7, 8 } })");
 
-        Assert.Equal("tower at 3,4 level 2 / wall at 5,6 level 0", text);
+        Assert.Equal("tower at 3,4 level 2 offset 0.5,1 / wall at 5,6 level 0 offset 7,8", text);
     }
 
     [Fact]
