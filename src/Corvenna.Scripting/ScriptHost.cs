@@ -158,9 +158,6 @@ public sealed partial class ScriptHost : IDisposable
         }
     }
 
-    /// <summary>Memory in use by the state, in bytes.</summary>
-    public long MemoryInUse => disposed ? 0 : (state.GarbageCollector(LuaGC.Count, 0) * 1024L) + state.GarbageCollector(LuaGC.Countb, 0);
-
     /// <summary>Makes a native class reachable from scripts as <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c>.</summary>
     public void Expose(ScriptExposure exposure)
     {
