@@ -61,6 +61,12 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     /// <summary>True from a successful connect until a shutdown, a failed connect or a lost link.</summary>
     public bool IsConnected { get; private set; }
 
+    /// <summary>The latest receive chain; it completes when the chain ends.</summary>
+    internal Task Receiving => _socket.Receiving;
+
+    /// <summary>Watchdog periods since the last frame or connect.</summary>
+    internal int SilentTicks => isTimeOut;
+
     /// <summary>Starts an asynchronous connect; a previous socket is closed first. Nothing when <paramref name="addr"/> is null.</summary>
     public void Connect(string? addr, int port)
     {

@@ -43,6 +43,9 @@ public sealed class NetClient
         private set => isConnected = value;
     }
 
+    /// <summary>The latest receive chain; it completes when the chain ends.</summary>
+    internal Task Receiving => _socket.Receiving;
+
     /// <summary>While set, <see cref="Connect"/> does nothing (after logging out).</summary>
     public bool LockConnect { get; set; }
 

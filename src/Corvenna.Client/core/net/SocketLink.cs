@@ -14,6 +14,9 @@ internal sealed class SocketLink(NetHost host, FrameFormat format)
     /// <summary>The open socket, or none.</summary>
     public Socket? Socket { get; private set; }
 
+    /// <summary>The latest receive chain; it completes when the chain ends.</summary>
+    public Task Receiving { get; private set; } = Task.CompletedTask;
+
     /// <summary>The generation of the open socket.</summary>
     public int Generation => Volatile.Read(ref generation);
 
@@ -68,7 +71,7 @@ internal sealed class SocketLink(NetHost host, FrameFormat format)
     /// length word or nothing. Once the socket is no longer current the chain ends quietly.
     /// </summary>
     public void StartReceiving(Socket socket, int tag, Action<byte[]> onFrame, Action<LinkLoss, object?> onLoss) =>
-        _ = ReceiveAsync(socket, tag, onFrame, onLoss);
+        Receiving = ReceiveAsync(socket, tag, onFrame, onLoss);
 
     private async Task ReceiveAsync(Socket socket, int tag, Action<byte[]> onFrame, Action<LinkLoss, object?> onLoss)
     {

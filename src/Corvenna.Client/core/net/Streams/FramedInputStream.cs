@@ -48,7 +48,7 @@ public sealed class FramedInputStream : Stream
         {
             _buffer.DiscardReadBytes();
             _have -= _length;
-            _length = CheckedLength(DecodeLength());
+            _length = DecodeCheckedLength();
         }
 
         if (CheckForCompleteFrame())
@@ -66,7 +66,7 @@ public sealed class FramedInputStream : Stream
         _have += read;
         if (_length == -1)
         {
-            _length = CheckedLength(DecodeLength());
+            _length = DecodeCheckedLength();
         }
 
         return CheckForCompleteFrame();
@@ -102,9 +102,16 @@ public sealed class FramedInputStream : Stream
 
     public override void Write(byte[] buffer, int offset, int count) => throw new NotImplementedException();
 
-    private static int CheckedLength(int length)
+    /// <summary>As <see cref="DecodeLength"/>, but a word outside 4 .. the frame cap (-1 included) is an error.</summary>
+    private int DecodeCheckedLength()
     {
-        if (length != -1 && (length < HEADER_SIZE || length > FrameAssembler.MaxFrameLength))
+        if (_buffer.ReadableBytes < HEADER_SIZE)
+        {
+            return -1;
+        }
+
+        var length = _buffer.ReadInt();
+        if (length < HEADER_SIZE || length > FrameAssembler.MaxFrameLength)
         {
             throw new InvalidDataException("Frame length " + length + " is out of range.");
         }
