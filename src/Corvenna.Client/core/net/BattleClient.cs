@@ -64,6 +64,9 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     /// <summary>The latest receive chain; it completes when the chain ends.</summary>
     internal Task Receiving => _socket.Receiving;
 
+    /// <summary>A connect has been started and has not finished.</summary>
+    internal bool IsConnecting => connecting;
+
     /// <summary>Watchdog periods since the last frame or connect.</summary>
     internal int SilentTicks => isTimeOut;
 
