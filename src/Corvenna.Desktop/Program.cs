@@ -81,7 +81,6 @@ public static class Program
     private static int RunWindow(DesktopOptions options)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Time.TargetFrameRate);
         using var fonts = new RaylibFontProvider(options.FontFile, Path.Combine(Application.PersistentDataPath, "FontCache"));
         using var renderer = new RaylibRenderBackend(fonts);
         using var audio = RaylibAudioBackend.TryOpen();
@@ -91,6 +90,7 @@ public static class Program
         }
 
         EngineHost.Reset();
+        Raylib.SetTargetFPS(Time.TargetFrameRate);
         Graphics.Fonts = fonts;
         Graphics.Backend = renderer;
         AudioDevice.Backend = audio as IAudioBackend ?? new NullAudioBackend();
@@ -111,8 +111,15 @@ public static class Program
 
     private static void RunFrames(DesktopOptions options, RaylibRenderBackend renderer)
     {
+        var frameRate = Time.TargetFrameRate;
         for (var frame = 1; ; frame++)
         {
+            if (frameRate != Time.TargetFrameRate)
+            {
+                frameRate = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(frameRate);
+            }
+
             var last = Raylib.WindowShouldClose() || frame == options.Frames;
             if (last && options.ScreenshotPath is { } path)
             {

@@ -4,12 +4,51 @@ using Corvenna.Game.UI.Component;
 namespace Corvenna.Core;
 
 /// <summary>
-/// Spawns named UI effects under a parent. Main thread only. The full-screen click-catcher that closes an
-/// effect waits for the UI kit: until then every effect lets clicks through.
+/// Spawns named UI effects under a parent and holds the stored switch that decides whether panels play their
+/// enter animations. Main thread only. The full-screen click-catcher that closes an effect waits for the UI
+/// kit: until then every effect lets clicks through.
 /// </summary>
 public static class UiEffectManager
 {
     public const string DefaultSortingLayer = "Default";
+    public const string PreferenceKey = "ShowUiEffect";
+
+    private const int Unknown = 0;
+    private const int On = 1;
+    private const int Off = -1;
+
+    private static int showUiEffect;
+
+    /// <summary>
+    /// The switch, read lazily from the stored preference: on when nothing is stored yet (and then stored as on),
+    /// else what was stored, so an "off" survives a restart.
+    /// </summary>
+    public static bool ShowUiEffect
+    {
+        get
+        {
+            if (showUiEffect == Unknown)
+            {
+                var stored = Preferences.GetInt(PreferenceKey);
+                if (stored == Unknown)
+                {
+                    ShowUiEffect = true;
+                }
+                else
+                {
+                    showUiEffect = stored > 0 ? On : Off;
+                }
+            }
+
+            return showUiEffect == On;
+        }
+
+        set
+        {
+            showUiEffect = value ? On : Off;
+            Preferences.SetInt(PreferenceKey, showUiEffect);
+        }
+    }
 
     /// <summary>
     /// An effect under <paramref name="parent"/>. With <paramref name="canClick"/> false a full-screen catcher is to
@@ -35,6 +74,9 @@ public static class UiEffectManager
 
     /// <summary>Whether the object is none or destroyed.</summary>
     public static bool IsEmpty(EngineObject? obj) => !EngineObject.IsLive(obj);
+
+    /// <summary>Forgets the switch so that the next read goes to the stored preference again.</summary>
+    internal static void ResetForTests() => showUiEffect = Unknown;
 
     private static T Spawn<T>(string name, Transform? parent, int layer, string order)
         where T : EffectCallerBase, new()

@@ -13,17 +13,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>Opens the default audio device; null (and the device closed) when none opens.</summary>
+    /// <summary>Opens the default audio device; null when none opens.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            return new RaylibAudioBackend();
-        }
-
-        Raylib.CloseAudioDevice();
-        return null;
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
     public IAudioPlayback Play(AudioClip clip, float volume, bool loop)

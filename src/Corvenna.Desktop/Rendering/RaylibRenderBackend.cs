@@ -92,28 +92,45 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private static bool Capture(string path)
+    /// <summary>Reads the finished frame back and writes it as PNG through a temp file.</summary>
+    private static unsafe bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte* png = null;
         try
         {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (directory is not null)
+            var size = 0;
+            fixed (byte* fileType = ".png\0"u8)
             {
-                Directory.CreateDirectory(directory);
+                png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
             }
 
-            if (Raylib.ExportImage(image, path))
+            if (png is null || size <= 0)
             {
-                return true;
+                EngineLog.Error("The screenshot could not be encoded as PNG.");
+                return false;
             }
 
-            EngineLog.Error($"The screenshot could not be written to {path}.");
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var temp = full + ".tmp";
+            File.WriteAllBytes(temp, new ReadOnlySpan<byte>(png, size));
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The screenshot could not be written to {path}: {ex.Message}");
             return false;
         }
         finally
         {
+            if (png is not null)
+            {
+                Raylib.MemFree(png);
+            }
+
             Raylib.UnloadImage(image);
         }
     }

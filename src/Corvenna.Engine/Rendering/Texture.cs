@@ -27,19 +27,6 @@ public sealed class Texture
     /// <summary>Counts the pixel changes, so back ends know when to upload again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>A texture of one colour.</summary>
-    public static Texture Filled(string name, int width, int height, Color color)
-    {
-        var pixels = new byte[width * height * 4];
-        byte[] rgba = [Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A)];
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            rgba.CopyTo(pixels, i);
-        }
-
-        return new Texture(name, width, height, pixels);
-    }
-
     public void SetPixels(byte[] pixels)
     {
         Pixels = CheckSize(pixels);

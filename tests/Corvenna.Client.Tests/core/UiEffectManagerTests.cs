@@ -44,4 +44,34 @@ public sealed class UiEffectManagerTests : EngineTestBase
         Assert.True(UiEffectManager.IsEmpty(effect));
         Assert.True(UiEffectManager.IsEmpty(null));
     }
+
+    [Fact]
+    public void TheSwitchIsOnAndStoredOnAFreshInstallAndAnOffSurvivesARestart()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "corvenna-prefs-" + Guid.NewGuid().ToString("N") + ".json");
+        var previous = Preferences.Store;
+        try
+        {
+            Preferences.Store = new PreferenceStore(file);
+            UiEffectManager.ResetForTests();
+
+            Assert.True(UiEffectManager.ShowUiEffect);
+            Assert.Equal(1, Preferences.GetInt("ShowUiEffect"));
+
+            UiEffectManager.ShowUiEffect = false;
+            Assert.False(UiEffectManager.ShowUiEffect);
+            Assert.True(Preferences.Save());
+
+            Preferences.Store = new PreferenceStore(file);
+            UiEffectManager.ResetForTests();
+            Assert.False(UiEffectManager.ShowUiEffect);
+            Assert.Equal(-1, Preferences.GetInt("ShowUiEffect"));
+        }
+        finally
+        {
+            Preferences.Store = previous;
+            UiEffectManager.ResetForTests();
+            File.Delete(file);
+        }
+    }
 }
