@@ -44,7 +44,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     internal BattleClient(NetHost host)
     {
         this.host = host;
-        _socket = new SocketLink(host, FrameFormat.Battle);
+        _socket = new SocketLink(host, FrameFormat.Battle, "战斗服务器");
         _onReceivedMessageLua = new(host.Scripts, "battle_network.on_receive");
         _logOut = new(host.Scripts, "battle_network.shut_down");
         _onConnectMessageLua = new(host.Scripts, "battle_net_manager.login");
@@ -193,7 +193,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         IsConnected = true;
         isTimeOut = 0;
         OnConnected?.Invoke();
-        _socket.StartReceiving(socket, tag, packet => Received(tag, packet), (loss, detail) => Lost(tag, loss, detail));
+        _socket.StartReceiving(socket, tag, packet => Received(tag, packet), ShutDown, ShutDownAndReconnect);
         _onConnectMessageLua.Get()?.Invoke();
     }
 
@@ -223,25 +223,6 @@ public sealed class BattleClient : SingletonBase<BattleClient>
             isTimeOut = 0;
             _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
         }));
-    }
-
-    private void Lost(int tag, LinkLoss loss, object? detail)
-    {
-        switch (loss)
-        {
-            case LinkLoss.EndOfStream:
-                Debugger.LogError("战斗服务器关闭了连接");
-                host.Enqueue(_socket.Guard(tag, ShutDown));
-                break;
-            case LinkLoss.BadLength:
-                Debugger.LogError("战斗服务器消息长度无效: " + detail);
-                host.Enqueue(_socket.Guard(tag, ShutDownAndReconnect));
-                break;
-            default:
-                Debugger.LogError(detail);
-                host.Enqueue(_socket.Guard(tag, ShutDownAndReconnect));
-                break;
-        }
     }
 
     private void ShutDownAndReconnect()

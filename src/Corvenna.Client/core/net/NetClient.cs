@@ -27,7 +27,7 @@ public sealed class NetClient
     internal NetClient(NetHost host)
     {
         this.host = host;
-        _socket = new SocketLink(host, FrameFormat.GameService);
+        _socket = new SocketLink(host, FrameFormat.GameService, "游戏服务器");
     }
 
     /// <summary>Called after a successful connect, on the connecting (main) thread.</summary>
@@ -77,7 +77,7 @@ public sealed class NetClient
         IsConnected = true;
         OnConnected?.Invoke();
         Debugger.Log("连接服务器成功:" + ((IPEndPoint)socket.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture));
-        _socket.StartReceiving(socket, tag, body => Deliver(tag, body), (loss, detail) => Lost(tag, loss, detail));
+        _socket.StartReceiving(socket, tag, body => Deliver(tag, body), ShutDown, Reconnect);
     }
 
     /// <summary>
@@ -164,25 +164,6 @@ public sealed class NetClient
         if (_socket.IsCurrent(tag))
         {
             OnReceive?.Invoke(msg);
-        }
-    }
-
-    private void Lost(int tag, LinkLoss loss, object? detail)
-    {
-        switch (loss)
-        {
-            case LinkLoss.EndOfStream:
-                Debugger.LogError("游戏服务器关闭了连接");
-                host.Enqueue(_socket.Guard(tag, ShutDown));
-                break;
-            case LinkLoss.BadLength:
-                Debugger.LogError("游戏服务器消息长度无效: " + detail);
-                host.Enqueue(_socket.Guard(tag, Reconnect));
-                break;
-            default:
-                Debugger.LogError(detail);
-                host.Enqueue(_socket.Guard(tag, Reconnect));
-                break;
         }
     }
 

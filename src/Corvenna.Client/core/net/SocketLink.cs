@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 
 namespace Corvenna.Core.Net;
@@ -5,9 +6,9 @@ namespace Corvenna.Core.Net;
 /// <summary>
 /// The current socket of a client and its generation: every socket opened or closed moves the generation on,
 /// so completions that arrive for an older socket are recognised and dropped. Opened and closed on the main
-/// thread; the generation is read from completion threads.
+/// thread; the generation is read from completion threads. <c>peerName</c> names the server in log lines.
 /// </summary>
-internal sealed class SocketLink(NetHost host, FrameFormat format)
+internal sealed class SocketLink(NetHost host, FrameFormat format, string peerName)
 {
     private int generation;
 
@@ -67,13 +68,14 @@ internal sealed class SocketLink(NetHost host, FrameFormat format)
 
     /// <summary>
     /// Reads frames from <paramref name="socket"/> on completion threads until the chain ends. Each whole frame
-    /// goes to <paramref name="onFrame"/>; the end goes to <paramref name="onLoss"/> with the error, the refused
-    /// length word or nothing. Once the socket is no longer current the chain ends quietly.
+    /// goes to <paramref name="onFrame"/> there. A loss is logged and its follow-up handed to the main thread:
+    /// <paramref name="onClosed"/> when the peer closed its side, <paramref name="onBroken"/> after a failed read or a
+    /// refused length word. Once the socket is no longer current the chain ends quietly.
     /// </summary>
-    public void StartReceiving(Socket socket, int tag, Action<byte[]> onFrame, Action<LinkLoss, object?> onLoss) =>
-        Receiving = ReceiveAsync(socket, tag, onFrame, onLoss);
+    public void StartReceiving(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken) =>
+        Receiving = ReceiveAsync(socket, tag, onFrame, onClosed, onBroken);
 
-    private async Task ReceiveAsync(Socket socket, int tag, Action<byte[]> onFrame, Action<LinkLoss, object?> onLoss)
+    private async Task ReceiveAsync(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken)
     {
         var assembler = new FrameAssembler(format);
         while (true)
@@ -87,7 +89,8 @@ internal sealed class SocketLink(NetHost host, FrameFormat format)
             {
                 if (IsCurrent(tag))
                 {
-                    onLoss(LinkLoss.ReadError, e);
+                    Debugger.LogError(e);
+                    host.Enqueue(Guard(tag, onBroken));
                 }
 
                 return;
@@ -100,7 +103,8 @@ internal sealed class SocketLink(NetHost host, FrameFormat format)
 
             if (read == 0)
             {
-                onLoss(LinkLoss.EndOfStream, null);
+                Debugger.LogError(peerName + "关闭了连接");
+                host.Enqueue(Guard(tag, onClosed));
                 return;
             }
 
@@ -110,7 +114,8 @@ internal sealed class SocketLink(NetHost host, FrameFormat format)
                     onFrame(assembler.TakeFrame());
                     break;
                 case FrameStatus.BadLength:
-                    onLoss(LinkLoss.BadLength, assembler.Packet.HeadValue);
+                    Debugger.LogError(peerName + "消息长度无效: " + assembler.Packet.HeadValue.ToString(CultureInfo.InvariantCulture));
+                    host.Enqueue(Guard(tag, onBroken));
                     return;
             }
         }

@@ -31,8 +31,6 @@ public sealed class BattleClientTests : NetTestBase
         AppFacade.GetInstance().RegisterCommand(BattleClient.ExitBattleNotification, () => new Recorder(events));
     }
 
-    public static TheoryData<string> Deliveries => new() { "one segment", "byte by byte", "a segment each" };
-
     public static TheoryData<string> BrokenLinks => new()
     {
         "00000000", "00000004", "00000005", "00000007", "01000001", "ffffffff", "reset",
@@ -54,28 +52,13 @@ public sealed class BattleClientTests : NetTestBase
     }
 
     [Theory]
-    [MemberData(nameof(Deliveries))]
+    [MemberData(nameof(Delivery.Ways), MemberType = typeof(Delivery))]
     public async Task FramesReachTheScriptsOnTheMainThreadOnceEachInOrder(string delivery)
     {
         var connection = await ConnectAsync();
         byte[][] frames = [BattlePeer.Frame(501, [1, 2, 3]), BattlePeer.Frame(7, []), BattlePeer.Frame(-1, [0x00, 0x80, 0xFF])];
 
-        switch (delivery)
-        {
-            case "one segment":
-                await connection.SendAsync(frames.SelectMany(f => f).ToArray());
-                break;
-            case "byte by byte":
-                await connection.SendByteByByteAsync(frames.SelectMany(f => f).ToArray());
-                break;
-            default:
-                foreach (var frame in frames)
-                {
-                    await connection.SendAsync(frame);
-                }
-
-                break;
-        }
+        await Delivery.SendAsync(connection, frames, delivery);
 
         await Host.UntilAsync(() => Host.Scripts.Count(OnReceive) == 3);
 
@@ -116,7 +99,7 @@ public sealed class BattleClientTests : NetTestBase
         Assert.Single(Lines("error"));
         Assert.Equal([Login + "()", ShutDownScript + "()", Login + "()"], events);
         client.Send(1, [9]);
-        Assert.Equal("0000000d0000000109".Length / 2, (await again.NextFrameAsync().WaitAsync(NetTestHost.Guard)).Bytes.Length);
+        Assert.Equal(1, BattlePeer.Message(await again.NextFrameAsync().WaitAsync(NetTestHost.Guard)).Id);
     }
 
     [Fact]

@@ -25,8 +25,6 @@ public sealed class NetManagerTests : NetTestBase
         manager.Init();
     }
 
-    public static TheoryData<string> Deliveries => new() { "one segment", "byte by byte", "a segment each" };
-
     public static TheoryData<string> BrokenLinks => new() { "01000001", "ffffffff", "80000000", "reset" };
 
     protected override void CleanUp()
@@ -45,28 +43,13 @@ public sealed class NetManagerTests : NetTestBase
     }
 
     [Theory]
-    [MemberData(nameof(Deliveries))]
+    [MemberData(nameof(Delivery.Ways), MemberType = typeof(Delivery))]
     public async Task EnvelopesReachTheScriptsOnTheMainThreadOnceEachInOrder(string delivery)
     {
         var connection = await ConnectAsync();
         byte[][] frames = [GameServicePeer.Frame(1, [0xAA]), NetPacketExtension.PackNetDataLen([]), GameServicePeer.Frame(2, [0x00, 0x80, 0xFF], code: 7)];
 
-        switch (delivery)
-        {
-            case "one segment":
-                await connection.SendAsync(frames.SelectMany(f => f).ToArray());
-                break;
-            case "byte by byte":
-                await connection.SendByteByByteAsync(frames.SelectMany(f => f).ToArray());
-                break;
-            default:
-                foreach (var frame in frames)
-                {
-                    await connection.SendAsync(frame);
-                }
-
-                break;
-        }
+        await Delivery.SendAsync(connection, frames, delivery);
 
         await Host.UntilAsync(() => Host.Scripts.Count(OnReceive) == 3);
 
