@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 using Google.Protobuf;
 using Proto.Base;
 
@@ -105,7 +106,7 @@ public sealed class NetClient
         {
             _socket.Socket!.Send(NetPacketExtension.PackNetData(msg));
         }
-        catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
             Debugger.LogError(e);
             host.Enqueue(_socket.Guard(tag, ShutDown));
@@ -134,16 +135,20 @@ public sealed class NetClient
         _socket.Close();
     }
 
-    private async Task SendInBackground(System.Net.Sockets.Socket socket, byte[] frame, int tag)
+    private async Task SendInBackground(Socket socket, byte[] frame, int tag)
     {
         try
         {
-            await socket.SendAsync(frame, System.Net.Sockets.SocketFlags.None).ConfigureAwait(false);
+            await socket.SendAsync(frame, SocketFlags.None).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            Debugger.LogError(e);
-            host.Enqueue(_socket.Guard(tag, Reconnect));
+            // A send cut short by our own shutdown is not an error.
+            if (_socket.IsCurrent(tag))
+            {
+                Debugger.LogError(e);
+                host.Enqueue(_socket.Guard(tag, Reconnect));
+            }
         }
     }
 
