@@ -10,6 +10,9 @@ namespace Corvenna.Battle.Manager;
 /// </summary>
 public class BattleManager : SingletonBase<BattleManager>
 {
+    /// <summary>True while a battle is running; nothing enters or leaves a battle yet, so it stays false.</summary>
+    public bool IsBattle { get; set; }
+
     /// <summary>The current level map.</summary>
     public MapConfig? Map { get; set; }
 
