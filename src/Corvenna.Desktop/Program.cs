@@ -1,1 +1,138 @@
-return 0;
+using Corvenna.Desktop.Audio;
+using Corvenna.Desktop.Input;
+using Corvenna.Desktop.Rendering;
+using Corvenna.Engine;
+using Corvenna.Engine.Audio;
+using Corvenna.Engine.Rendering;
+using Raylib_cs;
+
+namespace Corvenna.Desktop;
+
+/// <summary>The composition root: the engine with the window's drawing, text, input and audio back ends.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    public const string WindowTitle = "Corvenna";
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+
+        return Run(options);
+    }
+
+    /// <summary>Opens the window and runs the client until the window closes or the frame count is reached.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        if (options.Editor)
+        {
+            Console.Error.WriteLine("The battle editor is not available yet.");
+            return ExitFailed;
+        }
+
+        if (!DisplayCheck.IsAvailable(out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDisplay;
+        }
+
+        ApplySettings(options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened on this display.");
+            return ExitNoDisplay;
+        }
+
+        try
+        {
+            return RunWindow(options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void ApplySettings(DesktopOptions options)
+    {
+        if (options.DataFolder is { } folder)
+        {
+            Application.PersistentDataPath = Path.GetFullPath(folder);
+        }
+
+        Application.IsDeveloperMode = options.DeveloperMode;
+    }
+
+    private static int RunWindow(DesktopOptions options)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        using var fonts = new RaylibFontProvider(options.FontFile, Path.Combine(Application.PersistentDataPath, "FontCache"));
+        using var renderer = new RaylibRenderBackend(fonts);
+        using var audio = RaylibAudioBackend.TryOpen();
+        if (audio is null)
+        {
+            EngineLog.Warning("No audio device opened; the client runs without sound.");
+        }
+
+        EngineHost.Reset();
+        Raylib.SetTargetFPS(Time.TargetFrameRate);
+        Graphics.Fonts = fonts;
+        Graphics.Backend = renderer;
+        AudioDevice.Backend = audio as IAudioBackend ?? new NullAudioBackend();
+        Engine.Input.Source = new RaylibInputSource();
+        try
+        {
+            BootScene.Register();
+            SceneLoader.Load(BootScene.Name);
+            RunFrames(options, renderer);
+        }
+        finally
+        {
+            EngineHost.Reset();
+        }
+
+        return options.ScreenshotPath is null || renderer.LastCaptureWritten == true ? ExitOk : ExitFailed;
+    }
+
+    private static void RunFrames(DesktopOptions options, RaylibRenderBackend renderer)
+    {
+        var frameRate = Time.TargetFrameRate;
+        for (var frame = 1; ; frame++)
+        {
+            if (frameRate != Time.TargetFrameRate)
+            {
+                frameRate = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(frameRate);
+            }
+
+            var last = Raylib.WindowShouldClose() || frame == options.Frames;
+            if (last && options.ScreenshotPath is { } path)
+            {
+                renderer.CaptureNextFrame(path);
+            }
+
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            EngineHost.Tick();
+            if (last)
+            {
+                return;
+            }
+        }
+    }
+}

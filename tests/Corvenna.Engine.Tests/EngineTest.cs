@@ -4,6 +4,7 @@ namespace Corvenna.Engine.Tests;
 public abstract class EngineTest : IDisposable
 {
     private readonly IEngineLog previousLog = EngineLog.Sink;
+    private readonly string previousDataPath = Application.PersistentDataPath;
 
     protected EngineTest()
     {
@@ -15,8 +16,14 @@ public abstract class EngineTest : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
         EngineHost.Reset();
         EngineLog.Sink = previousLog;
-        GC.SuppressFinalize(this);
+        Application.PersistentDataPath = previousDataPath;
     }
 }

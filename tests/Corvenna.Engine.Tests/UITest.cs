@@ -8,18 +8,17 @@ namespace Corvenna.Engine.Tests;
 /// <summary>An engine test that also rewinds the screen and the project settings of the drawing side, with helpers to build UI.</summary>
 public abstract class UITest : EngineTest
 {
-    // Every test starts from the default screen and project settings; what a test leaves behind the next one rewinds.
+    // The host's reset rewinds the screen and sorting layers; the layer names are this side's setting.
     protected UITest()
     {
-        Screen.Reset();
-        SortingLayer.Reset();
         LayerMask.Reset();
     }
 
     /// <summary>An overlay canvas covering a screen of the given size.</summary>
     protected static Canvas MakeCanvas(int width = 1920, int height = 1080, string name = "Canvas")
     {
-        Screen.SetSize(width, height);
+        Screen.Width = width;
+        Screen.Height = height;
         var canvas = new GameObject(name).AddComponent<Canvas>();
         Canvas.ForceUpdateCanvases();
         return canvas;

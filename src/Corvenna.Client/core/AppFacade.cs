@@ -22,9 +22,7 @@ public sealed class AppFacade : Facade
     /// <summary>Sends "START_UP" with no body and no type.</summary>
     public void StartUp() => SendNotification(StartUpNotification);
 
-#pragma warning disable CA1822 // Called on the facade instance by its users and the scripts.
     public string GetPlatform() => "Android";
-#pragma warning restore CA1822
 
     internal static void ResetForTests() => instance = null;
 

@@ -51,7 +51,7 @@ public static class Debugger
 
     public static void Log(object? message) => Log(message, null);
 
-    public static void Log(object? message, object? context)
+    public static void Log(object? message, EngineObject? context)
     {
         if (EnableLog)
         {
@@ -61,12 +61,12 @@ public static class Debugger
 
     public static void LogWarning(object? message) => LogWarning(message, null);
 
-    public static void LogWarning(object? message, object? context) =>
+    public static void LogWarning(object? message, EngineObject? context) =>
         Write(Severity.Warning, GetLogTime() + message, context);
 
     public static void LogError(object? message) => LogError(message, null);
 
-    public static void LogError(object? message, object? context) =>
+    public static void LogError(object? message, EngineObject? context) =>
         Write(Severity.Error, GetLogTime() + message, context);
 
     public static void Log(string tag, string message)
@@ -124,7 +124,7 @@ public static class Debugger
     private static string Format(string format, object?[] args) =>
         string.Format(CultureInfo.CurrentCulture, format, args);
 
-    private static void Write(Severity severity, string text, object? context)
+    private static void Write(Severity severity, string text, EngineObject? context)
     {
         var line = Prefix + text;
         switch (severity)

@@ -7,4 +7,7 @@ public class SingletonBase<T>
     private static T? instance;
 
     public static T Instance => instance ??= new T();
+
+    /// <summary>Forgets the instance so that the next read makes a new one.</summary>
+    internal static void ResetForTests() => instance = null;
 }

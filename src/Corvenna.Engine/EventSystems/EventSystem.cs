@@ -20,8 +20,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>The most recently enabled event system, or null.</summary>
     public static EventSystem? Current => Running.Count > 0 ? Running[^1] : null;
 
-    /// <summary>Where each frame's pointer sample comes from; none leaves the pointer alone.</summary>
-    public Func<PointerSample>? PointerSource { get; set; }
+    /// <summary>Where each frame's pointer sample comes from: the host's input by default; none leaves the pointer alone.</summary>
+    public Func<PointerSample>? PointerSource { get; set; } = FromInput;
 
     /// <summary>How far (pixels) a pressed pointer must move before a drag begins.</summary>
     public int PixelDragThreshold { get; set; } = 10;
@@ -33,6 +33,12 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>The pointer's state after the last processed sample.</summary>
     public PointerEventData Pointer => pointer;
+
+    /// <summary>The frame's input as a pointer sample: the left button, the wheel, the position turned to origin bottom left.</summary>
+    public static PointerSample FromInput() => new(
+        new Vector2(Input.PointerPosition.X, Screen.Height - Input.PointerPosition.Y),
+        Input.GetMouseButton(MouseButton.Left),
+        Input.MouseScrollDelta);
 
     /// <summary>Every hit under the screen point, top-most first.</summary>
     public static List<RaycastResult> RaycastAll(PointerEventData eventData)

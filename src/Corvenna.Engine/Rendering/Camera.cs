@@ -9,7 +9,7 @@ namespace Corvenna.Engine.Rendering;
 /// points are pixels of its target (the screen or a render texture) with the origin at the bottom left; their
 /// z is the distance in front of the camera.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Renderer
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -78,6 +78,14 @@ public sealed class Camera : Behaviour
     public Matrix4x4 CameraToWorldMatrix =>
         Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
+    /// <summary>A world point in the pixels of the camera's view as the draw list counts them (origin top left).</summary>
+    public Vector2 WorldToViewPixels(Vector3 world)
+    {
+        var screen = WorldToScreenPoint(world);
+        var height = TargetTexture?.Height ?? Screen.Height;
+        return new Vector2(screen.X, height - screen.Y);
+    }
+
     /// <summary>Whether the camera draws objects of this layer.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
@@ -109,6 +117,40 @@ public sealed class Camera : Behaviour
         var near = ScreenToWorldPoint(new Vector3(screen, NearClipPlane));
         var far = ScreenToWorldPoint(new Vector3(screen, NearClipPlane + 1f));
         return new Ray(near, far - near);
+    }
+
+    /// <summary>
+    /// Adds the camera's view and draws through it every world renderer on a layer it sees. A camera that draws
+    /// into a render texture is not drawn by the window yet.
+    /// </summary>
+    protected override void Draw(DrawList list)
+    {
+        if (TargetTexture is not null)
+        {
+            return;
+        }
+
+        if (ClearsBackground && Running.All(c => c == this || c.TargetTexture is not null || c.Depth >= Depth))
+        {
+            list.Background = BackgroundColor with { A = 1f };
+        }
+
+        var view = list.AddView(new DrawView(Vector2.Zero, Vector2.Zero, 0f, 1f, (int)MathF.Round(Depth)));
+        foreach (var gameObject in World.AllObjects(includeInactive: false))
+        {
+            if (!SeesLayer(gameObject.Layer))
+            {
+                continue;
+            }
+
+            foreach (var component in gameObject.Components)
+            {
+                if (component is WorldRenderer { IsActiveAndEnabled: true } renderer)
+                {
+                    renderer.DrawThrough(this, list, view);
+                }
+            }
+        }
     }
 
     protected override void OnEnable() => Running.Add(this);

@@ -17,18 +17,27 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Blue => new(0f, 0f, 1f);
 
-    public static Color Grey => new(0.5f, 0.5f, 0.5f);
+    public static Color Yellow => new(1f, 0.92f, 0.016f);
+
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>A colour from 0-255 channels.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public static Color Lerp(Color from, Color to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new(
+            from.R + ((to.R - from.R) * t),
+            from.G + ((to.G - from.G) * t),
+            from.B + ((to.B - from.B) * t),
+            from.A + ((to.A - from.A) * t));
+    }
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
-    /// <summary>A colour from 8-bit channels.</summary>
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    public static Color Lerp(Color from, Color to, float t) => new(
-        from.R + ((to.R - from.R) * t),
-        from.G + ((to.G - from.G) * t),
-        from.B + ((to.B - from.B) * t),
-        from.A + ((to.A - from.A) * t));
+    /// <summary>Channel as a byte, clamped.</summary>
+    public static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
@@ -51,9 +60,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         color = FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
         return true;
     }
-
-    /// <summary>The colour as 8-bit channels, rounded and clamped.</summary>
-    public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
-
-    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

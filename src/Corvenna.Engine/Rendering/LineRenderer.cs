@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvenna.Engine.Rendering;
 
 /// <summary>A polyline through its points, in world space or in its object's space, with a width and colour that run from start to end.</summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : WorldRenderer
 {
     private readonly List<Vector3> positions = [];
 
@@ -58,5 +58,21 @@ public sealed class LineRenderer : Renderer
 
         var toWorld = Transform.LocalToWorldMatrix;
         return [.. positions.Select(p => Vector3.Transform(p, toWorld))];
+    }
+
+    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    {
+        var points = WorldPositions();
+        var segments = Loop && points.Count > 2 ? points.Count : points.Count - 1;
+        var up = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
+        for (var i = 0; i < segments; i++)
+        {
+            var (from, to) = (points[i], points[(i + 1) % points.Count]);
+            var t = segments > 1 ? (float)i / (segments - 1) : 0f;
+            var width = float.Lerp(StartWidth, EndWidth, t);
+            var start = camera.WorldToViewPixels(from);
+            var thickness = Vector2.Distance(start, camera.WorldToViewPixels(from + (up * width)));
+            list.AddLine(start, camera.WorldToViewPixels(to), thickness, Color.Lerp(StartColor, EndColor, t), KeyIn(view));
+        }
     }
 }

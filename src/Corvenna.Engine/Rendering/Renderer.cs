@@ -1,26 +1,30 @@
 namespace Corvenna.Engine.Rendering;
 
 /// <summary>
-/// Something drawn in the world: its sorting layer and order decide what draws over what, its material how
-/// it is drawn (null: the default shader).
+/// A behaviour that draws: each frame every running renderer adds its commands to the frame's draw list,
+/// walking the scenes parents first, under its sorting layer and order.
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private static readonly List<Renderer> Running = [];
-
-    public string SortingLayerName { get; set; } = SortingLayer.DefaultName;
+    public string SortingLayerName { get; set; } = SortingLayers.Default;
 
     public int SortingOrder { get; set; }
 
-    public Material? Material { get; set; }
+    /// <summary>The sort key of this renderer's commands on the screen view.</summary>
+    protected DrawKey Key => new(SortingLayers.ValueOf(SortingLayerName), SortingOrder);
 
-    /// <summary>Whether the renderer draws this frame.</summary>
-    public bool IsVisible => IsActiveAndEnabled;
+    /// <summary>Adds this frame's commands; a failure is logged with the object's name and the frame goes on.</summary>
+    internal void Collect(DrawList list)
+    {
+        try
+        {
+            Draw(list);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Drawing {GetType().Name} on \"{Name}\" failed: {ex}", this);
+        }
+    }
 
-    /// <summary>The enabled renderers in the order they were enabled.</summary>
-    public static IReadOnlyList<Renderer> AllEnabled => Running;
-
-    protected override void OnEnable() => Running.Add(this);
-
-    protected override void OnDisable() => Running.Remove(this);
+    protected abstract void Draw(DrawList list);
 }

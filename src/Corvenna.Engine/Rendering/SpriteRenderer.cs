@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvenna.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object, sized by the sprite's pixels per unit and the object's scale.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : WorldRenderer
 {
     public Sprite? Sprite { get; set; }
 
@@ -15,4 +15,24 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>The sprite's size in the object's own units.</summary>
     public Vector2 LocalSize => Sprite is { } sprite ? sprite.Rect.Size / sprite.PixelsPerUnit : Vector2.Zero;
+
+    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    {
+        if (Sprite is not { } sprite)
+        {
+            return;
+        }
+
+        var size = LocalSize;
+        var min = -sprite.Pivot * size;
+        var toWorld = Transform.LocalToWorldMatrix;
+        ReadOnlySpan<Vector3> corners =
+        [
+            Vector3.Transform(new Vector3(min, 0f), toWorld),
+            Vector3.Transform(new Vector3(min.X, min.Y + size.Y, 0f), toWorld),
+            Vector3.Transform(new Vector3(min + size, 0f), toWorld),
+            Vector3.Transform(new Vector3(min.X + size.X, min.Y, 0f), toWorld),
+        ];
+        AddQuad(camera, list, KeyIn(view), sprite.Texture, sprite.Rect, corners, Color, FlipX, FlipY);
+    }
 }

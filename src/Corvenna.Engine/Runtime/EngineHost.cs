@@ -1,9 +1,13 @@
+using Corvenna.Engine.Audio;
+using Corvenna.Engine.Rendering;
+
 namespace Corvenna.Engine;
 
 /// <summary>
 /// The frame loop. Each <see cref="Frame"/> advances time, runs due start steps, the fixed steps the
 /// accumulated game time owes (at most <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
-/// every running behaviour, and finally the destructions requested during the frame.
+/// every running behaviour, then the destructions requested during the frame and the saving of changed
+/// preferences; last the frame is drawn.
 /// </summary>
 public static class EngineHost
 {
@@ -34,6 +38,7 @@ public static class EngineHost
         ArgumentOutOfRangeException.ThrowIfNegative(deltaTime);
         Application.IsPlaying = true;
         Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
         World.RunPendingStarts();
 
         var steps = 0;
@@ -53,7 +58,10 @@ public static class EngineHost
         World.RunPendingStarts();
         World.Behaviours.RunPass(LifeStep.Update);
         World.Behaviours.RunPass(LifeStep.LateUpdate);
+        AudioDevice.Update();
         World.FlushDestroyQueue();
+        Preferences.SaveIfChanged();
+        Graphics.RenderFrame();
         return steps;
     }
 
@@ -80,8 +88,13 @@ public static class EngineHost
     {
         Application.IsPlaying = false;
         World.Reset();
+        Preferences.Reset();
         SceneLoader.Reset();
         Time.Reset();
+        Graphics.Reset();
+        Input.Reset();
+        AudioDevice.Reset();
+        Screen.Reset();
         accumulator = 0;
         lastClockReading = null;
         Clock = new StopwatchClock();

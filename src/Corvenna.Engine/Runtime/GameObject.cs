@@ -22,16 +22,6 @@ public sealed partial class GameObject : EngineObject
         rootScene.Roots.Add(this);
     }
 
-    /// <summary>Creates an object and adds the given component types in order.</summary>
-    public GameObject(string name, params Type[] componentTypes)
-        : this(name)
-    {
-        foreach (var type in componentTypes)
-        {
-            AddComponent(type);
-        }
-    }
-
     public override string Name
     {
         get => name;
@@ -107,12 +97,8 @@ public sealed partial class GameObject : EngineObject
         scene.Roots.Add(this);
     }
 
-    /// <summary>Takes a root out of its scene (it becomes a child); remembers nothing of the scene.</summary>
-    internal void LeaveSceneRoots()
-    {
-        rootScene?.Roots.Remove(this);
-        rootScene = null;
-    }
+    /// <summary>Takes a root out of its scene's roots (it becomes a child, or is destroyed).</summary>
+    internal void LeaveSceneRoots() => rootScene?.Roots.Remove(this);
 
     /// <summary>Makes a detached object a root of <paramref name="scene"/> at the end of its roots.</summary>
     internal void JoinSceneRoots(Scene scene)

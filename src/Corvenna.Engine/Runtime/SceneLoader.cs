@@ -34,8 +34,6 @@ public static class SceneLoader
         Builders[name] = build;
     }
 
-    public static bool CanLoad(string name) => Builders.ContainsKey(name);
-
     /// <summary>
     /// Loads the scene of this name: builds its objects (they awake and enable as they are added) and, for a
     /// single load, first unloads the others and then activates it. An unknown name is logged and yields null.

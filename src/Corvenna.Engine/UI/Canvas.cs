@@ -9,7 +9,7 @@ namespace Corvenna.Engine.UI;
 /// layout in canvas units. Canvases draw in order of sorting layer, then sorting order; a nested canvas
 /// with <see cref="OverrideSorting"/> takes its own order, else its root's.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Renderer
 {
     private static readonly List<Canvas> Running = [];
     private float scaleFactor = 1f;
@@ -21,10 +21,6 @@ public sealed class Canvas : Behaviour
 
     /// <summary>How far in front of its camera a camera-mode canvas lies.</summary>
     public float PlaneDistance { get; set; } = 100f;
-
-    public string SortingLayerName { get; set; } = SortingLayer.DefaultName;
-
-    public int SortingOrder { get; set; }
 
     /// <summary>Whether a nested canvas sorts by its own layer and order instead of its root's.</summary>
     public bool OverrideSorting { get; set; }
@@ -96,7 +92,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    public int SortingLayerValue => SortingLayer.GetLayerValue(SortingCanvas.SortingLayerName);
+    public int SortingLayerValue => SortingLayers.ValueOf(SortingCanvas.SortingLayerName);
 
     public int EffectiveSortingOrder => SortingCanvas.SortingOrder;
 
@@ -113,6 +109,16 @@ public sealed class Canvas : Behaviour
     }
 
     protected override void Awake() => _ = RectTransform;
+
+    /// <summary>A root canvas brings itself up to date and draws its graphics and those of the canvases nested in it.</summary>
+    protected override void Draw(DrawList list)
+    {
+        if (IsRootCanvas)
+        {
+            UpdateRoot();
+            UIRenderer.Draw(this, list);
+        }
+    }
 
     protected override void OnEnable() => Running.Add(this);
 

@@ -20,8 +20,8 @@ internal static partial class RichText
         ["blue"] = Color.Blue,
         ["yellow"] = new(1f, 0.92156863f, 0.015686275f),
         ["orange"] = new(1f, 0.64705884f, 0f),
-        ["grey"] = Color.Grey,
-        ["gray"] = Color.Grey,
+        ["grey"] = Color.Gray,
+        ["gray"] = Color.Gray,
     };
 
     public static List<Piece> Parse(string text, Color baseColor, int baseSize, FontStyle baseStyle, bool rich)

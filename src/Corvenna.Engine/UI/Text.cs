@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Engine.UI;
 
@@ -12,16 +13,13 @@ public sealed class Text : MaskableGraphic, ILayoutElement
 {
     private string value = string.Empty;
 
-    /// <summary>Measures text for layout; the window back end replaces the headless approximation.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
-
     public string Value
     {
         get => value;
         set => this.value = value ?? string.Empty;
     }
 
-    /// <summary>The font's name; null for the default font (which has the Chinese glyphs).</summary>
+    /// <summary>The font's name (a language's variant); the window draws all text with its one CJK-capable font.</summary>
     public string? Font { get; set; }
 
     public int FontSize { get; set; } = 14;
@@ -104,7 +102,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement
 
     private List<Line> BreakLines(float maxWidth)
     {
-        var pieces = RichText.Parse(value, Rendering.Color.White, FontSize, FontStyle, SupportRichText);
+        var pieces = RichText.Parse(value, Color.White, FontSize, FontStyle, SupportRichText);
         var lines = new List<Line>();
         var line = new Line(LineHeight(FontSize), Measure);
         foreach (var piece in pieces)
@@ -137,9 +135,9 @@ public sealed class Text : MaskableGraphic, ILayoutElement
         return lines;
     }
 
-    private float LineHeight(int size) => Measurer.LineHeight(size, Font) * LineSpacing;
+    private float LineHeight(int size) => Graphics.Fonts.MeasureText("A", size).Y * LineSpacing;
 
-    private float Measure(string text, int size) => Measurer.Width(text, size, Font);
+    private float Measure(string text, int size) => Graphics.Fonts.MeasureText(text, size).X;
 
     /// <summary>Words, single spaces, single wide characters and line breaks: the units a line may break between.</summary>
     private static IEnumerable<string> Tokens(string text)
@@ -147,7 +145,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement
         var word = new StringBuilder();
         foreach (var rune in text.EnumerateRunes())
         {
-            var breaks = rune.Value is ' ' or '\n' || ApproximateTextMeasurer.IsWide(rune.Value);
+            var breaks = rune.Value is ' ' or '\n' || rune.Value >= 0x2E80;
             if (!breaks)
             {
                 word.Append(rune.ToString());

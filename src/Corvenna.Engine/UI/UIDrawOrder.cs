@@ -1,5 +1,3 @@
-using Corvenna.Engine.Rendering;
-
 namespace Corvenna.Engine.UI;
 
 /// <summary>
@@ -10,12 +8,15 @@ namespace Corvenna.Engine.UI;
 public static class UIDrawOrder
 {
     /// <summary>The active graphics of every enabled canvas, first drawn first.</summary>
-    public static List<Graphic> Graphics()
+    public static List<Graphic> Graphics() => [.. Batches().SelectMany(b => b.Graphics)];
+
+    /// <summary>The batches of every enabled root canvas, or of one root, first drawn first.</summary>
+    public static List<UIBatch> Batches(Canvas? root = null)
     {
-        var batches = new List<(Canvas Canvas, List<Graphic> Graphics)>();
+        var batches = new List<UIBatch>();
         foreach (var canvas in Canvas.AllEnabled)
         {
-            if (canvas.IsRootCanvas)
+            if (canvas.IsRootCanvas && (root is null || canvas == root))
             {
                 Collect(canvas.Transform, batches, NewBatch(canvas, batches));
             }
@@ -28,17 +29,17 @@ public static class UIDrawOrder
             .ThenBy(b => b.batch.Canvas.SortingLayerValue)
             .ThenBy(b => b.batch.Canvas.EffectiveSortingOrder)
             .ThenBy(b => b.index)
-            .SelectMany(b => b.batch.Graphics)];
+            .Select(b => b.batch)];
     }
 
-    private static List<Graphic> NewBatch(Canvas canvas, List<(Canvas, List<Graphic>)> batches)
+    private static List<Graphic> NewBatch(Canvas canvas, List<UIBatch> batches)
     {
         var graphics = new List<Graphic>();
-        batches.Add((canvas, graphics));
+        batches.Add(new UIBatch(canvas, graphics));
         return graphics;
     }
 
-    private static void Collect(Transform transform, List<(Canvas, List<Graphic>)> batches, List<Graphic> batch)
+    private static void Collect(Transform transform, List<UIBatch> batches, List<Graphic> batch)
     {
         foreach (var graphic in transform.GameObject.GetComponents<Graphic>())
         {

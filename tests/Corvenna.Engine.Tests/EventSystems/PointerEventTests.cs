@@ -88,6 +88,33 @@ public sealed class PointerEventTests : UITest
     }
 
     [Fact]
+    public void TheHostsScriptedInputDrivesTheEventSystemEachFrame()
+    {
+        var input = new ScriptedInputSource();
+        Engine.Input.Source = input;
+        var target = Make<Image>("target", canvas.Transform, 200, 200);
+        var trail = new List<string>();
+        var trigger = target.GameObject.AddComponent<EventTrigger>();
+        trigger.Add(EventTriggerType.BeginDrag, e => trail.Add($"begin {e.Position}"));
+        trigger.Add(EventTriggerType.Drag, e => trail.Add($"drag {e.Delta}"));
+        trigger.Add(EventTriggerType.EndDrag, e => trail.Add($"end {e.Position}"));
+
+        input.MoveTo(400, 300);
+        EngineHost.Frame(0.02f);
+        input.Press(MouseButton.Left);
+        EngineHost.Frame(0.02f);
+        input.MoveTo(430, 280);
+        EngineHost.Frame(0.02f);
+        input.MoveTo(450, 260);
+        EngineHost.Frame(0.02f);
+        input.Release(MouseButton.Left);
+        EngineHost.Frame(0.02f);
+
+        // Input counts from the top of the screen, the event system from the bottom.
+        Assert.Equal(["begin <430, 320>", "drag <30, 20>", "drag <20, 20>", "end <450, 340>"], trail);
+    }
+
+    [Fact]
     public void DraggingAParentReleasesThePressedChildWithoutAClick()
     {
         var list = Make<Image>("list", canvas.Transform, 400, 400);

@@ -109,6 +109,21 @@ public sealed class LifeStepTests : EngineTest
     }
 
     [Fact]
+    public void ComponentsAddedByTypeRunTheSameStepsAndOnlyComponentsCanBeAdded()
+    {
+        var go = new GameObject("a");
+
+        var added = go.AddComponent(typeof(Probe));
+
+        Assert.Same(added, go.GetComponent<Probe>());
+        Assert.Equal(["a:Awake", "a:OnEnable"], Probe.Trail);
+        Assert.IsType<RectTransform>(go.AddComponent(typeof(RectTransform)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(string)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(Transform)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(Behaviour)));
+    }
+
+    [Fact]
     public void ADestroyedObjectReadsAsDestroyedOnlyAfterTheFrameEnds()
     {
         var probe = Spawn("a");

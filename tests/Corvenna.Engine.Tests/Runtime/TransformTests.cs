@@ -136,6 +136,8 @@ public sealed class TransformTests : EngineTest
 
         Assert.Equal(1900, bar.Rect.Width);
         Assert.Equal(new Vector3(0, 530, 0), bar.LocalPosition);
+        canvas.LocalPosition = new Vector3(960, 540, 0);
+        Assert.Equal([new(10, 1020, 0), new(10, 1070, 0), new(1910, 1070, 0), new(1910, 1020, 0)], bar.GetWorldCorners());
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public static class Excel2Json
         if (rows.Count < FirstDataRow)
         {
             throw new InvalidDataException(FormattableString.Invariant(
-                $"the sheet has {rows.Count} rows; the type row and the name row are missing"));
+                $"the sheet has {rows.Count} rows, fewer than its notes, type and name rows"));
         }
 
         var types = rows[TypeRow];

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.IO.Compression;
-using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Corvenna.Engine;
@@ -116,14 +114,14 @@ public static class ExcelPacker
         }
 
         JsonDic.Clear();
-        var packed = Gzip(buffer.ToArray());
+        var packed = ZIP.CompressString(buffer.ToArray(), CompressionLevel);
         WriteReplacing(DataOutputFile, packed);
     }
 
     /// <summary>Unpacks a packed file and reads every sheet's text; errors reach the caller.</summary>
     public static void LoadDataFile(string cfgFile)
     {
-        var text = Gunzip(File.ReadAllBytes(cfgFile));
+        var text = ZIP.DeCompressString(File.ReadAllBytes(cfgFile));
         using var document = JsonDocument.Parse(text);
         foreach (var sheet in document.RootElement.EnumerateObject())
         {
@@ -147,8 +145,9 @@ public static class ExcelPacker
 
     internal static void CopyDataFile(string targetPath)
     {
-        // The shipped paths name one file; copying it onto itself would destroy it.
-        if (SameFile(DataOutputFile, targetPath))
+        // The shipped paths name one file. The content is read whole and replaces the target in one rename, so even
+        // a target that reaches the source through a link keeps its content.
+        if (Path.GetFullPath(targetPath) == Path.GetFullPath(DataOutputFile))
         {
             return;
         }
@@ -156,39 +155,11 @@ public static class ExcelPacker
         WriteReplacing(targetPath, File.ReadAllBytes(DataOutputFile));
     }
 
-    private static bool SameFile(string a, string b) =>
-        string.Equals(ResolvedPath(a), ResolvedPath(b), OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            ? StringComparison.OrdinalIgnoreCase
-            : StringComparison.Ordinal);
-
-    private static string ResolvedPath(string path) =>
-        new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? Path.GetFullPath(path);
-
-    private static byte[] Gzip(byte[] bytes)
-    {
-        using var packed = new MemoryStream();
-        using (var gzip = new GZipStream(packed, new ZLibCompressionOptions { CompressionLevel = CompressionLevel }))
-        {
-            gzip.Write(bytes);
-        }
-
-        return packed.ToArray();
-    }
-
-    private static string Gunzip(byte[] bytes)
-    {
-        using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var text = new StreamReader(gzip, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        return text.ReadToEnd();
-    }
-
-    // Written beside the target and renamed over it, so a failed write never leaves a truncated file.
+    // The write replaces the file only once the new content is complete, so a failure never leaves it truncated.
     private static void WriteReplacing(string path, byte[] bytes)
     {
         var fullPath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-        var temp = fullPath + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, fullPath, overwrite: true);
+        FileUtil.WriteFile(fullPath, bytes);
     }
 }

@@ -1,4 +1,5 @@
 using Corvenna.Core.Utils;
+using Corvenna.Engine.Rendering;
 using Corvenna.FixedMath;
 
 namespace Corvenna.Client.Tests.Core.Utils;
@@ -25,6 +26,19 @@ public sealed class TextConversionTests
     [Fact]
     public void AColourThatDoesNotParseFailsTheCall() =>
         Assert.Throws<FormatException>(() => HtmlToRichText.DoRegex("<p><span style=\"color: rgb(red, 0, 0)\">A</span></p>"));
+
+    [Theory]
+    [InlineData("#FF0010", 255, 0, 16, 255)]
+    [InlineData("#ff001080", 255, 0, 16, 128)]
+    [InlineData("#F01", 255, 0, 17, 255)]
+    [InlineData("#F018", 255, 0, 17, 136)]
+    [InlineData("Red", 255, 0, 0, 255)]
+    [InlineData("teal", 0, 128, 128, 255)]
+    [InlineData("#12345", 0, 0, 0, 0)]
+    [InlineData("#GGGGGG", 0, 0, 0, 0)]
+    [InlineData("rose", 0, 0, 0, 0)]
+    public void HtmlColoursParseAndAnythingElseIsClear(string text, byte r, byte g, byte b, byte a) =>
+        Assert.Equal(Color.FromBytes(r, g, b, a), HtmlToRichText.TryParseHtmlString(text));
 
     [Fact]
     public void PairListsParse()

@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Corvenna.Desktop;
+
+/// <summary>The desktop program's command-line settings.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "Usage: Corvenna.Desktop [--frames N] [--screenshot PATH] [--data DIR] [--font FILE] [--dev] [--editor]";
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is written as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The persistent data folder; null keeps the user's data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>A font file with Chinese glyphs; null lets fontconfig find one.</summary>
+    public string? FontFile { get; init; }
+
+    public bool DeveloperMode { get; init; }
+
+    public bool Editor { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake returns null with the reason.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+#if DEBUG
+        var options = new DesktopOptions { DeveloperMode = true };
+#else
+        var options = new DesktopOptions();
+#endif
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not \"{text}\".";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Value() ?? Missing("--screenshot", "PATH", ref error) };
+                    break;
+                case "--data":
+                    options = options with { DataFolder = Value() ?? Missing("--data", "DIR", ref error) };
+                    break;
+                case "--font":
+                    options = options with { FontFile = Value() ?? Missing("--font", "FILE", ref error) };
+                    break;
+                case "--dev":
+                    options = options with { DeveloperMode = true };
+                    break;
+                case "--editor":
+                    options = options with { Editor = true };
+                    break;
+                default:
+                    error = $"Unknown option \"{args[i]}\".";
+                    return null;
+            }
+
+            if (error is not null)
+            {
+                return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static string? Missing(string option, string what, ref string? error)
+    {
+        error = $"{option} needs a {what}.";
+        return null;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Corvenna.Engine;
+
+/// <summary>Input a test scripts: held buttons and keys stay held until released; wheel and typing last one frame.</summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly HashSet<MouseButton> buttons = [];
+    private readonly HashSet<Key> keys = [];
+    private Vector2 pointer;
+    private Vector2 wheel;
+    private string typed = string.Empty;
+
+    public ScriptedInputSource MoveTo(float x, float y)
+    {
+        pointer = new Vector2(x, y);
+        return this;
+    }
+
+    public ScriptedInputSource Press(MouseButton button)
+    {
+        buttons.Add(button);
+        return this;
+    }
+
+    public ScriptedInputSource Release(MouseButton button)
+    {
+        buttons.Remove(button);
+        return this;
+    }
+
+    public ScriptedInputSource Press(Key key)
+    {
+        keys.Add(key);
+        return this;
+    }
+
+    public ScriptedInputSource Release(Key key)
+    {
+        keys.Remove(key);
+        return this;
+    }
+
+    public ScriptedInputSource Scroll(float amount)
+    {
+        wheel += new Vector2(0f, amount);
+        return this;
+    }
+
+    public ScriptedInputSource Type(string text)
+    {
+        typed += text;
+        return this;
+    }
+
+    public InputSample Read()
+    {
+        var sample = new InputSample
+        {
+            PointerPosition = pointer,
+            ButtonsHeld = new HashSet<MouseButton>(buttons),
+            KeysHeld = new HashSet<Key>(keys),
+            Wheel = wheel,
+            Typed = typed,
+        };
+        wheel = Vector2.Zero;
+        typed = string.Empty;
+        return sample;
+    }
+}

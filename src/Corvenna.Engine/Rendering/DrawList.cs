@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Corvenna.Engine.Rendering;
+
+/// <summary>
+/// What one frame draws. Renderers add commands in any order; <see cref="Sorted"/> gives the drawing order:
+/// by view depth, then sorting layer, then order within the layer, then submission.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> commands = [];
+    private readonly List<DrawView> views = [DrawView.Screen];
+
+    public IReadOnlyList<DrawCommand> Commands => commands;
+
+    /// <summary>The views (cameras); view 0 is the screen and draws over the others.</summary>
+    public IReadOnlyList<DrawView> Views => views;
+
+    /// <summary>Colour the frame starts from.</summary>
+    public Color Background { get; set; } = Color.Black;
+
+    /// <summary>Adds a camera view and returns its index for the commands drawn through it.</summary>
+    public int AddView(DrawView view)
+    {
+        views.Add(view);
+        return views.Count - 1;
+    }
+
+    public void Add(DrawCommand command)
+    {
+        if (command.View < 0 || command.View >= views.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(command), command.View, "The command names a view the list does not have.");
+        }
+
+        commands.Add(command with { Sequence = commands.Count });
+    }
+
+    /// <summary>A filled rectangle, turned by <paramref name="rotation"/> degrees about <paramref name="origin"/> (from its corner).</summary>
+    public void AddRectangle(Rect bounds, Color color, DrawKey key, float rotation = 0f, Vector2 origin = default) =>
+        Add(key.Apply(new DrawCommand { Kind = DrawKind.Rectangle, Bounds = bounds, Color = color, Rotation = rotation, Origin = origin }));
+
+    /// <summary>Part of a texture stretched over the bounds, tinted, turned as a rectangle is.</summary>
+    public void AddSprite(Texture texture, Rect source, Rect bounds, Color tint, DrawKey key, float rotation = 0f, Vector2 origin = default) =>
+        Add(key.Apply(new DrawCommand
+        {
+            Kind = DrawKind.Sprite,
+            Texture = texture,
+            Source = source,
+            Bounds = bounds,
+            Color = tint,
+            Rotation = rotation,
+            Origin = origin,
+        }));
+
+    public void AddText(string text, Vector2 position, float fontSize, Color color, DrawKey key, Rect? clip = null) =>
+        Add(key.Apply(new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Text = text,
+            Bounds = new Rect(position.X, position.Y, 0f, 0f),
+            FontSize = fontSize,
+            Color = color,
+            Clip = clip,
+        }));
+
+    /// <summary>Triangles (three vertices each) with texture coordinates in texture pixels; no texture draws plain colour.</summary>
+    public void AddTriangles(Texture? texture, IReadOnlyList<DrawVertex> vertices, DrawKey key, Rect? clip = null) =>
+        Add(key.Apply(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, Vertices = vertices, Color = Color.White, Clip = clip }));
+
+    public void AddLine(Vector2 from, Vector2 to, float thickness, Color color, DrawKey key) =>
+        Add(key.Apply(new DrawCommand { Kind = DrawKind.Line, From = from, To = to, Thickness = thickness, Color = color }));
+
+    /// <summary>The commands in drawing order.</summary>
+    public List<DrawCommand> Sorted()
+    {
+        var sorted = new List<DrawCommand>(commands);
+        sorted.Sort((a, b) =>
+        {
+            var byView = views[a.View].Depth.CompareTo(views[b.View].Depth);
+            if (byView != 0)
+            {
+                return byView;
+            }
+
+            var byLayer = a.SortingLayer.CompareTo(b.SortingLayer);
+            if (byLayer != 0)
+            {
+                return byLayer;
+            }
+
+            var byOrder = a.Order.CompareTo(b.Order);
+            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+        });
+        return sorted;
+    }
+
+    public void Clear()
+    {
+        commands.Clear();
+        views.RemoveRange(1, views.Count - 1);
+        Background = Color.Black;
+    }
+}

@@ -1,0 +1,48 @@
+namespace Corvenna.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var options = DesktopOptions.Parse(
+            ["--frames", "10", "--screenshot", "shot.png", "--data", "d", "--font", "f.ttf", "--dev", "--editor"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(
+            new DesktopOptions { Frames = 10, ScreenshotPath = "shot.png", DataFolder = "d", FontFile = "f.ttf", DeveloperMode = true, Editor = true },
+            options);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number")]
+    [InlineData("--frames -3", "--frames needs a whole number")]
+    [InlineData("--frames ten", "--frames needs a whole number")]
+    [InlineData("--screenshot", "--screenshot needs a PATH")]
+    [InlineData("--data", "--data needs a DIR")]
+    [InlineData("--fast", "Unknown option \"--fast\"")]
+    public void MistakesAreRefusedWithTheReason(string line, string reason)
+    {
+        Assert.Null(DesktopOptions.Parse(line.Split(' '), out var error));
+        Assert.StartsWith(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheEditorSaysItIsNotAvailableYet()
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(Program.ExitFailed, Program.Run(new DesktopOptions { Editor = true }));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("not available yet", error.ToString(), StringComparison.Ordinal);
+    }
+}

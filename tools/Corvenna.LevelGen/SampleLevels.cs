@@ -1,0 +1,122 @@
+using Corvenna.Models;
+using Google.Protobuf;
+using Proto.BattleEditor;
+using Proto.Common;
+
+namespace Corvenna.LevelGen;
+
+/// <summary>
+/// The sample map and round, built the way the editor saves them: a 4 × 8 field inside a one-cell
+/// boundary ring, and two rounds of monsters walking along row 2 from column 1 to column 8.
+/// </summary>
+public static class SampleLevels
+{
+    public const int MapId = 1;
+    public const int RoundId = 1;
+    public const int Rows = 6;
+    public const int Columns = 10;
+    public const int CellSize = 144;
+    public const int FoundationId = 1000;
+    public const int FloorId = 1;
+    public const int RockTopographyId = 7;
+    public const int BarrelArticleId = 301;
+    public const int GroupId = 1;
+
+    /// <summary>Every sample file by its content key.</summary>
+    public static IReadOnlyDictionary<string, byte[]> Files() => new Dictionary<string, byte[]>
+    {
+        [BattleMapModel.MapKey(MapId)] = Map().ToByteArray(),
+        [BattleMapModel.RoundKey(RoundId)] = Round().ToByteArray(),
+    };
+
+    /// <summary>Writes every sample file into the folder (created when missing) and returns their paths.</summary>
+    public static IReadOnlyList<string> Write(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var paths = new List<string>();
+        foreach (var (key, bytes) in Files())
+        {
+            var path = Path.Combine(folder, key);
+            var temp = path + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            paths.Add(path);
+        }
+
+        return paths;
+    }
+
+    public static MapConfig Map()
+    {
+        var map = BattleMapModel.Instance.CreateMapInEditor(Rows - 2, Columns - 2, 2, 2, FoundationId, 0);
+        map.MapId = MapId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        map.CellSize = CellSize;
+        map.Background = "map_bg_1";
+        map.DeltaX = 0;
+        map.DeltaY = 0;
+        foreach (var node in map.Nodes.Where(n => !n.Boundary))
+        {
+            node.Floor = new MapObject { Type = MapObjectType.Floor, Id = FloorId, RotateDegree = 0 };
+        }
+
+        map.GetNode(3, 4)!.Topography = new MapObject { Type = MapObjectType.Topography, Id = RockTopographyId, RotateDegree = 0 };
+        map.GetNode(1, 6)!.Articles.Add(new MapObject { Type = MapObjectType.Article, Id = BarrelArticleId, RotateDegree = 0 });
+        return map;
+    }
+
+    public static RoundConfig Round()
+    {
+        var entry = new Int2 { X = 2, Y = 1 };
+        var exit = new Int2 { X = 2, Y = Columns - 2 };
+        var route = new Route();
+        for (var column = entry.Y; column <= exit.Y; column++)
+        {
+            route.Points.Add(new Int2 { X = 2, Y = column });
+        }
+
+        var group = new OutPointGroup { Id = GroupId, InPoints = { entry }, OutPoints = { exit }, Route = { route } };
+        var config = new RoundConfig
+        {
+            Rounds =
+            {
+                NewRound(0, 0, group, Wave(1, 101, entry, exit, startTime: 1000, step: 1000, count: 3, coin: 10)),
+                NewRound(1, 30000, group,
+                    Wave(2, 101, entry, exit, startTime: 0, step: 1500, count: 2, coin: 10),
+                    Wave(3, 102, entry, exit, startTime: 4000, step: 2000, count: 2, coin: 20)),
+            },
+        };
+        RoundRules.SetDurations(config.Rounds);
+        return config;
+    }
+
+    private static RoundInfo NewRound(int id, int roundTime, OutPointGroup group, params EditorInfo[] waves)
+    {
+        var round = new RoundInfo
+        {
+            Id = id,
+            RoundTime = roundTime,
+            Modulus = 1000,
+            FinishReward = { new Reward { RewardId = RoundRules.CoinRewardId, Amount = 50 } },
+            LeftTimeReward = { new Reward { RewardId = RoundRules.CoinRewardId, Amount = 20 } },
+            Groups = { group.Clone() },
+            Infos = { waves },
+        };
+        round.Monsters.Add(RoundRules.MonstersOf(round.Infos));
+        return round;
+    }
+
+    private static EditorInfo Wave(int id, int monsterId, Int2 entry, Int2 exit, int startTime, int step, int count, int coin) => new()
+    {
+        Id = id,
+        MonsterId = monsterId,
+        Lv = 1,
+        Star = 1,
+        InPoint = entry.Clone(),
+        OutPoint = exit.Clone(),
+        StartTime = startTime,
+        Step = step,
+        Count = count,
+        Coin = coin,
+        Group = GroupId,
+    };
+}
