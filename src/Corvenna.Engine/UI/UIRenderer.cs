@@ -36,6 +36,16 @@ internal static class UIRenderer
                     continue;
                 }
 
+                if (graphic is Animation.SkeletonGraphic skeleton)
+                {
+                    foreach (var (texture, part) in skeleton.Parts())
+                    {
+                        DrawMesh(texture, part, toWorld, camera, list, key, clip);
+                    }
+
+                    continue;
+                }
+
                 graphic.PopulateMesh(mesh);
                 DrawMesh(graphic.MainTexture, mesh, toWorld, camera, list, key, clip);
             }
