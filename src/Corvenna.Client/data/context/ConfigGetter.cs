@@ -15,7 +15,7 @@ internal sealed class ConfigGetter<TSignature>(ConfigTable table, string name) :
     /// <summary>The table to pass as the getter's first argument and the bound getter; false when either is missing.</summary>
     public bool TryGet([NotNullWhen(true)] out ScriptTable? data, [NotNullWhen(true)] out TSignature? bound)
     {
-        ForgetEarlierEnvironment();
+        CurrentEnvironment();
         data = table.Table;
         if (data is null)
         {

@@ -1,4 +1,5 @@
 using Corvenna.Core;
+using Corvenna.Scripting;
 
 namespace Corvenna.Game.DataContext;
 
@@ -8,18 +9,21 @@ namespace Corvenna.Game.DataContext;
 /// </summary>
 internal abstract class ConfigLookup
 {
-    private int generation = ConfigEnvironment.Generation;
+    private ScriptHost? environment;
     private bool missReported;
 
-    /// <summary>Drops what was found in an environment that has since been replaced.</summary>
-    protected void ForgetEarlierEnvironment()
+    /// <summary>The environment to look in, after dropping what was found in one that has since been replaced.</summary>
+    protected ScriptHost? CurrentEnvironment()
     {
-        if (generation != ConfigEnvironment.Generation)
+        ScriptHost? current = ConfigEnvironment.Host;
+        if (!ReferenceEquals(current, environment))
         {
-            generation = ConfigEnvironment.Generation;
+            environment = current;
             missReported = false;
             Forget();
         }
+
+        return current;
     }
 
     protected abstract void Forget();

@@ -14,10 +14,10 @@ internal sealed class ConfigTable(string name) : ConfigLookup
     {
         get
         {
-            ForgetEarlierEnvironment();
+            ScriptHost? environment = CurrentEnvironment();
             if (table is null)
             {
-                table = ConfigEnvironment.Host?.GetTable(name);
+                table = environment?.GetTable(name);
                 if (table is null)
                 {
                     ReportMissOnce("configuration table \"" + name + "\" is missing");
