@@ -128,7 +128,7 @@ internal sealed partial class ClrBinder
                     : NoFit;
             case LuaType.Table:
                 return target == typeof(ScriptTable) ? ExactFit
-                    : ElementTypeOf(target) is not null ? NearFit
+                    : ElementTypeOf(target) is not null || EntryTypesOf(target) is not null ? NearFit
                     : TableMapper.CanMap(target) ? LooseFit
                     : NoFit;
             case LuaType.Function:
@@ -170,6 +170,8 @@ internal sealed partial class ClrBinder
                 return ToObject(lua, index);
             case LuaType.Table when ElementTypeOf(target) is { } element:
                 return ConvertSequence(lua, index, target, element);
+            case LuaType.Table when EntryTypesOf(target) is { } entry:
+                return ConvertDictionary(lua, index, entry.Key, entry.Value);
             case LuaType.Table when TableMapper.CanMap(target):
                 return Mapper.Map(lua, index, target);
             case LuaType.Function when target == typeof(ScriptFunction) || target == typeof(object):
