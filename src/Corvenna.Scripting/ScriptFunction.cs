@@ -1,0 +1,96 @@
+namespace Corvenna.Scripting;
+
+/// <summary>
+/// A Lua function held from native code. Every call is protected: an error is logged with its traceback
+/// and the call answers false (or no results), so the caller goes on.
+/// </summary>
+public sealed class ScriptFunction : ScriptReference
+{
+    internal ScriptFunction(ScriptHost host, int reference)
+        : base(host, reference)
+    {
+    }
+
+    public bool Call() => Begin(out KeraLua.Lua lua, out int top) && Host.EndCall(lua, top, 0, 0);
+
+    public bool Call<T1>(T1 first) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.EndCall(lua, top, 1, 0);
+
+    public bool Call<T1, T2>(T1 first, T2 second) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.PushArgument(lua, top, second)
+        && Host.EndCall(lua, top, 2, 0);
+
+    public bool Call<T1, T2, T3>(T1 first, T2 second, T3 third) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.PushArgument(lua, top, second)
+        && Host.PushArgument(lua, top, third)
+        && Host.EndCall(lua, top, 3, 0);
+
+    /// <summary>Calls with any number of arguments and answers every result; none when the call failed.</summary>
+    public object?[] Invoke(params object?[] arguments)
+    {
+        ArgumentNullException.ThrowIfNull(arguments);
+        return Begin(out KeraLua.Lua lua, out int top) && PushAll(lua, top, arguments) && Host.EndCall(lua, top, arguments.Length, -1)
+            ? Host.PopResults(lua, top)
+            : [];
+    }
+
+    /// <summary>Calls and converts the first result; the default when the call or the conversion failed.</summary>
+    public TResult? Invoke<TResult>(params object?[] arguments) => (TResult?)InvokeAs(typeof(TResult), arguments);
+
+    /// <summary>A delegate that calls this function; its failures are logged and it then answers the default.</summary>
+    public TDelegate ToDelegate<TDelegate>()
+        where TDelegate : Delegate => (TDelegate)DelegateFactory.Create(typeof(TDelegate), this);
+
+    internal void InvokeVoid(object?[] arguments)
+    {
+        if (Begin(out KeraLua.Lua lua, out int top) && PushAll(lua, top, arguments))
+        {
+            Host.EndCall(lua, top, arguments.Length, 0);
+        }
+    }
+
+    internal object? InvokeAs(Type resultType, object?[] arguments)
+    {
+        object? fallback = resultType.IsValueType && Nullable.GetUnderlyingType(resultType) is null
+            ? Activator.CreateInstance(resultType)
+            : null;
+        if (!Begin(out KeraLua.Lua lua, out int top) || !PushAll(lua, top, arguments) || !Host.EndCall(lua, top, arguments.Length, 1))
+        {
+            return fallback;
+        }
+
+        try
+        {
+            return Host.Binder.Convert(lua, -1, resultType);
+        }
+        catch (ScriptException e)
+        {
+            Host.Log.Error("script result not usable as " + resultType.Name + ": " + e.Message);
+            return fallback;
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    private bool PushAll(KeraLua.Lua lua, int top, object?[] arguments)
+    {
+        lua.CheckStack(arguments.Length + 4);
+        foreach (object? argument in arguments)
+        {
+            if (!Host.PushArgument(lua, top, argument))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
