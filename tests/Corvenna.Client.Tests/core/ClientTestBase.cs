@@ -1,6 +1,7 @@
 using Corvenna.Core;
 using Corvenna.Core.Sdk;
 using Corvenna.Engine;
+using Corvenna.Game.Modules.Message;
 
 namespace Corvenna.Client.Tests.Core;
 
@@ -38,5 +39,6 @@ public abstract class ClientTestBase : IDisposable
         SingletonBase<AdSdkManager>.ResetForTests();
         Debugger.ResetForTests();
         Debugger.EnableSave = false;
+        MessageBox.OpenScreen = null;
     }
 }

@@ -1,16 +1,18 @@
 using System.Globalization;
 using Corvenna.Core.Sdk;
 using Corvenna.Engine;
+using Corvenna.Game.Modules.Message;
 
 namespace Corvenna.Core;
 
 /// <summary>
-/// Takes the channel SDK's reports: log lines in the engine's log, the logout to the scripts and the confirmed
-/// exit. Answers the back key (Escape) with the channel's exit flow. Lives for the process.
+/// Takes the channel SDK's reports: log lines in the engine's log, the logout to the scripts, the retry question
+/// of a failed initialisation and the confirmed exit. Answers the back key (Escape) with the channel's exit flow. Lives for the process.
 /// </summary>
 public sealed class ChannelSdkHandler : ChannelSdkListener
 {
     public const string ExitDialogName = "ExitDialog";
+    public const string InitFailedText = "游戏初始化失败，是否重试";
 
     private const int ToolBarBottomLeft = 5;
     private const int FunctionBbs = 101;
@@ -27,7 +29,12 @@ public sealed class ChannelSdkHandler : ChannelSdkListener
 
     public override void OnInitSuccess() => LogLine("onInitSuccess", string.Empty);
 
-    public override void OnInitFailed(string message) => LogLine("onInitFailed", "msg: " + message);
+    /// <summary>Asks the player to retry; whatever the answer, the initialisation runs again.</summary>
+    public override void OnInitFailed(string message)
+    {
+        MessageBox.Show(MessageBoxType.Ok, InitFailedText, _ => Sdk.Init(), string.Empty, string.Empty);
+        LogLine("onInitFailed", "msg: " + message);
+    }
 
     public override void OnLoginSuccess(string userId, string userName, string token, string message)
     {

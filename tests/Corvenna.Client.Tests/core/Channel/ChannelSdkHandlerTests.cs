@@ -1,6 +1,7 @@
 using Corvenna.Core;
 using Corvenna.Core.Sdk;
 using Corvenna.Engine;
+using Corvenna.Game.Modules.Message;
 
 namespace Corvenna.Client.Tests.Core.Channel;
 
@@ -73,6 +74,25 @@ public sealed class ChannelSdkHandlerTests : ClientTestBase
         Assert.Equal(["ExitGame", "Init"], sdk.Calls);
         SdkManager.getInstance().enterGame(new GameRoleInfo());
         Assert.Equal(["u7", "小明"], sdk.KefuTexts[0][..2]);
+    }
+
+    [Fact]
+    public void AFailedInitialisationAsksOnceAndEveryAnswerRetries()
+    {
+        var sdk = new RecordingChannelSdk();
+        ChannelSdk.Current = sdk;
+        var boxes = new List<MessageBoxUIOpenScreenParameter>();
+        MessageBox.OpenScreen = boxes.Add;
+        var handler = new GameObject("handler").AddComponent<ChannelSdkHandler>();
+
+        handler.OnInitFailed("no network");
+
+        var box = Assert.Single(boxes);
+        Assert.Equal((MessageBoxType.Ok, "游戏初始化失败，是否重试", "", ""), (box.MessageBoxType, box.Message, box.OkField, box.CancelField));
+        Assert.Equal("title: onInitFailed, message: msg: no network", Assert.Single(Log.Lines).Message);
+        box.CallbackHandle!(0);
+        box.CallbackHandle!(1);
+        Assert.Equal(["Init", "Init"], sdk.Calls);
     }
 
     [Fact]
