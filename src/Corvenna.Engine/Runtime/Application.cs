@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Corvenna.Engine;
 
@@ -27,6 +28,12 @@ public static class Application
 
     /// <summary>Developer mode (the "--dev" setting): extra logging and no statistics.</summary>
     public static bool IsDeveloperMode { get; set; }
+
+    /// <summary>
+    /// The device's language, read from the user's interface culture; a setting for tests. The game's texts exist
+    /// in Chinese and English, so every other language reads as English.
+    /// </summary>
+    public static SystemLanguage SystemLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
 
     /// <summary>True once <see cref="Quit"/> has been asked for; the host loop ends after the current frame.</summary>
     public static bool IsQuitRequested { get; private set; }
@@ -60,6 +67,26 @@ public static class Application
         {
             EngineLog.Error($"Opening \"{uri}\" failed: {ex.Message}");
         }
+    }
+
+    /// <summary>The language of a culture: Chinese by its script or region, else English.</summary>
+    public static SystemLanguage LanguageOf(CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        for (var c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
+        {
+            switch (c.Name)
+            {
+                case "zh-Hans" or "zh-CN" or "zh-SG":
+                    return SystemLanguage.ChineseSimplified;
+                case "zh-Hant" or "zh-TW" or "zh-HK" or "zh-MO":
+                    return SystemLanguage.ChineseTraditional;
+                case "zh":
+                    return SystemLanguage.Chinese;
+            }
+        }
+
+        return SystemLanguage.English;
     }
 
     internal static void ResetRequests()

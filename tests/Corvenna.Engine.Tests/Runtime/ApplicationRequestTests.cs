@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Corvenna.Engine.Tests.Runtime;
 
 public sealed class ApplicationRequestTests : EngineTest
@@ -28,6 +30,18 @@ public sealed class ApplicationRequestTests : EngineTest
         EngineHost.Reset();
         Assert.Equal(string.Empty, Clipboard.Text);
     }
+
+    [Theory]
+    [InlineData("zh-CN", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-Hant-HK", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("en-GB", SystemLanguage.English)]
+    [InlineData("fr-FR", SystemLanguage.English)]
+    [InlineData("", SystemLanguage.English)]
+    public void TheDeviceLanguageComesFromTheCulture(string culture, SystemLanguage expected) =>
+        Assert.Equal(expected, Application.LanguageOf(CultureInfo.GetCultureInfo(culture)));
 
     private sealed class FakeClipboard : IClipboard
     {
