@@ -4,6 +4,7 @@ using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
 using StbImageSharp;
 using StbImageWriteSharp;
+using static Corvenna.Desktop.Tests.Screenshot;
 using EngineImage = Corvenna.Engine.UI.Image;
 
 namespace Corvenna.Desktop.Tests.UI;
@@ -30,7 +31,7 @@ public sealed class CanvasWindowTests
         Assert.Equal(Program.ExitOk, exit);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
         // The canvas is laid out for 1920x1080 and scaled to the 1280x720 window: canvas units times 2/3.
-        AssertColour(Color.Red, Pixel(image, 100 + 20, 100 + 60));
+        AssertColour(Color.Red, Pixel(image, 100 + 20, 100 + 60), tolerance: 3);
         AssertColour(Color.Blue, Pixel(image, 100 + 140, 100 + 60));
         AssertColour(Fill, Pixel(image, 400 + 100, 200 + 10));
         AssertColour(Track, Pixel(image, 400 + 350, 200 + 10));
@@ -99,20 +100,6 @@ public sealed class CanvasWindowTests
 
         using var file = File.Create(path);
         new ImageWriter().WritePng(pixels, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, file);
-    }
-
-    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
-    {
-        var at = ((y * image.Width) + x) * 3;
-        return (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
-    }
-
-    private static void AssertColour(Color expected, (byte R, byte G, byte B) actual)
-    {
-        var (r, g, b) = (Color.ToByte(expected.R), Color.ToByte(expected.G), Color.ToByte(expected.B));
-        Assert.True(
-            Math.Abs(r - actual.R) <= 3 && Math.Abs(g - actual.G) <= 3 && Math.Abs(b - actual.B) <= 3,
-            $"expected ({r}, {g}, {b}), got {actual}");
     }
 
     /// <summary>Near-white pixels of an area (screen pixels): the strokes of white text.</summary>

@@ -9,13 +9,7 @@ public sealed class ControlTests : UITest
     private readonly Canvas canvas;
     private readonly EventSystem events;
 
-    public ControlTests()
-    {
-        canvas = MakeCanvas(800, 600);
-        canvas.GameObject.AddComponent<GraphicRaycaster>();
-        events = new GameObject("EventSystem").AddComponent<EventSystem>();
-        events.PointerSource = null;
-    }
+    public ControlTests() => (canvas, events) = MakeInteractiveCanvas();
 
     [Fact]
     public void AButtonTintsWhilePressedAndClicksOnlyWhenInteractable()
