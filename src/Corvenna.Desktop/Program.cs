@@ -1,5 +1,6 @@
 using Corvenna.Desktop.Audio;
 using Corvenna.Desktop.Input;
+using Corvenna.Desktop.Platform;
 using Corvenna.Desktop.Rendering;
 using Corvenna.Engine;
 using Corvenna.Engine.Audio;
@@ -35,7 +36,7 @@ public static class Program
         return Run(options);
     }
 
-    /// <summary>Opens the window and runs the client until the window closes or the frame count is reached.</summary>
+    /// <summary>Opens the window and runs the client until the window closes, the client quits or the frame count is reached.</summary>
     public static int Run(DesktopOptions options) => Run(options, firstScene: null);
 
     /// <summary>As <see cref="Run(DesktopOptions)"/>, starting from <paramref name="firstScene"/> instead of the boot scene when given.</summary>
@@ -100,6 +101,7 @@ public static class Program
         Graphics.Backend = renderer;
         AudioDevice.Backend = audio as IAudioBackend ?? new NullAudioBackend();
         Engine.Input.Source = new RaylibInputSource();
+        Clipboard.Backend = new RaylibClipboard();
         try
         {
             BootScene.Register();
@@ -130,7 +132,7 @@ public static class Program
                 Raylib.SetTargetFPS(frameRate);
             }
 
-            var last = Raylib.WindowShouldClose() || frame == options.Frames;
+            var last = Raylib.WindowShouldClose() || Application.IsQuitRequested || frame == options.Frames;
             if (last && options.ScreenshotPath is { } path)
             {
                 renderer.CaptureNextFrame(path);

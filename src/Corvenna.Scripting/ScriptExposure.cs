@@ -17,8 +17,6 @@ public sealed class ScriptExposure
     public Type Type { get; }
 
     /// <summary>The members named, or null when every public member is reachable.</summary>
-    public IReadOnlySet<string>? MemberNames => members;
-
     /// <summary>The class with every public member.</summary>
     public static ScriptExposure Class(Type type)
     {

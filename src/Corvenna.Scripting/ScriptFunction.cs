@@ -57,9 +57,7 @@ public sealed class ScriptFunction : ScriptReference
 
     internal object? InvokeAs(Type resultType, object?[] arguments)
     {
-        object? fallback = resultType.IsValueType && Nullable.GetUnderlyingType(resultType) is null
-            ? Activator.CreateInstance(resultType)
-            : null;
+        object? fallback = DefaultOf(resultType);
         if (!Begin(out KeraLua.Lua lua, out int top) || !PushAll(lua, top, arguments) || !Host.EndCall(lua, top, arguments.Length, 1))
         {
             return fallback;
@@ -67,16 +65,58 @@ public sealed class ScriptFunction : ScriptReference
 
         try
         {
-            return Host.Binder.Convert(lua, -1, resultType);
-        }
-        catch (ScriptException e)
-        {
-            Host.Log.Error("script result not usable as " + resultType.Name + ": " + e.Message);
-            return fallback;
+            return ConvertResult(lua, -1, resultType) ?? fallback;
         }
         finally
         {
             lua.SetTop(top);
+        }
+    }
+
+    /// <summary>
+    /// Calls and converts the first results to <paramref name="types"/> in order. A result that is missing or
+    /// nil gives its type's default, as does one that does not convert (logged) and every one when the call failed.
+    /// </summary>
+    internal object?[] InvokeResults(Type[] types, object?[] arguments)
+    {
+        object?[] values = Array.ConvertAll(types, DefaultOf);
+        if (!Begin(out KeraLua.Lua lua, out int top) || !PushAll(lua, top, arguments) || !Host.EndCall(lua, top, arguments.Length, -1))
+        {
+            return values;
+        }
+
+        try
+        {
+            int count = Math.Min(types.Length, lua.GetTop() - top);
+            for (int i = 0; i < count; i++)
+            {
+                if (!lua.IsNil(top + 1 + i))
+                {
+                    values[i] = ConvertResult(lua, top + 1 + i, types[i]) ?? values[i];
+                }
+            }
+
+            return values;
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    private static object? DefaultOf(Type type) =>
+        type.IsValueType && Nullable.GetUnderlyingType(type) is null ? Activator.CreateInstance(type) : null;
+
+    private object? ConvertResult(KeraLua.Lua lua, int index, Type type)
+    {
+        try
+        {
+            return Host.Binder.Convert(lua, index, type);
+        }
+        catch (ScriptException e)
+        {
+            Host.Log.Error("script result not usable as " + type.Name + ": " + e.Message);
+            return null;
         }
     }
 

@@ -28,15 +28,6 @@ public sealed class ScriptHook
     /// <summary>The function, looked up now if it has not been found yet; null while missing.</summary>
     public ScriptFunction? Function => function is { IsAlive: true } ? function : function = lookup();
 
-    public bool IsFound => function is { IsAlive: true };
-
-    /// <summary>Forgets the function found, so that the next use looks it up again.</summary>
-    public void Clear()
-    {
-        function?.Dispose();
-        function = null;
-    }
-
     public bool Call() => Function?.Call() ?? false;
 
     public bool Call<T1>(T1 first) => Function?.Call(first) ?? false;

@@ -50,11 +50,14 @@ public sealed partial class ScriptHost : IDisposable
 
     internal KeraLua.Lua MainState => state;
 
-    /// <summary>Adds a module source; <c>require</c> asks the loaders in the order they were added.</summary>
+    /// <summary>Adds a module source; <c>require</c> asks the loaders in the order they were added. A loader added again is kept once.</summary>
     public void AddLoader(ScriptLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
-        loaders.Add(loader);
+        if (!loaders.Contains(loader))
+        {
+            loaders.Add(loader);
+        }
     }
 
     /// <summary>Runs a text chunk in the global environment, or with <paramref name="env"/> as its environment.</summary>
@@ -154,9 +157,6 @@ public sealed partial class ScriptHost : IDisposable
             state.GarbageCollector(LuaGC.Step, 0);
         }
     }
-
-    /// <summary>Memory in use by the state, in bytes.</summary>
-    public long MemoryInUse => disposed ? 0 : (state.GarbageCollector(LuaGC.Count, 0) * 1024L) + state.GarbageCollector(LuaGC.Countb, 0);
 
     /// <summary>Makes a native class reachable from scripts as <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c>.</summary>
     public void Expose(ScriptExposure exposure)

@@ -19,24 +19,6 @@ public sealed class ScriptTable : ScriptReference
         set => Set(key, value);
     }
 
-    /// <summary>The raw length of the table's sequence.</summary>
-    public long Length
-    {
-        get
-        {
-            if (!IsAlive || !Host.Enter())
-            {
-                return 0;
-            }
-
-            KeraLua.Lua lua = Host.CurrentState;
-            PushOnto(lua);
-            long length = LuaApi.RawLength(lua, -1);
-            lua.Pop(1);
-            return length;
-        }
-    }
-
     public object? Get(object key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -77,28 +59,6 @@ public sealed class ScriptTable : ScriptReference
     public ScriptFunction? GetFunction(string key) => Get(key) as ScriptFunction;
 
     public ScriptTable? GetTable(string key) => Get(key) as ScriptTable;
-
-    /// <summary>The values of the sequence 1..n, read raw.</summary>
-    public object?[] ToArray()
-    {
-        if (!IsAlive || !Host.Enter())
-        {
-            return [];
-        }
-
-        KeraLua.Lua lua = Host.CurrentState;
-        PushOnto(lua);
-        var values = new object?[LuaApi.RawLength(lua, -1)];
-        for (int i = 0; i < values.Length; i++)
-        {
-            lua.RawGetInteger(-1, i + 1);
-            values[i] = Host.Binder.ToObject(lua, -1);
-            lua.Pop(1);
-        }
-
-        lua.Pop(1);
-        return values;
-    }
 
     /// <summary>
     /// A new <typeparamref name="T"/> with its fields and properties set from the table's fields of the same

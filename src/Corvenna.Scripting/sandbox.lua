@@ -65,7 +65,7 @@ local function search(name)
     end
     local source, key = find_script(name)
     if source == nil then
-        return format("\n\tno script '%s' in the script cache", key)
+        return format("no script '%s' in the script cache", key)
     end
     local chunk, message = raw_load(source, "@" .. key, "t")
     if chunk == nil then

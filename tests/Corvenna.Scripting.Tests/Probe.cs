@@ -42,7 +42,8 @@ public static class Probe
         return returned;
     }
 
-    public static string Describe(ProbeItem item) => item.Name + " at " + item.Cell.x + "," + item.Cell.y + " level " + item.Level;
+    public static string Describe(ProbeItem item) =>
+        item.Name + " at " + item.Cell.x + "," + item.Cell.y + " level " + item.Level + " offset " + item.Offset.X + "," + item.Offset.Y;
 
     public static List<int> Numbers() => [10, 20, 30];
 }
@@ -62,6 +63,8 @@ public sealed class ProbeItem
     public float Speed { get; set; }
 
     public ProbeCell Cell;
+
+    public System.Numerics.Vector2 Offset;
 
     public int[] Tags { get; set; } = [];
 

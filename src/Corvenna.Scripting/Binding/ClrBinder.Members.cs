@@ -264,6 +264,14 @@ internal sealed partial class ClrBinder
 
         if (best is null)
         {
+            // With one form of that arity, its own conversion error says more than "no form fits".
+            MethodCandidate[] sameArity = group.Candidates
+                .Where(c => count >= c.Required && (count <= c.FixedCount || c.ParamsElement is not null)).ToArray();
+            if (sameArity.Length == 1)
+            {
+                ConvertCall(lua, sameArity[0], first, count, group.Name);
+            }
+
             throw new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
         }
 

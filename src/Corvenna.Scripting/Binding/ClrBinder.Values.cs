@@ -128,7 +128,7 @@ internal sealed partial class ClrBinder
                     : NoFit;
             case LuaType.Table:
                 return target == typeof(ScriptTable) ? ExactFit
-                    : ElementTypeOf(target) is not null ? NearFit
+                    : ElementTypeOf(target) is not null || EntryTypesOf(target) is not null ? NearFit
                     : TableMapper.CanMap(target) ? LooseFit
                     : NoFit;
             case LuaType.Function:
@@ -170,6 +170,8 @@ internal sealed partial class ClrBinder
                 return ToObject(lua, index);
             case LuaType.Table when ElementTypeOf(target) is { } element:
                 return ConvertSequence(lua, index, target, element);
+            case LuaType.Table when EntryTypesOf(target) is { } entry:
+                return ConvertDictionary(lua, index, entry.Key, entry.Value);
             case LuaType.Table when TableMapper.CanMap(target):
                 return Mapper.Map(lua, index, target);
             case LuaType.Function when target == typeof(ScriptFunction) || target == typeof(object):
@@ -191,10 +193,30 @@ internal sealed partial class ClrBinder
             _ when target.IsEnum => integer ? NearFit : NoFit,
             TypeCode.SByte or TypeCode.Byte or TypeCode.Int16 or TypeCode.UInt16 or TypeCode.Int32
                 or TypeCode.UInt32 or TypeCode.Int64 or TypeCode.UInt64 =>
-                integer ? ExactFit : IsWhole(lua.ToNumber(index)) ? LooseFit : NoFit,
+                !FitsInteger(lua, index, target) ? NoFit : integer ? ExactFit : LooseFit,
             TypeCode.Single or TypeCode.Double or TypeCode.Decimal => integer ? NearFit : ExactFit,
             TypeCode.String => LooseFit,
             _ => NoFit,
+        };
+    }
+
+    private static bool FitsInteger(KeraLua.Lua lua, int index, Type target)
+    {
+        double number = lua.IsInteger(index) ? lua.ToInteger(index) : lua.ToNumber(index);
+        if (!IsWhole(number))
+        {
+            return false;
+        }
+
+        return Type.GetTypeCode(target) switch
+        {
+            TypeCode.SByte => number is >= sbyte.MinValue and <= sbyte.MaxValue,
+            TypeCode.Byte => number is >= byte.MinValue and <= byte.MaxValue,
+            TypeCode.Int16 => number is >= short.MinValue and <= short.MaxValue,
+            TypeCode.UInt16 => number is >= ushort.MinValue and <= ushort.MaxValue,
+            TypeCode.Int32 => number is >= int.MinValue and <= int.MaxValue,
+            TypeCode.UInt32 => number is >= uint.MinValue and <= uint.MaxValue,
+            _ => true,
         };
     }
 

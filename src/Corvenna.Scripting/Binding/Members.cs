@@ -87,7 +87,7 @@ internal sealed class MethodCandidate
 
     public static bool IsCallable(MethodBase method) =>
         !method.IsGenericMethodDefinition
-        && !method.IsSpecialName
+        && (method is ConstructorInfo || !method.IsSpecialName)
         && method.GetParameters().All(parameter => !parameter.ParameterType.IsByRef && !parameter.ParameterType.IsPointer);
 }
 

@@ -130,7 +130,18 @@ internal sealed class TableMapper(ClrBinder binder)
                 positional.Add(found);
             }
 
-            return new TypeShape(setters, positional.Count >= 2 ? [.. positional] : []);
+            if (positional.Count < 2)
+            {
+                return new TypeShape(setters, []);
+            }
+
+            // A vector takes {x = .., y = ..} whatever the case of its members (System.Numerics has X and Y).
+            for (int i = 0; i < positional.Count; i++)
+            {
+                setters.TryAdd(VectorNames[i], positional[i]);
+            }
+
+            return new TypeShape(setters, [.. positional]);
         }
 
         private static Action<object, object?> SetterOf(Type type, MemberInfo member, Type valueType)

@@ -9,7 +9,8 @@ namespace Corvenna.Scripting;
 /// for malformed JSON; JSON null becomes <c>rapidjson.null</c>. <c>encode(value [, options])</c> answers the
 /// text: a table whose keys are 1..n is an array, other tables are objects (an empty table is an object unless
 /// the option <c>empty_table_as_array</c> is set or its metatable says <c>__jsontype = "array"</c>); options
-/// <c>pretty</c> and <c>sort_keys</c> format the output. A value JSON cannot hold is a Lua error.
+/// <c>pretty</c> and <c>sort_keys</c> format the output. A value JSON cannot hold is a Lua error; string bytes
+/// that are not UTF-8 are written as replacement characters.
 /// </summary>
 public sealed class RapidJsonModule : ScriptModule
 {

@@ -14,18 +14,10 @@ public sealed class CleanupEmitter : IEmitter
             yield return EmitSystem(model, kind);
         }
 
-        var code = new CodeWriter("Corvenna.Ecs");
-        code.Line();
-        code.Open($"public sealed class {model.CleanupFeature} : Feature");
-        code.Open($"public {model.CleanupFeature}(Contexts contexts)");
-        foreach (var kind in model.OneTickKinds)
-        {
-            code.Line($"Add(new {kind.SystemName}(contexts));");
-        }
-
-        code.Close();
-        code.Close();
-        yield return code.ToFile($"{FolderOf()}/{model.CleanupFeature}{ModelLayout.GeneratedSuffix}");
+        yield return FeatureFile.Write(
+            model.CleanupFeature,
+            model.OneTickKinds.Select(kind => kind.SystemName),
+            $"{FolderOf()}/{model.CleanupFeature}{ModelLayout.GeneratedSuffix}");
     }
 
     private static GeneratedFile EmitSystem(ContextModel model, OneTickKind kind)

@@ -17,6 +17,7 @@ public static class ModelGenerator
         new ContextsEmitter(),
         new MatcherEmitter(),
         new CleanupEmitter(),
+        new EventSystemEmitter(),
     ];
 
     public static IReadOnlyList<GeneratedFile> Generate(string declarationJson) =>

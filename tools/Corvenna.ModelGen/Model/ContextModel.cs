@@ -45,6 +45,19 @@ public sealed class ContextModel
 
     public string CleanupFeature => Name + "CleanupSystems";
 
+    public string EventFeature => Name + "EventSystems";
+
+    /// <summary>
+    /// The event systems in the order they run: by watched kind name, and for one kind own added, own removed,
+    /// any added, any removed.
+    /// </summary>
+    public IReadOnlyList<ListenerKind> EventOrder =>
+        Listeners
+            .OrderBy(listener => listener.Watched.Name, StringComparer.Ordinal)
+            .ThenBy(listener => listener.HearsAnyEntity)
+            .ThenBy(listener => listener.OnRemoval)
+            .ToList();
+
     /// <summary>The property of <c>Contexts</c> that holds this context: its name with a lower-case first letter.</summary>
     public string ContextsMember => Names.LowerFirst(Name);
 

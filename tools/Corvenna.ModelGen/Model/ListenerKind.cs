@@ -30,6 +30,12 @@ public sealed class ListenerKind
 
     public string Callback { get; }
 
+    /// <summary>The event name: the listener kind's name without the suffix "Listener".</summary>
+    public string EventName => Component.Name[..^ModelBuilder.ListenerSuffix.Length];
+
+    /// <summary>The reactive system that delivers the event.</summary>
+    public string SystemName => EventName + "EventSystem";
+
     /// <summary>The fields passed after the entity: the watched kind's fields for an addition of a data kind, else none.</summary>
     public IReadOnlyList<ComponentField> CallbackFields =>
         OnRemoval || Watched.Sort != ComponentSort.Data ? [] : Watched.Fields;

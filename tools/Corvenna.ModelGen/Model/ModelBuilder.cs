@@ -5,7 +5,7 @@ namespace Corvenna.ModelGen.Model;
 /// <summary>Resolves a declaration into a <see cref="ContextModel"/>, refusing anything it cannot generate soundly.</summary>
 public static class ModelBuilder
 {
-    private const string ListenerSuffix = "Listener";
+    internal const string ListenerSuffix = "Listener";
 
     public static ContextModel Build(ModelDeclaration declaration)
     {

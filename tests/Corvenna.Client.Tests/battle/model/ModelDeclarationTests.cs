@@ -17,6 +17,7 @@ public sealed class ModelDeclarationTests
         { "listener watches a listener", "watches \"AnyDeadListener\"" },
         { "unique listener", "Unique kind \"AnyDeadListener\"" },
         { "one-tick data kind", "One-tick kind \"Position\"" },
+        { "callback argument named like a local", "would hide a local of VisiableEventSystem" },
     };
 
     [Theory]
@@ -50,6 +51,9 @@ public sealed class ModelDeclarationTests
                 break;
             case "one-tick data kind":
                 declaration["oneTick"]![0]!["component"] = "Position";
+                break;
+            case "callback argument named like a local":
+                components[225]!["fields"]![0]!["name"] = "Holder";
                 break;
         }
 
