@@ -15,6 +15,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int UnusedFramesBeforeUnload = 600;
 
     private readonly RaylibFontProvider fonts;
+    private readonly RaylibShaders shaders = new();
     private readonly Dictionary<EngineTexture, UploadedTexture> textures = new(ReferenceEqualityComparer.Instance);
     private string? capturePath;
     private long frame;
@@ -57,12 +58,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if (command.Clip is { } clip)
             {
                 Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-                Draw(command, font);
+                DrawShaded(command, font);
                 Raylib.EndScissorMode();
             }
             else
             {
-                Draw(command, font);
+                DrawShaded(command, font);
             }
         }
 
@@ -85,6 +86,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         textures.Clear();
+        shaders.Dispose();
     }
 
     private static void SwitchView(int from, int to, IReadOnlyList<DrawView> views)
@@ -142,6 +144,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
             Raylib.UnloadImage(image);
         }
+    }
+
+    private void DrawShaded(in DrawCommand command, Font font)
+    {
+        if (shaders.Find(command.Shader) is not { } shader)
+        {
+            Draw(command, font);
+            return;
+        }
+
+        Raylib.BeginShaderMode(shader);
+        Draw(command, font);
+        Raylib.EndShaderMode();
     }
 
     private void Draw(in DrawCommand command, Font font)

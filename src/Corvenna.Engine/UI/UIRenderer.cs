@@ -30,9 +30,10 @@ internal static class UIRenderer
                 }
 
                 var toWorld = graphic.RectTransform.LocalToWorldMatrix;
+                var shader = ShaderOf(graphic);
                 if (graphic is Text text)
                 {
-                    DrawText(text, toWorld, camera, list, key, clip);
+                    DrawText(text, toWorld, camera, list, key, clip, shader);
                     continue;
                 }
 
@@ -40,19 +41,23 @@ internal static class UIRenderer
                 {
                     foreach (var (texture, part) in skeleton.Parts())
                     {
-                        DrawMesh(texture, part, toWorld, camera, list, key, clip);
+                        DrawMesh(texture, part, toWorld, camera, list, key, clip, shader);
                     }
 
                     continue;
                 }
 
                 graphic.PopulateMesh(mesh);
-                DrawMesh(graphic.MainTexture, mesh, toWorld, camera, list, key, clip);
+                DrawMesh(graphic.MainTexture, mesh, toWorld, camera, list, key, clip, shader);
             }
         }
     }
 
-    private static void DrawMesh(Texture? texture, UIMesh mesh, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
+    /// <summary>The shader the graphic's material names, when it is not the plain one.</summary>
+    private static string? ShaderOf(Graphic graphic) =>
+        graphic.MaterialForRendering.Shader.Name is var name && name != Shader.DefaultName ? name : null;
+
+    private static void DrawMesh(Texture? texture, UIMesh mesh, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, string? shader)
     {
         if (mesh.Indices.Count == 0)
         {
@@ -68,17 +73,17 @@ internal static class UIRenderer
             vertices[i] = new DrawVertex(ToView(vertex.Position, toWorld, camera), source, vertex.Color);
         }
 
-        list.AddTriangles(texture, vertices, key, clip);
+        list.AddTriangles(texture, vertices, key, clip, shader);
     }
 
-    private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
+    private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, string? shader)
     {
         foreach (var span in text.Layout())
         {
             var position = ToView(span.TopLeft, toWorld, camera);
             // The text's scale on the screen: how long one unit of its space is in pixels.
             var scale = Vector2.Distance(position, ToView(span.TopLeft + Vector2.UnitY, toWorld, camera));
-            list.AddText(span.Text, position, span.FontSize * scale, span.Color, key, clip);
+            list.AddText(span.Text, position, span.FontSize * scale, span.Color, key, clip, shader);
         }
     }
 
