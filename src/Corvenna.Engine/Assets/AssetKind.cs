@@ -1,0 +1,18 @@
+namespace Corvenna.Engine.Assets;
+
+/// <summary>
+/// One kind of asset as the catalogue names it ("text", "audio", ...): the type its files decode to, the
+/// decoder, and optionally how a named part is taken out of a decoded asset (a sprite of an atlas).
+/// </summary>
+public sealed class AssetKind(string name, Type type, Func<string, byte[], object?> decode, Func<object, string, object?>? subAsset = null)
+{
+    public string Name { get; } = name;
+
+    public Type Type { get; } = type;
+
+    /// <summary>Decodes a file (its key and bytes); throws or answers none for a malformed file.</summary>
+    public Func<string, byte[], object?> Decode { get; } = decode;
+
+    /// <summary>The part of a decoded asset named by the text between brackets of an address, or none.</summary>
+    public Func<object, string, object?>? SubAsset { get; } = subAsset;
+}
