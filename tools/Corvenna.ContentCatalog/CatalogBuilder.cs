@@ -8,7 +8,8 @@ namespace Corvenna.ContentCatalog;
 /// <list type="bullet">
 /// <item>"lua/&lt;path&gt;": key &lt;path&gt; (the script's module path), label "lua";</item>
 /// <item>"scenes/&lt;name&gt;.json": key &lt;name&gt; (the scene name), kind scene, label "scenes";</item>
-/// <item>any other file in a folder: key = its file name, label = its top folder;</item>
+/// <item>any other file in a folder: key = its file name (without the extension for a sprite atlas, whose
+/// sprites are addressed as "atlas[sprite]"), label = its top folder;</item>
 /// <item>a file at the top: key = its file name, no label.</item>
 /// </list>
 /// Added files (the descriptor sets of the build) lie at the top. Hidden files, links and a catalogue at the
@@ -95,7 +96,8 @@ public static class CatalogBuilder
             return (Path.GetFileNameWithoutExtension(name), [SceneFolder], AssetKinds.Scene);
         }
 
-        return (name, [top], AssetKinds.KindOfFile(name));
+        var kind = AssetKinds.KindOfFile(name);
+        return (kind == AssetKinds.Atlas ? Path.GetFileNameWithoutExtension(name) : name, [top], kind);
     }
 
     private static CatalogEntry Describe(string source, string place)

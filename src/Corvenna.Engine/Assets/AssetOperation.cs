@@ -98,6 +98,13 @@ public class AssetOperation
             return;
         }
 
+        if (!IsValid)
+        {
+            Status = status;
+            Error = error;
+            return;
+        }
+
         result = value;
         Error = error;
         Status = status;
