@@ -1,14 +1,16 @@
 namespace Corvenna.Engine.Audio;
 
 /// <summary>
-/// A component that plays one clip at a time with its volume, mute and loop flags. With
-/// <see cref="PlayOnAwake"/> it plays its clip when it is enabled; it stops when disabled or destroyed.
+/// A component that plays one clip at a time with its volume, mute and loop flags, and any number of
+/// one-shot clips on top of it. With <see cref="PlayOnAwake"/> it plays its clip when it is enabled; it
+/// stops when disabled or destroyed.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     private float volume = 1f;
     private bool mute;
     private IAudioPlayback? playback;
+    private readonly List<(IAudioPlayback Playback, float Scale)> oneShots = [];
 
     public AudioClip? Clip { get; set; }
 
@@ -37,36 +39,69 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Whether <see cref="Clip"/> is playing; one-shots do not count.</summary>
     public bool IsPlaying => playback?.IsPlaying ?? false;
 
-    /// <summary>Plays <see cref="Clip"/> from the start, ending what played before; nothing without a clip.</summary>
+    /// <summary>Plays <see cref="Clip"/> from the start, ending what played before (not the one-shots); nothing without a clip.</summary>
     public void Play()
     {
-        Stop();
-        if (Clip is null || IsDestroyed)
+        playback?.Stop();
+        playback = null;
+        if (Clip is not null && !IsDestroyed)
+        {
+            playback = Start(Clip, EffectiveVolume, Loop);
+        }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on top of whatever the source plays, at the source's volume times
+    /// <paramref name="volumeScale"/>; <see cref="Clip"/> stays as it is.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (IsDestroyed)
         {
             return;
         }
 
-        try
+        oneShots.RemoveAll(s => !s.Playback.IsPlaying);
+        if (Start(clip, EffectiveVolume * volumeScale, loop: false) is { } started)
         {
-            playback = AudioDevice.Backend.Play(Clip, EffectiveVolume, Loop);
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Error($"Playing \"{Clip.Name}\" on \"{Name}\" failed: {ex}", this);
+            oneShots.Add((started, volumeScale));
         }
     }
 
+    /// <summary>Stops the clip and every one-shot.</summary>
     public void Stop()
     {
         playback?.Stop();
         playback = null;
+        foreach (var (shot, _) in oneShots)
+        {
+            shot.Stop();
+        }
+
+        oneShots.Clear();
     }
 
-    public void Pause() => playback?.Pause();
+    public void Pause()
+    {
+        playback?.Pause();
+        foreach (var (shot, _) in oneShots)
+        {
+            shot.Pause();
+        }
+    }
 
-    public void UnPause() => playback?.Resume();
+    public void UnPause()
+    {
+        playback?.Resume();
+        foreach (var (shot, _) in oneShots)
+        {
+            shot.Resume();
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -82,5 +117,25 @@ public sealed class AudioSource : Behaviour
 
     private float EffectiveVolume => mute ? 0f : volume;
 
-    private void ApplyVolume() => playback?.Volume = EffectiveVolume;
+    private IAudioPlayback? Start(AudioClip clip, float startVolume, bool loop)
+    {
+        try
+        {
+            return AudioDevice.Backend.Play(clip, startVolume, loop);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Playing \"{clip.Name}\" on \"{Name}\" failed: {ex}", this);
+            return null;
+        }
+    }
+
+    private void ApplyVolume()
+    {
+        playback?.Volume = EffectiveVolume;
+        foreach (var (shot, scale) in oneShots)
+        {
+            shot.Volume = EffectiveVolume * scale;
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Corvenna.Engine.Rendering;
 
 /// <summary>A colour with red, green, blue and alpha from 0 to 1.</summary>
@@ -36,4 +38,26 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>Channel as a byte, clamped.</summary>
     public static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (the '#' optional).</summary>
+    public static bool TryParseHex(string? text, out Color color)
+    {
+        color = default;
+        var hex = text?.TrimStart('#');
+        if (hex is null || (hex.Length != 6 && hex.Length != 8)
+            || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+        {
+            return false;
+        }
+
+        if (hex.Length == 6)
+        {
+            value = (value << 8) | 0xFF;
+        }
+
+        color = FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+        return true;
+    }
 }

@@ -44,4 +44,10 @@ public readonly record struct DrawCommand
     public Vector2 To { get; init; }
 
     public float Thickness { get; init; }
+
+    /// <summary>The corners of a triangles command, three per triangle.</summary>
+    public IReadOnlyList<DrawVertex>? Vertices { get; init; }
+
+    /// <summary>When set, nothing of the command draws outside this rectangle (view pixels).</summary>
+    public Rect? Clip { get; init; }
 }

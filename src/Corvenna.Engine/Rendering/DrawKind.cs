@@ -6,4 +6,7 @@ public enum DrawKind
     Sprite,
     Text,
     Line,
+
+    /// <summary>Textured, coloured triangles (three vertices each), for shapes a rectangle cannot draw.</summary>
+    Triangles,
 }

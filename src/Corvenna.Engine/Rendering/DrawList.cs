@@ -53,7 +53,7 @@ public sealed class DrawList
             Origin = origin,
         }));
 
-    public void AddText(string text, Vector2 position, float fontSize, Color color, DrawKey key) =>
+    public void AddText(string text, Vector2 position, float fontSize, Color color, DrawKey key, Rect? clip = null) =>
         Add(key.Apply(new DrawCommand
         {
             Kind = DrawKind.Text,
@@ -61,7 +61,12 @@ public sealed class DrawList
             Bounds = new Rect(position.X, position.Y, 0f, 0f),
             FontSize = fontSize,
             Color = color,
+            Clip = clip,
         }));
+
+    /// <summary>Triangles (three vertices each) with texture coordinates in texture pixels; no texture draws plain colour.</summary>
+    public void AddTriangles(Texture? texture, IReadOnlyList<DrawVertex> vertices, DrawKey key, Rect? clip = null) =>
+        Add(key.Apply(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, Vertices = vertices, Color = Color.White, Clip = clip }));
 
     public void AddLine(Vector2 from, Vector2 to, float thickness, Color color, DrawKey key) =>
         Add(key.Apply(new DrawCommand { Kind = DrawKind.Line, From = from, To = to, Thickness = thickness, Color = color }));

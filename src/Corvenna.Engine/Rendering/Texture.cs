@@ -4,7 +4,7 @@ namespace Corvenna.Engine.Rendering;
 /// A picture in memory: RGBA bytes, rows from the top. Back ends upload it when they first draw it and again
 /// after <see cref="SetPixels"/> has changed it.
 /// </summary>
-public sealed class Texture
+public class Texture
 {
     public Texture(string name, int width, int height, byte[] pixels)
     {

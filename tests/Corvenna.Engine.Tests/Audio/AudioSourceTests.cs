@@ -47,6 +47,31 @@ public sealed class AudioSourceTests : EngineTest
     }
 
     [Fact]
+    public void OneShotsPlayOnTopFollowVolumeAndMuteAndEndWithStop()
+    {
+        var source = new GameObject("effects").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = 0.5f;
+        source.Play();
+        var shot = new AudioClip("hit.wav", [4], ".wav");
+
+        source.PlayOneShot(shot, 0.5f);
+        source.Play();
+
+        Assert.Same(clip, source.Clip);
+        Assert.Equal(("hit.wav", 0.25f, false), backend.Started[1]);
+        Assert.False(backend.Playbacks[1].Stopped);
+        source.Mute = true;
+        Assert.Equal(0f, backend.Playbacks[1].LastVolume);
+        source.Mute = false;
+        source.Volume = 1f;
+        Assert.Equal(0.5f, backend.Playbacks[1].LastVolume);
+
+        source.Stop();
+        Assert.All(backend.Playbacks, p => Assert.True(p.Stopped));
+    }
+
+    [Fact]
     public void TheHostFeedsTheDeviceEveryFrame()
     {
         EngineHost.Frame(0.02f);

@@ -1,0 +1,233 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Net.Sockets;
+using Core.Net;
+using Corvenna.Battle.Manager;
+using Corvenna.Game.Modules.Message;
+using Corvenna.Game.Modules.Tips;
+
+namespace Corvenna.Core.Net;
+
+/// <summary>
+/// The battle-server link. It only carries bytes: connects asynchronously, cuts the incoming stream into
+/// message id and body, hands each frame to the scripts on the main thread, sends what the scripts give it,
+/// shuts a silent link down, and gives the scripts the battle protocol's descriptor set.
+/// </summary>
+public sealed class BattleClient : SingletonBase<BattleClient>
+{
+    public const string DescriptorAsset = "bproto.bytes";
+    public const string ConnectFailedText = "连接服务器失败,是否重连";
+    public const string ExitBattleNotification = "EXIT_BATTLE";
+    public const string NetworkErrorKey = "NETWORK_ERROR";
+
+    private const float WatchdogPeriod = 8.0f;
+    private const int SilentTicksBeforeShutDown = 4;
+    private const int NetworkErrorTipTime = 3;
+
+    private readonly NetHost host;
+    private readonly SocketLink _socket;
+    private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
+    private readonly ScriptFunction<Action> _logOut;
+    private readonly ScriptFunction<Action> _onConnectMessageLua;
+    private readonly ScriptFunction<Action<byte[]>> _initPB;
+    private int isTimeOut;
+    private int _reconnectTimes;
+    private bool connecting;
+    private string? _addr;
+    private int _port;
+
+    public BattleClient()
+        : this(NetHost.CreateDefault())
+    {
+    }
+
+    internal BattleClient(NetHost host)
+    {
+        this.host = host;
+        _socket = new SocketLink(host, FrameFormat.Battle, "战斗服务器");
+        _onReceivedMessageLua = new(host.Scripts, "battle_network.on_receive");
+        _logOut = new(host.Scripts, "battle_network.shut_down");
+        _onConnectMessageLua = new(host.Scripts, "battle_net_manager.login");
+        _initPB = new(host.Scripts, "battle_network.init_network_pb");
+
+        ProtoDic.Instance.Init();
+        host.Assets.LoadBytes(DescriptorAsset, OnDescriptorLoaded);
+        TimerManager.Instance.Register(WatchdogPeriod, TimerType.UPDATE, _ => Watchdog(), -1);
+    }
+
+    /// <summary>Called on the main thread when a connect succeeds, before the scripts are told.</summary>
+    public event Action? OnConnected;
+
+    /// <summary>True from a successful connect until a shutdown, a failed connect or a lost link.</summary>
+    public bool IsConnected { get; private set; }
+
+    /// <summary>The latest receive chain; it completes when the chain ends.</summary>
+    internal Task Receiving => _socket.Receiving;
+
+    /// <summary>A connect has been started and has not finished.</summary>
+    internal bool IsConnecting => connecting;
+
+    /// <summary>Watchdog periods since the last frame or connect.</summary>
+    internal int SilentTicks => isTimeOut;
+
+    /// <summary>Starts an asynchronous connect; a previous socket is closed first. Nothing when <paramref name="addr"/> is null.</summary>
+    public void Connect(string? addr, int port)
+    {
+        if (addr is null)
+        {
+            return;
+        }
+
+        _addr = addr;
+        _port = port;
+        IsConnected = false;
+        connecting = true;
+        var tag = _socket.Open();
+        _ = ConnectInBackground(_socket.Socket!, tag, addr, port);
+    }
+
+    /// <summary>Connects to a new address, closing the current socket.</summary>
+    public void Reconnect(string? addr, int port) => Connect(addr, port);
+
+    /// <summary>Connects again to the last address.</summary>
+    public void ReConnect() => Connect(_addr, _port);
+
+    /// <summary>Connects again to the last address.</summary>
+    public void TryReconnect() => Connect(_addr, _port);
+
+    /// <summary>Sends the frame [length = body + 8][<paramref name="cmd"/>][<paramref name="protoObject"/>].</summary>
+    public void Send(int cmd, byte[]? protoObject)
+    {
+        var body = protoObject ?? [];
+        var data = new byte[4 + body.Length];
+        BinaryPrimitives.WriteInt32BigEndian(data, cmd);
+        body.CopyTo(data, 4);
+        SendBytes(NetPacketExtension.PackNetDataWithLen(data));
+    }
+
+    /// <summary>
+    /// Writes the bytes with a blocking send. While not connected the bytes are dropped and a connect to the last
+    /// address starts, unless one is already under way.
+    /// </summary>
+    public void SendBytes(byte[] msgBody)
+    {
+        ArgumentNullException.ThrowIfNull(msgBody);
+        if (!IsConnected)
+        {
+            if (!connecting)
+            {
+                TryReconnect();
+            }
+
+            return;
+        }
+
+        var tag = _socket.Generation;
+        try
+        {
+            _socket.Socket!.Send(msgBody);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            Debugger.LogError(e);
+            host.Enqueue(_socket.Guard(tag, ShutDownAndReconnect));
+        }
+    }
+
+    /// <summary>Inside a battle: "EXIT_BATTLE" and the network-error tip; then the same as <see cref="OnlyShutDown"/>.</summary>
+    public void ShutDown()
+    {
+        if (BattleManager.Instance.IsBattle)
+        {
+            AppFacade.GetInstance().SendNotification(ExitBattleNotification);
+            Tips.Show(host.LanguageText(NetworkErrorKey), NetworkErrorTipTime);
+        }
+
+        OnlyShutDown();
+    }
+
+    /// <summary>Marks the link down, closes the socket (its pending reads end quietly) and tells the scripts.</summary>
+    public void OnlyShutDown()
+    {
+        IsConnected = false;
+        connecting = false;
+        _socket.Close();
+        _logOut.Get()?.Invoke();
+    }
+
+    private void OnDescriptorLoaded(byte[] bytes)
+    {
+        _logOut.Get();
+        _initPB.Get()?.Invoke(bytes);
+    }
+
+    private void Watchdog()
+    {
+        if (isTimeOut >= SilentTicksBeforeShutDown && IsConnected)
+        {
+            ShutDown();
+        }
+
+        isTimeOut++;
+    }
+
+    private async Task ConnectInBackground(Socket socket, int tag, string addr, int port)
+    {
+        try
+        {
+            await _socket.ConnectAsync(socket, addr, port).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            host.Enqueue(_socket.Guard(tag, () => ConnectFailed(e)));
+            return;
+        }
+
+        host.Enqueue(_socket.Guard(tag, () => Connected(socket, tag)));
+    }
+
+    private void Connected(Socket socket, int tag)
+    {
+        connecting = false;
+        _reconnectTimes = 0;
+        IsConnected = true;
+        isTimeOut = 0;
+        OnConnected?.Invoke();
+        _socket.StartReceiving(socket, tag, packet => Received(tag, packet), ShutDown, ShutDownAndReconnect);
+        _onConnectMessageLua.Get()?.Invoke();
+    }
+
+    /// <summary>The first failure after construction or a success is retried silently; later ones ask the player.</summary>
+    private void ConnectFailed(Exception error)
+    {
+        connecting = false;
+        IsConnected = false;
+        _socket.Close();
+        Debugger.Log(string.Format(CultureInfo.CurrentCulture, "连接战斗服务器失败: {0}", error.Message));
+        if (_reconnectTimes <= 0)
+        {
+            _reconnectTimes++;
+            TryReconnect();
+            return;
+        }
+
+        MessageBox.Show(MessageBoxType.Ok, ConnectFailedText, _ => TryReconnect(), "", "");
+    }
+
+    /// <summary>Completion thread: cut the frame here, hand it to the scripts at the next frame.</summary>
+    private void Received(int tag, byte[] packet)
+    {
+        var frame = BattleFrame.Cut(packet);
+        host.Enqueue(_socket.Guard(tag, () =>
+        {
+            isTimeOut = 0;
+            _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
+        }));
+    }
+
+    private void ShutDownAndReconnect()
+    {
+        ShutDown();
+        TryReconnect();
+    }
+}

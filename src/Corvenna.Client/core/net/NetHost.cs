@@ -1,0 +1,41 @@
+namespace Corvenna.Core.Net;
+
+/// <summary>What the socket clients use of the rest of the program; tests give their own.</summary>
+/// <param name="Enqueue">The main-thread hand-off queue; callable from any thread.</param>
+/// <param name="Scripts">Script functions by dotted path.</param>
+/// <param name="Assets">Text assets by address.</param>
+/// <param name="Connector">Opens TCP connections.</param>
+/// <param name="Time">Measures the connect time-out.</param>
+/// <param name="LanguageText">The user text of a language key.</param>
+internal sealed record NetHost(
+    Action<Action> Enqueue,
+    IScriptFunctionSource Scripts,
+    ITextAssetSource Assets,
+    ISocketConnector Connector,
+    TimeProvider Time,
+    Func<string, string> LanguageText)
+{
+    /// <summary>The program's own services. Main thread: the hand-off queue is taken here, never from a socket thread.</summary>
+    public static NetHost CreateDefault()
+    {
+        var pool = ActionPoolManager.Instance;
+        return new NetHost(pool.Enqueue, NoScripts.Instance, NoAssets.Instance, new SocketConnector(), TimeProvider.System, key => key);
+    }
+
+    private sealed class NoScripts : IScriptFunctionSource
+    {
+        public static readonly NoScripts Instance = new();
+
+        public T? Find<T>(string path)
+            where T : Delegate => null;
+    }
+
+    private sealed class NoAssets : ITextAssetSource
+    {
+        public static readonly NoAssets Instance = new();
+
+        public void LoadBytes(string address, Action<byte[]> onLoaded)
+        {
+        }
+    }
+}

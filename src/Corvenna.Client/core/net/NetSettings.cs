@@ -1,0 +1,8 @@
+namespace Corvenna.Core.Net;
+
+/// <summary>Settings of both socket clients.</summary>
+public static class NetSettings
+{
+    /// <summary>How long a connect may take before it counts as failed.</summary>
+    public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(10);
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Net.Sockets;
+
+namespace Corvenna.Core.Net;
+
+/// <summary>
+/// The current socket of a client and its generation: every socket opened or closed moves the generation on,
+/// so completions that arrive for an older socket are recognised and dropped. Opened and closed on the main
+/// thread; the generation is read from completion threads. <c>peerName</c> names the server in log lines.
+/// </summary>
+internal sealed class SocketLink(NetHost host, FrameFormat format, string peerName)
+{
+    private int generation;
+
+    /// <summary>The open socket, or none.</summary>
+    public Socket? Socket { get; private set; }
+
+    /// <summary>The latest receive chain; it completes when the chain ends.</summary>
+    public Task Receiving { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The generation of the open socket.</summary>
+    public int Generation => Volatile.Read(ref generation);
+
+    /// <summary>Whether <paramref name="tag"/> is still the generation of the open socket.</summary>
+    public bool IsCurrent(int tag) => Generation == tag;
+
+    /// <summary>A follow-up that runs only while the socket it was made for (<paramref name="tag"/>) is still the open one.</summary>
+    public Action Guard(int tag, Action action) => () =>
+    {
+        if (IsCurrent(tag))
+        {
+            action();
+        }
+    };
+
+    /// <summary>Closes the open socket, if any, and makes a new one with no-delay; answers its generation.</summary>
+    public int Open()
+    {
+        Close();
+        Socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        return Generation;
+    }
+
+    /// <summary>Closes and forgets the open socket; its pending completions become stale.</summary>
+    public void Close()
+    {
+        Interlocked.Increment(ref generation);
+        Socket?.Dispose();
+        Socket = null;
+    }
+
+    /// <summary>Connects <paramref name="socket"/>; a connect that takes longer than the setting fails with a time-out.</summary>
+    public async Task ConnectAsync(Socket socket, string addr, int port)
+    {
+        using var cancel = new CancellationTokenSource();
+        var connecting = host.Connector.ConnectAsync(socket, addr, port, cancel.Token);
+        try
+        {
+            await connecting.WaitAsync(NetSettings.ConnectTimeout, host.Time).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            await cancel.CancelAsync().ConfigureAwait(false);
+            _ = connecting.ContinueWith(static t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads frames from <paramref name="socket"/> on completion threads until the chain ends. Each whole frame
+    /// goes to <paramref name="onFrame"/> there. A loss is logged and its follow-up handed to the main thread:
+    /// <paramref name="onClosed"/> when the peer closed its side, <paramref name="onBroken"/> after a failed read or a
+    /// refused length word. Once the socket is no longer current the chain ends quietly.
+    /// </summary>
+    public void StartReceiving(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken) =>
+        Receiving = ReceiveAsync(socket, tag, onFrame, onClosed, onBroken);
+
+    private async Task ReceiveAsync(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken)
+    {
+        var assembler = new FrameAssembler(format);
+        while (true)
+        {
+            int read;
+            try
+            {
+                read = await socket.ReceiveAsync(assembler.Missing, SocketFlags.None).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                if (IsCurrent(tag))
+                {
+                    Debugger.LogError(e);
+                    host.Enqueue(Guard(tag, onBroken));
+                }
+
+                return;
+            }
+
+            if (!IsCurrent(tag))
+            {
+                return;
+            }
+
+            if (read == 0)
+            {
+                Debugger.LogError(peerName + "关闭了连接");
+                host.Enqueue(Guard(tag, onClosed));
+                return;
+            }
+
+            switch (assembler.Advance(read))
+            {
+                case FrameStatus.Complete:
+                    onFrame(assembler.TakeFrame());
+                    break;
+                case FrameStatus.BadLength:
+                    Debugger.LogError(peerName + "消息长度无效: " + assembler.Packet.HeadValue.ToString(CultureInfo.InvariantCulture));
+                    host.Enqueue(Guard(tag, onBroken));
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Corvenna.Game.Modules.Message;
+
+/// <summary>
+/// The dialog that asks the player something. Placeholder until the screen framework exists: <see cref="Show"/>
+/// builds the box's opening parameters and hands them to <see cref="OpenScreen"/>, which nothing sets yet.
+/// </summary>
+public sealed class MessageBox
+{
+    /// <summary>Opens the message-box screen with its parameters; none until the screen framework exists.</summary>
+    internal static Action<MessageBoxUIOpenScreenParameter>? OpenScreen { get; set; }
+
+    /// <summary>Opens the box with a text, button captions and the callback that gets the answer. Main thread only.</summary>
+    public static void Show(int messageBoxType, string message, Action<int>? callback, string okField, string cancelField) =>
+        OpenScreen?.Invoke(new MessageBoxUIOpenScreenParameter
+        {
+            MessageBoxType = messageBoxType,
+            Message = message,
+            CallbackHandle = callback,
+            OkField = okField,
+            CancelField = cancelField,
+        });
+}

@@ -1,0 +1,141 @@
+using Corvenna.Engine;
+using Corvenna.Scripting;
+
+namespace Corvenna.Core.Lua;
+
+/// <summary>
+/// The framework entry, a component of the start scene: holds every script in memory, creates the root
+/// script object and drives it every frame, every fixed step and on focus changes. Main thread only.
+/// </summary>
+public class LuaFrameworkEntry : LuaBehaviour
+{
+    public const string StartFailedMessage = "LuaFrameworkEntry 文件存在错误";
+
+    private readonly Dictionary<string, byte[]> scriptCache = new(StringComparer.Ordinal);
+    private ScriptHook? tickHook;
+    private ScriptHook? fixedTickHook;
+
+    /// <summary>True once <see cref="StartLuaFramework"/> has run, also when the root script failed.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>
+    /// Stores a script's bytes under its content key. A key cached already is a fault of the content: the
+    /// later script replaces the earlier one, with a warning.
+    /// </summary>
+    public void AddCache(string key, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (scriptCache.ContainsKey(key))
+        {
+            Debugger.LogWarning("script " + key + " is cached twice; the later one is kept");
+        }
+
+        scriptCache[key] = bytes;
+    }
+
+    /// <summary>The cached bytes of a script, or null.</summary>
+    public byte[]? GetLuaCache(string key) => scriptCache.GetValueOrDefault(key);
+
+    /// <summary>The field <paramref name="name"/> of the root table as a table; null before the framework has started.</summary>
+    public ScriptTable? GetLuaObject(string name) => ScriptEnv?.GetTable(name);
+
+    /// <summary>Creates the root object from <see cref="LuaBehaviour.LuaFilePath"/> and calls its "start_lua_framework".</summary>
+    public void StartLuaFramework()
+    {
+        object?[] results = LuaVmSingleton.DoString(LuaUtil.RequireAndNewFramework(LuaFilePath), "LuaFrameworkEntry");
+        IsStarted = true;
+        if (results is not [ScriptTable root, ..])
+        {
+            Debugger.LogError(StartFailedMessage);
+            DisposeAll(results);
+            return;
+        }
+
+        DisposeAll(results[1..]);
+        ScriptEnv = root;
+        tickHook = new ScriptHook(root, "tick");
+        fixedTickHook = new ScriptHook(root, "fixed_tick");
+        if (root.GetFunction("start_lua_framework") is { } start)
+        {
+            start.Call(root, this);
+        }
+        else
+        {
+            Debugger.LogError(LuaFilePath + " has no start_lua_framework");
+        }
+    }
+
+    /// <summary>Tells the scripts about a focus change, once the framework has been started.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (IsStarted)
+        {
+            AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, hasFocus ? "APP_RESUME" : "APP_PAUSE");
+        }
+    }
+
+    /// <summary>The creation step: the cache, the way back through <see cref="Managers"/>, the loader and the native modules.</summary>
+    protected override void Awake()
+    {
+        Managers.LuaFrameworkEntry = this;
+        if (LuaVmSingleton.Env is { } env)
+        {
+            env.AddLoader(LuaAssetLoader.Loader);
+            env.RegisterModule(new PbModule());
+            env.RegisterModule(new RapidJsonModule());
+            env.RegisterModule(new EmmyCoreModule());
+            env.RegisterModule(new MimeCoreModule());
+        }
+    }
+
+    protected override void Update()
+    {
+        if (LuaVmSingleton.Env is not { } env)
+        {
+            return;
+        }
+
+        if (Time.GameTime - LuaVmSingleton.LastGcTime > LuaVmSingleton.GcInterval)
+        {
+            env.CollectGarbageStep();
+            LuaVmSingleton.LastGcTime = Time.GameTime;
+        }
+
+        Tick(tickHook, Time.DeltaTime);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (LuaVmSingleton.Env is not null)
+        {
+            Tick(fixedTickHook, Time.FixedDeltaTime);
+        }
+    }
+
+    /// <summary>The scripts hear of it through "destroy_lua_framework", which gets the entry alone.</summary>
+    protected override void OnDisable()
+    {
+        if (ScriptEnv?.GetFunction("destroy_lua_framework") is { } destroy)
+        {
+            destroy.Call(this);
+            destroy.Dispose();
+        }
+    }
+
+    private void Tick(ScriptHook? hook, float deltaTime)
+    {
+        if (ScriptEnv is { } root)
+        {
+            hook?.Call(root, deltaTime);
+        }
+    }
+
+    private static void DisposeAll(IEnumerable<object?> values)
+    {
+        foreach (ScriptReference reference in values.OfType<ScriptReference>())
+        {
+            reference.Dispose();
+        }
+    }
+}

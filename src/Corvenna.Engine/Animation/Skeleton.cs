@@ -1,0 +1,106 @@
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Engine.Animation;
+
+/// <summary>A live pose of a skeleton's data: bones, slots, the current skin and an overall tint.</summary>
+public sealed class Skeleton
+{
+    public Skeleton(SkeletonData data)
+    {
+        Data = data ?? throw new ArgumentNullException(nameof(data));
+        var bones = new List<Bone>();
+        foreach (var bone in data.Bones)
+        {
+            bones.Add(new Bone(bone, bone.Parent >= 0 ? bones[bone.Parent] : null));
+        }
+
+        Bones = bones;
+        Slots = [.. data.Slots.Select(s => new Slot(s, bones[s.Bone]))];
+        Skin = data.DefaultSkin;
+        UpdateWorldTransform();
+    }
+
+    public SkeletonData Data { get; }
+
+    public IReadOnlyList<Bone> Bones { get; }
+
+    public IReadOnlyList<Slot> Slots { get; }
+
+    public Skin? Skin { get; private set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public Bone? FindBone(string name) => Bones.FirstOrDefault(b => b.Name == name);
+
+    public Slot? FindSlot(string name) => Slots.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>Switches to the named skin; false (nothing changed) when the data has none of that name.</summary>
+    public bool SetSkin(string name)
+    {
+        var skin = Data.FindSkin(name);
+        if (skin is null)
+        {
+            return false;
+        }
+
+        Skin = skin;
+        return true;
+    }
+
+    /// <summary>Shows an attachment in a slot (null hides the slot); false when the slot or attachment is unknown.</summary>
+    public bool SetAttachment(string slotName, string? attachmentName)
+    {
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            if (Slots[i].Name == slotName && (attachmentName is null || GetAttachment(i, attachmentName) is not null))
+            {
+                Slots[i].AttachmentName = attachmentName;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The attachment of that name for the slot, from the current skin, else from the default skin.</summary>
+    public AttachmentData? GetAttachment(int slot, string name) =>
+        Skin?.Get(slot, name) ?? Data.DefaultSkin?.Get(slot, name);
+
+    /// <summary>What each slot shows now, in drawing order, with its bone.</summary>
+    public IEnumerable<(Slot Slot, AttachmentData Attachment)> VisibleAttachments()
+    {
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            if (Slots[i].AttachmentName is { } name && GetAttachment(i, name) is { } attachment)
+            {
+                yield return (Slots[i], attachment);
+            }
+        }
+    }
+
+    public void SetToSetupPose()
+    {
+        SetBonesToSetupPose();
+        foreach (var slot in Slots)
+        {
+            slot.SetToSetupPose();
+        }
+    }
+
+    public void SetBonesToSetupPose()
+    {
+        foreach (var bone in Bones)
+        {
+            bone.SetToSetupPose();
+        }
+    }
+
+    /// <summary>Works out every bone's place in the skeleton's space from the poses (parents come before children).</summary>
+    public void UpdateWorldTransform()
+    {
+        foreach (var bone in Bones)
+        {
+            bone.UpdateWorld();
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Engine.Animation;
+
+/// <summary>
+/// A skeleton in the world, drawn as one sprite per visible slot in slot order. Skeleton pixels become world
+/// units through <see cref="Scale"/> (0.01: 100 pixels a unit) and the object's transform.
+/// </summary>
+public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
+{
+    private readonly SkeletonPlayer player = new();
+
+    public SkeletonData? Data => player.Data;
+
+    public Skeleton? Skeleton => player.Skeleton;
+
+    public AnimationState? State => player.State;
+
+    public bool AutoUpdate { get; set; } = true;
+
+    /// <summary>World units per skeleton pixel.</summary>
+    public float Scale { get; set; } = 0.01f;
+
+    public void Initialize(SkeletonData data) => player.Initialize(data);
+
+    public void Advance(float deltaTime) => player.Advance(deltaTime);
+
+    public Vector3 BoneWorldPosition(Bone bone) => Vector3.Transform(new Vector3(bone.WorldPosition * Scale, 0f), Transform.LocalToWorldMatrix);
+
+    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    {
+        if (Skeleton is not { } skeleton)
+        {
+            return;
+        }
+
+        var toWorld = Matrix4x4.CreateScale(Scale, Scale, 1f) * Transform.LocalToWorldMatrix;
+        foreach (var part in SkeletonParts.Quads(skeleton))
+        {
+            ReadOnlySpan<Vector3> corners = [.. part.Corners.Select(c => Vector3.Transform(new Vector3(c, 0f), toWorld))];
+            AddQuad(camera, list, KeyIn(view), part.Sprite.Texture, part.Sprite.Rect, corners, part.Color);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (AutoUpdate)
+        {
+            player.Advance(Time.DeltaTime);
+        }
+    }
+}

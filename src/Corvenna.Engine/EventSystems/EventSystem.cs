@@ -1,0 +1,264 @@
+using System.Numerics;
+
+namespace Corvenna.Engine.EventSystems;
+
+/// <summary>
+/// Turns the pointer into events on the objects under it: enter and exit as it moves, down on a press, up and
+/// click on the release (a click only when the release is over the pressed object and no drag happened),
+/// initialise-potential-drag on the press, then begin-drag once it has moved <see cref="PixelDragThreshold"/>
+/// pixels, drag while it moves and end-drag (and drop on what lies under it) on the release, and scroll for the
+/// wheel. What lies under the pointer comes from every enabled raycaster, the top-most hit first. It also keeps
+/// the selected object: a press selects what it pressed and deselects the previous one.
+/// </summary>
+public sealed class EventSystem : Behaviour
+{
+    private static readonly List<EventSystem> Running = [];
+    private readonly PointerEventData pointer = new();
+    private bool held;
+    private bool hasSample;
+
+    /// <summary>The most recently enabled event system, or null.</summary>
+    public static EventSystem? Current => Running.Count > 0 ? Running[^1] : null;
+
+    /// <summary>Where each frame's pointer sample comes from: the host's input by default; none leaves the pointer alone.</summary>
+    public Func<PointerSample>? PointerSource { get; set; } = FromInput;
+
+    /// <summary>How far (pixels) a pressed pointer must move before a drag begins.</summary>
+    public int PixelDragThreshold { get; set; } = 10;
+
+    /// <summary>Longest gap (seconds, unscaled) between two clicks that counts them as one multi-click.</summary>
+    public float MultiClickTime { get; set; } = 0.3f;
+
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    /// <summary>The pointer's state after the last processed sample.</summary>
+    public PointerEventData Pointer => pointer;
+
+    /// <summary>The frame's input as a pointer sample: the left button, the wheel, the position turned to origin bottom left.</summary>
+    public static PointerSample FromInput() => new(
+        new Vector2(Input.PointerPosition.X, Screen.Height - Input.PointerPosition.Y),
+        Input.GetMouseButton(MouseButton.Left),
+        Input.MouseScrollDelta);
+
+    /// <summary>Every hit under the screen point, top-most first.</summary>
+    public static List<RaycastResult> RaycastAll(PointerEventData eventData)
+    {
+        UI.Canvas.ForceUpdateCanvases();
+        var results = new List<RaycastResult>();
+        foreach (var raycaster in BaseRaycaster.AllEnabled.ToArray())
+        {
+            raycaster.Raycast(eventData, results);
+        }
+
+        results.Sort(RaycastResult.TopMostFirst);
+        return results;
+    }
+
+    /// <summary>Whether the pointer is over anything a raycaster reports.</summary>
+    public bool IsPointerOverGameObject() => pointer.PointerEnter is not null;
+
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        if (selected == CurrentSelectedGameObject)
+        {
+            return;
+        }
+
+        var previous = CurrentSelectedGameObject;
+        CurrentSelectedGameObject = selected;
+        ExecuteEvents.Execute<IDeselectHandler>(previous, pointer, static (h, e) => h.OnDeselect(e));
+        ExecuteEvents.Execute<ISelectHandler>(selected, pointer, static (h, e) => h.OnSelect(e));
+    }
+
+    /// <summary>Processes one pointer sample: moves, presses, drags, releases and wheel turns since the last one.</summary>
+    public void Process(PointerSample sample)
+    {
+        pointer.Reset();
+        pointer.Delta = hasSample ? sample.Position - pointer.Position : Vector2.Zero;
+        pointer.Position = sample.Position;
+        pointer.ScrollDelta = sample.Scroll;
+        hasSample = true;
+
+        var hits = RaycastAll(pointer);
+        pointer.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
+        var over = pointer.PointerCurrentRaycast.IsValid ? pointer.PointerCurrentRaycast.GameObject : null;
+
+        var pressed = sample.Held && !held;
+        var released = !sample.Held && held;
+        held = sample.Held;
+
+        if (pressed)
+        {
+            Press(over);
+        }
+
+        if (released)
+        {
+            Release(over);
+        }
+
+        // A release re-enters at once; otherwise the enter and exit follow the pointer.
+        if (!released)
+        {
+            EnterAndExit(over);
+        }
+
+        if (held && !pressed)
+        {
+            Drag();
+        }
+
+        if (sample.Scroll != Vector2.Zero)
+        {
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, pointer, static (h, e) => h.OnScroll(e));
+        }
+    }
+
+    /// <summary>Forgets the pointer's state (pressed objects, drag) without sending events.</summary>
+    public void ResetPointer()
+    {
+        held = false;
+        hasSample = false;
+        pointer.PointerPress = pointer.RawPointerPress = pointer.PointerDrag = pointer.PointerEnter = null;
+        pointer.Dragging = pointer.EligibleForClick = false;
+        pointer.Hovered.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (PointerSource is { } source)
+        {
+            Process(source());
+        }
+    }
+
+    protected override void OnEnable() => Running.Add(this);
+
+    protected override void OnDisable()
+    {
+        Running.Remove(this);
+        ResetPointer();
+    }
+
+    private void Press(GameObject? over)
+    {
+        pointer.EligibleForClick = true;
+        pointer.Delta = Vector2.Zero;
+        pointer.Dragging = false;
+        pointer.UseDragThreshold = true;
+        pointer.PressPosition = pointer.Position;
+        pointer.PointerPressRaycast = pointer.PointerCurrentRaycast;
+
+        var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(over);
+        SetSelectedGameObject(selectable);
+
+        var handler = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, pointer, static (h, e) => h.OnPointerDown(e))
+            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        var now = Time.UnscaledTime;
+        if (handler is not null && handler == pointer.LastPress && now - pointer.ClickTime < MultiClickTime)
+        {
+            pointer.ClickCount++;
+        }
+        else
+        {
+            pointer.ClickCount = 1;
+        }
+
+        pointer.ClickTime = now;
+        pointer.PointerPress = handler;
+        pointer.RawPointerPress = over;
+        pointer.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        ExecuteEvents.Execute<IInitializePotentialDragHandler>(pointer.PointerDrag, pointer, static (h, e) => h.OnInitializePotentialDrag(e));
+    }
+
+    private void Release(GameObject? over)
+    {
+        ExecuteEvents.Execute<IPointerUpHandler>(pointer.PointerPress, pointer, static (h, e) => h.OnPointerUp(e));
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        if (pointer.PointerPress is not null && pointer.PointerPress == clickHandler && pointer.EligibleForClick)
+        {
+            ExecuteEvents.Execute<IPointerClickHandler>(pointer.PointerPress, pointer, static (h, e) => h.OnPointerClick(e));
+        }
+        else if (pointer.PointerDrag is not null && pointer.Dragging)
+        {
+            ExecuteEvents.ExecuteHierarchy<IDropHandler>(over, pointer, static (h, e) => h.OnDrop(e));
+        }
+
+        pointer.EligibleForClick = false;
+        pointer.LastPress = pointer.PointerPress;
+        pointer.PointerPress = null;
+        pointer.RawPointerPress = null;
+        if (pointer.PointerDrag is not null && pointer.Dragging)
+        {
+            ExecuteEvents.Execute<IEndDragHandler>(pointer.PointerDrag, pointer, static (h, e) => h.OnEndDrag(e));
+        }
+
+        pointer.Dragging = false;
+        pointer.PointerDrag = null;
+        if (over != pointer.PointerEnter)
+        {
+            EnterAndExit(null);
+            EnterAndExit(over);
+        }
+    }
+
+    private void Drag()
+    {
+        if (pointer.PointerDrag is null)
+        {
+            return;
+        }
+
+        if (!pointer.Dragging && (!pointer.UseDragThreshold
+            || (pointer.PressPosition - pointer.Position).LengthSquared() >= PixelDragThreshold * PixelDragThreshold))
+        {
+            ExecuteEvents.Execute<IBeginDragHandler>(pointer.PointerDrag, pointer, static (h, e) => h.OnBeginDrag(e));
+            pointer.Dragging = true;
+        }
+
+        if (!pointer.Dragging || !pointer.IsPointerMoving)
+        {
+            return;
+        }
+
+        // Once dragging, the pressed object no longer gets a click.
+        if (pointer.PointerPress != pointer.PointerDrag)
+        {
+            ExecuteEvents.Execute<IPointerUpHandler>(pointer.PointerPress, pointer, static (h, e) => h.OnPointerUp(e));
+            pointer.EligibleForClick = false;
+            pointer.PointerPress = null;
+            pointer.RawPointerPress = null;
+        }
+
+        ExecuteEvents.Execute<IDragHandler>(pointer.PointerDrag, pointer, static (h, e) => h.OnDrag(e));
+    }
+
+    /// <summary>Sends exit to the objects the pointer left and enter to those it came over, sharing no common parent twice.</summary>
+    private void EnterAndExit(GameObject? over)
+    {
+        if (over == pointer.PointerEnter && (over is null || EngineObject.IsLive(over)))
+        {
+            return;
+        }
+
+        var now = new List<GameObject>();
+        for (var t = EngineObject.IsLive(over) ? over.Transform : null; t is not null; t = t.Parent)
+        {
+            now.Add(t.GameObject);
+        }
+
+        foreach (var left in pointer.Hovered.Where(h => !now.Contains(h)).ToArray())
+        {
+            ExecuteEvents.Execute<IPointerExitHandler>(left, pointer, static (h, e) => h.OnPointerExit(e));
+        }
+
+        var entered = now.Where(n => !pointer.Hovered.Contains(n)).Reverse().ToArray();
+        pointer.Hovered.Clear();
+        pointer.Hovered.AddRange(now);
+        pointer.PointerEnter = over;
+        foreach (var gameObject in entered)
+        {
+            ExecuteEvents.Execute<IPointerEnterHandler>(gameObject, pointer, static (h, e) => h.OnPointerEnter(e));
+        }
+    }
+}

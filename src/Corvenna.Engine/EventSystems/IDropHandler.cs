@@ -1,0 +1,7 @@
+namespace Corvenna.Engine.EventSystems;
+
+/// <summary>A drag ended over the object.</summary>
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Corvenna.Engine.EventSystems;
+
+/// <summary>The button was pressed over the object.</summary>
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

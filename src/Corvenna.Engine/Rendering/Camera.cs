@@ -1,0 +1,166 @@
+using System.Numerics;
+using Corvenna.Engine.Physics;
+
+namespace Corvenna.Engine.Rendering;
+
+/// <summary>
+/// A view of the world from its object: it looks along its local +z with +y up, orthographic (a box
+/// <see cref="OrthographicSize"/> half-high) or perspective (a vertical <see cref="FieldOfView"/>). Screen
+/// points are pixels of its target (the screen or a render texture) with the origin at the bottom left; their
+/// z is the distance in front of the camera.
+/// </summary>
+public sealed class Camera : Renderer
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private static readonly List<Camera> Running = [];
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of the view in world units (orthographic).</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>The vertical view angle in degrees (perspective).</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    /// <summary>Cameras draw in rising depth: a higher depth draws over a lower one.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>The layers whose objects the camera draws (bit n for layer n).</summary>
+    public int CullingMask { get; set; } = LayerMask.Everything;
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
+
+    /// <summary>Whether the camera clears its target with the background colour before drawing.</summary>
+    public bool ClearsBackground { get; set; } = true;
+
+    /// <summary>Where the camera draws: a render texture, or the screen when null.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The part of the target the camera draws into, as fractions (0 to 1).</summary>
+    public Rect ViewportRect { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? Main => Running.FirstOrDefault(c => c.CompareTag(MainCameraTag));
+
+    /// <summary>The enabled cameras in drawing order (rising depth).</summary>
+    public static IReadOnlyList<Camera> AllCameras => [.. Running.OrderBy(c => c.Depth)];
+
+    public Rect PixelRect
+    {
+        get
+        {
+            var (width, height) = TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
+            return new Rect(ViewportRect.X * width, ViewportRect.Y * height, ViewportRect.Width * width, ViewportRect.Height * height);
+        }
+    }
+
+    public float PixelWidth => PixelRect.Width;
+
+    public float PixelHeight => PixelRect.Height;
+
+    public float Aspect => PixelHeight > 0 ? PixelWidth / PixelHeight : 1f;
+
+    /// <summary>World to camera space (the camera's placement without its scale, inverted).</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var cameraToWorld = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(cameraToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        }
+    }
+
+    public Matrix4x4 CameraToWorldMatrix =>
+        Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+
+    /// <summary>A world point in the pixels of the camera's view as the draw list counts them (origin top left).</summary>
+    public Vector2 WorldToViewPixels(Vector3 world)
+    {
+        var screen = WorldToScreenPoint(world);
+        var height = TargetTexture?.Height ?? Screen.Height;
+        return new Vector2(screen.X, height - screen.Y);
+    }
+
+    /// <summary>Whether the camera draws objects of this layer.</summary>
+    public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, WorldToCameraMatrix);
+        var (halfWidth, halfHeight) = HalfExtentsAt(local.Z);
+        var rect = PixelRect;
+        var x = rect.X + ((local.X / halfWidth) + 1f) * 0.5f * rect.Width;
+        var y = rect.Y + ((local.Y / halfHeight) + 1f) * 0.5f * rect.Height;
+        return new Vector3(x, y, local.Z);
+    }
+
+    /// <summary>The world point at the screen point, <paramref name="screen"/>.Z in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var rect = PixelRect;
+        var (halfWidth, halfHeight) = HalfExtentsAt(screen.Z);
+        var local = new Vector3(
+            ((((screen.X - rect.X) / rect.Width) * 2f) - 1f) * halfWidth,
+            ((((screen.Y - rect.Y) / rect.Height) * 2f) - 1f) * halfHeight,
+            screen.Z);
+        return Vector3.Transform(local, CameraToWorldMatrix);
+    }
+
+    /// <summary>The ray from the camera through a screen point, starting on the near plane.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen, NearClipPlane));
+        var far = ScreenToWorldPoint(new Vector3(screen, NearClipPlane + 1f));
+        return new Ray(near, far - near);
+    }
+
+    /// <summary>
+    /// Adds the camera's view and draws through it every world renderer on a layer it sees. A camera that draws
+    /// into a render texture is not drawn by the window yet.
+    /// </summary>
+    protected override void Draw(DrawList list)
+    {
+        if (TargetTexture is not null)
+        {
+            return;
+        }
+
+        if (ClearsBackground && Running.All(c => c == this || c.TargetTexture is not null || c.Depth >= Depth))
+        {
+            list.Background = BackgroundColor with { A = 1f };
+        }
+
+        var view = list.AddView(new DrawView(Vector2.Zero, Vector2.Zero, 0f, 1f, (int)MathF.Round(Depth)));
+        foreach (var gameObject in World.AllObjects(includeInactive: false))
+        {
+            if (!SeesLayer(gameObject.Layer))
+            {
+                continue;
+            }
+
+            foreach (var component in gameObject.Components)
+            {
+                if (component is WorldRenderer { IsActiveAndEnabled: true } renderer)
+                {
+                    renderer.DrawThrough(this, list, view);
+                }
+            }
+        }
+    }
+
+    protected override void OnEnable() => Running.Add(this);
+
+    protected override void OnDisable() => Running.Remove(this);
+
+    /// <summary>Half the width and height of the view at a distance in front of the camera.</summary>
+    private (float Width, float Height) HalfExtentsAt(float distance)
+    {
+        var halfHeight = Orthographic ? OrthographicSize : distance * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return (halfHeight * Aspect, halfHeight);
+    }
+}

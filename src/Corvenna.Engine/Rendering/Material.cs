@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Corvenna.Engine.Rendering;
+
+/// <summary>
+/// A named shader with its parameters: floats, colours, vectors, textures and colour arrays by property name.
+/// A material asset is a small JSON object: {"shader": "Custom/UI-Gray", "floats": {"_Grey": 1}, "colors": {"_Color": "#FFFFFFFF"}}.
+/// </summary>
+public sealed class Material
+{
+    public const string MainTextureProperty = "_MainTex";
+
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color[]> colorArrays = new(StringComparer.Ordinal);
+
+    public Material(Shader shader, string? name = null)
+    {
+        Shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        Name = name ?? shader.Name;
+    }
+
+    /// <summary>A copy of another material's shader and parameters.</summary>
+    public Material(Material source)
+        : this(source?.Shader!, source!.Name)
+    {
+        Copy(source.floats, floats);
+        Copy(source.colors, colors);
+        Copy(source.vectors, vectors);
+        Copy(source.textures, textures);
+        foreach (var (key, value) in source.colorArrays)
+        {
+            colorArrays[key] = (Color[])value.Clone();
+        }
+
+        MainTextureScale = source.MainTextureScale;
+    }
+
+    public string Name { get; set; }
+
+    public Shader Shader { get; set; }
+
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    /// <summary>How often the main texture repeats across the drawn surface.</summary>
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Reads a material asset; null (with the reason logged) for a malformed one or an unknown shader.</summary>
+    public static Material? FromJson(string json, string name)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            var shaderName = root.TryGetProperty("shader", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : Shader.DefaultName;
+            var shader = Shader.Find(shaderName);
+            if (shader is null)
+            {
+                EngineLog.Error($"Material \"{name}\" names the unknown shader \"{shaderName}\".");
+                return null;
+            }
+
+            var material = new Material(shader, name);
+            if (root.TryGetProperty("floats", out var floatValues))
+            {
+                foreach (var property in floatValues.EnumerateObject())
+                {
+                    material.SetFloat(property.Name, property.Value.GetSingle());
+                }
+            }
+
+            if (root.TryGetProperty("colors", out var colorValues))
+            {
+                foreach (var property in colorValues.EnumerateObject())
+                {
+                    if (!Color.TryParseHex(property.Value.GetString(), out var color))
+                    {
+                        EngineLog.Error($"Material \"{name}\": colour \"{property.Name}\" is not #RRGGBB or #RRGGBBAA; skipped.");
+                        continue;
+                    }
+
+                    material.SetColor(property.Name, color);
+                }
+            }
+
+            return material;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        {
+            EngineLog.Error($"Material \"{name}\" cannot be read: {ex.Message}");
+            return null;
+        }
+    }
+
+    public bool HasProperty(string property) =>
+        floats.ContainsKey(property) || colors.ContainsKey(property) || vectors.ContainsKey(property)
+        || textures.ContainsKey(property) || colorArrays.ContainsKey(property);
+
+    public void SetFloat(string property, float value) => floats[property] = value;
+
+    public float GetFloat(string property) => floats.GetValueOrDefault(property);
+
+    public void SetColor(string property, Color value) => colors[property] = value;
+
+    public Color GetColor(string property) => colors.TryGetValue(property, out var color) ? color : Color.White;
+
+    public void SetVector(string property, Vector4 value) => vectors[property] = value;
+
+    public Vector4 GetVector(string property) => vectors.GetValueOrDefault(property);
+
+    public void SetTexture(string property, Texture? value) => textures[property] = value;
+
+    public Texture? GetTexture(string property) => textures.GetValueOrDefault(property);
+
+    /// <summary>Sets a colour array parameter (copied).</summary>
+    public void SetColorArray(string property, IReadOnlyList<Color> values) => colorArrays[property] = [.. values];
+
+    public IReadOnlyList<Color> GetColorArray(string property) => colorArrays.TryGetValue(property, out var values) ? values : [];
+
+    public IReadOnlyDictionary<string, float> Floats => floats;
+
+    public IReadOnlyDictionary<string, Texture?> Textures => textures;
+
+    public override string ToString() => $"{Name} ({Shader.Name})";
+
+    private static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    {
+        foreach (var (key, value) in from)
+        {
+            to[key] = value;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Corvenna.Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the world: every enabled camera that sees its object's layer draws it, in that camera's
+/// view, under its sorting layer and order; its material says how (null: the default shader).
+/// </summary>
+public abstract class WorldRenderer : Renderer
+{
+    public Material? Material { get; set; }
+
+    /// <summary>Adds the commands that draw this renderer as <paramref name="camera"/> sees it.</summary>
+    internal abstract void DrawThrough(Camera camera, DrawList list, int view);
+
+    /// <summary>Cameras draw world renderers; on its own a world renderer adds nothing.</summary>
+    protected sealed override void Draw(DrawList list)
+    {
+    }
+
+    /// <summary>The sort key of this renderer's commands in a camera's view.</summary>
+    protected DrawKey KeyIn(int view) => Key with { View = view };
+
+    /// <summary>A textured quad given by its four world corners (bottom left, top left, top right, bottom right).</summary>
+    protected static void AddQuad(Camera camera, DrawList list, DrawKey key, Texture texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
+    {
+        var (left, right) = flipX ? (source.X + source.Width, source.X) : (source.X, source.X + source.Width);
+        var (top, bottom) = flipY ? (texture.Height - source.Y, texture.Height - source.Y - source.Height) : (texture.Height - source.Y - source.Height, texture.Height - source.Y);
+        var a = new DrawVertex(camera.WorldToViewPixels(corners[0]), new Vector2(left, bottom), color);
+        var b = new DrawVertex(camera.WorldToViewPixels(corners[1]), new Vector2(left, top), color);
+        var c = new DrawVertex(camera.WorldToViewPixels(corners[2]), new Vector2(right, top), color);
+        var d = new DrawVertex(camera.WorldToViewPixels(corners[3]), new Vector2(right, bottom), color);
+        list.AddTriangles(texture, [a, b, c, c, d, a], key);
+    }
+}

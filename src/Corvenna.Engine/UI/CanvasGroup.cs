@@ -1,0 +1,51 @@
+namespace Corvenna.Engine.UI;
+
+/// <summary>
+/// Fades, disables or lets pointer hits pass through every UI element at and below its object. Nested groups
+/// combine (alphas multiply) unless a group ignores its parents.
+/// </summary>
+public sealed class CanvasGroup : Behaviour
+{
+    private float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Whether the controls below respond to the pointer.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the graphics below can be hit by the pointer.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Whether the groups above this one are left out.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>What the enabled groups at and above <paramref name="transform"/> make of it.</summary>
+    internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(Transform transform)
+    {
+        var (combinedAlpha, interactable, blocks) = (1f, true, true);
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            {
+                if (!group.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                combinedAlpha *= group.Alpha;
+                interactable &= group.Interactable;
+                blocks &= group.BlocksRaycasts;
+                if (group.IgnoreParentGroups)
+                {
+                    return (combinedAlpha, interactable, blocks);
+                }
+            }
+        }
+
+        return (combinedAlpha, interactable, blocks);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Engine.UI;
+
+/// <summary>
+/// A UI element that draws in its canvas: a colour, an optional material, and whether the pointer can hit it.
+/// What it draws is its mesh (<see cref="PopulateMesh"/>) in its rectangle's space.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private static Material? defaultMaterial;
+    private static Material? grayMaterial;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The material to draw with; null for the default one.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The shared plain UI material.</summary>
+    public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.Default, "Default UI Material");
+
+    /// <summary>The shared grey material that <see cref="Image.Gray"/> switches to.</summary>
+    public static Material GrayMaterial => grayMaterial ??= new Material(Shader.Find(Shader.GrayName)!, "UI Gray Material");
+
+    public Material MaterialForRendering => Material ?? DefaultMaterial;
+
+    public RectTransform RectTransform => UIElement.RectOf(this);
+
+    /// <summary>The nearest enabled canvas above the graphic, or null when it is not in one.</summary>
+    public Canvas? Canvas => UIElement.CanvasOf(this);
+
+    /// <summary>The texture the mesh's texture coordinates refer to; null draws plain colour.</summary>
+    public virtual Texture? MainTexture => null;
+
+    /// <summary>The colour a control's state multiplies in (its tint).</summary>
+    internal Color StateTint { get; set; } = Color.White;
+
+    /// <summary>The colour drawn: own colour, state tint and the alpha of the canvas groups above.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var color = Color * StateTint;
+            return color.WithAlpha(color.A * CanvasGroup.Combined(Transform).Alpha);
+        }
+    }
+
+    /// <summary>Fills <paramref name="mesh"/> with what the graphic draws; by default its rectangle in its colour.</summary>
+    public virtual void PopulateMesh(UIMesh mesh)
+    {
+        mesh.Clear();
+        mesh.AddQuad(RectTransform.Rect, new Rect(0, 0, 1, 1), DrawColor);
+    }
+
+    /// <summary>Whether a pointer at the screen point hits this graphic (target flag, rectangle, masks, canvas groups).</summary>
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
+    {
+        if (!RaycastTarget || !IsActiveAndEnabled || !CanvasGroup.Combined(Transform).BlocksRaycasts)
+        {
+            return false;
+        }
+
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, eventCamera, out var local)
+            && RectTransformUtility.ContainsInclusive(RectTransform.Rect, local)
+            && PassesClipping(screenPoint, eventCamera);
+    }
+
+    /// <summary>Whether the point lies inside every mask above the graphic.</summary>
+    internal virtual bool PassesClipping(Vector2 screenPoint, Camera? eventCamera) => true;
+
+    protected override void Awake() => _ = RectTransform;
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using System.Text;
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Engine.UI;
+
+/// <summary>
+/// A label: its <see cref="Value"/> in a font and size, aligned in its rectangle, wrapped at the right edge or
+/// overflowing it, cut at the bottom edge or overflowing it, with rich-text colour, bold, italic and size tags.
+/// Its preferred width is its longest line unwrapped, its preferred height that of its lines at the current width.
+/// </summary>
+public sealed class Text : MaskableGraphic, ILayoutElement
+{
+    private string value = string.Empty;
+
+    public string Value
+    {
+        get => value;
+        set => this.value = value ?? string.Empty;
+    }
+
+    /// <summary>The font's name (a language's variant); the window draws all text with its one CJK-capable font.</summary>
+    public string? Font { get; set; }
+
+    public int FontSize { get; set; } = 14;
+
+    public FontStyle FontStyle { get; set; } = FontStyle.Normal;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    public bool SupportRichText { get; set; } = true;
+
+    /// <summary>Line height as a multiple of the font's.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    public float MinWidth => 0f;
+
+    public float PreferredWidth => BreakLines(float.PositiveInfinity).Select(l => l.Width).DefaultIfEmpty(0f).Max();
+
+    public float FlexibleWidth => -1f;
+
+    public float MinHeight => 0f;
+
+    public float PreferredHeight => BreakLines(WrapWidth).Sum(l => l.Height);
+
+    public float FlexibleHeight => -1f;
+
+    public int LayoutPriority => 0;
+
+    private float WrapWidth => HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity;
+
+    public void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+    }
+
+    /// <summary>The visible text laid out in the rectangle, in reading order.</summary>
+    public IReadOnlyList<TextSpan> Layout()
+    {
+        var rect = RectTransform.Rect;
+        var lines = BreakLines(WrapWidth);
+        if (VerticalOverflow == VerticalWrapMode.Truncate)
+        {
+            var used = 0f;
+            lines = [.. lines.TakeWhile(l => (used += l.Height) <= rect.Height + 0.001f)];
+        }
+
+        var total = lines.Sum(l => l.Height);
+        var row = (int)Alignment / 3;
+        var column = (int)Alignment % 3;
+        var top = row switch
+        {
+            0 => rect.Y + rect.Height,
+            1 => rect.Y + (rect.Height / 2f) + (total / 2f),
+            _ => rect.Y + total,
+        };
+
+        var spans = new List<TextSpan>();
+        foreach (var line in lines)
+        {
+            var x = rect.X + ((rect.Width - line.Width) * column / 2f);
+            foreach (var (text, piece, offset) in line.Parts)
+            {
+                spans.Add(new TextSpan(text, new Vector2(x + offset, top), piece.Size, piece.Color * DrawColor, piece.Style));
+            }
+
+            top -= line.Height;
+        }
+
+        return spans;
+    }
+
+    /// <summary>Text draws through the back end's font, not as triangles.</summary>
+    public override void PopulateMesh(UIMesh mesh) => mesh.Clear();
+
+    private List<Line> BreakLines(float maxWidth)
+    {
+        var pieces = RichText.Parse(value, Color.White, FontSize, FontStyle, SupportRichText);
+        var lines = new List<Line>();
+        var line = new Line(LineHeight(FontSize), Measure);
+        foreach (var piece in pieces)
+        {
+            foreach (var token in Tokens(piece.Text))
+            {
+                if (token == "\n")
+                {
+                    lines.Add(line.Close());
+                    line = new Line(LineHeight(piece.Size), Measure);
+                    continue;
+                }
+
+                var width = Measure(token, piece.Size);
+                if (line.Width + width > maxWidth + 0.001f && !line.IsEmpty)
+                {
+                    lines.Add(line.Close());
+                    line = new Line(LineHeight(piece.Size), Measure);
+                    if (token == " ")
+                    {
+                        continue;
+                    }
+                }
+
+                line.Add(token, piece, width, LineHeight(piece.Size));
+            }
+        }
+
+        lines.Add(line.Close());
+        return lines;
+    }
+
+    private float LineHeight(int size) => Graphics.Fonts.MeasureText("A", size).Y * LineSpacing;
+
+    private float Measure(string text, int size) => Graphics.Fonts.MeasureText(text, size).X;
+
+    /// <summary>Words, single spaces, single wide characters and line breaks: the units a line may break between.</summary>
+    private static IEnumerable<string> Tokens(string text)
+    {
+        var word = new StringBuilder();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var breaks = rune.Value is ' ' or '\n' || rune.Value >= 0x2E80;
+            if (!breaks)
+            {
+                word.Append(rune.ToString());
+                continue;
+            }
+
+            if (word.Length > 0)
+            {
+                yield return word.ToString();
+                word.Clear();
+            }
+
+            if (rune.Value != '\r')
+            {
+                yield return rune.ToString();
+            }
+        }
+
+        if (word.Length > 0)
+        {
+            yield return word.ToString();
+        }
+    }
+
+    /// <summary>One line being filled: its parts with their offsets, width and height.</summary>
+    private sealed class Line(float emptyHeight, Func<string, int, float> measure)
+    {
+        public List<(string Text, RichText.Piece Piece, float Offset)> Parts { get; } = [];
+
+        public float Width { get; private set; }
+
+        public float Height { get; private set; } = emptyHeight;
+
+        public bool IsEmpty => Parts.Count == 0;
+
+        public void Add(string token, RichText.Piece piece, float width, float height)
+        {
+            piece = piece with { Text = string.Empty };
+            if (Parts.Count > 0 && Parts[^1].Piece == piece)
+            {
+                var last = Parts[^1];
+                Parts[^1] = (last.Text + token, piece, last.Offset);
+            }
+            else
+            {
+                Height = IsEmpty ? height : Math.Max(Height, height);
+                Parts.Add((token, piece, Width));
+            }
+
+            Width += width;
+        }
+
+        /// <summary>Drops a trailing space from the line's width so alignment ignores it.</summary>
+        public Line Close()
+        {
+            if (Parts.Count > 0 && Parts[^1].Text.EndsWith(' '))
+            {
+                var last = Parts[^1];
+                Parts[^1] = (last.Text.TrimEnd(' '), last.Piece, last.Offset);
+                Width = last.Offset + measure(Parts[^1].Text, last.Piece.Size);
+            }
+
+            return this;
+        }
+    }
+}

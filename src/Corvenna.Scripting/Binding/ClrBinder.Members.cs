@@ -1,0 +1,366 @@
+using System.Collections;
+using System.Reflection;
+using KeraLua;
+
+namespace Corvenna.Scripting;
+
+internal sealed partial class ClrBinder
+{
+    private const int KindNone = 0;
+    private const int KindMethod = 1;
+    private const int KindValue = 2;
+
+    private readonly List<MethodGroup> groups = [];
+    private readonly List<ValueMember> members = [];
+    private readonly Dictionary<Type, MethodGroup> constructors = [];
+    private readonly Dictionary<Type, MethodGroup> delegateInvokers = [];
+
+    public void AddNatives(Action<string, NativeBody> add)
+    {
+        add("describe", Describe);
+        add("get", GetValue);
+        add("set", SetValue);
+        add("invoke", Invoke);
+        add("item_get", GetItem);
+        add("item_set", SetItem);
+        add("construct", Construct);
+        add("call", CallDelegate);
+        add("tostring", ToText);
+        add("equals", AreEqual);
+        add("length", Length);
+    }
+
+    /// <summary>(type id, name, static) to (kind, id): a method group, a field or property, or nothing.</summary>
+    private int Describe(ScriptHost owner, KeraLua.Lua lua)
+    {
+        TypeBinding binding = bindings[(int)lua.ToInteger(1)];
+        string name = LuaApi.ReadPlainText(lua, 2) ?? "";
+        bool isStatic = lua.ToBoolean(3);
+        if (!binding.Allows(name))
+        {
+            lua.PushInteger(KindNone);
+            return 1;
+        }
+
+        BindingFlags flags = BindingFlags.Public | (isStatic ? BindingFlags.Static | BindingFlags.FlattenHierarchy : BindingFlags.Instance);
+        MemberInfo[] found = binding.Type.GetMember(name, MemberTypes.Method | MemberTypes.Property | MemberTypes.Field, flags);
+        MethodInfo[] methods = found.OfType<MethodInfo>().Where(MethodCandidate.IsCallable).ToArray();
+        if (methods.Length > 0)
+        {
+            groups.Add(new MethodGroup(binding.Type, name, isStatic, methods));
+            return PushDescription(lua, KindMethod, groups.Count - 1);
+        }
+
+        ValueMember? member = found.OfType<PropertyInfo>().Where(p => p.GetIndexParameters().Length == 0).Select(p => new ValueMember(p)).FirstOrDefault()
+            ?? found.OfType<FieldInfo>().Select(f => new ValueMember(f)).FirstOrDefault();
+        if (member is null)
+        {
+            lua.PushInteger(KindNone);
+            return 1;
+        }
+
+        members.Add(member);
+        return PushDescription(lua, KindValue, members.Count - 1);
+    }
+
+    private static int PushDescription(KeraLua.Lua lua, int kind, int id)
+    {
+        lua.PushInteger(kind);
+        lua.PushInteger(id);
+        return 2;
+    }
+
+    /// <summary>(object or nil, member id) to the member's value.</summary>
+    private int GetValue(ScriptHost owner, KeraLua.Lua lua)
+    {
+        ValueMember member = members[(int)lua.ToInteger(2)];
+        if (!member.CanRead)
+        {
+            throw new ScriptException(member.Name + " cannot be read");
+        }
+
+        Push(lua, member.Get(member.IsStatic ? null : Self(lua, 1, member)));
+        return 1;
+    }
+
+    /// <summary>(object or nil, member id, value): sets the member.</summary>
+    private int SetValue(ScriptHost owner, KeraLua.Lua lua)
+    {
+        ValueMember member = members[(int)lua.ToInteger(2)];
+        if (!member.CanWrite)
+        {
+            throw new ScriptException(member.Name + " is read-only");
+        }
+
+        object? target = member.IsStatic ? null : Self(lua, 1, member);
+        object? value;
+        try
+        {
+            value = Convert(lua, 3, member.ValueType);
+        }
+        catch (ScriptException e)
+        {
+            throw new ScriptException(member.Name + ": " + e.Message);
+        }
+
+        member.Set(target, value);
+        return 0;
+    }
+
+    /// <summary>(group id, [object,] arguments...): calls the best overload.</summary>
+    private int Invoke(ScriptHost owner, KeraLua.Lua lua)
+    {
+        MethodGroup group = groups[(int)lua.ToInteger(1)];
+        object? target = null;
+        int first = 2;
+        if (!group.IsStatic)
+        {
+            if (!TryGetObject(lua, 2, out target) || !group.DeclaringType.IsInstanceOfType(target))
+            {
+                throw new ScriptException("call " + group.Name + " with ':' on a " + ScriptExposure.ScriptName(group.DeclaringType) + " object");
+            }
+
+            first = 3;
+        }
+
+        var method = (MethodInfo)Resolve(lua, group, first, out object?[] arguments);
+        object? result = method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+        if (method.ReturnType == typeof(void))
+        {
+            return 0;
+        }
+
+        Push(lua, result);
+        return 1;
+    }
+
+    /// <summary>(type id, arguments...): a new instance of an exposed class.</summary>
+    private int Construct(ScriptHost owner, KeraLua.Lua lua)
+    {
+        Type type = bindings[(int)lua.ToInteger(1)].Type;
+        object instance;
+        if (type.IsValueType && lua.GetTop() == 1)
+        {
+            instance = Activator.CreateInstance(type)!;
+        }
+        else
+        {
+            if (!constructors.TryGetValue(type, out MethodGroup? group))
+            {
+                group = new MethodGroup(type, type.Name, true, type.GetConstructors().Where(MethodCandidate.IsCallable));
+                constructors.Add(type, group);
+            }
+
+            var constructor = (ConstructorInfo)Resolve(lua, group, 2, out object?[] arguments);
+            instance = constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, arguments, null);
+        }
+
+        Push(lua, instance);
+        return 1;
+    }
+
+    /// <summary>(delegate, arguments...): calls a native delegate.</summary>
+    private int CallDelegate(ScriptHost owner, KeraLua.Lua lua)
+    {
+        var callee = (Delegate)Self(lua, 1, typeof(Delegate));
+        Type type = callee.GetType();
+        if (!delegateInvokers.TryGetValue(type, out MethodGroup? group))
+        {
+            group = new MethodGroup(type, "Invoke", false, [type.GetMethod("Invoke")!]);
+            delegateInvokers.Add(type, group);
+        }
+
+        var invoke = (MethodInfo)Resolve(lua, group, 2, out object?[] arguments);
+        object? result = invoke.Invoke(callee, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+        if (invoke.ReturnType == typeof(void))
+        {
+            return 0;
+        }
+
+        Push(lua, result);
+        return 1;
+    }
+
+    /// <summary>(list or map, key): an element; lists are indexed from 0.</summary>
+    private int GetItem(ScriptHost owner, KeraLua.Lua lua)
+    {
+        object target = Self(lua, 1, typeof(object));
+        switch (target)
+        {
+            case IList list:
+                Push(lua, list[ListIndex(lua, list)]);
+                return 1;
+            case IDictionary map:
+                Push(lua, map[Convert(lua, 2, KeyTypeOf(map))!]);
+                return 1;
+            default:
+                throw new ScriptException(ScriptExposure.ScriptName(target.GetType()) + " has no elements");
+        }
+    }
+
+    /// <summary>(list or map, key, value): sets an element.</summary>
+    private int SetItem(ScriptHost owner, KeraLua.Lua lua)
+    {
+        object target = Self(lua, 1, typeof(object));
+        switch (target)
+        {
+            case IList list:
+                list[ListIndex(lua, list)] = Convert(lua, 3, ElementTypeOfCollection(list.GetType(), typeof(IList<>)));
+                return 0;
+            case IDictionary map:
+                map[Convert(lua, 2, KeyTypeOf(map))!] = Convert(lua, 3, ElementTypeOfCollection(map.GetType(), typeof(IDictionary<,>), 1));
+                return 0;
+            default:
+                throw new ScriptException(ScriptExposure.ScriptName(target.GetType()) + " has no elements");
+        }
+    }
+
+    private int ToText(ScriptHost owner, KeraLua.Lua lua)
+    {
+        object target = Self(lua, 1, typeof(object));
+        LuaApi.PushText(lua, target.ToString() ?? ScriptExposure.ScriptName(target.GetType()));
+        return 1;
+    }
+
+    private int AreEqual(ScriptHost owner, KeraLua.Lua lua)
+    {
+        lua.PushBoolean(TryGetObject(lua, 1, out object first) && TryGetObject(lua, 2, out object second) && first.Equals(second));
+        return 1;
+    }
+
+    private int Length(ScriptHost owner, KeraLua.Lua lua)
+    {
+        lua.PushInteger(((ICollection)Self(lua, 1, typeof(ICollection))).Count);
+        return 1;
+    }
+
+    private object Self(KeraLua.Lua lua, int index, ValueMember member) => Self(lua, index, typeof(object), member.Name);
+
+    private object Self(KeraLua.Lua lua, int index, Type type, string? member = null)
+    {
+        if (TryGetObject(lua, index, out object value) && type.IsInstanceOfType(value))
+        {
+            return value;
+        }
+
+        throw new ScriptException(member is null ? "a native object was expected" : "read " + member + " from a native object");
+    }
+
+    /// <summary>Picks the overload the arguments fit best and converts them; throws when none fits.</summary>
+    private MethodBase Resolve(KeraLua.Lua lua, MethodGroup group, int first, out object?[] arguments)
+    {
+        int count = Math.Max(0, lua.GetTop() - first + 1);
+        MethodCandidate? best = null;
+        int bestScore = -1;
+        foreach (MethodCandidate candidate in group.Candidates)
+        {
+            int score = ScoreCall(lua, candidate, first, count);
+            if (score > bestScore)
+            {
+                best = candidate;
+                bestScore = score;
+            }
+        }
+
+        if (best is null)
+        {
+            // With one form of that arity, its own conversion error says more than "no form fits".
+            MethodCandidate[] sameArity = group.Candidates
+                .Where(c => count >= c.Required && (count <= c.FixedCount || c.ParamsElement is not null)).ToArray();
+            if (sameArity.Length == 1)
+            {
+                ConvertCall(lua, sameArity[0], first, count, group.Name);
+            }
+
+            throw new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
+        }
+
+        arguments = ConvertCall(lua, best, first, count, group.Name);
+        return best.Method;
+    }
+
+    private int ScoreCall(KeraLua.Lua lua, MethodCandidate candidate, int first, int count)
+    {
+        int fixedCount = candidate.FixedCount;
+        if (count < candidate.Required || (count > fixedCount && candidate.ParamsElement is null))
+        {
+            return -1;
+        }
+
+        int score = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Type type = i < fixedCount ? candidate.Parameters[i].ParameterType : candidate.ParamsElement!;
+            int fit = Score(lua, first + i, type);
+            if (fit == NoFit)
+            {
+                return -1;
+            }
+
+            // A value spread into a params array fits a little worse than a declared parameter.
+            score += i < fixedCount ? fit : fit - 1;
+        }
+
+        // Among equal fits, prefer the form that fills its parameters without defaults.
+        return (score * 4) - (fixedCount - Math.Min(count, fixedCount));
+    }
+
+    private object?[] ConvertCall(KeraLua.Lua lua, MethodCandidate candidate, int first, int count, string name)
+    {
+        ParameterInfo[] parameters = candidate.Parameters;
+        int fixedCount = candidate.FixedCount;
+        var arguments = new object?[parameters.Length];
+        for (int i = 0; i < fixedCount; i++)
+        {
+            arguments[i] = i < count ? ConvertArgument(lua, first + i, parameters[i].ParameterType, name, i)
+                : parameters[i].HasDefaultValue ? parameters[i].DefaultValue : null;
+        }
+
+        if (candidate.ParamsElement is { } element)
+        {
+            var rest = Array.CreateInstance(element, Math.Max(0, count - fixedCount));
+            for (int i = 0; i < rest.Length; i++)
+            {
+                rest.SetValue(ConvertArgument(lua, first + fixedCount + i, element, name, fixedCount + i), i);
+            }
+
+            arguments[^1] = rest;
+        }
+
+        return arguments;
+    }
+
+    private object? ConvertArgument(KeraLua.Lua lua, int index, Type type, string name, int position)
+    {
+        try
+        {
+            return Convert(lua, index, type);
+        }
+        catch (ScriptException e)
+        {
+            throw new ScriptException("bad argument #" + (position + 1) + " to " + name + ": " + e.Message);
+        }
+    }
+
+    private static int ListIndex(KeraLua.Lua lua, IList list)
+    {
+        long index = IntegerOf(lua, 2, typeof(int));
+        return index >= 0 && index < list.Count
+            ? (int)index
+            : throw new ScriptException("index " + index + " is outside 0.." + (list.Count - 1));
+    }
+
+    private static Type KeyTypeOf(IDictionary map) => ElementTypeOfCollection(map.GetType(), typeof(IDictionary<,>));
+
+    /// <summary>A generic argument of the collection interface the type implements, or object.</summary>
+    private static Type ElementTypeOfCollection(Type type, Type definition, int argument = 0)
+    {
+        if (type.IsArray)
+        {
+            return type.GetElementType()!;
+        }
+
+        Type? found = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == definition);
+        return found?.GetGenericArguments()[argument] ?? typeof(object);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Reflection;
+
+namespace Corvenna.Scripting;
+
+/// <summary>A field or property that scripts read or write.</summary>
+internal sealed class ValueMember
+{
+    private readonly PropertyInfo? property;
+    private readonly FieldInfo? field;
+
+    public ValueMember(PropertyInfo property)
+    {
+        this.property = property;
+        Name = property.Name;
+        ValueType = property.PropertyType;
+        IsStatic = (property.GetGetMethod() ?? property.GetSetMethod())!.IsStatic;
+        CanRead = property.GetGetMethod() is not null;
+        CanWrite = property.GetSetMethod() is not null;
+    }
+
+    public ValueMember(FieldInfo field)
+    {
+        this.field = field;
+        Name = field.Name;
+        ValueType = field.FieldType;
+        IsStatic = field.IsStatic;
+        CanRead = true;
+        CanWrite = !field.IsInitOnly && !field.IsLiteral;
+    }
+
+    public string Name { get; }
+
+    public Type ValueType { get; }
+
+    public bool IsStatic { get; }
+
+    public bool CanRead { get; }
+
+    public bool CanWrite { get; }
+
+    public object? Get(object? target) =>
+        property is not null ? property.GetValue(target, BindingFlags.DoNotWrapExceptions, null, null, null) : field!.GetValue(target);
+
+    public void Set(object? target, object? value)
+    {
+        if (property is not null)
+        {
+            property.SetValue(target, value, BindingFlags.DoNotWrapExceptions, null, null, null);
+        }
+        else
+        {
+            field!.SetValue(target, value);
+        }
+    }
+}
+
+/// <summary>One callable overload with what overload resolution needs of its parameters.</summary>
+internal sealed class MethodCandidate
+{
+    public MethodCandidate(MethodBase method)
+    {
+        Method = method;
+        Parameters = method.GetParameters();
+        if (Parameters.Length > 0 && Parameters[^1].IsDefined(typeof(ParamArrayAttribute)))
+        {
+            ParamsElement = Parameters[^1].ParameterType.GetElementType();
+        }
+
+        int fixedCount = FixedCount;
+        while (Required < fixedCount && !Parameters[Required].HasDefaultValue)
+        {
+            Required++;
+        }
+    }
+
+    public MethodBase Method { get; }
+
+    public ParameterInfo[] Parameters { get; }
+
+    /// <summary>The element type of a trailing params array, or null.</summary>
+    public Type? ParamsElement { get; }
+
+    /// <summary>Leading parameters without a default value.</summary>
+    public int Required { get; }
+
+    public int FixedCount => ParamsElement is null ? Parameters.Length : Parameters.Length - 1;
+
+    public static bool IsCallable(MethodBase method) =>
+        !method.IsGenericMethodDefinition
+        && (method is ConstructorInfo || !method.IsSpecialName)
+        && method.GetParameters().All(parameter => !parameter.ParameterType.IsByRef && !parameter.ParameterType.IsPointer);
+}
+
+/// <summary>The overloads of one method name of a type, static or instance.</summary>
+internal sealed class MethodGroup(Type declaringType, string name, bool isStatic, IEnumerable<MethodBase> methods)
+{
+    public Type DeclaringType { get; } = declaringType;
+
+    public string Name { get; } = name;
+
+    public bool IsStatic { get; } = isStatic;
+
+    public MethodCandidate[] Candidates { get; } = methods.Select(method => new MethodCandidate(method)).ToArray();
+}

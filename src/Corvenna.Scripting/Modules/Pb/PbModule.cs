@@ -1,0 +1,76 @@
+using KeraLua;
+
+namespace Corvenna.Scripting;
+
+/// <summary>
+/// The "pb" module: a protocol-buffer codec driven by descriptor sets that scripts load.
+/// <c>pb.load(bytes)</c> answers true, or false and a message; <c>pb.decode(type, bytes)</c> and
+/// <c>pb.encode(type, table)</c> take the full type name ("com.quorvel.razor.SceneDeltaEvent") and raise a
+/// Lua error for malformed bytes, an unknown type or a table that does not fit the type.
+/// </summary>
+public sealed class PbModule : ScriptModule
+{
+    private readonly LuaStringSlots names = new();
+    private readonly ProtoRegistry registry;
+
+    public PbModule()
+    {
+        registry = new ProtoRegistry(names);
+    }
+
+    public override string Name => "pb";
+
+    internal override void Define(ModuleDefinition definition)
+    {
+        definition.Function("load", Load);
+        definition.Function("decode", Decode);
+        definition.Function("encode", Encode);
+    }
+
+    private int Load(ScriptHost host, KeraLua.Lua lua)
+    {
+        string? refusal = lua.Type(1) == LuaType.String
+            ? registry.Load(LuaApi.StringSpan(lua, 1))
+            : "pb.load expects the bytes of a descriptor set";
+        lua.PushBoolean(refusal is null);
+        if (refusal is null)
+        {
+            return 1;
+        }
+
+        LuaApi.PushText(lua, refusal);
+        return 2;
+    }
+
+    private int Decode(ScriptHost host, KeraLua.Lua lua)
+    {
+        MessageLayout layout = LayoutOf(lua);
+        if (lua.Type(2) != LuaType.String)
+        {
+            throw new ScriptException("pb.decode expects message bytes as a string");
+        }
+
+        ProtoDecoder.Decode(lua, layout, LuaApi.StringSpan(lua, 2), names);
+        return 1;
+    }
+
+    private int Encode(ScriptHost host, KeraLua.Lua lua)
+    {
+        MessageLayout layout = LayoutOf(lua);
+        if (lua.Type(2) != LuaType.Table)
+        {
+            throw new ScriptException("pb.encode expects a table");
+        }
+
+        var writer = new WireWriter();
+        ProtoEncoder.Encode(lua, layout, 2, writer, names);
+        LuaApi.PushBytes(lua, writer.Written);
+        return 1;
+    }
+
+    private MessageLayout LayoutOf(KeraLua.Lua lua)
+    {
+        string name = lua.Type(1) == LuaType.String ? LuaApi.ReadText(lua, 1) : throw new ScriptException("a message type name is expected");
+        return registry.Find(name) ?? throw new ScriptException("unknown message type '" + name + "'");
+    }
+}

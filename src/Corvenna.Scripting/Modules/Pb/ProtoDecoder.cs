@@ -1,0 +1,265 @@
+using Google.Protobuf.Reflection;
+using KeraLua;
+
+namespace Corvenna.Scripting;
+
+/// <summary>
+/// Decodes message bytes straight into Lua tables. A message table holds every field of its type: scalars
+/// at their value or default, fields with presence nil when absent, repeated fields and maps as (possibly
+/// empty) tables, enums as names (an unknown number as the integer), bytes and strings as Lua strings,
+/// 64-bit integers as Lua integers. Unknown fields are skipped.
+/// </summary>
+internal static class ProtoDecoder
+{
+    private const int MaxDepth = 100;
+
+    /// <summary>Pushes the decoded table of <paramref name="data"/>.</summary>
+    public static void Decode(KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, LuaStringSlots names)
+    {
+        lua.CheckStack(8);
+        int namesIndex = names.PushTable(lua);
+        NewMessage(lua, layout, namesIndex, names);
+        var reader = new WireReader(data);
+        DecodeInto(lua, layout, ref reader, lua.GetTop(), namesIndex, names, 0);
+        lua.Remove(namesIndex);
+    }
+
+    private static void NewMessage(KeraLua.Lua lua, MessageLayout layout, int namesIndex, LuaStringSlots names)
+    {
+        lua.CreateTable(0, layout.Fields.Length);
+        foreach (FieldLayout field in layout.Fields)
+        {
+            if (field.IsRepeated || field.IsMap)
+            {
+                names.Push(lua, namesIndex, field.NameSlot);
+                lua.NewTable();
+                lua.RawSet(-3);
+            }
+            else if (!field.HasPresence)
+            {
+                names.Push(lua, namesIndex, field.NameSlot);
+                PushDefault(lua, field, namesIndex, names);
+                lua.RawSet(-3);
+            }
+        }
+    }
+
+    private static void PushDefault(KeraLua.Lua lua, FieldLayout field, int namesIndex, LuaStringSlots names)
+    {
+        switch (field.Type)
+        {
+            case FieldType.Bool:
+                lua.PushBoolean(false);
+                break;
+            case FieldType.Float or FieldType.Double:
+                lua.PushNumber(0);
+                break;
+            case FieldType.String or FieldType.Bytes:
+                LuaApi.PushBytes(lua, []);
+                break;
+            case FieldType.Enum when field.Enum!.DefaultSlot != 0:
+                names.Push(lua, namesIndex, field.Enum.DefaultSlot);
+                break;
+            default:
+                lua.PushInteger(0);
+                break;
+        }
+    }
+
+    private static void DecodeInto(
+        KeraLua.Lua lua, MessageLayout layout, ref WireReader reader, int table, int namesIndex, LuaStringSlots names, int depth)
+    {
+        if (depth > MaxDepth)
+        {
+            throw WireReader.Malformed("messages nested more than " + MaxDepth + " deep");
+        }
+
+        lua.CheckStack(8);
+        while (!reader.AtEnd)
+        {
+            (int number, int wireType) = reader.ReadTag();
+            FieldLayout? field = layout.FieldNumbered(number);
+            if (field is null || wireType == WireReader.EndGroup)
+            {
+                if (wireType == WireReader.EndGroup)
+                {
+                    throw WireReader.Malformed("unexpected end of group");
+                }
+
+                reader.Skip(wireType, number);
+                continue;
+            }
+
+            names.Push(lua, namesIndex, field.NameSlot);
+            if (field.IsMap)
+            {
+                Expect(field, wireType, WireReader.LengthDelimited);
+                lua.RawGet(table);
+                var entry = new WireReader(reader.ReadLengthDelimited());
+                DecodeMapEntry(lua, field, ref entry, namesIndex, names, depth);
+                lua.Pop(1);
+            }
+            else if (field.IsRepeated)
+            {
+                lua.RawGet(table);
+                int list = lua.GetTop();
+                long count = LuaApi.RawLength(lua, list);
+                if (wireType == WireReader.LengthDelimited && field.IsPackable)
+                {
+                    var packed = new WireReader(reader.ReadLengthDelimited());
+                    while (!packed.AtEnd)
+                    {
+                        PushValue(lua, field, ref packed, namesIndex, names, depth);
+                        lua.RawSetInteger(list, ++count);
+                    }
+                }
+                else
+                {
+                    Expect(field, wireType, field.WireType);
+                    PushValue(lua, field, ref reader, namesIndex, names, depth);
+                    lua.RawSetInteger(list, ++count);
+                }
+
+                lua.Pop(1);
+            }
+            else if (field.Type == FieldType.Message)
+            {
+                Expect(field, wireType, WireReader.LengthDelimited);
+                // A message field seen twice merges into the first, as the wire format defines.
+                lua.PushCopy(-1);
+                if (lua.RawGet(table) != LuaType.Table)
+                {
+                    lua.Pop(1);
+                    NewMessage(lua, field.Message!, namesIndex, names);
+                }
+
+                var inner = new WireReader(reader.ReadLengthDelimited());
+                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), namesIndex, names, depth + 1);
+                lua.RawSet(table);
+            }
+            else
+            {
+                Expect(field, wireType, field.WireType);
+                PushValue(lua, field, ref reader, namesIndex, names, depth);
+                lua.RawSet(table);
+            }
+        }
+    }
+
+    private static void DecodeMapEntry(
+        KeraLua.Lua lua, FieldLayout field, ref WireReader entry, int namesIndex, LuaStringSlots names, int depth)
+    {
+        int map = lua.GetTop();
+        FieldLayout keyField = field.MapKey!;
+        FieldLayout valueField = field.MapValue!;
+        int mark = lua.GetTop();
+        PushDefault(lua, keyField, namesIndex, names);
+        if (valueField.Type == FieldType.Message)
+        {
+            NewMessage(lua, valueField.Message!, namesIndex, names);
+        }
+        else
+        {
+            PushDefault(lua, valueField, namesIndex, names);
+        }
+
+        int key = mark + 1;
+        int value = mark + 2;
+        while (!entry.AtEnd)
+        {
+            (int number, int wireType) = entry.ReadTag();
+            FieldLayout? part = number == 1 ? keyField : number == 2 ? valueField : null;
+            if (part is null)
+            {
+                entry.Skip(wireType, number);
+                continue;
+            }
+
+            Expect(part, wireType, part.WireType);
+            if (part.Type == FieldType.Message)
+            {
+                var inner = new WireReader(entry.ReadLengthDelimited());
+                DecodeInto(lua, part.Message!, ref inner, value, namesIndex, names, depth + 1);
+            }
+            else
+            {
+                PushValue(lua, part, ref entry, namesIndex, names, depth);
+                lua.Replace(number == 1 ? key : value);
+            }
+        }
+
+        lua.RawSet(map);
+    }
+
+    private static void PushValue(KeraLua.Lua lua, FieldLayout field, ref WireReader reader, int namesIndex, LuaStringSlots names, int depth)
+    {
+        switch (field.Type)
+        {
+            case FieldType.Int32:
+                lua.PushInteger((int)reader.ReadVarint());
+                break;
+            case FieldType.Int64 or FieldType.UInt64:
+                lua.PushInteger(unchecked((long)reader.ReadVarint()));
+                break;
+            case FieldType.UInt32:
+                lua.PushInteger((uint)reader.ReadVarint());
+                break;
+            case FieldType.SInt32:
+                uint zig32 = (uint)reader.ReadVarint();
+                lua.PushInteger((int)(zig32 >> 1) ^ -(int)(zig32 & 1));
+                break;
+            case FieldType.SInt64:
+                ulong zig64 = reader.ReadVarint();
+                lua.PushInteger((long)(zig64 >> 1) ^ -(long)(zig64 & 1));
+                break;
+            case FieldType.Bool:
+                lua.PushBoolean(reader.ReadVarint() != 0);
+                break;
+            case FieldType.Enum:
+                int number = (int)reader.ReadVarint();
+                if (field.Enum!.TryNameSlot(number, out int slot))
+                {
+                    names.Push(lua, namesIndex, slot);
+                }
+                else
+                {
+                    lua.PushInteger(number);
+                }
+
+                break;
+            case FieldType.Fixed32:
+                lua.PushInteger(reader.ReadFixed32());
+                break;
+            case FieldType.SFixed32:
+                lua.PushInteger((int)reader.ReadFixed32());
+                break;
+            case FieldType.Float:
+                lua.PushNumber(BitConverter.Int32BitsToSingle((int)reader.ReadFixed32()));
+                break;
+            case FieldType.Fixed64 or FieldType.SFixed64:
+                lua.PushInteger(unchecked((long)reader.ReadFixed64()));
+                break;
+            case FieldType.Double:
+                lua.PushNumber(BitConverter.Int64BitsToDouble((long)reader.ReadFixed64()));
+                break;
+            case FieldType.String or FieldType.Bytes:
+                LuaApi.PushBytes(lua, reader.ReadLengthDelimited());
+                break;
+            case FieldType.Message:
+                NewMessage(lua, field.Message!, namesIndex, names);
+                var inner = new WireReader(reader.ReadLengthDelimited());
+                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), namesIndex, names, depth + 1);
+                break;
+            default:
+                throw new ScriptException("field " + field.Name + " is a group, which the codec does not read");
+        }
+    }
+
+    private static void Expect(FieldLayout field, int actual, int expected)
+    {
+        if (actual != expected)
+        {
+            throw WireReader.Malformed("field " + field.Name + " has wire type " + actual + ", expected " + expected);
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using Google.Protobuf.Reflection;
+using KeraLua;
+
+namespace Corvenna.Scripting;
+
+/// <summary>
+/// Encodes a Lua table of the decoder's shape. A missing (nil) field is not written, nor is a field without
+/// presence at its default; fields go out in number order. A key the type lacks, or a value of the wrong
+/// type, is an error.
+/// </summary>
+internal static class ProtoEncoder
+{
+    private const int MaxDepth = 100;
+
+    public static void Encode(KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, LuaStringSlots names)
+    {
+        lua.CheckStack(8);
+        int namesIndex = names.PushTable(lua);
+        EncodeMessage(lua, layout, table, writer, namesIndex, names, 0);
+        lua.Remove(namesIndex);
+    }
+
+    private static void EncodeMessage(
+        KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+    {
+        if (depth > MaxDepth)
+        {
+            throw new ScriptException("tables nested more than " + MaxDepth + " deep for " + layout.FullName);
+        }
+
+        lua.CheckStack(8);
+        RejectUnknownKeys(lua, layout, table);
+        foreach (FieldLayout field in layout.Fields)
+        {
+            names.Push(lua, namesIndex, field.NameSlot);
+            if (lua.RawGet(table) != LuaType.Nil)
+            {
+                int value = lua.GetTop();
+                if (field.IsMap)
+                {
+                    WriteMap(lua, field, value, writer, namesIndex, names, depth);
+                }
+                else if (field.IsRepeated)
+                {
+                    WriteRepeated(lua, field, value, writer, namesIndex, names, depth);
+                }
+                else if (field.HasPresence || !IsDefault(lua, field, value))
+                {
+                    writer.WriteTag(field.Number, field.WireType);
+                    WriteValue(lua, field, value, writer, namesIndex, names, depth);
+                }
+            }
+
+            lua.Pop(1);
+        }
+    }
+
+    private static void RejectUnknownKeys(KeraLua.Lua lua, MessageLayout layout, int table)
+    {
+        lua.PushNil();
+        while (lua.Next(table))
+        {
+            lua.Pop(1);
+            string? key = lua.Type(-1) == LuaType.String ? LuaApi.ReadText(lua, -1) : null;
+            if (key is null || layout.FieldNamed(key) is null)
+            {
+                string shown = key ?? LuaApi.ReadPlainText(lua, -1) ?? "a " + lua.TypeName(lua.Type(-1));
+                throw new ScriptException(layout.FullName + " has no field '" + shown + "'");
+            }
+        }
+    }
+
+    private static void WriteRepeated(
+        KeraLua.Lua lua, FieldLayout field, int list, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+    {
+        RequireTable(lua, field, list);
+        long count = LuaApi.RawLength(lua, list);
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (field.IsPacked && field.IsPackable)
+        {
+            var packed = new WireWriter();
+            for (long i = 1; i <= count; i++)
+            {
+                lua.RawGetInteger(list, i);
+                WriteValue(lua, field, lua.GetTop(), packed, namesIndex, names, depth);
+                lua.Pop(1);
+            }
+
+            writer.WriteTag(field.Number, WireReader.LengthDelimited);
+            writer.WriteLengthDelimited(packed.Written);
+            return;
+        }
+
+        for (long i = 1; i <= count; i++)
+        {
+            lua.RawGetInteger(list, i);
+            writer.WriteTag(field.Number, field.WireType);
+            WriteValue(lua, field, lua.GetTop(), writer, namesIndex, names, depth);
+            lua.Pop(1);
+        }
+    }
+
+    private static void WriteMap(
+        KeraLua.Lua lua, FieldLayout field, int map, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+    {
+        RequireTable(lua, field, map);
+        var entry = new WireWriter();
+        lua.PushNil();
+        while (lua.Next(map))
+        {
+            entry.Clear();
+            entry.WriteTag(1, field.MapKey!.WireType);
+            WriteValue(lua, field.MapKey, lua.GetTop() - 1, entry, namesIndex, names, depth);
+            entry.WriteTag(2, field.MapValue!.WireType);
+            WriteValue(lua, field.MapValue, lua.GetTop(), entry, namesIndex, names, depth);
+            writer.WriteTag(field.Number, WireReader.LengthDelimited);
+            writer.WriteLengthDelimited(entry.Written);
+            lua.Pop(1);
+        }
+    }
+
+    private static void WriteValue(
+        KeraLua.Lua lua, FieldLayout field, int value, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+    {
+        switch (field.Type)
+        {
+            case FieldType.Int32:
+                writer.WriteVarint(unchecked((ulong)(long)Integer(lua, field, value, int.MinValue, int.MaxValue)));
+                break;
+            case FieldType.Int64 or FieldType.UInt64:
+                writer.WriteVarint(unchecked((ulong)Integer(lua, field, value, long.MinValue, long.MaxValue)));
+                break;
+            case FieldType.UInt32:
+                writer.WriteVarint((ulong)Integer(lua, field, value, 0, uint.MaxValue));
+                break;
+            case FieldType.SInt32:
+                int small = (int)Integer(lua, field, value, int.MinValue, int.MaxValue);
+                writer.WriteVarint((uint)((small << 1) ^ (small >> 31)));
+                break;
+            case FieldType.SInt64:
+                long large = Integer(lua, field, value, long.MinValue, long.MaxValue);
+                writer.WriteVarint(unchecked((ulong)((large << 1) ^ (large >> 63))));
+                break;
+            case FieldType.Bool:
+                writer.WriteVarint(Boolean(lua, field, value) ? 1UL : 0UL);
+                break;
+            case FieldType.Enum:
+                writer.WriteVarint(unchecked((ulong)(long)EnumNumber(lua, field, value)));
+                break;
+            case FieldType.Fixed32:
+                writer.WriteFixed32((uint)Integer(lua, field, value, 0, uint.MaxValue));
+                break;
+            case FieldType.SFixed32:
+                writer.WriteFixed32(unchecked((uint)(int)Integer(lua, field, value, int.MinValue, int.MaxValue)));
+                break;
+            case FieldType.Float:
+                writer.WriteFixed32((uint)BitConverter.SingleToInt32Bits((float)Number(lua, field, value)));
+                break;
+            case FieldType.Fixed64 or FieldType.SFixed64:
+                writer.WriteFixed64(unchecked((ulong)Integer(lua, field, value, long.MinValue, long.MaxValue)));
+                break;
+            case FieldType.Double:
+                writer.WriteFixed64((ulong)BitConverter.DoubleToInt64Bits(Number(lua, field, value)));
+                break;
+            case FieldType.String or FieldType.Bytes:
+                if (lua.Type(value) != LuaType.String)
+                {
+                    throw WrongType(lua, field, value, "a string");
+                }
+
+                writer.WriteLengthDelimited(LuaApi.StringSpan(lua, value));
+                break;
+            case FieldType.Message:
+                RequireTable(lua, field, value);
+                var inner = new WireWriter();
+                EncodeMessage(lua, field.Message!, value, inner, namesIndex, names, depth + 1);
+                writer.WriteLengthDelimited(inner.Written);
+                break;
+            default:
+                throw new ScriptException("field " + field.Name + " is a group, which the codec does not write");
+        }
+    }
+
+    /// <summary>Whether a field without presence holds its default, and so is not written.</summary>
+    private static bool IsDefault(KeraLua.Lua lua, FieldLayout field, int value) => field.Type switch
+    {
+        FieldType.Bool => lua.Type(value) == LuaType.Boolean && !lua.ToBoolean(value),
+        FieldType.String or FieldType.Bytes => lua.Type(value) == LuaType.String && LuaApi.RawLength(lua, value) == 0,
+        FieldType.Enum => EnumNumber(lua, field, value) == 0,
+        FieldType.Float or FieldType.Double => lua.Type(value) == LuaType.Number && lua.ToNumber(value) == 0,
+        FieldType.Message or FieldType.Group => false,
+        _ => lua.Type(value) == LuaType.Number && lua.IsInteger(value) && lua.ToInteger(value) == 0,
+    };
+
+    private static long Integer(KeraLua.Lua lua, FieldLayout field, int value, long min, long max)
+    {
+        if (lua.Type(value) == LuaType.Number)
+        {
+            long? whole = lua.IsInteger(value) ? lua.ToInteger(value) : WholeOf(lua.ToNumber(value));
+            if (whole is { } number && number >= min && number <= max)
+            {
+                return number;
+            }
+        }
+
+        throw WrongType(lua, field, value, "an integer in " + min + ".." + max);
+    }
+
+    private static long? WholeOf(double number) =>
+        Math.Floor(number) == number && number >= long.MinValue && number < 9.2233720368547758E18 ? (long)number : null;
+
+    private static double Number(KeraLua.Lua lua, FieldLayout field, int value) =>
+        lua.Type(value) == LuaType.Number ? lua.ToNumber(value) : throw WrongType(lua, field, value, "a number");
+
+    private static bool Boolean(KeraLua.Lua lua, FieldLayout field, int value) =>
+        lua.Type(value) == LuaType.Boolean ? lua.ToBoolean(value) : throw WrongType(lua, field, value, "a boolean");
+
+    private static int EnumNumber(KeraLua.Lua lua, FieldLayout field, int value)
+    {
+        if (lua.Type(value) == LuaType.String)
+        {
+            string name = LuaApi.ReadText(lua, value);
+            return field.Enum!.TryNumber(name, out int number)
+                ? number
+                : throw new ScriptException("field " + field.Name + ": " + field.Enum.FullName + " has no value '" + name + "'");
+        }
+
+        return (int)Integer(lua, field, value, int.MinValue, int.MaxValue);
+    }
+
+    private static void RequireTable(KeraLua.Lua lua, FieldLayout field, int value)
+    {
+        if (lua.Type(value) != LuaType.Table)
+        {
+            throw WrongType(lua, field, value, "a table");
+        }
+    }
+
+    private static ScriptException WrongType(KeraLua.Lua lua, FieldLayout field, int value, string expected) =>
+        new("field " + field.Name + " expects " + expected + ", got " + (LuaApi.ReadPlainText(lua, value) is { } text && lua.Type(value) == LuaType.Number
+            ? text
+            : "a " + lua.TypeName(lua.Type(value))));
+}

@@ -1,0 +1,164 @@
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+
+namespace Corvenna.Scripting;
+
+/// <summary>
+/// The message types that scripts have loaded as descriptor sets. Sets accumulate: a later set may use the
+/// files of an earlier one, and a file already loaded is not loaded again.
+/// </summary>
+internal sealed class ProtoRegistry
+{
+    private readonly List<FileDescriptorProto> files = [];
+    private readonly Dictionary<string, MessageDescriptor> descriptors = new(StringComparer.Ordinal);
+    private readonly Dictionary<MessageDescriptor, MessageLayout> layouts = [];
+    private readonly Dictionary<EnumDescriptor, EnumLayout> enums = [];
+
+    public ProtoRegistry(LuaStringSlots names)
+    {
+        Names = names;
+    }
+
+    public LuaStringSlots Names { get; }
+
+    /// <summary>Adds the files of a serialised FileDescriptorSet; answers null, or why the set was refused.</summary>
+    public string? Load(ReadOnlySpan<byte> bytes)
+    {
+        FileDescriptorSet set;
+        try
+        {
+            set = FileDescriptorSet.Parser.ParseFrom(bytes);
+        }
+        catch (InvalidProtocolBufferException e)
+        {
+            return "malformed descriptor set: " + e.Message;
+        }
+
+        var known = new HashSet<string>(files.Select(f => f.Name), StringComparer.Ordinal);
+        List<FileDescriptorProto> added = set.File.Where(f => known.Add(f.Name)).ToList();
+        List<FileDescriptorProto> candidate = [.. files, .. InDependencyOrder(added, files)];
+        IReadOnlyList<FileDescriptor> built;
+        try
+        {
+            built = FileDescriptor.BuildFromByteStrings(candidate.Select(f => f.ToByteString()));
+        }
+        catch (Exception e) when (e is DescriptorValidationException or ArgumentException or InvalidOperationException or InvalidProtocolBufferException)
+        {
+            return "invalid descriptor set: " + e.Message;
+        }
+
+        files.Clear();
+        files.AddRange(candidate);
+        descriptors.Clear();
+        layouts.Clear();
+        enums.Clear();
+        foreach (FileDescriptor file in built)
+        {
+            foreach (MessageDescriptor message in file.MessageTypes)
+            {
+                Index(message);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The layout of a message type by its full name (a leading dot is allowed), or null.</summary>
+    public MessageLayout? Find(string fullName)
+    {
+        string name = fullName.StartsWith('.') ? fullName[1..] : fullName;
+        return descriptors.TryGetValue(name, out MessageDescriptor? descriptor) ? LayoutOf(descriptor) : null;
+    }
+
+    private void Index(MessageDescriptor message)
+    {
+        descriptors[message.FullName] = message;
+        foreach (MessageDescriptor nested in message.NestedTypes)
+        {
+            Index(nested);
+        }
+    }
+
+    private MessageLayout LayoutOf(MessageDescriptor descriptor)
+    {
+        if (layouts.TryGetValue(descriptor, out MessageLayout? layout))
+        {
+            return layout;
+        }
+
+        layout = new MessageLayout(descriptor);
+        layouts.Add(descriptor, layout);
+        layout.SetFields(descriptor.Fields.InFieldNumberOrder().Select(FieldOf).ToArray());
+        return layout;
+    }
+
+    private FieldLayout FieldOf(FieldDescriptor field)
+    {
+        bool isMap = field.IsMap;
+        return new FieldLayout
+        {
+            Name = field.Name,
+            NameSlot = Names.SlotOf(field.Name),
+            Number = field.FieldNumber,
+            Type = field.FieldType,
+            IsRepeated = field.IsRepeated && !isMap,
+            IsPacked = field.IsPacked,
+            HasPresence = field.HasPresence,
+            Message = field.FieldType == FieldType.Message && !isMap ? LayoutOf(field.MessageType) : null,
+            Enum = field.FieldType == FieldType.Enum ? EnumOf(field.EnumType) : null,
+            MapKey = isMap ? FieldOf(field.MessageType.FindFieldByNumber(1)) : null,
+            MapValue = isMap ? FieldOf(field.MessageType.FindFieldByNumber(2)) : null,
+        };
+    }
+
+    private EnumLayout EnumOf(EnumDescriptor descriptor)
+    {
+        if (!enums.TryGetValue(descriptor, out EnumLayout? layout))
+        {
+            layout = new EnumLayout(descriptor, Names);
+            enums.Add(descriptor, layout);
+        }
+
+        return layout;
+    }
+
+    /// <summary>Orders new files so that each follows the files it imports; unknown imports are left for the build to report.</summary>
+    private static List<FileDescriptorProto> InDependencyOrder(List<FileDescriptorProto> added, List<FileDescriptorProto> loaded)
+    {
+        var placed = new HashSet<string>(loaded.Select(f => f.Name), StringComparer.Ordinal);
+        var pending = new Dictionary<string, FileDescriptorProto>(StringComparer.Ordinal);
+        foreach (FileDescriptorProto file in added)
+        {
+            pending[file.Name] = file;
+        }
+
+        var ordered = new List<FileDescriptorProto>();
+        foreach (FileDescriptorProto file in added)
+        {
+            Place(file, []);
+        }
+
+        return ordered;
+
+        void Place(FileDescriptorProto file, HashSet<string> visiting)
+        {
+            if (placed.Contains(file.Name) || !visiting.Add(file.Name))
+            {
+                return;
+            }
+
+            foreach (string dependency in file.Dependency)
+            {
+                if (pending.TryGetValue(dependency, out FileDescriptorProto? inner))
+                {
+                    Place(inner, visiting);
+                }
+            }
+
+            if (placed.Add(file.Name))
+            {
+                ordered.Add(file);
+            }
+        }
+    }
+}

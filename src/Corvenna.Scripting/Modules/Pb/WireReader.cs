@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+
+namespace Corvenna.Scripting;
+
+/// <summary>Reads the protocol-buffer wire format from bytes; any malformation is a script error.</summary>
+internal ref struct WireReader(ReadOnlySpan<byte> data)
+{
+    public const int Varint = 0;
+    public const int Fixed64 = 1;
+    public const int LengthDelimited = 2;
+    public const int StartGroup = 3;
+    public const int EndGroup = 4;
+    public const int Fixed32 = 5;
+
+    private readonly ReadOnlySpan<byte> data = data;
+    private int position;
+
+    public readonly bool AtEnd => position >= data.Length;
+
+    public ulong ReadVarint()
+    {
+        ulong value = 0;
+        for (int shift = 0; shift < 64; shift += 7)
+        {
+            if (position >= data.Length)
+            {
+                throw Malformed("truncated varint");
+            }
+
+            byte next = data[position++];
+            value |= (ulong)(next & 0x7F) << shift;
+            if (next < 0x80)
+            {
+                return value;
+            }
+        }
+
+        throw Malformed("varint longer than 10 bytes");
+    }
+
+    public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
+
+    public ulong ReadFixed64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
+
+    public ReadOnlySpan<byte> ReadLengthDelimited()
+    {
+        ulong length = ReadVarint();
+        return length <= (ulong)(data.Length - position) ? Take((int)length) : throw Malformed("length beyond the end of the message");
+    }
+
+    /// <summary>Reads a tag; field number 0 is invalid.</summary>
+    public (int Number, int WireType) ReadTag()
+    {
+        ulong tag = ReadVarint();
+        if (tag >> 3 is 0 or > int.MaxValue)
+        {
+            throw Malformed("invalid field number");
+        }
+
+        return ((int)(tag >> 3), (int)(tag & 7));
+    }
+
+    public void Skip(int wireType, int number)
+    {
+        switch (wireType)
+        {
+            case Varint:
+                ReadVarint();
+                break;
+            case Fixed64:
+                Take(8);
+                break;
+            case LengthDelimited:
+                ReadLengthDelimited();
+                break;
+            case Fixed32:
+                Take(4);
+                break;
+            case StartGroup:
+                SkipGroup(number);
+                break;
+            default:
+                throw Malformed("invalid wire type " + wireType);
+        }
+    }
+
+    public static ScriptException Malformed(string reason) => new("malformed message bytes: " + reason);
+
+    private void SkipGroup(int number)
+    {
+        while (true)
+        {
+            (int inner, int wireType) = ReadTag();
+            if (wireType == EndGroup)
+            {
+                if (inner != number)
+                {
+                    throw Malformed("mismatched end of group");
+                }
+
+                return;
+            }
+
+            Skip(wireType, inner);
+        }
+    }
+
+    private ReadOnlySpan<byte> Take(int count)
+    {
+        if (count > data.Length - position)
+        {
+            throw Malformed("truncated value");
+        }
+
+        ReadOnlySpan<byte> slice = data.Slice(position, count);
+        position += count;
+        return slice;
+    }
+}

@@ -1,0 +1,136 @@
+namespace Corvenna.Scripting;
+
+/// <summary>
+/// A Lua function held from native code. Every call is protected: an error is logged with its traceback
+/// and the call answers false (or no results), so the caller goes on.
+/// </summary>
+public sealed class ScriptFunction : ScriptReference
+{
+    internal ScriptFunction(ScriptHost host, int reference)
+        : base(host, reference)
+    {
+    }
+
+    public bool Call() => Begin(out KeraLua.Lua lua, out int top) && Host.EndCall(lua, top, 0, 0);
+
+    public bool Call<T1>(T1 first) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.EndCall(lua, top, 1, 0);
+
+    public bool Call<T1, T2>(T1 first, T2 second) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.PushArgument(lua, top, second)
+        && Host.EndCall(lua, top, 2, 0);
+
+    public bool Call<T1, T2, T3>(T1 first, T2 second, T3 third) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.PushArgument(lua, top, second)
+        && Host.PushArgument(lua, top, third)
+        && Host.EndCall(lua, top, 3, 0);
+
+    /// <summary>Calls with any number of arguments and answers every result; none when the call failed.</summary>
+    public object?[] Invoke(params object?[] arguments)
+    {
+        ArgumentNullException.ThrowIfNull(arguments);
+        return Begin(out KeraLua.Lua lua, out int top) && PushAll(lua, top, arguments) && Host.EndCall(lua, top, arguments.Length, -1)
+            ? Host.PopResults(lua, top)
+            : [];
+    }
+
+    /// <summary>Calls and converts the first result; the default when the call or the conversion failed.</summary>
+    public TResult? Invoke<TResult>(params object?[] arguments) => (TResult?)InvokeAs(typeof(TResult), arguments);
+
+    /// <summary>A delegate that calls this function; its failures are logged and it then answers the default.</summary>
+    public TDelegate ToDelegate<TDelegate>()
+        where TDelegate : Delegate => (TDelegate)DelegateFactory.Create(typeof(TDelegate), this);
+
+    internal void InvokeVoid(object?[] arguments)
+    {
+        if (Begin(out KeraLua.Lua lua, out int top) && PushAll(lua, top, arguments))
+        {
+            Host.EndCall(lua, top, arguments.Length, 0);
+        }
+    }
+
+    internal object? InvokeAs(Type resultType, object?[] arguments)
+    {
+        object? fallback = DefaultOf(resultType);
+        if (!Begin(out KeraLua.Lua lua, out int top) || !PushAll(lua, top, arguments) || !Host.EndCall(lua, top, arguments.Length, 1))
+        {
+            return fallback;
+        }
+
+        try
+        {
+            return ConvertResult(lua, -1, resultType) ?? fallback;
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    /// <summary>
+    /// Calls and converts the first results to <paramref name="types"/> in order. A result that is missing or
+    /// nil gives its type's default, as does one that does not convert (logged) and every one when the call failed.
+    /// </summary>
+    internal object?[] InvokeResults(Type[] types, object?[] arguments)
+    {
+        object?[] values = Array.ConvertAll(types, DefaultOf);
+        if (!Begin(out KeraLua.Lua lua, out int top) || !PushAll(lua, top, arguments) || !Host.EndCall(lua, top, arguments.Length, -1))
+        {
+            return values;
+        }
+
+        try
+        {
+            int count = Math.Min(types.Length, lua.GetTop() - top);
+            for (int i = 0; i < count; i++)
+            {
+                if (!lua.IsNil(top + 1 + i))
+                {
+                    values[i] = ConvertResult(lua, top + 1 + i, types[i]) ?? values[i];
+                }
+            }
+
+            return values;
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    private static object? DefaultOf(Type type) =>
+        type.IsValueType && Nullable.GetUnderlyingType(type) is null ? Activator.CreateInstance(type) : null;
+
+    private object? ConvertResult(KeraLua.Lua lua, int index, Type type)
+    {
+        try
+        {
+            return Host.Binder.Convert(lua, index, type);
+        }
+        catch (ScriptException e)
+        {
+            Host.Log.Error("script result not usable as " + type.Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private bool PushAll(KeraLua.Lua lua, int top, object?[] arguments)
+    {
+        lua.CheckStack(arguments.Length + 4);
+        foreach (object? argument in arguments)
+        {
+            if (!Host.PushArgument(lua, top, argument))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,110 @@
+using KeraLua;
+
+namespace Corvenna.Scripting;
+
+public sealed partial class ScriptHost
+{
+    private static readonly LuaFunction MessageHandlerFunction = MessageHandler;
+
+    /// <summary>Starts a protected call: pushes the message handler. The caller pushes the function and arguments.</summary>
+    internal static int BeginCall(KeraLua.Lua lua)
+    {
+        int top = lua.GetTop();
+        lua.CheckStack(8);
+        lua.PushCFunction(MessageHandlerFunction);
+        return top;
+    }
+
+    /// <summary>
+    /// Runs the prepared call. On success the results sit above <paramref name="top"/>; on failure the
+    /// error and its traceback are logged, the stack is back at <paramref name="top"/> and false is returned.
+    /// </summary>
+    internal bool EndCall(KeraLua.Lua lua, int top, int argumentCount, int resultCount)
+    {
+        LuaStatus status = lua.PCall(argumentCount, resultCount, top + 1);
+        if (status != LuaStatus.OK)
+        {
+            Log.Error(LuaApi.ReadPlainText(lua, -1) ?? "script error (" + status + ")");
+            lua.SetTop(top);
+            return false;
+        }
+
+        lua.Remove(top + 1);
+        return true;
+    }
+
+    /// <summary>Pushes a call argument; a value that may not reach scripts is logged and the call abandoned.</summary>
+    internal bool PushArgument(KeraLua.Lua lua, int top, object? value)
+    {
+        try
+        {
+            Binder.Push(lua, value);
+            return true;
+        }
+        catch (ScriptException e)
+        {
+            Log.Error("script call abandoned: " + e.Message);
+            lua.SetTop(top);
+            return false;
+        }
+    }
+
+    internal bool PushArgument<T>(KeraLua.Lua lua, int top, T value)
+    {
+        // The common hook arguments go straight on the stack, without boxing.
+        if (typeof(T) == typeof(float))
+        {
+            lua.PushNumber((float)(object)value!);
+        }
+        else if (typeof(T) == typeof(double))
+        {
+            lua.PushNumber((double)(object)value!);
+        }
+        else if (typeof(T) == typeof(int))
+        {
+            lua.PushInteger((int)(object)value!);
+        }
+        else if (typeof(T) == typeof(long))
+        {
+            lua.PushInteger((long)(object)value!);
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            lua.PushBoolean((bool)(object)value!);
+        }
+        else
+        {
+            return PushArgument(lua, top, (object?)value);
+        }
+
+        return true;
+    }
+
+    /// <summary>Converts the values above <paramref name="top"/> and pops them.</summary>
+    internal object?[] PopResults(KeraLua.Lua lua, int top)
+    {
+        int count = lua.GetTop() - top;
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var results = new object?[count];
+        for (int i = 0; i < count; i++)
+        {
+            results[i] = Binder.ToObject(lua, top + 1 + i);
+        }
+
+        lua.SetTop(top);
+        return results;
+    }
+
+    /// <summary>Message handler of every protected call: the error text followed by the Lua traceback.</summary>
+    private static int MessageHandler(IntPtr handle)
+    {
+        var lua = KeraLua.Lua.FromIntPtr(handle);
+        string message = LuaApi.ReadPlainText(lua, 1) ?? "(error object is a " + lua.TypeName(lua.Type(1)) + " value)";
+        lua.Traceback(lua, message, 1);
+        return 1;
+    }
+}

@@ -1,0 +1,256 @@
+using System.Collections.Concurrent;
+using System.Text;
+using KeraLua;
+
+namespace Corvenna.Scripting;
+
+/// <summary>
+/// The one Lua 5.4 state of the process with its sandbox, module searcher and native binding. Main thread
+/// only. Every call into Lua is protected: an error is logged with its traceback and the caller goes on.
+/// </summary>
+public sealed partial class ScriptHost : IDisposable
+{
+    private const int AllResults = -1;
+
+    private static readonly Lock HostsLock = new();
+    private static readonly List<ScriptHost?> Hosts = [];
+
+    private readonly KeraLua.Lua state;
+    private readonly int hostId;
+    private readonly List<ScriptLoader> loaders = [];
+    private readonly ConcurrentQueue<int> releasedReferences = new();
+    private readonly Helpers helpers;
+    private KeraLua.Lua? current;
+    private bool disposed;
+
+    public ScriptHost(IScriptLog log)
+    {
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+        state = new KeraLua.Lua(openLibs: false) { Encoding = Encoding.UTF8 };
+        lock (HostsLock)
+        {
+            hostId = Hosts.Count;
+            Hosts.Add(this);
+        }
+
+        OpenLibraries();
+        Binder = new ClrBinder(this);
+        helpers = RunSandbox();
+        Binder.Initialise(state);
+    }
+
+    public IScriptLog Log { get; }
+
+    public bool IsDisposed => disposed;
+
+    internal ClrBinder Binder { get; }
+
+    /// <summary>The thread a native call came from, so that callbacks it makes run on that thread's stack.</summary>
+    internal KeraLua.Lua CurrentState => current ?? state;
+
+    internal KeraLua.Lua MainState => state;
+
+    /// <summary>Adds a module source; <c>require</c> asks the loaders in the order they were added. A loader added again is kept once.</summary>
+    public void AddLoader(ScriptLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        if (!loaders.Contains(loader))
+        {
+            loaders.Add(loader);
+        }
+    }
+
+    /// <summary>Runs a text chunk in the global environment, or with <paramref name="env"/> as its environment.</summary>
+    /// <returns>The chunk's results; none when it failed to load or run (the error is logged).</returns>
+    public object?[] DoString(string chunk, string chunkName, ScriptTable? env = null)
+    {
+        ArgumentNullException.ThrowIfNull(chunk);
+        if (!Enter())
+        {
+            return [];
+        }
+
+        KeraLua.Lua lua = CurrentState;
+        int top = BeginCall(lua);
+        if (lua.LoadBuffer(Encoding.UTF8.GetBytes(chunk), chunkName, "t") != LuaStatus.OK)
+        {
+            Log.Error(LuaApi.ReadPlainText(lua, -1) ?? "chunk failed to load: " + chunkName);
+            lua.SetTop(top);
+            return [];
+        }
+
+        if (env is not null)
+        {
+            env.PushOnto(lua);
+            if (lua.SetUpValue(-2, 1) is null)
+            {
+                lua.Pop(1);
+            }
+        }
+
+        return EndCall(lua, top, 0, AllResults) ? PopResults(lua, top) : [];
+    }
+
+    /// <summary>The value at a dotted path of the global table ("battle_network.on_receive"), or null.</summary>
+    public object? GetGlobal(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!Enter())
+        {
+            return null;
+        }
+
+        KeraLua.Lua lua = CurrentState;
+        int top = BeginCall(lua);
+        lua.RawGetInteger(LuaRegistry.Index, helpers.Lookup);
+        LuaApi.PushText(lua, path);
+        if (!EndCall(lua, top, 1, 1))
+        {
+            return null;
+        }
+
+        object? value = Binder.ToObject(lua, -1);
+        lua.SetTop(top);
+        return value;
+    }
+
+    /// <summary>Sets the value at a dotted path of the global table, making missing tables on the way.</summary>
+    public bool SetGlobal(string path, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!Enter())
+        {
+            return false;
+        }
+
+        KeraLua.Lua lua = CurrentState;
+        int top = BeginCall(lua);
+        lua.RawGetInteger(LuaRegistry.Index, helpers.AssignPath);
+        LuaApi.PushText(lua, path);
+        return PushArgument(lua, top, value) && EndCall(lua, top, 2, 0) && Restore(lua, top);
+    }
+
+    /// <summary>The function at a dotted path of the global table, or null when the path names no function.</summary>
+    public ScriptFunction? GetFunction(string path) => GetGlobal(path) as ScriptFunction;
+
+    /// <summary>The function at a dotted path as a delegate of the requested signature, or null.</summary>
+    public TDelegate? GetFunction<TDelegate>(string path)
+        where TDelegate : Delegate => GetFunction(path)?.ToDelegate<TDelegate>();
+
+    /// <summary>The table at a dotted path of the global table, or null.</summary>
+    public ScriptTable? GetTable(string path) => GetGlobal(path) as ScriptTable;
+
+    /// <summary>A new empty table.</summary>
+    public ScriptTable NewTable()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        KeraLua.Lua lua = CurrentState;
+        lua.NewTable();
+        return new ScriptTable(this, lua.Ref(LuaRegistry.Index));
+    }
+
+    /// <summary>One incremental step of the garbage collector.</summary>
+    public void CollectGarbageStep()
+    {
+        if (Enter())
+        {
+            state.GarbageCollector(LuaGC.Step, 0);
+        }
+    }
+
+    /// <summary>Makes a native class reachable from scripts as <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c>.</summary>
+    public void Expose(ScriptExposure exposure)
+    {
+        ArgumentNullException.ThrowIfNull(exposure);
+        if (!Enter())
+        {
+            return;
+        }
+
+        int typeId = Binder.RegisterExposure(exposure);
+        KeraLua.Lua lua = CurrentState;
+        int top = BeginCall(lua);
+        lua.RawGetInteger(LuaRegistry.Index, helpers.ClassProxy);
+        lua.PushInteger(typeId);
+        LuaApi.PushText(lua, ScriptExposure.ScriptName(exposure.Type));
+        if (EndCall(lua, top, 2, 0))
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        state.Close();
+        lock (HostsLock)
+        {
+            Hosts[hostId] = null;
+        }
+    }
+
+    internal static ScriptHost? Find(int id)
+    {
+        lock (HostsLock)
+        {
+            return id >= 0 && id < Hosts.Count ? Hosts[id] : null;
+        }
+    }
+
+    /// <summary>Called from finalizers on any thread; the reference is dropped on the main thread later.</summary>
+    internal void QueueRelease(int reference)
+    {
+        if (!disposed)
+        {
+            releasedReferences.Enqueue(reference);
+        }
+    }
+
+    internal void Release(int reference)
+    {
+        if (!disposed)
+        {
+            state.Unref(LuaRegistry.Index, reference);
+        }
+    }
+
+    /// <summary>Common entry of every public operation: refuses a disposed state and drops released references.</summary>
+    internal bool Enter()
+    {
+        if (disposed)
+        {
+            return false;
+        }
+
+        while (releasedReferences.TryDequeue(out int reference))
+        {
+            state.Unref(LuaRegistry.Index, reference);
+        }
+
+        return true;
+    }
+
+    private static bool Restore(KeraLua.Lua lua, int top)
+    {
+        lua.SetTop(top);
+        return true;
+    }
+
+    private void OpenLibraries()
+    {
+        state.OpenBasicLibrary();
+        state.OpenPackageLibrary();
+        state.OpenCoroutineLibrary();
+        state.OpenTableLibrary();
+        state.OpenStringLibrary();
+        state.OpenMathLibrary();
+        state.OpenUTF8Library();
+        // Opened only for the sandbox to keep time, clock and date.
+        state.OpenOSLibrary();
+    }
+}

@@ -1,0 +1,285 @@
+-- Runs once in a fresh state, before any script. Cuts the standard libraries down to what scripts may
+-- use, installs the one module searcher, and builds the Lua side of the native binding.
+--
+-- Every native function answers (true, results...) or (false, message): natives never raise a Lua
+-- error themselves, because a Lua error thrown from a managed frame unwinds through it unsafely.
+-- `check` raises the error here, in Lua, at the caller's level.
+local natives = ...
+
+local error, select, type, tostring, pairs, setmetatable = error, select, type, tostring, pairs, setmetatable
+local format, gmatch, concat = string.format, string.gmatch, table.concat
+local raw_load = load
+
+local function check(ok, ...)
+    if ok then
+        return ...
+    end
+    error((...), 2)
+end
+
+local function wrap(native)
+    return function(...)
+        return check(native(...))
+    end
+end
+
+---------------------------------------------------------------------------------------------------
+-- Standard libraries
+
+dofile = nil
+loadfile = nil
+
+-- Text chunks only: a binary chunk could break the interpreter's invariants.
+load = function(chunk, name, mode, ...)
+    return raw_load(chunk, name, "t", ...)
+end
+
+local log = natives.log
+print = function(...)
+    local count = select("#", ...)
+    local parts = {}
+    for i = 1, count do
+        parts[i] = tostring((select(i, ...)))
+    end
+    log(0, concat(parts, "\t"))
+end
+
+local full_os = os
+os = { time = full_os.time, clock = full_os.clock, date = full_os.date }
+package.loaded.os = os
+
+package.loadlib = nil
+package.cpath = nil
+package.searchpath = nil
+
+---------------------------------------------------------------------------------------------------
+-- Modules: natively registered ones first, then the host's script loaders.
+
+local native_modules = {}
+local find_script = wrap(natives.find_script)
+
+local function search(name)
+    local open = native_modules[name]
+    if open then
+        return open, name
+    end
+    local source, key = find_script(name)
+    if source == nil then
+        return format("no script '%s' in the script cache", key)
+    end
+    local chunk, message = raw_load(source, "@" .. key, "t")
+    if chunk == nil then
+        error(format("error loading module '%s':\n\t%s", name, message), 0)
+    end
+    return chunk, key
+end
+
+package.searchers = { search }
+
+local function register_module(name, functions, values)
+    native_modules[name] = function()
+        local module = {}
+        for key, native in pairs(functions) do
+            module[key] = wrap(native)
+        end
+        for key, value in pairs(values) do
+            module[key] = value
+        end
+        return module
+    end
+end
+
+---------------------------------------------------------------------------------------------------
+-- Native objects and classes
+
+local describe, get, set, invoke = natives.describe, natives.get, natives.set, natives.invoke
+local item_get, item_set = natives.item_get, natives.item_set
+local construct, call, to_text, equals, length = natives.construct, natives.call, natives.tostring, natives.equals, natives.length
+
+local KIND_METHOD, KIND_VALUE = 1, 2
+local FLAG_CALLABLE, FLAG_VALUE, FLAG_SIZED = 1, 2, 4
+
+local methods = {}
+
+local function method(group)
+    local found = methods[group]
+    if found == nil then
+        found = function(...)
+            return check(invoke(group, ...))
+        end
+        methods[group] = found
+    end
+    return found
+end
+
+-- A member resolves once per type and name: a method to its callable, a field or property to its id,
+-- an unknown name to false.
+local function member_finder(type_id, static)
+    local members = {}
+    return function(key)
+        local found = members[key]
+        if found == nil then
+            local kind, id = check(describe(type_id, key, static))
+            if kind == KIND_METHOD then
+                found = method(id)
+            elseif kind == KIND_VALUE then
+                found = id
+            else
+                found = false
+            end
+            members[key] = found
+        end
+        return found
+    end
+end
+
+local function has(flags, flag)
+    return flags % (flag * 2) >= flag
+end
+
+local function instance_meta(type_id, type_name, flags, collect)
+    local find = member_finder(type_id, false)
+    local meta = { __metatable = false, __name = type_name, __gc = collect }
+
+    function meta.__index(self, key)
+        if type(key) ~= "string" then
+            return check(item_get(self, key))
+        end
+        local found = find(key)
+        if found == false or type(found) == "function" then
+            return found or nil
+        end
+        return check(get(self, found))
+    end
+
+    function meta.__newindex(self, key, value)
+        if type(key) ~= "string" then
+            return check(item_set(self, key, value))
+        end
+        local found = find(key)
+        if type(found) ~= "number" then
+            error(format("%s has no settable member '%s'", type_name, key), 2)
+        end
+        return check(set(self, found, value))
+    end
+
+    function meta.__tostring(self)
+        return check(to_text(self))
+    end
+
+    if has(flags, FLAG_CALLABLE) then
+        function meta.__call(self, ...)
+            return check(call(self, ...))
+        end
+    end
+    if has(flags, FLAG_VALUE) then
+        function meta.__eq(a, b)
+            return check(equals(a, b))
+        end
+    end
+    if has(flags, FLAG_SIZED) then
+        function meta.__len(self)
+            return check(length(self))
+        end
+    end
+    return meta
+end
+
+-- The curated table: CS.<Namespace>.<Class>, one proxy per exposed class.
+CS = {}
+
+local function class_proxy(type_id, full_name)
+    local find = member_finder(type_id, true)
+    local meta = { __metatable = false }
+
+    function meta.__index(_, key)
+        local found = find(key)
+        if found == false or type(found) == "function" then
+            return found or nil
+        end
+        return check(get(nil, found))
+    end
+
+    function meta.__newindex(_, key, value)
+        local found = find(key)
+        if type(found) ~= "number" then
+            error(format("%s has no settable member '%s'", full_name, tostring(key)), 2)
+        end
+        return check(set(nil, found, value))
+    end
+
+    function meta.__call(_, ...)
+        return check(construct(type_id, ...))
+    end
+
+    function meta.__tostring()
+        return full_name
+    end
+
+    local proxy = setmetatable({}, meta)
+    local parts = {}
+    for part in gmatch(full_name, "[^.]+") do
+        parts[#parts + 1] = part
+    end
+    local space = CS
+    for i = 1, #parts - 1 do
+        local inner = space[parts[i]]
+        if inner == nil then
+            inner = {}
+            space[parts[i]] = inner
+        end
+        space = inner
+    end
+    space[parts[#parts]] = proxy
+    return proxy
+end
+
+---------------------------------------------------------------------------------------------------
+-- Helpers for the host, always called protected: indexing may run a script's metamethods.
+
+local function index(target, key)
+    return target[key]
+end
+
+local function assign(target, key, value)
+    target[key] = value
+end
+
+local function lookup(path)
+    local value = _G
+    for part in gmatch(path, "[^.]+") do
+        if type(value) ~= "table" then
+            return nil
+        end
+        value = value[part]
+    end
+    return value
+end
+
+local function assign_path(path, value)
+    local target, last = _G, nil
+    for part in gmatch(path, "[^.]+") do
+        if last ~= nil then
+            local inner = target[last]
+            if inner == nil then
+                inner = {}
+                target[last] = inner
+            elseif type(inner) ~= "table" then
+                error(format("'%s' is not a table", last), 0)
+            end
+            target = inner
+        end
+        last = part
+    end
+    target[last] = value
+end
+
+return {
+    instance_meta = instance_meta,
+    class_proxy = class_proxy,
+    register_module = register_module,
+    index = index,
+    assign = assign,
+    lookup = lookup,
+    assign_path = assign_path,
+}

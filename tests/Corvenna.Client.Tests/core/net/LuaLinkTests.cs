@@ -1,0 +1,107 @@
+using Corvenna.Core;
+using Corvenna.Core.Net;
+using Corvenna.Scripting;
+using Corvenna.TestPeers;
+
+namespace Corvenna.Client.Tests.Core.Net;
+
+/// <summary>Both links against the real Lua host with fixture scripts that log what they are given.</summary>
+public sealed class LuaLinkTests : NetTestBase
+{
+    // Each receive function appends "id:hex:length;" to its table's log.
+    private const string Fixture = """
+        local function hex(bytes)
+          return (bytes:gsub(".", function(c) return string.format("%02x", c:byte()) end))
+        end
+        local function recorder(name)
+          local t = { log = "" }
+          t.on_receive = function(id, body, length) t.log = t.log .. string.format("%d:%s:%d;", id, hex(body), length) end
+          t.init_network_pb = function(bytes) t.log = t.log .. "pb:" .. hex(bytes) .. ";" end
+          t.connected_success = function() t.log = t.log .. "connected;" end
+          t.shut_down = function() t.log = t.log .. "shut;" end
+          return t
+        end
+        network = recorder()
+        battle_network = recorder()
+        battle_net_manager = { login = function() battle_network.log = battle_network.log .. "login;" end }
+        """;
+
+    private readonly ScriptHost lua = new(new SilentLog());
+    private readonly GameServicePeer gamePeer = new();
+    private readonly BattlePeer battlePeer = new();
+    private readonly BattleClient battleClient;
+    private readonly NetManager manager;
+
+    public LuaLinkTests()
+    {
+        lua.DoString(Fixture, "fixture");
+        var host = Host.Build() with { Scripts = new ScriptHostFunctions(() => lua) };
+        battleClient = new BattleClient(host);
+        manager = new NetManager(host, battleClient);
+        manager.Init();
+    }
+
+    protected override void CleanUp()
+    {
+        battleClient.OnlyShutDown();
+        manager.Client.ShutDown();
+        Task.WaitAll([battleClient.Receiving, manager.Client.Receiving], NetTestHost.Guard);
+        gamePeer.Dispose();
+        battlePeer.Dispose();
+        lua.Dispose();
+    }
+
+    private string? ScriptLog(string table) => lua.GetGlobal(table + ".log") as string;
+
+    [Fact]
+    public async Task GameServiceEnvelopesReachTheScriptsInOrderOnce()
+    {
+        Host.Assets.Succeed(NetManager.DescriptorAsset, [0x0A]);
+        manager.Connect(LoopbackPeer.Host, gamePeer.Port);
+        var connection = await gamePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        byte[][] frames = [GameServicePeer.Frame(1, [0x00, 0x80, 0xFF], code: 3), GameServicePeer.Frame(2, []), GameServicePeer.Frame(3, [7])];
+
+        await Delivery.SendAsync(connection, frames, Delivery.ByteByByte);
+        await Host.UntilAsync(() => ScriptLog("network")!.EndsWith("3:07:0;", StringComparison.Ordinal));
+
+        Assert.Equal("pb:0a;connected;1:0080ff:3;2::0;3:07:0;", ScriptLog("network"));
+        Assert.Empty(Lines("error"));
+    }
+
+    [Fact]
+    public async Task BattleFramesReachTheScriptsInOrderOnceAfterTheLogin()
+    {
+        Host.Assets.Succeed(BattleClient.DescriptorAsset, [0x0B]);
+        battleClient.Connect(LoopbackPeer.Host, battlePeer.Port);
+        var connection = await battlePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        byte[][] frames = [BattlePeer.Frame(501, [0x00, 0x80, 0xFF]), BattlePeer.Frame(-7, []), BattlePeer.Frame(208, [1])];
+
+        await Delivery.SendAsync(connection, frames, Delivery.OneSegment);
+        await Host.UntilAsync(() => ScriptLog("battle_network")?.EndsWith("208:01:1;", StringComparison.Ordinal) == true);
+        battleClient.OnlyShutDown();
+
+        Assert.Equal("pb:0b;login;501:0080ff:3;-7::0;208:01:1;shut;", ScriptLog("battle_network"));
+        Assert.Empty(Lines("error"));
+    }
+
+    [Fact]
+    public void SendLuaFeedsTheScriptsOwnReceiveFunction()
+    {
+        manager.SendLua(9, [0xFF, 0x00]);
+
+        Assert.Equal("9:ff00:2;", ScriptLog("network"));
+    }
+
+    private sealed class SilentLog : IScriptLog
+    {
+        public void Info(string message)
+        {
+        }
+
+        public void Warning(string message)
+        {
+        }
+
+        public void Error(string message) => Debugger.LogError(message);
+    }
+}

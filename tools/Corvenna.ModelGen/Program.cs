@@ -1,0 +1,51 @@
+using Corvenna.ModelGen.Declaration;
+using Corvenna.ModelGen.Emit;
+
+namespace Corvenna.ModelGen;
+
+/// <summary>
+/// Regenerates the battle model from its declaration: <c>dotnet run --project tools/Corvenna.ModelGen [repository root]</c>.
+/// Without an argument the repository root is the nearest folder upward from the working folder that holds the solution.
+/// </summary>
+public static class Program
+{
+    private const string SolutionFile = "Corvenna.slnx";
+
+    public static int Main(string[] args)
+    {
+        var root = args.Length > 0 ? Path.GetFullPath(args[0]) : FindRoot(Directory.GetCurrentDirectory());
+        if (root is null || !File.Exists(Path.Combine(root, SolutionFile)))
+        {
+            Console.Error.WriteLine($"No {SolutionFile} found; run from the repository or pass its root.");
+            return 2;
+        }
+
+        var output = new OutputFolder(Path.Combine(root, ModelLayout.ClientProject));
+        var declarationPath = output.FullPath(ModelLayout.Declaration);
+        try
+        {
+            var files = ModelGenerator.Generate(File.ReadAllText(declarationPath));
+            var (written, deleted) = output.Synchronise(files);
+            Console.WriteLine($"{files.Count} generated files: {written} written, {deleted} stale deleted.");
+            return 0;
+        }
+        catch (Exception exception) when (exception is DeclarationException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine($"{declarationPath}: {exception.Message}");
+            return 1;
+        }
+    }
+
+    public static string? FindRoot(string start)
+    {
+        for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, SolutionFile)))
+            {
+                return folder.FullName;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,22 @@
+using System.Globalization;
+using Corvenna.TestPeers;
+
+// Runs both stand-in servers on loopback until Enter or the end of the input, and prints what they receive
+// (ids and sizes only; bodies are never printed).
+using var gameService = new GameServicePeer();
+using var battle = new BattlePeer();
+gameService.OnFrame = (_, frame) =>
+{
+    var envelope = GameServicePeer.Envelope(frame);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game service: cmd {envelope.Cmd}, {envelope.Data.Length} bytes"));
+};
+battle.OnFrame = (_, frame) =>
+{
+    var message = BattlePeer.Message(frame);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle: id {message.Id}, {message.Body.Length} bytes"));
+};
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game-service peer on {LoopbackPeer.Host}:{gameService.Port}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle peer on {LoopbackPeer.Host}:{battle.Port}"));
+Console.WriteLine("Press Enter to stop.");
+Console.ReadLine();
