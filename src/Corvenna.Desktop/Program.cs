@@ -1,5 +1,6 @@
 using Corvenna.Desktop.Audio;
 using Corvenna.Desktop.Input;
+using Corvenna.Desktop.Platform;
 using Corvenna.Desktop.Rendering;
 using Corvenna.Engine;
 using Corvenna.Engine.Audio;
@@ -33,7 +34,7 @@ public static class Program
         return Run(options);
     }
 
-    /// <summary>Opens the window and runs the client until the window closes or the frame count is reached.</summary>
+    /// <summary>Opens the window and runs the client until the window closes, the client quits or the frame count is reached.</summary>
     public static int Run(DesktopOptions options)
     {
         if (options.Editor)
@@ -95,6 +96,7 @@ public static class Program
         Graphics.Backend = renderer;
         AudioDevice.Backend = audio as IAudioBackend ?? new NullAudioBackend();
         Engine.Input.Source = new RaylibInputSource();
+        Clipboard.Backend = new RaylibClipboard();
         try
         {
             BootScene.Register();
@@ -120,7 +122,7 @@ public static class Program
                 Raylib.SetTargetFPS(frameRate);
             }
 
-            var last = Raylib.WindowShouldClose() || frame == options.Frames;
+            var last = Raylib.WindowShouldClose() || Application.IsQuitRequested || frame == options.Frames;
             if (last && options.ScreenshotPath is { } path)
             {
                 renderer.CaptureNextFrame(path);

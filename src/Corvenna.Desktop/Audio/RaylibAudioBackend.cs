@@ -22,7 +22,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public IAudioPlayback Play(AudioClip clip, float volume, bool loop)
     {
-        var music = Raylib.LoadMusicStreamFromMemory(clip.FileType, clip.Data);
+        var music = Raylib.LoadMusicStreamFromMemory(AudioFormat.Of(clip.Data, clip.FileType), clip.Data);
         if (!Raylib.IsMusicValid(music))
         {
             EngineLog.Error($"The sound \"{clip.Name}\" ({clip.FileType}) could not be decoded.");

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Corvenna.Engine;
 
 /// <summary>Process-wide application facts: folders, play state and developer mode.</summary>
@@ -25,4 +27,47 @@ public static class Application
 
     /// <summary>Developer mode (the "--dev" setting): extra logging and no statistics.</summary>
     public static bool IsDeveloperMode { get; set; }
+
+    /// <summary>True once <see cref="Quit"/> has been asked for; the host loop ends after the current frame.</summary>
+    public static bool IsQuitRequested { get; private set; }
+
+    /// <summary>
+    /// Opens an address in the user's browser. A setting of the host; by default the system's handler for the
+    /// address. Tests put their own here.
+    /// </summary>
+    public static Action<Uri> UrlOpener { get; set; } = OpenWithSystemHandler;
+
+    /// <summary>Asks the host loop to end; the process then leaves through its normal shutdown.</summary>
+    public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>
+    /// Opens a web address through <see cref="UrlOpener"/>. Only absolute http and https addresses are opened, so a
+    /// text from content can never start a program or open a local file; anything else is logged and refused.
+    /// </summary>
+    public static void OpenURL(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            EngineLog.Error($"Refused to open \"{url}\": only absolute http and https addresses are opened.");
+            return;
+        }
+
+        try
+        {
+            UrlOpener(uri);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Opening \"{uri}\" failed: {ex.Message}");
+        }
+    }
+
+    internal static void ResetRequests()
+    {
+        IsQuitRequested = false;
+        UrlOpener = OpenWithSystemHandler;
+    }
+
+    private static void OpenWithSystemHandler(Uri uri) =>
+        Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true })?.Dispose();
 }

@@ -98,6 +98,8 @@ public static class EngineHost
         Input.Reset();
         AudioDevice.Reset();
         Screen.Reset();
+        Clipboard.Reset();
+        Application.ResetRequests();
         accumulator = 0;
         lastClockReading = null;
         Clock = new StopwatchClock();

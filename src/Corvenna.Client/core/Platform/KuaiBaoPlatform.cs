@@ -1,0 +1,4 @@
+namespace Corvenna.Core;
+
+/// <summary>The KuaiBao channel: it logs in by itself.</summary>
+public sealed class KuaiBaoPlatform : SelfAnsweringPlatform;
