@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Corvenna.Engine.Assets;
 using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 
@@ -13,7 +14,9 @@ namespace Corvenna.ContentCatalog;
 /// <item>a file at the top: key = its file name, no label.</item>
 /// </list>
 /// Added files (the descriptor sets of the build) lie at the top. Hidden files, links and a catalogue at the
-/// top of the folder are left out. A key given twice or a name that cannot be a safe place is an error.
+/// top of the folder are left out. A template, scene, atlas, skeleton or material depends on the entries whose
+/// keys it names. A key given twice, a name that cannot be a safe place or such a file that is not JSON is an
+/// error.
 /// </summary>
 public static class CatalogBuilder
 {
@@ -44,6 +47,7 @@ public static class CatalogBuilder
         var files = ContentFiles(content).Concat((addedFiles ?? []).Select(f => (Source: Path.GetFullPath(f), Place: Path.GetFileName(f)))).ToList();
         var catalog = new Catalog { Id = id, Remote = remote };
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
+        var named = new List<(CatalogEntry Entry, string Source)>();
         foreach (var (source, place) in files)
         {
             if (!ContentAddress.IsSafeRelativePath(place))
@@ -58,12 +62,18 @@ public static class CatalogBuilder
             }
 
             catalog.Entries.Add(entry);
+            named.Add((entry, source));
             var target = Path.Combine(output, place);
             if (!string.Equals(Path.GetFullPath(target), source, StringComparison.Ordinal))
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(source, target, overwrite: true);
             }
+        }
+
+        foreach (var (entry, source) in named.Where(n => AssetKinds.NamingKinds.Contains(n.Entry.Type)))
+        {
+            entry.Dependencies = NamedKeys(source, sources, entry.Key);
         }
 
         Directory.CreateDirectory(output);
@@ -114,6 +124,61 @@ public static class CatalogBuilder
             Size = stream.Length,
             Dependencies = [],
         };
+    }
+
+    /// <summary>
+    /// The keys of other entries that a JSON file names (a text equal to a key, or "key[part]"), in the order
+    /// they first appear: what must be present for the file to load.
+    /// </summary>
+    private static List<string> NamedKeys(string source, IReadOnlyDictionary<string, string> keys, string own)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(File.ReadAllBytes(source));
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{source} is not JSON: {ex.Message}", ex);
+        }
+
+        using (document)
+        {
+            var found = new List<string>();
+            var pending = new Stack<JsonElement>([document.RootElement]);
+            while (pending.TryPop(out var element))
+            {
+                switch (element.ValueKind)
+                {
+                    case JsonValueKind.Object:
+                        foreach (var property in element.EnumerateObject().Reverse())
+                        {
+                            pending.Push(property.Value);
+                        }
+
+                        break;
+                    case JsonValueKind.Array:
+                        foreach (var item in element.EnumerateArray().Reverse())
+                        {
+                            pending.Push(item);
+                        }
+
+                        break;
+                    case JsonValueKind.String:
+                        var text = element.GetString()!;
+                        var open = text.IndexOf('[', StringComparison.Ordinal);
+                        var key = keys.ContainsKey(text) ? text : open > 0 && text[^1] == ']' ? text[..open] : null;
+                        if (key is not null && key != own && keys.ContainsKey(key) && !found.Contains(key))
+                        {
+                            found.Add(key);
+                        }
+
+                        break;
+                }
+            }
+
+            return found;
+        }
     }
 
     private static IEnumerable<(string Source, string Place)> ContentFiles(string folder) =>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Corvenna.Engine.Assets;
 
 /// <summary>Locating keys and loading assets.</summary>
@@ -13,13 +15,9 @@ public static partial class AssetSystem
         ArgumentNullException.ThrowIfNull(key);
         EnsureInitialized();
         var operation = new AssetOperation<T>();
-        if (LocateKey(key, typeof(T)).FirstOrDefault() is { } location)
+        if (Find(key, typeof(T)) is var (location, part))
         {
-            Load(operation, location, null);
-        }
-        else if (SplitPart(key) is var (main, part) && LocateKey(main, null).FirstOrDefault(l => AssetKinds.Find(l.Kind)?.SubAsset is not null) is { } whole)
-        {
-            Load(operation, whole, part);
+            Load(operation, location, part);
         }
         else
         {
@@ -60,13 +58,13 @@ public static partial class AssetSystem
             var assets = new List<T>();
             foreach (var location in locations)
             {
-                if (!TryDecode(location, null, out var asset, out var error) || asset is not T typed)
+                if (!TryDecode(location, null, typeof(T), out var asset, out var error))
                 {
-                    operation.Fail(error ?? NotOfType<T>(location));
+                    operation.Fail(error);
                     return;
                 }
 
-                assets.Add(typed);
+                assets.Add((T)asset);
             }
 
             foreach (var asset in assets)
@@ -116,47 +114,86 @@ public static partial class AssetSystem
         return result ?? [];
     }
 
+    /// <summary>
+    /// The asset at the address as <typeparamref name="T"/>, at once, from files that are present (shipped or
+    /// downloaded): for decoders whose files name other assets. None, logged, when it is not present yet.
+    /// </summary>
+    internal static T? LoadNow<T>(string address)
+        where T : class => LoadNow(typeof(T), address) as T;
+
+    internal static object? LoadNow(Type type, string address)
+    {
+        if (Find(address, type) is not var (location, part))
+        {
+            return null;
+        }
+
+        if (MissingFiles([location]).Count > 0)
+        {
+            EngineLog.Error($"\"{address}\" is needed at once but is not downloaded; list it as a dependency of what names it.");
+            return null;
+        }
+
+        return TryDecode(location, part, type, out var asset, out _) ? asset : null;
+    }
+
     private static List<ResourceLocation> LocateKey(string key, Type? type)
     {
         EnsureInitialized();
-        return Locators.SelectMany(l => l.Locate(key)).Where(l => type is null || type.IsAssignableFrom(l.ResourceType)).ToList();
+        return Locators.SelectMany(l => l.Locate(key)).Where(l => type is null || Provides(l, type)).ToList();
     }
 
-    private static (string Main, string Part)? SplitPart(string key)
+    private static bool Provides(ResourceLocation location, Type type) =>
+        AssetKinds.Find(location.Kind)?.Provides(type) ?? type == typeof(object);
+
+    /// <summary>The first location of a type at the key; else, for "name[part]", the first location of "name" that has parts.</summary>
+    private static (ResourceLocation Location, string? Part)? Find(string key, Type type)
     {
+        if (LocateKey(key, type).FirstOrDefault() is { } location)
+        {
+            return (location, null);
+        }
+
         var open = key.IndexOf('[', StringComparison.Ordinal);
-        return open > 0 && key.Length > open + 2 && key[^1] == ']' ? (key[..open], key[(open + 1)..^1]) : null;
+        if (open <= 0 || key.Length <= open + 2 || key[^1] != ']')
+        {
+            return null;
+        }
+
+        var whole = LocateKey(key[..open], null).FirstOrDefault(l => AssetKinds.Find(l.Kind)?.SubAsset is not null);
+        return whole is null ? null : (whole, key[(open + 1)..^1]);
     }
 
     private static void Load<T>(AssetOperation<T> operation, ResourceLocation location, string? part) =>
         WhenPresent(operation, [location], $"Loading \"{location.PrimaryKey}\"", () =>
         {
-            if (TryDecode(location, part, out var asset, out var error) && asset is T typed)
+            if (TryDecode(location, part, typeof(T), out var asset, out var error))
             {
-                operation.Succeed(typed);
+                operation.Succeed(asset);
             }
             else
             {
-                operation.Fail(error ?? NotOfType<T>(location));
+                operation.Fail(error);
             }
         });
 
-    /// <summary>Reads the file of a present location and decodes it (and takes the named part); a failure is logged.</summary>
-    private static bool TryDecode(ResourceLocation location, string? part, out object? asset, out string? error)
+    /// <summary>Reads the file of a present location, decodes it, takes the named part and gives it as the type wanted; a failure is logged.</summary>
+    private static bool TryDecode(ResourceLocation location, string? part, Type wanted, [NotNullWhen(true)] out object? asset, [NotNullWhen(false)] out string? error)
     {
-        asset = null;
         try
         {
             var kind = AssetKinds.Find(location.Kind) ?? throw new InvalidDataException($"no decoder of the kind \"{location.Kind}\" is registered");
             var bytes = location.IsRemote
                 ? Cache.TryRead(location) ?? throw new FileNotFoundException("the file is not in the download cache")
                 : File.ReadAllBytes(location.InternalId);
-            asset = kind.Decode(location.PrimaryKey, bytes) ?? throw new InvalidDataException("the file does not decode");
+            var decoded = kind.Decode(location.PrimaryKey, bytes) ?? throw new InvalidDataException("the file does not decode");
             if (part is not null)
             {
-                asset = kind.SubAsset!(asset, part) ?? throw new InvalidDataException($"it has no part \"{part}\"");
+                decoded = kind.SubAsset!(decoded, part) ?? throw new InvalidDataException($"it has no part \"{part}\"");
             }
 
+            asset = (part is null ? kind.As(decoded, wanted) : wanted.IsInstanceOfType(decoded) ? decoded : null)
+                ?? throw new InvalidDataException($"it is not a {wanted.Name}");
             error = null;
             return true;
         }
@@ -168,8 +205,6 @@ public static partial class AssetSystem
             return false;
         }
     }
-
-    private static string NotOfType<T>(ResourceLocation location) => $"\"{location.PrimaryKey}\" is not of type {typeof(T).Name}.";
 
     private static void RunCallback<T>(Action<T>? callback, T value)
     {

@@ -18,14 +18,14 @@ public static partial class AssetSystem
         {
             WhenPresent(operation, [location], $"Loading the scene \"{key}\"", () =>
             {
-                if (TryDecode(location, null, out var build, out var error) && build is Action<Scene> builder)
+                if (TryDecode(location, null, typeof(Action<Scene>), out var build, out var error))
                 {
-                    SceneLoader.Register(key, builder);
+                    SceneLoader.Register(key, (Action<Scene>)build);
                     Finish(operation, key, mode, activateOnLoad);
                 }
                 else
                 {
-                    operation.Fail(error ?? $"\"{key}\" is not a scene.");
+                    operation.Fail(error);
                 }
             });
         }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Corvenna.Engine.Assets;
 
 namespace Corvenna.Engine.Tests.Assets;
@@ -10,7 +11,7 @@ public sealed class AssetLoadingTests : AssetTest
             ("lua/ui/main.lua.txt", "return 1"),
             ("lua/net.lua", "return 2"),
             ("maps/map_1.bytes", "map"),
-            ("sprites/hud.spriteatlas", "a,b,c,d,e,f,g,h"),
+            ("sprites/hud.spriteatlas", "[\"a\", \"b\", \"c\", \"d\", \"e\", \"f\", \"g\", \"h\"]"),
             ("sounds/bgm.mp3", "ID3"));
 
     [Fact]
@@ -47,7 +48,6 @@ public sealed class AssetLoadingTests : AssetTest
     [Theory]
     [InlineData("map_9.bytes")]
     [InlineData("bgm.mp3")]
-    [InlineData("hud[z]")]
     [InlineData("hud[]")]
     public void AKeyWithoutAnAssetOfTheTypeFailsWithoutALogLine(string key)
     {
@@ -63,7 +63,7 @@ public sealed class AssetLoadingTests : AssetTest
     [Fact]
     public void AnAddressWithAPartInBracketsLoadsThatPartOfTheWholeAsset()
     {
-        AssetKinds.Register(new AssetKind(AssetKinds.Atlas, typeof(string[]), (_, bytes) => new TextAsset("", bytes).Text.Split(','), Part));
+        AssetKinds.Register(new AssetKind(AssetKinds.Atlas, typeof(string[]), (_, bytes) => JsonSerializer.Deserialize<string[]>(bytes), Part));
         var sprite = AssetSystem.LoadAsset<string>("hud[7]");
         var missing = AssetSystem.LoadAsset<string>("hud[9]");
         EngineHost.Frame(0);

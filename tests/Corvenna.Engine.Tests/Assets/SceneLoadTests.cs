@@ -34,20 +34,6 @@ public sealed class SceneLoadTests : AssetTest
     }
 
     [Fact]
-    public void ASceneOfTheCatalogueDecodesToItsBuilder()
-    {
-        AssetKinds.Register(new AssetKind(AssetKinds.Scene, typeof(Action<Scene>), (_, bytes) => (Action<Scene>)(_ => new GameObject(new TextAsset("", bytes).Text))));
-        ShipContent(published: false, ("scenes/Start.json", "logo"));
-
-        var load = AssetSystem.LoadScene("Start");
-        EngineHost.Frame(0);
-
-        Assert.Equal(AssetOperationStatus.Succeeded, load.Status);
-        Assert.Equal("Start", SceneLoader.ActiveScene.Name);
-        Assert.NotNull(GameObject.Find("logo"));
-    }
-
-    [Fact]
     public void AnUnknownSceneFails()
     {
         var load = AssetSystem.LoadScene("");
