@@ -8,13 +8,18 @@ namespace Corvenna.ContentCatalog;
 /// Content for tests of the asset system: a shipped content folder whose catalogue the asset system takes
 /// as the shipped one, a persistent data folder, and, once asked for, a loopback server publishing a second
 /// folder. It points the application's and the asset system's folders at temp folders; disposing it
-/// removes them and stops the server.
+/// removes them, gives the application its folders back and stops the server.
 /// </summary>
 public sealed class ContentTestBed : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("corvenna-content-").FullName;
     private readonly string previousDataPath = Application.PersistentDataPath;
+    private readonly string previousApplicationPath = Application.DataPath;
     private LoopbackContentServer? server;
+
+    /// <summary>A 4 × 2 PNG picture: two red columns, then two blue ones.</summary>
+    public static byte[] Picture => Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAQAAAACCAYAAAB/qH1jAAAAFElEQVR4nGP4z8DwH4Sh1H8GdAEABykP8fcOk50AAAAASUVORK5CYII=");
 
     public ContentTestBed()
     {
@@ -56,11 +61,13 @@ public sealed class ContentTestBed : IDisposable
         throw new InvalidOperationException("The asset system did not settle.");
     }
 
-    public static void WriteFile(string folder, string place, string text)
+    public static void WriteFile(string folder, string place, string text) => WriteFile(folder, place, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public static void WriteFile(string folder, string place, byte[] bytes)
     {
         var path = Path.Combine(folder, place);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        File.WriteAllBytes(path, bytes);
     }
 
     /// <summary>Adds the files to the shipped content and catalogues it in place, naming the server's catalogue as its published version when asked.</summary>
@@ -90,6 +97,7 @@ public sealed class ContentTestBed : IDisposable
     public void Dispose()
     {
         Application.PersistentDataPath = previousDataPath;
+        Application.DataPath = previousApplicationPath;
         server?.Dispose();
         Directory.Delete(root, recursive: true);
     }

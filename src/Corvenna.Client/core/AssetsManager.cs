@@ -1,4 +1,9 @@
+using System.Globalization;
+using System.Numerics;
+using Corvenna.Engine;
+using Corvenna.Engine.Animation;
 using Corvenna.Engine.Assets;
+using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Video;
 using Corvenna.Models;
 
@@ -29,6 +34,10 @@ public sealed class AssetsManager : SingletonBase<AssetsManager>, IRawAssetSourc
     public AssetOperation GetAsset(string address, Action<object, object[]>? callback, params object[] param) =>
         GetAsset<object>(address, callback, param);
 
+    /// <summary><see cref="GetAsset{T}"/> for a sprite atlas.</summary>
+    public AssetOperation GetAssetSprite(string address, Action<object, object[]>? callback, params object[] param) =>
+        GetAsset<SpriteAtlas>(address, callback is null ? null : (atlas, p) => callback(atlas, p), param);
+
     /// <summary>
     /// Loads every asset of type <typeparamref name="T"/> that all the keys have; the per-asset callback runs for
     /// each, the whole-load callback gets the list operation, also when it failed.
@@ -52,6 +61,75 @@ public sealed class AssetsManager : SingletonBase<AssetsManager>, IRawAssetSourc
     public void LoadAsset<T>(string address, Action<T?>? callback)
         where T : class => callback?.Invoke(Resources.Load<T>(address));
 
+    /// <summary>Loads a sprite; on failure an engine warning names the address and the callback gets none.</summary>
+    public AssetOperation<Sprite> LoadSprite(string? address, Action<Sprite?>? callback)
+    {
+        address ??= "";
+        return Load(address, callback, address + "    图不存在    " + address);
+    }
+
+    /// <summary>Loads the sprite of an atlas at the address atlas name + "[" + sprite id + "]".</summary>
+    public AssetOperation<Sprite> LoadSpriteFromAtlas(string atlasName, string spriteId, Action<Sprite?>? callback) =>
+        Load(atlasName + "[" + spriteId + "]", callback, atlasName + "    图集中不存在    " + spriteId);
+
+    /// <summary>
+    /// Makes the object template at the address under the parent, keeping its local placement; the callback gets
+    /// the instance, or none after an engine warning when there is no such template. When the parent has been
+    /// destroyed meanwhile nothing happens.
+    /// </summary>
+    public AssetOperation<GameObject> LoadPrefab(string? address, Transform? parent, Action<GameObject?>? callback)
+    {
+        address ??= "";
+        var handle = AssetSystem.Instantiate(address, parent);
+        handle.Completed += op =>
+        {
+            if (parent is not null && parent.IsDestroyed)
+            {
+                return;
+            }
+
+            if (op.Status != AssetOperationStatus.Succeeded)
+            {
+                EngineLog.Warning("    资源不存在    " + address);
+            }
+
+            callback?.Invoke(op.Result);
+        };
+        return handle;
+    }
+
+    /// <summary>Loads the skeleton data of a skin; the callback gets it, or none on failure. The parent is not used.</summary>
+    public AssetOperation<SkeletonData> LoadSkeletonData(int skinId, Transform? parent, Action<SkeletonData?>? callback) =>
+        SkeletonManager.Instance.GetSkeletonData(SkeletonManager.SkinAddress(skinId), "", callback);
+
+    /// <summary>
+    /// Loads the skeleton data of a skin and shows it in a new canvas skeleton object under the parent, at its
+    /// origin; the callback gets the object. A skeleton that does not load is logged and the callback gets none;
+    /// when the parent has been destroyed meanwhile nothing happens.
+    /// </summary>
+    public AssetOperation<SkeletonData> LoadSkeleton(int skinId, Transform? parent, Action<GameObject?>? callback) =>
+        LoadSkeletonData(skinId, parent, data =>
+        {
+            if (parent is not null && parent.IsDestroyed)
+            {
+                return;
+            }
+
+            if (data is null)
+            {
+                EngineLog.Warning("AssetsManager.LoadSkeleton: no skeleton data for the skin " + skinId.ToString(CultureInfo.InvariantCulture));
+                callback?.Invoke(null);
+                return;
+            }
+
+            var graphic = new GameObject("SkeletonGraphic (" + data.Name + ")");
+            graphic.AddComponent<RectTransform>();
+            graphic.Transform.SetParent(parent, worldPositionStays: false);
+            graphic.Transform.LocalPosition = Vector3.Zero;
+            graphic.AddComponent<SkeletonGraphic>().Initialize(data);
+            callback?.Invoke(graphic);
+        });
+
     /// <summary>Loads a video clip; the callback gets none on failure, without a log line.</summary>
     public AssetOperation<VideoClip> LoadVideoClip(string address, Action<VideoClip?>? callback) =>
         Load(address, callback, null);
@@ -73,7 +151,7 @@ public sealed class AssetsManager : SingletonBase<AssetsManager>, IRawAssetSourc
         {
             if (op.Status != AssetOperationStatus.Succeeded && warning is not null)
             {
-                Engine.EngineLog.Warning(warning);
+                EngineLog.Warning(warning);
             }
 
             callback?.Invoke(op.Status == AssetOperationStatus.Succeeded ? op.Result : default);

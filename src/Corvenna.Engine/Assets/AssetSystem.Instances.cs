@@ -10,7 +10,8 @@ public static partial class AssetSystem
 
     /// <summary>
     /// Loads the object template at the key and makes its objects under <paramref name="parent"/>, keeping the
-    /// template's local placement; the instance is tracked until <see cref="ReleaseInstance"/>.
+    /// template's local placement; the instance is tracked until <see cref="ReleaseInstance"/>. When the
+    /// parent has been destroyed by the time the template is there, nothing is made and the operation fails.
     /// </summary>
     public static AssetOperation<GameObject> Instantiate(string key, Transform? parent = null)
     {
@@ -20,6 +21,12 @@ public static partial class AssetSystem
             if (load.Status != AssetOperationStatus.Succeeded)
             {
                 operation.Fail(load.Error ?? $"No template is listed under \"{key}\".");
+                return;
+            }
+
+            if (parent is not null && parent.IsDestroyed)
+            {
+                operation.Fail($"The parent of \"{key}\" was destroyed before the template was there.");
                 return;
             }
 

@@ -9,21 +9,18 @@ using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class AssetUpdateCommandTests : EngineTestBase
+public sealed class AssetUpdateCommandTests : ContentTestBase
 {
     private const string CheckText = "text:验证资源版本";
     private const string Script = "return 1";
     private const string Map = "map-v2";
     private const string Sound = "sound";
 
-    private readonly ContentTestBed bed;
     private readonly List<float> reports = [];
     private readonly List<string> shown = [];
 
-    // Made after the base constructor has emptied the engine.
     public AssetUpdateCommandTests()
     {
-        bed = new ContentTestBed();
         _ = TimerManager.Instance;
         _ = ActionPoolManager.Instance;
     }
@@ -49,20 +46,14 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     /// <summary>Shipped content with a newer published version of three files.</summary>
     private void PublishNewerContent()
     {
-        bed.Ship(published: true, ("maps/map_1.bytes", "map-v1"));
-        bed.Publish(("lua/a.lua", Script), ("maps/map_1.bytes", Map), ("sounds/bgm.mp3", Sound));
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        bed.Dispose();
+        Bed.Ship(published: true, ("maps/map_1.bytes", "map-v1"));
+        Bed.Publish(("lua/a.lua", Script), ("maps/map_1.bytes", Map), ("sounds/bgm.mp3", Sound));
     }
 
     [Fact]
     public async Task WithoutUpdatesTheCheckTextShowsAndOneReportFollowsTheCheck()
     {
-        bed.Ship(published: false, ("lua/a.lua", Script));
+        Bed.Ship(published: false, ("lua/a.lua", Script));
 
         Run();
         Assert.Equal(["slider", CheckText], shown);
@@ -77,8 +68,8 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     [Fact]
     public async Task AFailedCheckReportsAtOnceAndTheWatchdogAgainAfterFiveSeconds()
     {
-        bed.Ship(published: true, ("lua/a.lua", Script));
-        bed.Server.Fail(Catalog.FileName, 500);
+        Bed.Ship(published: true, ("lua/a.lua", Script));
+        Bed.Server.Fail(Catalog.FileName, 500);
 
         Run();
         await ContentTestBed.SettleAsync();
@@ -96,7 +87,7 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     public async Task ACheckSlowerThanFiveSecondsIsReportedAtFiveAndTheLaterOutcomeReachesNoCallback()
     {
         PublishNewerContent();
-        var check = bed.Server.Hold(Catalog.FileName);
+        var check = Bed.Server.Hold(Catalog.FileName);
 
         Run();
         await ContentTestBed.SettleAsync(check.Requested);
@@ -117,7 +108,7 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     public async Task AFreshDownloadShowsItsSizeAndProgressAndFetchesEveryKeysFiles()
     {
         PublishNewerContent();
-        var sound = bed.Server.Hold("sounds/bgm.mp3");
+        var sound = Bed.Server.Hold("sounds/bgm.mp3");
 
         Run();
         await ContentTestBed.SettleAsync(sound.Requested);
@@ -149,7 +140,7 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     public async Task AFileThatFailsItsHashFailsTheDownloadAndTheNextStartFetchesWhatIsMissing()
     {
         PublishNewerContent();
-        bed.Server.Serve("sounds/bgm.mp3", Encoding.UTF8.GetBytes("noise"));
+        Bed.Server.Serve("sounds/bgm.mp3", Encoding.UTF8.GetBytes("noise"));
 
         Run();
         await ContentTestBed.SettleAsync();
@@ -160,7 +151,7 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
         Assert.Equal(Size(Sound), StillToDownload());
         Assert.Contains(Log.Lines, l => l.Severity == "error" && l.Message.Contains("does not match its catalogue hash", StringComparison.Ordinal));
 
-        bed.Server.Serve("sounds/bgm.mp3", Encoding.UTF8.GetBytes(Sound));
+        Bed.Server.Serve("sounds/bgm.mp3", Encoding.UTF8.GetBytes(Sound));
         reports.Clear();
         shown.Clear();
         Run();
@@ -178,7 +169,7 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     public async Task AFailingReDownloadShowsItsOwnErrorAndKeepsTheMarker()
     {
         PublishNewerContent();
-        bed.Server.Fail("sounds/bgm.mp3", 404);
+        Bed.Server.Fail("sounds/bgm.mp3", 404);
         Run();
         await ContentTestBed.SettleAsync();
         reports.Clear();
@@ -194,7 +185,7 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     [Fact]
     public async Task AMarkerWithEverythingPresentChangesNothingAndStays()
     {
-        bed.Ship(published: false, ("lua/a.lua", Script));
+        Bed.Ship(published: false, ("lua/a.lua", Script));
         Directory.CreateDirectory(Application.PersistentDataPath);
         File.WriteAllText(Marker, "a.lua");
 
@@ -223,7 +214,7 @@ public sealed class AssetUpdateCommandTests : EngineTestBase
     [Fact]
     public async Task ABodyThatIsNotAFloatCallbackEndsTheUpdateAndAnEmptyBodyRunsIt()
     {
-        bed.Ship(published: false, ("lua/a.lua", Script));
+        Bed.Ship(published: false, ("lua/a.lua", Script));
 
         Run("not a callback");
         Run(null);

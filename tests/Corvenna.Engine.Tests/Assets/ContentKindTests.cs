@@ -1,3 +1,4 @@
+using Corvenna.ContentCatalog;
 using Corvenna.Engine.Animation;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
@@ -8,15 +9,11 @@ namespace Corvenna.Engine.Tests.Assets;
 /// <summary>The engine's own asset kinds read from a shipped catalogue, with the dependencies the tool finds.</summary>
 public sealed class ContentKindTests : AssetTest
 {
-    // A 4 × 2 picture: two red columns, then two blue ones.
-    private const string Picture = "iVBORw0KGgoAAAANSUhEUgAAAAQAAAACCAYAAAB/qH1jAAAAFElEQVR4nGP4z8DwH4Sh1H8GdAEABykP8fcOk50AAAAASUVORK5CYII=";
-
     private readonly Engine.Assets.ContentCatalog catalog;
 
     public ContentKindTests()
     {
-        Directory.CreateDirectory(Path.Combine(ContentFolder, "sprites"));
-        File.WriteAllBytes(Path.Combine(ContentFolder, "sprites/hud.png"), Convert.FromBase64String(Picture));
+        ContentTestBed.WriteFile(ContentFolder, "sprites/hud.png", ContentTestBed.Picture);
         catalog = ShipContent(
             published: false,
             ("sprites/Hud.spriteatlas", """{ "texture": "hud.png", "sprites": [ { "name": "7", "rect": [2, 0, 2, 2] } ] }"""),
@@ -98,8 +95,7 @@ public sealed class ContentKindTests : AssetTest
     [Fact]
     public async Task AFileThatNamesAnAssetNotYetDownloadedSaysSo()
     {
-        Directory.CreateDirectory(Path.Combine(Bed.PublishedFolder, "sprites"));
-        File.WriteAllBytes(Path.Combine(Bed.PublishedFolder, "sprites/late.png"), Convert.FromBase64String(Picture));
+        ContentTestBed.WriteFile(Bed.PublishedFolder, "sprites/late.png", ContentTestBed.Picture);
         var remote = Bed.Publish(("prefabs/late.prefab", """{ "name": "Late", "components": [ { "type": "Image", "Sprite": "late.png" } ] }"""));
         remote.Entries.Single(e => e.Key == "late.prefab").Dependencies = [];
         Server.Serve(Engine.Assets.ContentCatalog.FileName, remote.ToJson());
