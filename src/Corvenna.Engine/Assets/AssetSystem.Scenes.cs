@@ -3,16 +3,21 @@ namespace Corvenna.Engine.Assets;
 /// <summary>Scene loads.</summary>
 public static partial class AssetSystem
 {
+    /// <summary>Scene loads whose files are present, waiting for the drain that completes them.</summary>
+    private static readonly List<(int Priority, long Order, Action Complete)> ReadyScenes = [];
+
+    private static long sceneOrder;
+
     /// <summary>
     /// Loads the scene of that name: a scene entry of the catalogues (its file decodes to the scene's
     /// builder), else a scene the engine knows already. The scene is built at completion when
-    /// <paramref name="activateOnLoad"/> is set, else by <see cref="SceneInstance.ActivateAsync"/>. Loads run
-    /// one after another in call order, so <paramref name="priority"/> changes nothing.
+    /// <paramref name="activateOnLoad"/> is set, else by <see cref="SceneInstance.ActivateAsync"/>. Of the
+    /// loads that are ready in one drain, those of higher <paramref name="priority"/> complete first, loads of
+    /// equal priority in call order.
     /// </summary>
     public static AssetOperation<SceneInstance> LoadScene(string key, LoadSceneMode mode = LoadSceneMode.Single, bool activateOnLoad = true, int priority = 100)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _ = priority;
         var operation = new AssetOperation<SceneInstance>();
         if (LocateKey(key, typeof(Action<Scene>)).FirstOrDefault() is { } location)
         {
@@ -21,7 +26,7 @@ public static partial class AssetSystem
                 if (TryDecode(location, null, typeof(Action<Scene>), out var build, out var error))
                 {
                     SceneLoader.Register(key, (Action<Scene>)build);
-                    Finish(operation, key, mode, activateOnLoad);
+                    WhenSceneReady(priority, () => Finish(operation, key, mode, activateOnLoad));
                 }
                 else
                 {
@@ -31,7 +36,7 @@ public static partial class AssetSystem
         }
         else if (SceneLoader.HasScene(key))
         {
-            Post(() => Finish(operation, key, mode, activateOnLoad));
+            WhenSceneReady(priority, () => Finish(operation, key, mode, activateOnLoad));
         }
         else
         {
@@ -53,6 +58,27 @@ public static partial class AssetSystem
                 operation.Fail($"The scene \"{instance.Name}\" could not be built.");
             }
         });
+
+    /// <summary>Completes a ready scene load in the drain, ordered by priority among the loads ready with it.</summary>
+    private static void WhenSceneReady(int priority, Action complete)
+    {
+        if (ReadyScenes.Count == 0)
+        {
+            Post(CompleteReadyScenes);
+        }
+
+        ReadyScenes.Add((priority, sceneOrder++, complete));
+    }
+
+    private static void CompleteReadyScenes()
+    {
+        var ready = ReadyScenes.OrderByDescending(s => s.Priority).ThenBy(s => s.Order).ToList();
+        ReadyScenes.Clear();
+        foreach (var scene in ready)
+        {
+            scene.Complete();
+        }
+    }
 
     private static void Finish(AssetOperation<SceneInstance> operation, string name, LoadSceneMode mode, bool activate)
     {

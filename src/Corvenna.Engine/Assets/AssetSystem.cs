@@ -113,6 +113,7 @@ public static partial class AssetSystem
     {
         Interlocked.Increment(ref generation);
         Completions.Clear();
+        ReadyScenes.Clear();
         Locators.Clear();
         PendingCatalogs.Clear();
         initialized = false;

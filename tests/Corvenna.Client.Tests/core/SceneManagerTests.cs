@@ -31,6 +31,16 @@ public sealed class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void ASceneChangeGoesBeforeLoadsOfLowerPriorityReadyWithIt()
+    {
+        AssetSystem.LoadScene("Start", LoadSceneMode.Additive, priority: 0);
+        SceneManager.Instance.ChangeScene(SceneType.Game, LoadSceneMode.Additive, null, isActive: true);
+        EngineHost.Frame(0);
+
+        Assert.Equal(["Game", "Start"], SceneLoader.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
     public void AnUnknownSceneTypeLoadsTheEmptyNameAndTheCallbackGetsNone()
     {
         var loaded = new List<SceneInstance?>();
