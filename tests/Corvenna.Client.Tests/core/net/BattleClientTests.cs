@@ -111,7 +111,8 @@ public sealed class BattleClientTests : NetTestBase
         connection.Reset();
         await Host.UntilAsync(() => Host.Scripts.Count(ShutDownScript) == 1);
 
-        Assert.Equal([Login + "()", "EXIT_BATTLE", "tip(text:NETWORK_ERROR,3)", ShutDownScript + "()"], events);
+        // The link opens again after the shutdown, so a second log-in may already follow.
+        Assert.Equal([Login + "()", "EXIT_BATTLE", "tip(text:NETWORK_ERROR,3)", ShutDownScript + "()"], events.Take(4));
     }
 
     [Fact]
