@@ -44,6 +44,7 @@ public abstract class Platform() : Proxy(PlatformProxyName)
         ArgumentNullException.ThrowIfNull(loginResult);
         if (loginResult.code == LoginResult.SuccessCode)
         {
+            Debugger.Log("platform: login succeeded, " + LoginSuccessNotification);
             SendNotification(LoginSuccessNotification, loginResult);
         }
     }

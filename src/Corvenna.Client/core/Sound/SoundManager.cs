@@ -35,10 +35,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public static bool RoleVoiceOpen { get; set; }
 
     /// <summary>
-    /// Loads the clip at an address and hands it over on the main thread, or never when it fails. The asset
-    /// system is not part of the program yet, so until it is nothing loads and every play is silent.
+    /// Loads the clip at an address and hands it over on the main thread, or never when it fails: through the
+    /// assets manager, unless a test puts its own loader here.
     /// </summary>
-    internal static Action<string, Action<AudioClip>> ClipLoader { get; set; } = NoAssets;
+    internal static Action<string, Action<AudioClip>> ClipLoader { get; set; } = FromAssets;
 
     /// <summary>The stored mute switch; the first read of a run stores "not muted" when nothing was stored.</summary>
     public static bool IsMute
@@ -221,7 +221,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         sfxAudioSources = [];
         isMute = 0;
         RoleVoiceOpen = false;
-        ClipLoader = NoAssets;
+        ClipLoader = FromAssets;
     }
 
     protected override void Init()
@@ -246,9 +246,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         backgroundAudioSource.Volume = BackVolume;
     }
 
-    private static void NoAssets(string address, Action<AudioClip> loaded)
-    {
-    }
+    private static void FromAssets(string address, Action<AudioClip> loaded) =>
+        AssetsManager.Instance.GetAsset<AudioClip>(address, (clip, _) => loaded(clip));
 
     private static float ReadVolume(string key)
     {

@@ -1,3 +1,5 @@
+using Corvenna.Core.Lua;
+
 namespace Corvenna.Core.Net;
 
 /// <summary>What the socket clients use of the rest of the program; tests give their own.</summary>
@@ -15,27 +17,13 @@ internal sealed record NetHost(
     TimeProvider Time,
     Func<string, string> LanguageText)
 {
-    /// <summary>The program's own services. Main thread: the hand-off queue is taken here, never from a socket thread.</summary>
+    /// <summary>
+    /// The program's own services: the one Lua environment and the assets manager. Main thread: the hand-off queue
+    /// is taken here, never from a socket thread.
+    /// </summary>
     public static NetHost CreateDefault()
     {
         var pool = ActionPoolManager.Instance;
-        return new NetHost(pool.Enqueue, NoScripts.Instance, NoAssets.Instance, new SocketConnector(), TimeProvider.System, key => key);
-    }
-
-    private sealed class NoScripts : IScriptFunctionSource
-    {
-        public static readonly NoScripts Instance = new();
-
-        public T? Find<T>(string path)
-            where T : Delegate => null;
-    }
-
-    private sealed class NoAssets : ITextAssetSource
-    {
-        public static readonly NoAssets Instance = new();
-
-        public void LoadBytes(string address, Action<byte[]> onLoaded)
-        {
-        }
+        return new NetHost(pool.Enqueue, new ScriptHostFunctions(() => LuaVmSingleton.Env), AssetTextSource.Instance, new SocketConnector(), TimeProvider.System, key => key);
     }
 }

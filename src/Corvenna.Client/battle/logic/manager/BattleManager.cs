@@ -22,6 +22,16 @@ public class BattleManager : SingletonBase<BattleManager>
     /// <summary>The path-finding grid of the current battle.</summary>
     public AStarMap? AStarMap { get; set; }
 
+    /// <summary>How often <see cref="Start"/> has run; start-up runs it once per process.</summary>
+    internal int Starts { get; private set; }
+
+    /// <summary>
+    /// Builds and initialises the battle systems and registers the battle tick, once for the run, when the game
+    /// scene has loaded. Placeholder until the battle systems exist: there is no system tree to build or tick, so
+    /// it only counts the start.
+    /// </summary>
+    public void Start() => Starts++;
+
     /// <summary>The x about which a mirrored battle reflects view positions: twice the current map's column count (0 without a map).</summary>
     public int ReverseX => Map is null ? 0 : Map.Column * 2;
 }

@@ -1,0 +1,54 @@
+using Corvenna.Core;
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Game.UI;
+
+/// <summary>
+/// Opens the screens of the lobby, each at most once, stacked by an open order that grows by 10 with every
+/// request. Placeholder until the screen framework exists: it opens screens by class and keeps them; closing,
+/// battle display and language refresh are still to come.
+/// </summary>
+public sealed class GameUIManager : MonoSingleton<GameUIManager>
+{
+    public const int OrderStep = 10;
+
+    private readonly Dictionary<Type, ScreenBase> screensByType = [];
+    private int openOrder;
+
+    /// <summary>The camera that draws the battle scene.</summary>
+    public Camera? BattleCamera { get; set; }
+
+    /// <summary>
+    /// The open screen of that class (its canvas enabled again when it was disabled), or a new one made with the
+    /// parameter. Every request raises the open order; an open screen keeps its own. None for a class that is not a screen.
+    /// </summary>
+    public ScreenBase? OpenUI(Type screenType, UIOpenScreenParameterBase? param)
+    {
+        ArgumentNullException.ThrowIfNull(screenType);
+        if (!typeof(ScreenBase).IsAssignableFrom(screenType) || screenType.IsAbstract)
+        {
+            Debugger.LogError("GameUIManager.OpenUI: " + screenType.Name + " is not a screen.");
+            return null;
+        }
+
+        openOrder += OrderStep;
+        if (screensByType.TryGetValue(screenType, out var open))
+        {
+            if (open.Canvas is { Enabled: false } canvas)
+            {
+                canvas.Enabled = true;
+            }
+
+            return open;
+        }
+
+        var screen = (ScreenBase)Activator.CreateInstance(screenType, [param])!;
+        screen.OpenOrder = openOrder;
+        screensByType[screenType] = screen;
+        return screen;
+    }
+
+    /// <summary>The open screen of class T, or none.</summary>
+    public T? GetUI<T>()
+        where T : ScreenBase => screensByType.GetValueOrDefault(typeof(T)) as T;
+}
