@@ -92,6 +92,7 @@ public static class Application
     internal static void ResetRequests()
     {
         IsQuitRequested = false;
+        SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture);
         UrlOpener = OpenWithSystemHandler;
     }
 
