@@ -20,6 +20,7 @@ internal static class ClientState
         SingletonBase<BattleManager>.ResetForTests();
         StartCommand.ResetForTests();
         StartScene.ResetForTests();
+        Corvenna.Core.Utils.UIGray.ResetForTests();
         SoundManager.ResetForTests();
         Managers.ResetForTests();
         Debugger.ResetForTests();
