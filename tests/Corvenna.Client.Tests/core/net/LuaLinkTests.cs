@@ -1,11 +1,14 @@
+using Corvenna.Battle.Manager;
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
-using Corvenna.Scripting;
+using Corvenna.Game.DataContext;
+using Corvenna.Game.Modules.Tips;
 using Corvenna.TestPeers;
 
 namespace Corvenna.Client.Tests.Core.Net;
 
-/// <summary>Both links against the real Lua host with fixture scripts that log what they are given.</summary>
+/// <summary>Both links with the program's own script functions and language texts: fixture scripts in the one Lua environment.</summary>
 public sealed class LuaLinkTests : NetTestBase
 {
     // Each receive function appends "id:hex:length;" to its table's log.
@@ -24,9 +27,10 @@ public sealed class LuaLinkTests : NetTestBase
         network = recorder()
         battle_network = recorder()
         battle_net_manager = { login = function() battle_network.log = battle_network.log .. "login;" end }
+        languageData = { NETWORK_ERROR = "网络错误" }
+        languageData.get_language = function(data, key, param) return data[key] end
         """;
 
-    private readonly ScriptHost lua = new(new SilentLog());
     private readonly GameServicePeer gamePeer = new();
     private readonly BattlePeer battlePeer = new();
     private readonly BattleClient battleClient;
@@ -34,8 +38,11 @@ public sealed class LuaLinkTests : NetTestBase
 
     public LuaLinkTests()
     {
-        lua.DoString(Fixture, "fixture");
-        var host = Host.Build() with { Scripts = new ScriptHostFunctions(() => lua) };
+        LuaVmSingleton.ResetForTests();
+        LuaVmSingleton.DoString(Fixture, "fixture");
+        ConfigEnvironment.Host = LuaVmSingleton.Env;
+        var program = NetHost.CreateDefault();
+        var host = Host.Build() with { Scripts = program.Scripts, LanguageText = program.LanguageText };
         battleClient = new BattleClient(host);
         manager = new NetManager(host, battleClient);
         manager.Init();
@@ -48,10 +55,11 @@ public sealed class LuaLinkTests : NetTestBase
         Task.WaitAll([battleClient.Receiving, manager.Client.Receiving], NetTestHost.Guard);
         gamePeer.Dispose();
         battlePeer.Dispose();
-        lua.Dispose();
+        ConfigEnvironment.Host = null;
+        LuaVmSingleton.ResetForTests();
     }
 
-    private string? ScriptLog(string table) => lua.GetGlobal(table + ".log") as string;
+    private static string? ScriptLog(string table) => LuaVmSingleton.Env!.GetGlobal(table + ".log") as string;
 
     [Fact]
     public async Task GameServiceEnvelopesReachTheScriptsInOrderOnce()
@@ -85,23 +93,26 @@ public sealed class LuaLinkTests : NetTestBase
     }
 
     [Fact]
+    public async Task InsideABattleTheNetworkTipTakesItsTextFromTheLanguageTable()
+    {
+        var tips = new List<string>();
+        Tips.OpenScreen = tip => tips.Add(tip.Message);
+        battleClient.Connect(LoopbackPeer.Host, battlePeer.Port);
+        var connection = await battlePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        await Host.UntilAsync(() => battleClient.IsConnected);
+        BattleManager.Instance.IsBattle = true;
+
+        connection.Reset();
+        await Host.UntilAsync(() => tips.Count == 1);
+
+        Assert.Equal(["网络错误"], tips);
+    }
+
+    [Fact]
     public void SendLuaFeedsTheScriptsOwnReceiveFunction()
     {
         manager.SendLua(9, [0xFF, 0x00]);
 
         Assert.Equal("9:ff00:2;", ScriptLog("network"));
-    }
-
-    private sealed class SilentLog : IScriptLog
-    {
-        public void Info(string message)
-        {
-        }
-
-        public void Warning(string message)
-        {
-        }
-
-        public void Error(string message) => Debugger.LogError(message);
     }
 }
