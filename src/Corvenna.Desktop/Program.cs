@@ -21,6 +21,8 @@ public static class Program
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
 
+    private const string FirstSceneName = "First";
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -35,7 +37,10 @@ public static class Program
     }
 
     /// <summary>Opens the window and runs the client until the window closes, the client quits or the frame count is reached.</summary>
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, firstScene: null);
+
+    /// <summary>As <see cref="Run(DesktopOptions)"/>, starting from <paramref name="firstScene"/> instead of the boot scene when given.</summary>
+    internal static int Run(DesktopOptions options, Action<Scene>? firstScene)
     {
         if (options.Editor)
         {
@@ -61,7 +66,7 @@ public static class Program
 
         try
         {
-            return RunWindow(options);
+            return RunWindow(options, firstScene);
         }
         finally
         {
@@ -79,7 +84,7 @@ public static class Program
         Application.IsDeveloperMode = options.DeveloperMode;
     }
 
-    private static int RunWindow(DesktopOptions options)
+    private static int RunWindow(DesktopOptions options, Action<Scene>? firstScene)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         using var fonts = new RaylibFontProvider(options.FontFile, Path.Combine(Application.PersistentDataPath, "FontCache"));
@@ -100,7 +105,12 @@ public static class Program
         try
         {
             BootScene.Register();
-            SceneLoader.Load(BootScene.Name);
+            if (firstScene is not null)
+            {
+                SceneLoader.Register(FirstSceneName, firstScene);
+            }
+
+            SceneLoader.Load(firstScene is null ? BootScene.Name : FirstSceneName);
             RunFrames(options, renderer);
         }
         finally

@@ -1,6 +1,7 @@
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using StbImageSharp;
+using static Corvenna.Desktop.Tests.Screenshot;
 
 namespace Corvenna.Desktop.Tests;
 
@@ -46,20 +47,6 @@ public sealed class ProgramWindowTests
             Console.SetError(previous);
             Environment.SetEnvironmentVariable("DISPLAY", display);
         }
-    }
-
-    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
-    {
-        var at = ((y * image.Width) + x) * 3;
-        return (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
-    }
-
-    private static void AssertColour(Color expected, (byte R, byte G, byte B) actual)
-    {
-        var (r, g, b) = (Color.ToByte(expected.R), Color.ToByte(expected.G), Color.ToByte(expected.B));
-        Assert.True(
-            Math.Abs(r - actual.R) <= 2 && Math.Abs(g - actual.G) <= 2 && Math.Abs(b - actual.B) <= 2,
-            $"expected ({r}, {g}, {b}), got {actual}");
     }
 
     /// <summary>Pixels of the area close to the text colour: the glyphs' strokes.</summary>

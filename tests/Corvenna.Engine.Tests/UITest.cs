@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvenna.Engine.EventSystems;
 using Corvenna.Engine.Physics;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
@@ -22,6 +23,16 @@ public abstract class UITest : EngineTest
         var canvas = new GameObject(name).AddComponent<Canvas>();
         Canvas.ForceUpdateCanvases();
         return canvas;
+    }
+
+    /// <summary>An overlay canvas that the pointer reaches, with an event system fed by hand (no input source).</summary>
+    protected static (Canvas Canvas, EventSystem Events) MakeInteractiveCanvas(int width = 800, int height = 600)
+    {
+        var canvas = MakeCanvas(width, height);
+        canvas.GameObject.AddComponent<GraphicRaycaster>();
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        events.PointerSource = null;
+        return (canvas, events);
     }
 
     protected static RectTransform MakeRect(string name, Transform parent, float width = 100, float height = 100)

@@ -54,7 +54,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 view = command.View;
             }
 
-            Draw(command, font);
+            if (command.Clip is { } clip)
+            {
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                Draw(command, font);
+                Raylib.EndScissorMode();
+            }
+            else
+            {
+                Draw(command, font);
+            }
         }
 
         SwitchView(view, 0, frameList.Views);
@@ -153,7 +162,33 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             case DrawKind.Line:
                 Raylib.DrawLineEx(command.From, command.To, command.Thickness, command.Color.ToRaylib());
                 break;
+            case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices:
+                DrawTriangles(command.Texture, vertices);
+                break;
         }
+    }
+
+    /// <summary>Textured triangles through the batch; either winding draws, since UI and world quads may come either way.</summary>
+    private void DrawTriangles(EngineTexture? texture, IReadOnlyList<DrawVertex> vertices)
+    {
+        var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (Upload(texture).Id, texture.Width, (float)texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Starting a batch of another mode resets its texture, so the texture is set after the start.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        foreach (var vertex in vertices)
+        {
+            var color = vertex.Color.ToRaylib();
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.TexCoord2f(vertex.Source.X / width, vertex.Source.Y / height);
+            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private unsafe Texture2D Upload(EngineTexture texture)

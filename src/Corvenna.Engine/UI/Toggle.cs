@@ -10,9 +10,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool isOn;
     private ToggleGroup? group;
+    private Graphic? graphic;
 
     /// <summary>The check mark shown while on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 
@@ -78,9 +87,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic is not null)
+        if (graphic is not null)
         {
-            Graphic.Enabled = isOn;
+            graphic.Enabled = isOn;
         }
     }
 }

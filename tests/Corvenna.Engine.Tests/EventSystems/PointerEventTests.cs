@@ -9,12 +9,7 @@ public sealed class PointerEventTests : UITest
     private readonly Canvas canvas;
     private readonly EventSystem events;
 
-    public PointerEventTests()
-    {
-        canvas = MakeCanvas(800, 600);
-        canvas.GameObject.AddComponent<GraphicRaycaster>();
-        events = new GameObject("EventSystem").AddComponent<EventSystem>();
-    }
+    public PointerEventTests() => (canvas, events) = MakeInteractiveCanvas();
 
     [Fact]
     public void RaycastPicksTheTopMostTargetAndSkipsNonTargetsAndBlockedGroups()
@@ -40,7 +35,7 @@ public sealed class PointerEventTests : UITest
     [Fact]
     public void ACanvasWithAHigherSortingOrderIsHitFirst()
     {
-        var back = Make<Image>("back", canvas.Transform, 200, 200);
+        Make<Image>("back", canvas.Transform, 200, 200);
         var front = MakeCanvas(800, 600, "Front");
         front.SortingOrder = 5;
         front.GameObject.AddComponent<GraphicRaycaster>();
@@ -51,7 +46,6 @@ public sealed class PointerEventTests : UITest
 
         front.SortingOrder = -1;
         Assert.Equal(["back", "front"], HitsAt(400, 300));
-        _ = back;
     }
 
     [Fact]
@@ -92,6 +86,7 @@ public sealed class PointerEventTests : UITest
     {
         var input = new ScriptedInputSource();
         Engine.Input.Source = input;
+        events.PointerSource = EventSystem.FromInput;
         var target = Make<Image>("target", canvas.Transform, 200, 200);
         var trail = new List<string>();
         var trigger = target.GameObject.AddComponent<EventTrigger>();

@@ -1,0 +1,23 @@
+using Corvenna.Engine.Rendering;
+using StbImageSharp;
+
+namespace Corvenna.Desktop.Tests;
+
+/// <summary>Reads pixels of a window screenshot (RGB, origin top left) and compares them with colours.</summary>
+internal static class Screenshot
+{
+    public static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        var at = ((y * image.Width) + x) * 3;
+        return (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
+    }
+
+    /// <summary>Asserts a pixel is the colour within <paramref name="tolerance"/> per channel.</summary>
+    public static void AssertColour(Color expected, (byte R, byte G, byte B) actual, int tolerance = 2)
+    {
+        var (r, g, b) = (Color.ToByte(expected.R), Color.ToByte(expected.G), Color.ToByte(expected.B));
+        Assert.True(
+            Math.Abs(r - actual.R) <= tolerance && Math.Abs(g - actual.G) <= tolerance && Math.Abs(b - actual.B) <= tolerance,
+            $"expected ({r}, {g}, {b}), got {actual}");
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Corvenna.Engine;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.UI;
+using StbImageSharp;
+using StbImageWriteSharp;
+using static Corvenna.Desktop.Tests.Screenshot;
+using EngineImage = Corvenna.Engine.UI.Image;
+
+namespace Corvenna.Desktop.Tests.UI;
+
+[Collection(WindowCollection.Name)]
+public sealed class CanvasWindowTests
+{
+    private static readonly Color Backdrop = Color.FromBytes(20, 24, 40);
+    private static readonly Color Track = Color.FromBytes(90, 90, 90);
+    private static readonly Color Fill = Color.FromBytes(40, 200, 60);
+    private static readonly Color ButtonFace = Color.FromBytes(30, 90, 220);
+
+    [SkippableFact]
+    public void ACanvasDrawsAPictureAFilledSliderAButtonAndChineseText()
+    {
+        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        using var folder = new TempFolder();
+        var picture = folder.File("halves.png");
+        WriteHalves(picture);
+        var shot = folder.File("canvas.png");
+
+        var exit = Program.Run(new DesktopOptions { Frames = 5, ScreenshotPath = shot, DataFolder = folder.File("data") }, _ => Build(picture));
+
+        Assert.Equal(Program.ExitOk, exit);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        // The canvas is laid out for 1920x1080 and scaled to the 1280x720 window: canvas units times 2/3.
+        AssertColour(Color.Red, Pixel(image, 100 + 20, 100 + 60), tolerance: 3);
+        AssertColour(Color.Blue, Pixel(image, 100 + 140, 100 + 60));
+        AssertColour(Fill, Pixel(image, 400 + 100, 200 + 10));
+        AssertColour(Track, Pixel(image, 400 + 350, 200 + 10));
+        AssertColour(ButtonFace, Pixel(image, 400 + 10, 300 + 10));
+        AssertColour(Backdrop, Pixel(image, 20, 700));
+        Assert.True(BrightPixels(image, 400, 300, 200, 60) > 80, "the button's label is missing");
+        Assert.True(BrightPixels(image, 100, 450, 600, 100) > 600, "the Chinese line is missing");
+    }
+
+    private static void Build(string picture)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        var backdrop = Place<EngineImage>("Backdrop", canvas.Transform, 0, 0, 1920, 1080);
+        backdrop.Color = Backdrop;
+
+        var photo = Place<EngineImage>("Picture", canvas.Transform, 150, 150, 240, 180);
+        photo.Sprite = Sprite.FromTexture(TextureFiles.Load(picture)!);
+
+        var slider = Place<Slider>("Slider", canvas.Transform, 600, 300, 600, 30);
+        var track = slider.GameObject.AddComponent<EngineImage>();
+        track.Color = Track;
+        var fill = Place<EngineImage>("Fill", slider.Transform, 0, 0, 600, 30);
+        fill.Color = Fill;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        slider.FillRect = fill.RectTransform;
+        slider.Value = 0.6f;
+
+        var button = Place<Button>("Button", canvas.Transform, 600, 450, 300, 90);
+        button.GameObject.AddComponent<EngineImage>().Color = ButtonFace;
+        var label = Place<Text>("Label", button.Transform, 0, 0, 300, 90);
+        label.Value = "确定";
+        label.FontSize = 48;
+        label.Alignment = TextAnchor.MiddleCenter;
+
+        var line = Place<Text>("Loading", canvas.Transform, 150, 675, 900, 150);
+        line.Value = "资源读取中<color=#FFD040>…</color>";
+        line.FontSize = 96;
+    }
+
+    /// <summary>A child placed by its top-left corner and size in canvas units from the parent's top-left corner.</summary>
+    private static T Place<T>(string name, Transform parent, float x, float y, float width, float height)
+        where T : Component, new()
+    {
+        var rect = new GameObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, worldPositionStays: false);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
+        rect.SizeDelta = new Vector2(width, height);
+        rect.AnchoredPosition = new Vector2(x, -y);
+        return rect.GameObject.AddComponent<T>();
+    }
+
+    /// <summary>A 12x8 picture, red on the left half and blue on the right.</summary>
+    private static void WriteHalves(string path)
+    {
+        const int width = 12, height = 8;
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+        {
+            var left = i % width < width / 2;
+            pixels[(i * 4) + (left ? 0 : 2)] = 255;
+            pixels[(i * 4) + 3] = 255;
+        }
+
+        using var file = File.Create(path);
+        new ImageWriter().WritePng(pixels, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, file);
+    }
+
+    /// <summary>Near-white pixels of an area (screen pixels): the strokes of white text.</summary>
+    private static int BrightPixels(ImageResult image, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        {
+            for (var x = x0; x < x0 + width; x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                count += r > 200 && g > 200 && b > 150 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}
