@@ -2,7 +2,6 @@ using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
-using Corvenna.Game.DataContext;
 using Corvenna.Game.Modules.Tips;
 using Corvenna.TestPeers;
 
@@ -40,7 +39,6 @@ public sealed class LuaLinkTests : NetTestBase
     {
         LuaVmSingleton.ResetForTests();
         LuaVmSingleton.DoString(Fixture, "fixture");
-        ConfigEnvironment.Host = LuaVmSingleton.Env;
         var program = NetHost.CreateDefault();
         var host = Host.Build() with { Scripts = program.Scripts, LanguageText = program.LanguageText };
         battleClient = new BattleClient(host);
@@ -55,7 +53,6 @@ public sealed class LuaLinkTests : NetTestBase
         Task.WaitAll([battleClient.Receiving, manager.Client.Receiving], NetTestHost.Guard);
         gamePeer.Dispose();
         battlePeer.Dispose();
-        ConfigEnvironment.Host = null;
         LuaVmSingleton.ResetForTests();
     }
 
