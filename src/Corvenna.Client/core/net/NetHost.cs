@@ -25,18 +25,9 @@ internal sealed record NetHost(
         return new NetHost(
             pool.Enqueue,
             new ScriptHostFunctions(() => LuaVmSingleton.Env),
-            NoAssets.Instance,
+            new AssetTextSource(),
             new SocketConnector(),
             TimeProvider.System,
             key => LanguageDataContext.GetLanguage(key));
-    }
-
-    private sealed class NoAssets : ITextAssetSource
-    {
-        public static readonly NoAssets Instance = new();
-
-        public void LoadBytes(string address, Action<byte[]> onLoaded)
-        {
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Corvenna.Battle.Manager;
+using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
@@ -7,7 +8,10 @@ using Corvenna.TestPeers;
 
 namespace Corvenna.Client.Tests.Core.Net;
 
-/// <summary>Both links with the program's own script functions and language texts: fixture scripts in the one Lua environment.</summary>
+/// <summary>
+/// Both links with the program's own script functions, descriptor assets and language texts: fixture scripts in
+/// the one Lua environment and descriptor files in shipped content.
+/// </summary>
 public sealed class LuaLinkTests : NetTestBase
 {
     // Each receive function appends "id:hex:length;" to its table's log.
@@ -30,6 +34,7 @@ public sealed class LuaLinkTests : NetTestBase
         languageData.get_language = function(data, key, param) return data[key] end
         """;
 
+    private readonly ContentTestBed content;
     private readonly GameServicePeer gamePeer = new();
     private readonly BattlePeer battlePeer = new();
     private readonly BattleClient battleClient;
@@ -37,10 +42,13 @@ public sealed class LuaLinkTests : NetTestBase
 
     public LuaLinkTests()
     {
+        // Made after the base constructor has emptied the engine, which forgets the asset system's settings.
+        content = new ContentTestBed();
+        content.Ship(published: false, ("descriptors/proto.bytes", "PB"), ("descriptors/bproto.bytes", "BP"));
         LuaVmSingleton.ResetForTests();
         LuaVmSingleton.DoString(Fixture, "fixture");
         var program = NetHost.CreateDefault();
-        var host = Host.Build() with { Scripts = program.Scripts, LanguageText = program.LanguageText };
+        var host = Host.Build() with { Scripts = program.Scripts, Assets = program.Assets, LanguageText = program.LanguageText };
         battleClient = new BattleClient(host);
         manager = new NetManager(host, battleClient);
         manager.Init();
@@ -54,6 +62,7 @@ public sealed class LuaLinkTests : NetTestBase
         gamePeer.Dispose();
         battlePeer.Dispose();
         LuaVmSingleton.ResetForTests();
+        content.Dispose();
     }
 
     private static string? ScriptLog(string table) => LuaVmSingleton.Env!.GetGlobal(table + ".log") as string;
@@ -61,7 +70,7 @@ public sealed class LuaLinkTests : NetTestBase
     [Fact]
     public async Task GameServiceEnvelopesReachTheScriptsInOrderOnce()
     {
-        Host.Assets.Succeed(NetManager.DescriptorAsset, [0x0A]);
+        await ContentTestBed.SettleAsync();
         manager.Connect(LoopbackPeer.Host, gamePeer.Port);
         var connection = await gamePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
         byte[][] frames = [GameServicePeer.Frame(1, [0x00, 0x80, 0xFF], code: 3), GameServicePeer.Frame(2, []), GameServicePeer.Frame(3, [7])];
@@ -69,14 +78,14 @@ public sealed class LuaLinkTests : NetTestBase
         await Delivery.SendAsync(connection, frames, Delivery.ByteByByte);
         await Host.UntilAsync(() => ScriptLog("network")!.EndsWith("3:07:0;", StringComparison.Ordinal));
 
-        Assert.Equal("pb:0a;connected;1:0080ff:3;2::0;3:07:0;", ScriptLog("network"));
+        Assert.Equal("pb:5042;connected;1:0080ff:3;2::0;3:07:0;", ScriptLog("network"));
         Assert.Empty(Lines("error"));
     }
 
     [Fact]
     public async Task BattleFramesReachTheScriptsInOrderOnceAfterTheLogin()
     {
-        Host.Assets.Succeed(BattleClient.DescriptorAsset, [0x0B]);
+        await ContentTestBed.SettleAsync();
         battleClient.Connect(LoopbackPeer.Host, battlePeer.Port);
         var connection = await battlePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
         byte[][] frames = [BattlePeer.Frame(501, [0x00, 0x80, 0xFF]), BattlePeer.Frame(-7, []), BattlePeer.Frame(208, [1])];
@@ -85,7 +94,7 @@ public sealed class LuaLinkTests : NetTestBase
         await Host.UntilAsync(() => ScriptLog("battle_network")?.EndsWith("208:01:1;", StringComparison.Ordinal) == true);
         battleClient.OnlyShutDown();
 
-        Assert.Equal("pb:0b;login;501:0080ff:3;-7::0;208:01:1;shut;", ScriptLog("battle_network"));
+        Assert.Equal("pb:4250;login;501:0080ff:3;-7::0;208:01:1;shut;", ScriptLog("battle_network"));
         Assert.Empty(Lines("error"));
     }
 
@@ -111,5 +120,6 @@ public sealed class LuaLinkTests : NetTestBase
         manager.SendLua(9, [0xFF, 0x00]);
 
         Assert.Equal("9:ff00:2;", ScriptLog("network"));
+        Assert.Empty(Lines("error"));
     }
 }
