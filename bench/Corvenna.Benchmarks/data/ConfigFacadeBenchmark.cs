@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Corvenna.Core.Lua;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.DataContext.Excel;
-using Corvenna.Scripting;
 
 namespace Corvenna.Benchmarks.Data;
 
@@ -49,22 +49,8 @@ public class ConfigFacadeBenchmark
         }
         """;
 
-    private ScriptHost? host;
-
     [GlobalSetup]
-    public void Setup()
-    {
-        host = new ScriptHost(new ConsoleScriptLog());
-        host.DoString(Tables, "tables");
-        ConfigEnvironment.Host = host;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        ConfigEnvironment.Host = null;
-        host?.Dispose();
-    }
+    public void Setup() => LuaVmSingleton.DoString(Tables, "tables");
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public GeneralDataExcel? GetGeneralData()
@@ -88,14 +74,5 @@ public class ConfigFacadeBenchmark
         }
 
         return row;
-    }
-
-    private sealed class ConsoleScriptLog : IScriptLog
-    {
-        public void Info(string message) => Console.WriteLine(message);
-
-        public void Warning(string message) => Console.WriteLine(message);
-
-        public void Error(string message) => Console.Error.WriteLine(message);
     }
 }

@@ -8,8 +8,8 @@ namespace Corvenna.Models;
 /// <summary>Turns level files into records: loads map and round files by content key and builds the empty grid of a new map.</summary>
 public sealed class BattleMapModel : SingletonBase<BattleMapModel>
 {
-    /// <summary>Where level files come from: the asset system, set at the composition root.</summary>
-    public IRawAssetSource? Assets { get; set; }
+    /// <summary>Where level files come from: the asset system unless a test gives a store of its own.</summary>
+    public IRawAssetSource? Assets { get; set; } = AssetsManager.Instance;
 
     /// <summary>Content key of the map file of a map id.</summary>
     public static string MapKey(int mapId) => "map_" + mapId.ToString(CultureInfo.InvariantCulture) + ".bytes";

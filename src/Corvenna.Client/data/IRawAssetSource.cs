@@ -2,7 +2,7 @@ namespace Corvenna.Models;
 
 /// <summary>
 /// The part of the asset system that the level loader needs: raw-bytes assets addressed by key. The asset
-/// manager fills it at the composition root; tests give a store of their own.
+/// manager provides it; tests give a store of their own.
 /// </summary>
 public interface IRawAssetSource
 {

@@ -10,13 +10,19 @@ public static class TextureFiles
     {
         try
         {
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            return new Texture(name ?? Path.GetFileNameWithoutExtension(path), image.Width, image.Height, image.Data);
+            return FromBytes(File.ReadAllBytes(path), name ?? Path.GetFileNameWithoutExtension(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             EngineLog.Error($"The picture \"{path}\" cannot be read: {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>The bytes of a PNG (or other common picture) file as a texture; throws for bytes that are not a picture.</summary>
+    public static Texture FromBytes(byte[] bytes, string name)
+    {
+        var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        return new Texture(name, image.Width, image.Height, image.Data);
     }
 }

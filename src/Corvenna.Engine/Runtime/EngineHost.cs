@@ -1,3 +1,4 @@
+using Corvenna.Engine.Assets;
 using Corvenna.Engine.Audio;
 using Corvenna.Engine.Rendering;
 
@@ -6,8 +7,8 @@ namespace Corvenna.Engine;
 /// <summary>
 /// The frame loop. Each <see cref="Frame"/> advances time, runs due start steps, the fixed steps the
 /// accumulated game time owes (at most <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
-/// every running behaviour, then the destructions requested during the frame and the saving of changed
-/// preferences; last the frame is drawn.
+/// every running behaviour, then the asset system's completions, then the destructions requested during the
+/// frame and the saving of changed preferences; last the frame is drawn.
 /// </summary>
 public static class EngineHost
 {
@@ -58,6 +59,7 @@ public static class EngineHost
         World.RunPendingStarts();
         World.Behaviours.RunPass(LifeStep.Update);
         World.Behaviours.RunPass(LifeStep.LateUpdate);
+        AssetSystem.RunCompletions();
         AudioDevice.Update();
         World.FlushDestroyQueue();
         Preferences.SaveIfChanged();
@@ -90,6 +92,7 @@ public static class EngineHost
         World.Reset();
         Preferences.Reset();
         SceneLoader.Reset();
+        AssetSystem.Reset();
         Time.Reset();
         Graphics.Reset();
         Input.Reset();

@@ -34,6 +34,9 @@ public static class SceneLoader
         Builders[name] = build;
     }
 
+    /// <summary>Whether a builder is registered under this name.</summary>
+    public static bool HasScene(string name) => Builders.ContainsKey(name);
+
     /// <summary>
     /// Loads the scene of this name: builds its objects (they awake and enable as they are added) and, for a
     /// single load, first unloads the others and then activates it. An unknown name is logged and yields null.

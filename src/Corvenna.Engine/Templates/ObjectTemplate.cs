@@ -25,8 +25,8 @@ public sealed class ObjectTemplate
         Root = root;
     }
 
-    /// <summary>Resolves asset addresses when an instantiation names no resolver; the asset system sets it.</summary>
-    public static ITemplateAssets? DefaultAssets { get; set; }
+    /// <summary>Resolves asset addresses when an instantiation names no resolver: the asset system's loaded catalogues.</summary>
+    public static ITemplateAssets? DefaultAssets { get; set; } = Assets.CatalogueAssets.Instance;
 
     /// <summary>The template's name in messages (its file or address).</summary>
     public string Name { get; }

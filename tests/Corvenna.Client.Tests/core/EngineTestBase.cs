@@ -18,8 +18,13 @@ public abstract class EngineTestBase : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
         EngineHost.Reset();
         EngineLog.Sink = previousLog;
-        GC.SuppressFinalize(this);
     }
 }

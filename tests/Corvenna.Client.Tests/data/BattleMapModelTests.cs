@@ -114,7 +114,7 @@ public sealed class BattleMapModelTests : IDisposable
     public void WithoutAnAssetSourceALoadIsLoggedAndNothingElseHappens()
     {
         var called = false;
-        new BattleMapModel().LoadFromMapId(4, _ => called = true);
+        new BattleMapModel { Assets = null }.LoadFromMapId(4, _ => called = true);
 
         Assert.False(called);
         Assert.Equal("> level file map_4.bytes not loaded: no asset source is set", Assert.Single(log.Of("error")));

@@ -14,11 +14,11 @@ public sealed class DescriptorSetTests
     {
         var set = Load();
 
-        Assert.Equal(SchemaSpec.Files.Select(f => f.Name).Order(), set.File.Select(f => f.Name).Order());
-        foreach (var spec in SchemaSpec.Files)
+        Assert.Equal(ExpectedSchemas.Files.Select(f => f.Name).Order(), set.File.Select(f => f.Name).Order());
+        foreach (var expected in ExpectedSchemas.Files)
         {
-            var compiled = SchemaConformanceTests.HolderDescriptor(spec.Holder).ToProto();
-            Assert.Equal(compiled, WithoutJsonNames(set.File.Single(f => f.Name == spec.Name)));
+            var compiled = SchemaConformanceTests.HolderDescriptor(expected.Holder).ToProto();
+            Assert.Equal(compiled, WithoutJsonNames(set.File.Single(f => f.Name == expected.Name)));
         }
     }
 

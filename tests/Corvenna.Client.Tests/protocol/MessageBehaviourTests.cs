@@ -126,7 +126,7 @@ public sealed class MessageBehaviourTests
     [Fact]
     public void EveryNewMessageWritesNothingAndEmptyInputReadsAsANewOne()
     {
-        var messages = SchemaSpec.Files
+        var messages = ExpectedSchemas.Files
             .SelectMany(file => SchemaConformanceTests.HolderDescriptor(file.Holder).MessageTypes)
             .ToList();
 

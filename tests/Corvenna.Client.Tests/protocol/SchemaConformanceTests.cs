@@ -24,7 +24,7 @@ public sealed class SchemaConformanceTests
         ["float"] = WireType.Float, ["bool"] = WireType.Bool, ["string"] = WireType.String, ["bytes"] = WireType.Bytes,
     };
 
-    public static TheoryData<string> FileNames => new(SchemaSpec.Files.Select(file => file.Name));
+    public static TheoryData<string> FileNames => new(ExpectedSchemas.Files.Select(file => file.Name));
 
     internal static FileDescriptor HolderDescriptor(string holder)
     {
@@ -35,80 +35,80 @@ public sealed class SchemaConformanceTests
     [Fact]
     public void TableHoldsTheElevenFilesWithTheirMessageCounts()
     {
-        Assert.Equal(DistributedObjectFiles.Concat(BattleSyncFiles), SchemaSpec.Files.Select(f => f.Name));
-        Assert.Equal(88, DistributedObjectFiles.Sum(name => SchemaSpec.File(name).Messages.Count));
-        Assert.Equal([8, 10, 18], BattleSyncFiles.Select(name => SchemaSpec.File(name).Messages.Count));
+        Assert.Equal(DistributedObjectFiles.Concat(BattleSyncFiles), ExpectedSchemas.Files.Select(f => f.Name));
+        Assert.Equal(88, DistributedObjectFiles.Sum(name => ExpectedSchemas.File(name).Messages.Count));
+        Assert.Equal([8, 10, 18], BattleSyncFiles.Select(name => ExpectedSchemas.File(name).Messages.Count));
     }
 
     [Theory]
     [MemberData(nameof(FileNames))]
     public void FileDescriptorMatchesTheTable(string fileName)
     {
-        var spec = SchemaSpec.File(fileName);
-        var file = HolderDescriptor(spec.Holder);
+        var expected = ExpectedSchemas.File(fileName);
+        var file = HolderDescriptor(expected.Holder);
 
-        Assert.Equal(spec.Name, file.Name);
+        Assert.Equal(expected.Name, file.Name);
         Assert.Equal(Package, file.Package);
         Assert.Equal("proto3", file.ToProto().Syntax);
         Assert.Null(file.ToProto().Options);
-        Assert.Equal(spec.Imports, file.Dependencies.Select(d => d.Name));
-        AssertEnums(spec.Enums, file.EnumTypes);
-        Assert.Equal(spec.Messages.Select(m => m.Name), file.MessageTypes.Select(m => m.Name));
-        foreach (var (message, descriptor) in spec.Messages.Zip(file.MessageTypes))
+        Assert.Equal(expected.Imports, file.Dependencies.Select(d => d.Name));
+        AssertEnums(expected.Enums, file.EnumTypes);
+        Assert.Equal(expected.Messages.Select(m => m.Name), file.MessageTypes.Select(m => m.Name));
+        foreach (var (message, descriptor) in expected.Messages.Zip(file.MessageTypes))
         {
             AssertMessage(message, descriptor);
         }
     }
 
-    private static void AssertEnums(IReadOnlyList<EnumSpec> specs, IList<EnumDescriptor> descriptors)
+    private static void AssertEnums(IReadOnlyList<ExpectedEnum> expectations, IList<EnumDescriptor> descriptors)
     {
-        Assert.Equal(specs.Select(e => e.Name), descriptors.Select(e => e.Name));
-        foreach (var (spec, descriptor) in specs.Zip(descriptors))
+        Assert.Equal(expectations.Select(e => e.Name), descriptors.Select(e => e.Name));
+        foreach (var (expected, descriptor) in expectations.Zip(descriptors))
         {
-            Assert.Equal(spec.Values, descriptor.Values.Select(v => (v.Name, v.Number)));
+            Assert.Equal(expected.Values, descriptor.Values.Select(v => (v.Name, v.Number)));
             Assert.True(descriptor.ClrType.IsEnum);
         }
     }
 
-    private static void AssertMessage(MessageSpec spec, MessageDescriptor descriptor)
+    private static void AssertMessage(ExpectedMessage expected, MessageDescriptor descriptor)
     {
-        Assert.Equal($"{Namespace}.{spec.Name}", descriptor.ClrType.FullName);
-        Assert.True(descriptor.ClrType.IsSealed, spec.Name);
-        AssertEnums(spec.Enums, descriptor.EnumTypes);
-        Assert.All(descriptor.NestedTypes, nested => Assert.True(nested.IsMapEntry, spec.Name));
+        Assert.Equal($"{Namespace}.{expected.Name}", descriptor.ClrType.FullName);
+        Assert.True(descriptor.ClrType.IsSealed, expected.Name);
+        AssertEnums(expected.Enums, descriptor.EnumTypes);
+        Assert.All(descriptor.NestedTypes, nested => Assert.True(nested.IsMapEntry, expected.Name));
 
         var fields = descriptor.Fields.InDeclarationOrder();
-        Assert.Equal(spec.Fields.Select(f => (f.Number, f.Name)), fields.Select(f => (f.FieldNumber, f.Name)));
-        foreach (var (field, actual) in spec.Fields.Zip(fields))
+        Assert.Equal(expected.Fields.Select(f => (f.Number, f.Name)), fields.Select(f => (f.FieldNumber, f.Name)));
+        foreach (var (field, actual) in expected.Fields.Zip(fields))
         {
-            AssertField(spec.Name, field, actual);
+            AssertField(expected.Name, field, actual);
         }
     }
 
-    private static void AssertField(string messageName, FieldSpec spec, FieldDescriptor field)
+    private static void AssertField(string messageName, ExpectedField expected, FieldDescriptor field)
     {
-        var where = $"{messageName}.{spec.Name}";
+        var where = $"{messageName}.{expected.Name}";
         var proto = field.ToProto();
-        var repeated = spec.Kind is "repeated" or "packed" or "map";
-        var optional = spec.Kind is "optional" or "optional-message";
+        var repeated = expected.Kind is "repeated" or "packed" or "map";
+        var optional = expected.Kind is "optional" or "optional-message";
 
         Assert.True(proto.Label == (repeated ? Label.Repeated : Label.Optional), where);
         Assert.True(proto.Proto3Optional == optional, where);
-        Assert.True(IsPacked(field) == (spec.Kind == "packed"), where);
-        Assert.True(field.IsMap == (spec.Kind == "map"), where);
-        Assert.True(field.HasPresence == (optional || spec.Kind == "message"), where);
-        Assert.Equal(ExpectedPropertyName(messageName, spec.Name), field.PropertyName);
+        Assert.True(IsPacked(field) == (expected.Kind == "packed"), where);
+        Assert.True(field.IsMap == (expected.Kind == "map"), where);
+        Assert.True(field.HasPresence == (optional || expected.Kind == "message"), where);
+        Assert.Equal(ExpectedPropertyName(messageName, expected.Name), field.PropertyName);
 
-        if (spec.Kind == "map")
+        if (expected.Kind == "map")
         {
             var entry = field.MessageType.Fields.InFieldNumberOrder();
-            var (key, value) = MapTypes(spec.Type);
+            var (key, value) = MapTypes(expected.Type);
             Assert.Equal([("key", key), ("value", value)], entry.Select(f => (f.Name, TypeName(f))));
         }
         else
         {
-            Assert.True(TypeName(field) == spec.Type, where);
-            Assert.True(proto.Type == ExpectedType(spec.Type), where);
+            Assert.True(TypeName(field) == expected.Type, where);
+            Assert.True(proto.Type == ExpectedType(expected.Type), where);
         }
     }
 
@@ -118,7 +118,7 @@ public sealed class SchemaConformanceTests
 
     private static WireType ExpectedType(string type) =>
         Scalars.TryGetValue(type, out var scalar) ? scalar
-        : SchemaSpec.EnumNames.Contains(type) ? WireType.Enum
+        : ExpectedSchemas.EnumNames.Contains(type) ? WireType.Enum
         : WireType.Message;
 
     private static string TypeName(FieldDescriptor field) => field.FieldType switch

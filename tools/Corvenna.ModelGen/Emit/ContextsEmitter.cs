@@ -11,7 +11,7 @@ public sealed class ContextsEmitter : IEmitter
         yield return EmitExtensions(model);
     }
 
-    private static string IndexType(ContextModel model, EntityIndexSpec index) =>
+    private static string IndexType(ContextModel model, EntityIndexDefinition index) =>
         $"{(index.IsPrimary ? "PrimaryEntityIndex" : "MultiEntityIndex")}<{model.EntityClass}, {index.KeyField.Type}>";
 
     private static GeneratedFile EmitContexts(ContextModel model)

@@ -9,7 +9,7 @@ public sealed class ContextModel
     internal ContextModel(
         string name,
         IReadOnlyList<ComponentKind> components,
-        IReadOnlyList<EntityIndexSpec> entityIndices,
+        IReadOnlyList<EntityIndexDefinition> entityIndices,
         IReadOnlyList<OneTickKind> oneTickKinds,
         IReadOnlyList<ListenerKind> listeners)
     {
@@ -27,7 +27,7 @@ public sealed class ContextModel
     public IReadOnlyList<ComponentKind> Components { get; }
 
     /// <summary>The entity indices in registration order.</summary>
-    public IReadOnlyList<EntityIndexSpec> EntityIndices { get; }
+    public IReadOnlyList<EntityIndexDefinition> EntityIndices { get; }
 
     /// <summary>The one-tick kinds in the order their cleanup systems run.</summary>
     public IReadOnlyList<OneTickKind> OneTickKinds { get; }

@@ -212,10 +212,10 @@ public static class ModelBuilder
         }
     }
 
-    private static List<EntityIndexSpec> ResolveIndices(ModelDeclaration declaration, Dictionary<string, ComponentKind> byName)
+    private static List<EntityIndexDefinition> ResolveIndices(ModelDeclaration declaration, Dictionary<string, ComponentKind> byName)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        var indices = new List<EntityIndexSpec>();
+        var indices = new List<EntityIndexDefinition>();
         foreach (var entry in declaration.EntityIndices)
         {
             RequireIdentifier(entry.Name, "an entity index name");
@@ -237,7 +237,7 @@ public static class ModelBuilder
                 "multi" => false,
                 _ => throw new DeclarationException($"Entity index \"{entry.Name}\" has the unknown kind \"{entry.Kind}\"."),
             };
-            indices.Add(new EntityIndexSpec(entry.Name, kind, isPrimary, field));
+            indices.Add(new EntityIndexDefinition(entry.Name, kind, isPrimary, field));
         }
 
         return indices;

@@ -1,10 +1,11 @@
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Scripting;
 
 namespace Corvenna.Game.DataContext;
 
 /// <summary>
-/// Something a facade finds once in the configuration environment and keeps. While it is missing it is looked up
+/// Something a facade finds once in the process's Lua environment and keeps. While it is missing it is looked up
 /// again at every use, and only the first miss is logged.
 /// </summary>
 internal abstract class ConfigLookup
@@ -12,10 +13,10 @@ internal abstract class ConfigLookup
     private ScriptHost? environment;
     private bool missReported;
 
-    /// <summary>The environment to look in, after dropping what was found in one that has since been replaced.</summary>
+    /// <summary>The environment to look in, after dropping what was found in one that has since been replaced (tests do).</summary>
     protected ScriptHost? CurrentEnvironment()
     {
-        ScriptHost? current = ConfigEnvironment.Host;
+        ScriptHost? current = LuaVmSingleton.Env;
         if (!ReferenceEquals(current, environment))
         {
             environment = current;

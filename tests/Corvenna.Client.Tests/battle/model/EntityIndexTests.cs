@@ -17,23 +17,23 @@ public sealed class EntityIndexTests
     public void IndexFollowsAddReplaceAndDestroy(string name)
     {
         var kind = TableFacts.Kinds.Single(candidate => candidate.Indices.Any(index => index.Name == name));
-        var spec = kind.Indices.Single(index => index.Name == name);
-        var keyType = FactTypes.Resolve(kind.AllFields.Single(field => field.Name == spec.Field).Type);
+        var definition = kind.Indices.Single(index => index.Name == name);
+        var keyType = FactTypes.Resolve(kind.AllFields.Single(field => field.Name == definition.Field).Type);
         var (before, after) = SampleKeys(keyType);
         Assert.Equal(name, typeof(Contexts).GetField(name)!.GetRawConstantValue());
-        var lookup = typeof(ContextsExtensions).GetMethod((spec.IsPrimary ? "GetEntityWith" : "GetEntitiesWith") + name, [typeof(BattleContext), keyType])!;
-        Assert.Equal(spec.Field, lookup.GetParameters()[1].Name);
+        var lookup = typeof(ContextsExtensions).GetMethod((definition.IsPrimary ? "GetEntityWith" : "GetEntitiesWith") + name, [typeof(BattleContext), keyType])!;
+        Assert.Equal(definition.Field, lookup.GetParameters()[1].Name);
 
         var entity = context.CreateEntity();
-        Write(entity, "Add", kind, spec.Field, before);
-        Assert.True(Finds(lookup, before, entity, spec.IsPrimary));
+        Write(entity, "Add", kind, definition.Field, before);
+        Assert.True(Finds(lookup, before, entity, definition.IsPrimary));
 
-        Write(entity, "Replace", kind, spec.Field, after);
-        Assert.False(Finds(lookup, before, entity, spec.IsPrimary));
-        Assert.True(Finds(lookup, after, entity, spec.IsPrimary));
+        Write(entity, "Replace", kind, definition.Field, after);
+        Assert.False(Finds(lookup, before, entity, definition.IsPrimary));
+        Assert.True(Finds(lookup, after, entity, definition.IsPrimary));
 
         entity.Destroy();
-        Assert.False(Finds(lookup, after, entity, spec.IsPrimary));
+        Assert.False(Finds(lookup, after, entity, definition.IsPrimary));
     }
 
     [Fact]

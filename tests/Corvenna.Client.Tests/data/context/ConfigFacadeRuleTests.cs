@@ -1,4 +1,5 @@
 using Corvenna.Client.Tests.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.UI;
 
@@ -180,7 +181,7 @@ public sealed class ConfigFacadeRuleTests : IDisposable
     [Fact]
     public void WithoutAnEnvironmentTheFacadesGiveTheirFallbacks()
     {
-        ConfigEnvironment.Host = null;
+        LuaVmSingleton.Dispose();
 
         Assert.Null(StoreDataContext.GetGoodsDic());
         Assert.Equal("NETWORK_ERROR", LanguageDataContext.GetLanguage("NETWORK_ERROR"));

@@ -1,47 +1,29 @@
-using Corvenna.Game.DataContext;
-using Corvenna.Scripting;
+using Corvenna.Core.Lua;
 
 namespace Corvenna.Client.Tests.Data.Context;
 
 /// <summary>
-/// A real Lua environment holding the fixture configuration tables, put in place as the facades' environment
-/// for one test; script errors and the client's log lines are recorded.
+/// A fresh Lua environment of the process holding the fixture configuration tables, for one test; the logger's
+/// lines, script errors among them, are recorded.
 /// </summary>
-internal sealed class ConfigTablesFixture : IDisposable, IScriptLog
+internal sealed class ConfigTablesFixture : IDisposable
 {
     public ConfigTablesFixture()
     {
-        Host = new ScriptHost(this);
-        Host.DoString(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "fixtures", "config_tables.lua")), "@config_tables.lua");
-        ConfigEnvironment.Host = Host;
+        LuaVmSingleton.ResetForTests();
+        LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "fixtures", "config_tables.lua")), "@config_tables.lua");
     }
-
-    public ScriptHost Host { get; }
 
     public LogCapture Log { get; } = new();
 
-    public List<string> ScriptErrors { get; } = [];
-
-    /// <summary>Every error line: the client's and the script host's.</summary>
-    public IEnumerable<string> Errors => Log.Of("error").Concat(ScriptErrors);
+    public IEnumerable<string> Errors => Log.Of("error");
 
     /// <summary>Runs a chunk and answers its first result.</summary>
-    public object? Run(string chunk) => Host.DoString(chunk, "test") is [var first, ..] ? first : null;
+    public object? Run(string chunk) => LuaVmSingleton.DoString(chunk, "test") is [var first, ..] ? first : null;
 
     public void Dispose()
     {
-        ConfigEnvironment.Host = null;
-        Host.Dispose();
+        LuaVmSingleton.ResetForTests();
         Log.Dispose();
     }
-
-    void IScriptLog.Info(string message)
-    {
-    }
-
-    void IScriptLog.Warning(string message)
-    {
-    }
-
-    void IScriptLog.Error(string message) => ScriptErrors.Add(message);
 }

@@ -2,37 +2,37 @@ using System.Globalization;
 
 namespace Corvenna.Client.Tests.Protocol;
 
-internal sealed record FieldSpec(int Number, string Name, string Type, string Kind);
+internal sealed record ExpectedField(int Number, string Name, string Type, string Kind);
 
-internal sealed record EnumSpec(string Name, IReadOnlyList<(string Name, int Number)> Values);
+internal sealed record ExpectedEnum(string Name, IReadOnlyList<(string Name, int Number)> Values);
 
-internal sealed record MessageSpec(string Name, IReadOnlyList<EnumSpec> Enums, IReadOnlyList<FieldSpec> Fields);
+internal sealed record ExpectedMessage(string Name, IReadOnlyList<ExpectedEnum> Enums, IReadOnlyList<ExpectedField> Fields);
 
-internal sealed record FileSpec(
-    string Name, string Holder, IReadOnlyList<string> Imports, IReadOnlyList<EnumSpec> Enums, IReadOnlyList<MessageSpec> Messages);
+internal sealed record ExpectedFile(
+    string Name, string Holder, IReadOnlyList<string> Imports, IReadOnlyList<ExpectedEnum> Enums, IReadOnlyList<ExpectedMessage> Messages);
 
 /// <summary>Reads <see cref="SchemaTable.Text"/> into file, message and field records.</summary>
-internal static class SchemaSpec
+internal static class ExpectedSchemas
 {
-    public static readonly IReadOnlyList<FileSpec> Files = Read(SchemaTable.Text);
+    public static readonly IReadOnlyList<ExpectedFile> Files = Read(SchemaTable.Text);
 
-    public static FileSpec File(string name) => Files.Single(file => file.Name == name);
+    public static ExpectedFile File(string name) => Files.Single(file => file.Name == name);
 
     public static IEnumerable<string> EnumNames =>
         Files.SelectMany(file => file.Enums.Select(e => e.Name)
             .Concat(file.Messages.SelectMany(m => m.Enums.Select(e => m.Name + "." + e.Name))));
 
-    private static List<FileSpec> Read(string text)
+    private static List<ExpectedFile> Read(string text)
     {
-        var files = new List<FileSpec>();
-        var messages = new Dictionary<string, MessageSpec>();
+        var files = new List<ExpectedFile>();
+        var messages = new Dictionary<string, ExpectedMessage>();
         string? fileName = null, holder = null;
         List<string> imports = [];
-        List<EnumSpec> fileEnums = [];
-        List<MessageSpec> fileMessages = [];
+        List<ExpectedEnum> fileEnums = [];
+        List<ExpectedMessage> fileMessages = [];
         string? messageName = null;
-        List<EnumSpec> messageEnums = [];
-        List<FieldSpec> fields = [];
+        List<ExpectedEnum> messageEnums = [];
+        List<ExpectedField> fields = [];
 
         void EndMessage()
         {
@@ -41,7 +41,7 @@ internal static class SchemaSpec
                 return;
             }
 
-            var message = new MessageSpec(messageName, messageEnums, fields);
+            var message = new ExpectedMessage(messageName, messageEnums, fields);
             messages.Add(messageName, message);
             fileMessages.Add(message);
             messageName = null;
@@ -52,7 +52,7 @@ internal static class SchemaSpec
             EndMessage();
             if (fileName is not null)
             {
-                files.Add(new FileSpec(fileName, holder!, imports, fileEnums, fileMessages));
+                files.Add(new ExpectedFile(fileName, holder!, imports, fileEnums, fileMessages));
             }
         }
 
@@ -86,7 +86,7 @@ internal static class SchemaSpec
                     fields.AddRange(messages[words[1]].Fields.Where(f => f.Number >= range[0] && f.Number <= range[1]));
                     break;
                 default:
-                    fields.Add(new FieldSpec(Number(words[0]), words[1], words[2], words[3]));
+                    fields.Add(new ExpectedField(Number(words[0]), words[1], words[2], words[3]));
                     break;
             }
         }
@@ -97,6 +97,6 @@ internal static class SchemaSpec
 
     private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
-    private static EnumSpec ReadEnum(string[] words) =>
+    private static ExpectedEnum ReadEnum(string[] words) =>
         new(words[1], words.Skip(2).Select(pair => pair.Split('=')).Select(p => (p[0], Number(p[1]))).ToList());
 }

@@ -1,9 +1,9 @@
 namespace Corvenna.ModelGen.Model;
 
 /// <summary>An entity index over one key field of one kind, registered in the context under its name.</summary>
-public sealed class EntityIndexSpec
+public sealed class EntityIndexDefinition
 {
-    internal EntityIndexSpec(string name, ComponentKind component, bool isPrimary, ComponentField keyField)
+    internal EntityIndexDefinition(string name, ComponentKind component, bool isPrimary, ComponentField keyField)
     {
         Name = name;
         Component = component;

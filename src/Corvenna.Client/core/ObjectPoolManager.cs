@@ -1,0 +1,80 @@
+using Corvenna.Engine;
+using Corvenna.Engine.Templates;
+
+namespace Corvenna.Core;
+
+/// <summary>
+/// Pools of reusable objects by name, last in first out, never trimmed. A recycled object is hidden by being
+/// parented under the pool manager's own object, which is inactive from its start; a spawn shows it again
+/// under its new parent. Objects are reused only by a spawn whose asset path equals the pool name they were
+/// recycled under. Main thread only.
+/// </summary>
+public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
+{
+    private readonly Dictionary<string, Stack<IRecycle>> pool = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// An object of the asset path under <paramref name="parent"/>: the last one recycled under that name, with
+    /// the callback called before this returns; else a new instance of the template, with the callback called
+    /// once the template has loaded. A template that does not load is logged and nothing is called; nor is
+    /// anything made when the parent has been destroyed by then.
+    /// </summary>
+    public void Spawn(string assetPath, Transform? parent, Action<GameObject, object?>? callback, object? argument)
+    {
+        if (StackOf(assetPath).TryPop(out var pooled))
+        {
+            pooled.Transform.SetParent(parent, worldPositionStays: false);
+            callback?.Invoke(pooled.GameObject, argument);
+            return;
+        }
+
+        _ = SpawnNewAsync(assetPath, parent, callback, argument);
+    }
+
+    /// <summary>Puts the object on the stack of the pool name, hidden under the pool manager's object.</summary>
+    public void Recycle(IRecycle obj, string poolName)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var stack = StackOf(poolName);
+        obj.Recycle();
+        obj.Transform.SetParent(Transform, worldPositionStays: false);
+        stack.Push(obj);
+    }
+
+    protected override void Start() => GameObject.SetActive(false);
+
+    private Stack<IRecycle> StackOf(string name)
+    {
+        if (!pool.TryGetValue(name, out var stack))
+        {
+            pool[name] = stack = new Stack<IRecycle>();
+        }
+
+        return stack;
+    }
+
+    /// <summary>Loads the template anew for every instance: its handle is not kept.</summary>
+    private static async Task SpawnNewAsync(string assetPath, Transform? parent, Action<GameObject, object?>? callback, object? argument)
+    {
+        try
+        {
+            var template = await AssetsManager.Instance.GetAsset<ObjectTemplate>(assetPath, null);
+            if (template is null)
+            {
+                Debugger.LogError("ObjectPoolManager: the template " + assetPath + " did not load; nothing was spawned");
+                return;
+            }
+
+            if (parent is not null && parent.IsDestroyed)
+            {
+                return;
+            }
+
+            callback?.Invoke(template.Instantiate(parent), argument);
+        }
+        catch (Exception e)
+        {
+            Debugger.LogError("ObjectPoolManager: spawning " + assetPath + " failed: " + e);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+namespace Corvenna.Engine.Assets;
+
+/// <summary>
+/// The download cache folder: downloaded files named by their SHA-256 (so nothing a server sends becomes a
+/// path), and the updated catalogues by id. Every write goes to a temp file renamed over the old one.
+/// Callable from any thread.
+/// </summary>
+internal sealed class DownloadCache(string folder)
+{
+    private const string SourceSuffix = ".source";
+
+    private string FilesFolder => Path.Combine(folder, "files");
+
+    private string CatalogsFolder => Path.Combine(folder, "catalogs");
+
+    /// <summary>Whether the file of the location is cached (by name and size; its hash is checked when it is read).</summary>
+    public bool Has(ResourceLocation location)
+    {
+        var file = new FileInfo(FileOf(location.Hash));
+        return file.Exists && file.Length == location.Size;
+    }
+
+    /// <summary>The cached file of the location; none when absent, and none (the file removed) when it no longer matches its hash.</summary>
+    public byte[]? TryRead(ResourceLocation location)
+    {
+        var path = FileOf(location.Hash);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        if (ContentHash.Of(bytes) == location.Hash)
+        {
+            return bytes;
+        }
+
+        EngineLog.Warning($"The cached file of \"{location.PrimaryKey}\" no longer matches its hash and is removed.");
+        File.Delete(path);
+        return null;
+    }
+
+    /// <summary>Caches bytes whose hash the caller has checked.</summary>
+    public void Store(string hash, byte[] bytes) => WriteReplacing(FileOf(hash), bytes);
+
+    /// <summary>Removes every cached file; false when a file could not be removed.</summary>
+    public bool Clear()
+    {
+        try
+        {
+            if (Directory.Exists(FilesFolder))
+            {
+                Directory.Delete(FilesFolder, recursive: true);
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The download cache {FilesFolder} could not be cleared: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Removes the cached files whose hash is not in <paramref name="keep"/>.</summary>
+    public void Trim(IReadOnlySet<string> keep)
+    {
+        if (!Directory.Exists(FilesFolder))
+        {
+            return;
+        }
+
+        foreach (var path in Directory.GetFiles(FilesFolder))
+        {
+            if (!keep.Contains(Path.GetFileName(path)))
+            {
+                TryDelete(path);
+            }
+        }
+    }
+
+    public void StoreCatalog(string id, byte[] bytes, string source)
+    {
+        var path = Path.Combine(CatalogsFolder, id + ".json");
+        WriteReplacing(path, bytes);
+        WriteReplacing(path + SourceSuffix, System.Text.Encoding.UTF8.GetBytes(source));
+    }
+
+    /// <summary>The stored newer version of a catalogue with the address it came from, or none.</summary>
+    public (byte[] Bytes, string Source)? TryReadCatalog(string id)
+    {
+        var path = Path.Combine(CatalogsFolder, id + ".json");
+        if (!File.Exists(path) || !File.Exists(path + SourceSuffix))
+        {
+            return null;
+        }
+
+        return (File.ReadAllBytes(path), File.ReadAllText(path + SourceSuffix));
+    }
+
+    public void DeleteCatalog(string id)
+    {
+        var path = Path.Combine(CatalogsFolder, id + ".json");
+        TryDelete(path);
+        TryDelete(path + SourceSuffix);
+    }
+
+    private static void WriteReplacing(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"{path} could not be removed: {ex.Message}");
+        }
+    }
+
+    private string FileOf(string hash) => Path.Combine(FilesFolder, hash);
+}
