@@ -48,9 +48,9 @@ public readonly record struct DrawCommand
     /// <summary>The corners of a triangles command, three per triangle.</summary>
     public IReadOnlyList<DrawVertex>? Vertices { get; init; }
 
-    /// <summary>The named shader to draw with (<see cref="Rendering.Shader"/>); none draws plainly, as does a back end that lacks it.</summary>
-    public string? Shader { get; init; }
-
     /// <summary>When set, nothing of the command draws outside this rectangle (view pixels).</summary>
     public Rect? Clip { get; init; }
+
+    /// <summary>The material whose shader draws the command (its parameters go along); null draws plain.</summary>
+    public Material? Material { get; init; }
 }

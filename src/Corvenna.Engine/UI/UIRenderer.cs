@@ -5,7 +5,8 @@ namespace Corvenna.Engine.UI;
 
 /// <summary>
 /// Turns a root canvas's graphics into draw-list commands in screen pixels (origin top left): meshes as
-/// triangles, text as text, each clipped to the masks above it, under its batch's sorting layer and order.
+/// triangles, text as text, each clipped to the masks above it, under its batch's sorting layer and order,
+/// with the graphic's material.
 /// </summary>
 internal static class UIRenderer
 {
@@ -30,10 +31,9 @@ internal static class UIRenderer
                 }
 
                 var toWorld = graphic.RectTransform.LocalToWorldMatrix;
-                var shader = ShaderOf(graphic);
                 if (graphic is Text text)
                 {
-                    DrawText(text, toWorld, camera, list, key, clip, shader);
+                    DrawText(text, toWorld, camera, list, key, clip);
                     continue;
                 }
 
@@ -41,23 +41,19 @@ internal static class UIRenderer
                 {
                     foreach (var (texture, part) in skeleton.Parts())
                     {
-                        DrawMesh(texture, part, toWorld, camera, list, key, clip, shader);
+                        DrawMesh(texture, part, graphic.Material, toWorld, camera, list, key, clip);
                     }
 
                     continue;
                 }
 
                 graphic.PopulateMesh(mesh);
-                DrawMesh(graphic.MainTexture, mesh, toWorld, camera, list, key, clip, shader);
+                DrawMesh(graphic.MainTexture, mesh, graphic.Material, toWorld, camera, list, key, clip);
             }
         }
     }
 
-    /// <summary>The shader the graphic's material names, when it is not the plain one.</summary>
-    private static string? ShaderOf(Graphic graphic) =>
-        graphic.MaterialForRendering.Shader.Name is var name && name != Shader.DefaultName ? name : null;
-
-    private static void DrawMesh(Texture? texture, UIMesh mesh, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, string? shader)
+    private static void DrawMesh(Texture? texture, UIMesh mesh, Material? material, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
     {
         if (mesh.Indices.Count == 0)
         {
@@ -73,17 +69,17 @@ internal static class UIRenderer
             vertices[i] = new DrawVertex(ToView(vertex.Position, toWorld, camera), source, vertex.Color);
         }
 
-        list.AddTriangles(texture, vertices, key, clip, shader);
+        list.AddTriangles(texture, vertices, key, clip, material);
     }
 
-    private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, string? shader)
+    private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
     {
         foreach (var span in text.Layout())
         {
             var position = ToView(span.TopLeft, toWorld, camera);
             // The text's scale on the screen: how long one unit of its space is in pixels.
             var scale = Vector2.Distance(position, ToView(span.TopLeft + Vector2.UnitY, toWorld, camera));
-            list.AddText(span.Text, position, span.FontSize * scale, span.Color, key, clip, shader);
+            list.AddText(span.Text, position, span.FontSize * scale, span.Color, key, clip, text.Material);
         }
     }
 

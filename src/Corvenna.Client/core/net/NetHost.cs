@@ -1,4 +1,5 @@
 using Corvenna.Core.Lua;
+using Corvenna.Game.DataContext;
 
 namespace Corvenna.Core.Net;
 
@@ -17,13 +18,16 @@ internal sealed record NetHost(
     TimeProvider Time,
     Func<string, string> LanguageText)
 {
-    /// <summary>
-    /// The program's own services: the one Lua environment and the assets manager. Main thread: the hand-off queue
-    /// is taken here, never from a socket thread.
-    /// </summary>
+    /// <summary>The program's own services. Main thread: the hand-off queue is taken here, never from a socket thread.</summary>
     public static NetHost CreateDefault()
     {
         var pool = ActionPoolManager.Instance;
-        return new NetHost(pool.Enqueue, new ScriptHostFunctions(() => LuaVmSingleton.Env), AssetTextSource.Instance, new SocketConnector(), TimeProvider.System, key => key);
+        return new NetHost(
+            pool.Enqueue,
+            new ScriptHostFunctions(() => LuaVmSingleton.Env),
+            new AssetTextSource(),
+            new SocketConnector(),
+            TimeProvider.System,
+            key => LanguageDataContext.GetLanguage(key));
     }
 }
