@@ -140,6 +140,26 @@ public sealed class ChannelSdkHandlerTests : ClientTestBase
     }
 
     [Fact]
+    public void TheExitQuestionIsDrawnAboveEverythingAndItsButtonsCancelOrQuit()
+    {
+        new GameObject("sdk").AddComponent<ChannelSdkHandler>();
+        EngineHost.Frame(0.02f);
+
+        Tap(Key.Escape);
+        var dialog = EngineObject.FindObjectOfType<DesktopExitDialog>()!;
+        Assert.Equal(DesktopExitDialog.SortingOrder, dialog.GetComponent<Engine.UI.Canvas>()!.SortingOrder);
+        Assert.Contains(DesktopExitDialog.Question, dialog.GameObject.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value));
+        dialog.CancelButton!.OnClick.Invoke();
+        EngineHost.Frame(0.02f);
+        Assert.True(dialog.IsDestroyed);
+        Assert.False(Application.IsQuitRequested);
+
+        Tap(Key.Escape);
+        EngineObject.FindObjectOfType<DesktopExitDialog>()!.ConfirmButton!.OnClick.Invoke();
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
     public void TheDesktopTakesNoPaymentsAndSaysSo()
     {
         var handler = new GameObject("sdk").AddComponent<ChannelSdkHandler>();
