@@ -1,8 +1,10 @@
+using Corvenna.Core;
 using Corvenna.Desktop.Audio;
 using Corvenna.Desktop.Input;
 using Corvenna.Desktop.Platform;
 using Corvenna.Desktop.Rendering;
 using Corvenna.Engine;
+using Corvenna.Engine.Assets;
 using Corvenna.Engine.Audio;
 using Corvenna.Engine.Rendering;
 using Raylib_cs;
@@ -39,7 +41,7 @@ public static class Program
     /// <summary>Opens the window and runs the client until the window closes, the client quits or the frame count is reached.</summary>
     public static int Run(DesktopOptions options) => Run(options, firstScene: null);
 
-    /// <summary>As <see cref="Run(DesktopOptions)"/>, starting from <paramref name="firstScene"/> instead of the boot scene when given.</summary>
+    /// <summary>As <see cref="Run(DesktopOptions)"/>, starting from <paramref name="firstScene"/> instead of the content's start scene when given.</summary>
     internal static int Run(DesktopOptions options, Action<Scene>? firstScene)
     {
         if (options.Editor)
@@ -108,9 +110,13 @@ public static class Program
             if (firstScene is not null)
             {
                 SceneLoader.Register(FirstSceneName, firstScene);
+                SceneLoader.Load(FirstSceneName);
+            }
+            else
+            {
+                LoadStartScene();
             }
 
-            SceneLoader.Load(firstScene is null ? BootScene.Name : FirstSceneName);
             RunFrames(options, renderer);
         }
         finally
@@ -120,6 +126,17 @@ public static class Program
 
         return options.ScreenshotPath is null || renderer.LastCaptureWritten == true ? ExitOk : ExitFailed;
     }
+
+    /// <summary>The content's start scene, from the catalogue shipped beside the program; without one, the boot banner.</summary>
+    private static void LoadStartScene() =>
+        SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, scene =>
+        {
+            if (scene is null)
+            {
+                EngineLog.Error($"The content catalogue {AssetSystem.BuiltInCatalogPath} has no start scene; showing the boot banner.");
+                SceneLoader.Load(BootScene.Name);
+            }
+        }, isActive: true);
 
     private static void RunFrames(DesktopOptions options, RaylibRenderBackend renderer)
     {

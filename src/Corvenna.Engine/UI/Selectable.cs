@@ -52,6 +52,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         ApplyTint();
     }
 
+    // Awake runs before the control is enabled, so the tint is set again once it is.
+    protected override void OnEnable() => ApplyTint();
+
     protected override void OnDisable()
     {
         IsPointerInside = IsPointerDown = false;
