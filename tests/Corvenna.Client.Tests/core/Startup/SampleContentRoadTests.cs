@@ -1,0 +1,87 @@
+using Corvenna.ContentCatalog;
+using Corvenna.Core;
+using Corvenna.Core.Lua;
+using Corvenna.Engine;
+using Corvenna.Engine.Assets;
+using Corvenna.Game.Modules.PlayGame;
+using Corvenna.Game.UI;
+
+namespace Corvenna.Client.Tests.Core.Startup;
+
+/// <summary>The repository's sample content pack, catalogued as the desktop build does, walks the start-up road headless.</summary>
+public sealed class SampleContentRoadTests : ContentTestBase
+{
+    public SampleContentRoadTests()
+    {
+        ClientState.Reset();
+        LuaVmSingleton.ResetForTests();
+        Debugger.EnableLog = true;
+    }
+
+    [Fact]
+    public async Task TheStartSceneLeadsThroughTheScriptsAndTheGameSceneToTheFirstLobbyScreenAndTheLogin()
+    {
+        var descriptors = Path.Combine(AppContext.BaseDirectory, NetManager.DescriptorAsset);
+        CatalogBuilder.Build(ContentPack(), Bed.ShippedFolder, [descriptors]);
+        var logins = new NotificationRecorder(Corvenna.Core.Platform.LoginSuccessNotification);
+        AppFacade.GetInstance().RegisterMediator(logins);
+
+        SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, true);
+        for (var i = 0; i < 40 && logins.Received.Count == 0; i++)
+        {
+            await ContentTestBed.SettleAsync();
+            EngineHost.Frame(0.1f);
+        }
+
+        await ContentTestBed.SettleAsync();
+        Assert.Single(logins.Received);
+        Assert.Equal(["Game"], SceneLoader.LoadedScenes.Select(s => s.Name));
+        Assert.NotNull(GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot);
+        Assert.True(Managers.LuaFrameworkEntry!.IsStarted);
+        Assert.Equal(true, LuaVmSingleton.Env!.GetGlobal("network.ready"));
+        Assert.True(GameObject.Find("sdk")?.ActiveSelf);
+        Assert.DoesNotContain(Log.Lines, l => l.Severity == "error");
+        var road = Log.Lines.Select(l => l.Message).ToList();
+        Assert.True(
+            Ordered(road, "start screen:", "START_UP", "content ready", "start_lua_framework", "game-service messages loaded", "game scene loaded", "lobby music", "start scene removed", "LOGIN_SUCCESS"),
+            string.Join("\n", road));
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        ClientState.Reset();
+        LuaVmSingleton.ResetForTests();
+    }
+
+    /// <summary>Whether the lines contain the parts in this order.</summary>
+    private static bool Ordered(List<string> lines, params string[] parts)
+    {
+        var at = 0;
+        foreach (var part in parts)
+        {
+            at = lines.FindIndex(at, l => l.Contains(part, StringComparison.Ordinal));
+            if (at < 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The content/ folder of the repository the tests were built from.</summary>
+    private static string ContentPack()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(content, "scenes", "Start.json")))
+            {
+                return content;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
+    }
+}
