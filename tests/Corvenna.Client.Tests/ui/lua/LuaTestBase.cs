@@ -25,6 +25,9 @@ public abstract class LuaTestBase : EngineTestBase, IDisposable
 
     protected static ScriptHost Env => LuaVmSingleton.Env!;
 
+    /// <summary>Shipped content and the persistent data folder in temporary folders, made on first use.</summary>
+    protected ContentTestBed Content => content ??= new ContentTestBed();
+
     protected IEnumerable<string> Errors => Log.Lines.Where(l => l.Severity == "error").Select(l => l.Message);
 
     /// <summary>
@@ -49,14 +52,13 @@ public abstract class LuaTestBase : EngineTestBase, IDisposable
     /// <summary>Ships the fixture scripts and <paramref name="scripts"/>, and loads every script of the label "lua", done when this returns.</summary>
     protected List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)> LoadScripts(params (string Key, string Text)[] scripts)
     {
-        content ??= new ContentTestBed();
         string folder = FixtureFolder();
         foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
         {
-            ContentTestBed.WriteFile(content.ShippedFolder, Path.Combine(CatalogBuilder.ScriptFolder, Path.GetRelativePath(folder, file)), File.ReadAllBytes(file));
+            ContentTestBed.WriteFile(Content.ShippedFolder, Path.Combine(CatalogBuilder.ScriptFolder, Path.GetRelativePath(folder, file)), File.ReadAllBytes(file));
         }
 
-        content.Ship(false, [.. scripts.Select(s => (CatalogBuilder.ScriptFolder + "/" + s.Key, s.Text))]);
+        Content.Ship(false, [.. scripts.Select(s => (CatalogBuilder.ScriptFolder + "/" + s.Key, s.Text))]);
         AssetSystem.Initialize();
         var loads = new List<(ResourceLocation, AssetOperation<TextAsset>)>();
         AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
