@@ -60,7 +60,7 @@ public abstract class LuaTestBase : EngineTestBase, IDisposable
 
         Content.Ship(false, [.. scripts.Select(s => (CatalogBuilder.ScriptFolder + "/" + s.Key, s.Text))]);
         AssetSystem.Initialize();
-        var loads = new List<(ResourceLocation, AssetOperation<TextAsset>)>();
+        var loads = new List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
         AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
         {
             foreach (ResourceLocation location in found.Result!)
@@ -69,7 +69,7 @@ public abstract class LuaTestBase : EngineTestBase, IDisposable
             }
         };
         EngineHost.Frame(0);
-        Assert.All(loads, load => Assert.True(load.Item2.IsDone));
+        Assert.All(loads, load => Assert.True(load.Handle.IsDone));
         return loads;
     }
 

@@ -46,7 +46,7 @@ public sealed class ServiceExposureTests : LuaTestBase
     [Fact]
     public void ScriptsSaveThePlayerRecordAndAnUnsafeNameReachesThemAsText()
     {
-        _ = Content;
+        _ = Content; // the persistent data folder is a temporary one
         UserModel.User = new User { goldCount = 12, missionInfo = new MissionInfo { missionId = "10000101" } };
 
         Env.DoString(
@@ -106,7 +106,7 @@ public sealed class ServiceExposureTests : LuaTestBase
     [Fact]
     public void ScriptsSetTheVolumeButReachNoOtherSoundMember()
     {
-        _ = Content;
+        _ = Content; // the persistent data folder is a temporary one
 
         Env.DoString("CS.Corvenna.Core.SoundManager.Instance:SetVolume(1, 0.25)", "volume");
 
