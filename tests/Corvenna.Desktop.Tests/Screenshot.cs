@@ -3,9 +3,24 @@ using StbImageSharp;
 
 namespace Corvenna.Desktop.Tests;
 
-/// <summary>Reads pixels of a window screenshot (RGB, origin top left) and compares them with colours.</summary>
+/// <summary>Takes window screenshots, reads their pixels (RGB, origin top left) and compares them with colours.</summary>
 internal static class Screenshot
 {
+    /// <summary>
+    /// Runs the program for a few frames from a first scene that <paramref name="build"/> fills (given a temp folder
+    /// for its files) and answers the last frame.
+    /// </summary>
+    public static ImageResult Capture(Action<TempFolder> build, int frames = 5)
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+
+        var exit = Program.Run(new DesktopOptions { Frames = frames, ScreenshotPath = shot, DataFolder = folder.File("data") }, _ => build(folder));
+
+        Assert.Equal(Program.ExitOk, exit);
+        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+    }
+
     public static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
     {
         var at = ((y * image.Width) + x) * 3;

@@ -6,8 +6,11 @@ using EngineTexture = Corvenna.Engine.Rendering.Texture;
 namespace Corvenna.Desktop.Rendering;
 
 /// <summary>
-/// Draws the frame's draw list into the window. Textures are uploaded when first drawn and dropped after a
-/// while unused. A requested screenshot is read back after the batch is flushed, before the buffers swap.
+/// Draws the frame's draw list into the window: views into render textures first, each into its frame buffer,
+/// then the screen. Commands with a material draw through its shader's program. Textures are uploaded when first
+/// drawn and dropped after a while unused; a render texture's frame buffer is made when the frame first names
+/// it and freed once the texture is released. A requested screenshot is read back after the batch is flushed,
+/// before the buffers swap.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -15,6 +18,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int UnusedFramesBeforeUnload = 600;
 
     private readonly RaylibFontProvider fonts;
+    private readonly RaylibShaders shaders = new();
     private readonly Dictionary<EngineTexture, UploadedTexture> textures = new(ReferenceEqualityComparer.Instance);
     private string? capturePath;
     private long frame;
@@ -34,39 +38,29 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         frame++;
         var commands = frameList.Sorted();
-        foreach (var command in commands)
-        {
-            if (command.Text is { } text)
-            {
-                fonts.Require(text);
-            }
-        }
-
+        Prepare(frameList, commands);
         var font = fonts.Font;
+        var byView = commands.GroupBy(c => c.View).ToDictionary(g => g.Key, g => g.ToList());
+        var screenCleared = false;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(frameList.Background.ToRaylib());
-        var view = 0;
-        foreach (var command in commands)
+        foreach (var index in frameList.SortedViews())
         {
-            if (command.View != view)
+            var view = frameList.Views[index];
+            if (view.RenderTarget is null && !screenCleared)
             {
-                SwitchView(view, command.View, frameList.Views);
-                view = command.View;
+                Raylib.ClearBackground(frameList.Background.ToRaylib());
+                screenCleared = true;
             }
 
-            if (command.Clip is { } clip)
+            BeginView(index, view);
+            foreach (var command in byView.GetValueOrDefault(index, []))
             {
-                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-                Draw(command, font);
-                Raylib.EndScissorMode();
+                DrawClipped(command, font);
             }
-            else
-            {
-                Draw(command, font);
-            }
+
+            EndView(index, view);
         }
 
-        SwitchView(view, 0, frameList.Views);
         if (capturePath is { } path)
         {
             capturePath = null;
@@ -81,23 +75,64 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         foreach (var uploaded in textures.Values)
         {
-            Raylib.UnloadTexture(uploaded.Handle);
+            uploaded.Unload();
         }
 
         textures.Clear();
+        shaders.Dispose();
     }
 
-    private static void SwitchView(int from, int to, IReadOnlyList<DrawView> views)
+    /// <summary>Loads the glyphs the frame's text needs and makes the frame buffers it names, before any drawing starts.</summary>
+    private void Prepare(DrawList frameList, List<DrawCommand> commands)
     {
-        if (from != 0)
+        foreach (var view in frameList.Views)
+        {
+            Target(view.RenderTarget);
+        }
+
+        foreach (var command in commands)
+        {
+            if (command.Text is { } text)
+            {
+                fonts.Require(text);
+            }
+
+            Target(command.Texture as RenderTexture);
+            foreach (var texture in command.Material?.Textures.Values ?? [])
+            {
+                Target(texture as RenderTexture);
+            }
+        }
+    }
+
+    /// <summary>A view draws into its render texture's frame buffer, cleared first when it asks; views other than the screen's place through a 2D camera.</summary>
+    private void BeginView(int index, in DrawView view)
+    {
+        if (view.RenderTarget is { } target)
+        {
+            Raylib.BeginTextureMode(Target(target));
+            if (view.ClearColor is { } clear)
+            {
+                Raylib.ClearBackground(clear.ToRaylib());
+            }
+        }
+
+        if (index != 0)
+        {
+            Raylib.BeginMode2D(new Camera2D(view.Offset, view.Target, view.Rotation, view.Zoom));
+        }
+    }
+
+    private static void EndView(int index, in DrawView view)
+    {
+        if (index != 0)
         {
             Raylib.EndMode2D();
         }
 
-        if (to != 0)
+        if (view.RenderTarget is not null)
         {
-            var v = views[to];
-            Raylib.BeginMode2D(new Camera2D(v.Offset, v.Target, v.Rotation, v.Zoom));
+            Raylib.EndTextureMode();
         }
     }
 
@@ -144,6 +179,44 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    private void DrawClipped(in DrawCommand command, Font font)
+    {
+        if (command.Clip is not { } clip)
+        {
+            DrawShaded(command, font);
+            return;
+        }
+
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        DrawShaded(command, font);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Draws the command through its material's program, if it has one. The program's extra textures bind for one
+    /// batch, so the batch is flushed before they are set and again once the command is in it.
+    /// </summary>
+    private void DrawShaded(in DrawCommand command, Font font)
+    {
+        if (command.Texture is RenderTexture { IsReleased: true })
+        {
+            return;
+        }
+
+        if (shaders.For(command.Material) is not { } program)
+        {
+            Draw(command, font);
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(program.Handle);
+        program.Apply(command.Material!, Upload);
+        Draw(command, font);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
     private void Draw(in DrawCommand command, Font font)
     {
         var bounds = command.Bounds;
@@ -154,7 +227,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 Raylib.DrawRectanglePro(placed, command.Origin, command.Rotation, command.Color.ToRaylib());
                 break;
             case DrawKind.Sprite when command.Texture is { } texture:
-                Raylib.DrawTexturePro(Upload(texture), command.Source.ToRaylib(), placed, command.Origin, command.Rotation, command.Color.ToRaylib());
+                Raylib.DrawTexturePro(Upload(texture), SourceIn(texture, command.Source), placed, command.Origin, command.Rotation, command.Color.ToRaylib());
                 break;
             case DrawKind.Text when command.Text is { } text:
                 Raylib.DrawTextEx(font, text, new(bounds.X, bounds.Y), command.FontSize, fonts.Spacing(command.FontSize), command.Color.ToRaylib());
@@ -168,11 +241,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Textured triangles through the batch; either winding draws, since UI and world quads may come either way.</summary>
+    /// <summary>
+    /// A source rectangle (texture pixels from the top) as the window samples the texture: a frame buffer's rows run
+    /// from the bottom, so its rectangle is turned upside down.
+    /// </summary>
+    private static Rectangle SourceIn(EngineTexture texture, Rect source) =>
+        texture is RenderTexture
+            ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
+            : source.ToRaylib();
+
+    /// <summary>
+    /// Textured triangles through the batch; either winding draws, since UI and world quads may come either way.
+    /// What the batch already holds draws with culling off as well, which changes nothing for it.
+    /// </summary>
     private void DrawTriangles(EngineTexture? texture, IReadOnlyList<DrawVertex> vertices)
     {
         var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (Upload(texture).Id, texture.Width, (float)texture.Height);
-        Rlgl.DrawRenderBatchActive();
+        var fromBottom = texture is RenderTexture;
         Rlgl.DisableBackfaceCulling();
         // Starting a batch of another mode resets its texture, so the texture is set after the start.
         Rlgl.Begin(DrawMode.Triangles);
@@ -181,7 +266,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             var color = vertex.Color.ToRaylib();
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.TexCoord2f(vertex.Source.X / width, vertex.Source.Y / height);
+            var v = vertex.Source.Y / height;
+            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
             Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
         }
 
@@ -191,7 +277,32 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe Texture2D Upload(EngineTexture texture)
+    private Texture2D Upload(EngineTexture texture) => texture is RenderTexture target ? Target(target).Texture : UploadPixels(texture);
+
+    /// <summary>The frame buffer of a render texture, made (and cleared to transparent) when first named.</summary>
+    private RenderTexture2D Target(RenderTexture? texture)
+    {
+        if (texture is null or { IsReleased: true })
+        {
+            return default;
+        }
+
+        if (textures.TryGetValue(texture, out var made) && made.Target is { } existing)
+        {
+            made.LastFrame = frame;
+            return existing;
+        }
+
+        var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        Raylib.EndTextureMode();
+        textures[texture] = new UploadedTexture(target.Texture) { Target = target, LastFrame = frame };
+        return target;
+    }
+
+    private unsafe Texture2D UploadPixels(EngineTexture texture)
     {
         if (textures.TryGetValue(texture, out var uploaded) && uploaded.Version == texture.Version)
         {
@@ -224,16 +335,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>Frees released render textures every frame, and every while what was not drawn for that while.</summary>
     private void DropUnusedTextures()
     {
-        if (frame % UnusedFramesBeforeUnload != 0)
+        var sweep = frame % UnusedFramesBeforeUnload == 0;
+        foreach (var (texture, uploaded) in textures.Where(t => t.Key is RenderTexture { IsReleased: true } || (sweep && frame - t.Value.LastFrame >= UnusedFramesBeforeUnload)).ToList())
         {
-            return;
-        }
-
-        foreach (var (texture, uploaded) in textures.Where(t => frame - t.Value.LastFrame >= UnusedFramesBeforeUnload).ToList())
-        {
-            Raylib.UnloadTexture(uploaded.Handle);
+            uploaded.Unload();
             textures.Remove(texture);
         }
     }
@@ -242,8 +350,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         public Texture2D Handle { get; } = handle;
 
+        /// <summary>The frame buffer, for a render texture.</summary>
+        public RenderTexture2D? Target { get; init; }
+
         public int Version { get; set; }
 
         public long LastFrame { get; set; }
+
+        public void Unload()
+        {
+            if (Target is { } target)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+            else
+            {
+                Raylib.UnloadTexture(Handle);
+            }
+        }
     }
 }

@@ -120,22 +120,28 @@ public sealed class Camera : Renderer
     }
 
     /// <summary>
-    /// Adds the camera's view and draws through it every world renderer on a layer it sees. A camera that draws
-    /// into a render texture is not drawn by the window yet.
+    /// Adds the camera's view and draws through it every world renderer on a layer it sees. A camera with a
+    /// target texture draws into it, cleared first to its background colour (alpha kept) when it clears; one whose
+    /// texture was released draws nothing.
     /// </summary>
     protected override void Draw(DrawList list)
     {
-        if (TargetTexture is not null)
+        var target = TargetTexture;
+        if (target is { IsReleased: true })
         {
             return;
         }
 
-        if (ClearsBackground && Running.All(c => c == this || c.TargetTexture is not null || c.Depth >= Depth))
+        if (target is null && ClearsBackground && Running.All(c => c == this || c.TargetTexture is not null || c.Depth >= Depth))
         {
             list.Background = BackgroundColor with { A = 1f };
         }
 
-        var view = list.AddView(new DrawView(Vector2.Zero, Vector2.Zero, 0f, 1f, (int)MathF.Round(Depth)));
+        var view = list.AddView(new DrawView(Vector2.Zero, Vector2.Zero, 0f, 1f, (int)MathF.Round(Depth))
+        {
+            RenderTarget = target,
+            ClearColor = target is not null && ClearsBackground ? BackgroundColor : null,
+        });
         foreach (var gameObject in World.AllObjects(includeInactive: false))
         {
             if (!SeesLayer(gameObject.Layer))

@@ -50,4 +50,7 @@ public readonly record struct DrawCommand
 
     /// <summary>When set, nothing of the command draws outside this rectangle (view pixels).</summary>
     public Rect? Clip { get; init; }
+
+    /// <summary>The material whose shader draws the command (its parameters go along); null draws plain.</summary>
+    public Material? Material { get; init; }
 }

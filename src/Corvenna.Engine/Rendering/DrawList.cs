@@ -4,7 +4,8 @@ namespace Corvenna.Engine.Rendering;
 
 /// <summary>
 /// What one frame draws. Renderers add commands in any order; <see cref="Sorted"/> gives the drawing order:
-/// by view depth, then sorting layer, then order within the layer, then submission.
+/// views into render textures first (so that the screen can show them), then by view depth, sorting layer,
+/// order within the layer, and submission.
 /// </summary>
 public sealed class DrawList
 {
@@ -53,7 +54,7 @@ public sealed class DrawList
             Origin = origin,
         }));
 
-    public void AddText(string text, Vector2 position, float fontSize, Color color, DrawKey key, Rect? clip = null) =>
+    public void AddText(string text, Vector2 position, float fontSize, Color color, DrawKey key, Rect? clip = null, Material? material = null) =>
         Add(key.Apply(new DrawCommand
         {
             Kind = DrawKind.Text,
@@ -62,14 +63,23 @@ public sealed class DrawList
             FontSize = fontSize,
             Color = color,
             Clip = clip,
+            Material = material,
         }));
 
     /// <summary>Triangles (three vertices each) with texture coordinates in texture pixels; no texture draws plain colour.</summary>
-    public void AddTriangles(Texture? texture, IReadOnlyList<DrawVertex> vertices, DrawKey key, Rect? clip = null) =>
-        Add(key.Apply(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, Vertices = vertices, Color = Color.White, Clip = clip }));
+    public void AddTriangles(Texture? texture, IReadOnlyList<DrawVertex> vertices, DrawKey key, Rect? clip = null, Material? material = null) =>
+        Add(key.Apply(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, Vertices = vertices, Color = Color.White, Clip = clip, Material = material }));
 
     public void AddLine(Vector2 from, Vector2 to, float thickness, Color color, DrawKey key) =>
         Add(key.Apply(new DrawCommand { Kind = DrawKind.Line, From = from, To = to, Thickness = thickness, Color = color }));
+
+    /// <summary>The view indices in drawing order.</summary>
+    public List<int> SortedViews()
+    {
+        var order = Enumerable.Range(0, views.Count).ToList();
+        order.Sort(CompareViews);
+        return order;
+    }
 
     /// <summary>The commands in drawing order.</summary>
     public List<DrawCommand> Sorted()
@@ -77,7 +87,7 @@ public sealed class DrawList
         var sorted = new List<DrawCommand>(commands);
         sorted.Sort((a, b) =>
         {
-            var byView = views[a.View].Depth.CompareTo(views[b.View].Depth);
+            var byView = CompareViews(a.View, b.View);
             if (byView != 0)
             {
                 return byView;
@@ -100,5 +110,18 @@ public sealed class DrawList
         commands.Clear();
         views.RemoveRange(1, views.Count - 1);
         Background = Color.Black;
+    }
+
+    /// <summary>Render-texture views before screen views, then by depth; equal views keep their index order.</summary>
+    private int CompareViews(int a, int b)
+    {
+        var byTarget = (views[a].RenderTarget is null).CompareTo(views[b].RenderTarget is null);
+        if (byTarget != 0)
+        {
+            return byTarget;
+        }
+
+        var byDepth = views[a].Depth.CompareTo(views[b].Depth);
+        return byDepth != 0 ? byDepth : a.CompareTo(b);
     }
 }

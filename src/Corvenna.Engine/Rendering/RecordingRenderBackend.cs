@@ -5,11 +5,15 @@ public sealed class RecordingRenderBackend : IRenderBackend
 {
     public IReadOnlyList<DrawCommand> LastFrame { get; private set; } = [];
 
+    /// <summary>The last frame's views, indexed as its commands name them.</summary>
+    public IReadOnlyList<DrawView> LastViews { get; private set; } = [];
+
     public int FramesRendered { get; private set; }
 
     public void Render(DrawList frame)
     {
         LastFrame = frame.Sorted();
+        LastViews = [.. frame.Views];
         FramesRendered++;
     }
 }

@@ -21,8 +21,8 @@ public abstract class WorldRenderer : Renderer
     /// <summary>The sort key of this renderer's commands in a camera's view.</summary>
     protected DrawKey KeyIn(int view) => Key with { View = view };
 
-    /// <summary>A textured quad given by its four world corners (bottom left, top left, top right, bottom right).</summary>
-    protected static void AddQuad(Camera camera, DrawList list, DrawKey key, Texture texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
+    /// <summary>A textured quad given by its four world corners (bottom left, top left, top right, bottom right), drawn with the material.</summary>
+    protected void AddQuad(Camera camera, DrawList list, DrawKey key, Texture texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
     {
         var (left, right) = flipX ? (source.X + source.Width, source.X) : (source.X, source.X + source.Width);
         var (top, bottom) = flipY ? (texture.Height - source.Y, texture.Height - source.Y - source.Height) : (texture.Height - source.Y - source.Height, texture.Height - source.Y);
@@ -30,6 +30,6 @@ public abstract class WorldRenderer : Renderer
         var b = new DrawVertex(camera.WorldToViewPixels(corners[1]), new Vector2(left, top), color);
         var c = new DrawVertex(camera.WorldToViewPixels(corners[2]), new Vector2(right, top), color);
         var d = new DrawVertex(camera.WorldToViewPixels(corners[3]), new Vector2(right, bottom), color);
-        list.AddTriangles(texture, [a, b, c, c, d, a], key);
+        list.AddTriangles(texture, [a, b, c, c, d, a], key, material: Material);
     }
 }

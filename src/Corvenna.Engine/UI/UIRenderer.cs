@@ -5,7 +5,8 @@ namespace Corvenna.Engine.UI;
 
 /// <summary>
 /// Turns a root canvas's graphics into draw-list commands in screen pixels (origin top left): meshes as
-/// triangles, text as text, each clipped to the masks above it, under its batch's sorting layer and order.
+/// triangles, text as text, each clipped to the masks above it, under its batch's sorting layer and order,
+/// with the graphic's material.
 /// </summary>
 internal static class UIRenderer
 {
@@ -40,19 +41,19 @@ internal static class UIRenderer
                 {
                     foreach (var (texture, part) in skeleton.Parts())
                     {
-                        DrawMesh(texture, part, toWorld, camera, list, key, clip);
+                        DrawMesh(texture, part, graphic.Material, toWorld, camera, list, key, clip);
                     }
 
                     continue;
                 }
 
                 graphic.PopulateMesh(mesh);
-                DrawMesh(graphic.MainTexture, mesh, toWorld, camera, list, key, clip);
+                DrawMesh(graphic.MainTexture, mesh, graphic.Material, toWorld, camera, list, key, clip);
             }
         }
     }
 
-    private static void DrawMesh(Texture? texture, UIMesh mesh, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
+    private static void DrawMesh(Texture? texture, UIMesh mesh, Material? material, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
     {
         if (mesh.Indices.Count == 0)
         {
@@ -68,7 +69,7 @@ internal static class UIRenderer
             vertices[i] = new DrawVertex(ToView(vertex.Position, toWorld, camera), source, vertex.Color);
         }
 
-        list.AddTriangles(texture, vertices, key, clip);
+        list.AddTriangles(texture, vertices, key, clip, material);
     }
 
     private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
@@ -78,7 +79,7 @@ internal static class UIRenderer
             var position = ToView(span.TopLeft, toWorld, camera);
             // The text's scale on the screen: how long one unit of its space is in pixels.
             var scale = Vector2.Distance(position, ToView(span.TopLeft + Vector2.UnitY, toWorld, camera));
-            list.AddText(span.Text, position, span.FontSize * scale, span.Color, key, clip);
+            list.AddText(span.Text, position, span.FontSize * scale, span.Color, key, clip, text.Material);
         }
     }
 

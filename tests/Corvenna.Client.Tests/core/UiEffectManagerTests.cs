@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Engine.EventSystems;
+using Corvenna.Engine.UI;
 using Corvenna.Game.UI.Component;
 
 namespace Corvenna.Client.Tests.Core;
@@ -43,6 +45,36 @@ public sealed class UiEffectManagerTests : EngineTestBase
         EngineObject.DestroyImmediate(effect);
         Assert.True(UiEffectManager.IsEmpty(effect));
         Assert.True(UiEffectManager.IsEmpty(null));
+    }
+
+    [Theory]
+    [InlineData(false, 960, 540)]
+    [InlineData(false, 2, 1078)]
+    [InlineData(true, 960, 540)]
+    public void WithoutCanClickTheCatcherTakesTheClickAndClosesTheEffectElseTheClickReachesTheControlBelow(bool canClick, float x, float y)
+    {
+        Screen.Width = 1920;
+        Screen.Height = 1080;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<GraphicRaycaster>();
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        events.PointerSource = null;
+        var below = new GameObject("Below").AddComponent<Image>();
+        below.RectTransform.SetParent(canvas.Transform, worldPositionStays: false);
+        below.RectTransform.AnchorMin = Vector2.Zero;
+        below.RectTransform.AnchorMax = Vector2.One;
+        below.RectTransform.SizeDelta = Vector2.Zero;
+        var clicksBelow = 0;
+        below.GameObject.AddComponent<EventTrigger>().Add(EventTriggerType.PointerClick, _ => clicksBelow++);
+        EngineHost.Frame(0.02f);
+
+        var effect = UiEffectManager.CallEffect("GET_ITEM", canvas.Transform, canClick).GameObject;
+        events.Process(new PointerSample(new Vector2(x, y), Held: true));
+        events.Process(new PointerSample(new Vector2(x, y), Held: false));
+        EngineHost.Frame(0.02f);
+
+        Assert.Equal(canClick ? 1 : 0, clicksBelow);
+        Assert.Equal(canClick, EngineObject.IsLive(effect));
     }
 
     [Fact]

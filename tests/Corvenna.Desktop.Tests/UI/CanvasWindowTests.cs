@@ -1,9 +1,9 @@
-using System.Numerics;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
 using StbImageSharp;
 using StbImageWriteSharp;
+using static Corvenna.Desktop.Tests.CanvasLayout;
 using static Corvenna.Desktop.Tests.Screenshot;
 using EngineImage = Corvenna.Engine.UI.Image;
 
@@ -21,15 +21,13 @@ public sealed class CanvasWindowTests
     public void ACanvasDrawsAPictureAFilledSliderAButtonAndChineseText()
     {
         Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
-        using var folder = new TempFolder();
-        var picture = folder.File("halves.png");
-        WriteHalves(picture);
-        var shot = folder.File("canvas.png");
+        var image = Capture(folder =>
+        {
+            var picture = folder.File("halves.png");
+            WriteHalves(picture);
+            Build(picture);
+        });
 
-        var exit = Program.Run(new DesktopOptions { Frames = 5, ScreenshotPath = shot, DataFolder = folder.File("data") }, _ => Build(picture));
-
-        Assert.Equal(Program.ExitOk, exit);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
         // The canvas is laid out for 1920x1080 and scaled to the 1280x720 window: canvas units times 2/3.
         AssertColour(Color.Red, Pixel(image, 100 + 20, 100 + 60), tolerance: 3);
         AssertColour(Color.Blue, Pixel(image, 100 + 140, 100 + 60));
@@ -72,18 +70,6 @@ public sealed class CanvasWindowTests
         var line = Place<Text>("Loading", canvas.Transform, 150, 675, 900, 150);
         line.Value = "资源读取中<color=#FFD040>…</color>";
         line.FontSize = 96;
-    }
-
-    /// <summary>A child placed by its top-left corner and size in canvas units from the parent's top-left corner.</summary>
-    private static T Place<T>(string name, Transform parent, float x, float y, float width, float height)
-        where T : Component, new()
-    {
-        var rect = new GameObject(name).AddComponent<RectTransform>();
-        rect.SetParent(parent, worldPositionStays: false);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = new Vector2(width, height);
-        rect.AnchoredPosition = new Vector2(x, -y);
-        return rect.GameObject.AddComponent<T>();
     }
 
     /// <summary>A 12x8 picture, red on the left half and blue on the right.</summary>

@@ -1,3 +1,6 @@
+using Corvenna.Core.Lua;
+using Corvenna.Game.DataContext;
+
 namespace Corvenna.Core.Net;
 
 /// <summary>What the socket clients use of the rest of the program; tests give their own.</summary>
@@ -19,23 +22,12 @@ internal sealed record NetHost(
     public static NetHost CreateDefault()
     {
         var pool = ActionPoolManager.Instance;
-        return new NetHost(pool.Enqueue, NoScripts.Instance, NoAssets.Instance, new SocketConnector(), TimeProvider.System, key => key);
-    }
-
-    private sealed class NoScripts : IScriptFunctionSource
-    {
-        public static readonly NoScripts Instance = new();
-
-        public T? Find<T>(string path)
-            where T : Delegate => null;
-    }
-
-    private sealed class NoAssets : ITextAssetSource
-    {
-        public static readonly NoAssets Instance = new();
-
-        public void LoadBytes(string address, Action<byte[]> onLoaded)
-        {
-        }
+        return new NetHost(
+            pool.Enqueue,
+            new ScriptHostFunctions(() => LuaVmSingleton.Env),
+            new AssetTextSource(),
+            new SocketConnector(),
+            TimeProvider.System,
+            key => LanguageDataContext.GetLanguage(key));
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Corvenna.Core.Utils;
 
 namespace Corvenna.Core.Net;
 
@@ -15,20 +16,9 @@ public static class NetPacketExtension
     public static byte[] PackNetData(ProtoBufNetData netData)
     {
         ArgumentNullException.ThrowIfNull(netData);
-        var payload = netData.IsByteData ? netData.ProtoBytes ?? [] : ContractBytes(netData.ProtoBufObject);
+        var payload = netData.IsByteData ? netData.ProtoBytes ?? []
+            : netData.ProtoBufObject is { } record ? ProtoBufUtil.Serialize(record) : [];
         return PackNetDataLen(payload);
-    }
-
-    private static byte[] ContractBytes(object? record)
-    {
-        if (record is null)
-        {
-            return [];
-        }
-
-        using var stream = new MemoryStream();
-        ProtoBuf.Serializer.NonGeneric.Serialize(stream, record);
-        return stream.ToArray();
     }
 
     private static byte[] Prefix(byte[] data, int word)

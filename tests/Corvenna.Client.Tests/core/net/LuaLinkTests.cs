@@ -1,11 +1,17 @@
+using Corvenna.Battle.Manager;
+using Corvenna.ContentCatalog;
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
-using Corvenna.Scripting;
+using Corvenna.Game.Modules.Tips;
 using Corvenna.TestPeers;
 
 namespace Corvenna.Client.Tests.Core.Net;
 
-/// <summary>Both links against the real Lua host with fixture scripts that log what they are given.</summary>
+/// <summary>
+/// Both links with the program's own script functions, descriptor assets and language texts: fixture scripts in
+/// the one Lua environment and descriptor files in shipped content.
+/// </summary>
 public sealed class LuaLinkTests : NetTestBase
 {
     // Each receive function appends "id:hex:length;" to its table's log.
@@ -24,9 +30,11 @@ public sealed class LuaLinkTests : NetTestBase
         network = recorder()
         battle_network = recorder()
         battle_net_manager = { login = function() battle_network.log = battle_network.log .. "login;" end }
+        languageData = { NETWORK_ERROR = "网络错误" }
+        languageData.get_language = function(data, key, param) return data[key] end
         """;
 
-    private readonly ScriptHost lua = new(new SilentLog());
+    private readonly ContentTestBed content;
     private readonly GameServicePeer gamePeer = new();
     private readonly BattlePeer battlePeer = new();
     private readonly BattleClient battleClient;
@@ -34,8 +42,13 @@ public sealed class LuaLinkTests : NetTestBase
 
     public LuaLinkTests()
     {
-        lua.DoString(Fixture, "fixture");
-        var host = Host.Build() with { Scripts = new ScriptHostFunctions(() => lua) };
+        // Made after the base constructor has emptied the engine, which forgets the asset system's settings.
+        content = new ContentTestBed();
+        content.Ship(published: false, ("descriptors/proto.bytes", "PB"), ("descriptors/bproto.bytes", "BP"));
+        LuaVmSingleton.ResetForTests();
+        LuaVmSingleton.DoString(Fixture, "fixture");
+        var program = NetHost.CreateDefault();
+        var host = Host.Build() with { Scripts = program.Scripts, Assets = program.Assets, LanguageText = program.LanguageText };
         battleClient = new BattleClient(host);
         manager = new NetManager(host, battleClient);
         manager.Init();
@@ -48,15 +61,16 @@ public sealed class LuaLinkTests : NetTestBase
         Task.WaitAll([battleClient.Receiving, manager.Client.Receiving], NetTestHost.Guard);
         gamePeer.Dispose();
         battlePeer.Dispose();
-        lua.Dispose();
+        LuaVmSingleton.ResetForTests();
+        content.Dispose();
     }
 
-    private string? ScriptLog(string table) => lua.GetGlobal(table + ".log") as string;
+    private static string? ScriptLog(string table) => LuaVmSingleton.Env!.GetGlobal(table + ".log") as string;
 
     [Fact]
     public async Task GameServiceEnvelopesReachTheScriptsInOrderOnce()
     {
-        Host.Assets.Succeed(NetManager.DescriptorAsset, [0x0A]);
+        await ContentTestBed.SettleAsync();
         manager.Connect(LoopbackPeer.Host, gamePeer.Port);
         var connection = await gamePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
         byte[][] frames = [GameServicePeer.Frame(1, [0x00, 0x80, 0xFF], code: 3), GameServicePeer.Frame(2, []), GameServicePeer.Frame(3, [7])];
@@ -64,14 +78,14 @@ public sealed class LuaLinkTests : NetTestBase
         await Delivery.SendAsync(connection, frames, Delivery.ByteByByte);
         await Host.UntilAsync(() => ScriptLog("network")!.EndsWith("3:07:0;", StringComparison.Ordinal));
 
-        Assert.Equal("pb:0a;connected;1:0080ff:3;2::0;3:07:0;", ScriptLog("network"));
+        Assert.Equal("pb:5042;connected;1:0080ff:3;2::0;3:07:0;", ScriptLog("network"));
         Assert.Empty(Lines("error"));
     }
 
     [Fact]
     public async Task BattleFramesReachTheScriptsInOrderOnceAfterTheLogin()
     {
-        Host.Assets.Succeed(BattleClient.DescriptorAsset, [0x0B]);
+        await ContentTestBed.SettleAsync();
         battleClient.Connect(LoopbackPeer.Host, battlePeer.Port);
         var connection = await battlePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
         byte[][] frames = [BattlePeer.Frame(501, [0x00, 0x80, 0xFF]), BattlePeer.Frame(-7, []), BattlePeer.Frame(208, [1])];
@@ -80,8 +94,24 @@ public sealed class LuaLinkTests : NetTestBase
         await Host.UntilAsync(() => ScriptLog("battle_network")?.EndsWith("208:01:1;", StringComparison.Ordinal) == true);
         battleClient.OnlyShutDown();
 
-        Assert.Equal("pb:0b;login;501:0080ff:3;-7::0;208:01:1;shut;", ScriptLog("battle_network"));
+        Assert.Equal("pb:4250;login;501:0080ff:3;-7::0;208:01:1;shut;", ScriptLog("battle_network"));
         Assert.Empty(Lines("error"));
+    }
+
+    [Fact]
+    public async Task InsideABattleTheNetworkTipTakesItsTextFromTheLanguageTable()
+    {
+        var tips = new List<string>();
+        Tips.OpenScreen = tip => tips.Add(tip.Message);
+        battleClient.Connect(LoopbackPeer.Host, battlePeer.Port);
+        var connection = await battlePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        await Host.UntilAsync(() => battleClient.IsConnected);
+        BattleManager.Instance.IsBattle = true;
+
+        connection.Reset();
+        await Host.UntilAsync(() => tips.Count == 1);
+
+        Assert.Equal(["网络错误"], tips);
     }
 
     [Fact]
@@ -90,18 +120,6 @@ public sealed class LuaLinkTests : NetTestBase
         manager.SendLua(9, [0xFF, 0x00]);
 
         Assert.Equal("9:ff00:2;", ScriptLog("network"));
-    }
-
-    private sealed class SilentLog : IScriptLog
-    {
-        public void Info(string message)
-        {
-        }
-
-        public void Warning(string message)
-        {
-        }
-
-        public void Error(string message) => Debugger.LogError(message);
+        Assert.Empty(Lines("error"));
     }
 }

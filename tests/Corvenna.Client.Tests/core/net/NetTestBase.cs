@@ -7,7 +7,7 @@ using Corvenna.Game.Modules.Tips;
 namespace Corvenna.Client.Tests.Core.Net;
 
 /// <summary>An empty engine, information logging on (console only), and every process-wide switch the links touch reset.</summary>
-public abstract class NetTestBase : EngineTestBase, IDisposable
+public abstract class NetTestBase : EngineTestBase
 {
     protected NetTestBase()
     {
@@ -30,7 +30,7 @@ public abstract class NetTestBase : EngineTestBase, IDisposable
     }
 
     /// <summary>Puts the switches back, then empties the engine.</summary>
-    public new void Dispose()
+    protected override void Dispose(bool disposing)
     {
         CleanUp();
         Debugger.ResetForTests();
@@ -39,6 +39,6 @@ public abstract class NetTestBase : EngineTestBase, IDisposable
         MessageBox.OpenScreen = null;
         Tips.OpenScreen = null;
         NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
-        base.Dispose();
+        base.Dispose(disposing);
     }
 }
