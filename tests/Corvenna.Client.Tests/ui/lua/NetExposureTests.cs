@@ -26,11 +26,14 @@ public sealed class NetExposureTests : LuaTestBase
     [Fact]
     public async Task ScriptsConnectToTheGameServiceAndSendEnvelopes()
     {
+        Env.DoString("network = { on_receive = function(cmd, body, size) heard = cmd .. ' ' .. body:byte(3) .. ' ' .. size end }", "network");
+        NetManager.Instance.Init();
         Env.DoString(
             $@"net = CS.Corvenna.Core.NetManager.Instance
               net:Connect('{LoopbackPeer.Host}', {gameService.Port})
               net:SendEmpty(9)
               net:Send(3, '\1\2')
+              net:SendLua(5, '\0\128\255')
               hidden = net.Init == nil and net.CheckNetwork == nil",
             "net");
         var connection = await gameService.AcceptAsync().WaitAsync(NetTestHost.Guard);
@@ -40,7 +43,7 @@ public sealed class NetExposureTests : LuaTestBase
 
         Assert.Equal((9, 0), (empty.Cmd, empty.Data.Length));
         Assert.Equal((3, "0102"), (body.Cmd, Convert.ToHexString(body.Data.Span)));
-        Assert.Equal(true, Lua("hidden"));
+        Assert.Equal(("5 255 3", true), (Lua("heard"), Lua("hidden")));
         Env.DoString("net:LogOut()", "logout");
         await connection.Closed.WaitAsync(NetTestHost.Guard);
     }
