@@ -95,7 +95,7 @@ public class StartCommand : SimpleCommand
                 var load = AssetSystem.LoadAsset<TextAsset>(location);
                 load.Completed += _ =>
                 {
-                    var cached = load.Status == AssetOperationStatus.Succeeded && Cache(location, load.Result!);
+                    var cached = load.Status == AssetOperationStatus.Succeeded && Cache(location, load);
                     load.Release();
                     if (!cached)
                     {
@@ -136,7 +136,7 @@ public class StartCommand : SimpleCommand
         FallbackCatalogServer = null;
     }
 
-    private static bool Cache(ResourceLocation location, TextAsset script)
+    private static bool Cache(ResourceLocation location, AssetOperation<TextAsset> script)
     {
         if (EngineObject.LiveOrNull(Managers.LuaFrameworkEntry) is not { } entry)
         {
@@ -144,7 +144,7 @@ public class StartCommand : SimpleCommand
             return false;
         }
 
-        entry.AddCache(location.PrimaryKey, script.Bytes);
+        entry.AddCache(location, script);
         return true;
     }
 

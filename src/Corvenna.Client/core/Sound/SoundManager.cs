@@ -34,12 +34,6 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     /// <summary>Whether generals' voices may play; the battle panel opens them, leaving a battle closes them.</summary>
     public static bool RoleVoiceOpen { get; set; }
 
-    /// <summary>
-    /// Loads the clip at an address and hands it over on the main thread, or never when it fails: through the
-    /// assets manager, unless a test puts its own loader here.
-    /// </summary>
-    internal static Action<string, Action<AudioClip>> ClipLoader { get; set; } = FromAssets;
-
     /// <summary>The stored mute switch; the first read of a run stores "not muted" when nothing was stored.</summary>
     public static bool IsMute
     {
@@ -199,7 +193,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             return;
         }
 
-        ClipLoader(soundName, clip =>
+        LoadClip(soundName, clip =>
         {
             var source = GetLowestPriorityAudioSource();
             if (source is null)
@@ -221,7 +215,6 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         sfxAudioSources = [];
         isMute = 0;
         RoleVoiceOpen = false;
-        ClipLoader = FromAssets;
     }
 
     protected override void Init()
@@ -246,7 +239,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         backgroundAudioSource.Volume = BackVolume;
     }
 
-    private static void FromAssets(string address, Action<AudioClip> loaded) =>
+    /// <summary>
+    /// Loads the clip at the address through the asset service; it is handed over on the main thread, or never
+    /// when the load fails. Nothing is cached and the handle is neither kept nor released.
+    /// </summary>
+    private static void LoadClip(string address, Action<AudioClip> loaded) =>
         AssetsManager.Instance.GetAsset<AudioClip>(address, (clip, _) => loaded(clip));
 
     private static float ReadVolume(string key)
@@ -286,7 +283,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             return;
         }
 
-        ClipLoader(soundName, clip =>
+        LoadClip(soundName, clip =>
         {
             if (EngineObject.IsLive(target))
             {

@@ -1,4 +1,10 @@
+using Corvenna.Battle.Manager;
+using Corvenna.Core.Net;
 using Corvenna.Core.Utils;
+using Corvenna.Game.Models;
+using Corvenna.Game.Modules;
+using Corvenna.Game.Modules.Message;
+using Corvenna.Game.Modules.Tips;
 using Corvenna.Scripting;
 
 namespace Corvenna.Core.Lua;
@@ -6,6 +12,7 @@ namespace Corvenna.Core.Lua;
 /// <summary>
 /// The curated table of native classes scripts reach as <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c>: the classes
 /// of the script boundary, each with the members scripts use. A class joins the table when it is built.
+/// The channel SDK door keeps its settings (payment callback, help-desk id) out of the scripts' reach.
 /// </summary>
 public static class LuaExposure
 {
@@ -15,6 +22,49 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(ActionPoolManager)),
         ScriptExposure.Class(typeof(TimerManager)),
         ScriptExposure.Class(typeof(TimerType)),
+        ScriptExposure.Class(typeof(SaveManager)),
+        ScriptExposure.Class(typeof(SceneManager)),
+        ScriptExposure.Members(
+            typeof(SdkManager),
+            nameof(SdkManager.NoParty),
+            nameof(SdkManager.getInstance),
+            nameof(SdkManager.init),
+            nameof(SdkManager.reInit),
+            nameof(SdkManager.login),
+            nameof(SdkManager.logout),
+            nameof(SdkManager.SetUid),
+            nameof(SdkManager.enterGame),
+            nameof(SdkManager.updateRole),
+            nameof(SdkManager.createRole),
+            nameof(SdkManager.pay),
+            nameof(SdkManager.openCustomService),
+            nameof(SdkManager.joinQQ),
+            nameof(SdkManager.getAdPlatform),
+            nameof(SdkManager.GameRestart),
+            nameof(SdkManager.OpenURL),
+            nameof(SdkManager.exit),
+            nameof(SdkManager.forceExit)),
+        ScriptExposure.Class(typeof(AdSdkManager)),
+        ScriptExposure.Class(typeof(AssetsManager)),
+        ScriptExposure.Members(
+            typeof(NetManager),
+            nameof(NetManager.Instance),
+            nameof(NetManager.Connect),
+            nameof(NetManager.ConnectToBattle),
+            nameof(NetManager.LogOut),
+            nameof(NetManager.Send),
+            nameof(NetManager.SendEmpty),
+            nameof(NetManager.SendLua)),
+        ScriptExposure.Members(
+            typeof(BattleClient),
+            nameof(BattleClient.Instance),
+            nameof(BattleClient.Send),
+            nameof(BattleClient.Connect),
+            nameof(BattleClient.Reconnect),
+            nameof(BattleClient.ReConnect),
+            nameof(BattleClient.TryReconnect),
+            nameof(BattleClient.OnlyShutDown),
+            nameof(BattleClient.IsConnected)),
         ScriptExposure.Members(
             typeof(MathUtil),
             nameof(MathUtil.SetBattleSeed),
@@ -29,8 +79,14 @@ public static class LuaExposure
             nameof(MathUtil.BitwiseXor),
             nameof(MathUtil.BitwiseUnary),
             nameof(MathUtil.LineCal)),
+        ScriptExposure.Members(typeof(SoundManager), nameof(SoundManager.Instance), nameof(SoundManager.SetVolume)),
         ScriptExposure.Members(typeof(AppConst), nameof(AppConst.LuaDebug), nameof(AppConst.LuaDebugPath)),
+        ScriptExposure.Class(typeof(BattleManager)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
+        ScriptExposure.Class(typeof(ModulesManager)),
+        ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
+        ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),
+        ScriptExposure.Class(typeof(UserModel)),
     ];
 }

@@ -1,4 +1,5 @@
 using Corvenna.Engine;
+using Corvenna.Engine.Assets;
 using Corvenna.Scripting;
 
 namespace Corvenna.Core.Lua;
@@ -19,19 +20,29 @@ public class LuaFrameworkEntry : LuaBehaviour
     public bool IsStarted { get; private set; }
 
     /// <summary>
-    /// Stores a script's bytes under its content key. A key cached already is a fault of the content: the
-    /// later script replaces the earlier one, with a warning.
+    /// Caches the script that <paramref name="handle"/> loaded under the location's primary key. Only the
+    /// bytes are kept: the caller releases the handle afterwards. A load that did not succeed is logged and
+    /// caches nothing. The same key again replaces the cached script; different bytes under a key already
+    /// cached are a fault of the content and get a warning (a start-up retry that caches the same scripts
+    /// again is quiet).
     /// </summary>
-    public void AddCache(string key, byte[] bytes)
+    public void AddCache(ResourceLocation location, AssetOperation<TextAsset> handle)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(bytes);
-        if (scriptCache.ContainsKey(key))
+        ArgumentNullException.ThrowIfNull(location);
+        ArgumentNullException.ThrowIfNull(handle);
+        string key = location.PrimaryKey;
+        if (handle.Status != AssetOperationStatus.Succeeded || handle.Result is not { } script)
+        {
+            Debugger.LogError("script " + key + " is not cached: " + (handle.Error ?? "its load has not succeeded"));
+            return;
+        }
+
+        if (scriptCache.TryGetValue(key, out byte[]? cached) && !cached.AsSpan().SequenceEqual(script.Bytes))
         {
             Debugger.LogWarning("script " + key + " is cached twice; the later one is kept");
         }
 
-        scriptCache[key] = bytes;
+        scriptCache[key] = script.Bytes;
     }
 
     /// <summary>The cached bytes of a script, or null.</summary>

@@ -26,10 +26,11 @@ public sealed class ButtonSoundPlayTests : SoundTestBase
         var pressed = owner.Transform.LocalScale;
         ExecuteEvents.Execute<IPointerUpHandler>(owner, pointer, (h, e) => h.OnPointerUp(e));
         button.OnPointerClick(pointer);
+        CompleteLoads();
 
         Assert.Equal(new Vector3(2, 2, 1) * pressedFactor, pressed);
         Assert.Equal(new Vector3(2, 2, 1), owner.Transform.LocalScale);
-        Assert.Equal(["S_Btn_Close"], Requested);
+        Assert.Equal(["S_Btn_Close"], Played.Names);
     }
 
     [Fact]

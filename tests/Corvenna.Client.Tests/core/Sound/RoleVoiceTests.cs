@@ -20,8 +20,9 @@ public sealed class RoleVoiceTests : SoundTestBase
     public void NoVoicePlaysWhileVoicesAreClosed()
     {
         manager.PlayRoleVoice(1, Voices);
+        CompleteLoads();
 
-        Assert.Empty(Requested);
+        Assert.Empty(Played.Names);
     }
 
     [Fact]
@@ -32,9 +33,10 @@ public sealed class RoleVoiceTests : SoundTestBase
         manager.PlayRoleVoice(1, []);
         manager.PlayRoleVoice(1, null);
         manager.PlayRoleVoice(1, Voices);
+        CompleteLoads();
 
         // The first output for seed 5489, 3499211612, halved and taken modulo 3, picks index 1.
-        Assert.Equal(["v1"], Requested);
+        Assert.Equal(["v1"], Played.Names);
         Assert.Equal(("v1", false), (voice.Clip!.Name, voice.Loop));
     }
 
@@ -46,24 +48,29 @@ public sealed class RoleVoiceTests : SoundTestBase
         SoundManager.RoleVoiceOpen = true;
 
         manager.PlayRoleVoice(1, [name]);
+        CompleteLoads();
 
-        Assert.Empty(Requested);
+        Assert.Empty(Played.Names);
     }
 
     [Fact]
     public void AVoiceAskedForWhileAnotherPlaysIsDroppedAndTheNextTakesTheNewEffectVolume()
     {
-        AudioDevice.Backend = new HeldAudioBackend();
+        var held = new HeldAudioBackend();
+        AudioDevice.Backend = held;
         SoundManager.RoleVoiceOpen = true;
         manager.PlayRoleVoice(1, ["first"]);
+        CompleteLoads();
 
         manager.PlayRoleVoice(1, ["second"]);
         manager.SetVolume(2, 0.4f);
+        CompleteLoads();
         Assert.Equal(1f, voice.Volume);
         voice.Stop();
         manager.PlayRoleVoice(1, ["third"]);
+        CompleteLoads();
 
-        Assert.Equal(["first", "third"], Requested);
+        Assert.Equal(["first", "third"], held.Names);
         Assert.Equal(0.4f, voice.Volume);
         Assert.Equal(("third", 0), (RecordOf(voice).AudioName, RecordOf(voice).Priority));
     }
@@ -71,7 +78,13 @@ public sealed class RoleVoiceTests : SoundTestBase
     /// <summary>Every clip sounds until it is stopped, so a voice is still playing when the next is asked for.</summary>
     private sealed class HeldAudioBackend : IAudioBackend
     {
-        public IAudioPlayback Play(AudioClip clip, float volume, bool loop) => new Held();
+        public List<string> Names { get; } = [];
+
+        public IAudioPlayback Play(AudioClip clip, float volume, bool loop)
+        {
+            Names.Add(clip.Name);
+            return new Held();
+        }
 
         public void Update()
         {

@@ -45,11 +45,13 @@ public sealed class SoundManagerTests : SoundTestBase
         manager.PlayEffectSound("boom", Max);
         manager.PlayEffectSound("hit3", 7);
         manager.PlayEffectSound("hit4", 0);
+        CompleteLoads();
 
         Assert.Equal(
             [("boom", Max), ("hit3", 7), ("hit4", 0)],
             effects.Select(s => (RecordOf(s).AudioName, RecordOf(s).Priority)));
         Assert.All(effects, s => Assert.Null(s.Clip));
+        Assert.Equal(["hit1", "hit2", "boom", "hit3", "hit4"], Played.Names);
     }
 
     [Fact]
@@ -59,23 +61,26 @@ public sealed class SoundManagerTests : SoundTestBase
         var music = sources[0];
 
         manager.PlayBackgroundSound("bgm.mp3");
+        CompleteLoads();
         manager.PlayBackgroundSound("bgm.mp3");
+        CompleteLoads();
 
-        Assert.Equal(["bgm.mp3"], Requested);
+        Assert.Equal(["bgm.mp3"], Played.Names);
         Assert.Equal(("bgm.mp3", true, true), (music.Clip!.Name, music.Loop, music.IsPlaying));
         Assert.Equal(("bgm.mp3", Max), (RecordOf(music).AudioName, RecordOf(music).Priority));
 
         manager.PlayBackgroundSound("Battle_bgm.mp3");
+        CompleteLoads();
 
-        Assert.Equal(["bgm.mp3", "Battle_bgm.mp3"], Requested);
+        Assert.Equal(["bgm.mp3", "Battle_bgm.mp3"], Played.Names);
         Assert.Equal(("Battle_bgm.mp3", true, true), (music.Clip!.Name, music.Loop, music.IsPlaying));
     }
 
     [Fact]
-    public void ASoundPlaysOnlyWhenItsClipHasLoaded()
+    public void MusicFromTheCatalogueLoopsOnTheNullBackEndOnceItsClipHasLoaded()
     {
+        AudioDevice.Backend = new NullAudioBackend();
         var (manager, sources) = ManagerWithSources(4);
-        LoadAtOnce = false;
 
         manager.PlayBackgroundSound("bgm.mp3");
         manager.PlayEffectSound("hit", 3);
@@ -84,8 +89,24 @@ public sealed class SoundManagerTests : SoundTestBase
 
         CompleteLoads();
 
-        Assert.Equal("bgm.mp3", sources[0].Clip!.Name);
+        Assert.Equal(("bgm.mp3", true), (sources[0].Clip!.Name, sources[0].IsPlaying));
+        Assert.Equal(Wav, sources[0].Clip!.Data);
         Assert.Equal(("hit", 3), (RecordOf(sources[3]).AudioName, RecordOf(sources[3]).Priority));
+    }
+
+    [Fact]
+    public void AClipTheCatalogueLacksPlaysNothingAndLogsNothing()
+    {
+        var (manager, sources) = ManagerWithSources(4);
+
+        manager.PlayBackgroundSound("missing.mp3");
+        manager.PlayEffectSound("missing", 3);
+        CompleteLoads();
+
+        Assert.Empty(Played.Names);
+        Assert.Null(sources[0].Clip);
+        Assert.Equal("", RecordOf(sources[3]).AudioName);
+        Assert.Empty(Log.Lines);
     }
 
     [Theory]
@@ -94,15 +115,16 @@ public sealed class SoundManagerTests : SoundTestBase
     [InlineData("S_Btn_FunctionOther", true, true, true)]
     public void EmptyNamesPlayNothingAndZeroMeansNoSoundOnlyForEffects(string name, bool music, bool ui, bool effect)
     {
-        var (manager, _) = ManagerWithSources(4);
+        var (manager, sources) = ManagerWithSources(4);
 
         manager.PlayBackgroundSound(name);
         manager.PlayUISound(name);
         manager.PlayEffectSound(name, 0);
+        CompleteLoads();
 
         Assert.Equal(
-            new[] { music, ui, effect }.Count(loads => loads),
-            Requested.Count);
+            new[] { music, ui, effect },
+            sources.Take(2).Append(sources[3]).Select(s => RecordOf(s).AudioName == name && Played.Names.Contains(name)));
     }
 
     [Fact]
@@ -114,8 +136,9 @@ public sealed class SoundManagerTests : SoundTestBase
 
         manager.PlayUISound("ui/S_win_1.mp3");
         manager.PlayUISound("ui/S_win_1.mp3");
+        CompleteLoads();
 
-        Assert.Equal(["ui/S_win_1.mp3", "ui/S_win_1.mp3"], Requested);
+        Assert.Equal(["ui/S_win_1.mp3", "ui/S_win_1.mp3"], Played.Names);
         Assert.Null(ui.Clip);
         Assert.Equal(0.6f, ui.Volume);
         Assert.Equal(("ui/S_win_1.mp3", 0), (RecordOf(ui).AudioName, RecordOf(ui).Priority));

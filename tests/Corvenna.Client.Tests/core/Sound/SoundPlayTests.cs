@@ -14,8 +14,9 @@ public sealed class SoundPlayTests : SoundTestBase
         play.Play();
         play.Play(SoundType.Effect, "hit", 9);
         play.Play(SoundType.Background, "bgm.mp3", 0);
+        CompleteLoads();
 
-        Assert.Equal(["S_Btn_FunctionOther", "hit", "bgm.mp3"], Requested);
+        Assert.Equal(["S_Btn_FunctionOther", "hit", "bgm.mp3"], Played.Names);
         Assert.Equal(("S_Btn_FunctionOther", 0), (RecordOf(sources[1]).AudioName, RecordOf(sources[1]).Priority));
         Assert.Equal(("hit", 9), (RecordOf(sources[3]).AudioName, RecordOf(sources[3]).Priority));
         Assert.Equal("bgm.mp3", sources[0].Clip!.Name);
@@ -36,7 +37,8 @@ public sealed class SoundPlayTests : SoundTestBase
         play.AudioName = audioName;
 
         owner.SetActive(true);
+        CompleteLoads();
 
-        Assert.Equal(plays, Requested.Count);
+        Assert.Equal(plays, Played.Names.Count);
     }
 }

@@ -1,56 +1,60 @@
+using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
+using Corvenna.Engine.Assets;
 using Corvenna.Engine.Audio;
 
 namespace Corvenna.Client.Tests.Core.Sound;
 
 /// <summary>
-/// An empty engine on the Null audio back end with preferences in a temporary folder, and a clip loader that
-/// keeps every requested address and completes each load when told (or at once).
+/// An empty engine whose shipped content is a catalogue of short sounds under the addresses the tests play,
+/// preferences in a temporary folder, a recording console, and an audio back end that plays silently as the Null one does and
+/// keeps the name of every clip started.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public abstract class SoundTestBase : IDisposable
 {
-    private readonly TempPersistentFolder data = new();
-    private readonly Queue<Action> pendingLoads = new();
+    /// <summary>Every address the tests play; addresses take the names the callers use, with or without a folder or an extension.</summary>
+    protected static readonly string[] Addresses =
+    [
+        "bgm.mp3", "Battle_bgm.mp3", "ui/S_win_1.mp3", "S_Btn_FunctionOther", "S_Btn_Close", "0",
+        "hit", "hit1", "hit2", "hit3", "hit4", "boom", "v0", "v1", "v2", "first", "second", "third",
+    ];
+
+    private readonly TempPersistentFolder console = new();
+    private readonly ContentTestBed content;
 
     protected SoundTestBase()
     {
         EngineHost.Reset();
         SoundManager.ResetForTests();
         MathUtil.ResetForTests();
-        SoundManager.ClipLoader = (address, loaded) =>
-        {
-            Requested.Add(address);
-            pendingLoads.Enqueue(() => loaded(new AudioClip(address, [1], ".wav")));
-            if (LoadAtOnce)
-            {
-                CompleteLoads();
-            }
-        };
+        content = new ContentTestBed();
+        ShipSounds(content.ShippedFolder);
+        AudioDevice.Backend = Played;
     }
 
-    protected List<string> Requested { get; } = [];
+    internal RecordingEngineLog Log => console.Console;
 
-    protected bool LoadAtOnce { get; set; } = true;
+    /// <summary>The names of the clips started, in order.</summary>
+    protected RecordingAudioBackend Played { get; } = new();
+
+    /// <summary>A mono 16-bit WAV of four silent samples.</summary>
+    protected static byte[] Wav { get; } = MakeWav();
 
     public void Dispose()
     {
         EngineHost.Reset();
         SoundManager.ResetForTests();
         MathUtil.ResetForTests();
-        data.Dispose();
+        content.Dispose();
+        console.Dispose();
         GC.SuppressFinalize(this);
     }
 
-    protected void CompleteLoads()
-    {
-        while (pendingLoads.TryDequeue(out var load))
-        {
-            load();
-        }
-    }
+    /// <summary>Runs a frame of no time: the clips asked for since the last one arrive.</summary>
+    protected static void CompleteLoads() => EngineHost.Frame(0);
 
     /// <summary>A manager on an object with <paramref name="sourceCount"/> sources (music, interface, voice, effects).</summary>
     protected static (SoundManager Manager, List<AudioSource> Sources) ManagerWithSources(int sourceCount)
@@ -68,4 +72,69 @@ public abstract class SoundTestBase : IDisposable
     }
 
     protected static SoundRecord RecordOf(AudioSource source) => source.GetComponent<SoundRecord>()!;
+
+    /// <summary>
+    /// Writes one file per address and the shipped catalogue that lists each as an audio asset under that
+    /// address.
+    /// </summary>
+    private static void ShipSounds(string folder)
+    {
+        var catalog = new Engine.Assets.ContentCatalog();
+        for (var i = 0; i < Addresses.Length; i++)
+        {
+            var place = "sounds/" + i + ".wav";
+            ContentTestBed.WriteFile(folder, place, Wav);
+            catalog.Entries.Add(new CatalogEntry
+            {
+                Key = Addresses[i],
+                Type = AssetKinds.Audio,
+                Labels = ["sounds"],
+                Path = place,
+                Sha256 = ContentHash.Of(Wav),
+                Size = Wav.Length,
+            });
+        }
+
+        File.WriteAllBytes(AssetSystem.BuiltInCatalogPath, catalog.ToJson());
+    }
+
+    private static byte[] MakeWav()
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        const int Samples = 4;
+        writer.Write("RIFF"u8);
+        writer.Write(36 + (Samples * 2));
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(8000);
+        writer.Write(16000);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(Samples * 2);
+        writer.Write(new byte[Samples * 2]);
+        writer.Flush();
+        return stream.ToArray();
+    }
+
+    /// <summary>Plays as <see cref="NullAudioBackend"/> does and keeps the name of every clip it starts.</summary>
+    protected sealed class RecordingAudioBackend : IAudioBackend
+    {
+        private readonly NullAudioBackend silent = new();
+
+        public List<string> Names { get; } = [];
+
+        public IAudioPlayback Play(AudioClip clip, float volume, bool loop)
+        {
+            Names.Add(clip.Name);
+            return silent.Play(clip, volume, loop);
+        }
+
+        public void Update()
+        {
+        }
+    }
 }

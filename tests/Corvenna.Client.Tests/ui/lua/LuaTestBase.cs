@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using Corvenna.Client.Tests.Core;
+using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
+using Corvenna.Engine.Assets;
 using Corvenna.Scripting;
 
 namespace Corvenna.Client.Tests.UI.Lua;
@@ -13,6 +15,8 @@ namespace Corvenna.Client.Tests.UI.Lua;
 /// </summary>
 public abstract class LuaTestBase : EngineTestBase, IDisposable
 {
+    private ContentTestBed? content;
+
     protected LuaTestBase()
     {
         ResetStatics();
@@ -21,20 +25,52 @@ public abstract class LuaTestBase : EngineTestBase, IDisposable
 
     protected static ScriptHost Env => LuaVmSingleton.Env!;
 
+    /// <summary>Shipped content and the persistent data folder in temporary folders, made on first use.</summary>
+    protected ContentTestBed Content => content ??= new ContentTestBed();
+
     protected IEnumerable<string> Errors => Log.Lines.Where(l => l.Severity == "error").Select(l => l.Message);
 
-    /// <summary>A framework entry on a new object, its cache filled with every fixture script under its key.</summary>
-    protected static LuaFrameworkEntry NewEntry(string rootPath)
+    /// <summary>
+    /// A framework entry on a new object whose cache holds every script of the label "lua", loaded through the
+    /// asset system from a catalogue of the fixture scripts and <paramref name="scripts"/> (each a key under
+    /// "lua/" and its text), as the start-up loads them.
+    /// </summary>
+    protected LuaFrameworkEntry NewEntry(string rootPath, params (string Key, string Text)[] scripts)
     {
+        var loads = LoadScripts(scripts);
         var entry = new GameObject("LuaFramework").AddComponent<LuaFrameworkEntry>();
         entry.LuaFilePath = rootPath;
-        string folder = FixtureFolder();
-        foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        foreach (var (location, handle) in loads)
         {
-            entry.AddCache(Path.GetRelativePath(folder, file).Replace('\\', '/'), File.ReadAllBytes(file));
+            entry.AddCache(location, handle);
+            handle.Release();
         }
 
         return entry;
+    }
+
+    /// <summary>Ships the fixture scripts and <paramref name="scripts"/>, and loads every script of the label "lua", done when this returns.</summary>
+    protected List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)> LoadScripts(params (string Key, string Text)[] scripts)
+    {
+        string folder = FixtureFolder();
+        foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            ContentTestBed.WriteFile(Content.ShippedFolder, Path.Combine(CatalogBuilder.ScriptFolder, Path.GetRelativePath(folder, file)), File.ReadAllBytes(file));
+        }
+
+        Content.Ship(false, [.. scripts.Select(s => (CatalogBuilder.ScriptFolder + "/" + s.Key, s.Text))]);
+        AssetSystem.Initialize();
+        var loads = new List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
+        AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
+        {
+            foreach (ResourceLocation location in found.Result!)
+            {
+                loads.Add((location, AssetSystem.LoadAsset<TextAsset>(location)));
+            }
+        };
+        EngineHost.Frame(0);
+        Assert.All(loads, load => Assert.True(load.Handle.IsDone));
+        return loads;
     }
 
     protected static object? Lua(string expression) => Env.DoString("return " + expression, "test") is [var first, ..] ? first : null;
@@ -44,6 +80,7 @@ public abstract class LuaTestBase : EngineTestBase, IDisposable
         CleanUp();
         ResetStatics();
         Dispose();
+        content?.Dispose();
     }
 
     /// <summary>What a test class leaves behind beyond the shared statics.</summary>
