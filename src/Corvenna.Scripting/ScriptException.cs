@@ -15,4 +15,7 @@ internal sealed class ScriptException(string message) : Exception(message)
 
         return exception is ScriptException ? exception.Message : exception.GetType().Name + ": " + exception.Message;
     }
+
+    /// <summary>Whether a failure while reading script values is the script's fault and can be logged and passed over.</summary>
+    public static bool IsRecoverable(Exception exception) => exception is not OutOfMemoryException;
 }

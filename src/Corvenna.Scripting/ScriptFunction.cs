@@ -113,9 +113,9 @@ public sealed class ScriptFunction : ScriptReference
         {
             return Host.Binder.Convert(lua, index, type);
         }
-        catch (ScriptException e)
+        catch (Exception e) when (ScriptException.IsRecoverable(e))
         {
-            Host.Log.Error("script result not usable as " + type.Name + ": " + e.Message);
+            Host.Log.Error("script result not usable as " + type.Name + ": " + ScriptException.TextOf(e));
             return null;
         }
     }

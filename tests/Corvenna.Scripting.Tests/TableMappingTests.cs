@@ -57,6 +57,45 @@ public sealed class TableMappingTests : IDisposable
         Assert.Contains(test.Log.Errors, e => e.Contains("table entry odd skipped", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A table whose keys are the powers of two has a border far beyond its few entries: 2^33 does not fit an
+    /// int, 2^24 would size a list of sixteen million strings from a handful of values.
+    /// </summary>
+    public static TheoryData<string, int, string, Type, Func<object?, bool>> VastBorders => new()
+    {
+        { "an array result", 33, "return t", typeof(string[]), result => result is null },
+        { "a list result", 24, "return t", typeof(List<string>), result => result is null },
+        { "a row field", 33, "return { path = t, name = 'kept' }", typeof(Row), result => result is Row { path: null, name: "kept" } },
+        {
+            "a dictionary value", 24, "return { far = t, near = { 'a' } }", typeof(Dictionary<string, string[]>),
+            result => result is Dictionary<string, string[]> map && map.Keys.SequenceEqual(["near"])
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(VastBorders))]
+    public void ASequenceWithAVastBorderIsLoggedAndPassedOver(string road, int power, string result, Type type, Func<object?, bool> arrived)
+    {
+        var function = (ScriptFunction)test.Host.DoString(
+            "return function() local t = {} for i = " + power + ", 0, -1 do t[1 << i] = 'x' end " + result + " end", "test")[0]!;
+
+        object? converted = function.InvokeAs(type, []);
+
+        Assert.True(arrived(converted), road + " arrived as " + converted);
+        Assert.Contains(test.Log.Errors, e => e.Contains("is longer than", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANativeFailureWhileFillingARowIsLoggedAndPassedOver()
+    {
+        var function = (ScriptFunction)test.Host.DoString("return function() return { Level = 3, name = 'kept' } end", "test")[0]!;
+
+        Assert.Equal("kept", function.Invoke<Picky>()!.name);
+        Assert.Null(function.Invoke<Unmakeable>());
+        Assert.Contains(test.Log.Errors, e => e.Contains("Picky.Level skipped: ArgumentOutOfRangeException", StringComparison.Ordinal));
+        Assert.Contains(test.Log.Errors, e => e.Contains("not usable as Unmakeable: InvalidOperationException", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void FurtherResultsFillTheOutParameters()
     {
@@ -112,6 +151,18 @@ public sealed class TableMappingTests : IDisposable
         public float x;
         public float y;
         public float z;
+    }
+
+    public sealed class Picky
+    {
+        public string? name;
+
+        public int Level { set => throw new ArgumentOutOfRangeException(nameof(value)); }
+    }
+
+    public sealed class Unmakeable
+    {
+        public Unmakeable() => throw new InvalidOperationException("not today");
     }
 
     public sealed class Row

@@ -22,9 +22,9 @@ internal sealed partial class ClrBinder
                 object key = Convert(lua, -2, keyType) ?? throw new ScriptException("the key converts to nothing");
                 dictionary[key] = Convert(lua, -1, valueType);
             }
-            catch (ScriptException e)
+            catch (Exception e) when (ScriptException.IsRecoverable(e))
             {
-                host.Log.Error("table entry " + LuaApi.ReadPlainText(lua, -2) + " skipped: " + e.Message);
+                host.Log.Error("table entry " + LuaApi.ReadPlainText(lua, -2) + " skipped: " + ScriptException.TextOf(e));
             }
 
             lua.Pop(1);

@@ -12,6 +12,9 @@ internal sealed partial class ClrBinder
     private const int NearFit = 2;
     private const int ExactFit = 3;
 
+    /// <summary>The most elements a Lua sequence brings into a native array or list.</summary>
+    private const int MaxSequenceLength = 1 << 20;
+
     /// <summary>
     /// Pushes a native value: numbers, strings and booleans as themselves, byte arrays as binary strings,
     /// enums as integers, held Lua values as themselves, everything else as a userdata. A reflection value
@@ -294,7 +297,15 @@ internal sealed partial class ClrBinder
     private object ConvertSequence(KeraLua.Lua lua, int index, Type target, Type element)
     {
         lua.CheckStack(2);
-        int length = checked((int)LuaApi.RawLength(lua, index));
+        // The border of a sparse table can be vast for a few entries, so it is checked before anything is sized from it.
+        long border = LuaApi.RawLength(lua, index);
+        if (border > MaxSequenceLength)
+        {
+            throw new ScriptException("a table of length " + border + " is longer than the " + MaxSequenceLength
+                + " elements a " + target.Name + " may take");
+        }
+
+        int length = (int)border;
         IList list = target.IsArray
             ? Array.CreateInstance(element, length)
             : (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element), length)!;

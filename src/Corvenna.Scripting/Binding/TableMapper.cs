@@ -76,9 +76,9 @@ internal sealed class TableMapper(ClrBinder binder)
         {
             setter.Set(target, binder.Convert(lua, lua.GetTop(), setter.ValueType));
         }
-        catch (ScriptException e)
+        catch (Exception e) when (ScriptException.IsRecoverable(e))
         {
-            binder.Host.Log.Error(type.Name + "." + setter.Name + " skipped: " + e.Message);
+            binder.Host.Log.Error(type.Name + "." + setter.Name + " skipped: " + ScriptException.TextOf(e));
         }
     }
 
