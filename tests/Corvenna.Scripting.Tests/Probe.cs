@@ -7,6 +7,9 @@ public static class Probe
 
     public static Action Callback { get; } = () => { };
 
+    /// <summary>A closure over a local, which only the delegate itself may read.</summary>
+    public static Func<string> Keeper { get; } = Keep("kept");
+
     public static int Counter { get; set; }
 
     public static object Make() => new ProbeItem { Name = "made" };
@@ -46,6 +49,8 @@ public static class Probe
         item.Name + " at " + item.Cell.x + "," + item.Cell.y + " level " + item.Level + " offset " + item.Offset.X + "," + item.Offset.Y;
 
     public static List<int> Numbers() => [10, 20, 30];
+
+    private static Func<string> Keep(string secret) => () => secret;
 }
 
 public struct ProbeCell

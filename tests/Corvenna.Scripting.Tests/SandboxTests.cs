@@ -32,6 +32,7 @@ public sealed class SandboxTests : IDisposable
         { "a generated message's Descriptor.ClrType", "return CS.Corvenna.Scripting.Tests.Codec.Sample.Descriptor.ClrType ~= nil" },
         { "ClrType through a message instance", "return CS.Corvenna.Scripting.Tests.Codec.Sample().Descriptor.ClrType ~= nil" },
         { "a delegate's Method", "return CS.Corvenna.Scripting.Tests.Probe.Callback.Method ~= nil" },
+        { "a delegate's Target", "return CS.Corvenna.Scripting.Tests.Probe.Keeper.Target.secret == 'kept'" },
         { "the exception of a failed native call", "local ok, e = pcall(CS.Corvenna.Scripting.Tests.Probe.Fail) return type(e) ~= 'string'" },
         { "the exception through a to-be-closed variable", @"
             local seen
