@@ -30,7 +30,7 @@ public sealed class LevelEncodingTests
 
     [Theory]
     [MemberData(nameof(Golden))]
-    public void RecordsWriteTheirFieldsAsSpecified(string what, IMessage record, string hex)
+    public void EachRecordEncodesToItsExpectedBytes(string what, IMessage record, string hex)
     {
         Assert.True(hex == Hex(record.ToByteArray()), what + ": " + Hex(record.ToByteArray()));
     }
