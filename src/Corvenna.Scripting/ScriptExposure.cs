@@ -16,7 +16,6 @@ public sealed class ScriptExposure
 
     public Type Type { get; }
 
-    /// <summary>The members named, or null when every public member is reachable.</summary>
     /// <summary>The class with every public member.</summary>
     public static ScriptExposure Class(Type type)
     {

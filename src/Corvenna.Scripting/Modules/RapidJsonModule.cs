@@ -15,6 +15,7 @@ namespace Corvenna.Scripting;
 public sealed class RapidJsonModule : ScriptModule
 {
     private const int MaxDepth = 128;
+    private const long MaxArrayLength = 1 << 20;
 
     public override string Name => "rapidjson";
 
@@ -186,6 +187,12 @@ public sealed class RapidJsonModule : ScriptModule
         bool array = declared == "array" || (declared != "object" && (count == 0 ? options.EmptyTableAsArray : count == length));
         if (array)
         {
+            // A declared array writes its holes as null, so its border is bounded like any list from a script.
+            if (length > MaxArrayLength)
+            {
+                throw new ScriptException("rapidjson.encode: an array of length " + length + " is longer than " + MaxArrayLength);
+            }
+
             writer.WriteStartArray();
             for (long i = 1; i <= length; i++)
             {

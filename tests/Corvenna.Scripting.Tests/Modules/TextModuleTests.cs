@@ -48,6 +48,7 @@ public sealed class TextModuleTests : IDisposable
     [InlineData("json.encode(function() end)", "rapidjson.encode: a function has no JSON form")]
     [InlineData("json.encode(0/0)", "rapidjson.encode: NaN has no JSON form")]
     [InlineData("(function() local t = {} t.self = t return json.encode(t) end)()", "rapidjson.encode: tables nested too deeply (a cycle?)")]
+    [InlineData("(function() local t = setmetatable({}, { __jsontype = 'array' }) for i = 33, 0, -1 do t[1 << i] = 1 end return json.encode(t) end)()", "rapidjson.encode: an array of length 8589934592 is longer than 1048576")]
     public void ValueJsonCannotHoldIsALuaError(string expression, string message)
     {
         object? error = test.Run("local ok, e = pcall(function() return " + expression + " end) return (e:gsub('^[^\\n]-:%d+: ', ''))");
