@@ -104,7 +104,7 @@ public sealed class AssetsManager : SingletonBase<AssetsManager>, IRawAssetSourc
 
     /// <summary>
     /// Loads the skeleton data of a skin and shows it in a new canvas skeleton object under the parent, at its
-    /// origin; the callback gets the object. A skeleton that does not load is logged and the callback gets none;
+    /// origin, its starting animation looping; the callback gets the object. A skeleton that does not load is logged and the callback gets none;
     /// when the parent has been destroyed meanwhile nothing happens.
     /// </summary>
     public AssetOperation<SkeletonData> LoadSkeleton(int skinId, Transform? parent, Action<GameObject?>? callback) =>
@@ -126,7 +126,12 @@ public sealed class AssetsManager : SingletonBase<AssetsManager>, IRawAssetSourc
             graphic.AddComponent<RectTransform>();
             graphic.Transform.SetParent(parent, worldPositionStays: false);
             graphic.Transform.LocalPosition = Vector3.Zero;
-            graphic.AddComponent<SkeletonGraphic>().Initialize(data);
+            var skeleton = graphic.AddComponent<SkeletonGraphic>();
+
+            // A graphic made here names no clip of its own, so the data's first one is where it starts.
+            skeleton.StartingAnimation = data.Clips.FirstOrDefault()?.Name;
+            skeleton.StartingLoop = true;
+            skeleton.Initialize(data);
             callback?.Invoke(graphic);
         });
 

@@ -17,6 +17,12 @@ public interface ISkeleton
 
     bool AutoUpdate { get; set; }
 
+    /// <summary>The clip <see cref="Initialize"/> plays on track 0; none plays when it is empty.</summary>
+    string? StartingAnimation { get; set; }
+
+    /// <summary>Whether the starting animation loops.</summary>
+    bool StartingLoop { get; set; }
+
     /// <summary>Speed of every track.</summary>
     float TimeScale
     {
@@ -30,7 +36,7 @@ public interface ISkeleton
         }
     }
 
-    /// <summary>Starts showing <paramref name="data"/> in its setup pose with empty tracks.</summary>
+    /// <summary>Starts showing <paramref name="data"/> in its setup pose, its tracks empty but for the starting animation.</summary>
     void Initialize(SkeletonData data);
 
     /// <summary>Moves the tracks on by <paramref name="deltaTime"/> seconds and poses the skeleton.</summary>

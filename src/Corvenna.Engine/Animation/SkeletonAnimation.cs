@@ -19,6 +19,18 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
 
     public bool AutoUpdate { get; set; } = true;
 
+    public string? StartingAnimation
+    {
+        get => player.StartingAnimation;
+        set => player.StartingAnimation = value;
+    }
+
+    public bool StartingLoop
+    {
+        get => player.StartingLoop;
+        set => player.StartingLoop = value;
+    }
+
     /// <summary>World units per skeleton pixel.</summary>
     public float Scale { get; set; } = 0.01f;
 

@@ -16,6 +16,18 @@ public sealed class SkeletonGraphic : MaskableGraphic, ISkeleton
 
     public bool AutoUpdate { get; set; } = true;
 
+    public string? StartingAnimation
+    {
+        get => player.StartingAnimation;
+        set => player.StartingAnimation = value;
+    }
+
+    public bool StartingLoop
+    {
+        get => player.StartingLoop;
+        set => player.StartingLoop = value;
+    }
+
     public void Initialize(SkeletonData data) => player.Initialize(data);
 
     public void Advance(float deltaTime) => player.Advance(deltaTime);

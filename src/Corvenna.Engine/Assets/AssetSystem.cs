@@ -56,19 +56,25 @@ public static partial class AssetSystem
     /// <summary>
     /// (Re)initialises: forgets the loaded catalogues and loads the shipped one, or the newer version of it
     /// that an earlier update stored in the download cache. The catalogues are in place when this returns.
+    /// The operation fails, with no catalogue loaded, when the shipped catalogue is there but unreadable.
     /// </summary>
     public static AssetOperation<ResourceLocator> Initialize()
     {
         initialized = true;
         Locators.Clear();
         PendingCatalogs.Clear();
-        var locator = ReadBuiltInCatalog();
+        var operation = new AssetOperation<ResourceLocator>();
+        if (!TryReadBuiltInCatalog(out var locator))
+        {
+            FailLater(operation, $"The shipped content catalogue {BuiltInCatalogPath} could not be read.");
+            return operation;
+        }
+
         if (locator is not null)
         {
             AddLocator(locator);
         }
 
-        var operation = new AssetOperation<ResourceLocator>();
         CompleteLater(operation, locator);
         return operation;
     }
@@ -130,32 +136,36 @@ public static partial class AssetSystem
         }
     }
 
-    private static ResourceLocator? ReadBuiltInCatalog()
+    /// <summary>The shipped catalogue or its stored newer version; none when there is no shipped one; false when it is unreadable.</summary>
+    private static bool TryReadBuiltInCatalog(out ResourceLocator? locator)
     {
         var path = BuiltInCatalogPath;
         if (!File.Exists(path))
         {
             EngineLog.Warning($"No content catalogue at {path}: only newer catalogues that are loaded later provide assets.");
-            return null;
+            locator = null;
+            return true;
         }
 
-        var locator = ReadCatalogFile(path);
+        locator = ReadCatalogFile(path);
         if (locator is null)
         {
-            return null;
+            return false;
         }
 
         if (Cache.TryReadCatalog(locator.LocatorId) is { } stored)
         {
             if (CatalogReader.Read(stored.Bytes, stored.Source, locator.LocatorId) is { } newer)
             {
-                return newer;
+                locator = newer;
+                return true;
             }
 
+            EngineLog.Warning($"The stored newer version of content catalogue \"{locator.LocatorId}\" is dropped; the shipped one is used.");
             Cache.DeleteCatalog(locator.LocatorId);
         }
 
-        return locator;
+        return true;
     }
 
     private static ResourceLocator? ReadCatalogFile(string path)
@@ -164,7 +174,7 @@ public static partial class AssetSystem
         {
             return CatalogReader.Read(File.ReadAllBytes(path), Path.GetFullPath(path));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EngineLog.Error($"Content catalogue {path} could not be read: {ex.Message}");
             return null;

@@ -4,8 +4,9 @@ namespace Corvenna.Engine.Assets;
 
 /// <summary>
 /// Turns catalogue bytes into a locator. An entry that is malformed (no key, a repeated key, an unsafe
-/// place, a bad hash or size) is logged with the catalogue and entry and skipped; so is a dependency on a
-/// key the catalogue lacks. A catalogue that is not readable at all yields none.
+/// place, a bad hash or size) is logged with the catalogue and entry and skipped; so is a dependency that
+/// names no key or a key the catalogue lacks. A catalogue that is not readable at all, or of a shape no
+/// catalogue has (no entry list), yields none with a logged error; reading never throws.
 /// </summary>
 internal static class CatalogReader
 {
@@ -16,14 +17,28 @@ internal static class CatalogReader
     /// </summary>
     public static ResourceLocator? Read(byte[] bytes, string source, string? locatorId = null)
     {
-        ContentCatalog catalog;
         try
         {
-            catalog = ContentCatalog.FromJson(bytes);
+            return ReadCatalog(ContentCatalog.FromJson(bytes), bytes, source, locatorId);
         }
         catch (JsonException ex)
         {
             EngineLog.Error($"Content catalogue {source} is not readable: {ex.Message}");
+            return null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or InvalidOperationException or NotSupportedException)
+        {
+            // Whatever shape the checks below did not foresee still fails only this catalogue.
+            EngineLog.Error($"Content catalogue {source} is malformed: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static ResourceLocator? ReadCatalog(ContentCatalog catalog, byte[] bytes, string source, string? locatorId)
+    {
+        if (catalog.Entries is null)
+        {
+            EngineLog.Error($"Content catalogue {source} has no entry list.");
             return null;
         }
 
@@ -59,7 +74,7 @@ internal static class CatalogReader
         {
             foreach (var key in (entry.Dependencies ?? []).Distinct(StringComparer.Ordinal))
             {
-                if (key != entry.Key && byKey.TryGetValue(key, out var dependency))
+                if (!string.IsNullOrEmpty(key) && key != entry.Key && byKey.TryGetValue(key, out var dependency))
                 {
                     location.AddDependency(dependency.Location);
                 }

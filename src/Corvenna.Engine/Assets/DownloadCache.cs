@@ -86,7 +86,7 @@ internal sealed class DownloadCache(string folder)
         WriteReplacing(path + SourceSuffix, System.Text.Encoding.UTF8.GetBytes(source));
     }
 
-    /// <summary>The stored newer version of a catalogue with the address it came from, or none.</summary>
+    /// <summary>The stored newer version of a catalogue with the address it came from, or none (also when it cannot be read).</summary>
     public (byte[] Bytes, string Source)? TryReadCatalog(string id)
     {
         var path = Path.Combine(CatalogsFolder, id + ".json");
@@ -95,7 +95,15 @@ internal sealed class DownloadCache(string folder)
             return null;
         }
 
-        return (File.ReadAllBytes(path), File.ReadAllText(path + SourceSuffix));
+        try
+        {
+            return (File.ReadAllBytes(path), File.ReadAllText(path + SourceSuffix));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The stored content catalogue {path} could not be read: {ex.Message}");
+            return null;
+        }
     }
 
     public void DeleteCatalog(string id)

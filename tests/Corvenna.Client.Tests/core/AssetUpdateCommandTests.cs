@@ -227,6 +227,30 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
     }
 
     [Theory]
+    [InlineData(true, "{\"entries\": null}")]
+    [InlineData(false, "{\"entries\": null}")]
+    public async Task AMalformedShippedOrPublishedCatalogueStillEndsInOneReport(bool shipped, string catalogue)
+    {
+        Bed.Ship(published: true, ("lua/a.lua", Script));
+        if (shipped)
+        {
+            ContentTestBed.WriteFile(Bed.ShippedFolder, Catalog.FileName, catalogue);
+        }
+        else
+        {
+            Bed.Server.Serve(Catalog.FileName, Encoding.UTF8.GetBytes(catalogue));
+        }
+
+        Run();
+        await ContentTestBed.SettleAsync();
+        Advance(AssetUpdateCommand.WatchdogSeconds * 2);
+
+        Assert.Equal([1f], reports);
+        Assert.Contains(Log.Lines, l => l.Severity == "error" && l.Message.Contains("Content catalogue", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("The asset update stopped", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0, "need loading...0.00M")]
     [InlineData((1 << 20) - 1, "need loading...0.00M")]
     [InlineData(1 << 20, "need loading...1.00M")]

@@ -58,7 +58,11 @@ public sealed class SkeletonManagerTests : ContentTestBase
         var shown = made[0]!;
         Assert.Same(parent.Transform, shown.Transform.Parent);
         Assert.Equal(System.Numerics.Vector3.Zero, shown.Transform.LocalPosition);
-        Assert.NotNull(shown.GetComponent<SkeletonGraphic>()!.Skeleton);
+        var graphic = shown.GetComponent<SkeletonGraphic>()!;
+        Assert.NotNull(graphic.Skeleton);
+        EngineHost.Frame(2.5f);
+        var playing = graphic.State!.GetCurrent(0)!;
+        Assert.Equal(("idle", true, 2.5f), (playing.Clip.Name, playing.Loop, playing.TrackTime));
         Assert.IsType<RectTransform>(shown.Transform);
         Assert.Null(made[1]);
         Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("2002", StringComparison.Ordinal));

@@ -56,6 +56,25 @@ public sealed class SkeletonTests : EngineTest
         Assert.Equal(0.25f, Skeleton.ClipDuration("blink"));
     }
 
+    [Theory]
+    [InlineData("idle", true, "idle")]
+    [InlineData("attack", false, "attack")]
+    [InlineData("", true, null)]
+    [InlineData("missing", true, null)]
+    public void InitialisingPlaysTheStartingAnimationWithItsLoopSetting(string starting, bool loop, string? playing)
+    {
+        var shown = new GameObject("shown").AddComponent<SkeletonAnimation>();
+        shown.StartingAnimation = starting;
+        shown.StartingLoop = loop;
+        shown.Initialize(unit.Data!);
+        EngineHost.Frame(0.5f);
+
+        var entry = shown.State!.GetCurrent(0);
+        Assert.Equal(playing, entry?.Clip.Name);
+        Assert.Equal(playing is not null && loop, entry?.Loop ?? false);
+        Assert.Equal(starting == "missing", Log.Warnings.Count == 1);
+    }
+
     [Fact]
     public void ABoneMovesWithItsClipAndSlotsSwitchAttachments()
     {

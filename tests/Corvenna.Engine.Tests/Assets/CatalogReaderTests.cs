@@ -68,8 +68,31 @@ public sealed class CatalogReaderTests : EngineTest
         Assert.Equal("http://127.0.0.1:9/pack/catalog.json", locator.RemoteAddress);
     }
 
+    [Fact]
+    public void NullEntriesAndNullDependencyKeysAreLoggedAndSkipped()
+    {
+        var hash = new string('a', 64);
+        var text = "{\"entries\": [null, {\"key\": \"a\", \"path\": \"a.txt\", \"sha256\": \"" + hash + "\", \"size\": 1, \"dependencies\": [null, \"b\"]},"
+            + " {\"key\": \"b\", \"path\": \"b.txt\", \"sha256\": \"" + hash + "\", \"size\": 1}]}";
+
+        var locator = CatalogReader.Read(Encoding.UTF8.GetBytes(text), "/content/catalog.json")!;
+
+        Assert.Equal(["a", "b"], locator.Locations.Select(l => l.PrimaryKey));
+        Assert.Equal(["b"], locator.Locate("a")[0].Dependencies.Select(d => d.PrimaryKey));
+        Assert.Collection(
+            Log.Errors,
+            e => Assert.Contains("/content/catalog.json, entry 0", e),
+            e => Assert.Contains("/content/catalog.json, entry \"a\"", e));
+    }
+
     [Theory]
     [InlineData("not json")]
+    [InlineData("{\"entries\": null}")]
+    [InlineData("{\"id\": null, \"entries\": []}")]
+    [InlineData("{\"entries\": {\"key\": \"a\"}}")]
+    [InlineData("{\"entries\": [{\"key\": \"a\", \"size\": \"big\"}]}")]
+    [InlineData("{\"entries\": [7]}")]
+    [InlineData("[]")]
     [InlineData("null")]
     [InlineData("{\"id\": \"../up\", \"entries\": []}")]
     public void AnUnreadableCatalogueYieldsNoneWithAnError(string text)
