@@ -84,6 +84,7 @@ public static class Program
         }
 
         Application.IsDeveloperMode = options.DeveloperMode;
+        ClientSettings.Load(Application.PersistentDataPath).Apply();
     }
 
     private static int RunWindow(DesktopOptions options, Action<Scene>? firstScene)

@@ -101,7 +101,7 @@ public static class SampleLevels
             Groups = { group.Clone() },
             Infos = { waves },
         };
-        round.Monsters.Add(RoundRules.MonstersOf(round.Infos));
+        round.Monsters.Add(RoundRules.MonstersOf(round.Id, round.Infos));
         return round;
     }
 

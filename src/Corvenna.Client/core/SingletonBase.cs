@@ -10,4 +10,7 @@ public class SingletonBase<T>
 
     /// <summary>Forgets the instance so that the next read makes a new one.</summary>
     internal static void ResetForTests() => instance = null;
+
+    /// <summary>Makes <paramref name="replacement"/> the instance, for tests that need it built with their own services.</summary>
+    internal static void ReplaceForTests(T replacement) => instance = replacement;
 }

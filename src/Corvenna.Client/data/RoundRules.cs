@@ -1,3 +1,5 @@
+using System.Globalization;
+using Corvenna.Core;
 using Proto.BattleEditor;
 using Proto.Common;
 
@@ -18,15 +20,32 @@ public static class RoundRules
     /// <summary>Added to the time between two rounds when a round is entered, in ms.</summary>
     public const int RoundEntryLead = 3000;
 
+    /// <summary>Most monsters one wave entry may stand for; a round file asking more is not trusted.</summary>
+    public const int MaxMonstersPerWave = 1000;
+
     /// <summary>
-    /// The monsters the wave entries stand for, wave by wave: count monsters per wave, the i-th entering at
-    /// startTime + i × step with one gold reward of the wave's coin. A wave with count 0 or less gives none.
+    /// The monsters the wave entries of round <paramref name="roundId"/> stand for, wave by wave: count monsters
+    /// per wave, the i-th entering at startTime + i × step with one gold reward of the wave's coin. A wave with
+    /// count 0 or less gives none; a wave with more than <see cref="MaxMonstersPerWave"/> is logged and skipped.
     /// </summary>
-    public static List<MonsterInfo> MonstersOf(IEnumerable<EditorInfo> waves)
+    public static List<MonsterInfo> MonstersOf(int roundId, IEnumerable<EditorInfo> waves)
     {
         var monsters = new List<MonsterInfo>();
         foreach (var wave in waves)
         {
+            if (wave.Count > MaxMonstersPerWave)
+            {
+                // Skipped whole rather than cut down: a count this far out is a broken file, and a shortened wave would be one nobody wrote.
+                Debugger.LogError(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "round {0} wave {1}: {2} monsters exceed the most a wave may hold ({3}); wave skipped",
+                    roundId,
+                    wave.Id,
+                    wave.Count,
+                    MaxMonstersPerWave));
+                continue;
+            }
+
             for (var i = 0; i < wave.Count; i++)
             {
                 var monster = new MonsterInfo

@@ -137,7 +137,7 @@ public sealed class BattleMapModelTests : IDisposable
             Assert.All(map.Nodes, n => Assert.NotNull(n.Foundation));
             Assert.Equal([0, 1], rounds.Rounds.Select(r => r.Id));
             Assert.Equal([30000, 600000], rounds.Rounds.Select(r => r.Duration));
-            Assert.All(rounds.Rounds, r => Assert.Equal(RoundRules.MonstersOf(r.Infos), r.Monsters));
+            Assert.All(rounds.Rounds, r => Assert.Equal(RoundRules.MonstersOf(r.Id, r.Infos), r.Monsters));
             Assert.All(rounds.Rounds.SelectMany(r => r.Monsters), m => Assert.NotNull(map.GetNode(m.InPoint.X, m.InPoint.Y)));
         }
         finally

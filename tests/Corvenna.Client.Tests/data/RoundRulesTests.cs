@@ -1,9 +1,11 @@
+using Corvenna.Client.Tests.Core;
 using Corvenna.Models;
 using Proto.BattleEditor;
 using Proto.Common;
 
 namespace Corvenna.Client.Tests.Data;
 
+[Collection(StaticStateCollection.Name)]
 public sealed class RoundRulesTests
 {
     private static Int2 Cell(int x, int y) => new() { X = x, Y = y };
@@ -24,7 +26,7 @@ public sealed class RoundRulesTests
             StartTime = 1000, Step = 500, Count = 3, Coin = 15,
         };
 
-        var monsters = RoundRules.MonstersOf([wave]);
+        var monsters = RoundRules.MonstersOf(0, [wave]);
 
         Assert.Equal([1000, 1500, 2000], monsters.Select(m => m.Time));
         Assert.All(monsters, m => Assert.Equal(
@@ -44,10 +46,31 @@ public sealed class RoundRulesTests
             new() { MonsterId = 4, StartTime = 10, Step = 100, Count = 1 },
         ];
 
-        var monsters = RoundRules.MonstersOf(waves);
+        var monsters = RoundRules.MonstersOf(0, waves);
 
         Assert.Equal([(1, 5000), (1, 5100), (4, 10)], monsters.Select(m => (m.MonsterId, m.Time)));
-        Assert.Null(RoundRules.MonstersOf([new EditorInfo { Count = 1 }])[0].InPoint);
+        Assert.Null(RoundRules.MonstersOf(0, [new EditorInfo { Count = 1 }])[0].InPoint);
+    }
+
+    [Fact]
+    public void AWaveOverTheMostAWaveMayHoldIsLoggedWithItsRoundAndSkippedTheOthersStay()
+    {
+        using var log = new LogCapture();
+        EditorInfo[] waves =
+        [
+            new() { Id = 1, MonsterId = 1, Count = int.MaxValue },
+            new() { Id = 2, MonsterId = 2, Count = RoundRules.MaxMonstersPerWave },
+            new() { Id = 3, MonsterId = 3, Count = RoundRules.MaxMonstersPerWave + 1 },
+        ];
+
+        var monsters = RoundRules.MonstersOf(7, waves);
+
+        Assert.Equal(RoundRules.MaxMonstersPerWave, monsters.Count);
+        Assert.All(monsters, m => Assert.Equal(2, m.MonsterId));
+        Assert.Collection(
+            log.Of("error"),
+            l => Assert.StartsWith("> round 7 wave 1: 2147483647 monsters", l, StringComparison.Ordinal),
+            l => Assert.StartsWith("> round 7 wave 3: 1001 monsters", l, StringComparison.Ordinal));
     }
 
     [Theory]

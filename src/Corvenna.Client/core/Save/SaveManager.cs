@@ -16,20 +16,16 @@ public class SaveManager : SingletonBase<SaveManager>
     private const string CorruptSuffix = ".bad";
 
     /// <summary>The file of that name in the persistent data folder; a name that is not a plain file name is refused.</summary>
-    internal string GetGameSaveFilePath(string name)
-    {
-        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.PersistentDataPath));
-        if (!IsPlainFileName(name) || Path.GetDirectoryName(Path.GetFullPath(Path.Combine(folder, name))) != folder)
-        {
-            Debugger.LogError("SaveManager: refused file name \"" + name + "\"");
-            throw new ArgumentException("not a plain file name: \"" + name + "\"", nameof(name));
-        }
+    internal string GetGameSaveFilePath(string name) =>
+        TryGetGameSaveFilePath(name, out var path)
+            ? path
+            : throw new ArgumentException("not a plain file name: \"" + name + "\"", nameof(name));
 
-        return folder + Path.DirectorySeparatorChar + name;
-    }
-
-    /// <summary>Whether the named file exists.</summary>
-    public bool SaveFileExist(string filePath) => File.Exists(GetGameSaveFilePath(filePath));
+    /// <summary>
+    /// Whether the named file exists. Scripts ask this freely, so a refused name is logged and answered
+    /// as absent rather than raised.
+    /// </summary>
+    public bool SaveFileExist(string filePath) => TryGetGameSaveFilePath(filePath, out var path) && File.Exists(path);
 
     /// <summary>
     /// Replaces the named file with the contract encoding of <paramref name="saveObject"/> (a bare byte array
@@ -83,6 +79,20 @@ public class SaveManager : SingletonBase<SaveManager>
             SetAside(path);
             return null;
         }
+    }
+
+    private static bool TryGetGameSaveFilePath(string name, out string path)
+    {
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.PersistentDataPath));
+        if (!IsPlainFileName(name) || Path.GetDirectoryName(Path.GetFullPath(Path.Combine(folder, name))) != folder)
+        {
+            Debugger.LogError("SaveManager: refused file name \"" + name + "\"");
+            path = string.Empty;
+            return false;
+        }
+
+        path = folder + Path.DirectorySeparatorChar + name;
+        return true;
     }
 
     private static bool IsPlainFileName(string? name) =>

@@ -69,33 +69,35 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
     /// <summary>
     /// Reads frames from <paramref name="socket"/> on completion threads until the chain ends. Each whole frame
     /// goes to <paramref name="onFrame"/> there. A loss is logged and its follow-up handed to the main thread:
-    /// <paramref name="onClosed"/> when the peer closed its side, <paramref name="onBroken"/> after a failed read or a
-    /// refused length word. Once the socket is no longer current the chain ends quietly.
+    /// <paramref name="onClosed"/> when the peer closed its side, <paramref name="onBroken"/> after a failed read,
+    /// a refused length word or a frame handler that threw. Once the socket is no longer current the chain ends quietly.
     /// </summary>
     public void StartReceiving(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken) =>
         Receiving = ReceiveAsync(socket, tag, onFrame, onClosed, onBroken);
 
     private async Task ReceiveAsync(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken)
     {
+        try
+        {
+            await ReadFramesAsync(socket, tag, onFrame, onClosed, onBroken).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A failed read and a handler that threw end the chain alike: the link must not stay up without a reader.
+            if (IsCurrent(tag))
+            {
+                Debugger.LogError(e);
+                host.Enqueue(Guard(tag, onBroken));
+            }
+        }
+    }
+
+    private async Task ReadFramesAsync(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken)
+    {
         var assembler = new FrameAssembler(format);
         while (true)
         {
-            int read;
-            try
-            {
-                read = await socket.ReceiveAsync(assembler.Missing, SocketFlags.None).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException)
-            {
-                if (IsCurrent(tag))
-                {
-                    Debugger.LogError(e);
-                    host.Enqueue(Guard(tag, onBroken));
-                }
-
-                return;
-            }
-
+            var read = await socket.ReceiveAsync(assembler.Missing, SocketFlags.None).ConfigureAwait(false);
             if (!IsCurrent(tag))
             {
                 return;

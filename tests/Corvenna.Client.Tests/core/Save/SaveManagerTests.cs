@@ -107,7 +107,7 @@ public sealed class SaveManagerTests : IDisposable
     public void NamesThatAreNotPlainFileNamesAreRefusedByEveryOperation(string name)
     {
         Assert.Throws<ArgumentException>(() => saves.Save(name, new User()));
-        Assert.Throws<ArgumentException>(() => saves.SaveFileExist(name));
+        Assert.False(saves.SaveFileExist(name));
         Assert.Throws<ArgumentException>(() => saves.Fetch<User>(name));
 
         Assert.Empty(Directory.GetFileSystemEntries(data.Folder));

@@ -1,22 +1,35 @@
 using Corvenna.Client.Tests.Core.Net;
 using Corvenna.Core;
 using Corvenna.Core.Net;
-using Corvenna.Engine;
 using Corvenna.TestPeers;
 
 namespace Corvenna.Client.Tests.UI.Lua;
 
-/// <summary>Scripts drive the program's own two socket clients through <c>CS</c>, against loopback peers.</summary>
+/// <summary>
+/// Scripts drive the program's two socket clients through <c>CS</c>, against loopback peers. The clients use the
+/// program's scripts and assets and a counted hand-off queue, so a test can await each hand-off and run a frame.
+/// </summary>
 public sealed class NetExposureTests : LuaTestBase
 {
     private readonly GameServicePeer gameService = new();
     private readonly BattlePeer battleServer = new();
+    private readonly NetTestHost host;
+
+    public NetExposureTests()
+    {
+        // Made after the base constructor has emptied the engine, which would drop the hand-off queue's object.
+        host = new NetTestHost();
+        var program = NetHost.CreateDefault();
+        var services = host.Build() with { Scripts = program.Scripts, Assets = program.Assets, LanguageText = program.LanguageText };
+        var battle = new BattleClient(services);
+        SingletonBase<BattleClient>.ReplaceForTests(battle);
+        SingletonBase<NetManager>.ReplaceForTests(new NetManager(services, battle));
+    }
 
     protected override void CleanUp()
     {
+        // Closing is enough: the reads of a closed socket end quietly.
         NetManager.Instance.LogOut();
-        NetManager.Instance.Client.Receiving.Wait(NetTestHost.Guard);
-        BattleClient.Instance.Receiving.Wait(NetTestHost.Guard);
         gameService.Dispose();
         battleServer.Dispose();
         SingletonBase<NetManager>.ResetForTests();
@@ -46,6 +59,7 @@ public sealed class NetExposureTests : LuaTestBase
         Assert.Equal(("5 255 3", true), (Lua("heard"), Lua("hidden")));
         Env.DoString("net:LogOut()", "logout");
         await connection.Closed.WaitAsync(NetTestHost.Guard);
+        await NetManager.Instance.Client.Receiving.WaitAsync(NetTestHost.Guard);
     }
 
     [Fact]
@@ -56,20 +70,16 @@ public sealed class NetExposureTests : LuaTestBase
               battle = CS.Corvenna.Core.Net.BattleClient.Instance",
             "battle");
         var connection = await battleServer.AcceptAsync().WaitAsync(NetTestHost.Guard);
-        Assert.True(SpinWait.SpinUntil(() => FrameThen(() => Lua("battle.IsConnected") is true), NetTestHost.Guard));
+        await host.UntilAsync(() => BattleClient.Instance.IsConnected);
+        Assert.Equal(true, Lua("battle.IsConnected"));
 
         Env.DoString("battle:Send(501, '\\0\\128\\255')", "send");
         var frame = BattlePeer.Message(await connection.NextFrameAsync().WaitAsync(NetTestHost.Guard));
         Env.DoString("battle:OnlyShutDown() after = battle.IsConnected", "shut");
+        await BattleClient.Instance.Receiving.WaitAsync(NetTestHost.Guard);
 
         Assert.Equal((501, "0080FF"), (frame.Id, Convert.ToHexString(frame.Body)));
         Assert.Equal(false, Lua("after"));
         Assert.Null(Lua("battle.SendBytes"));
-    }
-
-    private static bool FrameThen(Func<bool> done)
-    {
-        EngineHost.Frame(0);
-        return done();
     }
 }

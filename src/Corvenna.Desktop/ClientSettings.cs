@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text.Json;
+using Corvenna.Core;
+using Corvenna.Core.Net;
+using Corvenna.Engine;
+
+namespace Corvenna.Desktop;
+
+/// <summary>
+/// The deployment's endpoints, keys and the connect time-out, read from the optional "settings.json" in the
+/// persistent data folder. A setting the file leaves out keeps the client's default. Unknown keys are logged and
+/// ignored, a bad value is logged and the default kept; values are never written to the log, as some are keys.
+/// </summary>
+public sealed record ClientSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>The longest connect time-out accepted, in seconds.</summary>
+    public const double MaxConnectTimeoutSeconds = 3600;
+
+    /// <summary>Where mission statistics are posted ("statisticsEndpoint").</summary>
+    public Uri? StatisticsEndpoint { get; init; }
+
+    /// <summary>The game server's payment-callback address ("paymentCallback").</summary>
+    public Uri? PaymentCallback { get; init; }
+
+    /// <summary>The web content server of the fallback catalogue ("fallbackCatalogServer").</summary>
+    public Uri? FallbackCatalogServer { get; init; }
+
+    /// <summary>The help desk's application id ("helpDeskId").</summary>
+    public string? HelpDeskId { get; init; }
+
+    /// <summary>How long a connect may take ("connectTimeoutSeconds").</summary>
+    public TimeSpan? ConnectTimeout { get; init; }
+
+    /// <summary>The settings of the file in <paramref name="folder"/>; none when there is no file or it cannot be read.</summary>
+    public static ClientSettings Load(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            return new ClientSettings();
+        }
+
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"{FileName} could not be read ({e.Message}); the default settings are kept.");
+            return new ClientSettings();
+        }
+    }
+
+    /// <summary>The settings a JSON object gives; text that is not a JSON object gives none.</summary>
+    public static ClientSettings Parse(string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            EngineLog.Error($"{FileName} is not valid JSON ({e.Message}); the default settings are kept.");
+            return new ClientSettings();
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                EngineLog.Error($"{FileName} must hold one JSON object; the default settings are kept.");
+                return new ClientSettings();
+            }
+
+            var settings = new ClientSettings();
+            foreach (var setting in document.RootElement.EnumerateObject())
+            {
+                settings = settings.With(setting.Name, setting.Value);
+            }
+
+            return settings;
+        }
+    }
+
+    /// <summary>Hands the settings the file gave to the parts of the client that use them.</summary>
+    public void Apply()
+    {
+        if (StatisticsEndpoint is { } statistics)
+        {
+            try
+            {
+                StatisticsManager.STATISTICS_URL = statistics;
+            }
+            catch (ArgumentException)
+            {
+                Bad("statisticsEndpoint", "must be https, or http on a loopback address");
+            }
+        }
+
+        if (PaymentCallback is { } payment)
+        {
+            SdkManager.PayCallbackUrl = payment.AbsoluteUri;
+        }
+
+        if (FallbackCatalogServer is { } catalog)
+        {
+            StartCommand.FallbackCatalogServer = catalog;
+        }
+
+        if (HelpDeskId is { } helpDesk)
+        {
+            SdkManager.KefuAppId = helpDesk;
+        }
+
+        if (ConnectTimeout is { } timeout)
+        {
+            NetSettings.ConnectTimeout = timeout;
+        }
+    }
+
+    private ClientSettings With(string name, JsonElement value)
+    {
+        switch (name)
+        {
+            case "statisticsEndpoint":
+                return WebAddress(name, value) is { } statistics ? this with { StatisticsEndpoint = statistics } : this;
+            case "paymentCallback":
+                return WebAddress(name, value) is { } payment ? this with { PaymentCallback = payment } : this;
+            case "fallbackCatalogServer":
+                return WebAddress(name, value) is { } catalog ? this with { FallbackCatalogServer = catalog } : this;
+            case "helpDeskId":
+                if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } id)
+                {
+                    return this with { HelpDeskId = id };
+                }
+
+                Bad(name, "must be a non-empty string");
+                return this;
+            case "connectTimeoutSeconds":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var seconds) && seconds > 0 && seconds <= MaxConnectTimeoutSeconds)
+                {
+                    return this with { ConnectTimeout = TimeSpan.FromSeconds(seconds) };
+                }
+
+                Bad(name, "must be a number of seconds above 0 and at most " + MaxConnectTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
+                return this;
+            default:
+                EngineLog.Warning($"{FileName}: unknown setting \"{name}\" ignored.");
+                return this;
+        }
+    }
+
+    private static Uri? WebAddress(string name, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String
+            && Uri.TryCreate(value.GetString(), UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+        {
+            return uri;
+        }
+
+        Bad(name, "must be an absolute http or https address");
+        return null;
+    }
+
+    private static void Bad(string name, string rule) => EngineLog.Error($"{FileName}: {name} {rule}; the default is kept.");
+}

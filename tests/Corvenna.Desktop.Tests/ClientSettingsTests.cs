@@ -1,0 +1,126 @@
+using Corvenna.Core;
+using Corvenna.Core.Net;
+
+namespace Corvenna.Desktop.Tests;
+
+public sealed class ClientSettingsTests
+{
+    [Fact]
+    public void EverySettingIsReadFromItsKey()
+    {
+        using var log = new RecordingLog();
+
+        var settings = ClientSettings.Parse("""
+            {
+              "statisticsEndpoint": "https://stats.example.test/mission",
+              "paymentCallback": "https://pay.example.test/third_sdk/quick_lumenhart/pay_callback",
+              "fallbackCatalogServer": "http://127.0.0.1:8080/",
+              "helpDeskId": "desk-42",
+              "connectTimeoutSeconds": 2.5
+            }
+            """);
+
+        Assert.Equal(
+            new ClientSettings
+            {
+                StatisticsEndpoint = new Uri("https://stats.example.test/mission"),
+                PaymentCallback = new Uri("https://pay.example.test/third_sdk/quick_lumenhart/pay_callback"),
+                FallbackCatalogServer = new Uri("http://127.0.0.1:8080/"),
+                HelpDeskId = "desk-42",
+                ConnectTimeout = TimeSpan.FromSeconds(2.5),
+            },
+            settings);
+        Assert.Empty(log.Warnings);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("""{ "statisticsEndpoint": "/mission" }""", "statisticsEndpoint")]
+    [InlineData("""{ "paymentCallback": "ftp://pay.example.test/" }""", "paymentCallback")]
+    [InlineData("""{ "fallbackCatalogServer": 8080 }""", "fallbackCatalogServer")]
+    [InlineData("""{ "helpDeskId": "" }""", "helpDeskId")]
+    [InlineData("""{ "connectTimeoutSeconds": 0 }""", "connectTimeoutSeconds")]
+    [InlineData("""{ "connectTimeoutSeconds": 1e300 }""", "connectTimeoutSeconds")]
+    [InlineData("""{ "connectTimeoutSeconds": "10" }""", "connectTimeoutSeconds")]
+    [InlineData("""{ "paymentCallback": "secret-not-an-address" }""", "paymentCallback")]
+    public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
+    {
+        using var log = new RecordingLog();
+
+        var settings = ClientSettings.Parse(json);
+
+        Assert.Equal(new ClientSettings(), settings);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(key, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"https://stats.example.test/\"")]
+    public void TextThatIsNotOneJsonObjectGivesNoSettings(string json)
+    {
+        using var log = new RecordingLog();
+
+        Assert.Equal(new ClientSettings(), ClientSettings.Parse(json));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void AnUnknownKeyIsLoggedAndIgnoredTheRestApplies()
+    {
+        using var log = new RecordingLog();
+
+        var settings = ClientSettings.Parse("""{ "chatKey": "abc", "helpDeskId": "desk-1" }""");
+
+        Assert.Equal(new ClientSettings { HelpDeskId = "desk-1" }, settings);
+        Assert.Contains("chatKey", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void WithoutAFileTheDefaultsStandAndAFileIsReadFromTheDataFolder()
+    {
+        using var folder = new TempFolder();
+
+        Assert.Equal(new ClientSettings(), ClientSettings.Load(folder.Path));
+
+        File.WriteAllText(folder.File(ClientSettings.FileName), """{ "connectTimeoutSeconds": 4 }""");
+        Assert.Equal(TimeSpan.FromSeconds(4), ClientSettings.Load(folder.Path).ConnectTimeout);
+    }
+
+    [Fact]
+    public void ApplyFeedsTheClientAndARefusedStatisticsEndpointKeepsTheDefault()
+    {
+        using var log = new RecordingLog();
+        try
+        {
+            new ClientSettings
+            {
+                StatisticsEndpoint = new Uri("http://stats.example.test/mission"),
+                PaymentCallback = new Uri("https://pay.example.test/cb"),
+                FallbackCatalogServer = new Uri("https://cdn.example.test/"),
+                HelpDeskId = "desk-7",
+                ConnectTimeout = TimeSpan.FromSeconds(3),
+            }.Apply();
+
+            Assert.Null(StatisticsManager.STATISTICS_URL);
+            Assert.Contains("statisticsEndpoint", Assert.Single(log.Errors), StringComparison.Ordinal);
+            Assert.Equal(
+                ("https://pay.example.test/cb", new Uri("https://cdn.example.test/"), "desk-7", TimeSpan.FromSeconds(3)),
+                (SdkManager.PayCallbackUrl, StartCommand.FallbackCatalogServer, SdkManager.KefuAppId, NetSettings.ConnectTimeout));
+
+            new ClientSettings { StatisticsEndpoint = new Uri("https://stats.example.test/mission") }.Apply();
+            Assert.Equal(new Uri("https://stats.example.test/mission"), StatisticsManager.STATISTICS_URL);
+        }
+        finally
+        {
+            StatisticsManager.STATISTICS_URL = null;
+            SdkManager.PayCallbackUrl = string.Empty;
+            SdkManager.KefuAppId = string.Empty;
+            StartCommand.FallbackCatalogServer = null;
+            NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
+        }
+    }
+}
