@@ -6,16 +6,10 @@ namespace Corvenna.Engine.UI;
 /// A bar whose handle covers <see cref="Size"/> of it at <see cref="Value"/> (0 to 1) along its direction;
 /// pressing or dragging moves the handle's centre to the pointer. A scroll view drives it and follows it.
 /// </summary>
-public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed class Scrollbar : DirectedValueControl
 {
     private float value;
     private float size = 0.2f;
-
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
-
-    public RectTransform? HandleRect { get; set; }
-
-    public UIEvent<float> OnValueChanged { get; } = new();
 
     public float Value
     {
@@ -33,25 +27,7 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
         }
     }
 
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
-
-    public override void OnPointerDown(PointerEventData eventData)
-    {
-        base.OnPointerDown(eventData);
-        FollowPointer(eventData);
-    }
-
-    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData);
-
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        UpdateVisuals();
-    }
-
-    private void Set(float newValue, bool notify)
+    protected override void Set(float newValue, bool notify)
     {
         var clamped = Math.Clamp(float.IsNaN(newValue) ? 0f : newValue, 0f, 1f);
         if (clamped == value)
@@ -67,7 +43,7 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
         }
     }
 
-    private void FollowPointer(PointerEventData eventData)
+    protected override void FollowPointer(PointerEventData eventData)
     {
         var container = HandleRect?.Parent as RectTransform ?? UIElement.RectOf(this);
         if (IsInteractable() && DirectedValue.PointerFraction(container, eventData, Direction) is { } fraction)
@@ -76,7 +52,7 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
         }
     }
 
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         if (HandleRect is not null)
         {

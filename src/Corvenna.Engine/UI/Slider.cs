@@ -8,7 +8,7 @@ namespace Corvenna.Engine.UI;
 /// Its fill shows the value (a filled image by its fill amount, any other by its anchors) and its handle
 /// sits at it.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed class Slider : DirectedValueControl
 {
     private float value;
 
@@ -18,13 +18,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IIni
 
     public bool WholeNumbers { get; set; }
 
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
-
     public RectTransform? FillRect { get; set; }
-
-    public RectTransform? HandleRect { get; set; }
-
-    public UIEvent<float> OnValueChanged { get; } = new();
 
     public float Value
     {
@@ -40,25 +34,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IIni
         set => Value = float.Lerp(MinValue, MaxValue, value);
     }
 
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
-
-    public override void OnPointerDown(PointerEventData eventData)
-    {
-        base.OnPointerDown(eventData);
-        FollowPointer(eventData);
-    }
-
-    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData);
-
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        UpdateVisuals();
-    }
-
-    private void Set(float newValue, bool notify)
+    protected override void Set(float newValue, bool notify)
     {
         var clamped = Math.Clamp(float.IsNaN(newValue) ? MinValue : newValue, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
         if (WholeNumbers)
@@ -80,7 +56,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IIni
         }
     }
 
-    private void FollowPointer(PointerEventData eventData)
+    protected override void FollowPointer(PointerEventData eventData)
     {
         var container = (HandleRect?.Parent ?? FillRect?.Parent) as RectTransform ?? UIElement.RectOf(this);
         if (IsInteractable() && eventData.Button == PointerButton.Left && DirectedValue.PointerFraction(container, eventData, Direction) is { } fraction)
@@ -89,7 +65,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IIni
         }
     }
 
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         var normalized = NormalizedValue;
         if (FillRect is not null)
