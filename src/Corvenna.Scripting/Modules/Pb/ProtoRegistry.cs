@@ -5,7 +5,8 @@ namespace Corvenna.Scripting;
 
 /// <summary>
 /// The message types that scripts have loaded as descriptor sets. Sets accumulate: a later set may use the
-/// files of an earlier one, and a file already loaded is not loaded again.
+/// files of an earlier one. A set that names a loaded file replaces that file's definitions, and the loaded
+/// files that import it are built again against them; a set that does not build leaves everything as it was.
 /// </summary>
 internal sealed class ProtoRegistry
 {
@@ -34,9 +35,16 @@ internal sealed class ProtoRegistry
             return "malformed descriptor set: " + e.Message;
         }
 
-        var known = new HashSet<string>(files.Select(f => f.Name), StringComparer.Ordinal);
-        List<FileDescriptorProto> added = set.File.Where(f => known.Add(f.Name)).ToList();
-        List<FileDescriptorProto> candidate = [.. files, .. InDependencyOrder(added, files)];
+        // Within one set the first file of a name counts.
+        var incoming = new Dictionary<string, FileDescriptorProto>(StringComparer.Ordinal);
+        foreach (FileDescriptorProto file in set.File)
+        {
+            incoming.TryAdd(file.Name, file);
+        }
+
+        var loaded = new HashSet<string>(files.Select(f => f.Name), StringComparer.Ordinal);
+        List<FileDescriptorProto> candidate = InDependencyOrder(
+            [.. files.Select(f => incoming.GetValueOrDefault(f.Name, f)), .. incoming.Values.Where(f => !loaded.Contains(f.Name))]);
         IReadOnlyList<FileDescriptor> built;
         try
         {
@@ -122,18 +130,21 @@ internal sealed class ProtoRegistry
         return layout;
     }
 
-    /// <summary>Orders new files so that each follows the files it imports; unknown imports are left for the build to report.</summary>
-    private static List<FileDescriptorProto> InDependencyOrder(List<FileDescriptorProto> added, List<FileDescriptorProto> loaded)
+    /// <summary>
+    /// Orders files so that each follows the files it imports, otherwise keeping their order; unknown imports are
+    /// left for the build to report.
+    /// </summary>
+    private static List<FileDescriptorProto> InDependencyOrder(List<FileDescriptorProto> all)
     {
-        var placed = new HashSet<string>(loaded.Select(f => f.Name), StringComparer.Ordinal);
+        var placed = new HashSet<string>(StringComparer.Ordinal);
         var pending = new Dictionary<string, FileDescriptorProto>(StringComparer.Ordinal);
-        foreach (FileDescriptorProto file in added)
+        foreach (FileDescriptorProto file in all)
         {
             pending[file.Name] = file;
         }
 
         var ordered = new List<FileDescriptorProto>();
-        foreach (FileDescriptorProto file in added)
+        foreach (FileDescriptorProto file in all)
         {
             Place(file, []);
         }
