@@ -47,8 +47,8 @@ public static class RoundRules
                 continue;
             }
 
-            // Times are computed in 64 bits; the first and last are the extremes, as they grow or shrink by one step.
-            var lastTime = wave.StartTime + ((long)Math.Max(wave.Count - 1, 0) * wave.Step);
+            // Times are computed in 64 bits; the first and the last are the extremes, each monster one step after the one before.
+            var lastTime = wave.StartTime + (((long)wave.Count - 1) * wave.Step);
             if (wave.Count > 0 && lastTime is < int.MinValue or > int.MaxValue)
             {
                 Debugger.LogError(string.Format(

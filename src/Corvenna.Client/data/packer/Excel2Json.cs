@@ -97,7 +97,7 @@ public static class Excel2Json
             {
                 ColumnValue.Write(writer, type, cell!);
             }
-            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
+            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or ArgumentException)
             {
                 throw new InvalidDataException(string.Format(
                     CultureInfo.InvariantCulture, "{0}: \"{1}\" is not a valid {2}: {3}", Place(place.Row, j), TextOf(cell), type, e.Message));

@@ -233,6 +233,7 @@ public sealed class ExcelPackerTests : IDisposable
         { "number", "1,000.5", "row 4, column B: \"1,000.5\" is not a valid number: " },
         { "int", "1,000", "row 4, column B: \"1,000\" is not a valid int: " },
         { "int[]", "1,x", "row 4, column B: \"1,x\" is not a valid int[]: " },
+        { "double", "NaN", "row 4, column B: \"NaN\" is not a valid double: " },
         { "double", new TestWorkbook.Error("#DIV/0!"), "row 4, column B: the cell holds the error #DIV/0!" },
         { "string", new TestWorkbook.Error("#N/A"), "row 4, column B: the cell holds the error #N/A" },
         { "int", new TestWorkbook.Error("#REF!"), "row 4, column B: the cell holds the error #REF!" },
