@@ -296,7 +296,8 @@ public sealed class PbModuleTests : IDisposable
         ScriptFunction load = test.Host.GetFunction("load_report")!;
 
         Assert.Equal("true: nil", load.Invoke<string>(new FileDescriptorSet { File = { user } }.ToByteArray()));
-        Assert.Equal("true: nil", load.Invoke<string>(new FileDescriptorSet { File = { renamedField } }.ToByteArray()));
+        // Listed before the file it imports, which the set redefines.
+        Assert.Equal("true: nil", load.Invoke<string>(new FileDescriptorSet { File = { user, renamedField } }.ToByteArray()));
         Assert.Equal("x", test.Host.GetFunction("inner_title")!.Invoke<string>());
         Assert.Equal("corvenna.test.Inner has no field 'label'", test.Host.GetFunction("attempt")!.Invoke<string>("return pb.encode('corvenna.test.Inner', { label = 'x' })"));
 
@@ -304,6 +305,29 @@ public sealed class PbModuleTests : IDisposable
         Assert.StartsWith("false: invalid descriptor set:", load.Invoke<string>(new FileDescriptorSet { File = { renamedType } }.ToByteArray()));
         Assert.Equal("x", test.Host.GetFunction("inner_title")!.Invoke<string>());
         Assert.Equal("unknown message type 'corvenna.test.Inside'", test.Host.GetFunction("attempt")!.Invoke<string>("return pb.encode('corvenna.test.Inside', {})"));
+    }
+
+    [Fact]
+    public void FilesOfASetMayComeBeforeTheFilesTheyImport()
+    {
+        FileDescriptorProto File(string name, string? import, params FieldDescriptorProto[] fields) => new()
+        {
+            Name = name + ".proto",
+            Package = "chain." + name,
+            Syntax = "proto3",
+            Dependency = { import is null ? [] : [import + ".proto"] },
+            MessageType = { new DescriptorProto { Name = "M", Field = { fields } } },
+        };
+        FieldDescriptorProto Link(string to) => new()
+        {
+            Name = "next", Number = 1, Label = FieldDescriptorProto.Types.Label.Optional,
+            Type = FieldDescriptorProto.Types.Type.Message, TypeName = ".chain." + to + ".M",
+        };
+
+        var set = new FileDescriptorSet { File = { File("a", "b", Link("b")), File("b", "c", Link("c")), File("c", null) } };
+
+        Assert.True(test.Host.GetFunction("load_set")!.Invoke<bool>(set.ToByteArray()));
+        Assert.Equal("table", test.Run("return type(pb.decode('chain.a.M', pb.encode('chain.a.M', { next = { next = {} } })).next.next)"));
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public static class Excel2Json
         : CellAt(row, j);
 
     /// <summary>A cell's place as the spreadsheet program shows it: rows from 1, columns as letters.</summary>
-    internal static string Place(int r, int j)
+    private static string Place(int r, int j)
     {
         var letters = "";
         for (var n = j + 1; n > 0; n = (n - 1) / 26)

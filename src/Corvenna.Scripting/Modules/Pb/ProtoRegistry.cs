@@ -131,45 +131,49 @@ internal sealed class ProtoRegistry
     }
 
     /// <summary>
-    /// Orders files so that each follows the files it imports, otherwise keeping their order; unknown imports are
-    /// left for the build to report.
+    /// Orders files so that each follows the files it imports, otherwise keeping their order; unknown imports and
+    /// cycles are left for the build to report. The walk keeps its own stack, so a long import chain cannot
+    /// exhaust the thread's.
     /// </summary>
     private static List<FileDescriptorProto> InDependencyOrder(List<FileDescriptorProto> all)
     {
-        var placed = new HashSet<string>(StringComparer.Ordinal);
         var pending = new Dictionary<string, FileDescriptorProto>(StringComparer.Ordinal);
         foreach (FileDescriptorProto file in all)
         {
             pending[file.Name] = file;
         }
 
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         var ordered = new List<FileDescriptorProto>();
-        foreach (FileDescriptorProto file in all)
+        var walk = new Stack<(FileDescriptorProto File, int NextImport)>();
+        foreach (FileDescriptorProto root in all)
         {
-            Place(file, []);
+            if (seen.Add(root.Name))
+            {
+                walk.Push((root, 0));
+            }
+
+            while (walk.TryPop(out var step))
+            {
+                int next = step.NextImport;
+                while (next < step.File.Dependency.Count
+                    && !(pending.TryGetValue(step.File.Dependency[next], out FileDescriptorProto? import) && seen.Add(import.Name)))
+                {
+                    next++;
+                }
+
+                if (next < step.File.Dependency.Count)
+                {
+                    walk.Push((step.File, next + 1));
+                    walk.Push((pending[step.File.Dependency[next]], 0));
+                }
+                else
+                {
+                    ordered.Add(step.File);
+                }
+            }
         }
 
         return ordered;
-
-        void Place(FileDescriptorProto file, HashSet<string> visiting)
-        {
-            if (placed.Contains(file.Name) || !visiting.Add(file.Name))
-            {
-                return;
-            }
-
-            foreach (string dependency in file.Dependency)
-            {
-                if (pending.TryGetValue(dependency, out FileDescriptorProto? inner))
-                {
-                    Place(inner, visiting);
-                }
-            }
-
-            if (placed.Add(file.Name))
-            {
-                ordered.Add(file);
-            }
-        }
     }
 }
