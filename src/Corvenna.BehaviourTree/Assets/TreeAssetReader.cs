@@ -250,7 +250,7 @@ internal static class TreeAssetReader
             ok = result is not null || kind == JsonValueKind.Null;
         }
 
-        return ok ? result : throw new TreeAssetException(where, $"{what} is not a {type.Name}: {Shorten(value.GetRawText())}");
+        return ok ? result : throw new TreeAssetException(where, $"{what} is not of type {type.Name}: {Shorten(value.GetRawText())}");
     }
 
     private static object? EnumValue(Type type, string name) =>

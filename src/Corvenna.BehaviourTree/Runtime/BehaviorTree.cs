@@ -87,7 +87,7 @@ public sealed class BehaviorTree : Behaviour
         if (!variable.TrySetValue(value))
         {
             EngineLog.Error(
-                $"Behaviour tree \"{external}\" on \"{Name}\": variable \"{name}\" holds {variable.ValueType.Name}; a {value?.GetType().Name ?? "none"} value is refused.",
+                $"Behaviour tree \"{external}\" on \"{Name}\": variable \"{name}\" holds {variable.ValueType.Name} values; a value of type {value?.GetType().Name ?? "none"} is refused.",
                 this);
         }
     }
