@@ -61,6 +61,25 @@ public sealed class ManagerTests : TreeTest
         Assert.False(broken.IsRunning);
     }
 
+    [Theory]
+    [InlineData("OnStart")]
+    [InlineData("OnUpdate")]
+    [InlineData("OnEnd")]
+    public void A_task_throwing_in_any_step_ends_the_other_running_tasks_of_its_tree_once(string step)
+    {
+        var broken = new GameObject("broken").AddComponent<BehaviorTree>();
+        broken.ExternalBehavior = Parse(Tree(Sequence(Act("x"), $$$"""{"type":"Thrower","fields":{"Step":"{{{step}}}"}}""")));
+        broken.GameObject.AddComponent<Journal>().Steps = steps;
+        broken.EnableBehavior();
+
+        Manager.Tick();
+        broken.DisableBehavior();
+
+        Assert.Equal(["x.start", "x.update", "x.end"], steps);
+        Assert.Contains($"failed in {step} of root/1 (Thrower)", Assert.Single(Log.Errors));
+        Assert.False(broken.IsRunning);
+    }
+
     [Fact]
     public void A_runner_disabled_during_a_tick_is_not_ticked_again()
     {

@@ -80,6 +80,21 @@ public sealed class RunnerTests : TreeTest
     }
 
     [Fact]
+    public void A_tree_whose_tasks_cannot_be_made_is_logged_and_the_runner_keeps_its_tree()
+    {
+        Registry.Register<Unmakeable>();
+        var (runner, journal) = Start(Walk);
+        var walk = runner.ExternalBehavior;
+
+        runner.ExternalBehavior = Parse(Tree(Sequence(Act("c"), """{"type":"Unmakeable"}""")));
+        Manager.Tick();
+
+        Assert.Same(walk, runner.ExternalBehavior);
+        Assert.Equal("a.start a.update a.end b.start b.update b.end", journal.Take());
+        Assert.Contains("cannot be made", Assert.Single(Log.Errors));
+    }
+
+    [Fact]
     public void A_new_tree_replaces_the_running_one_and_starts_at_its_root()
     {
         var (runner, journal) = Start(Walk);

@@ -14,7 +14,10 @@ public sealed class BehaviorTree : Behaviour
     private TreeInstance? tree;
     private bool wanted;
 
-    /// <summary>Whether enabling the component starts the tree; off when something else decides when it runs.</summary>
+    /// <summary>
+    /// Whether the component becoming enabled, with a tree set, starts the tree; off when something else
+    /// decides when it runs (<see cref="EnableBehavior"/>).
+    /// </summary>
     public bool StartWhenEnabled { get; set; } = true;
 
     /// <summary>
