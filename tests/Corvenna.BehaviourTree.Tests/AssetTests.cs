@@ -51,9 +51,11 @@ public sealed class AssetTests : TreeTest
     }
 
     [Fact]
-    public void A_tree_of_the_deepest_allowed_depth_loads()
+    public void A_tree_of_the_deepest_allowed_depth_or_with_a_byte_order_mark_loads()
     {
         Assert.NotNull(BehaviorTreeAsset.Parse("deep.asset", Tree(Deep(100)), Registry));
+        Assert.NotNull(BehaviorTreeAsset.Parse("marked.asset", "\uFEFF" + Tree(Act("a")), Registry));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
