@@ -53,13 +53,15 @@ public sealed class VariableTests : TreeTest
     }
 
     [Fact]
-    public void A_variable_of_another_kind_is_refused_by_its_value()
+    public void A_variable_of_another_kind_is_refused_even_when_it_holds_nothing()
     {
         var (runner, _) = Start(Trees.Tree("""{"type":"Idle"}""", Variables));
 
         runner.SetVariable("StandActionId", (SharedInt)7);
+        runner.SetVariable("Target", new SharedString());
 
-        Assert.Contains("variable \"StandActionId\"", Assert.Single(Log.Errors));
+        Assert.Equal(2, Log.Errors.Count(e => e.Contains("is refused", StringComparison.Ordinal)));
+        Assert.Equal("1", runner.GetVariable("StandActionId")?.GetValue());
     }
 
     [Fact]
