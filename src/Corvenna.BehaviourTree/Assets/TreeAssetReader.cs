@@ -29,9 +29,9 @@ internal static class TreeAssetReader
             throw new TreeAssetException(File, $"it is longer than {MaxChars} characters");
         }
 
-        // Each level of the tree is a node object inside a children array.
+        // Each level of the tree is a node object inside a children array. Editors may leave a byte-order mark.
         var options = new JsonDocumentOptions { MaxDepth = (2 * MaxDepth) + 8 };
-        using var document = JsonDocument.Parse(json, options);
+        using var document = JsonDocument.Parse(json.AsMemory().TrimStart('\uFEFF'), options);
         var top = document.RootElement;
         if (top.ValueKind != JsonValueKind.Object)
         {
@@ -250,7 +250,7 @@ internal static class TreeAssetReader
             ok = result is not null || kind == JsonValueKind.Null;
         }
 
-        return ok ? result : throw new TreeAssetException(where, $"{what} is not a {type.Name}: {Shorten(value.GetRawText())}");
+        return ok ? result : throw new TreeAssetException(where, $"{what} is not of type {type.Name}: {Shorten(value.GetRawText())}");
     }
 
     private static object? EnumValue(Type type, string name) =>

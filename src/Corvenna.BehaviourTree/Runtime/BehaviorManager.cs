@@ -115,9 +115,9 @@ public sealed class BehaviorManager
         }
 
         var write = 0;
-        foreach (var tree in trees)
+        for (var read = 0; read < trees.Count; read++)
         {
-            if (tree is not null)
+            if (trees[read] is { } tree)
             {
                 tree.ManagerSlot = write;
                 trees[write++] = tree;

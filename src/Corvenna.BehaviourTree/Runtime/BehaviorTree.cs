@@ -14,7 +14,10 @@ public sealed class BehaviorTree : Behaviour
     private TreeInstance? tree;
     private bool wanted;
 
-    /// <summary>Whether enabling the component starts the tree; off when something else decides when it runs.</summary>
+    /// <summary>
+    /// Whether the component becoming enabled, with a tree set, starts the tree; off when something else
+    /// decides when it runs (<see cref="EnableBehavior"/>).
+    /// </summary>
     public bool StartWhenEnabled { get; set; } = true;
 
     /// <summary>
@@ -68,15 +71,20 @@ public sealed class BehaviorTree : Behaviour
     /// <summary>The tree's variable of that name; none (logged) when the tree has none.</summary>
     public SharedVariable? GetVariable(string name) => Find(name) is { } index ? tree!.Variables[index] : null;
 
-    /// <summary>Gives the tree's variable the value of <paramref name="value"/>, so every task bound to the variable sees it.</summary>
+    /// <summary>
+    /// Gives the tree's variable the value of <paramref name="value"/>, so every task bound to the variable sees
+    /// it; a variable of another value type is refused and logged, whatever it holds.
+    /// </summary>
     public void SetVariable(string name, SharedVariable value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        SetVariableValue(name, value.GetValue());
+        Assign(name, value.GetValue(), value.ValueType);
     }
 
     /// <summary>Sets the tree's variable; a value of another type than the variable's is refused and logged.</summary>
-    public void SetVariableValue(string name, object? value)
+    public void SetVariableValue(string name, object? value) => Assign(name, value, value?.GetType());
+
+    private void Assign(string name, object? value, Type? valueType)
     {
         if (Find(name) is not { } index)
         {
@@ -84,10 +92,10 @@ public sealed class BehaviorTree : Behaviour
         }
 
         var variable = tree!.Variables[index];
-        if (!variable.TrySetValue(value))
+        if ((valueType is not null && !variable.ValueType.IsAssignableFrom(valueType)) || !variable.TrySetValue(value))
         {
             EngineLog.Error(
-                $"Behaviour tree \"{external}\" on \"{Name}\": variable \"{name}\" holds {variable.ValueType.Name}; a {value?.GetType().Name ?? "none"} value is refused.",
+                $"Behaviour tree \"{external}\" on \"{Name}\": variable \"{name}\" holds {variable.ValueType.Name} values; a value of type {valueType?.Name ?? "none"} is refused.",
                 this);
         }
     }

@@ -4,7 +4,8 @@ namespace Corvenna.BehaviourTree;
 /// A node of a behaviour tree. While the tree runs through the node, the task's start step runs once when the
 /// node is entered, its update step at that tick and at every later tick while it answers
 /// <see cref="TaskStatus.Running"/>, and its end step once when it answers Success or Failure or its branch is
-/// ended. One task object lives as long as the tree it was made for, so fields persist between runs of the node.
+/// ended. An update answer other than Success or Running counts as Failure. One task object lives as long as
+/// the tree it was made for, so fields persist between runs of the node. Tasks run on the main thread.
 /// </summary>
 public abstract class BehaviorTask
 {

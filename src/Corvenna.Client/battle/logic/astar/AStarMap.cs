@@ -180,8 +180,7 @@ public class AStarMap : Component
     /// <summary>Empties both lists and clears every node's scores and parent; <see cref="AStarNode.Test"/> marks stay.</summary>
     public void ResetFindPath()
     {
-        openList.Clear();
-        closeList.Clear();
+        ClearLists();
         foreach (var node in nodes)
         {
             node.Reset();
@@ -194,8 +193,7 @@ public class AStarMap : Component
         Row = 0;
         Column = 0;
         nodes = new AStarNode[0, 0];
-        openList.Clear();
-        closeList.Clear();
+        ClearLists();
     }
 
     /// <summary>
@@ -318,11 +316,34 @@ public class AStarMap : Component
         return null;
     }
 
+    private void Close(AStarNode node)
+    {
+        closeList.Add(node);
+        node.InClosed = true;
+    }
+
+    /// <summary>Empties both lists, and with them the membership marks that stand for them.</summary>
+    private void ClearLists()
+    {
+        foreach (var node in openList)
+        {
+            node.InOpen = false;
+        }
+
+        foreach (var node in closeList)
+        {
+            node.InClosed = false;
+        }
+
+        openList.Clear();
+        closeList.Clear();
+    }
+
     private AStarNode Begin(int x, int y)
     {
         var start = nodes[x, y];
         start.Parent = null;
-        closeList.Add(start);
+        Close(start);
         return start;
     }
 
@@ -353,8 +374,9 @@ public class AStarMap : Component
 
             StableSort(openList, peferX ? ByRowFirst : ByColumnFirst);
             current = openList[0];
-            closeList.Add(current);
+            Close(current);
             openList.RemoveAt(0);
+            current.InOpen = false;
         }
 
         return current;
@@ -369,7 +391,7 @@ public class AStarMap : Component
         }
 
         var node = nodes[x, y];
-        if (closeList.Contains(node) || openList.Contains(node))
+        if (node.InClosed || node.InOpen)
         {
             return;
         }
@@ -384,6 +406,7 @@ public class AStarMap : Component
         node.H = Math.Abs(x - goal.X) + Math.Abs(y - goal.Y);
         node.F = node.G + node.H;
         openList.Add(node);
+        node.InOpen = true;
     }
 
     private bool RoutesOfRoundFindWays(Proto.BattleEditor.RoundInfo? round)

@@ -30,6 +30,12 @@ public class AStarNode
     /// <summary>Closes the node to every search while a road test runs.</summary>
     public bool Test;
 
+    /// <summary>The node stands in its grid's open list; kept with the list so a membership test need not scan it.</summary>
+    internal bool InOpen;
+
+    /// <summary>The node stands in its grid's closed list.</summary>
+    internal bool InClosed;
+
     /// <summary>G + H.</summary>
     public virtual float F { get; set; }
 

@@ -54,7 +54,7 @@ public class RefindWayCommand : SimpleCommand
             }
 
             var path = entity.FindPathToDestination(destination, true, true);
-            if (path is { Count: > 0 } && (!entity.hasPath || path.Count < entity.path.Value.Count))
+            if (path is { Count: > 0 } && (!entity.hasPath || entity.path.Value is null || path.Count < entity.path.Value.Count))
             {
                 entity.ReplacePath(path);
             }

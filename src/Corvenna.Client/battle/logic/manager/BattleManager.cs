@@ -228,9 +228,9 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
         allTimers.Clear();
     }
 
-    public void OnAnyGamePause(BattleEntity entity) => PauseAllTimers(true);
+    public virtual void OnAnyGamePause(BattleEntity entity) => PauseAllTimers(true);
 
-    public void OnAnyGamePauseRemoved(BattleEntity entity) => PauseAllTimers(false);
+    public virtual void OnAnyGamePauseRemoved(BattleEntity entity) => PauseAllTimers(false);
 
     /// <summary>Monsters neither dead nor arrived at an out-point.</summary>
     public int GetAliveMonsterCount()
