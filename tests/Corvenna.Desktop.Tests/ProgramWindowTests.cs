@@ -11,7 +11,7 @@ public sealed class ProgramWindowTests
     [SkippableFact]
     public void TenFramesDrawThePanelAndBothLinesIntoTheScreenshot()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         using var folder = new TempFolder();
         var shot = folder.File("shot.png");
 
@@ -67,7 +67,7 @@ public sealed class ProgramWindowTests
     [SkippableFact]
     public void AFontThatIsATextFileIsNamedInTheLogAndChineseStillDrawsWithTheFoundFont()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         using var folder = new TempFolder();
         using var log = new RecordingLog();
         var font = folder.File("font.txt");
