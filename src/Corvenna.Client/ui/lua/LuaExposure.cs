@@ -1,3 +1,4 @@
+using Corvenna.Battle.Bridge;
 using Corvenna.Battle.Manager;
 using Corvenna.Core.Net;
 using Corvenna.Core.Utils;
@@ -85,6 +86,7 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(SoundManager), nameof(SoundManager.Instance), nameof(SoundManager.SetVolume)),
         ScriptExposure.Members(typeof(AppConst), nameof(AppConst.LuaDebug), nameof(AppConst.LuaDebugPath)),
         ScriptExposure.Class(typeof(BattleManager)),
+        ScriptExposure.Class(typeof(OperateBridge)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
         ScriptExposure.Members(
