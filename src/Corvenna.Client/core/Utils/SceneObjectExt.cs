@@ -34,7 +34,7 @@ public static class SceneObjectExt
 
     /// <summary>The component of type T of the descendant at the path; none when there is no such descendant or component.</summary>
     public static T? FindComponent<T>(this GameObject? target, string path)
-        where T : class => target.LocateObject(path)?.GetComponent<T>();
+        where T : class => LocateObject(target, path)?.GetComponent<T>();
 
     /// <summary>
     /// Walks a dot-separated path one name at a time; a name that is not found is tried once more with the case

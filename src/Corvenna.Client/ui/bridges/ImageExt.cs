@@ -23,7 +23,7 @@ public static class ImageExt
 
     /// <summary>The sprite at the address the language table gives for the image name.</summary>
     public static AssetOperation SetLanguageImage(this Image image, string imageName) =>
-        image.SetSprite(LanguageDataContext.GetLanguageImage(imageName));
+        SetSprite(image, LanguageDataContext.GetLanguageImage(imageName));
 
     public static void SetRect(this Image image, int width, int height) =>
         image.RectTransform.SizeDelta = new System.Numerics.Vector2(width, height);

@@ -12,7 +12,7 @@ public static class TextExt
     /// <summary>The toolkit's built-in font, which has no language variants.</summary>
     public const string BuiltInFont = "LiberationSans SDF";
 
-    public static void SetFontType(this Text text, int suffixType) => text.SetFontType(suffixType, null);
+    public static void SetFontType(this Text text, int suffixType) => SetFontType(text, suffixType, null);
 
     /// <summary>
     /// Hides the text, loads the language's variant of its font (family + suffix) and shows the text in it, then
@@ -63,7 +63,7 @@ public static class TextExt
 
     /// <summary>Switches the font, then shows the string in it.</summary>
     public static void SetTextWithFont(this Text text, string value, int suffixType) =>
-        text.SetFontType(suffixType, () => text.Value = value);
+        SetFontType(text, suffixType, () => text.Value = value);
 
     /// <summary>The font suffix of a language value and the address of the material preset ("" for none).</summary>
     private static (string Suffix, string Preset) VariantOf(Text text, int suffixType)

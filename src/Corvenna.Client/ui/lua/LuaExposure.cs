@@ -1,4 +1,5 @@
 using Corvenna.Battle.Manager;
+using Corvenna.Core.Lua.Bridge;
 using Corvenna.Core.Net;
 using Corvenna.Core.Utils;
 using Corvenna.Game.Models;
@@ -6,6 +7,7 @@ using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
 using Corvenna.Scripting;
+using Ext;
 
 namespace Corvenna.Core.Lua;
 
@@ -88,5 +90,10 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),
         ScriptExposure.Class(typeof(UserModel)),
+        ScriptExposure.Class(typeof(TweenBridge)),
+        ScriptExposure.Class(typeof(SceneObjectExt)),
+        ScriptExposure.Class(typeof(ImageExt)),
+        ScriptExposure.Class(typeof(TextExt)),
+        ScriptExposure.Class(typeof(ObjectExt)),
     ];
 }
