@@ -73,18 +73,23 @@ public abstract class MonoSingleton<T> : Behaviour
     {
     }
 
-    /// <summary>A second instance on another object destroys its own object; the first one keeps the cache.</summary>
+    /// <summary>
+    /// A second instance is not the service: on another object it destroys its own object, and it is never set
+    /// up. The first one keeps the cache.
+    /// </summary>
     protected override void Awake()
     {
-        if (IsLive(instance) && instance.GameObject != GameObject)
+        if (IsLive(instance) && !ReferenceEquals(instance, this))
         {
-            Destroy(GameObject);
-        }
-        else if (!IsLive(instance))
-        {
-            instance = GetComponent<T>();
+            if (instance.GameObject != GameObject)
+            {
+                Destroy(GameObject);
+            }
+
+            return;
         }
 
+        instance = GetComponent<T>();
         DontDestroyOnLoad(GameObject);
         Init();
     }

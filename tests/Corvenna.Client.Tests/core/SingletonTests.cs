@@ -84,6 +84,18 @@ public sealed class SingletonTests : EngineTestBase
     }
 
     [Fact]
+    public void ASecondComponentIsNeverSetUp()
+    {
+        var first = CountingService.Instance;
+
+        var second = new GameObject("Intruder").AddComponent<CountingService>();
+
+        Assert.Equal((1, 0), (first.Inits, second.Inits));
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, CountingService.Instance);
+    }
+
+    [Fact]
     public void ADestroyedInstanceReadsAsEmptyAndIsMadeAnew()
     {
         var first = CountingService.Instance;
