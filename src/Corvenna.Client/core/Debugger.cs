@@ -117,6 +117,7 @@ public static class Debugger
         EnableSave = true;
         EnableStack = false;
         logFileDir = null;
+        LogFileName = "";
         Prefix = "> ";
         Now = () => DateTime.Now;
     }

@@ -61,6 +61,9 @@ public abstract class MonoSingleton<T> : Behaviour
     /// <summary>The same as <see cref="DestroyInstance"/>.</summary>
     public static void ClearDestroy() => DestroyInstance();
 
+    /// <summary>Forgets the cached instance without touching its object (the test's engine reset removes that).</summary>
+    internal static void ForgetInstanceForTests() => instance = null;
+
     /// <summary>Clears the cache and destroys this component's object.</summary>
     public virtual void DestroySelf()
     {

@@ -5,7 +5,7 @@ using Corvenna.Game.Modules;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class SceneManagerTests : EngineTestBase
+public sealed class SceneManagerTests : ClientTestBase
 {
     public SceneManagerTests()
     {

@@ -3,7 +3,7 @@ using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class SingletonTests : EngineTestBase
+public sealed class SingletonTests : ClientTestBase
 {
     private sealed class PlainService
     {

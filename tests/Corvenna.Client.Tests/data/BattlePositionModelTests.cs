@@ -7,7 +7,7 @@ using Corvenna.Models;
 
 namespace Corvenna.Client.Tests.Data;
 
-public sealed class BattlePositionModelTests : EngineTestBase, IDisposable
+public sealed class BattlePositionModelTests : ClientTestBase, IDisposable
 {
     private readonly LogCapture log;
     private readonly BattlePositionModel model = new();

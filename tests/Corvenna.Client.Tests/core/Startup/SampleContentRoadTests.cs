@@ -11,12 +11,7 @@ namespace Corvenna.Client.Tests.Core.Startup;
 /// <summary>The repository's sample content pack, catalogued as the desktop build does, walks the start-up road headless.</summary>
 public sealed class SampleContentRoadTests : ContentTestBase
 {
-    public SampleContentRoadTests()
-    {
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
-        Debugger.EnableLog = true;
-    }
+    public SampleContentRoadTests() => Debugger.EnableLog = true;
 
     [Fact]
     public async Task TheStartSceneLeadsThroughTheScriptsAndTheGameSceneToTheFirstLobbyScreenAndTheLogin()
@@ -45,13 +40,6 @@ public sealed class SampleContentRoadTests : ContentTestBase
         Assert.True(
             Ordered(road, "start screen:", "START_UP", "content ready", "start_lua_framework", "game-service messages loaded", "game scene loaded", "lobby music", "start scene removed", "LOGIN_SUCCESS"),
             string.Join("\n", road));
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
     }
 
     /// <summary>Whether the lines contain the parts in this order.</summary>
