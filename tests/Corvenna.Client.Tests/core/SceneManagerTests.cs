@@ -9,7 +9,6 @@ public sealed class SceneManagerTests : ClientTestBase
 {
     public SceneManagerTests()
     {
-        SingletonBase<ModulesManager>.ResetForTests();
         SceneLoader.Register("Start", _ => new GameObject("logo"));
         SceneLoader.Register("Game", _ => new GameObject("board"));
     }

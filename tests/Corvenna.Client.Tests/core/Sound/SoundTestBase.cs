@@ -1,6 +1,5 @@
 using Corvenna.ContentCatalog;
 using Corvenna.Core;
-using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Audio;

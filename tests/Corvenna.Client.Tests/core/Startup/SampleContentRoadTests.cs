@@ -2,7 +2,6 @@ using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
-using Corvenna.Engine.Assets;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
 

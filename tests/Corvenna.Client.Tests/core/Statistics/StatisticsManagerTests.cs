@@ -6,10 +6,8 @@ using proto.core;
 
 namespace Corvenna.Client.Tests.Core.Statistics;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class StatisticsManagerTests : IDisposable
+public sealed class StatisticsManagerTests : ClientTestBase
 {
-    private readonly IClock previousClock = EngineHost.Clock;
     private readonly ManualClock clock = new();
     private readonly StatisticsManager statistics = new();
 
@@ -20,12 +18,11 @@ public sealed class StatisticsManagerTests : IDisposable
         UserModel.User = new User { account = "player one" };
     }
 
-    public void Dispose()
+    // The developer-mode switch is the engine's, which its reset leaves alone.
+    protected override void Dispose(bool disposing)
     {
-        EngineHost.Clock = previousClock;
         Application.IsDeveloperMode = false;
-        UserModel.User = null;
-        StatisticsManager.STATISTICS_URL = null;
+        base.Dispose(disposing);
     }
 
     private static List<CardInfo> Cards(params int[] ids) => [.. ids.Select(id => new CardInfo { type = 1, Id = id })];
