@@ -112,7 +112,7 @@ public sealed class ClientStaticsTests : ClientTestBase
         return
         [
             .. fields
-                .Where(f => !covered.Contains((Owner(f), NameOf(f))) && Exemption(f) is null)
+                .Where(f => !covered.Contains((Owner(f), NameOf(f))) && !IsExempt(f))
                 .Select(f => $"{Describe(f)} is a static of the client that ClientStatics does not reset: add it to a line of ClientStatics.Resets."),
         ];
     }
@@ -135,31 +135,17 @@ public sealed class ClientStaticsTests : ClientTestBase
 
     private static bool IsBackingField(FieldInfo field) => field.Name.StartsWith('<') && field.Name.EndsWith(BackingSuffix, StringComparison.Ordinal);
 
-    /// <summary>The rule that exempts the field, or none.</summary>
-    private static string? Exemption(FieldInfo field)
+    /// <summary>Whether one of the rules above exempts the field.</summary>
+    private static bool IsExempt(FieldInfo field)
     {
         var type = field.FieldType;
-        if (!IsBackingField(field) && (field.Name.StartsWith('<') || IsMadeByCompiler(Owner(field))))
-        {
-            return "made by the compiler";
-        }
-
-        if (field.IsInitOnly && (type.IsValueType || typeof(Delegate).IsAssignableFrom(type) || UnchangingKinds.Contains(type)))
-        {
-            return "cannot change";
-        }
-
-        if (GeneratedKinds.Contains(type.IsGenericType ? type.GetGenericTypeDefinition() : type) || GeneratedLookups.Contains(Owner(field)))
-        {
-            return "generated from a declaration";
-        }
-
-        if (typeof(ConfigLookup).IsAssignableFrom(type))
-        {
-            return "follows the Lua environment";
-        }
-
-        return field.IsInitOnly && Constants.Any(c => c.Owner == Owner(field) && c.Field == NameOf(field)) ? "constant" : null;
+        var kind = type.IsGenericType ? type.GetGenericTypeDefinition() : type;
+        return (!IsBackingField(field) && (field.Name.StartsWith('<') || IsMadeByCompiler(Owner(field))))
+            || (field.IsInitOnly && (type.IsValueType || typeof(Delegate).IsAssignableFrom(type) || UnchangingKinds.Contains(type)))
+            || GeneratedKinds.Contains(kind)
+            || GeneratedLookups.Contains(Owner(field))
+            || typeof(ConfigLookup).IsAssignableFrom(type)
+            || (field.IsInitOnly && Constants.Any(c => c.Owner == Owner(field) && c.Field == NameOf(field)));
     }
 
     private static bool IsMadeByCompiler(Type? type)

@@ -156,13 +156,13 @@ public static class ExcelPacker
         WriteReplacing(targetPath, File.ReadAllBytes(DataOutputFile));
     }
 
-    // The write replaces the file only once the new content is complete, so a failure never leaves it truncated.
     internal static void ResetForTests()
     {
         DataOutputFile = DefaultDataOutputFile;
         JsonDic.Clear();
     }
 
+    // The write replaces the file only once the new content is complete, so a failure never leaves it truncated.
     private static void WriteReplacing(string path, byte[] bytes)
     {
         var fullPath = Path.GetFullPath(path);
