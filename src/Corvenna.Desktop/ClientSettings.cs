@@ -13,7 +13,7 @@ namespace Corvenna.Desktop;
 /// </summary>
 public sealed record ClientSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = ClientFiles.Settings;
 
     /// <summary>The longest connect time-out accepted, in seconds.</summary>
     public const double MaxConnectTimeoutSeconds = 3600;
