@@ -7,8 +7,10 @@
 local natives = ...
 
 local error, select, type, tostring, pairs, setmetatable = error, select, type, tostring, pairs, setmetatable
-local format, gmatch, concat = string.format, string.gmatch, table.concat
+local format, gmatch, concat, sub, byte = string.format, string.gmatch, table.concat, string.sub, string.byte
 local raw_load = load
+local sethook, traceback, getinfo = debug.sethook, debug.traceback, debug.getinfo
+local running, raw_create, resume = coroutine.running, coroutine.create, coroutine.resume
 
 local function check(ok, ...)
     if ok then
@@ -28,6 +30,9 @@ end
 
 dofile = nil
 loadfile = nil
+-- Kept above for the budget and the message handler only.
+debug = nil
+package.loaded.debug = nil
 
 -- Text chunks only: a binary chunk could break the interpreter's invariants.
 load = function(chunk, name, mode, ...)
@@ -51,6 +56,97 @@ package.loaded.os = os
 package.loadlib = nil
 package.cpath = nil
 package.searchpath = nil
+
+---------------------------------------------------------------------------------------------------
+-- Instruction budget: every thread counts its instructions in steps of `interval` and charges each step
+-- to the host, which answers a message once the call into Lua has spent its budget. From then on the
+-- thread checks at every instruction, so a script that catches the error cannot run on.
+
+local spend = natives.spend
+local interval = 0
+local checking_always = setmetatable({}, { __mode = "k" })
+local message_handler
+
+local function budget_hook()
+    local thread = running()
+    local over = check(spend(checking_always[thread] and 1 or interval))
+    if over then
+        if getinfo(2, "f").func == message_handler then
+            -- The handler reporting this very error finishes first.
+            return
+        end
+        checking_always[thread] = true
+        sethook(budget_hook, "", 1)
+        error(over, 0)
+    elseif checking_always[thread] then
+        checking_always[thread] = nil
+        sethook(budget_hook, "", interval)
+    end
+end
+
+-- Step 0 turns the budget off for the threads made from now on and the main thread.
+local function set_budget_step(step)
+    interval = step
+    if step > 0 then
+        sethook(budget_hook, "", step)
+    else
+        sethook()
+    end
+end
+
+-- A new thread does not inherit the hook function; it gets it here, and pays one step in advance for the
+-- part-step its count may hold when it ends.
+local function create(f)
+    local thread = raw_create(f)
+    if interval > 0 then
+        local over = check(spend(interval))
+        if over then
+            error(over, 2)
+        end
+        sethook(thread, budget_hook, "", interval)
+    end
+    return thread
+end
+
+local function wrap_results(ok, ...)
+    if ok then
+        return ...
+    end
+    error((...), 0)
+end
+
+coroutine.create = create
+coroutine.wrap = function(f)
+    local thread = create(f)
+    return function(...)
+        return wrap_results(resume(thread, ...))
+    end
+end
+
+---------------------------------------------------------------------------------------------------
+-- The message handler of every protected call: the error text, cut to a bound with the size of what was
+-- cut, and the traceback. It runs in Lua, so that running out of memory here is one more Lua error.
+
+local text_bound = natives.text_bound
+
+function message_handler(e)
+    local kind = type(e)
+    if kind == "number" then
+        e = tostring(e)
+    elseif kind ~= "string" then
+        e = "(error object is a " .. kind .. " value)"
+    end
+    local size = #e
+    if size > text_bound then
+        local cut = text_bound
+        -- Back to the start of a character, so the cut never splits one.
+        while cut > 0 and (byte(e, cut + 1) or 0) >= 0x80 and byte(e, cut + 1) < 0xC0 do
+            cut = cut - 1
+        end
+        e = sub(e, 1, cut) .. format(" ... (%d bytes cut)", size - cut)
+    end
+    return traceback(e, 2)
+end
 
 ---------------------------------------------------------------------------------------------------
 -- Modules: natively registered ones first, then the host's script loaders.
@@ -275,6 +371,8 @@ local function assign_path(path, value)
 end
 
 return {
+    message_handler = message_handler,
+    set_budget_step = set_budget_step,
     instance_meta = instance_meta,
     class_proxy = class_proxy,
     register_module = register_module,

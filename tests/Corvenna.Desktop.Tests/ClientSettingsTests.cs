@@ -1,5 +1,7 @@
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
+using Corvenna.Scripting;
 
 namespace Corvenna.Desktop.Tests;
 
@@ -16,7 +18,10 @@ public sealed class ClientSettingsTests
               "paymentCallback": "https://pay.example.test/third_sdk/quick_lumenhart/pay_callback",
               "fallbackCatalogServer": "http://127.0.0.1:8080/",
               "helpDeskId": "desk-42",
-              "connectTimeoutSeconds": 2.5
+              "connectTimeoutSeconds": 2.5,
+              "sendTimeoutSeconds": 4,
+              "scriptInstructionBudget": 5000000,
+              "scriptMemoryLimitBytes": 268435456
             }
             """);
 
@@ -28,6 +33,9 @@ public sealed class ClientSettingsTests
                 FallbackCatalogServer = new Uri("http://127.0.0.1:8080/"),
                 HelpDeskId = "desk-42",
                 ConnectTimeout = TimeSpan.FromSeconds(2.5),
+                SendTimeout = TimeSpan.FromSeconds(4),
+                ScriptInstructionBudget = 5_000_000,
+                ScriptMemoryLimit = 256L << 20,
             },
             settings);
         Assert.Empty(log.Warnings);
@@ -43,6 +51,10 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "connectTimeoutSeconds": 1e300 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": "10" }""", "connectTimeoutSeconds")]
     [InlineData("""{ "paymentCallback": "secret-not-an-address" }""", "paymentCallback")]
+    [InlineData("""{ "sendTimeoutSeconds": -1 }""", "sendTimeoutSeconds")]
+    [InlineData("""{ "scriptInstructionBudget": 10 }""", "scriptInstructionBudget")]
+    [InlineData("""{ "scriptInstructionBudget": 1.5e8 }""", "scriptInstructionBudget")]
+    [InlineData("""{ "scriptMemoryLimitBytes": 1024 }""", "scriptMemoryLimitBytes")]
     public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
     {
         using var log = new RecordingLog();
@@ -103,9 +115,14 @@ public sealed class ClientSettingsTests
                 FallbackCatalogServer = new Uri("https://cdn.example.test/"),
                 HelpDeskId = "desk-7",
                 ConnectTimeout = TimeSpan.FromSeconds(3),
+                SendTimeout = TimeSpan.FromSeconds(2),
+                ScriptInstructionBudget = 1_000_000,
             }.Apply();
 
             Assert.Null(StatisticsManager.STATISTICS_URL);
+            Assert.Equal(TimeSpan.FromSeconds(2), NetSettings.SendTimeout);
+            Assert.Equal(new ScriptLimits { InstructionBudget = 1_000_000 }, LuaVmSingleton.Limits);
+            Assert.Equal(LuaVmSingleton.Limits, LuaVmSingleton.Env!.Limits);
             Assert.Contains("statisticsEndpoint", Assert.Single(log.Errors), StringComparison.Ordinal);
             Assert.Equal(
                 ("https://pay.example.test/cb", new Uri("https://cdn.example.test/"), "desk-7", TimeSpan.FromSeconds(3)),
@@ -121,6 +138,8 @@ public sealed class ClientSettingsTests
             SdkManager.KefuAppId = string.Empty;
             StartCommand.FallbackCatalogServer = null;
             NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
+            NetSettings.SendTimeout = TimeSpan.FromSeconds(10);
+            LuaVmSingleton.Limits = ScriptLimits.Default;
         }
     }
 }

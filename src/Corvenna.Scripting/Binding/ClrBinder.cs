@@ -109,7 +109,7 @@ internal sealed partial class ClrBinder
     {
         if (binding.Metatable is null)
         {
-            int top = ScriptHost.BeginCall(lua);
+            int top = host.BeginCall(lua);
             lua.RawGetInteger(LuaRegistry.Index, host.HelperFunctions.InstanceMeta);
             lua.PushInteger(binding.Id);
             LuaApi.PushText(lua, binding.ScriptName);

@@ -104,7 +104,7 @@ public sealed class NetClient
         var tag = _socket.Generation;
         try
         {
-            _socket.Socket!.Send(NetPacketExtension.PackNetData(msg));
+            _socket.Send(NetPacketExtension.PackNetData(msg));
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {

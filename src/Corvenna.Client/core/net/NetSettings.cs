@@ -5,4 +5,7 @@ public static class NetSettings
 {
     /// <summary>How long a connect may take before it counts as failed.</summary>
     public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a blocking send may wait for a peer that does not read before it counts as failed.</summary>
+    public static TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
 }
