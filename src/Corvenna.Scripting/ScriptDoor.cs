@@ -12,7 +12,7 @@ public enum ScriptDoor
     /// <summary>A native delegate: scripts call it and pass it on; none of its members reach them.</summary>
     Callable,
 
-    /// <summary>A list, array or map: elements by index or key, its length, and adding, removing and finding elements.</summary>
+    /// <summary>A list, array or map: elements by index or key, its length and count, and adding, removing and finding elements.</summary>
     Collection,
 
     /// <summary>Held, compared and passed back only.</summary>

@@ -14,7 +14,7 @@ internal sealed class TypeBinding(Type type, int id)
     // What scripts may use of a collection besides its elements and length.
     private static readonly HashSet<string> CollectionMembers = new(StringComparer.Ordinal)
     {
-        "Count", "Add", "Remove", "Clear", "Contains", "ContainsKey",
+        "Count", "Length", "Add", "Remove", "Clear", "Contains", "ContainsKey",
     };
 
     public Type Type { get; } = type;
@@ -48,10 +48,7 @@ internal sealed class TypeBinding(Type type, int id)
         Exposure = ScriptExposure.EntryOf(Type, table);
     }
 
-    public bool Allows(MemberInfo member) => Door switch
-    {
-        ScriptDoor.Listed => Exposure!.Allows(member),
-        ScriptDoor.Collection => CollectionMembers.Contains(member.Name),
-        _ => false,
-    };
+    /// <summary>Whether scripts may use the member, on an object of the type or, when static, on its class.</summary>
+    public bool Allows(MemberInfo member) =>
+        Exposure?.Allows(member) ?? (Door == ScriptDoor.Collection && CollectionMembers.Contains(member.Name));
 }

@@ -44,14 +44,9 @@ public sealed class SendTimeoutTests : NetTestBase
         connect();
         accepted = await silentPeer.AcceptSocketAsync().WaitAsync(NetTestHost.Guard);
         await Host.UntilAsync(connected);
-        if (link == "battle")
-        {
-            // The battle link's connect waited on a timer of its own.
-            await Host.Time.TimerCreatedAsync();
-        }
 
         var sending = Task.Run(send);
-        await Host.Time.TimerCreatedAsync();
+        await Host.Time.TimerPendingAsync();
         Host.Time.Advance(NetSettings.SendTimeout - TimeSpan.FromSeconds(0.1));
         Assert.False(sending.IsCompleted);
         Host.Time.Advance(TimeSpan.FromSeconds(0.1));

@@ -16,8 +16,8 @@ public sealed class LuaExposureTests : LuaTestBase
         EngineHost.Frame(0.1f);
         EngineHost.Frame(0.1f);
 
-        Assert.Equal(2L, Lua("#fired"));
         Assert.Empty(Errors);
+        Assert.Equal(2L, Lua("#fired"));
     }
 
     [Fact]
