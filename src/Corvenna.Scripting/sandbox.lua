@@ -11,6 +11,7 @@ local format, gmatch, concat, sub, byte = string.format, string.gmatch, table.co
 local raw_load = load
 local sethook, traceback, getinfo = debug.sethook, debug.traceback, debug.getinfo
 local running, raw_create, resume = coroutine.running, coroutine.create, coroutine.resume
+local status, close = coroutine.status, coroutine.close
 
 local function check(ok, ...)
     if ok then
@@ -108,18 +109,23 @@ local function create(f)
     return thread
 end
 
-local function wrap_results(ok, ...)
+-- As the library's wrap: a failed thread is closed, and a text error gains the caller's position.
+local function wrap_results(thread, ok, ...)
     if ok then
         return ...
     end
-    error((...), 0)
+    local e = ...
+    if status(thread) == "dead" then
+        close(thread)
+    end
+    error(e, type(e) == "string" and 2 or 0)
 end
 
 coroutine.create = create
 coroutine.wrap = function(f)
     local thread = create(f)
     return function(...)
-        return wrap_results(resume(thread, ...))
+        return wrap_results(thread, resume(thread, ...))
     end
 end
 

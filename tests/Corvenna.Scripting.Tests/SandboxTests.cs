@@ -103,6 +103,18 @@ public sealed class SandboxTests : IDisposable
     }
 
     [Fact]
+    public void AWrappedThreadStillPassesItsErrorOnAndIsDeadAfterwards()
+    {
+        object? result = test.Run(@"
+            local run = coroutine.wrap(function() error('broke') end)
+            local _, first = pcall(run)
+            local _, second = pcall(run)
+            return first:match('broke$') .. ' / ' .. second");
+
+        Assert.Equal("broke / cannot resume dead coroutine", result);
+    }
+
+    [Fact]
     public void LoadStillRunsTextWithAnEnvironment()
     {
         object? result = test.Run("return load('return x + 1', 'chunk', 'b', { x = 6 })()");
