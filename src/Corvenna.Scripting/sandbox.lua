@@ -40,6 +40,16 @@ load = function(chunk, name, mode, ...)
     return raw_load(chunk, name, "t", ...)
 end
 
+-- The collector keeps running: with it stopped, what natives hand to scripts would pile up past the
+-- memory limit, which holds only for what scripts allocate themselves.
+local raw_collect = collectgarbage
+collectgarbage = function(option, ...)
+    if option == "stop" then
+        return 0
+    end
+    return raw_collect(option, ...)
+end
+
 local log = natives.log
 print = function(...)
     local count = select("#", ...)
@@ -72,7 +82,8 @@ local function budget_hook()
     local thread = running()
     local over = check(spend(checking_always[thread] and 1 or interval))
     if over then
-        if getinfo(2, "f").func == message_handler then
+        local interrupted = getinfo(2, "f")
+        if interrupted and interrupted.func == message_handler then
             -- The handler reporting this very error finishes first.
             return
         end

@@ -49,6 +49,7 @@ public sealed class SandboxTests : IDisposable
         { "a member its entry does not list", "return CS.Corvenna.Scripting.Tests.Probe.Make():Shout() == 'MADE'" },
         { "a constructor its entry does not open", "return CS.Corvenna.Scripting.Tests.ProbeItem() ~= nil" },
         { "a member of a delegate", "return CS.Corvenna.Scripting.Tests.Probe.Keeper.Invoke ~= nil or CS.Corvenna.Scripting.Tests.Probe.Keeper.Target ~= nil" },
+        { "stopping the garbage collector", "collectgarbage('stop') return not collectgarbage('isrunning')" },
         { "an element of an object that is not a collection", "return CS.Corvenna.Scripting.Tests.Probe.Corner()[0] ~= nil" },
     };
 

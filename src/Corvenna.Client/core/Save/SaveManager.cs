@@ -95,7 +95,7 @@ public class SaveManager : SingletonBase<SaveManager>
     /// Removes the temporary files that a write cut short (the process killed between writing and renaming)
     /// left in the persistent data folder. Called once at start, before anything saves.
     /// </summary>
-    public static void RemoveLeftoverWrites()
+    internal static void RemoveLeftoverWrites()
     {
         var folder = Application.PersistentDataPath;
         if (!Directory.Exists(folder))
