@@ -13,8 +13,11 @@ public sealed partial class ScriptHost
 {
     private static readonly LuaFunction DispatchFunction = Dispatch;
 
-    /// <summary>Instructions a thread runs between two charges to the budget.</summary>
+    /// <summary>Instructions the main thread runs between two charges to the budget.</summary>
     private const long BudgetStep = 100_000;
+
+    /// <summary>The same for a thread a script makes, which pays one step when it is made.</summary>
+    private const long ThreadBudgetStep = 10_000;
 
     /// <summary>Room kept in a logged error for the traceback after the error text.</summary>
     private const int MaxTracebackBytes = 8 * 1024;

@@ -65,7 +65,8 @@ public sealed partial class ScriptHost : IDisposable
             int top = state.GetTop();
             state.RawGetInteger(LuaRegistry.Index, helpers.SetBudgetStep);
             state.PushInteger(Math.Min(value.InstructionBudget, BudgetStep));
-            state.PCall(1, 0, 0);
+            state.PushInteger(Math.Min(value.InstructionBudget, ThreadBudgetStep));
+            state.PCall(2, 0, 0);
             state.SetTop(top);
         }
     }

@@ -75,12 +75,16 @@ package.searchpath = nil
 
 local spend = natives.spend
 local interval = 0
+-- A thread made by a script counts in smaller steps, as each pays one step in advance.
+local thread_interval = 0
+local steps = setmetatable({}, { __mode = "k" })
 local checking_always = setmetatable({}, { __mode = "k" })
 local message_handler
 
 local function budget_hook()
     local thread = running()
-    local over = check(spend(checking_always[thread] and 1 or interval))
+    local step = steps[thread] or interval
+    local over = check(spend(checking_always[thread] and 1 or step))
     if over then
         local interrupted = getinfo(2, "f")
         if interrupted and interrupted.func == message_handler then
@@ -92,13 +96,13 @@ local function budget_hook()
         error(over, 0)
     elseif checking_always[thread] then
         checking_always[thread] = nil
-        sethook(budget_hook, "", interval)
+        sethook(budget_hook, "", step)
     end
 end
 
 -- Step 0 turns the budget off for the threads made from now on and the main thread.
-local function set_budget_step(step)
-    interval = step
+local function set_budget_step(step, per_thread)
+    interval, thread_interval = step, per_thread
     if step > 0 then
         sethook(budget_hook, "", step)
     else
@@ -110,12 +114,13 @@ end
 -- part-step its count may hold when it ends.
 local function create(f)
     local thread = raw_create(f)
-    if interval > 0 then
-        local over = check(spend(interval))
+    if thread_interval > 0 then
+        local over = check(spend(thread_interval))
         if over then
             error(over, 2)
         end
-        sethook(thread, budget_hook, "", interval)
+        steps[thread] = thread_interval
+        sethook(thread, budget_hook, "", thread_interval)
     end
     return thread
 end

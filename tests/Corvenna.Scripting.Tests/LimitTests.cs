@@ -35,6 +35,15 @@ public sealed class LimitTests : IDisposable
     }
 
     [Fact]
+    public void ThousandsOfThreadsInOneCallStayWithinTheDefaultBudget()
+    {
+        test.Host.Limits = ScriptLimits.Default;
+
+        Assert.Equal(5000L, test.Run("local n = 0 for i = 1, 5000 do coroutine.wrap(function() n = n + 1 end)() end return n"));
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
     public void CallsUnderTheBudgetAddNothingUp()
     {
         // Each call runs 60% of the budget; only a sum over calls would pass it.
