@@ -37,6 +37,10 @@ public sealed class LuaExposureTests : LuaTestBase
     [InlineData("CS.Corvenna.Core.AppConst.LuaDebugPath", "nodasdsadsadasdsa")]
     [InlineData("CS.Corvenna.Core.AppConst.DATA_FILE", null)]
     [InlineData("CS.Corvenna.Core.Lua.Managers.ChatService", null)]
+    [InlineData("CS.System.Numerics.Vector3(1, 2, 3).Y", 2.0)]
+    [InlineData("CS.Corvenna.FixedMath.FloatVector3(1, 2, 3).z", 3.0)]
+    [InlineData("CS.Corvenna.Core.ActionPoolManager.Instance.GameObject", null)]
+    [InlineData("CS.Corvenna.Core.AppFacade.GetInstance().RegisterCommand", null)]
     public void MarkedClassesShowOnlyTheirMarkedMembers(string expression, object? expected)
     {
         Assert.Equal(expected, Lua(expression));
