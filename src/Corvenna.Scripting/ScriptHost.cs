@@ -72,7 +72,7 @@ public sealed partial class ScriptHost : IDisposable
     }
 
     /// <summary>Bytes the Lua state holds now.</summary>
-    public long MemoryUsed => memory.Used;
+    internal long MemoryUsed => memory.Used;
 
     public bool IsDisposed => disposed;
 
