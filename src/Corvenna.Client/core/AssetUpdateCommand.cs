@@ -11,7 +11,7 @@ namespace Corvenna.Core;
 /// Answers "ASSET_UPDATE": brings the downloadable content up to date before the scripts load, showing its
 /// progress on the start screen, and reports through the body's callback: 1.0 when the content is ready
 /// (updated, nothing to update, or the catalogue check failed or took more than 5 s), -1.0 when a download
-/// failed. A download that did not finish leaves the marker "asset_verify.bytes", so a later run that gets
+/// failed or the update met any other fault. A download that did not finish leaves the marker "asset_verify.bytes", so a later run that gets
 /// past the catalogue check downloads what every loaded catalogue lists. One command per notification.
 /// </summary>
 public class AssetUpdateCommand : SimpleCommand
