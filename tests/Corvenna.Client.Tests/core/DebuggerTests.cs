@@ -172,4 +172,36 @@ public sealed class DebuggerTests : IDisposable
         Assert.Equal("2031_12_01T09_05_10.log", Debugger.LogFileName);
         Assert.Equal(["[E]09:05:10.123 kept"], FileLines());
     }
+
+    [Fact]
+    public void ConnectedEngineWarningsAndErrorsReachTheFileOnceAndInformationOnlyTheConsole()
+    {
+        using (DebuggerEngineLog.Connect())
+        {
+            EngineLog.Info("engine note");
+            EngineLog.Warning("No audio device opened");
+            EngineLog.Error("Update of X failed");
+            Debugger.LogWarning("ours");
+        }
+
+        Assert.Same(console, EngineLog.Sink);
+        Assert.Null(Debugger.LogFileWriter);
+        Assert.Equal(["engine note", "No audio device opened", "Update of X failed", "> 09:05:03.123 ours"], console.Lines.Select(l => l.Message));
+        Assert.Equal(["[W]09:05:03.123 No audio device opened", "[E]09:05:03.123 Update of X failed", "[W]09:05:03.123 ours"], FileLines());
+    }
+
+    [Fact]
+    public void AConnectedLogWhoseFileCannotBeWrittenReportsTheFailureOnceAndGoesOn()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "DebugerLog"), "a file where the folder should be");
+
+        using (DebuggerEngineLog.Connect())
+        {
+            EngineLog.Warning("engine warning");
+        }
+
+        Assert.Equal(2, console.Lines.Count);
+        Assert.StartsWith("LogToCache() ", console.Lines[1].Message, StringComparison.Ordinal);
+    }
 }

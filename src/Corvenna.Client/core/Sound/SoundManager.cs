@@ -135,6 +135,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             source.Loop = true;
             source.Play();
             Record(source, soundName, MusicPriority);
+            if (!AudioDevice.IsSilent && source.IsPlaying)
+            {
+                Debugger.Log("music: " + soundName + " plays");
+            }
         });
     }
 

@@ -5,6 +5,7 @@ using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
+using Corvenna.Game.UI;
 using Corvenna.Scripting;
 
 namespace Corvenna.Core.Lua;
@@ -45,6 +46,7 @@ public static class LuaExposure
             nameof(SdkManager.exit),
             nameof(SdkManager.forceExit)),
         ScriptExposure.Class(typeof(AdSdkManager)),
+        ScriptExposure.Class(typeof(UIGray)),
         ScriptExposure.Class(typeof(AssetsManager)),
         ScriptExposure.Members(
             typeof(NetManager),
@@ -79,12 +81,18 @@ public static class LuaExposure
             nameof(MathUtil.BitwiseXor),
             nameof(MathUtil.BitwiseUnary),
             nameof(MathUtil.LineCal)),
+        ScriptExposure.Class(typeof(LoadSpriteUtil)),
         ScriptExposure.Members(typeof(SoundManager), nameof(SoundManager.Instance), nameof(SoundManager.SetVolume)),
         ScriptExposure.Members(typeof(AppConst), nameof(AppConst.LuaDebug), nameof(AppConst.LuaDebugPath)),
         ScriptExposure.Class(typeof(BattleManager)),
         ScriptExposure.Members(typeof(BattleEntity), nameof(BattleEntity.GetAttrValue), nameof(BattleEntity.GetEnergy)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
+        ScriptExposure.Members(
+            typeof(GameUIManager),
+            nameof(GameUIManager.Instance),
+            nameof(GameUIManager.OpenUI),
+            nameof(GameUIManager.BattleCamera)),
         ScriptExposure.Class(typeof(ModulesManager)),
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),

@@ -94,6 +94,25 @@ public sealed class SoundManagerTests : SoundTestBase
         Assert.Equal(("hit", 3), (RecordOf(sources[3]).AudioName, RecordOf(sources[3]).Priority));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void MusicIsLoggedOnlyWhenADevicePlaysIt(bool device, bool logged)
+    {
+        Corvenna.Core.Debugger.EnableLog = true;
+        if (!device)
+        {
+            AudioDevice.Backend = new NullAudioBackend();
+        }
+
+        var (manager, sources) = ManagerWithSources(4);
+        manager.PlayBackgroundSound("bgm.mp3");
+        CompleteLoads();
+
+        Assert.True(sources[0].IsPlaying);
+        Assert.Equal(logged, Log.Lines.Any(l => l.Message.EndsWith("music: bgm.mp3 plays", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AClipTheCatalogueLacksPlaysNothingAndLogsNothing()
     {
