@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Core.Chat;
 using Corvenna.Core;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
@@ -29,6 +30,12 @@ public sealed record ClientSettings
 
     /// <summary>The help desk's application id ("helpDeskId").</summary>
     public string? HelpDeskId { get; init; }
+
+    /// <summary>The chat service's application key ("chatKey").</summary>
+    public string? ChatKey { get; init; }
+
+    /// <summary>The chat service's application secret ("chatSecret").</summary>
+    public string? ChatSecret { get; init; }
 
     /// <summary>How long a connect may take ("connectTimeoutSeconds").</summary>
     public TimeSpan? ConnectTimeout { get; init; }
@@ -115,6 +122,16 @@ public sealed record ClientSettings
             SdkManager.KefuAppId = helpDesk;
         }
 
+        if (ChatKey is { } chatKey)
+        {
+            ChatConst.Key = chatKey;
+        }
+
+        if (ChatSecret is { } chatSecret)
+        {
+            ChatConst.Sec = chatSecret;
+        }
+
         if (ConnectTimeout is { } timeout)
         {
             NetSettings.ConnectTimeout = timeout;
@@ -132,13 +149,11 @@ public sealed record ClientSettings
             case "fallbackCatalogServer":
                 return WebAddress(name, value) is { } catalog ? this with { FallbackCatalogServer = catalog } : this;
             case "helpDeskId":
-                if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } id)
-                {
-                    return this with { HelpDeskId = id };
-                }
-
-                Bad(name, "must be a non-empty string");
-                return this;
+                return Text(name, value) is { } id ? this with { HelpDeskId = id } : this;
+            case "chatKey":
+                return Text(name, value) is { } chatKey ? this with { ChatKey = chatKey } : this;
+            case "chatSecret":
+                return Text(name, value) is { } chatSecret ? this with { ChatSecret = chatSecret } : this;
             case "connectTimeoutSeconds":
                 if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var seconds) && seconds > 0 && seconds <= MaxConnectTimeoutSeconds)
                 {
@@ -151,6 +166,17 @@ public sealed record ClientSettings
                 EngineLog.Warning($"{FileName}: unknown setting \"{name}\" ignored.");
                 return this;
         }
+    }
+
+    private static string? Text(string name, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } text)
+        {
+            return text;
+        }
+
+        Bad(name, "must be a non-empty string");
+        return null;
     }
 
     private static Uri? WebAddress(string name, JsonElement value)

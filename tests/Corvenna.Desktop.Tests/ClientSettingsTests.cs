@@ -1,3 +1,4 @@
+using Core.Chat;
 using Corvenna.Core;
 using Corvenna.Core.Net;
 
@@ -16,6 +17,8 @@ public sealed class ClientSettingsTests
               "paymentCallback": "https://pay.example.test/third_sdk/quick_lumenhart/pay_callback",
               "fallbackCatalogServer": "http://127.0.0.1:8080/",
               "helpDeskId": "desk-42",
+              "chatKey": "chat-key",
+              "chatSecret": "chat-secret",
               "connectTimeoutSeconds": 2.5
             }
             """);
@@ -27,6 +30,8 @@ public sealed class ClientSettingsTests
                 PaymentCallback = new Uri("https://pay.example.test/third_sdk/quick_lumenhart/pay_callback"),
                 FallbackCatalogServer = new Uri("http://127.0.0.1:8080/"),
                 HelpDeskId = "desk-42",
+                ChatKey = "chat-key",
+                ChatSecret = "chat-secret",
                 ConnectTimeout = TimeSpan.FromSeconds(2.5),
             },
             settings);
@@ -39,6 +44,7 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "paymentCallback": "ftp://pay.example.test/" }""", "paymentCallback")]
     [InlineData("""{ "fallbackCatalogServer": 8080 }""", "fallbackCatalogServer")]
     [InlineData("""{ "helpDeskId": "" }""", "helpDeskId")]
+    [InlineData("""{ "chatSecret": ["secret"] }""", "chatSecret")]
     [InlineData("""{ "connectTimeoutSeconds": 0 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": 1e300 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": "10" }""", "connectTimeoutSeconds")]
@@ -72,10 +78,10 @@ public sealed class ClientSettingsTests
     {
         using var log = new RecordingLog();
 
-        var settings = ClientSettings.Parse("""{ "chatKey": "abc", "helpDeskId": "desk-1" }""");
+        var settings = ClientSettings.Parse("""{ "colourScheme": "abc", "helpDeskId": "desk-1" }""");
 
         Assert.Equal(new ClientSettings { HelpDeskId = "desk-1" }, settings);
-        Assert.Contains("chatKey", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Contains("colourScheme", Assert.Single(log.Warnings), StringComparison.Ordinal);
         Assert.Empty(log.Errors);
     }
 
@@ -102,6 +108,8 @@ public sealed class ClientSettingsTests
                 PaymentCallback = new Uri("https://pay.example.test/cb"),
                 FallbackCatalogServer = new Uri("https://cdn.example.test/"),
                 HelpDeskId = "desk-7",
+                ChatKey = "key-7",
+                ChatSecret = "secret-7",
                 ConnectTimeout = TimeSpan.FromSeconds(3),
             }.Apply();
 
@@ -110,6 +118,8 @@ public sealed class ClientSettingsTests
             Assert.Equal(
                 ("https://pay.example.test/cb", new Uri("https://cdn.example.test/"), "desk-7", TimeSpan.FromSeconds(3)),
                 (SdkManager.PayCallbackUrl, StartCommand.FallbackCatalogServer, SdkManager.KefuAppId, NetSettings.ConnectTimeout));
+            Assert.Equal(("key-7", "secret-7"), (ChatConst.Key, ChatConst.Sec));
+            Assert.DoesNotContain(log.Errors.Concat(log.Warnings), line => line.Contains("secret-7", StringComparison.Ordinal));
 
             new ClientSettings { StatisticsEndpoint = new Uri("https://stats.example.test/mission") }.Apply();
             Assert.Equal(new Uri("https://stats.example.test/mission"), StatisticsManager.STATISTICS_URL);
@@ -121,6 +131,7 @@ public sealed class ClientSettingsTests
             SdkManager.KefuAppId = string.Empty;
             StartCommand.FallbackCatalogServer = null;
             NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
+            (ChatConst.Key, ChatConst.Sec) = ("", "");
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Corvenna.Engine;
 
 /// <summary>
@@ -89,6 +91,17 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Starts a timed routine: it runs to its first yield now, then on in the frame loop while the object is active.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines() => Routines.StopAll(this);
+
     internal override void OnObjectActivated()
     {
         if (!awoken)
@@ -105,6 +118,8 @@ public abstract class Behaviour : Component
 
     internal override void OnObjectDeactivated()
     {
+        // As in an engine, a routine ends when its object goes inactive; disabling the behaviour alone keeps it.
+        Routines.StopAll(this);
         if (running)
         {
             Disable();

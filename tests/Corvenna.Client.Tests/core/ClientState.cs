@@ -34,5 +34,6 @@ internal static class ClientState
         Debugger.ResetForTests();
         Debugger.EnableSave = false;
         MessageBox.OpenScreen = null;
+        global::Core.Chat.ChatConst.ResetForTests();
     }
 }

@@ -1,4 +1,6 @@
+using Corvenna.Battle.Bridge;
 using Corvenna.Battle.Manager;
+using Corvenna.Core.Lua.Bridge;
 using Corvenna.Core.Net;
 using Corvenna.Core.Utils;
 using Corvenna.Game.Models;
@@ -7,6 +9,7 @@ using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
 using Corvenna.Game.UI;
 using Corvenna.Scripting;
+using Ext;
 
 namespace Corvenna.Core.Lua;
 
@@ -86,6 +89,7 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(AppConst), nameof(AppConst.LuaDebug), nameof(AppConst.LuaDebugPath)),
         ScriptExposure.Class(typeof(BattleManager)),
         ScriptExposure.Members(typeof(BattleEntity), nameof(BattleEntity.GetAttrValue), nameof(BattleEntity.GetEnergy)),
+        ScriptExposure.Class(typeof(OperateBridge)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
         ScriptExposure.Members(
@@ -97,5 +101,10 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),
         ScriptExposure.Class(typeof(UserModel)),
+        ScriptExposure.Class(typeof(TweenBridge)),
+        ScriptExposure.Class(typeof(SceneObjectExt)),
+        ScriptExposure.Class(typeof(ImageExt)),
+        ScriptExposure.Class(typeof(TextExt)),
+        ScriptExposure.Class(typeof(ObjectExt)),
     ];
 }
