@@ -134,11 +134,13 @@ public static class Debugger
     {
         CloseLogFile();
 
+        toEngine = false;
         EnableLog = false;
         EnableTime = true;
         EnableSave = true;
         EnableStack = false;
         logFileDir = null;
+        LogFileName = "";
         Prefix = "> ";
         Now = () => DateTime.Now;
     }

@@ -1,6 +1,6 @@
 namespace Corvenna.Engine.Tests.Input;
 
-public sealed class FocusTests : EngineTest
+public sealed class FocusTests : EngineTestBase
 {
     private readonly ScriptedInputSource script = new();
 

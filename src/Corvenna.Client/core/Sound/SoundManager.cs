@@ -223,12 +223,6 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     protected override void Init()
     {
-        // A second manager is on its way out; the first one keeps the sources.
-        if (!ReferenceEquals(Instance, this))
-        {
-            return;
-        }
-
         var sources = CollectSources();
         backgroundAudioSource = sources[0];
         uiAudioSource = sources[1];

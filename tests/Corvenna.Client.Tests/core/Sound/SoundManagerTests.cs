@@ -55,6 +55,20 @@ public sealed class SoundManagerTests : SoundTestBase
     }
 
     [Fact]
+    public void ASecondManagerGoesWithItsObjectAndTheFirstKeepsItsSources()
+    {
+        var (first, sources) = ManagerWithSources(4);
+        var (second, _) = ManagerWithSources(4);
+
+        first.PlayBackgroundSound("bgm.mp3");
+        CompleteLoads();
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, SoundManager.Instance);
+        Assert.Equal("bgm.mp3", sources[0].Clip!.Name);
+    }
+
+    [Fact]
     public void ASecondRequestForTheMusicOnTheSourceGoesOnAndAnotherNameReplacesIt()
     {
         var (manager, sources) = ManagerWithSources(4);

@@ -12,12 +12,7 @@ namespace Corvenna.Client.Tests.Core.Startup;
 /// <summary>The repository's sample content pack, catalogued as the desktop build does, walks the start-up road headless.</summary>
 public sealed class SampleContentRoadTests : ContentTestBase
 {
-    public SampleContentRoadTests()
-    {
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
-        Debugger.EnableLog = true;
-    }
+    public SampleContentRoadTests() => Debugger.EnableLog = true;
 
     [Fact]
     public async Task TheStartSceneLeadsThroughTheScriptsAndTheGameSceneToTheFirstLobbyScreenAndTheLogin()
@@ -65,13 +60,6 @@ public sealed class SampleContentRoadTests : ContentTestBase
         Assert.All(
             ["Image_loading/Title", "Image_loading/Subtitle", "Loading_Text_pre", "Bar"],
             name => Assert.False(Overlap(logo, Bounds(name)), "the company logo covers " + name));
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
     }
 
     /// <summary>Screen bounds of a part of the start canvas, found by its path whether it is shown yet or not.</summary>

@@ -6,7 +6,6 @@ using Corvenna.Engine.Assets;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
-using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
 using proto.battle;
@@ -27,16 +26,6 @@ public sealed class ServiceExposureTests : LuaTestBase
         { "CS.Corvenna.Core.SceneManager.SceneName(1)", "Game" },
         { "CS.Corvenna.Game.Models.UserModel.User", null },
     };
-
-    protected override void CleanUp()
-    {
-        UserModel.User = null;
-        Tips.OpenScreen = null;
-        MessageBox.OpenScreen = null;
-        BattleManager.Instance.IsBattle = false;
-        SoundManager.ResetForTests();
-        SingletonBase<ModulesManager>.ResetForTests();
-    }
 
     [Theory]
     [MemberData(nameof(Reachable))]
