@@ -49,8 +49,8 @@ public class Skill
     }
 
     /// <summary>
-    /// The matcher of a selector type: a negative type means the skill targets; otherwise any of the unit kinds
-    /// its low six bits choose, null when they choose none.
+    /// The matcher of a selector type: a negative type takes the entities marked as skill targets; otherwise any
+    /// of the unit kinds its low six bits choose, null when they choose none.
     /// </summary>
     public static Matcher? CheckMatcher(int selector)
     {
