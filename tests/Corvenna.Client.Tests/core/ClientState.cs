@@ -1,4 +1,6 @@
+using Corvenna.Battle.AStar;
 using Corvenna.Battle.Manager;
+using Corvenna.BehaviourTree;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Sdk;
@@ -6,7 +8,7 @@ using Corvenna.Game.Modules.Message;
 
 namespace Corvenna.Client.Tests.Core;
 
-/// <summary>Puts the client's process-wide state back to a fresh start: facade, platform, SDK, start-up and logger.</summary>
+/// <summary>Puts the client's process-wide state back to a fresh start: facade, platform, SDK, start-up, logger and the battle's managers and entity contexts.</summary>
 internal static class ClientState
 {
     public static void Reset()
@@ -18,6 +20,12 @@ internal static class ClientState
         SingletonBase<AdSdkManager>.ResetForTests();
         SingletonBase<NetManager>.ResetForTests();
         SingletonBase<BattleManager>.ResetForTests();
+        SingletonBase<RoundManager>.ResetForTests();
+        SingletonBase<SortingOrderManager>.ResetForTests();
+        IndexGenerator.Reset();
+        AStarMap.ResetForTests();
+        BehaviorManager.ResetForTests();
+        Contexts.sharedInstance = new Contexts();
         StartCommand.ResetForTests();
         StartScene.ResetForTests();
         Corvenna.Core.Utils.UIGray.ResetForTests();

@@ -121,6 +121,13 @@ public sealed class ServiceExposureTests : LuaTestBase
 
         Assert.True(BattleManager.Instance.IsBattle);
         Assert.Equal(0L, Lua("CS.Corvenna.Battle.Manager.BattleManager.Instance.ReverseX"));
+
+        Env.DoString("CS.Corvenna.Battle.Manager.BattleManager.Instance:SetCurrentMissionId('1002')", "mission");
+
+        Assert.Equal("1002", BattleManager.Instance.MissionId);
+        Assert.Equal(false, Lua("CS.Corvenna.Battle.Manager.BattleManager.Instance.LordAttack"));
+        Assert.Equal(33L, Lua("CS.Corvenna.Battle.Manager.BattleManager.Instance.ElapsedTime"));
+        Assert.Equal(0L, Lua("CS.Corvenna.Battle.Manager.BattleManager.Instance:GetAliveMonsterCount()"));
     }
 
     [Fact]
