@@ -8,7 +8,7 @@ using Corvenna.Game.Modules.Message;
 
 namespace Corvenna.Client.Tests.Core;
 
-/// <summary>Puts the client's process-wide state back to a fresh start: facade, platform, SDK, start-up, logger and the battle's managers and entity contexts.</summary>
+/// <summary>Puts the client's process-wide state back to a fresh start: facade, platform, SDK, start-up, logger, the screens' mask and the battle's managers and entity contexts.</summary>
 internal static class ClientState
 {
     public static void Reset()
@@ -35,5 +35,6 @@ internal static class ClientState
         Debugger.EnableSave = false;
         MessageBox.OpenScreen = null;
         global::Core.Chat.ChatConst.ResetForTests();
+        SingletonBase<Corvenna.Game.UI.MaskScreenManager>.ResetForTests();
     }
 }

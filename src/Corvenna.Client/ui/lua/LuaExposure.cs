@@ -6,6 +6,7 @@ using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
+using Corvenna.Game.UI;
 using Corvenna.Scripting;
 using Ext;
 
@@ -86,6 +87,25 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(BattleManager)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
+        ScriptExposure.Members(typeof(UIHelper), nameof(UIHelper.SetLocalPosition), nameof(UIHelper.SetLocalScale)),
+        ScriptExposure.Class(typeof(ButtonExtension)),
+        ScriptExposure.Members(
+            typeof(GameUIManager),
+            nameof(GameUIManager.Instance),
+            nameof(GameUIManager.OpenUI),
+            nameof(GameUIManager.CloseUI),
+            nameof(GameUIManager.CloseAllUI),
+            nameof(GameUIManager.FreshLanguage),
+            nameof(GameUIManager.GetUICamera),
+            nameof(GameUIManager.BattleCamera)),
+        ScriptExposure.Members(
+            typeof(UIOpenScreenParameterBase),
+            nameof(UIOpenScreenParameterBase.Create),
+            nameof(UIOpenScreenParameterBase.IsOpen),
+            nameof(UIOpenScreenParameterBase.Obj)),
+        ScriptExposure.Class(typeof(ScreenBase)),
+        ScriptExposure.Members(typeof(EasyTip), nameof(EasyTip.SetDisable)),
+        ScriptExposure.Members(typeof(MessageTipCtrl), nameof(MessageTipCtrl.Show)),
         ScriptExposure.Class(typeof(ModulesManager)),
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),
