@@ -245,6 +245,7 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     protected override void Init()
     {
         Language = DefaultLanguage;
+        DefineScreenLayers();
         ScaleFactor = Screen.Height / StandardHeight;
         ScreenHW = Screen.Height / (float)Screen.Width;
         if (Resources.Load<ObjectTemplate>(UIRootResource) is { } template)
@@ -261,6 +262,13 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         {
             events.PixelDragThreshold = (int)MathF.Ceiling(Screen.Dpi / DotsPerDragPixel);
         }
+    }
+
+    /// <summary>The screens draw in sorting layers named after their priorities, above every layer defined before, lowest priority first.</summary>
+    private static void DefineScreenLayers()
+    {
+        var missing = Enum.GetNames<ScreenPriority>().Where(name => !SortingLayers.Names.Contains(name, StringComparer.Ordinal));
+        SortingLayers.Define([.. SortingLayers.Names, .. missing]);
     }
 
     private ScreenBase Open<TKey>(Dictionary<TKey, ScreenBase> screens, TKey key, Func<ScreenBase> create)
