@@ -231,27 +231,24 @@ internal static class TreeAssetReader
     /// <summary>A JSON value as a value of <paramref name="type"/>: text, flags, numbers and enum names.</summary>
     private static object? Literal(JsonElement value, Type type, string where, string what)
     {
-        var kind = value.ValueKind;
-        object? result = null;
-        var ok = type == typeof(string) ? kind is JsonValueKind.String or JsonValueKind.Null
-            : type == typeof(bool) ? kind is JsonValueKind.True or JsonValueKind.False
-            : type.IsEnum ? kind == JsonValueKind.String
-            : kind == JsonValueKind.Number;
-        if (ok)
+        var (ok, result) = value.ValueKind switch
         {
-            result = type == typeof(string) ? value.GetString()
-                : type == typeof(bool) ? value.GetBoolean()
-                : type == typeof(int) ? value.TryGetInt32(out var i) ? i : null
-                : type == typeof(long) ? value.TryGetInt64(out var l) ? l : null
-                : type == typeof(float) ? value.TryGetDouble(out var d) && float.IsFinite((float)d) ? (float)d : null
-                : type == typeof(double) ? value.TryGetDouble(out var e) && double.IsFinite(e) ? e : null
-                : type.IsEnum ? EnumValue(type, value.GetString()!)
-                : null;
-            ok = result is not null || kind == JsonValueKind.Null;
-        }
-
+            JsonValueKind.Null => (type == typeof(string), null),
+            JsonValueKind.String when type == typeof(string) => (true, value.GetString()),
+            JsonValueKind.String when type.IsEnum => EnumValue(type, value.GetString()!) is { } named ? (true, named) : (false, null),
+            JsonValueKind.True or JsonValueKind.False when type == typeof(bool) => (true, value.GetBoolean()),
+            JsonValueKind.Number => Number(value, type),
+            _ => (false, (object?)null),
+        };
         return ok ? result : throw new TreeAssetException(where, $"{what} is not of type {type.Name}: {Shorten(value.GetRawText())}");
     }
+
+    private static (bool Ok, object? Value) Number(JsonElement value, Type type) =>
+        type == typeof(int) && value.TryGetInt32(out var i) ? (true, i)
+        : type == typeof(long) && value.TryGetInt64(out var l) ? (true, l)
+        : type == typeof(float) && value.TryGetDouble(out var f) && float.IsFinite((float)f) ? (true, (float)f)
+        : type == typeof(double) && value.TryGetDouble(out var d) && double.IsFinite(d) ? (true, d)
+        : (false, null);
 
     private static object? EnumValue(Type type, string name) =>
         name.Length > 0 && !char.IsDigit(name[0]) && name[0] != '-' && Enum.TryParse(type, name, false, out var parsed) && Enum.IsDefined(type, parsed!)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
@@ -75,7 +76,7 @@ public abstract class EffectCallerBase : Behaviour
 
     /// <summary>Instantiates the effect's template under the caller; the instance arrives named "effect" and ordered.</summary>
     protected AssetOperation<GameObject> LoadEffect(string address, Action<GameObject> arrived) =>
-        Core.AssetsManager.Instance.LoadPrefab(address, Transform, instance =>
+        AssetsManager.Instance.LoadPrefab(address, Transform, instance =>
         {
             if (instance is not null)
             {

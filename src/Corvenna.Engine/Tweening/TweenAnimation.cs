@@ -32,7 +32,7 @@ public sealed class TweenAnimation : Behaviour
 
     public bool AutoPlay { get; set; } = true;
 
-    /// <summary>Whether the animation counts as active for whoever plays it.</summary>
+    /// <summary>Whether the animation may play; an inactive one plays nothing until it is marked active.</summary>
     public bool IsActive { get; set; } = true;
 
     public UIEvent OnCompleteEvent { get; } = new();
@@ -43,9 +43,14 @@ public sealed class TweenAnimation : Behaviour
     /// <summary>Replaces what runs when the tween completes (by default the completion event).</summary>
     public void SetCompleteAction(Action? action) => completeAction = action;
 
-    /// <summary>Makes the tween and plays it, or resumes the one playing; an empty animation plays nothing.</summary>
+    /// <summary>Makes the tween and plays it, or resumes the one playing; an empty or inactive animation plays nothing.</summary>
     public void Play()
     {
+        if (!IsActive)
+        {
+            return;
+        }
+
         if (Tween is { IsActive: true } playing)
         {
             playing.Play();

@@ -36,6 +36,10 @@ public sealed class TweenAnimationTests : EngineTest
 
         EngineHost.Frame(0);
         Assert.Null(animation.Tween);
+        animation.IsActive = false;
+        animation.Play();
+        Assert.Null(animation.Tween);
+        animation.IsActive = true;
         animation.Play();
         animation.SetCompleteAction(() => heard.Add("replaced"));
         EngineHost.Frame(0.5f);
