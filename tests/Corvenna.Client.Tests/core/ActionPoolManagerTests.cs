@@ -3,7 +3,7 @@ using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class ActionPoolManagerTests : EngineTestBase
+public sealed class ActionPoolManagerTests : ClientTestBase
 {
     private readonly ActionPoolManager pool;
     private readonly List<string> ran = [];

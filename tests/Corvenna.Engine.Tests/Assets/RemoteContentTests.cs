@@ -168,6 +168,31 @@ public sealed class RemoteContentTests : AssetTest
         Assert.Equal(AssetOperationStatus.Failed, check.Status);
         Assert.Equal(AssetOperationStatus.Failed, load.Status);
         Assert.Contains(address, check.Error, StringComparison.Ordinal);
+        Assert.Empty(Transport.Requests);
+    }
+
+    [Theory]
+    [InlineData(true, "sends 15 bytes, more than the 6 expected")]
+    [InlineData(false, "sends more than the 6 bytes expected")]
+    public async Task AFileLongerThanItsCatalogueSizeIsRefusedAndNothingIsCached(bool lengthDeclared, string error)
+    {
+        await UpdateToPublishedAsync();
+        var longer = Encoding.UTF8.GetBytes(Map + "-and-more");
+        if (lengthDeclared)
+        {
+            Server.Serve("maps/map_1.bytes", longer);
+        }
+        else
+        {
+            Server.ServeUndeclared("maps/map_1.bytes", longer);
+        }
+
+        var download = AssetSystem.DownloadDependencies(["map_1.bytes"], MergeMode.Union);
+        await SettleAsync();
+
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+        Assert.Contains(error, download.Error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(CachedFilesFolder) && Directory.GetFiles(CachedFilesFolder).Length > 0);
     }
 
     [Fact]

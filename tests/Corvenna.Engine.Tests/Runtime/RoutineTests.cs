@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Corvenna.Engine.Tests.Runtime;
 
-public sealed class RoutineTests : EngineTest
+public sealed class RoutineTests : EngineTestBase
 {
     private readonly List<string> steps = [];
 

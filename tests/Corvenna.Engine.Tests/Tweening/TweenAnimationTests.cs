@@ -4,7 +4,7 @@ using Corvenna.Engine.UI;
 
 namespace Corvenna.Engine.Tests.Tweening;
 
-public sealed class TweenAnimationTests : EngineTest
+public sealed class TweenAnimationTests : EngineTestBase
 {
     [Fact]
     public void APlacedAnimationPlaysWhenItStartsAfterItsDelayAndRaisesItsEvent()

@@ -1,3 +1,4 @@
+using Corvenna.Battle.Bridge;
 using Corvenna.Battle.Manager;
 using Corvenna.Core.Lua.Bridge;
 using Corvenna.Core.Net;
@@ -48,6 +49,7 @@ public static class LuaExposure
             nameof(SdkManager.exit),
             nameof(SdkManager.forceExit)),
         ScriptExposure.Class(typeof(AdSdkManager)),
+        ScriptExposure.Class(typeof(UIGray)),
         ScriptExposure.Class(typeof(AssetsManager)),
         ScriptExposure.Members(
             typeof(NetManager),
@@ -82,9 +84,11 @@ public static class LuaExposure
             nameof(MathUtil.BitwiseXor),
             nameof(MathUtil.BitwiseUnary),
             nameof(MathUtil.LineCal)),
+        ScriptExposure.Class(typeof(LoadSpriteUtil)),
         ScriptExposure.Members(typeof(SoundManager), nameof(SoundManager.Instance), nameof(SoundManager.SetVolume)),
         ScriptExposure.Members(typeof(AppConst), nameof(AppConst.LuaDebug), nameof(AppConst.LuaDebugPath)),
         ScriptExposure.Class(typeof(BattleManager)),
+        ScriptExposure.Class(typeof(OperateBridge)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
         ScriptExposure.Members(typeof(UIHelper), nameof(UIHelper.SetLocalPosition), nameof(UIHelper.SetLocalScale)),

@@ -1,27 +1,18 @@
 using System.IO.Compression;
 using System.Text;
-using Corvenna.Client.Tests.Core;
 using Corvenna.Core.Utils;
-using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Core.Utils;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class FileAndZipTests : IDisposable
+public sealed class FileAndZipTests : ClientTestBase
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "corvenna-files-" + Guid.NewGuid().ToString("N"));
-    private readonly IEngineLog previousSink = EngineLog.Sink;
-    private readonly RecordingEngineLog log = new();
 
-    public FileAndZipTests()
-    {
-        Directory.CreateDirectory(root);
-        EngineLog.Sink = log;
-    }
+    public FileAndZipTests() => Directory.CreateDirectory(root);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        EngineLog.Sink = previousSink;
+        base.Dispose(disposing);
         Directory.Delete(root, true);
     }
 
@@ -37,17 +28,17 @@ public sealed class FileAndZipTests : IDisposable
         Assert.True(FileUtil.ByteToFile([4, 5], At("b.bytes")));
         Assert.Equal([4, 5], File.ReadAllBytes(At("b.bytes")));
         Assert.Equal(["a.bytes", "b.bytes"], Directory.GetFiles(root).Select(Path.GetFileName).Order());
-        Assert.Empty(log.Lines);
+        Assert.Empty(Log.Lines);
     }
 
     [Fact]
     public void FailedReadsAndWritesAnswerNoneAndFalse()
     {
         Assert.Null(FileUtil.FileToByte(At("missing.bytes")));
-        Assert.Empty(log.Lines);
+        Assert.Empty(Log.Lines);
 
         Assert.False(FileUtil.ByteToFile([1], At("no/such/folder/x.bytes")));
-        Assert.Equal("error", Assert.Single(log.Lines).Severity);
+        Assert.Equal("error", Assert.Single(Log.Lines).Severity);
         Assert.Throws<DirectoryNotFoundException>(() => FileUtil.WriteFile(At("no/x.bytes"), [1]));
     }
 

@@ -4,7 +4,6 @@ using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Game.Models;
-using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
 using proto.core;
@@ -24,16 +23,6 @@ public sealed class ServiceExposureTests : LuaTestBase
         { "CS.Corvenna.Core.SceneManager.SceneName(1)", "Game" },
         { "CS.Corvenna.Game.Models.UserModel.User", null },
     };
-
-    protected override void CleanUp()
-    {
-        UserModel.User = null;
-        Tips.OpenScreen = null;
-        MessageBox.OpenScreen = null;
-        BattleManager.Instance.IsBattle = false;
-        SoundManager.ResetForTests();
-        SingletonBase<ModulesManager>.ResetForTests();
-    }
 
     [Theory]
     [MemberData(nameof(Reachable))]

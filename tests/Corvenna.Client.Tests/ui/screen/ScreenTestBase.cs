@@ -1,21 +1,18 @@
-using Corvenna.Battle.Manager;
 using Corvenna.Client.Tests.UI.Lua;
 using Corvenna.ContentCatalog;
-using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Game.UI;
 
 namespace Corvenna.Client.Tests.UI.Screens;
 
 /// <summary>
-/// Screens over test templates: a 1920 × 1080 screen, the fixture scripts in the framework's cache, and a
-/// fresh screen manager, mask and battle manager.
+/// Screens over test templates: a fresh client on a 1920 × 1080 screen, with the fixture scripts in the
+/// framework's cache.
 /// </summary>
 public abstract class ScreenTestBase : LuaTestBase
 {
     protected ScreenTestBase()
     {
-        ResetManagers();
         Screen.Width = 1920;
         Screen.Height = 1080;
     }
@@ -45,14 +42,5 @@ public abstract class ScreenTestBase : LuaTestBase
     {
         EngineHost.Frame(0);
         return ContentTestBed.SettleAsync();
-    }
-
-    protected override void CleanUp() => ResetManagers();
-
-    private static void ResetManagers()
-    {
-        SingletonBase<BattleManager>.ResetForTests();
-        SingletonBase<MaskScreenManager>.ResetForTests();
-        SingletonBase<AssetsManager>.ResetForTests();
     }
 }
