@@ -80,7 +80,8 @@ public sealed class SmallPanelTests : ScreenTestBase
         Frames(0.25f);
         Assert.Equal(1.25f, pulse.Transform.LocalScale.X, 3);
 
-        tip.GetComponent<EasyTip>()!.SetDisable(1f);
+        Env.SetGlobal("tip", tip.GetComponent<EasyTip>());
+        Env.DoString("tip:SetDisable(1)", "hide");
         Frames(0.9f);
         Assert.True(tip.ActiveSelf);
         Frames(0.2f);

@@ -213,6 +213,7 @@ public sealed class GameUIManagerTests : ScreenTestBase
 
         Assert.Empty(Errors);
         Assert.Equal((true, false), (Lua("closed"), Lua("again")));
+        Assert.False(Manager.CloseUI(typeof(ScreenBase)));
         Assert.True(Assert.IsType<ScreenBase>(Lua("opened")).OpenParam!.IsOpen);
     }
 }
