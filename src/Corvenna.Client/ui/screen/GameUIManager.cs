@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Core.Net;
+using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.EventSystems;
@@ -53,8 +54,12 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     /// <summary>The camera of the screens: the world camera of the UI root's canvas.</summary>
     public Camera? UICamera { get; private set; }
 
-    /// <summary>The camera that draws the battle scene, set by the battle camera when it starts.</summary>
-    public Camera? BattleCamera { get; set; }
+    /// <summary>The camera that draws the battle scene, set by the battle camera when it starts; the maths helpers draw their lines with it.</summary>
+    public Camera? BattleCamera
+    {
+        get => (MathUtil.BattleCamera as BattleCameraView)?.Camera;
+        set => MathUtil.BattleCamera = value is null ? null : new BattleCameraView(value);
+    }
 
     /// <summary>Screen height in pixels / 1080.</summary>
     public float ScaleFactor { get; private set; } = 1f;

@@ -216,4 +216,18 @@ public sealed class GameUIManagerTests : ScreenTestBase
         Assert.False(Manager.CloseUI(typeof(ScreenBase)));
         Assert.True(Assert.IsType<ScreenBase>(Lua("opened")).OpenParam!.IsOpen);
     }
+
+    [Fact]
+    public void TheBattleCameraIsTheOneTheMathsHelpersDrawLinesWith()
+    {
+        var camera = new GameObject("BattleCamera").AddComponent<Corvenna.Engine.Rendering.Camera>();
+        camera.Transform.Position = new System.Numerics.Vector3(1, 2, -10);
+
+        Manager.BattleCamera = camera;
+
+        Assert.Same(camera, Manager.BattleCamera);
+        Assert.Equal(new Corvenna.FixedMath.FloatVector3(1, 2, -10), Corvenna.Core.Utils.MathUtil.BattleCamera!.Position);
+        Manager.BattleCamera = null;
+        Assert.Null(Corvenna.Core.Utils.MathUtil.BattleCamera);
+    }
 }
