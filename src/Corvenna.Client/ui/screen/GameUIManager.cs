@@ -1,4 +1,5 @@
 using Corvenna.Core;
+using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Game.UI;
@@ -6,11 +7,14 @@ namespace Corvenna.Game.UI;
 /// <summary>
 /// Opens the screens of the lobby, each at most once, stacked by an open order that grows by 10 with every
 /// request. Placeholder until the screen framework exists: it opens screens by class and keeps them; closing,
-/// battle display and language refresh are still to come.
+/// battle display hides and shows the panels; closing and language refresh are still to come.
 /// </summary>
 public sealed class GameUIManager : MonoSingleton<GameUIManager>
 {
     public const int OrderStep = 10;
+
+    /// <summary>The screen that stays visible in battle display.</summary>
+    public const string VsPanelKey = "VSPanel.prefab";
 
     private readonly Dictionary<Type, ScreenBase> screensByType = [];
     private int openOrder;
@@ -48,7 +52,24 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         return screen;
     }
 
+    /// <summary>Battle display: the panel of every loaded screen but "VSPanel.prefab" is hidden; their own shown state is kept.</summary>
+    public void Battle() => ShowPanels(screen => screen.UIPath == VsPanelKey);
+
+    /// <summary>Leaves battle display: every loaded screen's panel is shown again.</summary>
+    public void ExitBattle() => ShowPanels(_ => true);
+
     /// <summary>The open screen of class T, or none.</summary>
     public T? GetUI<T>()
         where T : ScreenBase => screensByType.GetValueOrDefault(typeof(T)) as T;
+
+    private void ShowPanels(Func<ScreenBase, bool> shown)
+    {
+        foreach (var screen in screensByType.Values)
+        {
+            if (EngineObject.LiveOrNull(screen.PanelRoot) is { } panel)
+            {
+                panel.SetActive(shown(screen));
+            }
+        }
+    }
 }
