@@ -88,6 +88,7 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(SoundManager), nameof(SoundManager.Instance), nameof(SoundManager.SetVolume)),
         ScriptExposure.Members(typeof(AppConst), nameof(AppConst.LuaDebug), nameof(AppConst.LuaDebugPath)),
         ScriptExposure.Class(typeof(BattleManager)),
+        ScriptExposure.Members(typeof(BattleEntity), nameof(BattleEntity.GetAttrValue), nameof(BattleEntity.GetEnergy)),
         ScriptExposure.Class(typeof(OperateBridge)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
