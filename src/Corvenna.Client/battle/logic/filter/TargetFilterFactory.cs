@@ -25,4 +25,7 @@ public static class TargetFilterFactory
         filter?.Filter(attackerIndex, target, ref result);
         return result;
     }
+
+    /// <summary>Test-only: empties the shared list.</summary>
+    internal static void ResetForTests() => _temp.Clear();
 }

@@ -162,6 +162,9 @@ public static class BattleHelper
     /// <summary>The enemy camp for the own camp 0; 0 for every other camp.</summary>
     public static int GetOppositeCamp(int camp) => camp == 0 ? 1 : 0;
 
+    /// <summary>Test-only: empties the scratch list that a failed search may have left.</summary>
+    internal static void ResetForTests() => _temp.Clear();
+
     private static List<int>? Search(int attackerIndex, int camp, Skill skill, IntVector2[] skillAttackArea, bool isFilter, CellGrid grid)
     {
         ArgumentNullException.ThrowIfNull(skill);

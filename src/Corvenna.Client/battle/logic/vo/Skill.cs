@@ -8,16 +8,8 @@ namespace Corvenna.Battle.VO;
 /// <summary>A unit's instance of one skill: its table rows, its cool-down progress, whom it may target and whether a release is queued.</summary>
 public class Skill
 {
-    // Unit kinds a selector type's bits choose, bit 0 first.
-    private static readonly Func<Matcher>[] SelectorKinds =
-    [
-        () => BattleMatcher.GroundUnit,
-        () => BattleMatcher.AirUnit,
-        () => BattleMatcher.WaterUnit,
-        () => BattleMatcher.MachineUnit,
-        () => BattleMatcher.Foundation,
-        () => BattleMatcher.Master,
-    ];
+    // The selector type's bits that choose unit kinds, bit 0 first.
+    private const int SelectorKindBits = 6;
 
     /// <summary>The skill row; shared with the configuration and never changed here.</summary>
     public SkillDataExcel SkillData = null!;
@@ -57,8 +49,8 @@ public class Skill
     }
 
     /// <summary>
-    /// The matcher of a selector type: a negative type means the skill targets; otherwise any of the unit kinds
-    /// its low six bits choose, null when they choose none.
+    /// The matcher of a selector type: a negative type takes the entities marked as skill targets; otherwise any
+    /// of the unit kinds its low six bits choose, null when they choose none.
     /// </summary>
     public static Matcher? CheckMatcher(int selector)
     {
@@ -67,17 +59,27 @@ public class Skill
             return BattleMatcher.SkillTarget;
         }
 
-        var chosen = new List<Matcher>(SelectorKinds.Length);
-        for (var bit = 0; bit < SelectorKinds.Length; bit++)
+        var chosen = new List<Matcher>(SelectorKindBits);
+        for (var bit = 0; bit < SelectorKindBits; bit++)
         {
             if ((selector & (1 << bit)) != 0)
             {
-                chosen.Add(SelectorKinds[bit]());
+                chosen.Add(SelectorKind(bit));
             }
         }
 
         return chosen.Count == 0 ? null : BattleMatcher.AnyOf([.. chosen]);
     }
+
+    private static Matcher SelectorKind(int bit) => bit switch
+    {
+        0 => BattleMatcher.GroundUnit,
+        1 => BattleMatcher.AirUnit,
+        2 => BattleMatcher.WaterUnit,
+        3 => BattleMatcher.MachineUnit,
+        4 => BattleMatcher.Foundation,
+        _ => BattleMatcher.Master,
+    };
 
     /// <summary>Whether the skill is still cooling down.</summary>
     public bool InCD() => CD < SkillData.releaseInterval;

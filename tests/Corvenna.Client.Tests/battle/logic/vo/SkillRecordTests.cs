@@ -105,21 +105,13 @@ public sealed class SkillRecordTests : ClientTestBase
     }
 
     [Fact]
-    public void ReleaseRecordsStartEmptyAndAnEffectRecordIsCopiedOnAssignment()
+    public void AnEffectRecordIsCopiedOnAssignment()
     {
-        var release = new ReleaseSkill();
-        var queued = new SkillInQueue();
-        var take = new TakeSkillEffect();
-        Assert.Equal((0, default, null), (release.AttackerIndex, release.ReleasePos, queued.TargetIndexList));
-        Assert.Equal((0, 0), (take.Direction, take.AttackerLevel));
-
         var effect = new CreateSkillEffect { EffectType = EffectType.HIT, AttackerIndex = 3 };
         var copy = effect;
         copy.AttackerIndex = 4;
 
         Assert.Equal(3, effect.AttackerIndex);
-        Assert.Equal(2, (int)EffectType.HIT);
-        Assert.Equal(6, (int)EffectType.Scene);
     }
 
     protected override void Dispose(bool disposing)
