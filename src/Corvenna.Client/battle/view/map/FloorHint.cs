@@ -31,4 +31,12 @@ public class FloorHint : Behaviour, IRecycle, IEntityView
     public void Recycle()
     {
     }
+
+    public Transform transform => Transform;
+
+    public void SetScale(float x, float y, float z) => Transform.LocalScale = new System.Numerics.Vector3(x, y, z);
+
+    public void SetHurt()
+    {
+    }
 }
