@@ -38,6 +38,7 @@ public sealed class BattleSceneTests : BattleFlowTestBase
         Assert.Equal(0, scene.cell_delta);
         Assert.NotNull(scene.GameObject.GetComponent<AStarMap>());
         Assert.Same(scene.GameObject.GetComponent<AStarMap>(), Manager.AStarMap);
+        Assert.DoesNotContain(Log.Errors, e => e.Contains("has no part", StringComparison.Ordinal));
     }
 
     [Theory]
