@@ -32,10 +32,10 @@ internal static class ClientStatics
         new(typeof(AssetsCaches), "Caches", AssetsCaches.ResetForTests),
         new(typeof(EventSystemCenter), "handlerDic", EventSystemCenter.Clear),
         new(typeof(Debugger), ["logFileDir", "EnableLog", "EnableTime", "EnableSave", "EnableStack", "LogFileName", "Prefix", "LogFileWriter", "Now", "toEngine"], Debugger.ResetForTests),
-        new(typeof(LuaVmSingleton), ["env", "LastGcTime"], LuaVmSingleton.ResetForTests),
+        new(typeof(LuaVmSingleton), ["env", "LastGcTime", "limits"], LuaVmSingleton.ResetForTests),
         new(typeof(Managers), ["chatService", "LuaFrameworkEntry"], Managers.ResetForTests),
         new(typeof(SendCommandToLua), "receiver", SendCommandToLua.ResetForTests),
-        new(typeof(NetSettings), "ConnectTimeout", NetSettings.ResetForTests),
+        new(typeof(NetSettings), ["ConnectTimeout", "SendTimeout"], NetSettings.ResetForTests),
         new(typeof(com.quorvel.util.ByteBuffer), "pool", com.quorvel.util.ByteBuffer.ResetForTests),
         new(typeof(Platform), "Host", Platform.ResetForTests),
         new(typeof(QuitGame), "EndApplication", () => QuitGame.EndApplication = Application.Quit),
@@ -55,6 +55,8 @@ internal static class ClientStatics
         new(typeof(Tips), "OpenScreen", () => Tips.OpenScreen = null),
         new(typeof(Corvenna.Battle.Manager.IndexGenerator), "INDEX", Corvenna.Battle.Manager.IndexGenerator.Reset),
         new(typeof(Corvenna.Battle.AStar.AStarMap), "linkNode", Corvenna.Battle.AStar.AStarMap.ResetForTests),
+        new(typeof(Corvenna.Battle.Manager.BattleHelper), "_temp", Corvenna.Battle.Manager.BattleHelper.ResetForTests),
+        new(typeof(Corvenna.Battle.TargetFilter.TargetFilterFactory), "_temp", Corvenna.Battle.TargetFilter.TargetFilterFactory.ResetForTests),
         new(typeof(global::Core.Chat.ChatConst), ["Key", "Sec"], global::Core.Chat.ChatConst.ResetForTests),
     ];
 

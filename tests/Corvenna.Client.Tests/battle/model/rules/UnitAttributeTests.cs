@@ -189,6 +189,30 @@ public sealed class UnitAttributeTests : ClientTestBase
     }
 
     [Fact]
+    public void ATicksWritesReachAnyListenerOnceAndTheMarksEndWithTheTick()
+    {
+        var heard = new Heard();
+        var anchor = SharedBattle.CreateEntity();
+        anchor.AddAnyRoleHpChangeListener(heard);
+        anchor.AddAnySkillReadyListener(heard);
+        var events = new BattleEventSystems(Contexts.sharedInstance);
+        var cleanup = new BattleCleanupSystems(Contexts.sharedInstance);
+        var unit = Unit(Kind.Monster, (AttrType.hp, 50), (AttrType.hpMax, 50), (AttrType.energy, 8), (AttrType.energyMax, 10));
+
+        unit.LostHp(new Fixed(5));
+        unit.LostHp(new Fixed(5));
+        unit.AddEnergy(new Fixed(1));
+        unit.AddEnergy(new Fixed(1));
+        events.Execute();
+        cleanup.Cleanup();
+        events.Execute();
+
+        Assert.Equal(["hp", "ready"], heard.Calls);
+        Assert.False(unit.isRoleHpChange || unit.isRoleEnergyChange || unit.isSkillReady);
+        Assert.Equal(new Fixed(40), Hp(unit));
+    }
+
+    [Fact]
     public void TheFirstMapOfAMonsterTakesHpMaxFromTheCurrentHealth()
     {
         var monster = Unit(Kind.Monster, withRole: false);
@@ -251,5 +275,14 @@ public sealed class UnitAttributeTests : ClientTestBase
         var unit = Unit(kind);
 
         Assert.Equal((tableId, hurt), (unit.TableId, unit.HurtValue));
+    }
+
+    private sealed class Heard : IAnyRoleHpChangeListener, IAnySkillReadyListener
+    {
+        public List<string> Calls { get; } = [];
+
+        public void OnAnyRoleHpChange(BattleEntity entity) => Calls.Add("hp");
+
+        public void OnAnySkillReady(BattleEntity entity) => Calls.Add("ready");
     }
 }
