@@ -16,7 +16,7 @@ public sealed class ExitAndUnitChangeTests : BattleFlowTestBase
 {
     public ExitAndUnitChangeTests()
     {
-        Bed.Ship(false, ("prefabs/LoadingPanel.prefab", """{ "name": "LoadingPanel" }"""));
+        Bed.Ship(false, SamplePrefab("LoadingPanel.prefab"));
         AddLevel("100101", Map(3, 4, ((1, 1), 5)), "1001", Rounds(1));
         InitGrid();
     }
