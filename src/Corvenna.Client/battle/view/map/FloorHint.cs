@@ -40,15 +40,15 @@ public class FloorHint : Behaviour, IRecycle, IEntityView
         ObjectPoolManager.Instance.Recycle(this, PoolKey);
     }
 
-    public void Recycle()
-    {
-    }
-
     public Transform transform => Transform;
 
     public void SetScale(float x, float y, float z) => Transform.LocalScale = new System.Numerics.Vector3(x, y, z);
 
     public void SetHurt()
+    {
+    }
+
+    public void Recycle()
     {
     }
 }

@@ -5,6 +5,8 @@ using Corvenna.Battle.Enums;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
+using Corvenna.Engine.UI;
+using Corvenna.Client.Tests.Battle.Logic.Manager;
 using Corvenna.Game.UI;
 
 namespace Corvenna.Client.Tests.Battle.Logic.Commands;
@@ -142,5 +144,22 @@ public sealed class BattleSceneTests : BattleFlowTestBase
 
         Assert.Null(Manager.BattleScene);
         Assert.Same(grid, Manager.AStarMap);
+    }
+
+    [Fact]
+    public void TheTestPanelsThirdAndFourthButtonsPauseAndResume()
+    {
+        var log = new NotificationLog("PAUSE");
+        var panel = new GameObject("BattleTest").AddComponent<BattleTest>();
+        var buttons = Enumerable.Range(1, 4).Select(i => new GameObject("Btn" + i).AddComponent<Button>()).ToArray();
+        (panel.Btn1, panel.Btn2, panel.Btn3, panel.Btn4) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        EngineHost.Frame(0);
+
+        foreach (var button in buttons)
+        {
+            button.OnClick.Invoke();
+        }
+
+        Assert.Equal([("PAUSE", (object?)true), ("PAUSE", false)], log.Sent);
     }
 }
