@@ -11,7 +11,10 @@ namespace Corvenna.Battle.View;
 /// </summary>
 public class HurtTip : Component, IRecycle
 {
-    public string PoolName { get; set; } = "HurtTip.prefab";
+    /// <summary>The tip's template, and the pool it returns to.</summary>
+    public const string PoolKey = "HurtTip.prefab";
+
+    public string PoolName { get; set; } = PoolKey;
 
     /// <summary>The text shown: the amount followed by a blank.</summary>
     public string Text { get; private set; } = "";
