@@ -326,22 +326,28 @@ public static partial class OperateBridge
             return;
         }
 
-        int returnTime;
+        int? returnTime;
         if (entity.hasGeneral)
         {
-            returnTime = GeneralDataContext.GetGeneralInfoData(entity.general.General.generalId)?.returnTime ?? 0;
+            returnTime = GeneralDataContext.GetGeneralInfoData(entity.general.General.generalId)?.returnTime;
         }
         else if (entity.hasMaster)
         {
-            returnTime = MasterDataContext.GetMasterInfoData(entity.master.Master.masterId)?.returnTime ?? 0;
+            returnTime = MasterDataContext.GetMasterInfoData(entity.master.Master.masterId)?.returnTime;
         }
         else
         {
             return;
         }
 
+        if (returnTime is not { } wait)
+        {
+            Debugger.LogError("unit " + id + ": no info row with a return time; its return countdown is not shown");
+            return;
+        }
+
         var netTime = BattleManager.Instance.NetTime;
-        var end = destroyTime + returnTime;
+        var end = destroyTime + wait;
         if (netTime >= end)
         {
             return;
@@ -360,7 +366,7 @@ public static partial class OperateBridge
         entity.AddTimer(end - netTime, () => EndReturnCountdown(entity), false);
         var bar = Battle.CreateEntity();
         bar.AddObjectIndex(IndexGenerator.Index);
-        bar.AddTimeBar(id, "TimeBar.prefab", end - netTime, returnTime);
+        bar.AddTimeBar(id, "TimeBar.prefab", end - netTime, wait);
         bar.AddScale((Fixed)0.01f, (Fixed)0.01f, (Fixed)0.01f);
         bar.isBattleUnit = true;
     }

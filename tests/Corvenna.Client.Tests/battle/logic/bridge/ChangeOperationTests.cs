@@ -364,6 +364,17 @@ public sealed class ChangeOperationTests : ClientTestBase
         }
     }
 
+    [Fact]
+    public void AReturningUnitWithoutItsInfoRowIsLoggedAndGetsNoCountdown()
+    {
+        var master = Unit(1, "master", Camp.Self);
+
+        OperateBridge.CheckDestroyTime(1, 1000);
+
+        Assert.False(master.hasTimer);
+        Assert.Contains(Log.Errors, e => e.Contains("unit 1: no info row", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0.5f, 2)]
     [InlineData(1f, -1)]

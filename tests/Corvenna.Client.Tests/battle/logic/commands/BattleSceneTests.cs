@@ -40,7 +40,9 @@ public sealed class BattleSceneTests : BattleFlowTestBase
         Assert.Equal(0, scene.cell_delta);
         Assert.NotNull(scene.GameObject.GetComponent<AStarMap>());
         Assert.Same(scene.GameObject.GetComponent<AStarMap>(), Manager.AStarMap);
-        Assert.DoesNotContain(Log.Errors, e => e.Contains("has no part", StringComparison.Ordinal));
+        Assert.Empty(Log.Errors);
+        Assert.Equal(20 * 8, scene.Hint.Colors.Count);
+        Assert.All(scene.Hint.Colors, c => Assert.Equal(new Color(1, 1, 1, 0), c));
     }
 
     [Theory]
