@@ -85,6 +85,8 @@ public abstract class CreationTestBase : ContentTestBase
 
     protected CreationTestBase()
     {
+        Debugger.EnableTime = false;
+        Debugger.Prefix = "";
         LuaVmSingleton.DoString(Tables, "@creation_tables.lua");
         foreach (var (name, create) in RegisterCmdCommand.Rows)
         {
