@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 
@@ -6,10 +7,15 @@ namespace Corvenna.Battle.View;
 
 /// <summary>
 /// A floating damage or heal number. This form places the tip and keeps its text and kind; the pop-up and drift
-/// animations and the return to the pool come with the battle views.
+/// animations, and the return to the "HurtTip.prefab" pool when they end, come with the battle views.
 /// </summary>
-public class HurtTip : Component
+public class HurtTip : Component, IRecycle
 {
+    /// <summary>The tip's template, and the pool it returns to.</summary>
+    public const string PoolKey = "HurtTip.prefab";
+
+    public string PoolName { get; set; } = PoolKey;
+
     /// <summary>The text shown: the amount followed by a blank.</summary>
     public string Text { get; private set; } = "";
 
@@ -26,5 +32,9 @@ public class HurtTip : Component
         Kind = kind;
         Critical = critical;
         Transform.LocalPosition = new System.Numerics.Vector3(position.x, position.y, position.z);
+    }
+
+    public void Recycle()
+    {
     }
 }

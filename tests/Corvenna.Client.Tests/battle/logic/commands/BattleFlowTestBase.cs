@@ -1,6 +1,7 @@
 using Corvenna.Battle;
 using Corvenna.Battle.Manager;
 using Corvenna.Client.Tests.Core;
+using Corvenna.Client.Tests.Core.Startup;
 using Corvenna.Client.Tests.Data;
 using Corvenna.ContentCatalog;
 using Corvenna.Core;
@@ -16,24 +17,11 @@ namespace Corvenna.Client.Tests.Battle.Logic.Commands;
 
 /// <summary>
 /// A running battle system over test content: the command table registered, level files in an in-memory store
-/// that the test completes, a battle scene template, small configuration tables, a manual clock, and the
+/// that the test completes, the sample pack's battle scene and hint templates, small configuration tables, a manual clock, and the
 /// notifications named by <see cref="Recorded"/> recorded instead of handled.
 /// </summary>
 public abstract class BattleFlowTestBase : ContentTestBase
 {
-    /// <summary>The battle scene template: the controller, its nodes, the grid marker, the overlay and the warning effect.</summary>
-    internal const string SceneTemplate = """
-        { "name": "BattleScene", "components": [ { "type": "Corvenna.Battle.BattleScene" } ], "children": [
-          { "name": "BackgroundContainer" }, { "name": "EntitiesContainer" }, { "name": "HpBarContainer" },
-          { "name": "FloorContainer" }, { "name": "FoundationContainer" }, { "name": "TopographyContainer" },
-          { "name": "HintContainer" }, { "name": "SkillContainer" }, { "name": "RemoveContainer" },
-          { "name": "POS00", "tag": "POS00" },
-          { "name": "BattleUICamera", "components": [ { "type": "Camera" } ] },
-          { "name": "Hint", "components": [ { "type": "MaterialShaderSetter" } ] },
-          { "name": "WarningEffect", "active": false },
-          { "name": "RectCheck", "components": [ { "type": "ScrollRectCheck" } ] } ] }
-        """;
-
     /// <summary>Missions 100101 and 100103 with their level files, two-sided map constants of 100101, obstacle rows 5 and 2000.</summary>
     private const string Tables = """
         missionData = {
@@ -54,7 +42,7 @@ public abstract class BattleFlowTestBase : ContentTestBase
     protected BattleFlowTestBase()
     {
         EngineHost.Clock = Clock;
-        Bed.Ship(false, ("prefabs/BattleScene.prefab", SceneTemplate), ("prefabs/Hint.prefab", """{ "name": "Hint" }"""));
+        Bed.Ship(false, SamplePrefab("BattleScene.prefab"), SamplePrefab("Hint.prefab"));
         LuaVmSingleton.DoString(Tables, "@tables.lua");
         foreach (var (name, create) in RegisterCmdCommand.Rows)
         {
@@ -125,6 +113,10 @@ public abstract class BattleFlowTestBase : ContentTestBase
 
     protected static EditorInfo Entry(int inRow, int inColumn, int outRow, int outColumn) =>
         new() { InPoint = new Int2 { X = inRow, Y = inColumn }, OutPoint = new Int2 { X = outRow, Y = outColumn } };
+
+    /// <summary>A template of the repository's sample content, shipped under the same place.</summary>
+    protected static (string Place, string Text) SamplePrefab(string name) =>
+        ("prefabs/" + name, File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "prefabs", name)));
 
     /// <summary>A frame of no time, then frames until the asset system is idle.</summary>
     protected static Task SettleAsync()

@@ -194,6 +194,9 @@ public sealed class BattleNetHandlerTests : ClientTestBase
     public void AnOwnHitShowsItsNumberAboveTheTargetMirroredInAReversedBattleAndAnEnemyHitShowsNone(bool reverse, float x)
     {
         var tips = PoolTips(2);
+        var scene = new GameObject("BattleScene").AddComponent<Corvenna.Battle.BattleScene>();
+        scene.TopographyContainer = new GameObject("Topography").Transform;
+        Manager.BattleScene = scene;
         Manager.Reverse = reverse;
         Unit(1, "monster", Camp.Enemy, 2, 3);
         Unit(2, "general", Camp.Self);
@@ -206,6 +209,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
         var shown = Assert.Single(tips, t => t.GameObject.GetComponent<HurtTip>() is not null).GameObject.GetComponent<HurtTip>()!;
         Assert.Equal(("7 ", "heal", true), (shown.Text, shown.Kind, shown.Critical));
         Assert.Equal(new System.Numerics.Vector3(x, 4 * 1.584f, 0), shown.Transform.LocalPosition);
+        Assert.Same(scene.TopographyContainer, shown.Transform.Parent);
     }
 
     [Fact]
