@@ -197,6 +197,24 @@ public sealed class SteeringBridgeTests : CreationTestBase
         Assert.All(timers, t => Assert.True(t.isDestroyed && t.isBattleUnit));
     }
 
+    [Fact]
+    public void OnlyOwnDrawnGeneralsOfTheKindButTheExcludedOneAreToldAsUpgradable()
+    {
+        var generals = new List<BattleEntity>();
+        foreach (var (index, kind, camp) in new[] { (1, 1001, Camp.Self), (2, 1001, Camp.Self), (3, 1002, Camp.Self), (4, 1001, Camp.Enemy), (5, 1001, Camp.Self) })
+        {
+            var general = Unit(index, kind, camp);
+            general.AddView(new GameObject("general" + index).AddComponent<BattleEntityView>());
+            generals.Add(general);
+        }
+
+        generals[4].isDestroyed = true;
+
+        OperateBridge.ShowCanUpgradeEffect(1001, 1);
+
+        Assert.Equal([generals[1].view.Value.transform], ToLua("ShowCanUpdateEffect"));
+    }
+
     private void Run(float seconds)
     {
         for (var t = 0f; t < seconds; t += 0.05f)
