@@ -12,6 +12,16 @@ public class Entity
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
+    // One bit per slot that holds an instance, so that a destroy visits only the occupied slots.
+    private ulong[] occupied = [];
+
+    // One bit per collector of the context that holds this entity, so that collecting needs no set.
+    private ulong[] collectorMarks = [];
+
+    // Retains by the framework's own owners (context, groups, indices, collectors, systems): each of them keeps
+    // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
+    private int frameworkRetains;
+
     public int TotalComponents => components.Length;
 
     /// <summary>The number the context gave this entity when it was created (or reused).</summary>
@@ -22,7 +32,7 @@ public class Entity
 
     public ContextInfo ContextInfo { get; private set; } = null!;
 
-    public int RetainCount => referenceCounting.RetainCount;
+    public int RetainCount => frameworkRetains + referenceCounting.RetainCount;
 
     /// <summary>Puts <paramref name="component"/> into the empty slot <paramref name="index"/> and announces it.</summary>
     public void AddComponent(int index, IComponent component)
@@ -38,7 +48,7 @@ public class Entity
             throw new ComponentPresentException(this, index);
         }
 
-        components[index] = component;
+        Occupy(index, component);
         host.ComponentChanged(this, index, null, component);
     }
 
@@ -60,7 +70,7 @@ public class Entity
         }
         else if (component is not null)
         {
-            components[index] = component;
+            Occupy(index, component);
             host.ComponentChanged(this, index, null, component);
         }
     }
@@ -110,7 +120,7 @@ public class Entity
     public void Release(object owner)
     {
         referenceCounting.Release(owner);
-        if (referenceCounting.RetainCount == 0)
+        if (RetainCount == 0)
         {
             host.EntityReleased(this);
         }
@@ -138,6 +148,7 @@ public class Entity
         ContextInfo = contextInfo;
         componentPools = pools;
         components = new IComponent?[pools.Length];
+        occupied = new ulong[(pools.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
         IsEnabled = true;
@@ -154,23 +165,54 @@ public class Entity
     internal void RemoveAllComponents()
     {
         var trap = default(ErrorTrap);
-        for (var index = 0; index < components.Length; index++)
+
+        // The bits are read afresh at every step: a listener may fill or empty slots while the removals run.
+        for (var index = NextOccupied(0); index >= 0; index = NextOccupied(index + 1))
         {
-            if (components[index] is { } previous)
+            try
             {
-                try
-                {
-                    Exchange(index, previous, null);
-                }
-                catch (Exception exception)
-                {
-                    trap.Catch(exception);
-                }
+                Exchange(index, components[index]!, null);
+            }
+            catch (Exception exception)
+            {
+                trap.Catch(exception);
             }
         }
 
         trap.Rethrow();
     }
+
+    /// <summary>A retain by an owner of the framework that itself records, at most once, what it holds.</summary>
+    internal void RetainByFramework() => frameworkRetains++;
+
+    internal void ReleaseByFramework()
+    {
+        if (--frameworkRetains == 0 && referenceCounting.RetainCount == 0)
+        {
+            host.EntityReleased(this);
+        }
+    }
+
+    /// <summary>Sets the bit of collector <paramref name="mark"/>; false when it was set already.</summary>
+    internal bool TryMark(int mark)
+    {
+        var word = mark >> 6;
+        if (word >= collectorMarks.Length)
+        {
+            Array.Resize(ref collectorMarks, word + 1);
+        }
+
+        var bit = 1UL << mark;
+        if ((collectorMarks[word] & bit) != 0)
+        {
+            return false;
+        }
+
+        collectorMarks[word] |= bit;
+        return true;
+    }
+
+    internal void Unmark(int mark) => collectorMarks[mark >> 6] &= ~(1UL << mark);
 
     internal void Disable() => IsEnabled = false;
 
@@ -180,7 +222,16 @@ public class Entity
     /// </summary>
     private void Exchange(int index, IComponent previous, IComponent? replacement)
     {
-        components[index] = replacement;
+        if (replacement is null)
+        {
+            components[index] = null;
+            occupied[index >> 6] &= ~(1UL << index);
+        }
+        else
+        {
+            components[index] = replacement;
+        }
+
         if (ReferenceEquals(previous, replacement))
         {
             host.ComponentChanged(this, index, previous, previous);
@@ -195,5 +246,31 @@ public class Entity
         {
             GetComponentPool(index).Push(previous);
         }
+    }
+
+    private void Occupy(int index, IComponent component)
+    {
+        components[index] = component;
+        occupied[index >> 6] |= 1UL << index;
+    }
+
+    /// <summary>The lowest occupied slot at or after <paramref name="start"/>, or -1.</summary>
+    private int NextOccupied(int start)
+    {
+        for (var word = start >> 6; word < occupied.Length; word++)
+        {
+            var bits = occupied[word];
+            if (word == start >> 6)
+            {
+                bits &= ulong.MaxValue << start;
+            }
+
+            if (bits != 0)
+            {
+                return (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+            }
+        }
+
+        return -1;
     }
 }

@@ -36,7 +36,7 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
     {
         if (GetEntities(key).Add(entity))
         {
-            entity.Retain(this);
+            entity.RetainByFramework();
         }
     }
 
@@ -44,7 +44,7 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
     {
         if (entities.TryGetValue(key, out var set) && set.Remove(entity))
         {
-            entity.Release(this);
+            entity.ReleaseByFramework();
         }
     }
 }
