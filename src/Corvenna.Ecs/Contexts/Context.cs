@@ -11,8 +11,8 @@ public class Context<TEntity> : IContext, IEntityHost
     private readonly Func<TEntity> entityFactory;
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
     private readonly Stack<IComponent>?[] componentPools;
-    private readonly HashSet<TEntity> entities = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<TEntity> retainedEntities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
+    private readonly HashSet<TEntity> retainedEntities = new(EntityComparer<TEntity>.Instance);
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
     private readonly List<Group<TEntity>>?[] groupsForIndex;

@@ -7,6 +7,8 @@ namespace Corvenna.Ecs;
 /// </summary>
 public class Entity
 {
+    private static int objectNumbers;
+
     private IComponent?[] components = [];
     private Stack<IComponent>?[] componentPools = [];
     private IEntityHost host = null!;
@@ -23,6 +25,9 @@ public class Entity
     private int frameworkRetains;
 
     public int TotalComponents => components.Length;
+
+    /// <summary>Drawn once per entity object, for the hash of the sets that hold entities.</summary>
+    internal int ObjectNumber { get; } = Interlocked.Increment(ref objectNumbers);
 
     /// <summary>The number the context gave this entity when it was created (or reused).</summary>
     public int CreationIndex { get; private set; }

@@ -8,7 +8,7 @@ namespace Corvenna.Ecs;
 public sealed class Group<TEntity>
     where TEntity : Entity
 {
-    private readonly HashSet<TEntity> entities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
     private readonly List<GroupChanged<TEntity>> addedHandlers = [];
     private readonly List<GroupChanged<TEntity>> removedHandlers = [];
     private readonly Func<int> nextCollectorMark;
