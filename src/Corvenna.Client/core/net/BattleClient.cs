@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
 using Core.Net;
@@ -26,6 +27,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 
     private readonly NetHost host;
     private readonly SocketLink _socket;
+    private readonly ConcurrentQueue<FrameHandOff> handOffs = new();
     private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
     private readonly ScriptFunction<Action> _logOut;
     private readonly ScriptFunction<Action> _onConnectMessageLua;
@@ -215,19 +217,48 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     }
 
     /// <summary>Completion thread: cut the frame here, hand it to the scripts at the next frame.</summary>
-    private void Received(int tag, byte[] packet)
+    private void Received(int tag, ReadOnlySpan<byte> packet)
     {
-        var frame = BattleFrame.Cut(packet);
-        host.Enqueue(_socket.Guard(tag, () =>
+        if (!handOffs.TryDequeue(out var handOff))
         {
-            isTimeOut = 0;
-            _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
-        }));
+            handOff = new FrameHandOff(this);
+        }
+
+        handOff.Tag = tag;
+        handOff.Frame = BattleFrame.Cut(packet);
+        host.Enqueue(handOff.Run);
+    }
+
+    /// <summary>Main thread: the frame reaches the scripts if its socket is still the open one.</summary>
+    private void Deliver(FrameHandOff handOff)
+    {
+        var (tag, frame) = (handOff.Tag, handOff.Frame);
+        handOff.Frame = default;
+        handOffs.Enqueue(handOff);
+        if (!_socket.IsCurrent(tag))
+        {
+            return;
+        }
+
+        isTimeOut = 0;
+        _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
     }
 
     private void ShutDownAndReconnect()
     {
         ShutDown();
         TryReconnect();
+    }
+
+    /// <summary>A received frame on its way to the main thread; reused, so a hand-off allocates nothing.</summary>
+    private sealed class FrameHandOff
+    {
+        public FrameHandOff(BattleClient client) => Run = () => client.Deliver(this);
+
+        public Action Run { get; }
+
+        public int Tag { get; set; }
+
+        public BattleFrame Frame { get; set; }
     }
 }
