@@ -74,8 +74,10 @@ internal static class UIRenderer
 
     private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
     {
-        foreach (var span in text.Layout())
+        var spans = text.Layout();
+        for (var i = 0; i < spans.Count; i++)
         {
+            var span = spans[i];
             var position = ToView(span.TopLeft, toWorld, camera);
             // The text's scale on the screen: how long one unit of its space is in pixels.
             var scale = Vector2.Distance(position, ToView(span.TopLeft + Vector2.UnitY, toWorld, camera));
