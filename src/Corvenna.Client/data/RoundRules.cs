@@ -26,7 +26,8 @@ public static class RoundRules
     /// <summary>
     /// The monsters the wave entries of round <paramref name="roundId"/> stand for, wave by wave: count monsters
     /// per wave, the i-th entering at startTime + i × step with one gold reward of the wave's coin. A wave with
-    /// count 0 or less gives none; a wave with more than <see cref="MaxMonstersPerWave"/> is logged and skipped.
+    /// count 0 or less gives none; a wave with more than <see cref="MaxMonstersPerWave"/>, or one whose times leave
+    /// the 32-bit range of a monster's time, is logged and skipped.
     /// </summary>
     public static List<MonsterInfo> MonstersOf(int roundId, IEnumerable<EditorInfo> waves)
     {
@@ -46,6 +47,19 @@ public static class RoundRules
                 continue;
             }
 
+            // Times are computed in 64 bits; the first and the last are the extremes, each monster one step after the one before.
+            var lastTime = wave.StartTime + (((long)wave.Count - 1) * wave.Step);
+            if (wave.Count > 0 && lastTime is < int.MinValue or > int.MaxValue)
+            {
+                Debugger.LogError(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "round {0} wave {1}: its last monster enters at {2} ms, outside the range of a monster's time; wave skipped",
+                    roundId,
+                    wave.Id,
+                    lastTime));
+                continue;
+            }
+
             for (var i = 0; i < wave.Count; i++)
             {
                 var monster = new MonsterInfo
@@ -54,7 +68,7 @@ public static class RoundRules
                     Lv = wave.Lv,
                     Star = wave.Star,
                     Group = wave.Group,
-                    Time = wave.StartTime + (i * wave.Step),
+                    Time = (int)(wave.StartTime + ((long)i * wave.Step)),
                     Reward = { new Reward { RewardId = CoinRewardId, Amount = wave.Coin } },
                 };
                 if (wave.InPoint is not null)

@@ -6,9 +6,10 @@ namespace Corvenna.Scripting;
 
 /// <summary>
 /// The "rapidjson" module over System.Text.Json. <c>decode(text)</c> answers the value, or nil and a message
-/// for malformed JSON; JSON null becomes <c>rapidjson.null</c>. <c>encode(value [, options])</c> answers the
+/// for malformed JSON (a broken surrogate escape included); JSON null becomes <c>rapidjson.null</c>. <c>encode(value [, options])</c> answers the
 /// text: a table whose keys are 1..n is an array, other tables are objects (an empty table is an object unless
-/// the option <c>empty_table_as_array</c> is set or its metatable says <c>__jsontype = "array"</c>); options
+/// the option <c>empty_table_as_array</c> is set or its metatable says <c>__jsontype = "array"</c>; a declared
+/// array runs to its largest integer key with holes as null, and any other key in it is an error); options
 /// <c>pretty</c> and <c>sort_keys</c> format the output. A value JSON cannot hold is a Lua error; string bytes
 /// that are not UTF-8 are written as replacement characters.
 /// </summary>
@@ -112,7 +113,18 @@ public sealed class RapidJsonModule : ScriptModule
     {
         if (reader.ValueIsEscaped || reader.HasValueSequence)
         {
-            LuaApi.PushText(lua, reader.GetString()!);
+            string text;
+            try
+            {
+                text = reader.GetString()!;
+            }
+            catch (InvalidOperationException e)
+            {
+                // A lone or broken surrogate escape is malformed input like any other, answered as nil and a message.
+                throw new JsonException(e.Message + " BytePosition: " + reader.TokenStartIndex + ".");
+            }
+
+            LuaApi.PushText(lua, text);
         }
         else
         {
@@ -181,18 +193,17 @@ public sealed class RapidJsonModule : ScriptModule
     private static void WriteTable(KeraLua.Lua lua, int table, Utf8JsonWriter writer, EncodeOptions options, int depth)
     {
         lua.CheckStack(6);
-        long length = LuaApi.RawLength(lua, table);
-        int count = CountKeys(lua, table);
         string? declared = DeclaredKind(lua, table);
-        bool array = declared == "array" || (declared != "object" && (count == 0 ? options.EmptyTableAsArray : count == length));
+        bool array = declared == "array";
+        long length = array ? DeclaredArrayLength(lua, table) : LuaApi.RawLength(lua, table);
+        if (!array && declared != "object")
+        {
+            int count = CountKeys(lua, table);
+            array = count == 0 ? options.EmptyTableAsArray : count == length;
+        }
+
         if (array)
         {
-            // A declared array writes its holes as null, so its border is bounded like any list from a script.
-            if (length > MaxArrayLength)
-            {
-                throw new ScriptException("rapidjson.encode: an array of length " + length + " is longer than " + MaxArrayLength);
-            }
-
             writer.WriteStartArray();
             for (long i = 1; i <= length; i++)
             {
@@ -242,6 +253,37 @@ public sealed class RapidJsonModule : ScriptModule
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// The length of a table declared an array: its largest integer key, so that holes are written as null. Any
+    /// other key has no place in the array and is an error naming it; the length is bounded like any list from a script.
+    /// </summary>
+    private static long DeclaredArrayLength(KeraLua.Lua lua, int table)
+    {
+        long length = 0;
+        lua.PushNil();
+        while (lua.Next(table))
+        {
+            lua.Pop(1);
+            if (lua.Type(-1) != LuaType.Number || !lua.IsInteger(-1) || lua.ToInteger(-1) < 1)
+            {
+                string key = lua.Type(-1) switch
+                {
+                    LuaType.String => "'" + LuaApi.ReadText(lua, -1) + "'",
+                    LuaType.Number => LuaApi.ReadPlainText(lua, -1)!,
+                    var other => "a " + lua.TypeName(other),
+                };
+                lua.Pop(1);
+                throw new ScriptException("rapidjson.encode: an array has the key " + key);
+            }
+
+            length = Math.Max(length, lua.ToInteger(-1));
+        }
+
+        return length <= MaxArrayLength
+            ? length
+            : throw new ScriptException("rapidjson.encode: an array of length " + length + " is longer than " + MaxArrayLength);
     }
 
     /// <summary>The <c>__jsontype</c> of the table's metatable, read raw.</summary>

@@ -74,6 +74,35 @@ public sealed class RoundRulesTests
     }
 
     [Theory]
+    [InlineData(2_000_000_000, 100_000_000, 3, "> round 4 wave 9: its last monster enters at 2200000000 ms")]
+    [InlineData(-2_000_000_000, -100_000_000, 3, "> round 4 wave 9: its last monster enters at -2200000000 ms")]
+    [InlineData(int.MaxValue, int.MaxValue, 1000, "> round 4 wave 9: its last monster enters at 2147483647000 ms")]
+    [InlineData(2_000_000_000, 100_000_000, 2, null)]
+    [InlineData(int.MaxValue, -1, 1000, null)]
+    [InlineData(int.MinValue, 1, 1000, null)]
+    [InlineData(int.MaxValue, int.MaxValue, 1, null)]
+    [InlineData(int.MinValue, 1 << 30, 4, null)]
+    public void AWaveWhoseTimesLeaveTheRangeOfAMonstersTimeIsLoggedAndSkipped(int startTime, int step, int count, string? error)
+    {
+        using var log = new LogCapture();
+        EditorInfo[] waves = [new() { Id = 9, MonsterId = 1, StartTime = startTime, Step = step, Count = count }, new() { MonsterId = 2, Count = 1 }];
+
+        var monsters = RoundRules.MonstersOf(4, waves);
+
+        if (error is null)
+        {
+            Assert.Equal(Enumerable.Range(0, count).Select(i => startTime + ((long)i * step)), monsters.Take(count).Select(m => (long)m.Time));
+            Assert.Empty(log.Of("error"));
+        }
+        else
+        {
+            Assert.StartsWith(error, Assert.Single(log.Of("error")), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(2, monsters[^1].MonsterId);
+    }
+
+    [Theory]
     [InlineData(new[] { 0, 30000, 70000 }, new[] { 30000, 40000, 600000 })]
     [InlineData(new[] { 0, 30000, 90000 }, new[] { 30000, 60000, 600000 })]
     [InlineData(new[] { 5000 }, new[] { 600000 })]

@@ -140,7 +140,17 @@ public sealed class PbModuleTests : IDisposable
     [InlineData("pb.decode('corvenna.test.Sample', '\\114\\100')", "malformed message bytes: length beyond the end of the message")]
     [InlineData("pb.decode('corvenna.test.Sample', '\\8')", "malformed message bytes: truncated varint")]
     [InlineData("pb.decode('corvenna.test.Sample', '\\0')", "malformed message bytes: invalid field number")]
-    [InlineData("pb.decode('corvenna.test.Sample', '\\13\\1\\2\\3\\4')", "malformed message bytes: field i32 has wire type 5, expected 0")]
+    [InlineData("pb.decode('corvenna.test.Sample', '\\114\\1\\255')", "malformed message bytes: field text is not valid UTF-8")]
+    [InlineData("pb.decode('corvenna.test.Sample', '\\154\\1\\3\\10\\1\\192')", "malformed message bytes: field names is not valid UTF-8")]
+    [InlineData("pb.decode('corvenna.test.Sample', '\\170\\1\\3\\10\\1\\128')", "malformed message bytes: field key is not valid UTF-8")]
+    [InlineData("pb.decode('corvenna.test.Sample', '\\36')", "malformed message bytes: unexpected end of group")]
+    [InlineData("pb.decode('corvenna.test.Sample', '\\155\\62\\164\\62')", "malformed message bytes: mismatched end of group")]
+    [InlineData("pb.decode('corvenna.test.Sample', '\\155\\62')", "malformed message bytes: truncated varint")]
+    [InlineData("pb.decode('corvenna.test.Sample', '\\14')", "malformed message bytes: invalid wire type 6")]
+    [InlineData("pb.encode('corvenna.test.Sample', { text = 'ok \\255' })", "field text expects UTF-8 text, got bytes that are not UTF-8")]
+    [InlineData("pb.encode('corvenna.test.Sample', { names = { 'a', '\\237\\160\\128' } })", "field names expects UTF-8 text, got bytes that are not UTF-8")]
+    [InlineData("pb.encode('corvenna.test.Sample', { counts = { ['\\192\\128'] = 1 } })", "field key expects UTF-8 text, got bytes that are not UTF-8")]
+    [InlineData("pb.encode('corvenna.test.Sample', { inner = { label = '\\128' } })", "field label expects UTF-8 text, got bytes that are not UTF-8")]
     [InlineData("pb.decode('corvenna.test.Sample', '\\255\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1')", "malformed message bytes: varint longer than 10 bytes")]
     [InlineData("pb.decode('nowhere.Thing', '')", "unknown message type 'nowhere.Thing'")]
     [InlineData("pb.decode('corvenna.test.Sample', {})", "pb.decode expects message bytes as a string")]
@@ -149,6 +159,73 @@ public sealed class PbModuleTests : IDisposable
         object? error = test.Host.GetFunction("attempt")!.Invoke<string>("return " + call);
 
         Assert.Equal(message, error);
+    }
+
+    /// <summary>Known fields sent with another wire type, each followed by a well-typed message.</summary>
+    public static TheoryData<string, byte[]> WrongWireTypes() => new()
+    {
+        { "int32 as fixed32", [0x0D, 1, 2, 3, 4] },
+        { "int64 as length-delimited", [0x12, 1, 0x41] },
+        { "fixed64 as varint", [0x40, 5] },
+        { "float as fixed64", [0x59, 1, 2, 3, 4, 5, 6, 7, 8] },
+        { "string as varint", [0x70, 7] },
+        { "message as fixed32", [0x8D, 0x01, 1, 2, 3, 4] },
+        { "repeated string as varint", [0x98, 0x01, 3] },
+        { "repeated int32 as fixed64", [0x91, 0x01, 1, 2, 3, 4, 5, 6, 7, 8] },
+        { "map as varint", [0xA8, 0x01, 9] },
+        { "map key as varint", [0xAA, 0x01, 4, 0x08, 1, 0x10, 2] },
+        { "enum as a group", [0x83, 0x01, 0x08, 1, 0x84, 0x01] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongWireTypes))]
+    public void AKnownFieldWithAnotherWireTypeIsSkippedAndTheRestRoundTrips(string what, byte[] field)
+    {
+        byte[] bytes = [.. field, .. Full().ToByteArray(), .. field];
+
+        byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(bytes)!;
+
+        // The runtime keeps such a field as unknown; without the unknown fields both read the same message.
+        Assert.True(Sample.Parser.WithDiscardUnknownFields(true).ParseFrom(bytes).Equals(Sample.Parser.ParseFrom(encoded)), what);
+    }
+
+    [Fact]
+    public void StringFieldsCarryUtf8AndBytesFieldsCarryAnything()
+    {
+        var binary = new Sample { Text = "\u00e9\u57ce\U0001F600", Data = ByteString.CopyFrom(0xC0, 0x80, 0xED, 0xA0, 0x80, 0xFF) };
+        test.Run("function encode_data(bytes) return pb.encode('corvenna.test.Sample', { data = bytes }) end");
+
+        byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(binary.ToByteArray())!;
+        byte[] fromScript = test.Host.GetFunction("encode_data")!.Invoke<byte[]>(binary.Data.ToByteArray())!;
+
+        Assert.Equal(binary, Sample.Parser.ParseFrom(encoded));
+        Assert.Equal(binary.Data, Sample.Parser.ParseFrom(fromScript).Data);
+    }
+
+    [Fact]
+    public void NestedUnknownGroupsAreSkippedWithoutRecursionAndRefusedPastTheDepthLimit()
+    {
+        static byte[] Groups(int depth, int count)
+        {
+            // Field 1000: start group 0xC3 0x3E, end group 0xC4 0x3E.
+            var bytes = new List<byte>();
+            for (int i = 0; i < count; i++)
+            {
+                bytes.AddRange(Enumerable.Repeat<byte[]>([0xC3, 0x3E], depth).SelectMany(b => b));
+                bytes.AddRange([0x08, 0x01]);
+                bytes.AddRange(Enumerable.Repeat<byte[]>([0xC4, 0x3E], depth).SelectMany(b => b));
+            }
+
+            return [.. bytes, .. new Sample { I32 = 6 }.ToByteArray()];
+        }
+
+        test.Host.SetGlobal("deepest", Groups(100, 3));
+        test.Host.SetGlobal("deeper", Groups(101, 1));
+        test.Host.SetGlobal("flood", Enumerable.Repeat<byte[]>([0xC3, 0x3E], 50_000).SelectMany(b => b).ToArray());
+
+        Assert.Equal(6L, test.Run("return decode(deepest).i32"));
+        Assert.Equal("malformed message bytes: groups nested more than 100 deep", test.Host.GetFunction("attempt")!.Invoke<string>("return decode(deeper)"));
+        Assert.Equal("malformed message bytes: groups nested more than 100 deep", test.Host.GetFunction("attempt")!.Invoke<string>("return decode(flood)"));
     }
 
     [Fact]
@@ -183,6 +260,74 @@ public sealed class PbModuleTests : IDisposable
         Assert.StartsWith("false: malformed descriptor set:", garbage);
         Assert.StartsWith("false: invalid descriptor set:", unresolved);
         Assert.Equal(4L, test.Run("return pb.decode('corvenna.test.Sample', pb.encode('corvenna.test.Sample', { i32 = 4 })).i32"));
+    }
+
+    [Fact]
+    public void ASetRedefiningALoadedFileReplacesItsTypesAndRebuildsTheFilesThatImportIt()
+    {
+        FileDescriptorProto sample = CodecSampleReflection.Descriptor.ToProto();
+        var user = new FileDescriptorProto
+        {
+            Name = "user.proto",
+            Package = "corvenna.user",
+            Syntax = "proto3",
+            Dependency = { sample.Name },
+            MessageType =
+            {
+                new DescriptorProto
+                {
+                    Name = "User",
+                    Field = { new FieldDescriptorProto { Name = "inner", Number = 1, Label = FieldDescriptorProto.Types.Label.Optional, Type = FieldDescriptorProto.Types.Type.Message, TypeName = ".corvenna.test.Inner" } },
+                },
+            },
+        };
+        FileDescriptorProto renamedField = sample.Clone();
+        renamedField.MessageType.Single(m => m.Name == "Inner").Field.Single(f => f.Name == "label").Name = "title";
+        FileDescriptorProto renamedType = renamedField.Clone();
+        renamedType.MessageType.Single(m => m.Name == "Inner").Name = "Inside";
+        foreach (FieldDescriptorProto field in renamedType.MessageType.SelectMany(m => m.Field).Where(f => f.TypeName == ".corvenna.test.Inner"))
+        {
+            field.TypeName = ".corvenna.test.Inside";
+        }
+
+        test.Run(@"
+            function load_report(bytes) local ok, message = pb.load(bytes) return tostring(ok) .. ': ' .. tostring(message) end
+            function inner_title() return pb.decode('corvenna.user.User', pb.encode('corvenna.user.User', { inner = { title = 'x' } })).inner.title end");
+        ScriptFunction load = test.Host.GetFunction("load_report")!;
+
+        Assert.Equal("true: nil", load.Invoke<string>(new FileDescriptorSet { File = { user } }.ToByteArray()));
+        // Listed before the file it imports, which the set redefines.
+        Assert.Equal("true: nil", load.Invoke<string>(new FileDescriptorSet { File = { user, renamedField } }.ToByteArray()));
+        Assert.Equal("x", test.Host.GetFunction("inner_title")!.Invoke<string>());
+        Assert.Equal("corvenna.test.Inner has no field 'label'", test.Host.GetFunction("attempt")!.Invoke<string>("return pb.encode('corvenna.test.Inner', { label = 'x' })"));
+
+        // The importing file no longer builds against this one: nothing changes.
+        Assert.StartsWith("false: invalid descriptor set:", load.Invoke<string>(new FileDescriptorSet { File = { renamedType } }.ToByteArray()));
+        Assert.Equal("x", test.Host.GetFunction("inner_title")!.Invoke<string>());
+        Assert.Equal("unknown message type 'corvenna.test.Inside'", test.Host.GetFunction("attempt")!.Invoke<string>("return pb.encode('corvenna.test.Inside', {})"));
+    }
+
+    [Fact]
+    public void FilesOfASetMayComeBeforeTheFilesTheyImport()
+    {
+        FileDescriptorProto File(string name, string? import, params FieldDescriptorProto[] fields) => new()
+        {
+            Name = name + ".proto",
+            Package = "chain." + name,
+            Syntax = "proto3",
+            Dependency = { import is null ? [] : [import + ".proto"] },
+            MessageType = { new DescriptorProto { Name = "M", Field = { fields } } },
+        };
+        FieldDescriptorProto Link(string to) => new()
+        {
+            Name = "next", Number = 1, Label = FieldDescriptorProto.Types.Label.Optional,
+            Type = FieldDescriptorProto.Types.Type.Message, TypeName = ".chain." + to + ".M",
+        };
+
+        var set = new FileDescriptorSet { File = { File("a", "b", Link("b")), File("b", "c", Link("c")), File("c", null) } };
+
+        Assert.True(test.Host.GetFunction("load_set")!.Invoke<bool>(set.ToByteArray()));
+        Assert.Equal("table", test.Run("return type(pb.decode('chain.a.M', pb.encode('chain.a.M', { next = { next = {} } })).next.next)"));
     }
 
     [Fact]

@@ -25,6 +25,14 @@ public sealed class TextModuleTests : IDisposable
     [InlineData("(function() local t = json.decode('{\"a\":[1,2.5,null,\"\\\\u57ce\"],\"b\":false}') return table.concat({ math.type(t.a[1]), tostring(t.a[2]), tostring(t.a[3] == json.null), t.a[4], tostring(t.b) }, ' ') end)()", "integer 2.5 true 城 false")]
     [InlineData("select(2, json.decode('{\"a\":'))", "Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed. LineNumber: 0 | BytePositionInLine: 5.")]
     [InlineData("select('#', json.decode('[1] 2'))", 2L)]
+    [InlineData("json.decode('[\"\\\\uD800\"]')", null)]
+    [InlineData("select(2, json.decode('[\"\\\\uD800\"]'))", "Cannot read incomplete UTF-16 JSON text as string with missing low surrogate. BytePosition: 1.")]
+    [InlineData("select(2, json.decode('{\"a\":\"x\\\\uDC00\"}'))", "Cannot read invalid UTF-16 JSON text as string. Invalid surrogate value: '0xDC00'. BytePosition: 5.")]
+    [InlineData("select(2, json.decode('[\"\\\\uD83D\\\\u0041\"]'))", "Cannot read invalid UTF-16 JSON text as string. Invalid surrogate value: '0x41'. BytePosition: 1.")]
+    [InlineData("json.decode('[\"\\\\uD83D\\\\uDE00\"]')[1]", "\U0001F600")]
+    [InlineData("json.encode(setmetatable({ [1] = 1, [5] = 5 }, { __jsontype = 'array' }))", "[1,null,null,null,5]")]
+    [InlineData("json.encode(setmetatable({ [3] = 'c' }, { __jsontype = 'array' }))", "[null,null,\"c\"]")]
+    [InlineData("json.encode({ list = setmetatable({ 1, nil, 3 }, { __jsontype = 'array' }) })", "{\"list\":[1,null,3]}")]
     [InlineData("mime.b64('\\0\\128\\255ab')", "AID/YWI=")]
     [InlineData("table.concat({ mime.b64('abcd', 'e') }, '|')", "YWJj|de")]
     [InlineData("table.concat({ mime.unb64('YWJj', 'ZG') }, '|')", "abc|ZG")]
@@ -49,6 +57,10 @@ public sealed class TextModuleTests : IDisposable
     [InlineData("json.encode(0/0)", "rapidjson.encode: NaN has no JSON form")]
     [InlineData("(function() local t = {} t.self = t return json.encode(t) end)()", "rapidjson.encode: tables nested too deeply (a cycle?)")]
     [InlineData("(function() local t = setmetatable({}, { __jsontype = 'array' }) for i = 33, 0, -1 do t[1 << i] = 1 end return json.encode(t) end)()", "rapidjson.encode: an array of length 8589934592 is longer than 1048576")]
+    [InlineData("json.encode(setmetatable({ 1, 2, n = 2 }, { __jsontype = 'array' }))", "rapidjson.encode: an array has the key 'n'")]
+    [InlineData("json.encode(setmetatable({ [0] = 1, 2 }, { __jsontype = 'array' }))", "rapidjson.encode: an array has the key 0")]
+    [InlineData("json.encode(setmetatable({ [1.5] = 1 }, { __jsontype = 'array' }))", "rapidjson.encode: an array has the key 1.5")]
+    [InlineData("json.encode({ setmetatable({ [true] = 1 }, { __jsontype = 'array' }) })", "rapidjson.encode: an array has the key a boolean")]
     public void ValueJsonCannotHoldIsALuaError(string expression, string message)
     {
         object? error = test.Run("local ok, e = pcall(function() return " + expression + " end) return (e:gsub('^[^\\n]-:%d+: ', ''))");

@@ -82,14 +82,18 @@ public sealed class NetClient
     }
 
     /// <summary>
-    /// Wraps the payload in an envelope (stored back into <see cref="ProtoBufNetData.ProtoBytes"/>) and sends its
-    /// frame. While not connected it reconnects to the last address instead and the message is dropped.
+    /// Wraps the payload in an envelope and sends its frame. The envelope goes into a copy of the message, so the
+    /// message is left as it was and sending it again sends the same frame. While not connected it reconnects to
+    /// the last address instead and the message is dropped.
     /// </summary>
     public void SendMessage(ProtoBufNetData msg)
     {
         ArgumentNullException.ThrowIfNull(msg);
         var envelope = new KpMsg { Cmd = msg.Cmd, Data = ByteString.CopyFrom(msg.ProtoBytes ?? []) };
-        msg.ProtoBytes = envelope.ToByteArray();
+        var wrapped = new ProtoBufNetData
+        {
+            Cmd = msg.Cmd, IsByteData = msg.IsByteData, ProtoBufObject = msg.ProtoBufObject, ProtoBytes = envelope.ToByteArray(),
+        };
         if (!IsConnected)
         {
             if (_addr is not null)
@@ -104,7 +108,7 @@ public sealed class NetClient
         var tag = _socket.Generation;
         try
         {
-            _socket.Socket!.Send(NetPacketExtension.PackNetData(msg));
+            _socket.Socket!.Send(NetPacketExtension.PackNetData(wrapped));
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {

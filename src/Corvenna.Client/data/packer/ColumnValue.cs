@@ -10,11 +10,13 @@ internal static class ColumnValue
     {
         ["string"] = (w, cell) => w.WriteStringValue(Text(cell)),
         ["string[]"] = (w, cell) => WriteArray(w, cell, w.WriteStringValue),
-        ["int"] = (w, cell) => w.WriteNumberValue(Convert.ToInt32(cell, CultureInfo.InvariantCulture)),
+        ["int"] = (w, cell) => w.WriteNumberValue(cell is string text ? ParseInt(text) : Convert.ToInt32(cell, CultureInfo.InvariantCulture)),
         ["int[]"] = (w, cell) => WriteArray(w, cell, piece => w.WriteNumberValue(ParseInt(piece))),
         ["number"] = WriteSingle,
         ["float"] = WriteSingle,
-        ["double"] = (w, cell) => w.WriteNumberValue(Convert.ToDouble(cell, CultureInfo.InvariantCulture)),
+        ["double"] = (w, cell) => w.WriteNumberValue(cell is string text
+            ? double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+            : Convert.ToDouble(cell, CultureInfo.InvariantCulture)),
         ["bool"] = WriteBool,
         ["boolean"] = WriteBool,
         ["bool[]"] = WriteBoolArray,
@@ -30,8 +32,9 @@ internal static class ColumnValue
     /// <summary>Writes the cell as the type's JSON value; a cell that does not convert raises an error.</summary>
     public static void Write(Utf8JsonWriter writer, string type, object cell) => Writers[type](writer, cell);
 
-    private static void WriteSingle(Utf8JsonWriter writer, object cell) =>
-        writer.WriteNumberValue(Convert.ToSingle(cell, CultureInfo.InvariantCulture));
+    private static void WriteSingle(Utf8JsonWriter writer, object cell) => writer.WriteNumberValue(cell is string text
+        ? float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+        : Convert.ToSingle(cell, CultureInfo.InvariantCulture));
 
     // Only the text 0 is false; every other text, "false" included, is true.
     private static void WriteBool(Utf8JsonWriter writer, object cell) => writer.WriteBooleanValue(IsTrue(Text(cell)));
@@ -52,6 +55,7 @@ internal static class ColumnValue
 
     private static bool IsTrue(string text) => text != "0";
 
+    // Number texts are read in the invariant culture without group separators: "1,5" is no number, never 15.
     private static int ParseInt(string piece) => int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     private static string Text(object cell) => Excel2Json.TextOf(cell) ?? "";

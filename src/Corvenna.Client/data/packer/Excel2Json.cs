@@ -10,15 +10,22 @@ namespace Corvenna.Core.Utils.Excel;
 /// </summary>
 public static class Excel2Json
 {
+    internal const int NameRow = 2;
     private const int TypeRow = 1;
-    private const int NameRow = 2;
     private const int FirstDataRow = 3;
 
     // The packed file is data for the tables, never embedded in a page, so only JSON's own escapes are needed.
     internal static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>The sheet's records as a JSON array; a column of an unknown type is logged and left out.</summary>
-    public static string ParseDataCollection(string tableName, IReadOnlyList<object?[]> rows)
+    /// <summary>
+    /// The sheet's records as a JSON array; a column of an unknown type is logged and left out. A cell that does
+    /// not convert to its column's type, or holds an error, fails the sheet with its row and column.
+    /// </summary>
+    public static string ParseDataCollection(string tableName, IReadOnlyList<object?[]> rows) =>
+        ParseDataCollection(tableName, rows, null);
+
+    /// <summary>As <see cref="ParseDataCollection(string, IReadOnlyList{object?[]})"/>, naming the workbook in logged errors.</summary>
+    internal static string ParseDataCollection(string tableName, IReadOnlyList<object?[]> rows, string? workbook)
     {
         if (rows.Count < FirstDataRow)
         {
@@ -36,7 +43,7 @@ public static class Excel2Json
             writer.WriteStartArray();
             for (var r = FirstDataRow; r < rows.Count && !CheckEmptyRow(rows[r], columnCount); r++)
             {
-                WriteRecord(writer, tableName, rows[r], types, names, columnCount);
+                WriteRecord(writer, new RecordPlace(workbook, tableName, r), rows[r], types, names, columnCount);
             }
 
             writer.WriteEndArray();
@@ -60,39 +67,64 @@ public static class Excel2Json
     }
 
     private static void WriteRecord(
-        Utf8JsonWriter writer, string tableName, object?[] row, object?[] types, object?[] names, int columnCount)
+        Utf8JsonWriter writer, RecordPlace place, object?[] row, object?[] types, object?[] names, int columnCount)
     {
         writer.WriteStartObject();
         for (var j = 0; j < columnCount; j++)
         {
-            var cell = CellAt(row, j);
+            var cell = ValueAt(row, place.Row, j);
             if (IsEmpty(cell))
             {
                 // An empty cell ends the record, also under a column that is left out.
                 break;
             }
 
-            var name = (TextOf(CellAt(names, j)) ?? "").Trim();
+            var name = (TextOf(ValueAt(names, NameRow, j)) ?? "").Trim();
             if (name.StartsWith('_'))
             {
                 continue;
             }
 
-            var type = (TextOf(CellAt(types, j)) ?? "").Trim().ToLowerInvariant();
+            var type = (TextOf(ValueAt(types, TypeRow, j)) ?? "").Trim().ToLowerInvariant();
             if (!ColumnValue.IsKnownType(type))
             {
-                Debugger.LogError(tableName + ":" + name + ":" + type + " 未配置类型");
+                Debugger.LogError(place.Cell(TypeRow, j) + ": " + place.Sheet + ":" + name + ":" + type + " 未配置类型");
                 continue;
             }
 
             writer.WritePropertyName(name);
-            ColumnValue.Write(writer, type, cell!);
+            try
+            {
+                ColumnValue.Write(writer, type, cell!);
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or ArgumentException)
+            {
+                throw new InvalidDataException(string.Format(
+                    CultureInfo.InvariantCulture, "{0}: \"{1}\" is not a valid {2}: {3}", Place(place.Row, j), TextOf(cell), type, e.Message));
+            }
         }
 
         writer.WriteEndObject();
     }
 
     private static object? CellAt(object?[] row, int index) => index < row.Length ? row[index] : null;
+
+    /// <summary>The cell at row <paramref name="r"/>, column <paramref name="j"/>; a cell holding an error fails the sheet there.</summary>
+    private static object? ValueAt(object?[] row, int r, int j) => CellAt(row, j) is ErrorCell error
+        ? throw new InvalidDataException(Place(r, j) + ": the cell holds the error " + error.Text)
+        : CellAt(row, j);
+
+    /// <summary>A cell's place as the spreadsheet program shows it: rows from 1, columns as letters.</summary>
+    private static string Place(int r, int j)
+    {
+        var letters = "";
+        for (var n = j + 1; n > 0; n = (n - 1) / 26)
+        {
+            letters = (char)('A' + ((n - 1) % 26)) + letters;
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"row {r + 1}, column {letters}");
+    }
 
     private static bool IsEmpty(object? cell) => string.IsNullOrEmpty(TextOf(cell));
 
@@ -108,4 +140,10 @@ public static class Excel2Json
         IFormattable value => value.ToString(null, CultureInfo.InvariantCulture),
         _ => cell.ToString(),
     };
+
+    /// <summary>Where a record is read: the workbook (when known), the sheet and the record's row.</summary>
+    private readonly record struct RecordPlace(string? Workbook, string Sheet, int Row)
+    {
+        public string Cell(int r, int j) => (Workbook is null ? "" : Workbook + ", ") + "sheet " + Sheet + ", " + Place(r, j);
+    }
 }

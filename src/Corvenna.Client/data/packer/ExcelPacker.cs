@@ -76,7 +76,17 @@ public static class ExcelPacker
             return;
         }
 
-        foreach (var sheet in ExcelReader.Read(excelPath))
+        IReadOnlyList<ExcelSheet> sheets;
+        try
+        {
+            sheets = ExcelReader.Read(excelPath);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidDataException("excel " + excelPath + " cannot be read: " + e.Message, e);
+        }
+
+        foreach (var sheet in sheets)
         {
             if (Regex.IsMatch(sheet.Name))
             {
@@ -86,12 +96,12 @@ public static class ExcelPacker
             string json;
             try
             {
-                json = Excel2Json.ParseDataCollection(sheet.Name, sheet.Rows);
+                json = Excel2Json.ParseDataCollection(sheet.Name, sheet.Rows, excelPath);
             }
             catch (Exception e)
             {
                 throw new InvalidDataException(
-                    string.Format(CultureInfo.InvariantCulture, "excel {0} table error: {1}", sheet.Name, e.Message), e);
+                    string.Format(CultureInfo.InvariantCulture, "excel {0} table error: {1}", sheet.Name, excelPath + ", " + e.Message), e);
             }
 
             JsonDic.TryAdd(sheet.Name, json);

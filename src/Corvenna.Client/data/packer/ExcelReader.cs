@@ -12,7 +12,13 @@ public static class ExcelReader
         Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
     }
 
-    /// <summary>Every sheet of the workbook in workbook order, each row a data row (no header row).</summary>
+    /// <summary>
+    /// Every sheet of the workbook in workbook order, each row a data row (no header row). Rows are kept sparse: each
+    /// holds its cells up to its last one with a value, and the rows after the names row only the columns the names
+    /// row reaches. A row after the names row without a value there ends the sheet's records, and the rows after it
+    /// are not read; so one stray cell far out in a sheet costs nothing. An error cell is read as an
+    /// <see cref="ErrorCell"/>.
+    /// </summary>
     public static IReadOnlyList<ExcelSheet> Read(string path)
     {
         using var stream = File.OpenRead(path);
@@ -21,15 +27,21 @@ public static class ExcelReader
         do
         {
             var rows = new List<object?[]>();
+            var cells = new object?[reader.FieldCount];
+            var width = cells.Length;
             while (reader.Read())
             {
-                var row = new object?[reader.FieldCount];
-                for (var i = 0; i < row.Length; i++)
+                var row = ReadRow(reader, cells, width);
+                if (rows.Count > Excel2Json.NameRow && row.Length == 0)
                 {
-                    row[i] = reader.GetValue(i);
+                    break;
                 }
 
                 rows.Add(row);
+                if (rows.Count == Excel2Json.NameRow + 1)
+                {
+                    width = row.Length;
+                }
             }
 
             sheets.Add(new ExcelSheet(reader.Name, rows));
@@ -38,4 +50,31 @@ public static class ExcelReader
 
         return sheets;
     }
+
+    private static object?[] ReadRow(IExcelDataReader reader, object?[] cells, int width)
+    {
+        var length = 0;
+        for (var i = 0; i < width; i++)
+        {
+            cells[i] = reader.GetValue(i) ?? (reader.GetCellError(i) is { } error ? new ErrorCell(TextOf(error)) : null);
+            if (cells[i] is not null)
+            {
+                length = i + 1;
+            }
+        }
+
+        return length == 0 ? [] : cells[..length];
+    }
+
+    private static string TextOf(CellError error) => error switch
+    {
+        CellError.NULL => "#NULL!",
+        CellError.DIV0 => "#DIV/0!",
+        CellError.VALUE => "#VALUE!",
+        CellError.REF => "#REF!",
+        CellError.NAME => "#NAME?",
+        CellError.NUM => "#NUM!",
+        CellError.NA => "#N/A",
+        _ => "#" + error,
+    };
 }

@@ -1,3 +1,4 @@
+using System.Text.Unicode;
 using Google.Protobuf.Reflection;
 using KeraLua;
 
@@ -7,7 +8,8 @@ namespace Corvenna.Scripting;
 /// Decodes message bytes straight into Lua tables. A message table holds every field of its type: scalars
 /// at their value or default, fields with presence nil when absent, repeated fields and maps as (possibly
 /// empty) tables, enums as names (an unknown number as the integer), bytes and strings as Lua strings,
-/// 64-bit integers as Lua integers. Unknown fields are skipped.
+/// 64-bit integers as Lua integers. Unknown fields, and known ones with another wire type, are skipped; a string
+/// field that is not UTF-8 is malformed.
 /// </summary>
 internal static class ProtoDecoder
 {
@@ -78,14 +80,16 @@ internal static class ProtoDecoder
         while (!reader.AtEnd)
         {
             (int number, int wireType) = reader.ReadTag();
-            FieldLayout? field = layout.FieldNumbered(number);
-            if (field is null || wireType == WireReader.EndGroup)
+            if (wireType == WireReader.EndGroup)
             {
-                if (wireType == WireReader.EndGroup)
-                {
-                    throw WireReader.Malformed("unexpected end of group");
-                }
+                throw WireReader.Malformed("unexpected end of group");
+            }
 
+            // A known field that arrives with another wire type is kept out like an unknown one, so a schema
+            // that drifted on the sender's side costs that field, not the message.
+            FieldLayout? field = layout.FieldNumbered(number);
+            if (field is null || !Accepts(field, wireType))
+            {
                 reader.Skip(wireType, number);
                 continue;
             }
@@ -93,7 +97,6 @@ internal static class ProtoDecoder
             names.Push(lua, namesIndex, field.NameSlot);
             if (field.IsMap)
             {
-                Expect(field, wireType, WireReader.LengthDelimited);
                 lua.RawGet(table);
                 var entry = new WireReader(reader.ReadLengthDelimited());
                 DecodeMapEntry(lua, field, ref entry, namesIndex, names, depth);
@@ -115,7 +118,6 @@ internal static class ProtoDecoder
                 }
                 else
                 {
-                    Expect(field, wireType, field.WireType);
                     PushValue(lua, field, ref reader, namesIndex, names, depth);
                     lua.RawSetInteger(list, ++count);
                 }
@@ -124,7 +126,6 @@ internal static class ProtoDecoder
             }
             else if (field.Type == FieldType.Message)
             {
-                Expect(field, wireType, WireReader.LengthDelimited);
                 // A message field seen twice merges into the first, as the wire format defines.
                 lua.PushCopy(-1);
                 if (lua.RawGet(table) != LuaType.Table)
@@ -139,7 +140,6 @@ internal static class ProtoDecoder
             }
             else
             {
-                Expect(field, wireType, field.WireType);
                 PushValue(lua, field, ref reader, namesIndex, names, depth);
                 lua.RawSet(table);
             }
@@ -169,13 +169,12 @@ internal static class ProtoDecoder
         {
             (int number, int wireType) = entry.ReadTag();
             FieldLayout? part = number == 1 ? keyField : number == 2 ? valueField : null;
-            if (part is null)
+            if (part is null || part.WireType != wireType)
             {
                 entry.Skip(wireType, number);
                 continue;
             }
 
-            Expect(part, wireType, part.WireType);
             if (part.Type == FieldType.Message)
             {
                 var inner = new WireReader(entry.ReadLengthDelimited());
@@ -242,7 +241,11 @@ internal static class ProtoDecoder
             case FieldType.Double:
                 lua.PushNumber(BitConverter.Int64BitsToDouble((long)reader.ReadFixed64()));
                 break;
-            case FieldType.String or FieldType.Bytes:
+            case FieldType.String:
+                ReadOnlySpan<byte> text = reader.ReadLengthDelimited();
+                LuaApi.PushBytes(lua, Utf8.IsValid(text) ? text : throw WireReader.Malformed("field " + field.Name + " is not valid UTF-8"));
+                break;
+            case FieldType.Bytes:
                 LuaApi.PushBytes(lua, reader.ReadLengthDelimited());
                 break;
             case FieldType.Message:
@@ -255,11 +258,7 @@ internal static class ProtoDecoder
         }
     }
 
-    private static void Expect(FieldLayout field, int actual, int expected)
-    {
-        if (actual != expected)
-        {
-            throw WireReader.Malformed("field " + field.Name + " has wire type " + actual + ", expected " + expected);
-        }
-    }
+    /// <summary>Whether a value of the field can come with this wire type: its own, or packed for a repeated number.</summary>
+    private static bool Accepts(FieldLayout field, int wireType) =>
+        wireType == field.WireType || (field.IsRepeated && field.IsPackable && wireType == WireReader.LengthDelimited);
 }

@@ -1,3 +1,4 @@
+using System.Text.Unicode;
 using Google.Protobuf.Reflection;
 using KeraLua;
 
@@ -5,8 +6,8 @@ namespace Corvenna.Scripting;
 
 /// <summary>
 /// Encodes a Lua table of the decoder's shape. A missing (nil) field is not written, nor is a field without
-/// presence at its default; fields go out in number order. A key the type lacks, or a value of the wrong
-/// type, is an error.
+/// presence at its default; fields go out in number order. A key the type lacks, a value of the wrong type, or
+/// a string field that is not UTF-8, is an error.
 /// </summary>
 internal static class ProtoEncoder
 {
@@ -172,7 +173,14 @@ internal static class ProtoEncoder
                     throw WrongType(lua, field, value, "a string");
                 }
 
-                writer.WriteLengthDelimited(LuaApi.StringSpan(lua, value));
+                // Every peer refuses a whole message whose string field is not UTF-8; bytes fields carry anything.
+                ReadOnlySpan<byte> bytes = LuaApi.StringSpan(lua, value);
+                if (field.Type == FieldType.String && !Utf8.IsValid(bytes))
+                {
+                    throw new ScriptException("field " + field.Name + " expects UTF-8 text, got bytes that are not UTF-8");
+                }
+
+                writer.WriteLengthDelimited(bytes);
                 break;
             case FieldType.Message:
                 RequireTable(lua, field, value);

@@ -5,7 +5,8 @@ namespace Corvenna.Scripting;
 
 /// <summary>
 /// The message types that scripts have loaded as descriptor sets. Sets accumulate: a later set may use the
-/// files of an earlier one, and a file already loaded is not loaded again.
+/// files of an earlier one. A set that names a loaded file replaces that file's definitions, and the loaded
+/// files that import it are built again against them; a set that does not build leaves everything as it was.
 /// </summary>
 internal sealed class ProtoRegistry
 {
@@ -34,9 +35,16 @@ internal sealed class ProtoRegistry
             return "malformed descriptor set: " + e.Message;
         }
 
-        var known = new HashSet<string>(files.Select(f => f.Name), StringComparer.Ordinal);
-        List<FileDescriptorProto> added = set.File.Where(f => known.Add(f.Name)).ToList();
-        List<FileDescriptorProto> candidate = [.. files, .. InDependencyOrder(added, files)];
+        // Within one set the first file of a name counts.
+        var incoming = new Dictionary<string, FileDescriptorProto>(StringComparer.Ordinal);
+        foreach (FileDescriptorProto file in set.File)
+        {
+            incoming.TryAdd(file.Name, file);
+        }
+
+        var loaded = new HashSet<string>(files.Select(f => f.Name), StringComparer.Ordinal);
+        List<FileDescriptorProto> candidate = InDependencyOrder(
+            [.. files.Select(f => incoming.GetValueOrDefault(f.Name, f)), .. incoming.Values.Where(f => !loaded.Contains(f.Name))]);
         IReadOnlyList<FileDescriptor> built;
         try
         {
@@ -122,43 +130,50 @@ internal sealed class ProtoRegistry
         return layout;
     }
 
-    /// <summary>Orders new files so that each follows the files it imports; unknown imports are left for the build to report.</summary>
-    private static List<FileDescriptorProto> InDependencyOrder(List<FileDescriptorProto> added, List<FileDescriptorProto> loaded)
+    /// <summary>
+    /// Orders files so that each follows the files it imports, otherwise keeping their order; unknown imports and
+    /// cycles are left for the build to report. The walk keeps its own stack, so a long import chain cannot
+    /// exhaust the thread's.
+    /// </summary>
+    private static List<FileDescriptorProto> InDependencyOrder(List<FileDescriptorProto> all)
     {
-        var placed = new HashSet<string>(loaded.Select(f => f.Name), StringComparer.Ordinal);
         var pending = new Dictionary<string, FileDescriptorProto>(StringComparer.Ordinal);
-        foreach (FileDescriptorProto file in added)
+        foreach (FileDescriptorProto file in all)
         {
             pending[file.Name] = file;
         }
 
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         var ordered = new List<FileDescriptorProto>();
-        foreach (FileDescriptorProto file in added)
+        var walk = new Stack<(FileDescriptorProto File, int NextImport)>();
+        foreach (FileDescriptorProto root in all)
         {
-            Place(file, []);
+            if (seen.Add(root.Name))
+            {
+                walk.Push((root, 0));
+            }
+
+            while (walk.TryPop(out var step))
+            {
+                int next = step.NextImport;
+                while (next < step.File.Dependency.Count
+                    && !(pending.TryGetValue(step.File.Dependency[next], out FileDescriptorProto? import) && seen.Add(import.Name)))
+                {
+                    next++;
+                }
+
+                if (next < step.File.Dependency.Count)
+                {
+                    walk.Push((step.File, next + 1));
+                    walk.Push((pending[step.File.Dependency[next]], 0));
+                }
+                else
+                {
+                    ordered.Add(step.File);
+                }
+            }
         }
 
         return ordered;
-
-        void Place(FileDescriptorProto file, HashSet<string> visiting)
-        {
-            if (placed.Contains(file.Name) || !visiting.Add(file.Name))
-            {
-                return;
-            }
-
-            foreach (string dependency in file.Dependency)
-            {
-                if (pending.TryGetValue(dependency, out FileDescriptorProto? inner))
-                {
-                    Place(inner, visiting);
-                }
-            }
-
-            if (placed.Add(file.Name))
-            {
-                ordered.Add(file);
-            }
-        }
     }
 }

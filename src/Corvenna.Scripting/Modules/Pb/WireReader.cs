@@ -12,6 +12,9 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
     public const int EndGroup = 4;
     public const int Fixed32 = 5;
 
+    /// <summary>How deep unknown groups may nest, as deep as messages may.</summary>
+    public const int MaxGroupDepth = 100;
+
     private readonly ReadOnlySpan<byte> data = data;
     private int position;
 
@@ -86,22 +89,34 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
 
     public static ScriptException Malformed(string reason) => new("malformed message bytes: " + reason);
 
+    /// <summary>
+    /// Skips a group up to its end tag without recursing: the numbers of the open groups are kept on a small stack,
+    /// and groups nested deeper than <see cref="MaxGroupDepth"/> are refused.
+    /// </summary>
     private void SkipGroup(int number)
     {
-        while (true)
+        Span<int> open = stackalloc int[MaxGroupDepth];
+        int depth = 0;
+        open[depth++] = number;
+        while (depth > 0)
         {
             (int inner, int wireType) = ReadTag();
-            if (wireType == EndGroup)
+            switch (wireType)
             {
-                if (inner != number)
-                {
+                case EndGroup when inner != open[depth - 1]:
                     throw Malformed("mismatched end of group");
-                }
-
-                return;
+                case EndGroup:
+                    depth--;
+                    break;
+                case StartGroup when depth == MaxGroupDepth:
+                    throw Malformed("groups nested more than " + MaxGroupDepth + " deep");
+                case StartGroup:
+                    open[depth++] = inner;
+                    break;
+                default:
+                    Skip(wireType, inner);
+                    break;
             }
-
-            Skip(wireType, inner);
         }
     }
 

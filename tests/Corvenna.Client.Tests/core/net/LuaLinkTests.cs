@@ -1,10 +1,13 @@
+using Com.Quorvel.Razor;
 using Corvenna.Battle.Manager;
 using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
 using Corvenna.Game.Modules.Tips;
+using Corvenna.Scripting;
 using Corvenna.TestPeers;
+using Google.Protobuf;
 
 namespace Corvenna.Client.Tests.Core.Net;
 
@@ -96,6 +99,35 @@ public sealed class LuaLinkTests : NetTestBase
 
         Assert.Equal("pb:4250;login;501:0080ff:3;-7::0;208:01:1;shut;", ScriptLog("battle_network"));
         Assert.Empty(Lines("error"));
+    }
+
+    [Fact]
+    public async Task AFrameOfDeeplyNestedGroupsFailsOnlyItsOwnDecode()
+    {
+        await ContentTestBed.SettleAsync();
+        LuaVmSingleton.Env!.RegisterModule(new PbModule());
+        LuaVmSingleton.Env.SetGlobal("descriptors", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "bproto.bytes")));
+        LuaVmSingleton.DoString(
+            """
+            local pb = require("pb")
+            assert(pb.load(descriptors))
+            battle_network.on_receive = function(id, body)
+              local ok, result = pcall(pb.decode, "com.quorvel.razor.SceneDeltaEvent", body)
+              battle_network.log = battle_network.log .. id .. ":" .. (ok and result.ping or result:match("groups nested.*")) .. ";"
+            end
+            """,
+            "decoding");
+        battleClient.Connect(LoopbackPeer.Host, battlePeer.Port);
+        var connection = await battlePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        // 100 KB of start-group tags of an unknown field, then a well-formed message.
+        byte[] groups = [.. Enumerable.Repeat<byte[]>([0xC3, 0x3E], 50_000).SelectMany(tag => tag)];
+        byte[][] frames = [BattlePeer.Frame(501, groups), BattlePeer.Frame(502, new SceneDeltaEvent { Ping = 4 }.ToByteArray())];
+
+        await Delivery.SendAsync(connection, frames, Delivery.OneSegment);
+        await Host.UntilAsync(() => ScriptLog("battle_network")?.EndsWith("502:4;", StringComparison.Ordinal) == true);
+
+        Assert.EndsWith("501:groups nested more than 100 deep;502:4;", ScriptLog("battle_network"), StringComparison.Ordinal);
+        Assert.True(battleClient.IsConnected);
     }
 
     [Fact]

@@ -84,6 +84,20 @@ public sealed class NetManagerTests : NetTestBase
         Assert.Equal("00000002" + "0804", Hex(await connection.NextFrameAsync().WaitAsync(NetTestHost.Guard)));
     }
 
+    [Fact]
+    public async Task SendingOneMessageTwiceSendsTheSameFrameAndLeavesTheMessageAsItWas()
+    {
+        var connection = await ConnectAsync();
+        var message = new ProtoBufNetData { Cmd = 3, IsByteData = true, ProtoBytes = [0x01, 0x02] };
+
+        manager.Client.SendMessage(message);
+        manager.Client.SendMessage(message);
+
+        Assert.Equal("00000006" + "08031a020102", Hex(await connection.NextFrameAsync().WaitAsync(NetTestHost.Guard)));
+        Assert.Equal("00000006" + "08031a020102", Hex(await connection.NextFrameAsync().WaitAsync(NetTestHost.Guard)));
+        Assert.Equal([0x01, 0x02], message.ProtoBytes);
+    }
+
     [Theory]
     [MemberData(nameof(BrokenLinks))]
     public async Task ABadLengthOrAResetIsLoggedThenTheLinkIsOpenedAgain(string breakage)

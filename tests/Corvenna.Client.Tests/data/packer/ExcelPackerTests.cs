@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
@@ -213,15 +214,87 @@ public sealed class ExcelPackerTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableWorkbookEndsThePack()
+    public void AnUnreadableWorkbookEndsThePackNamingTheFile()
     {
         Directory.CreateDirectory(Input);
-        File.WriteAllText(Path.Combine(Input, "corrupt.xlsx"), "not a workbook");
+        var path = Path.Combine(Input, "corrupt.xlsx");
+        File.WriteAllText(path, "not a workbook");
 
         ExcelPacker.Pack(Input);
 
-        Assert.Single(Errors);
+        Assert.Contains("excel " + path + " cannot be read: ", Assert.Single(Errors), StringComparison.Ordinal);
         Assert.False(File.Exists(ExcelPacker.DataOutputFile));
+    }
+
+    public static TheoryData<string, object, string> CellsThatFailTheSheet() => new()
+    {
+        { "double", "1,5", "row 4, column B: \"1,5\" is not a valid double: " },
+        { "float", "2,25", "row 4, column B: \"2,25\" is not a valid float: " },
+        { "number", "1,000.5", "row 4, column B: \"1,000.5\" is not a valid number: " },
+        { "int", "1,000", "row 4, column B: \"1,000\" is not a valid int: " },
+        { "int[]", "1,x", "row 4, column B: \"1,x\" is not a valid int[]: " },
+        { "double", "NaN", "row 4, column B: \"NaN\" is not a valid double: " },
+        { "double", new TestWorkbook.Error("#DIV/0!"), "row 4, column B: the cell holds the error #DIV/0!" },
+        { "string", new TestWorkbook.Error("#N/A"), "row 4, column B: the cell holds the error #N/A" },
+        { "int", new TestWorkbook.Error("#REF!"), "row 4, column B: the cell holds the error #REF!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CellsThatFailTheSheet))]
+    public void ACellThatDoesNotReadAsItsTypeFailsThePackNamingFileSheetRowAndColumn(string type, object cell, string message)
+    {
+        var path = Path.Combine(Input, "cells.xlsx");
+        TestWorkbook.Write(path, TestWorkbook.Sheet("T", ["int", type], ["id", "v"], [1, cell], [2, 2]));
+
+        ExcelPacker.Pack(Input);
+
+        Assert.Contains("excel T table error: " + path + ", " + message, Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.False(File.Exists(ExcelPacker.DataOutputFile));
+    }
+
+    [Fact]
+    public void NumberTextsReadInTheInvariantCultureWhateverTheCurrentOne()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            object?[][] rows = [["notes"], ["double", "float", "int", "int[]"], ["d", "f", "i", "l"], ["1.5", " 2.25 ", "-3", "4, 5"]];
+
+            Assert.Equal("""[{"d":1.5,"f":2.25,"i":-3,"l":[4,5]}]""", Excel2Json.ParseDataCollection("T", rows));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void ErrorsOutsideTheReadCellsAndTypeErrorsNameTheirPlace()
+    {
+        var path = Path.Combine(Input, "places.xlsx");
+        var error = new TestWorkbook.Error("#DIV/0!");
+        TestWorkbook.Write(path, ("T", [[error], ["int", "vector"], ["a", "b"], [1, "x", error], [], [error]]));
+
+        ExcelPacker.Pack(Input);
+
+        Assert.Equal([("T", """[{"a":1}]""")], Unpacked());
+        Assert.EndsWith(" " + path + ", sheet T, row 2, column B: T:b:vector 未配置类型", Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStrayCellAtTheLastPlaceOfASheetIsReadSparse()
+    {
+        var path = Path.Combine(Input, "stray.xlsx");
+        TestWorkbook.Write(path, TestWorkbook.Sheet("T", ["int", "string"], ["id", "name"], [1, "a"], [2, "b"]));
+        TestWorkbook.AddCell(path, "T", 1048576, "XFD1048576", "far");
+
+        var rows = ExcelReader.Read(path).Single().Rows;
+        ExcelPacker.Pack(Input);
+
+        Assert.Equal(5, rows.Count);
+        Assert.All(rows, row => Assert.True(row.Length <= 2));
+        Assert.Equal([("T", """[{"id":1,"name":"a"},{"id":2,"name":"b"}]""")], Unpacked());
     }
 
     [Fact]

@@ -5,7 +5,10 @@ using DocumentFormat.OpenXml.Spreadsheet;
 
 namespace Corvenna.Client.Tests.Data.Packer;
 
-/// <summary>Writes small .xlsx workbooks: texts as shared strings, numbers and flags as typed cells, null as no cell.</summary>
+/// <summary>
+/// Writes small .xlsx workbooks: texts as shared strings, numbers and flags as typed cells, <see cref="Error"/> as an
+/// error cell, null as no cell.
+/// </summary>
 internal static class TestWorkbook
 {
     public static void Write(string path, params (string Name, object?[][] Rows)[] sheets)
@@ -42,6 +45,16 @@ internal static class TestWorkbook
         }
     }
 
+    /// <summary>Puts one more cell into a sheet of a written workbook, at any place up to the last cell a sheet has.</summary>
+    public static void AddCell(string path, string sheetName, uint row, string reference, object value)
+    {
+        using var document = SpreadsheetDocument.Open(path, true);
+        var workbookPart = document.WorkbookPart!;
+        var sheet = workbookPart.Workbook.Descendants<Sheet>().Single(s => s.Name == sheetName);
+        var data = ((WorksheetPart)workbookPart.GetPartById(sheet.Id!)).Worksheet.GetFirstChild<SheetData>()!;
+        data.Append(new Row(MakeCell(workbookPart.SharedStringTablePart!.SharedStringTable, reference, value)) { RowIndex = row });
+    }
+
     /// <summary>A sheet with the notes row, the type row, the name row and the given records.</summary>
     public static (string Name, object?[][] Rows) Sheet(string name, object?[] types, object?[] names, params object?[][] records) =>
         (name, [["notes"], types, names, .. records]);
@@ -58,6 +71,8 @@ internal static class TestWorkbook
                     DataType = CellValues.SharedString,
                     CellValue = new CellValue((strings.ChildElements.Count - 1).ToString(CultureInfo.InvariantCulture)),
                 };
+            case Error error:
+                return new Cell { CellReference = reference, DataType = CellValues.Error, CellValue = new CellValue(error.Text) };
             case bool flag:
                 return new Cell { CellReference = reference, DataType = CellValues.Boolean, CellValue = new CellValue(flag ? "1" : "0") };
             default:
@@ -70,4 +85,7 @@ internal static class TestWorkbook
     }
 
     private static string ColumnLetter(int column) => ((char)('A' + column)).ToString();
+
+    /// <summary>The value of a cell whose formula ended in an error, such as #DIV/0!.</summary>
+    public sealed record Error(string Text);
 }
