@@ -123,8 +123,15 @@ internal sealed partial class ClrBinder
             first = 3;
         }
 
-        var method = (MethodInfo)Resolve(lua, group, first, out object?[] arguments);
-        object? result = method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+        int count = Math.Max(0, lua.GetTop() - first + 1);
+        MethodCandidate chosen = Choose(lua, group, first, count);
+        if (count == chosen.Parameters.Length && chosen.TypedInvoker(group.Name) is { } typed)
+        {
+            return typed(this, lua, first, target);
+        }
+
+        var method = (MethodInfo)chosen.Method;
+        object? result = method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, ConvertCall(lua, chosen, first, count, group.Name), null);
         if (method.ReturnType == typeof(void))
         {
             return 0;
@@ -250,6 +257,14 @@ internal sealed partial class ClrBinder
     private MethodBase Resolve(KeraLua.Lua lua, MethodGroup group, int first, out object?[] arguments)
     {
         int count = Math.Max(0, lua.GetTop() - first + 1);
+        MethodCandidate best = Choose(lua, group, first, count);
+        arguments = ConvertCall(lua, best, first, count, group.Name);
+        return best.Method;
+    }
+
+    /// <summary>The overload the <paramref name="count"/> arguments fit best; throws when none fits.</summary>
+    private MethodCandidate Choose(KeraLua.Lua lua, MethodGroup group, int first, int count)
+    {
         MethodCandidate? best = null;
         int bestScore = -1;
         foreach (MethodCandidate candidate in group.Candidates)
@@ -275,8 +290,7 @@ internal sealed partial class ClrBinder
             throw new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
         }
 
-        arguments = ConvertCall(lua, best, first, count, group.Name);
-        return best.Method;
+        return best;
     }
 
     private int ScoreCall(KeraLua.Lua lua, MethodCandidate candidate, int first, int count)
@@ -330,7 +344,7 @@ internal sealed partial class ClrBinder
         return arguments;
     }
 
-    private object? ConvertArgument(KeraLua.Lua lua, int index, Type type, string name, int position)
+    internal object? ConvertArgument(KeraLua.Lua lua, int index, Type type, string name, int position)
     {
         try
         {

@@ -57,6 +57,9 @@ internal sealed class ValueMember
 /// <summary>One callable overload with what overload resolution needs of its parameters.</summary>
 internal sealed class MethodCandidate
 {
+    private TypedInvoker? typed;
+    private bool typedChecked;
+
     public MethodCandidate(MethodBase method)
     {
         Method = method;
@@ -84,6 +87,21 @@ internal sealed class MethodCandidate
     public int Required { get; }
 
     public int FixedCount => ParamsElement is null ? Parameters.Length : Parameters.Length - 1;
+
+    /// <summary>
+    /// The typed invoker of this overload when it is called with all its parameters given, made on first use;
+    /// null when the overload takes the general path.
+    /// </summary>
+    public TypedInvoker? TypedInvoker(string name)
+    {
+        if (!typedChecked)
+        {
+            typed = TypedInvokers.Create(this, name);
+            typedChecked = true;
+        }
+
+        return typed;
+    }
 
     public static bool IsCallable(MethodBase method) =>
         !method.IsGenericMethodDefinition
