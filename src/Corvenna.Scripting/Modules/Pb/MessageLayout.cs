@@ -24,6 +24,9 @@ internal sealed class MessageLayout
 
     public FieldLayout? FieldNamed(string name) => byName.GetValueOrDefault(name);
 
+    /// <summary>The field of a name given as the bytes of a Lua string, looked up without making a string of them.</summary>
+    public FieldLayout? FieldNamed(ReadOnlySpan<byte> utf8) => Utf8Names.Find(byName, utf8, out FieldLayout? field) ? field : null;
+
     /// <summary>Filled after construction, so that recursive message types can refer to their own layout.</summary>
     public void SetFields(FieldLayout[] fields)
     {
@@ -109,4 +112,7 @@ internal sealed class EnumLayout
     public bool TryNameSlot(int number, out int slot) => nameSlots.TryGetValue(number, out slot);
 
     public bool TryNumber(string name, out int number) => numbers.TryGetValue(name, out number);
+
+    /// <summary>The number of a value name given as the bytes of a Lua string.</summary>
+    public bool TryNumber(ReadOnlySpan<byte> utf8, out int number) => Utf8Names.Find(numbers, utf8, out number);
 }

@@ -62,10 +62,9 @@ internal static class ProtoEncoder
         while (lua.Next(table))
         {
             lua.Pop(1);
-            string? key = lua.Type(-1) == LuaType.String ? LuaApi.ReadText(lua, -1) : null;
-            if (key is null || layout.FieldNamed(key) is null)
+            if (lua.Type(-1) != LuaType.String || layout.FieldNamed(LuaApi.StringSpan(lua, -1)) is null)
             {
-                string shown = key ?? LuaApi.ReadPlainText(lua, -1) ?? "a " + lua.TypeName(lua.Type(-1));
+                string shown = LuaApi.ReadPlainText(lua, -1) ?? "a " + lua.TypeName(lua.Type(-1));
                 throw new ScriptException(layout.FullName + " has no field '" + shown + "'");
             }
         }
@@ -83,16 +82,16 @@ internal static class ProtoEncoder
 
         if (field.IsPacked && field.IsPackable)
         {
-            var packed = new WireWriter();
+            writer.WriteTag(field.Number, WireReader.LengthDelimited);
+            int start = writer.BeginLengthDelimited();
             for (long i = 1; i <= count; i++)
             {
                 lua.RawGetInteger(list, i);
-                WriteValue(lua, field, lua.GetTop(), packed, namesIndex, names, depth);
+                WriteValue(lua, field, lua.GetTop(), writer, namesIndex, names, depth);
                 lua.Pop(1);
             }
 
-            writer.WriteTag(field.Number, WireReader.LengthDelimited);
-            writer.WriteLengthDelimited(packed.Written);
+            writer.EndLengthDelimited(start);
             return;
         }
 
@@ -109,17 +108,16 @@ internal static class ProtoEncoder
         KeraLua.Lua lua, FieldLayout field, int map, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
     {
         RequireTable(lua, field, map);
-        var entry = new WireWriter();
         lua.PushNil();
         while (lua.Next(map))
         {
-            entry.Clear();
-            entry.WriteTag(1, field.MapKey!.WireType);
-            WriteValue(lua, field.MapKey, lua.GetTop() - 1, entry, namesIndex, names, depth);
-            entry.WriteTag(2, field.MapValue!.WireType);
-            WriteValue(lua, field.MapValue, lua.GetTop(), entry, namesIndex, names, depth);
             writer.WriteTag(field.Number, WireReader.LengthDelimited);
-            writer.WriteLengthDelimited(entry.Written);
+            int start = writer.BeginLengthDelimited();
+            writer.WriteTag(1, field.MapKey!.WireType);
+            WriteValue(lua, field.MapKey, lua.GetTop() - 1, writer, namesIndex, names, depth);
+            writer.WriteTag(2, field.MapValue!.WireType);
+            WriteValue(lua, field.MapValue, lua.GetTop(), writer, namesIndex, names, depth);
+            writer.EndLengthDelimited(start);
             lua.Pop(1);
         }
     }
@@ -184,9 +182,9 @@ internal static class ProtoEncoder
                 break;
             case FieldType.Message:
                 RequireTable(lua, field, value);
-                var inner = new WireWriter();
-                EncodeMessage(lua, field.Message!, value, inner, namesIndex, names, depth + 1);
-                writer.WriteLengthDelimited(inner.Written);
+                int start = writer.BeginLengthDelimited();
+                EncodeMessage(lua, field.Message!, value, writer, namesIndex, names, depth + 1);
+                writer.EndLengthDelimited(start);
                 break;
             default:
                 throw new ScriptException("field " + field.Name + " is a group, which the codec does not write");
@@ -231,10 +229,9 @@ internal static class ProtoEncoder
     {
         if (lua.Type(value) == LuaType.String)
         {
-            string name = LuaApi.ReadText(lua, value);
-            return field.Enum!.TryNumber(name, out int number)
+            return field.Enum!.TryNumber(LuaApi.StringSpan(lua, value), out int number)
                 ? number
-                : throw new ScriptException("field " + field.Name + ": " + field.Enum.FullName + " has no value '" + name + "'");
+                : throw new ScriptException("field " + field.Name + ": " + field.Enum.FullName + " has no value '" + LuaApi.ReadText(lua, value) + "'");
         }
 
         return (int)Integer(lua, field, value, int.MinValue, int.MaxValue);
