@@ -9,7 +9,8 @@ public class Entity
 {
     private static int objectNumbers;
 
-    private IComponent?[] components = [];
+    // Slots in a struct, so that filling one needs no array-covariance check.
+    private Slot[] components = [];
     private Stack<IComponent>?[] componentPools = [];
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
@@ -48,7 +49,7 @@ public class Entity
             throw new EntityDisabledException(this, "add a component to");
         }
 
-        if (components[index] is not null)
+        if (components[index].Component is not null)
         {
             throw new ComponentPresentException(this, index);
         }
@@ -68,7 +69,7 @@ public class Entity
             throw new EntityDisabledException(this, "replace a component of");
         }
 
-        var previous = components[index];
+        var previous = components[index].Component;
         if (previous is not null)
         {
             Exchange(index, previous, component);
@@ -87,16 +88,16 @@ public class Entity
             throw new EntityDisabledException(this, "remove a component of");
         }
 
-        var previous = components[index] ?? throw new ComponentMissingException(this, index, "remove");
+        var previous = components[index].Component ?? throw new ComponentMissingException(this, index, "remove");
         Exchange(index, previous, null);
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
     public IComponent GetComponent(int index) =>
-        components[index] ?? throw new ComponentMissingException(this, index, "get");
+        components[index].Component ?? throw new ComponentMissingException(this, index, "get");
 
     /// <summary>Whether slot <paramref name="index"/> holds an instance; never fails, also not when destroyed.</summary>
-    public bool HasComponent(int index) => components[index] is not null;
+    public bool HasComponent(int index) => components[index].Component is not null;
 
     /// <summary>The last-in-first-out pool of unused instances of kind <paramref name="index"/>, shared by the context.</summary>
     public Stack<IComponent> GetComponentPool(int index) => componentPools[index] ??= new Stack<IComponent>();
@@ -152,7 +153,7 @@ public class Entity
         host = entityHost;
         ContextInfo = contextInfo;
         componentPools = pools;
-        components = new IComponent?[pools.Length];
+        components = new Slot[pools.Length];
         occupied = new ulong[(pools.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
@@ -176,7 +177,7 @@ public class Entity
         {
             try
             {
-                Exchange(index, components[index]!, null);
+                Exchange(index, components[index].Component!, null);
             }
             catch (Exception exception)
             {
@@ -229,12 +230,12 @@ public class Entity
     {
         if (replacement is null)
         {
-            components[index] = null;
+            components[index].Component = null;
             occupied[index >> 6] &= ~(1UL << index);
         }
         else
         {
-            components[index] = replacement;
+            components[index].Component = replacement;
         }
 
         if (ReferenceEquals(previous, replacement))
@@ -255,7 +256,7 @@ public class Entity
 
     private void Occupy(int index, IComponent component)
     {
-        components[index] = component;
+        components[index].Component = component;
         occupied[index >> 6] |= 1UL << index;
     }
 
@@ -277,5 +278,10 @@ public class Entity
         }
 
         return -1;
+    }
+
+    private struct Slot
+    {
+        public IComponent? Component;
     }
 }

@@ -42,11 +42,6 @@ public sealed class Collector<TEntity>
         foreach (var entity in collected)
         {
             entity.Unmark(mark);
-        }
-
-        // Released only once every mark is gone: a release may hand an entity back for reuse.
-        foreach (var entity in collected)
-        {
             entity.ReleaseByFramework();
         }
 
