@@ -97,9 +97,9 @@ public class LobbyFrameBenchmark
         {
             Commands = frame.Commands;
             var sum = 0f;
-            foreach (var command in frame.Commands)
+            for (var i = 0; i < frame.Commands.Count; i++)
             {
-                sum += Submit(command);
+                sum += Submit(frame.Commands[i]);
             }
 
             Total = sum;
