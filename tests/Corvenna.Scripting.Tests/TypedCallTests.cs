@@ -38,6 +38,16 @@ public sealed class TypedCallTests : IDisposable
     }
 
     [Fact]
+    public void ShortStringsKeptForReuseNeverStandInForOthers()
+    {
+        object? wrong = test.Run(
+            "for round = 1, 2 do for i = 1, 2000 do local s = 'k' .. (i * 7919 % 4001) if P.Echo(s) ~= s then return s end end end "
+            + "local long = string.rep('x', 40) .. 'y' if P.Echo(long) ~= long then return long end return 'none'");
+
+        Assert.Equal("none", wrong);
+    }
+
+    [Fact]
     public void TypedCallsIntoLuaAnswerTheirResultOrTheDefault()
     {
         test.Run("function add(a, b) return a + b end function name(x) return 'n' .. x end function broken() error('no') end");

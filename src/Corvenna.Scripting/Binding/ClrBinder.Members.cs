@@ -277,20 +277,21 @@ internal sealed partial class ClrBinder
             }
         }
 
-        if (best is null)
-        {
-            // With one form of that arity, its own conversion error says more than "no form fits".
-            MethodCandidate[] sameArity = group.Candidates
-                .Where(c => count >= c.Required && (count <= c.FixedCount || c.ParamsElement is not null)).ToArray();
-            if (sameArity.Length == 1)
-            {
-                ConvertCall(lua, sameArity[0], first, count, group.Name);
-            }
+        return best ?? throw NoFormFits(lua, group, first, count);
+    }
 
-            throw new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
+    // Apart from the call path, so that the lambda's capture costs nothing when an overload fits.
+    private ScriptException NoFormFits(KeraLua.Lua lua, MethodGroup group, int first, int count)
+    {
+        // With one form of that arity, its own conversion error says more than "no form fits".
+        MethodCandidate[] sameArity = group.Candidates
+            .Where(c => count >= c.Required && (count <= c.FixedCount || c.ParamsElement is not null)).ToArray();
+        if (sameArity.Length == 1)
+        {
+            ConvertCall(lua, sameArity[0], first, count, group.Name);
         }
 
-        return best;
+        return new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
     }
 
     private int ScoreCall(KeraLua.Lua lua, MethodCandidate candidate, int first, int count)

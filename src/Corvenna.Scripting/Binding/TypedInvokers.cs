@@ -85,7 +85,7 @@ internal static class TypedInvokers
         lua.Type(index) == KeraLua.LuaType.Boolean ? lua.ToBoolean(index) : ReadAny<bool>(binder, lua, index, name, position);
 
     private static string? ReadString(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
-        lua.Type(index) == KeraLua.LuaType.String ? LuaApi.ReadText(lua, index) : ReadAny<string>(binder, lua, index, name, position);
+        lua.Type(index) == KeraLua.LuaType.String ? binder.ShortTexts.Get(LuaApi.StringSpan(lua, index)) : ReadAny<string>(binder, lua, index, name, position);
 
     private static T ReadAny<T>(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
         (T)binder.ConvertArgument(lua, index, typeof(T), name, position)!;
