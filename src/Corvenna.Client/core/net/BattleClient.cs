@@ -27,7 +27,8 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 
     private readonly NetHost host;
     private readonly SocketLink _socket;
-    private readonly ConcurrentQueue<FrameHandOff> handOffs = new();
+    private readonly ConcurrentQueue<(int Tag, BattleFrame Frame)> received = new();
+    private readonly Action deliverNext;
     private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
     private readonly ScriptFunction<Action> _logOut;
     private readonly ScriptFunction<Action> _onConnectMessageLua;
@@ -51,6 +52,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         _logOut = new(host.Scripts, "battle_network.shut_down");
         _onConnectMessageLua = new(host.Scripts, "battle_net_manager.login");
         _initPB = new(host.Scripts, "battle_network.init_network_pb");
+        deliverNext = DeliverNext;
 
         ProtoDic.Instance.Init();
         host.Assets.LoadBytes(DescriptorAsset, OnDescriptorLoaded);
@@ -216,29 +218,26 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         MessageBox.Show(MessageBoxType.Ok, ConnectFailedText, _ => TryReconnect(), "", "");
     }
 
-    /// <summary>Completion thread: cut the frame here, hand it to the scripts at the next frame.</summary>
+    /// <summary>
+    /// Completion thread: cut the frame here, hand it to the scripts at the next frame. Each frame queues one
+    /// call of the same delivery, which takes the oldest waiting frame, so frames arrive in order and a hand-off
+    /// allocates nothing.
+    /// </summary>
     private void Received(int tag, ReadOnlySpan<byte> packet)
     {
-        if (!handOffs.TryDequeue(out var handOff))
-        {
-            handOff = new FrameHandOff(this);
-        }
-
-        handOff.Tag = tag;
-        handOff.Frame = BattleFrame.Cut(packet);
-        host.Enqueue(handOff.Run);
+        received.Enqueue((tag, BattleFrame.Cut(packet)));
+        host.Enqueue(deliverNext);
     }
 
-    /// <summary>Main thread: the frame reaches the scripts if its socket is still the open one.</summary>
-    private void Deliver(FrameHandOff handOff)
+    /// <summary>Main thread: the oldest frame reaches the scripts if its socket is still the open one.</summary>
+    private void DeliverNext()
     {
-        var (tag, frame) = (handOff.Tag, handOff.Frame);
-        handOff.Frame = default;
-        handOffs.Enqueue(handOff);
-        if (!_socket.IsCurrent(tag))
+        if (!received.TryDequeue(out var next) || !_socket.IsCurrent(next.Tag))
         {
             return;
         }
+
+        var frame = next.Frame;
 
         isTimeOut = 0;
         _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
@@ -248,17 +247,5 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     {
         ShutDown();
         TryReconnect();
-    }
-
-    /// <summary>A received frame on its way to the main thread; reused, so a hand-off allocates nothing.</summary>
-    private sealed class FrameHandOff
-    {
-        public FrameHandOff(BattleClient client) => Run = () => client.Deliver(this);
-
-        public Action Run { get; }
-
-        public int Tag { get; set; }
-
-        public BattleFrame Frame { get; set; }
     }
 }
