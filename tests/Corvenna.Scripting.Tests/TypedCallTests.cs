@@ -28,6 +28,10 @@ public sealed class TypedCallTests : IDisposable
         { "try(P.Mix, '2', 1, true, 'x')", "error: bad argument #1 to Mix: the string '2' given where Int32 is expected" },
         { "try(P.Not, nil)", "error: bad argument #1 to Not: nil given where Boolean is expected" },
         { "try(P.Half)", "error: no form of Half takes these 0 argument(s)" },
+        { "try(P.Half, 1, 2)", "error: no form of Half takes these 2 argument(s)" },
+        { "try(P.Half, true)", "error: bad argument #1 to Half: a boolean given where Int64 is expected" },
+        { "try(P.Not, 1)", "error: bad argument #1 to Not: a number given where Boolean is expected" },
+        { "P.Echo(12)", "12" },
     };
 
     [Theory]

@@ -124,7 +124,9 @@ internal sealed partial class ClrBinder
         }
 
         int count = Math.Max(0, lua.GetTop() - first + 1);
-        MethodCandidate chosen = Choose(lua, group, first, count);
+        MethodCandidate chosen = group.Candidates is [{ TakesPlainValues: true } only] && count == only.Parameters.Length
+            ? only
+            : Choose(lua, group, first, count);
         if (count == chosen.Parameters.Length && chosen.TypedInvoker(group.Name) is { } typed)
         {
             return typed(this, lua, first, target);

@@ -57,6 +57,9 @@ internal sealed class ValueMember
 /// <summary>One callable overload with what overload resolution needs of its parameters.</summary>
 internal sealed class MethodCandidate
 {
+    // Parameter types for which an argument fits exactly when it converts, so scoring adds nothing to converting.
+    private static readonly HashSet<Type> PlainTypes = [typeof(bool), typeof(int), typeof(long), typeof(float), typeof(double), typeof(string)];
+
     private TypedInvoker? typed;
     private bool typedChecked;
 
@@ -74,7 +77,16 @@ internal sealed class MethodCandidate
         {
             Required++;
         }
+
+        TakesPlainValues = ParamsElement is null && Required == Parameters.Length
+            && Parameters.All(parameter => PlainTypes.Contains(parameter.ParameterType));
     }
+
+    /// <summary>
+    /// Whether every parameter, none optional, takes a boolean, number or string: an argument that converts then
+    /// also fits, so an only overload called with all its arguments needs no scoring.
+    /// </summary>
+    public bool TakesPlainValues { get; }
 
     public MethodBase Method { get; }
 
