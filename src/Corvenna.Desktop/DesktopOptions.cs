@@ -5,8 +5,17 @@ namespace Corvenna.Desktop;
 /// <summary>The desktop program's command-line settings.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage =
-        "Usage: Corvenna.Desktop [--frames N] [--screenshot PATH] [--data DIR] [--font FILE] [--dev] [--editor]";
+    public const string Usage = """
+        Usage: Corvenna.Desktop [--frames N] [--screenshot PATH] [--data DIR] [--font FILE] [--dev] [--editor] [--help]
+          --frames N         run N frames, then exit
+          --screenshot PATH  write the last frame as PNG
+          --data DIR         the persistent data folder: preferences, saves, settings.json, logs in DebugerLog/
+                             (default: the user's data folder + "Corvenna")
+          --font FILE        a .ttf or .ttc font with Chinese glyphs (default: the one fontconfig finds)
+          --dev              developer mode: information logging, no statistics (on by default in a Debug build)
+          --editor           the battle editor (not available yet)
+          --help             show this text and exit
+        """;
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -23,6 +32,9 @@ public sealed record DesktopOptions
     public bool DeveloperMode { get; init; }
 
     public bool Editor { get; init; }
+
+    /// <summary>Only the usage is asked for.</summary>
+    public bool Help { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -62,6 +74,9 @@ public sealed record DesktopOptions
                     break;
                 case "--editor":
                     options = options with { Editor = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { Help = true };
                     break;
                 default:
                     error = $"Unknown option \"{args[i]}\".";

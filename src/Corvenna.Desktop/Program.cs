@@ -18,6 +18,10 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitNoDataFolder = 4;
+
+    /// <summary>The window library reports its warnings and errors; its information lines stay quiet.</summary>
+    internal const TraceLogLevel WindowLibraryLogLevel = TraceLogLevel.Warning;
 
     public const string WindowTitle = "Corvenna";
     public const int WindowWidth = 1280;
@@ -35,6 +39,12 @@ public static class Program
             return ExitUsage;
         }
 
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
         return Run(options);
     }
 
@@ -50,14 +60,27 @@ public static class Program
             return ExitFailed;
         }
 
-        if (!DisplayCheck.IsAvailable(out var reason))
+        if (options.DataFolder is { } folder)
+        {
+            Application.PersistentDataPath = Path.GetFullPath(folder);
+        }
+
+        if (!DataFolderCheck.IsUsable(Application.PersistentDataPath, out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDataFolder;
+        }
+
+        if (!DisplayCheck.IsAvailable(out reason))
         {
             Console.Error.WriteLine(reason);
             return ExitNoDisplay;
         }
 
-        ApplySettings(options);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var log = DebuggerEngineLog.Connect();
+        Application.IsDeveloperMode = options.DeveloperMode;
+        ClientSettings.Load(Application.PersistentDataPath).Apply();
+        Raylib.SetTraceLogLevel(WindowLibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -74,17 +97,6 @@ public static class Program
         {
             Raylib.CloseWindow();
         }
-    }
-
-    private static void ApplySettings(DesktopOptions options)
-    {
-        if (options.DataFolder is { } folder)
-        {
-            Application.PersistentDataPath = Path.GetFullPath(folder);
-        }
-
-        Application.IsDeveloperMode = options.DeveloperMode;
-        ClientSettings.Load(Application.PersistentDataPath).Apply();
     }
 
     private static int RunWindow(DesktopOptions options, Action<Scene>? firstScene)

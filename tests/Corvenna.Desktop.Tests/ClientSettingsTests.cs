@@ -1,5 +1,8 @@
+using Core.Chat;
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
+using Corvenna.Scripting;
 
 namespace Corvenna.Desktop.Tests;
 
@@ -16,7 +19,12 @@ public sealed class ClientSettingsTests
               "paymentCallback": "https://pay.example.test/third_sdk/quick_lumenhart/pay_callback",
               "fallbackCatalogServer": "http://127.0.0.1:8080/",
               "helpDeskId": "desk-42",
-              "connectTimeoutSeconds": 2.5
+              "chatKey": "chat-key",
+              "chatSecret": "chat-secret",
+              "connectTimeoutSeconds": 2.5,
+              "sendTimeoutSeconds": 4,
+              "scriptInstructionBudget": 5000000,
+              "scriptMemoryLimitBytes": 268435456
             }
             """);
 
@@ -27,7 +35,12 @@ public sealed class ClientSettingsTests
                 PaymentCallback = new Uri("https://pay.example.test/third_sdk/quick_lumenhart/pay_callback"),
                 FallbackCatalogServer = new Uri("http://127.0.0.1:8080/"),
                 HelpDeskId = "desk-42",
+                ChatKey = "chat-key",
+                ChatSecret = "chat-secret",
                 ConnectTimeout = TimeSpan.FromSeconds(2.5),
+                SendTimeout = TimeSpan.FromSeconds(4),
+                ScriptInstructionBudget = 5_000_000,
+                ScriptMemoryLimit = 256L << 20,
             },
             settings);
         Assert.Empty(log.Warnings);
@@ -39,10 +52,15 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "paymentCallback": "ftp://pay.example.test/" }""", "paymentCallback")]
     [InlineData("""{ "fallbackCatalogServer": 8080 }""", "fallbackCatalogServer")]
     [InlineData("""{ "helpDeskId": "" }""", "helpDeskId")]
+    [InlineData("""{ "chatSecret": ["secret"] }""", "chatSecret")]
     [InlineData("""{ "connectTimeoutSeconds": 0 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": 1e300 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": "10" }""", "connectTimeoutSeconds")]
     [InlineData("""{ "paymentCallback": "secret-not-an-address" }""", "paymentCallback")]
+    [InlineData("""{ "sendTimeoutSeconds": -1 }""", "sendTimeoutSeconds")]
+    [InlineData("""{ "scriptInstructionBudget": 10 }""", "scriptInstructionBudget")]
+    [InlineData("""{ "scriptInstructionBudget": 1.5e8 }""", "scriptInstructionBudget")]
+    [InlineData("""{ "scriptMemoryLimitBytes": 1024 }""", "scriptMemoryLimitBytes")]
     public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
     {
         using var log = new RecordingLog();
@@ -72,10 +90,10 @@ public sealed class ClientSettingsTests
     {
         using var log = new RecordingLog();
 
-        var settings = ClientSettings.Parse("""{ "chatKey": "abc", "helpDeskId": "desk-1" }""");
+        var settings = ClientSettings.Parse("""{ "colourScheme": "abc", "helpDeskId": "desk-1" }""");
 
         Assert.Equal(new ClientSettings { HelpDeskId = "desk-1" }, settings);
-        Assert.Contains("chatKey", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Contains("colourScheme", Assert.Single(log.Warnings), StringComparison.Ordinal);
         Assert.Empty(log.Errors);
     }
 
@@ -102,14 +120,23 @@ public sealed class ClientSettingsTests
                 PaymentCallback = new Uri("https://pay.example.test/cb"),
                 FallbackCatalogServer = new Uri("https://cdn.example.test/"),
                 HelpDeskId = "desk-7",
+                ChatKey = "key-7",
+                ChatSecret = "secret-7",
                 ConnectTimeout = TimeSpan.FromSeconds(3),
+                SendTimeout = TimeSpan.FromSeconds(2),
+                ScriptInstructionBudget = 1_000_000,
             }.Apply();
 
             Assert.Null(StatisticsManager.STATISTICS_URL);
+            Assert.Equal(TimeSpan.FromSeconds(2), NetSettings.SendTimeout);
+            Assert.Equal(new ScriptLimits { InstructionBudget = 1_000_000 }, LuaVmSingleton.Limits);
+            Assert.Equal(LuaVmSingleton.Limits, LuaVmSingleton.Env!.Limits);
             Assert.Contains("statisticsEndpoint", Assert.Single(log.Errors), StringComparison.Ordinal);
             Assert.Equal(
                 ("https://pay.example.test/cb", new Uri("https://cdn.example.test/"), "desk-7", TimeSpan.FromSeconds(3)),
                 (SdkManager.PayCallbackUrl, StartCommand.FallbackCatalogServer, SdkManager.KefuAppId, NetSettings.ConnectTimeout));
+            Assert.Equal(("key-7", "secret-7"), (ChatConst.Key, ChatConst.Sec));
+            Assert.DoesNotContain(log.Errors.Concat(log.Warnings), line => line.Contains("secret-7", StringComparison.Ordinal));
 
             new ClientSettings { StatisticsEndpoint = new Uri("https://stats.example.test/mission") }.Apply();
             Assert.Equal(new Uri("https://stats.example.test/mission"), StatisticsManager.STATISTICS_URL);
@@ -121,6 +148,9 @@ public sealed class ClientSettingsTests
             SdkManager.KefuAppId = string.Empty;
             StartCommand.FallbackCatalogServer = null;
             NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
+            (ChatConst.Key, ChatConst.Sec) = ("", "");
+            NetSettings.SendTimeout = TimeSpan.FromSeconds(10);
+            LuaVmSingleton.Limits = ScriptLimits.Default;
         }
     }
 }

@@ -45,4 +45,26 @@ public sealed class DesktopOptionsTests
 
         Assert.Contains("not available yet", error.ToString(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 3 --help")]
+    public void HelpPrintsTheUsageAndExitsWithoutOpeningAnything(string line)
+    {
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(Program.ExitOk, Program.Main(line.Split(' ')));
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+
+        Assert.StartsWith("Usage: Corvenna.Desktop", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--data DIR", output.ToString(), StringComparison.Ordinal);
+    }
 }

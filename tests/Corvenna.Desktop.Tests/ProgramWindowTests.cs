@@ -11,7 +11,7 @@ public sealed class ProgramWindowTests
     [SkippableFact]
     public void TenFramesDrawThePanelAndBothLinesIntoTheScreenshot()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         using var folder = new TempFolder();
         var shot = folder.File("shot.png");
 
@@ -28,24 +28,75 @@ public sealed class ProgramWindowTests
         Assert.True(TextPixels(image, LoadingBanner.LoadingArea(panel)) > 600, "the Chinese line is missing");
     }
 
-    [SkippableFact]
-    public void WithoutADisplayTheProgramSaysSoAndOpensNothing()
+    [SkippableTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "DISPLAY=:987 cannot be opened")]
+    public void WithoutADisplayThatOpensTheProgramSaysSoInOneLineAndOpensNothing(string? display, string reason)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
         Skip.If(!OperatingSystem.IsLinux(), "only Linux needs an X display");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
+        using var folder = new TempFolder();
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        try
+        {
+            var (exit, error) = RunCapturingErrors(new DesktopOptions { Frames = 1, DataFolder = folder.File("data") });
+
+            Assert.Equal(Program.ExitNoDisplay, exit);
+            Assert.Contains(reason, Assert.Single(error), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", previous);
+        }
+    }
+
+    [Theory]
+    [InlineData("a-file")]
+    [InlineData("a-file/data")]
+    public void ADataFolderThatCannotBeWrittenStopsTheProgramInOneLine(string place)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("a-file"), "not a folder");
+
+        var (exit, error) = RunCapturingErrors(new DesktopOptions { Frames = 1, DataFolder = folder.File(place) });
+
+        Assert.Equal(Program.ExitNoDataFolder, exit);
+        Assert.Contains(folder.File(place), Assert.Single(error), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void AFontThatIsATextFileIsNamedInTheLogAndChineseStillDrawsWithTheFoundFont()
+    {
+        WindowCollection.SkipWithoutDisplay();
+        using var folder = new TempFolder();
+        using var log = new RecordingLog();
+        var font = folder.File("font.txt");
+        File.WriteAllText(font, "资源读取中");
+        var shot = folder.File("shot.png");
+
+        var exit = Program.Run(new DesktopOptions { Frames = 10, ScreenshotPath = shot, DataFolder = folder.File("data"), FontFile = font });
+
+        Assert.Equal(Program.ExitOk, exit);
+        Assert.Contains(log.Warnings, w => w.Contains(font, StringComparison.Ordinal) && w.Contains("--font", StringComparison.Ordinal));
+        var logFile = Assert.Single(Directory.GetFiles(Path.Combine(folder.File("data"), "DebugerLog")));
+        Assert.Contains(File.ReadAllLines(logFile), l => l.StartsWith("[W]", StringComparison.Ordinal) && l.Contains(font, StringComparison.Ordinal));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var panel = LoadingBanner.PanelBounds(image.Width, image.Height);
+        Assert.True(TextPixels(image, LoadingBanner.LoadingArea(panel)) > 600, "the Chinese line is missing");
+    }
+
+    private static (int Exit, string[] ErrorLines) RunCapturingErrors(DesktopOptions options)
+    {
         var error = new StringWriter();
         var previous = Console.Error;
         Console.SetError(error);
         try
         {
-            Assert.Equal(Program.ExitNoDisplay, Program.Run(new DesktopOptions { Frames = 1 }));
-            Assert.Contains("DISPLAY", error.ToString(), StringComparison.Ordinal);
+            return (Program.Run(options), error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         }
         finally
         {
             Console.SetError(previous);
-            Environment.SetEnvironmentVariable("DISPLAY", display);
         }
     }
 

@@ -5,4 +5,13 @@ namespace Corvenna.Desktop.Tests;
 public sealed class WindowCollection
 {
     public const string Name = "Window";
+
+    public const string TestCommand = "xvfb-run -a dotnet test Corvenna.slnx -c Release";
+
+    /// <summary>Skips a window test without a display, saying why and how the window tests run.</summary>
+    public static void SkipWithoutDisplay()
+    {
+        var problem = DisplayCheck.Problem();
+        Skip.If(problem is not null, problem + " The window tests run with a display, headless with: " + TestCommand);
+    }
 }

@@ -7,7 +7,7 @@ using Corvenna.Engine.UI;
 namespace Corvenna.Engine.Tests;
 
 /// <summary>An engine test that also rewinds the screen and the project settings of the drawing side, with helpers to build UI.</summary>
-public abstract class UITest : EngineTest
+public abstract class UITest : EngineTestBase
 {
     // The host's reset rewinds the screen and sorting layers; the layer names are this side's setting.
     protected UITest()

@@ -44,6 +44,18 @@ public sealed class FacadeTests
         public override void OnRemove() => log.Entries.Add($"{MediatorName} removed");
     }
 
+    /// <summary>Hears one name and, after logging it, does what the test gives it.</summary>
+    private sealed class ReactingMediator(Log log, string name, string interest, Action? react = null) : Mediator(name)
+    {
+        public override IReadOnlyList<string> ListNotificationInterests() => [interest];
+
+        public override void HandleNotification(INotification notification)
+        {
+            log.Entries.Add($"{MediatorName} heard {notification.Name}");
+            react?.Invoke();
+        }
+    }
+
     private readonly Log log = new();
     private readonly TestFacade facade = new();
 
@@ -148,5 +160,37 @@ public sealed class FacadeTests
 
         Assert.Throws<InvalidOperationException>(() => facade.SendNotification("BAD"));
         Assert.Equal(["Panel registered"], log.Entries);
+    }
+
+    [Fact]
+    public void AnObserverThatRemovesItselfWhileNotifiedLetsTheOthersHearIt()
+    {
+        facade.RegisterMediator(new ReactingMediator(log, "Leaving", "TICK", () => facade.RemoveMediator("Leaving")));
+        facade.RegisterMediator(new ReactingMediator(log, "Staying", "TICK"));
+
+        facade.SendNotification("TICK");
+        facade.SendNotification("TICK");
+
+        Assert.Equal(["Leaving heard TICK", "Staying heard TICK", "Staying heard TICK"], log.Entries);
+    }
+
+    [Fact]
+    public void AnObserverAddedWhileNotifyingHearsFromTheNextNotification()
+    {
+        facade.RegisterMediator(new ReactingMediator(log, "Inviting", "TICK", () =>
+        {
+            if (!facade.HasMediator("Late"))
+            {
+                facade.RegisterMediator(new ReactingMediator(log, "Late", "TICK"));
+            }
+        }));
+        facade.RegisterMediator(new ReactingMediator(log, "Staying", "TICK"));
+
+        facade.SendNotification("TICK");
+        facade.SendNotification("TICK");
+
+        Assert.Equal(
+            ["Inviting heard TICK", "Staying heard TICK", "Inviting heard TICK", "Staying heard TICK", "Late heard TICK"],
+            log.Entries);
     }
 }

@@ -6,13 +6,13 @@ namespace Corvenna.ContentCatalog;
 
 /// <summary>
 /// A stand-in of the web server that publishes content, for tests: answers GET requests on a free port of
-/// 127.0.0.1 with the bodies it was given, 404 for anything else, a chosen status for failing places, and
-/// holds answers until they are released.
+/// 127.0.0.1 with the bodies it was given (with their length declared, or sent in chunks with none), 404 for
+/// anything else, a chosen status for failing places, and holds answers until they are released.
 /// </summary>
 public sealed class LoopbackContentServer : IDisposable
 {
     private readonly HttpListener listener;
-    private readonly ConcurrentDictionary<string, byte[]> bodies = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (byte[] Body, bool Declared)> bodies = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> failures = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, HeldAnswer> held = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> requests = new();
@@ -34,7 +34,10 @@ public sealed class LoopbackContentServer : IDisposable
     /// <summary>The web address of a place.</summary>
     public string AddressOf(string place) => new Uri(BaseAddress, place).AbsoluteUri;
 
-    public void Serve(string place, byte[] body) => bodies[place] = body;
+    public void Serve(string place, byte[] body) => bodies[place] = (body, true);
+
+    /// <summary>Serves the body in chunks without declaring its length, as a server streaming what it makes.</summary>
+    public void ServeUndeclared(string place, byte[] body) => bodies[place] = (body, false);
 
     /// <summary>Serves every file under the folder at its relative place.</summary>
     public void ServeFolder(string folder)
@@ -127,10 +130,18 @@ public sealed class LoopbackContentServer : IDisposable
             {
                 response.StatusCode = status;
             }
-            else if (bodies.TryGetValue(place, out var body))
+            else if (bodies.TryGetValue(place, out var served))
             {
-                response.ContentLength64 = body.Length;
-                await response.OutputStream.WriteAsync(body).ConfigureAwait(false);
+                if (served.Declared)
+                {
+                    response.ContentLength64 = served.Body.Length;
+                }
+                else
+                {
+                    response.SendChunked = true;
+                }
+
+                await response.OutputStream.WriteAsync(served.Body).ConfigureAwait(false);
             }
             else
             {

@@ -8,11 +8,20 @@ namespace Corvenna.ContentCatalog;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: Corvenna.ContentCatalog --content <folder> --out <folder> [--add <file>]... [--remote <address>] [--id <id>]";
+    public const string Usage = """
+        usage: Corvenna.ContentCatalog --content <folder> --out <folder> [--add <file>]... [--remote <address>] [--id <id>]
+          catalogues every file of the content folder (and each added file) with its hash into <out>/catalog.json;
+          --remote names the published catalogue that a client checks for updates, --id the catalogue's id
+        """;
 
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         string? content = null, output = null, remote = null, id = null;
         var added = new List<string>();
         for (var i = 0; i < args.Length; i++)

@@ -1,9 +1,16 @@
 using Corvenna.LevelGen;
 
 // Writes the sample map and round files into the folder given as the only argument.
-if (args.Length != 1)
+const string Usage = "usage: Corvenna.LevelGen <output folder>\n  writes the sample content's map and round files into the folder";
+if (args is ["--help" or "-h"])
 {
-    Console.Error.WriteLine("usage: Corvenna.LevelGen <output folder>");
+    Console.WriteLine(Usage);
+    return 0;
+}
+
+if (args.Length != 1 || args[0].StartsWith('-'))
+{
+    Console.Error.WriteLine(Usage);
     return 2;
 }
 

@@ -11,8 +11,27 @@ public static class Program
 {
     private const string SolutionFile = "Corvenna.slnx";
 
+    public const string Usage = """
+        usage: Corvenna.ModelGen [repository root]
+          regenerates the battle model's *.g.cs files from src/Corvenna.Client/battle/model/components.json;
+          without a root, the nearest folder upward from the working folder that holds Corvenna.slnx
+        """;
+
     public static int Main(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args is ["--help" or "-h"])
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        if (args.Length > 1 || (args.Length == 1 && args[0].StartsWith('-')))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
         var root = args.Length > 0 ? Path.GetFullPath(args[0]) : FindRoot(Directory.GetCurrentDirectory());
         if (root is null || !File.Exists(Path.Combine(root, SolutionFile)))
         {

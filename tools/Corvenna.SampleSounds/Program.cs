@@ -1,9 +1,16 @@
 using Corvenna.SampleSounds;
 
 // Writes the sample pack's sounds into the folder given as the only argument.
-if (args.Length != 1)
+const string Usage = "usage: Corvenna.SampleSounds <output folder>\n  writes the sample content's generated sounds into the folder";
+if (args is ["--help" or "-h"])
 {
-    Console.Error.WriteLine("usage: Corvenna.SampleSounds <output folder>");
+    Console.WriteLine(Usage);
+    return 0;
+}
+
+if (args.Length != 1 || args[0].StartsWith('-'))
+{
+    Console.Error.WriteLine(Usage);
     return 2;
 }
 

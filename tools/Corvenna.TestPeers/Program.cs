@@ -3,6 +3,19 @@ using Corvenna.TestPeers;
 
 // Runs both stand-in servers on loopback until Enter or the end of the input, and prints what they receive
 // (ids and sizes only; bodies are never printed).
+const string Usage = "usage: Corvenna.TestPeers\n  runs the game-service and battle stand-in servers on 127.0.0.1 until Enter; takes no arguments";
+if (args is ["--help" or "-h"])
+{
+    Console.WriteLine(Usage);
+    return 0;
+}
+
+if (args.Length > 0)
+{
+    Console.Error.WriteLine(Usage);
+    return 2;
+}
+
 using var gameService = new GameServicePeer();
 using var battle = new BattlePeer();
 gameService.OnFrame = (_, frame) =>
@@ -20,3 +33,4 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game-service pee
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle peer on {LoopbackPeer.Host}:{battle.Port}"));
 Console.WriteLine("Press Enter to stop.");
 Console.ReadLine();
+return 0;

@@ -47,4 +47,11 @@ public static class AppConst
 
     /// <summary>Script-debugging switch; the start screen turns it on.</summary>
     public static bool LuaDebug { get; set; }
+
+    internal static void ResetForTests()
+    {
+        ScreenWidth = 0;
+        ScreenHeight = 0;
+        LuaDebug = false;
+    }
 }

@@ -13,4 +13,6 @@ public static class AssetsCaches
 
     /// <summary>Whether the map holds the address, with its handle (else none).</summary>
     public static bool HasCache(string address, out AssetOperation? handle) => Caches.TryGetValue(address, out handle);
+
+    internal static void ResetForTests() => Caches.Clear();
 }

@@ -18,6 +18,10 @@ public static class Debugger
     private static readonly Lock FileLock = new();
     private static string? logFileDir;
 
+    // Set while this thread hands a line of ours to the engine's log, so the engine's sink does not file it again.
+    [ThreadStatic]
+    private static bool toEngine;
+
     /// <summary>Information messages are written (on only in developer mode).</summary>
     public static bool EnableLog { get; set; }
 
@@ -33,7 +37,7 @@ public static class Debugger
     /// <summary>Folder of the log file; by default "/DebugerLog/" in the persistent data folder.</summary>
     public static string LogFileDir
     {
-        get => logFileDir ?? Application.PersistentDataPath + "/DebugerLog/";
+        get => logFileDir ?? Application.PersistentDataPath + "/" + ClientFiles.LogFolder + "/";
         set => logFileDir = value;
     }
 
@@ -104,19 +108,39 @@ public static class Debugger
     /// <summary>The text of a tagged message: time stamp, tag, "::" and the message.</summary>
     public static string GetLogText(string tag, string message) => GetLogTime() + tag + "::" + message;
 
-    /// <summary>Closes the log file and restores every switch to its start value.</summary>
-    internal static void ResetForTests()
+    /// <summary>
+    /// Files a line that reached the engine's log from elsewhere (the engine, its back ends, a library), tagged and
+    /// time-stamped like our own; lines of ours, which pass through the engine's log too, are filed once.
+    /// </summary>
+    internal static void FileEngineLine(bool error, string message)
+    {
+        if (!toEngine && EnableSave)
+        {
+            AppendToFile((error ? ErrorTag : WarningTag) + GetLogTime() + message);
+        }
+    }
+
+    /// <summary>Closes the log file; the next write opens a new one.</summary>
+    internal static void CloseLogFile()
     {
         lock (FileLock)
         {
             CloseFile();
         }
+    }
 
+    /// <summary>Closes the log file and restores every switch to its start value.</summary>
+    internal static void ResetForTests()
+    {
+        CloseLogFile();
+
+        toEngine = false;
         EnableLog = false;
         EnableTime = true;
         EnableSave = true;
         EnableStack = false;
         logFileDir = null;
+        LogFileName = "";
         Prefix = "> ";
         Now = () => DateTime.Now;
     }
@@ -126,23 +150,36 @@ public static class Debugger
 
     private static void Write(Severity severity, string text, EngineObject? context)
     {
-        var line = Prefix + text;
-        switch (severity)
-        {
-            case Severity.Info:
-                EngineLog.Info(line, context);
-                break;
-            case Severity.Warning:
-                EngineLog.Warning(line, context);
-                break;
-            default:
-                EngineLog.Error(line, context);
-                break;
-        }
+        ToEngine(severity, Prefix + text, context);
 
         if (EnableSave)
         {
             AppendToFile(TagOf(severity) + text);
+        }
+    }
+
+    private static void ToEngine(Severity severity, string line, EngineObject? context)
+    {
+        var outer = toEngine;
+        toEngine = true;
+        try
+        {
+            switch (severity)
+            {
+                case Severity.Info:
+                    EngineLog.Info(line, context);
+                    break;
+                case Severity.Warning:
+                    EngineLog.Warning(line, context);
+                    break;
+                default:
+                    EngineLog.Error(line, context);
+                    break;
+            }
+        }
+        finally
+        {
+            toEngine = outer;
         }
     }
 
@@ -172,7 +209,7 @@ public static class Debugger
             {
                 // The line is lost; the next write opens a new file named after its own time.
                 CloseFile();
-                EngineLog.Error("LogToCache() " + e.Message + e.StackTrace);
+                ToEngine(Severity.Error, "LogToCache() " + e.Message + e.StackTrace, null);
             }
         }
     }

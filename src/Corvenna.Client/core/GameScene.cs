@@ -11,7 +11,7 @@ public sealed class GameScene : Behaviour
 
     protected override void Start()
     {
-        Debugger.Log("game scene: lobby music and the first lobby screen");
+        Debugger.Log("game scene: lobby music and the first lobby screen are asked for");
         SoundManager.Instance.PlayBackgroundSound(LobbyMusic);
         GameUIManager.Instance.OpenUI(typeof(PlayGame), null);
     }

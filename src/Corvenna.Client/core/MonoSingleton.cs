@@ -61,6 +61,9 @@ public abstract class MonoSingleton<T> : Behaviour
     /// <summary>The same as <see cref="DestroyInstance"/>.</summary>
     public static void ClearDestroy() => DestroyInstance();
 
+    /// <summary>Forgets the cached instance without touching its object (the test's engine reset removes that).</summary>
+    internal static void ForgetInstanceForTests() => instance = null;
+
     /// <summary>Clears the cache and destroys this component's object.</summary>
     public virtual void DestroySelf()
     {
@@ -73,18 +76,23 @@ public abstract class MonoSingleton<T> : Behaviour
     {
     }
 
-    /// <summary>A second instance on another object destroys its own object; the first one keeps the cache.</summary>
+    /// <summary>
+    /// A second instance is not the service: on another object it destroys its own object, and it is never set
+    /// up. The first one keeps the cache.
+    /// </summary>
     protected override void Awake()
     {
-        if (IsLive(instance) && instance.GameObject != GameObject)
+        if (IsLive(instance) && !ReferenceEquals(instance, this))
         {
-            Destroy(GameObject);
-        }
-        else if (!IsLive(instance))
-        {
-            instance = GetComponent<T>();
+            if (instance.GameObject != GameObject)
+            {
+                Destroy(GameObject);
+            }
+
+            return;
         }
 
+        instance = GetComponent<T>();
         DontDestroyOnLoad(GameObject);
         Init();
     }

@@ -37,7 +37,15 @@ public class StartCommand : SimpleCommand
     // The number of the current preload attempt, so that a late failure of an earlier attempt is not taken for one of this one.
     private static int attempt;
 
-    private bool inited;
+    // The number of the last asset update sent: only its report may go on, and only once.
+    private static int currentUpdate;
+
+    // The asset update whose report went on; 0 while none has.
+    private static int wentOnFor;
+
+    // The framework, the game-service client and the game scene have been started; they start once per process.
+    private static bool gameStarted;
+
     private ActionPoolManager? pool;
 
     /// <summary>
@@ -51,6 +59,7 @@ public class StartCommand : SimpleCommand
 
     public override void Execute(INotification notification)
     {
+        SaveManager.RemoveLeftoverWrites();
         Screen.AutorotateToPortrait = false;
         Screen.AutorotateToPortraitUpsideDown = false;
         if (Screen.IsPortrait)
@@ -63,12 +72,16 @@ public class StartCommand : SimpleCommand
         SendAssetUpdate();
     }
 
-    /// <summary>The asset update's report: 1.0 or more goes on, once per update, on the main thread; anything else waits.</summary>
-    public void UpdateComplete(float x)
+    /// <summary>
+    /// The report of asset update number <paramref name="update"/>: 1.0 or more goes on, on the main thread, when it
+    /// comes from the latest update and that update has not gone on yet; anything else waits. A late report of an
+    /// earlier update (its second report, or its watchdog's) is dropped.
+    /// </summary>
+    public void UpdateComplete(int update, float x)
     {
         if (x >= 1)
         {
-            pool?.Enqueue(GoOn);
+            pool?.Enqueue(() => GoOn(update));
         }
     }
 
@@ -133,6 +146,9 @@ public class StartCommand : SimpleCommand
         isFileError = false;
         retryTime = 0;
         attempt = 0;
+        currentUpdate = 0;
+        wentOnFor = 0;
+        gameStarted = false;
         FallbackCatalogServer = null;
     }
 
@@ -172,16 +188,21 @@ public class StartCommand : SimpleCommand
 
     private static void SetText(string text) => StartScene.Instance?.SetText(text);
 
-    private void SendAssetUpdate() => SendNotification(AssetUpdateNotification, (Action<float>)UpdateComplete);
-
-    private void GoOn()
+    private void SendAssetUpdate()
     {
-        if (inited)
+        var update = ++currentUpdate;
+        SendNotification(AssetUpdateNotification, (Action<float>)(x => UpdateComplete(update, x)));
+    }
+
+    private void GoOn(int update)
+    {
+        if (gameStarted || update != currentUpdate || wentOnFor == update)
         {
+            Debugger.Log("start-up: a late report of asset update " + update + " is ignored");
             return;
         }
 
-        inited = true;
+        wentOnFor = update;
         Debugger.Log("start-up: content ready");
         SdkManager.getInstance().reInit();
         SetText(ReadingText);
@@ -190,6 +211,13 @@ public class StartCommand : SimpleCommand
 
     private void StartGame()
     {
+        if (gameStarted)
+        {
+            Debugger.LogWarning("start-up: the game has started already; a further preload does not start it again");
+            return;
+        }
+
+        gameStarted = true;
         Debugger.Log("start-up: every script cached, starting the script framework");
         Managers.LuaFrameworkEntry!.StartLuaFramework();
         NetManager.Instance.Init();
@@ -224,7 +252,6 @@ public class StartCommand : SimpleCommand
 
         isFileError = true;
         retryTime++;
-        inited = false;
         SetText(RetryText);
         Debugger.LogError("start-up: " + reason + "; retry " + retryTime);
         if (retryTime <= 2)

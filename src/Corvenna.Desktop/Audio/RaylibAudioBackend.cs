@@ -13,11 +13,25 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>Opens the default audio device; null when none opens.</summary>
+    /// <summary>
+    /// Opens the default audio device; null when none opens. The libraries' own reports of a failed device search
+    /// are dropped: the caller says in one line that there is no sound.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            return AlsaErrorOutput.Silenced(() =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            }) ? new RaylibAudioBackend() : null;
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(Program.WindowLibraryLogLevel);
+        }
     }
 
     public IAudioPlayback Play(AudioClip clip, float volume, bool loop)

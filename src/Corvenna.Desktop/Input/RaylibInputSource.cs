@@ -5,7 +5,7 @@ using EngineMouseButton = Corvenna.Engine.MouseButton;
 
 namespace Corvenna.Desktop.Input;
 
-/// <summary>The window's mouse, keyboard and typed characters; touches arrive as the mouse.</summary>
+/// <summary>The window's mouse, keyboard, typed characters and focus; touches arrive as the mouse.</summary>
 public sealed class RaylibInputSource : IInputSource
 {
     /// <summary>Each engine key and the window library's key of the same name.</summary>
@@ -37,6 +37,7 @@ public sealed class RaylibInputSource : IInputSource
             KeysHeld = Keys.Where(k => Raylib.IsKeyDown(k.Raylib)).Select(k => k.Key).ToHashSet(),
             Wheel = Raylib.GetMouseWheelMoveV(),
             Typed = typed.ToString(),
+            HasFocus = Raylib.IsWindowFocused(),
         };
     }
 }

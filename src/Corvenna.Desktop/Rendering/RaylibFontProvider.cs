@@ -6,13 +6,16 @@ using Raylib_cs;
 namespace Corvenna.Desktop.Rendering;
 
 /// <summary>
-/// Text through a font file with Chinese glyphs: the one given by the "--font" setting, else the one
-/// fontconfig finds. The font is loaded with exactly the characters the client has drawn or measured so far
+/// Text through a font file with Chinese glyphs: the one given by the "--font" setting when it has the
+/// interface's Chinese glyphs, else the one fontconfig finds. The font is loaded with exactly the characters the client has drawn or measured so far
 /// and loaded again when new ones turn up. Without such a font the built-in Latin font draws.
 /// </summary>
 public sealed class RaylibFontProvider : IFontProvider, IDisposable
 {
     public const string FontSetting = "--font";
+
+    /// <summary>Chinese characters the start screen shows; a configured font must have every one of them.</summary>
+    public const string InterfaceSample = "资源读取中加载错误正在重试验证版本";
 
     // Glyphs are drawn at this size and scaled; large enough to stay crisp at the usual UI sizes.
     private const int GlyphSize = 48;
@@ -81,14 +84,23 @@ public sealed class RaylibFontProvider : IFontProvider, IDisposable
 
     private static string? ResolveFontFile(string? configured, string cacheFolder, Func<string?> locate)
     {
-        var path = configured;
-        if (path is not null && !File.Exists(path))
+        if (configured is not null)
         {
-            EngineLog.Warning($"The font given with {FontSetting} ({path}) does not exist; looking for one with Chinese glyphs instead.");
-            path = null;
+            if (!File.Exists(configured))
+            {
+                EngineLog.Warning($"The font given with {FontSetting} ({configured}) does not exist; looking for one with Chinese glyphs instead.");
+            }
+            else if (DrawsTheInterface(configured, cacheFolder, out var file, out var problem))
+            {
+                return file;
+            }
+            else
+            {
+                EngineLog.Warning($"The font given with {FontSetting} ({configured}) {problem}; looking for one with Chinese glyphs instead.");
+            }
         }
 
-        path ??= locate();
+        var path = locate();
         if (path is null)
         {
             EngineLog.Warning($"No font with Chinese glyphs was found, so Chinese text will not show. Install one (Debian: fonts-arphic-gbsn00lp) or give a .ttf file with {FontSetting} FILE.");
@@ -97,7 +109,7 @@ public sealed class RaylibFontProvider : IFontProvider, IDisposable
 
         try
         {
-            return FontCollection.IsCollection(ReadHead(path)) ? CachedFirstFace(path, cacheFolder) : path;
+            return SingleFace(path, cacheFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -105,6 +117,33 @@ public sealed class RaylibFontProvider : IFontProvider, IDisposable
             return null;
         }
     }
+
+    /// <summary>Whether the font file (a collection's first face) has a glyph for every character of <see cref="InterfaceSample"/>.</summary>
+    private static bool DrawsTheInterface(string path, string cacheFolder, out string? file, out string problem)
+    {
+        problem = string.Empty;
+        try
+        {
+            file = SingleFace(path, cacheFolder);
+            if (FontCoverage.Covers(File.ReadAllBytes(file), InterfaceSample))
+            {
+                return true;
+            }
+
+            problem = "is no font with the interface's Chinese glyphs";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            problem = $"cannot be used ({ex.Message})";
+        }
+
+        file = null;
+        return false;
+    }
+
+    /// <summary>The font file itself, or for a collection its first face copied into the cache.</summary>
+    private static string SingleFace(string path, string cacheFolder) =>
+        FontCollection.IsCollection(ReadHead(path)) ? CachedFirstFace(path, cacheFolder) : path;
 
     private static byte[] ReadHead(string path)
     {

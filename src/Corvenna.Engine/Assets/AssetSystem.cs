@@ -23,6 +23,7 @@ public static partial class AssetSystem
     private static bool initialized;
     private static string? cacheFolder;
     private static string? builtInCatalogPath;
+    private static HttpMessageHandler? transport;
 
     /// <summary>The download cache folder; a setting, by default <see cref="CacheFolderName"/> in the persistent data folder.</summary>
     public static string CacheFolder
@@ -37,6 +38,20 @@ public static partial class AssetSystem
         get => builtInCatalogPath ?? Path.Combine(Application.StreamingAssetsPath, ContentCatalog.FileName);
         set => builtInCatalogPath = value;
     }
+
+    /// <summary>
+    /// What catalogues and files are fetched through; a setting, by default direct connections that follow no
+    /// redirect and keep no cookie. Like the log sink, it outlives <see cref="EngineHost.Reset"/>: tests put a
+    /// transport before it that lets no request leave the machine.
+    /// </summary>
+    public static HttpMessageHandler Transport
+    {
+        get => transport ?? DirectTransport;
+        set => transport = value;
+    }
+
+    /// <summary>The default <see cref="Transport"/>, shared by the whole process for its connection pool.</summary>
+    public static HttpMessageHandler DirectTransport { get; } = new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false };
 
     /// <summary>The loaded catalogues in load order.</summary>
     public static IReadOnlyList<ResourceLocator> ResourceLocators

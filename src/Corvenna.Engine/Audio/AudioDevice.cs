@@ -5,6 +5,9 @@ public static class AudioDevice
 {
     public static IAudioBackend Backend { get; set; } = new NullAudioBackend();
 
+    /// <summary>No device plays: clips run their course without a sound.</summary>
+    public static bool IsSilent => Backend is NullAudioBackend;
+
     internal static void Update()
     {
         try

@@ -27,6 +27,12 @@ public static class Input
     /// <summary>Whether any button or key is held.</summary>
     public static bool AnyKey => current.ButtonsHeld.Count > 0 || current.KeysHeld.Count > 0;
 
+    /// <summary>Whether the window has the focus (true without a source).</summary>
+    public static bool HasFocus => current.HasFocus;
+
+    /// <summary>The focus changed since the previous frame.</summary>
+    internal static bool FocusChanged => current.HasFocus != previous.HasFocus;
+
     public static bool GetMouseButton(MouseButton button) => current.ButtonsHeld.Contains(button);
 
     public static bool GetMouseButtonDown(MouseButton button) => current.ButtonsHeld.Contains(button) && !previous.ButtonsHeld.Contains(button);
@@ -50,7 +56,7 @@ public static class Input
         catch (Exception ex)
         {
             EngineLog.Error($"Reading input failed: {ex}");
-            current = new InputSample { PointerPosition = previous.PointerPosition };
+            current = new InputSample { PointerPosition = previous.PointerPosition, HasFocus = previous.HasFocus };
         }
     }
 

@@ -17,4 +17,7 @@ public sealed record InputSample
 
     /// <summary>Characters typed since the last frame.</summary>
     public string Typed { get; init; } = string.Empty;
+
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool HasFocus { get; init; } = true;
 }

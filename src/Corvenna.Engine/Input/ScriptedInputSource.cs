@@ -10,6 +10,7 @@ public sealed class ScriptedInputSource : IInputSource
     private Vector2 pointer;
     private Vector2 wheel;
     private string typed = string.Empty;
+    private bool focused = true;
 
     public ScriptedInputSource MoveTo(float x, float y)
     {
@@ -53,6 +54,13 @@ public sealed class ScriptedInputSource : IInputSource
         return this;
     }
 
+    /// <summary>The window gains or loses the focus; it stays so until changed again.</summary>
+    public ScriptedInputSource Focus(bool hasFocus)
+    {
+        focused = hasFocus;
+        return this;
+    }
+
     public InputSample Read()
     {
         var sample = new InputSample
@@ -62,6 +70,7 @@ public sealed class ScriptedInputSource : IInputSource
             KeysHeld = new HashSet<Key>(keys),
             Wheel = wheel,
             Typed = typed,
+            HasFocus = focused,
         };
         wheel = Vector2.Zero;
         typed = string.Empty;

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Corvenna.Engine;
 
 /// <summary>
@@ -5,7 +7,8 @@ namespace Corvenna.Engine;
 /// added to an active object (or when its object first becomes active), <see cref="OnEnable"/> whenever it
 /// becomes active and enabled, <see cref="Start"/> once before its first update, then every frame
 /// <see cref="Update"/> and <see cref="LateUpdate"/> and every fixed step <see cref="FixedUpdate"/>;
-/// <see cref="OnDisable"/> when it stops being active and enabled, <see cref="OnDestroy"/> when destroyed.
+/// <see cref="OnDisable"/> when it stops being active and enabled, <see cref="OnDestroy"/> when destroyed, and
+/// <see cref="OnApplicationFocus"/> when the window gains or loses the focus.
 /// Each step is isolated: an exception is logged with the object's name and the loop goes on.
 /// </summary>
 public abstract class Behaviour : Component
@@ -83,6 +86,22 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The window gained (true) or lost (false) the focus; told to every started, running behaviour.</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    /// <summary>Starts a timed routine: it runs to its first yield now, then on in the frame loop while the object is active.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines() => Routines.StopAll(this);
+
     internal override void OnObjectActivated()
     {
         if (!awoken)
@@ -99,6 +118,8 @@ public abstract class Behaviour : Component
 
     internal override void OnObjectDeactivated()
     {
+        // As in an engine, a routine ends when its object goes inactive; disabling the behaviour alone keeps it.
+        Routines.StopAll(this);
         if (running)
         {
             Disable();
@@ -143,6 +164,8 @@ public abstract class Behaviour : Component
                 case LifeStep.LateUpdate: LateUpdate(); break;
                 case LifeStep.OnDisable: OnDisable(); break;
                 case LifeStep.OnDestroy: OnDestroy(); break;
+                case LifeStep.FocusGained: OnApplicationFocus(true); break;
+                case LifeStep.FocusLost: OnApplicationFocus(false); break;
             }
         }
         catch (Exception ex)

@@ -5,8 +5,9 @@ using Corvenna.Engine.Rendering;
 namespace Corvenna.Engine;
 
 /// <summary>
-/// The frame loop. Each <see cref="Frame"/> advances time, runs due start steps, the fixed steps the
-/// accumulated game time owes (at most <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
+/// The frame loop. Each <see cref="Frame"/> advances time, reads input, runs due start steps, tells every
+/// behaviour of a change of the window's focus, runs the fixed steps the accumulated game time owes (at most
+/// <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
 /// every running behaviour, then the asset system's completions, then the destructions requested during the
 /// frame and the saving of changed preferences; last the frame is drawn.
 /// </summary>
@@ -41,6 +42,10 @@ public static class EngineHost
         Time.BeginFrame(deltaTime);
         Input.BeginFrame();
         World.RunPendingStarts();
+        if (Input.FocusChanged)
+        {
+            World.Behaviours.RunPass(Input.HasFocus ? LifeStep.FocusGained : LifeStep.FocusLost);
+        }
 
         var steps = 0;
         accumulator += Time.DeltaTime;

@@ -1,7 +1,7 @@
 namespace Corvenna.Engine;
 
 /// <summary>
-/// Runs the engine's own per-frame services (tweens, game-time timers) from the host loop, through one hidden
+/// Runs the engine's own per-frame services (tweens, timed routines, game-time timers) from the host loop, through one hidden
 /// behaviour on an object that survives scene loads. Destroying it (as a reset of the host does) ends what
 /// those services hold.
 /// </summary>
@@ -27,6 +27,7 @@ internal sealed class FrameDriver : Behaviour
     protected override void Update()
     {
         Tweening.Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Routines.Update();
         Reactive.GameTimeScheduler.AdvanceAll();
     }
 
@@ -38,6 +39,7 @@ internal sealed class FrameDriver : Behaviour
         }
 
         Tweening.Tweens.KillAll();
+        Routines.Clear();
         Reactive.GameTimeScheduler.ClearAll();
     }
 }

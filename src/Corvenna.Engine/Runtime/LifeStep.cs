@@ -11,4 +11,6 @@ internal enum LifeStep
     LateUpdate,
     OnDisable,
     OnDestroy,
+    FocusGained,
+    FocusLost,
 }

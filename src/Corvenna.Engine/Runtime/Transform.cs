@@ -84,6 +84,9 @@ public class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Turns further by the Euler angles (degrees), in the transform's own space.</summary>
+    public void Rotate(Vector3 eulerAngles) => LocalRotation *= EulerMath.ToQuaternion(eulerAngles);
+
     /// <summary>A child by name, or by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {

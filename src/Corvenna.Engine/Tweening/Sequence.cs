@@ -67,8 +67,11 @@ public sealed class Sequence : Tween
     protected override void Apply(float progress)
     {
         var now = progress * Duration;
-        foreach (var (start, tween) in tweens.ToArray())
+        // By index over the count at the start: steps only ever append, and a copy per frame would allocate.
+        var tweenCount = tweens.Count;
+        for (var i = 0; i < tweenCount; i++)
         {
+            var (start, tween) = tweens[i];
             var local = Math.Clamp(now - start, 0f, tween.Delay + tween.FullDuration);
             var reached = now >= start;
             var shown = lastTimes.TryGetValue(tween, out var last);
@@ -79,8 +82,10 @@ public sealed class Sequence : Tween
             }
         }
 
-        foreach (var (time, callback) in callbacks.ToArray())
+        var callbackCount = callbacks.Count;
+        for (var i = 0; i < callbackCount; i++)
         {
+            var (time, callback) = callbacks[i];
             if (previous < time && time <= now && !IsBackwardPass)
             {
                 Safe(callback);

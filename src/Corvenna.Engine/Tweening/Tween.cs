@@ -231,7 +231,16 @@ public abstract class Tween
     private void Show(float linear)
     {
         var t = IsBackwardPass ? 1f - linear : linear;
-        Safe(() => Apply(EaseCurves.Evaluate(Ease, t)));
+
+        // Not through Safe: a closure per step would allocate on every frame of every tween.
+        try
+        {
+            Apply(EaseCurves.Evaluate(Ease, t));
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"A tween callback failed: {ex}");
+        }
     }
 
     private bool TargetIsGone() => Target is EngineObject engineObject && engineObject.IsDestroyed;

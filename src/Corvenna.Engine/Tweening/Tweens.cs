@@ -10,6 +10,7 @@ namespace Corvenna.Engine.Tweening;
 public static class Tweens
 {
     private static readonly List<Tween> Running = [];
+    private static readonly List<Tween> Stepping = [];
 
     /// <summary>Tweens that have not ended (those inside sequences excluded).</summary>
     public static int ActiveCount => Running.Count(t => t.IsActive && !t.InSequence);
@@ -72,7 +73,9 @@ public static class Tweens
     /// <summary>Moves every running tween on by one frame.</summary>
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
-        foreach (var tween in Running.ToArray())
+        // The tweens made during the pass wait for the next frame; the buffer is kept to spare a copy per frame.
+        Stepping.AddRange(Running);
+        foreach (var tween in Stepping)
         {
             if (!tween.InSequence)
             {
@@ -80,7 +83,8 @@ public static class Tweens
             }
         }
 
-        Running.RemoveAll(t => !t.IsActive || t.InSequence);
+        Stepping.Clear();
+        Running.RemoveAll(static t => !t.IsActive || t.InSequence);
     }
 
     private static T Add<T>(T tween)

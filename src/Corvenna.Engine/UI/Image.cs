@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Engine.UI;
@@ -186,4 +187,15 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     }
 
     private static Vector2 Map(Rect rect, Vector2 square) => rect.Center + (square * rect.Size / 2f);
+
+    // The client's extension operations as members, for the scripts (see ISceneExtensions).
+    public AssetOperation SetSpriteFromAtlasAsync(string atlasName, string spriteId) => SceneExtensions.Installed.SetSpriteFromAtlasAsync(this, atlasName, spriteId);
+
+    public AssetOperation SetSprite(string? atlasName) => SceneExtensions.Installed.SetSprite(this, atlasName);
+
+    public AssetOperation SetLanguageImage(string imageName) => SceneExtensions.Installed.SetLanguageImage(this, imageName);
+
+    public void SetRect(int width, int height) => SceneExtensions.Installed.SetRect(this, width, height);
+
+    public void SetAlpha(float alpha) => SceneExtensions.Installed.SetAlpha(this, alpha);
 }

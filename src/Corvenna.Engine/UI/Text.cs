@@ -150,6 +150,13 @@ public sealed class Text : MaskableGraphic, ILayoutElement
         return spans;
     }
 
+    // The client's extension operations as members, for the scripts (see ISceneExtensions).
+    public void SetFontType(int suffixType) => SceneExtensions.Installed.SetFontType(this, suffixType, null);
+
+    public void SetFontType(int suffixType, Action? cb) => SceneExtensions.Installed.SetFontType(this, suffixType, cb);
+
+    public void SetTextWithFont(string value, int suffixType) => SceneExtensions.Installed.SetTextWithFont(this, value, suffixType);
+
     private List<Line> BreakLines(float maxWidth)
     {
         var pieces = RichText.Parse(value, Color.White, FontSize, FontStyle, SupportRichText);

@@ -3,7 +3,7 @@ using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class ActionPoolManagerTests : EngineTestBase
+public sealed class ActionPoolManagerTests : ClientTestBase
 {
     private readonly ActionPoolManager pool;
     private readonly List<string> ran = [];
@@ -30,6 +30,26 @@ public sealed class ActionPoolManagerTests : EngineTestBase
 
         Assert.Equal(["a0", "a1", "a2"], ran);
         Assert.Null(pool.Dequeue());
+    }
+
+    [Fact]
+    public void AChainThatFeedsItselfStopsAtTheCapWithOneLineAndGoesOnNextFrame()
+    {
+        var count = 0;
+        void Again()
+        {
+            count++;
+            pool.Enqueue(Again);
+        }
+
+        pool.Enqueue(Again);
+
+        EngineHost.Frame(0.02f);
+        Assert.Equal(ActionPoolManager.MaxPerDrain, count);
+        Assert.Single(Log.Lines, l => l.Message.Contains("hand-off queue", StringComparison.Ordinal));
+
+        EngineHost.Frame(0.02f);
+        Assert.Equal(2 * ActionPoolManager.MaxPerDrain, count);
     }
 
     [Fact]

@@ -5,8 +5,7 @@ using Corvenna.Game.Models;
 
 namespace Corvenna.Client.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AppFacadeTests : IDisposable
+public sealed class AppFacadeTests : ClientTestBase
 {
     private static readonly (string Name, Type Command)[] Table =
     [
@@ -50,10 +49,6 @@ public sealed class AppFacadeTests : IDisposable
         ("EXIT_BATTLE", typeof(ExitBattleCommand)),
         ("BATTLE_RESULT", typeof(BattleResultCommand)),
     ];
-
-    public AppFacadeTests() => AppFacade.ResetForTests();
-
-    public void Dispose() => AppFacade.ResetForTests();
 
     [Fact]
     public void TheTableHasThe39NamesInOrderEachMakingANewCommandOfItsClass()

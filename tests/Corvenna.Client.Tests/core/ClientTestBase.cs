@@ -1,13 +1,24 @@
+using Corvenna.Core;
+
 namespace Corvenna.Client.Tests.Core;
 
-/// <summary>An empty engine and a fresh client: new facade, the desktop platform and SDK, settings cleared.</summary>
+/// <summary>
+/// An empty engine and a fresh client: every static of the client back at its start value, before the test
+/// and after it. Tests write no log file.
+/// </summary>
 public abstract class ClientTestBase : EngineTestBase
 {
-    protected ClientTestBase() => ClientState.Reset();
+    protected ClientTestBase() => ResetClient();
 
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        ClientState.Reset();
+        ResetClient();
+    }
+
+    private static void ResetClient()
+    {
+        ClientStatics.ResetForTests();
+        Debugger.EnableSave = false;
     }
 }

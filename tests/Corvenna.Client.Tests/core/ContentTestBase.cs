@@ -3,7 +3,7 @@ using Corvenna.ContentCatalog;
 namespace Corvenna.Client.Tests.Core;
 
 /// <summary>An empty engine over the content of a <see cref="ContentTestBed"/>.</summary>
-public abstract class ContentTestBase : EngineTestBase
+public abstract class ContentTestBase : ClientTestBase
 {
     // Made after the base constructor has emptied the engine, which forgets the asset system's settings.
     protected ContentTestBase() => Bed = new ContentTestBed();

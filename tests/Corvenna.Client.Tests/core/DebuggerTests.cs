@@ -3,27 +3,23 @@ using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class DebuggerTests : IDisposable
+public sealed class DebuggerTests : ClientTestBase
 {
     private static readonly DateTime Stamp = new(2031, 12, 1, 9, 5, 3, 123, DateTimeKind.Local);
 
-    private readonly IEngineLog previousSink = EngineLog.Sink;
-    private readonly RecordingEngineLog console = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "corvenna-log-" + Guid.NewGuid().ToString("N"));
 
+    // The logger's file is the subject here, so it is written, into a folder of the test.
     public DebuggerTests()
     {
-        Debugger.ResetForTests();
-        EngineLog.Sink = console;
+        Debugger.EnableSave = true;
         Debugger.LogFileDir = folder + "/DebugerLog/";
         Debugger.Now = () => Stamp;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Debugger.ResetForTests();
-        EngineLog.Sink = previousSink;
+        base.Dispose(disposing);
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, true);
@@ -44,7 +40,7 @@ public sealed class DebuggerTests : IDisposable
 
         Assert.Equal(
             [("warning", "> 09:05:03.123 careful"), ("error", "> 09:05:03.123 load failed"), ("info", "> 09:05:03.123 shown")],
-            console.Lines);
+            Log.Lines);
         Assert.Equal(["[W]09:05:03.123 careful", "[E]09:05:03.123 load failed", "[I]09:05:03.123 shown"], FileLines());
     }
 
@@ -58,7 +54,7 @@ public sealed class DebuggerTests : IDisposable
 
         Assert.Equal(
             ["> 09:05:03.123 Net::connected", "> 09:05:03.123 Net::retry 1 of 2", "> 09:05:03.123 Net::closed"],
-            console.Lines.Select(l => l.Message));
+            Log.Lines.Select(l => l.Message));
         Assert.Equal(
             ["[I]09:05:03.123 Net::connected", "[W]09:05:03.123 Net::retry 1 of 2", "[E]09:05:03.123 Net::closed"],
             FileLines());
@@ -71,7 +67,7 @@ public sealed class DebuggerTests : IDisposable
         Debugger.EnableTime = false;
         Debugger.LogError("load failed");
 
-        Assert.Equal("> load failed", Assert.Single(console.Lines).Message);
+        Assert.Equal("> load failed", Assert.Single(Log.Lines).Message);
         Assert.Equal(["[E]load failed"], FileLines());
         Assert.Equal("", Debugger.GetLogTime());
     }
@@ -81,7 +77,7 @@ public sealed class DebuggerTests : IDisposable
     {
         Debugger.LogWarning(null);
 
-        Assert.Equal("> 09:05:03.123 ", Assert.Single(console.Lines).Message);
+        Assert.Equal("> 09:05:03.123 ", Assert.Single(Log.Lines).Message);
         Assert.Equal(["[W]09:05:03.123 "], FileLines());
     }
 
@@ -91,7 +87,7 @@ public sealed class DebuggerTests : IDisposable
         Debugger.EnableSave = false;
         Debugger.LogError("x");
 
-        Assert.Single(console.Lines);
+        Assert.Single(Log.Lines);
         Assert.False(Directory.Exists(folder));
         Assert.Null(Debugger.LogFileWriter);
     }
@@ -162,8 +158,8 @@ public sealed class DebuggerTests : IDisposable
         Debugger.LogError("lost");
 
         Assert.Null(Debugger.LogFileWriter);
-        Assert.Equal("> 09:05:03.123 lost", console.Lines[0].Message);
-        Assert.StartsWith("LogToCache() ", console.Lines[1].Message, StringComparison.Ordinal);
+        Assert.Equal("> 09:05:03.123 lost", Log.Lines[0].Message);
+        Assert.StartsWith("LogToCache() ", Log.Lines[1].Message, StringComparison.Ordinal);
 
         File.Delete(Path.Combine(folder, "DebugerLog"));
         Debugger.Now = () => Stamp.AddSeconds(7);
@@ -171,5 +167,37 @@ public sealed class DebuggerTests : IDisposable
 
         Assert.Equal("2031_12_01T09_05_10.log", Debugger.LogFileName);
         Assert.Equal(["[E]09:05:10.123 kept"], FileLines());
+    }
+
+    [Fact]
+    public void ConnectedEngineWarningsAndErrorsReachTheFileOnceAndInformationOnlyTheConsole()
+    {
+        using (DebuggerEngineLog.Connect())
+        {
+            EngineLog.Info("engine note");
+            EngineLog.Warning("No audio device opened");
+            EngineLog.Error("Update of X failed");
+            Debugger.LogWarning("ours");
+        }
+
+        Assert.Same(Log, EngineLog.Sink);
+        Assert.Null(Debugger.LogFileWriter);
+        Assert.Equal(["engine note", "No audio device opened", "Update of X failed", "> 09:05:03.123 ours"], Log.Lines.Select(l => l.Message));
+        Assert.Equal(["[W]09:05:03.123 No audio device opened", "[E]09:05:03.123 Update of X failed", "[W]09:05:03.123 ours"], FileLines());
+    }
+
+    [Fact]
+    public void AConnectedLogWhoseFileCannotBeWrittenReportsTheFailureOnceAndGoesOn()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "DebugerLog"), "a file where the folder should be");
+
+        using (DebuggerEngineLog.Connect())
+        {
+            EngineLog.Warning("engine warning");
+        }
+
+        Assert.Equal(2, Log.Lines.Count);
+        Assert.StartsWith("LogToCache() ", Log.Lines[1].Message, StringComparison.Ordinal);
     }
 }

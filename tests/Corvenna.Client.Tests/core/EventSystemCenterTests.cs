@@ -3,14 +3,9 @@ using EventHandler = Corvenna.Core.EventHandler;
 
 namespace Corvenna.Client.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class EventSystemCenterTests : IDisposable
+public sealed class EventSystemCenterTests : ClientTestBase
 {
     private readonly List<string> calls = [];
-
-    public EventSystemCenterTests() => EventSystemCenter.Clear();
-
-    public void Dispose() => EventSystemCenter.Clear();
 
     private void OnEvent(EventHandlerArgs args) => calls.Add($"{args.type}:{(args.objs is null ? "none" : args.objs.Length)}");
 

@@ -5,11 +5,10 @@ using Corvenna.Game.Modules;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class SceneManagerTests : EngineTestBase
+public sealed class SceneManagerTests : ClientTestBase
 {
     public SceneManagerTests()
     {
-        SingletonBase<ModulesManager>.ResetForTests();
         SceneLoader.Register("Start", _ => new GameObject("logo"));
         SceneLoader.Register("Game", _ => new GameObject("board"));
     }

@@ -3,7 +3,7 @@ using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class SingletonTests : EngineTestBase
+public sealed class SingletonTests : ClientTestBase
 {
     private sealed class PlainService
     {
@@ -81,6 +81,18 @@ public sealed class SingletonTests : EngineTestBase
         Assert.True(intruder.IsDestroyed);
         Assert.Same(timers, TimerManager.Instance);
         Assert.Equal(1, fired);
+    }
+
+    [Fact]
+    public void ASecondComponentIsNeverSetUp()
+    {
+        var first = CountingService.Instance;
+
+        var second = new GameObject("Intruder").AddComponent<CountingService>();
+
+        Assert.Equal((1, 0), (first.Inits, second.Inits));
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, CountingService.Instance);
     }
 
     [Fact]

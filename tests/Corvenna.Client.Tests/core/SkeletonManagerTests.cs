@@ -9,10 +9,13 @@ namespace Corvenna.Client.Tests.Core;
 
 public sealed class SkeletonManagerTests : ContentTestBase
 {
-    private readonly ConfigTablesFixture tables = new();
+    private readonly ConfigTablesFixture tables;
 
     public SkeletonManagerTests()
     {
+        // Made after the base constructor has reset the client, which replaces the Lua environment.
+        tables = new ConfigTablesFixture();
+
         // The fixture's skin 2001 (general 1001) names the skeleton data "skeleton/guan_yu.json".
         var catalog = Bed.Ship(published: false, ("skeletons/guan_yu.skeleton", """
             { "bones": [ { "name": "root" } ], "slots": [], "skins": [ { "name": "default", "attachments": [] } ],
@@ -39,7 +42,7 @@ public sealed class SkeletonManagerTests : ContentTestBase
 
         Assert.Equal(2f, got[0]!.FindClip("idle")!.Duration);
         Assert.Equal([null, null], got[1..]);
-        Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("999", StringComparison.Ordinal));
+        Assert.Contains(tables.Log.Lines, l => l.Severity == "warning" && l.Message.Contains("999", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -65,7 +68,7 @@ public sealed class SkeletonManagerTests : ContentTestBase
         Assert.Equal(("idle", true, 2.5f), (playing.Clip.Name, playing.Loop, playing.TrackTime));
         Assert.IsType<RectTransform>(shown.Transform);
         Assert.Null(made[1]);
-        Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("2002", StringComparison.Ordinal));
+        Assert.Contains(tables.Log.Lines, l => l.Severity == "warning" && l.Message.Contains("2002", StringComparison.Ordinal));
         Assert.Equal(Catalog.DefaultId, AssetSystem.ResourceLocators[0].LocatorId);
     }
 }

@@ -4,5 +4,5 @@ namespace Corvenna.Client.Tests.Core;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticStateCollection
 {
-    public const string Name = "Process-wide statics";
+    public const string Name = EngineTestBase.Collection;
 }

@@ -4,7 +4,7 @@ using Timer = Corvenna.Core.Timer;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class TimerManagerTests : EngineTestBase
+public sealed class TimerManagerTests : ClientTestBase
 {
     private readonly TimerManager timers;
     private readonly List<string> fired = [];

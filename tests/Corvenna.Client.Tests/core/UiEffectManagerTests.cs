@@ -7,7 +7,7 @@ using Corvenna.Game.UI.Component;
 
 namespace Corvenna.Client.Tests.Core;
 
-public sealed class UiEffectManagerTests : EngineTestBase
+public sealed class UiEffectManagerTests : ClientTestBase
 {
     [Fact]
     public void AnEffectIsANewObjectUnderItsParentWithItsCallerSetUp()

@@ -6,18 +6,19 @@ using Proto.BattleEditor;
 
 namespace Corvenna.Client.Tests.Data;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class BattleMapModelTests : IDisposable
+public sealed class BattleMapModelTests : ClientTestBase
 {
     private const string MapKey = "map_1.bytes";
     private const string RoundKey = "round_1.bytes";
 
-    private readonly LogCapture log = new();
+    private readonly LogCapture log;
     private readonly FakeContentStore store;
     private readonly BattleMapModel model;
 
     public BattleMapModelTests()
     {
+        // Made after the base constructor has reset the client, so that it owns the log sink.
+        log = new LogCapture();
         var files = new Dictionary<string, byte[]>(SampleLevels.Files())
         {
             ["map_2.bytes"] = [0x0A, 0x05, 0x31],
@@ -27,7 +28,11 @@ public sealed class BattleMapModelTests : IDisposable
         model = new BattleMapModel { Assets = store };
     }
 
-    public void Dispose() => log.Dispose();
+    protected override void Dispose(bool disposing)
+    {
+        log.Dispose();
+        base.Dispose(disposing);
+    }
 
     [Fact]
     public void IdLoadsUseTheLevelFileKeys()

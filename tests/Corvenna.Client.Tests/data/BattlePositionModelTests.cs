@@ -7,7 +7,7 @@ using Corvenna.Models;
 
 namespace Corvenna.Client.Tests.Data;
 
-public sealed class BattlePositionModelTests : EngineTestBase, IDisposable
+public sealed class BattlePositionModelTests : ClientTestBase
 {
     private readonly LogCapture log;
     private readonly BattlePositionModel model = new();
@@ -15,11 +15,10 @@ public sealed class BattlePositionModelTests : EngineTestBase, IDisposable
     // The capture is made after the engine reset of the base, so that it owns the log sink.
     public BattlePositionModelTests() => log = new LogCapture();
 
-    public new void Dispose()
+    protected override void Dispose(bool disposing)
     {
         log.Dispose();
-        BattleManager.ResetForTests();
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     private static void PlaceAnchor(float x, float y, float z)

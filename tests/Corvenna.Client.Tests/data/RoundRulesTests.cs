@@ -5,8 +5,7 @@ using Proto.Common;
 
 namespace Corvenna.Client.Tests.Data;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RoundRulesTests
+public sealed class RoundRulesTests : ClientTestBase
 {
     private static Int2 Cell(int x, int y) => new() { X = x, Y = y };
 

@@ -6,8 +6,7 @@ using Proto.BattleEditor;
 
 namespace Corvenna.Client.Tests.Protocol;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class MapConfigTests
+public sealed class MapConfigTests : ClientTestBase
 {
     /// <summary>A well-formed grid of 10 rows and 8 columns, listed row by row.</summary>
     private static MapConfig Grid(int rows = 10, int columns = 8)

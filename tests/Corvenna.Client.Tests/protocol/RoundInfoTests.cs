@@ -5,8 +5,7 @@ using Proto.Common;
 
 namespace Corvenna.Client.Tests.Protocol;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RoundInfoTests
+public sealed class RoundInfoTests : ClientTestBase
 {
     private static OutPointGroup Group(int? id, params (int X, int Y)[] outPoints)
     {

@@ -64,4 +64,69 @@ internal static class FontFiles
 
         return tables;
     }
+
+    /// <summary>A single font file holding the tables; its character map maps each character of the text to a glyph.</summary>
+    public static byte[] Font(string text, bool basicPlaneMap = false)
+    {
+        var tables = new Dictionary<string, byte[]> { ["cmap"] = basicPlaneMap ? Cmap4(text) : Cmap12(text), ["glyf"] = [0, 0, 0, 0] };
+        var collection = Collection(tables, ["cmap", "glyf"]);
+        var face = (int)BinaryPrimitives.ReadUInt32BigEndian(collection.AsSpan(12));
+        var font = collection.AsSpan(face).ToArray();
+        for (var t = 0; t < 2; t++)
+        {
+            var record = font.AsSpan(12 + (16 * t) + 8);
+            BinaryPrimitives.WriteUInt32BigEndian(record, BinaryPrimitives.ReadUInt32BigEndian(record) - (uint)face);
+        }
+
+        return font;
+    }
+
+    /// <summary>A character map with one format 12 table: each character of the text in a group of its own.</summary>
+    private static byte[] Cmap12(string text)
+    {
+        var runes = text.EnumerateRunes().Select(r => r.Value).Distinct().Order().ToArray();
+        var map = new byte[12 + 16 + (12 * runes.Length)];
+        BinaryPrimitives.WriteUInt16BigEndian(map.AsSpan(2), 1);
+        BinaryPrimitives.WriteUInt16BigEndian(map.AsSpan(4), 3);
+        BinaryPrimitives.WriteUInt16BigEndian(map.AsSpan(6), 10);
+        BinaryPrimitives.WriteUInt32BigEndian(map.AsSpan(8), 12);
+        var sub = map.AsSpan(12);
+        BinaryPrimitives.WriteUInt16BigEndian(sub, 12);
+        BinaryPrimitives.WriteUInt32BigEndian(sub[4..], (uint)sub.Length);
+        BinaryPrimitives.WriteUInt32BigEndian(sub[12..], (uint)runes.Length);
+        for (var i = 0; i < runes.Length; i++)
+        {
+            var group = sub[(16 + (12 * i))..];
+            BinaryPrimitives.WriteUInt32BigEndian(group, (uint)runes[i]);
+            BinaryPrimitives.WriteUInt32BigEndian(group[4..], (uint)runes[i]);
+            BinaryPrimitives.WriteUInt32BigEndian(group[8..], (uint)(i + 1));
+        }
+
+        return map;
+    }
+
+    /// <summary>A character map with one format 4 table: a segment per character (glyph by delta) and the closing segment.</summary>
+    private static byte[] Cmap4(string text)
+    {
+        var chars = text.Select(c => (int)c).Distinct().Order().Append(0xFFFF).ToArray();
+        var segments = chars.Length;
+        var map = new byte[12 + 16 + (8 * segments)];
+        BinaryPrimitives.WriteUInt16BigEndian(map.AsSpan(2), 1);
+        BinaryPrimitives.WriteUInt16BigEndian(map.AsSpan(4), 3);
+        BinaryPrimitives.WriteUInt16BigEndian(map.AsSpan(6), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(map.AsSpan(8), 12);
+        var sub = map.AsSpan(12);
+        BinaryPrimitives.WriteUInt16BigEndian(sub, 4);
+        BinaryPrimitives.WriteUInt16BigEndian(sub[2..], (ushort)sub.Length);
+        BinaryPrimitives.WriteUInt16BigEndian(sub[6..], (ushort)(2 * segments));
+        for (var i = 0; i < segments; i++)
+        {
+            BinaryPrimitives.WriteUInt16BigEndian(sub[(14 + (2 * i))..], (ushort)chars[i]);
+            BinaryPrimitives.WriteUInt16BigEndian(sub[(16 + (2 * segments) + (2 * i))..], (ushort)chars[i]);
+            var delta = chars[i] == 0xFFFF ? 1 : (i + 1 - chars[i]) & 0xFFFF;
+            BinaryPrimitives.WriteUInt16BigEndian(sub[(16 + (4 * segments) + (2 * i))..], (ushort)delta);
+        }
+
+        return map;
+    }
 }

@@ -23,23 +23,49 @@ public sealed class RaylibFontProviderTests : IDisposable
         Assert.Contains(RaylibFontProvider.FontSetting, warning, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AMissingConfiguredFontIsReportedAndAFoundOneUsed()
+    [Theory]
+    [InlineData("gone.ttf", null)]
+    [InlineData("notes.txt", "资源 is text")]
+    [InlineData("latin.ttf", "font:Corvenna")]
+    [InlineData("half.ttf", "font:资源读取中")]
+    [InlineData("broken.ttc", "ttcf")]
+    public void AConfiguredFontThatCannotDrawTheInterfaceIsNamedAndTheFoundOneUsed(string name, string? content)
     {
+        var configured = folder.File(name);
+        if (content is not null)
+        {
+            File.WriteAllBytes(configured, content.StartsWith("font:", StringComparison.Ordinal) ? FontFiles.Font(content[5..]) : System.Text.Encoding.UTF8.GetBytes(content));
+        }
+
         var found = folder.File("found.ttf");
         File.WriteAllBytes(found, [0, 1, 0, 0]);
 
-        var fonts = new RaylibFontProvider(folder.File("gone.ttf"), folder.Path, () => found);
+        var fonts = new RaylibFontProvider(configured, folder.File("cache"), () => found);
 
         Assert.Equal(found, fonts.FontFile);
-        Assert.Contains("gone.ttf", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(configured, warning, StringComparison.Ordinal);
+        Assert.Contains(RaylibFontProvider.FontSetting, warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AConfiguredFontWithTheInterfacesGlyphsIsTaken()
+    {
+        var configured = folder.File("cjk.font");
+        File.WriteAllBytes(configured, FontFiles.Font("Latin " + RaylibFontProvider.InterfaceSample, basicPlaneMap: true));
+
+        var fonts = new RaylibFontProvider(configured, folder.Path, () => null);
+
+        Assert.Equal(configured, fonts.FontFile);
+        Assert.Empty(log.Warnings);
     }
 
     [Fact]
     public void ACollectionIsReplacedByItsFirstFaceInTheCache()
     {
         var collection = folder.File("cjk.ttc");
-        File.WriteAllBytes(collection, FontFiles.Collection(new() { ["cmap"] = [1, 2], ["glyf"] = [3] }, ["cmap", "glyf"], ["cmap"]));
+        var cmap = FontFiles.Tables(FontFiles.Font(RaylibFontProvider.InterfaceSample))["cmap"];
+        File.WriteAllBytes(collection, FontFiles.Collection(new() { ["cmap"] = cmap, ["glyf"] = [3] }, ["cmap", "glyf"], ["cmap"]));
         var cache = folder.File("cache");
 
         var first = new RaylibFontProvider(collection, cache).FontFile;
@@ -54,14 +80,16 @@ public sealed class RaylibFontProviderTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedCollectionLeavesLatinTextAndSaysWhy()
+    public void AFoundDamagedCollectionLeavesLatinTextAndSaysWhy()
     {
         var collection = folder.File("broken.ttc");
         File.WriteAllBytes(collection, [0x74, 0x74, 0x63, 0x66, 0, 1]);
 
-        var fonts = new RaylibFontProvider(collection, folder.File("cache"));
+        var fonts = new RaylibFontProvider(null, folder.File("cache"), () => collection);
 
         Assert.Null(fonts.FontFile);
-        Assert.Contains(RaylibFontProvider.FontSetting, Assert.Single(log.Warnings), StringComparison.Ordinal);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(collection, warning, StringComparison.Ordinal);
+        Assert.Contains(RaylibFontProvider.FontSetting, warning, StringComparison.Ordinal);
     }
 }

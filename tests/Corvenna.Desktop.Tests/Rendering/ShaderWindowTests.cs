@@ -24,7 +24,7 @@ public sealed class ShaderWindowTests
     [SkippableFact]
     public void GreyImagesAndCamerasDrawingIntoTexturesShowOnTheCanvas()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         var image = Capture(_ => Build());
 
         // The same stripes in colour and through the grey shader.

@@ -20,7 +20,7 @@ public sealed class CanvasWindowTests
     [SkippableFact]
     public void ACanvasDrawsAPictureAFilledSliderAButtonAndChineseText()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         var image = Capture(folder =>
         {
             var picture = folder.File("halves.png");

@@ -4,7 +4,7 @@ using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Engine.Tests.Animation;
 
-public sealed class SkeletonTests : EngineTest
+public sealed class SkeletonTests : EngineTestBase
 {
     private const string Json = """
         {

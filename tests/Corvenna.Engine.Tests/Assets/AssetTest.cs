@@ -4,7 +4,7 @@ using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 namespace Corvenna.Engine.Tests.Assets;
 
 /// <summary>An engine over the content of a <see cref="ContentTestBed"/>.</summary>
-public abstract class AssetTest : EngineTest
+public abstract class AssetTest : EngineTestBase
 {
     // Made after the base constructor has emptied the engine, which forgets the asset system's settings.
     protected AssetTest() => Bed = new ContentTestBed();

@@ -4,7 +4,7 @@ using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 
 namespace Corvenna.Engine.Tests.Assets;
 
-public sealed class CatalogReaderTests : EngineTest
+public sealed class CatalogReaderTests : EngineTestBase
 {
     private static readonly string Hash = new('a', 64);
 

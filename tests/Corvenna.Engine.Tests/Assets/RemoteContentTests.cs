@@ -30,6 +30,23 @@ public sealed class RemoteContentTests : AssetTest
     }
 
     [Fact]
+    public async Task HugeCatalogueSizesAddUpToTheLargestSizeInsteadOfOverflowing()
+    {
+        ShipContent(published: true, ("maps/map_1.bytes", "map-v1"));
+        var published = PublishContent(("maps/map_1.bytes", Map), ("sounds/bgm.mp3", Sound));
+        published.Entries.ForEach(entry => entry.Size = long.MaxValue - 5);
+        File.WriteAllBytes(Path.Combine(Bed.PublishedFolder, Catalog.FileName), published.ToJson());
+        Bed.Server.ServeFolder(Bed.PublishedFolder);
+        List<string>? ids = null;
+        AssetSystem.CheckForCatalogUpdates().Completed += op => ids = op.Result;
+        await SettleAsync();
+        AssetSystem.UpdateCatalogs(ids!, autoRelease: false);
+        await SettleAsync();
+
+        Assert.Equal(long.MaxValue, AssetSystem.GetDownloadSize(["map_1.bytes", "bgm.mp3"]).Result);
+    }
+
+    [Fact]
     public async Task AnUpdateReplacesTheCatalogueAndADownloadCachesExactlyTheMissingFiles()
     {
         var updated = await UpdateToPublishedAsync();
@@ -168,6 +185,31 @@ public sealed class RemoteContentTests : AssetTest
         Assert.Equal(AssetOperationStatus.Failed, check.Status);
         Assert.Equal(AssetOperationStatus.Failed, load.Status);
         Assert.Contains(address, check.Error, StringComparison.Ordinal);
+        Assert.Empty(Transport.Requests);
+    }
+
+    [Theory]
+    [InlineData(true, "sends 15 bytes, more than the 6 expected")]
+    [InlineData(false, "sends more than the 6 bytes expected")]
+    public async Task AFileLongerThanItsCatalogueSizeIsRefusedAndNothingIsCached(bool lengthDeclared, string error)
+    {
+        await UpdateToPublishedAsync();
+        var longer = Encoding.UTF8.GetBytes(Map + "-and-more");
+        if (lengthDeclared)
+        {
+            Server.Serve("maps/map_1.bytes", longer);
+        }
+        else
+        {
+            Server.ServeUndeclared("maps/map_1.bytes", longer);
+        }
+
+        var download = AssetSystem.DownloadDependencies(["map_1.bytes"], MergeMode.Union);
+        await SettleAsync();
+
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+        Assert.Contains(error, download.Error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(CachedFilesFolder) && Directory.GetFiles(CachedFilesFolder).Length > 0);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Corvenna.Engine.Audio;
 
 namespace Corvenna.Engine.Tests.Audio;
 
-public sealed class AudioSourceTests : EngineTest
+public sealed class AudioSourceTests : EngineTestBase
 {
     private readonly FakeBackend backend = new();
     private readonly AudioClip clip = new("bgm.mp3", [1, 2, 3], ".mp3");

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Corvenna.Engine.Tests.Input;
 
-public sealed class InputTests : EngineTest
+public sealed class InputTests : EngineTestBase
 {
     private readonly ScriptedInputSource script = new();
 

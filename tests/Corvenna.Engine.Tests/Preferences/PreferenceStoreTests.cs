@@ -1,6 +1,6 @@
 namespace Corvenna.Engine.Tests.Preferences;
 
-public sealed class PreferenceStoreTests : EngineTest
+public sealed class PreferenceStoreTests : EngineTestBase
 {
     private readonly TempFolder folder = new();
 

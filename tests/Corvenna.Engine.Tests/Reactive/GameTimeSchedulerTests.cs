@@ -4,7 +4,7 @@ using Corvenna.Engine.UI;
 
 namespace Corvenna.Engine.Tests.Reactive;
 
-public sealed class GameTimeSchedulerTests : EngineTest
+public sealed class GameTimeSchedulerTests : EngineTestBase
 {
     [Fact]
     public void ATimerOfOneAndAHalfSecondsFiresAfterOneAndAHalfSecondsOfGameTime()

@@ -3,7 +3,7 @@ using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Engine.Tests.Rendering;
 
-public sealed class RecordingRenderBackendTests : EngineTest
+public sealed class RecordingRenderBackendTests : EngineTestBase
 {
     private readonly RecordingRenderBackend recording = new();
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Corvenna.Engine.Tests.Runtime;
 
-public sealed class ApplicationRequestTests : EngineTest
+public sealed class ApplicationRequestTests : EngineTestBase
 {
     [Fact]
     public void AQuitRequestStaysUntilTheHostIsReset()

@@ -1,6 +1,6 @@
 namespace Corvenna.Engine.Tests.Runtime;
 
-public sealed class EngineHostTests : EngineTest
+public sealed class EngineHostTests : EngineTestBase
 {
     [Theory]
     [InlineData(0.016f, new[] { 0, 1, 1, 1, 1 })]

@@ -1,6 +1,6 @@
 namespace Corvenna.Engine.Tests.Runtime;
 
-public sealed class LifeStepTests : EngineTest
+public sealed class LifeStepTests : EngineTestBase
 {
     public LifeStepTests() => Probe.Trail.Clear();
 

@@ -1,6 +1,6 @@
 namespace Corvenna.Engine.Tests.Runtime;
 
-public sealed class SceneLoaderTests : EngineTest
+public sealed class SceneLoaderTests : EngineTestBase
 {
     public SceneLoaderTests()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Corvenna.Engine.Tests.Runtime;
 
-public sealed class TransformTests : EngineTest
+public sealed class TransformTests : EngineTestBase
 {
     [Fact]
     public void WorldPlacementComposesParentScaleRotationAndPosition()

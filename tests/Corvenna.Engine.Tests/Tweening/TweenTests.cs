@@ -3,7 +3,7 @@ using Corvenna.Engine.Tweening;
 
 namespace Corvenna.Engine.Tests.Tweening;
 
-public sealed class TweenTests : EngineTest
+public sealed class TweenTests : EngineTestBase
 {
     private float value;
 

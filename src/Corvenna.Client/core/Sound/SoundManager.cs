@@ -135,6 +135,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             source.Loop = true;
             source.Play();
             Record(source, soundName, MusicPriority);
+            if (!AudioDevice.IsSilent && source.IsPlaying)
+            {
+                Debugger.Log("music: " + soundName + " plays");
+            }
         });
     }
 
@@ -219,12 +223,6 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     protected override void Init()
     {
-        // A second manager is on its way out; the first one keeps the sources.
-        if (!ReferenceEquals(Instance, this))
-        {
-            return;
-        }
-
         var sources = CollectSources();
         backgroundAudioSource = sources[0];
         uiAudioSource = sources[1];

@@ -155,7 +155,11 @@ public static class MathUtil
         return points;
     }
 
-    internal static void ResetForTests() => random = new MT19937(DefaultSeed);
+    internal static void ResetForTests()
+    {
+        random = new MT19937(DefaultSeed);
+        BattleCamera = null;
+    }
 
     /// <summary>One output of the shared generator shifted right by one bit: 0 to 2147483647.</summary>
     private static int NextDraw() => (int)(random.NextUInt32() >> 1);

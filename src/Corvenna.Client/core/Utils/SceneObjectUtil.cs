@@ -1,4 +1,5 @@
 using Corvenna.Engine;
+using Ext;
 
 namespace Corvenna.Core.Utils;
 

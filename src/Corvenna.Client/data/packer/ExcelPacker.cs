@@ -14,14 +14,15 @@ public static class ExcelPacker
     private const int CompressionLevel = 3;
 
     /// <summary>The packed file: "config.dat" in the raw-content folder.</summary>
-    public static string DataOutputFile { get; internal set; } =
-        Path.Combine(Application.StreamingAssetsPath, "config.dat");
+    public static string DataOutputFile { get; internal set; } = DefaultDataOutputFile;
 
     /// <summary>Sheet name to the sheet's JSON text, in the order the sheets were converted.</summary>
     public static OrderedDictionary<string, string> JsonDic { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Sheets whose names match are notes or scratch sheets and are not packed.</summary>
     public static Regex Regex { get; } = new("^Sheet[0-9]|^_", RegexOptions.CultureInvariant);
+
+    private static string DefaultDataOutputFile => Path.Combine(Application.StreamingAssetsPath, "config.dat");
 
     /// <summary>The whole pack from the spreadsheet folder; an error is logged and then no file is written.</summary>
     public static void ParseExcel() => Pack(AppConst.ExcelPath);
@@ -163,6 +164,12 @@ public static class ExcelPacker
         }
 
         WriteReplacing(targetPath, File.ReadAllBytes(DataOutputFile));
+    }
+
+    internal static void ResetForTests()
+    {
+        DataOutputFile = DefaultDataOutputFile;
+        JsonDic.Clear();
     }
 
     // The write replaces the file only once the new content is complete, so a failure never leaves it truncated.

@@ -77,13 +77,23 @@ public class LuaFrameworkEntry : LuaBehaviour
         }
     }
 
-    /// <summary>Tells the scripts about a focus change, once the framework has been started.</summary>
-    public void OnApplicationFocus(bool hasFocus)
+    /// <summary>
+    /// Tells the scripts about a focus change, once the framework has been started; a screen in portrait that
+    /// gains the focus is turned to landscape first.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (IsStarted)
+        if (!IsStarted)
         {
-            AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, hasFocus ? "APP_RESUME" : "APP_PAUSE");
+            return;
         }
+
+        if (hasFocus && Screen.IsPortrait)
+        {
+            Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        }
+
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, hasFocus ? "APP_RESUME" : "APP_PAUSE");
     }
 
     /// <summary>The creation step: the cache, the way back through <see cref="Managers"/>, the loader and the native modules.</summary>

@@ -14,6 +14,8 @@ public class SendCommandToLua : SimpleCommand
 
     private static ScriptFunction? receiver;
 
+    internal static void ResetForTests() => receiver = null;
+
     public override void Execute(INotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);

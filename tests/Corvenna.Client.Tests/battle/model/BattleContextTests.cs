@@ -1,11 +1,12 @@
 using System.Reflection;
 using Corvenna.Client.Tests.Battle.Model.Facts;
+using Corvenna.Client.Tests.Core;
 using Corvenna.Ecs;
 
 namespace Corvenna.Client.Tests.Battle.Model;
 
 /// <summary>The context's construction and its members for the kinds that at most one entity holds.</summary>
-public sealed class BattleContextTests
+public sealed class BattleContextTests : ClientTestBase
 {
     private readonly Contexts contexts = new();
 

@@ -55,6 +55,20 @@ public sealed class SoundManagerTests : SoundTestBase
     }
 
     [Fact]
+    public void ASecondManagerGoesWithItsObjectAndTheFirstKeepsItsSources()
+    {
+        var (first, sources) = ManagerWithSources(4);
+        var (second, _) = ManagerWithSources(4);
+
+        first.PlayBackgroundSound("bgm.mp3");
+        CompleteLoads();
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, SoundManager.Instance);
+        Assert.Equal("bgm.mp3", sources[0].Clip!.Name);
+    }
+
+    [Fact]
     public void ASecondRequestForTheMusicOnTheSourceGoesOnAndAnotherNameReplacesIt()
     {
         var (manager, sources) = ManagerWithSources(4);
@@ -92,6 +106,25 @@ public sealed class SoundManagerTests : SoundTestBase
         Assert.Equal(("bgm.mp3", true), (sources[0].Clip!.Name, sources[0].IsPlaying));
         Assert.Equal(Wav, sources[0].Clip!.Data);
         Assert.Equal(("hit", 3), (RecordOf(sources[3]).AudioName, RecordOf(sources[3]).Priority));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void MusicIsLoggedOnlyWhenADevicePlaysIt(bool device, bool logged)
+    {
+        Corvenna.Core.Debugger.EnableLog = true;
+        if (!device)
+        {
+            AudioDevice.Backend = new NullAudioBackend();
+        }
+
+        var (manager, sources) = ManagerWithSources(4);
+        manager.PlayBackgroundSound("bgm.mp3");
+        CompleteLoads();
+
+        Assert.True(sources[0].IsPlaying);
+        Assert.Equal(logged, Log.Lines.Any(l => l.Message.EndsWith("music: bgm.mp3 plays", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Corvenna.ContentCatalog;
 using Corvenna.Core;
-using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Audio;
@@ -12,8 +11,7 @@ namespace Corvenna.Client.Tests.Core.Sound;
 /// preferences in a temporary folder, a recording console, and an audio back end that plays silently as the Null one does and
 /// keeps the name of every clip started.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
-public abstract class SoundTestBase : IDisposable
+public abstract class SoundTestBase : ContentTestBase
 {
     /// <summary>Every address the tests play; addresses take the names the callers use, with or without a folder or an extension.</summary>
     protected static readonly string[] Addresses =
@@ -22,36 +20,17 @@ public abstract class SoundTestBase : IDisposable
         "hit", "hit1", "hit2", "hit3", "hit4", "boom", "v0", "v1", "v2", "first", "second", "third",
     ];
 
-    private readonly TempPersistentFolder console = new();
-    private readonly ContentTestBed content;
-
     protected SoundTestBase()
     {
-        EngineHost.Reset();
-        SoundManager.ResetForTests();
-        MathUtil.ResetForTests();
-        content = new ContentTestBed();
-        ShipSounds(content.ShippedFolder);
+        ShipSounds(Bed.ShippedFolder);
         AudioDevice.Backend = Played;
     }
-
-    internal RecordingEngineLog Log => console.Console;
 
     /// <summary>The names of the clips started, in order.</summary>
     protected RecordingAudioBackend Played { get; } = new();
 
     /// <summary>A mono 16-bit WAV of four silent samples.</summary>
     protected static byte[] Wav { get; } = MakeWav();
-
-    public void Dispose()
-    {
-        EngineHost.Reset();
-        SoundManager.ResetForTests();
-        MathUtil.ResetForTests();
-        content.Dispose();
-        console.Dispose();
-        GC.SuppressFinalize(this);
-    }
 
     /// <summary>Runs a frame of no time: the clips asked for since the last one arrive.</summary>
     protected static void CompleteLoads() => EngineHost.Frame(0);

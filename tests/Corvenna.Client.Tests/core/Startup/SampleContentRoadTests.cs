@@ -3,6 +3,7 @@ using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
+using Corvenna.Engine.UI;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
 
@@ -11,12 +12,7 @@ namespace Corvenna.Client.Tests.Core.Startup;
 /// <summary>The repository's sample content pack, catalogued as the desktop build does, walks the start-up road headless.</summary>
 public sealed class SampleContentRoadTests : ContentTestBase
 {
-    public SampleContentRoadTests()
-    {
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
-        Debugger.EnableLog = true;
-    }
+    public SampleContentRoadTests() => Debugger.EnableLog = true;
 
     [Fact]
     public async Task TheStartSceneLeadsThroughTheScriptsAndTheGameSceneToTheFirstLobbyScreenAndTheLogin()
@@ -47,12 +43,31 @@ public sealed class SampleContentRoadTests : ContentTestBase
             string.Join("\n", road));
     }
 
-    protected override void Dispose(bool disposing)
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public async Task TheCompanyLogoCoversNeitherTheLoadingPictureNorItsTextAndBar(int width, int height)
     {
-        base.Dispose(disposing);
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
+        CatalogBuilder.Build(ContentPack(), Bed.ShippedFolder);
+        Screen.Width = width;
+        Screen.Height = height;
+        SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, true);
+        await ContentTestBed.SettleAsync();
+        EngineHost.Frame(0);
+
+        var logo = Bounds("CompanyLogo");
+        Assert.All(
+            ["Image_loading/Title", "Image_loading/Subtitle", "Loading_Text_pre", "Bar"],
+            name => Assert.False(Overlap(logo, Bounds(name)), "the company logo covers " + name));
     }
+
+    /// <summary>Screen bounds of a part of the start canvas, found by its path whether it is shown yet or not.</summary>
+    private static Rect Bounds(string path) =>
+        RectTransformUtility.ScreenBounds((RectTransform)GameObject.Find("StartCanvas")!.Transform.Find(path)!, null);
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
     /// <summary>Whether the lines contain the parts in this order.</summary>
     private static bool Ordered(List<string> lines, params string[] parts)

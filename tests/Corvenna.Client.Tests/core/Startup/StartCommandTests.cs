@@ -127,6 +127,8 @@ public sealed class StartCommandTests : StartupTestBase
             await SettleAsync();
             Assert.Equal(failure, StartCommand.RetryTime);
             Advance(1.5);
+            await SettleAsync();
+            Assert.Equal(failure + 1, Updates.Count);
         }
 
         Updates[^1](1f);

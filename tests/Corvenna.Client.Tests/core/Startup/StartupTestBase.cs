@@ -21,8 +21,6 @@ public abstract class StartupTestBase : ContentTestBase
 
     protected StartupTestBase()
     {
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
         var owner = new GameObject("LuaFramework");
         EngineObject.DontDestroyOnLoad(owner);
         Entry = owner.AddComponent<LuaFrameworkEntry>();
@@ -57,13 +55,6 @@ public abstract class StartupTestBase : ContentTestBase
         {
             EngineHost.Frame(0.1f);
         }
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        ClientState.Reset();
-        LuaVmSingleton.ResetForTests();
     }
 
     private sealed class HeldUpdate(List<Action<float>> updates) : SimpleCommand

@@ -4,13 +4,16 @@ using System.Net.Sockets;
 
 namespace Corvenna.Client.Tests.Core.Statistics;
 
-/// <summary>An HTTP endpoint on 127.0.0.1 that keeps every request it gets and answers each with one status.</summary>
+/// <summary>
+/// An HTTP endpoint on 127.0.0.1 that keeps every request it gets and answers each with one status, or, with
+/// none, breaks the connection off in the middle of a success answer.
+/// </summary>
 internal sealed class LoopbackFormServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly ConcurrentQueue<Request> requests = new();
 
-    public LoopbackFormServer(HttpStatusCode answer)
+    public LoopbackFormServer(HttpStatusCode? answer)
     {
         var port = FreePort();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
@@ -32,7 +35,7 @@ internal sealed class LoopbackFormServer : IDisposable
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    private async Task Serve(HttpStatusCode answer)
+    private async Task Serve(HttpStatusCode? answer)
     {
         while (true)
         {
@@ -52,8 +55,18 @@ internal sealed class LoopbackFormServer : IDisposable
                 requests.Enqueue(new Request(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, context.Request.ContentType, await reader.ReadToEndAsync()));
             }
 
-            context.Response.StatusCode = (int)answer;
-            context.Response.Close();
+            if (answer is { } status)
+            {
+                context.Response.StatusCode = (int)status;
+                context.Response.Close();
+            }
+            else
+            {
+                context.Response.ContentLength64 = 2;
+                await context.Response.OutputStream.WriteAsync(new byte[1]);
+                await context.Response.OutputStream.FlushAsync();
+                context.Response.Abort();
+            }
         }
     }
 

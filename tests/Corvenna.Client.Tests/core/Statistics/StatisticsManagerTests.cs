@@ -6,10 +6,8 @@ using proto.core;
 
 namespace Corvenna.Client.Tests.Core.Statistics;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class StatisticsManagerTests : IDisposable
+public sealed class StatisticsManagerTests : ClientTestBase
 {
-    private readonly IClock previousClock = EngineHost.Clock;
     private readonly ManualClock clock = new();
     private readonly StatisticsManager statistics = new();
 
@@ -20,12 +18,11 @@ public sealed class StatisticsManagerTests : IDisposable
         UserModel.User = new User { account = "player one" };
     }
 
-    public void Dispose()
+    // The developer-mode switch is the engine's, which its reset leaves alone.
+    protected override void Dispose(bool disposing)
     {
-        EngineHost.Clock = previousClock;
         Application.IsDeveloperMode = false;
-        UserModel.User = null;
-        StatisticsManager.STATISTICS_URL = null;
+        base.Dispose(disposing);
     }
 
     private static List<CardInfo> Cards(params int[] ids) => [.. ids.Select(id => new CardInfo { type = 1, Id = id })];
@@ -82,14 +79,20 @@ public sealed class StatisticsManagerTests : IDisposable
     }
 
     [Fact]
-    public async Task AnEndpointThatRefusesConnectionsEndsTheReportQuietly()
+    public async Task AnEndpointThatBreaksEveryAnswerOffGetsTheFormTenTimesAndTheReportEndsQuietly()
     {
-        using (var gone = new LoopbackFormServer(HttpStatusCode.OK))
-        {
-            StatisticsManager.STATISTICS_URL = gone.Endpoint;
-        }
+        using var server = new LoopbackFormServer(answer: null);
+        StatisticsManager.STATISTICS_URL = server.Endpoint;
 
-        await statistics.PostMission("10000101", StatisticsMissionState.WIN, 1, Cards(1));
+        await statistics.PostMission("10000103", StatisticsMissionState.WIN, 1, Cards(5, 6));
+
+        Assert.Equal(StatisticsManager.MaxAttempts, server.Requests.Count);
+        Assert.Single(server.Requests.Select(r => r.Body).Distinct());
+        var fields = server.Requests[0].Fields;
+        Assert.Equal(
+            [("missionId", "10000103"), ("roleName", "player one"), ("state", "1"), ("platform", AppConst.PlatformName), ("cards", "5,6")],
+            fields.Take(5));
+        Assert.Equal([("star", "1"), ("duration", "0")], fields.Skip(6));
     }
 
     [Theory]

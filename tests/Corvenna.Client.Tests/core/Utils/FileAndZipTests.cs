@@ -1,27 +1,18 @@
 using System.IO.Compression;
 using System.Text;
-using Corvenna.Client.Tests.Core;
 using Corvenna.Core.Utils;
-using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Core.Utils;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class FileAndZipTests : IDisposable
+public sealed class FileAndZipTests : ClientTestBase
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "corvenna-files-" + Guid.NewGuid().ToString("N"));
-    private readonly IEngineLog previousSink = EngineLog.Sink;
-    private readonly RecordingEngineLog log = new();
 
-    public FileAndZipTests()
-    {
-        Directory.CreateDirectory(root);
-        EngineLog.Sink = log;
-    }
+    public FileAndZipTests() => Directory.CreateDirectory(root);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        EngineLog.Sink = previousSink;
+        base.Dispose(disposing);
         Directory.Delete(root, true);
     }
 
@@ -37,17 +28,17 @@ public sealed class FileAndZipTests : IDisposable
         Assert.True(FileUtil.ByteToFile([4, 5], At("b.bytes")));
         Assert.Equal([4, 5], File.ReadAllBytes(At("b.bytes")));
         Assert.Equal(["a.bytes", "b.bytes"], Directory.GetFiles(root).Select(Path.GetFileName).Order());
-        Assert.Empty(log.Lines);
+        Assert.Empty(Log.Lines);
     }
 
     [Fact]
     public void FailedReadsAndWritesAnswerNoneAndFalse()
     {
         Assert.Null(FileUtil.FileToByte(At("missing.bytes")));
-        Assert.Empty(log.Lines);
+        Assert.Empty(Log.Lines);
 
         Assert.False(FileUtil.ByteToFile([1], At("no/such/folder/x.bytes")));
-        Assert.Equal("error", Assert.Single(log.Lines).Severity);
+        Assert.Equal("error", Assert.Single(Log.Lines).Severity);
         Assert.Throws<DirectoryNotFoundException>(() => FileUtil.WriteFile(At("no/x.bytes"), [1]));
     }
 
@@ -140,6 +131,49 @@ public sealed class FileAndZipTests : IDisposable
         Assert.False(File.Exists(At("escaped.txt")));
         Assert.False(File.Exists(At("out/fine.txt")));
         Assert.True(File.Exists(At("evil.zip")));
+    }
+
+    [Fact]
+    public void ASymbolicLinkEntryRefusesTheWholeArchive()
+    {
+        using (var archive = ZipFile.Open(At("link.zip"), ZipArchiveMode.Create))
+        {
+            using (var writer = new StreamWriter(archive.CreateEntry("fine.txt").Open()))
+            {
+                writer.Write("ok");
+            }
+
+            var link = archive.CreateEntry("passwd");
+            link.ExternalAttributes = unchecked((int)0xA1FF0000);
+            using var target = new StreamWriter(link.Open());
+            target.Write("/etc/passwd");
+        }
+
+        Assert.Throws<IOException>(() => ZIP.UnpackFiles(At("link.zip"), At("out")));
+        Assert.False(File.Exists(At("out/fine.txt")));
+        Assert.False(File.Exists(At("out/passwd")));
+    }
+
+    [Fact]
+    public void AGzipInputThatExpandsPastTheBoundIsRefused()
+    {
+        byte[] bomb;
+        using (var packed = new MemoryStream())
+        {
+            using (var gzip = new GZipStream(packed, CompressionLevel.Fastest))
+            {
+                var zeros = new byte[1 << 20];
+                for (var i = 0; i <= ZIP.MaxExpandedBytes >> 20; i++)
+                {
+                    gzip.Write(zeros);
+                }
+            }
+
+            bomb = packed.ToArray();
+        }
+
+        Assert.Throws<InvalidDataException>(() => ZIP.DeCompressString(bomb));
+        Assert.Equal("bounded", ZIP.DeCompressString(ZIP.CompressString(Encoding.UTF8.GetBytes("bounded"), 6)));
     }
 
     [Fact]

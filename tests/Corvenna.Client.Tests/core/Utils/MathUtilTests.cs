@@ -1,23 +1,15 @@
-using Corvenna.Client.Tests.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 
 namespace Corvenna.Client.Tests.Core.Utils;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class MathUtilTests : IDisposable
+public sealed class MathUtilTests : ClientTestBase
 {
     // The first outputs of the generator seeded with 5489, shifted right by one bit.
     private static readonly int[] Draws = [1749605806, 290934651, 1945173367];
 
     public MathUtilTests() => MathUtil.SetBattleSeed(5489);
-
-    public void Dispose()
-    {
-        MathUtil.ResetForTests();
-        MathUtil.BattleCamera = null;
-    }
 
     [Fact]
     public void IntegerDrawsAreTheLowBoundPlusTheDrawModuloTheSpan()

@@ -1,5 +1,6 @@
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
+using Ext;
 
 namespace Corvenna.Client.Tests.Core.Utils;
 

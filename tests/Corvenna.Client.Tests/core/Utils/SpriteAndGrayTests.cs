@@ -11,7 +11,6 @@ public sealed class SpriteAndGrayTests : ContentTestBase
 {
     public SpriteAndGrayTests()
     {
-        ClientState.Reset();
         ContentTestBed.WriteFile(Bed.ShippedFolder, "pictures/halves.png", ContentTestBed.Picture);
     }
 
@@ -75,11 +74,5 @@ public sealed class SpriteAndGrayTests : ContentTestBase
         Assert.Equal(Shader.GrayName, UIGray.shader?.Name);
         UIGray.SetUIGray(image);
         Assert.Same(UIGray.material, image.Material);
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        ClientState.Reset();
     }
 }

@@ -1,14 +1,10 @@
 using System.Globalization;
-using Corvenna.Client.Tests.Core;
 using Corvenna.Core.Utils;
 
 namespace Corvenna.Client.Tests.Core.Utils;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class TimeUtilTests : IDisposable
+public sealed class TimeUtilTests : ClientTestBase
 {
-    public void Dispose() => TimeUtil.TimeZone = TimeZoneInfo.Local;
-
     [Theory]
     [InlineData(65, "1:05")]
     [InlineData(600, "10:00")]

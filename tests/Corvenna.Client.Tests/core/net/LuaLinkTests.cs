@@ -48,7 +48,6 @@ public sealed class LuaLinkTests : NetTestBase
         // Made after the base constructor has emptied the engine, which forgets the asset system's settings.
         content = new ContentTestBed();
         content.Ship(published: false, ("descriptors/proto.bytes", "PB"), ("descriptors/bproto.bytes", "BP"));
-        LuaVmSingleton.ResetForTests();
         LuaVmSingleton.DoString(Fixture, "fixture");
         var program = NetHost.CreateDefault();
         var host = Host.Build() with { Scripts = program.Scripts, Assets = program.Assets, LanguageText = program.LanguageText };
@@ -64,7 +63,6 @@ public sealed class LuaLinkTests : NetTestBase
         Task.WaitAll([battleClient.Receiving, manager.Client.Receiving], NetTestHost.Guard);
         gamePeer.Dispose();
         battlePeer.Dispose();
-        LuaVmSingleton.ResetForTests();
         content.Dispose();
     }
 

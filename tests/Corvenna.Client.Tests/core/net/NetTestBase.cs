@@ -1,21 +1,14 @@
-using Corvenna.Battle.Manager;
 using Corvenna.Core;
-using Corvenna.Core.Net;
-using Corvenna.Game.Modules.Message;
-using Corvenna.Game.Modules.Tips;
 
 namespace Corvenna.Client.Tests.Core.Net;
 
-/// <summary>An empty engine, information logging on (console only), and every process-wide switch the links touch reset.</summary>
-public abstract class NetTestBase : EngineTestBase
+/// <summary>An empty engine, a fresh client, and information logging on (console only).</summary>
+public abstract class NetTestBase : ClientTestBase
 {
     protected NetTestBase()
     {
-        Debugger.ResetForTests();
         Debugger.EnableLog = true;
-        Debugger.EnableSave = false;
         Debugger.EnableTime = false;
-        AppFacade.ResetForTests();
         Host = new NetTestHost();
     }
 
@@ -29,16 +22,10 @@ public abstract class NetTestBase : EngineTestBase
     {
     }
 
-    /// <summary>Puts the switches back, then empties the engine.</summary>
+    /// <summary>Closes what the test opened, then empties the engine and resets the client.</summary>
     protected override void Dispose(bool disposing)
     {
         CleanUp();
-        Debugger.ResetForTests();
-        AppFacade.ResetForTests();
-        BattleManager.Instance.IsBattle = false;
-        MessageBox.OpenScreen = null;
-        Tips.OpenScreen = null;
-        NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
         base.Dispose(disposing);
     }
 }

@@ -4,7 +4,7 @@ using Google.Protobuf;
 
 namespace Corvenna.Client.Tests.Core.Net;
 
-public sealed class ProtoDicTests
+public sealed class ProtoDicTests : ClientTestBase
 {
     // Every code of the battle protocol with the message it names.
     private static readonly (int Code, MessageParser Parser)[] Codes =

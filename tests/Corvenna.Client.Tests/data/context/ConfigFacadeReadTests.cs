@@ -5,8 +5,7 @@ using Corvenna.Game.DataContext;
 namespace Corvenna.Client.Tests.Data.Context;
 
 /// <summary>Every facade operation reads the fixture tables through its own getter and hands back typed rows.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class ConfigFacadeReadTests : IDisposable
+public sealed class ConfigFacadeReadTests : ClientTestBase
 {
     // Getter name, then what the operation that calls it answers for a fixture row.
     private static readonly Dictionary<string, (Func<object?> Read, object? Expected)> Reads = new()
@@ -50,11 +49,18 @@ public sealed class ConfigFacadeReadTests : IDisposable
         ["get_excel"] = (() => UIEffectDataContext.GetExcel("ui_levelup")?.address, "effect/ui_levelup.prefab"),
     };
 
-    private readonly ConfigTablesFixture tables = new();
+    private readonly ConfigTablesFixture tables;
+
+    // Made after the base constructor has reset the client, which replaces the Lua environment.
+    public ConfigFacadeReadTests() => tables = new ConfigTablesFixture();
 
     public static TheoryData<string> GetterNames() => new(Reads.Keys);
 
-    public void Dispose() => tables.Dispose();
+    protected override void Dispose(bool disposing)
+    {
+        tables.Dispose();
+        base.Dispose(disposing);
+    }
 
     [Theory]
     [MemberData(nameof(GetterNames))]

@@ -6,12 +6,18 @@ using Corvenna.Game.UI;
 namespace Corvenna.Client.Tests.Data.Context;
 
 /// <summary>What the facades pass to their getters, their fallbacks, and how often they look tables and getters up.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class ConfigFacadeRuleTests : IDisposable
+public sealed class ConfigFacadeRuleTests : ClientTestBase
 {
-    private readonly ConfigTablesFixture tables = new();
+    private readonly ConfigTablesFixture tables;
 
-    public void Dispose() => tables.Dispose();
+    // Made after the base constructor has reset the client, which replaces the Lua environment.
+    public ConfigFacadeRuleTests() => tables = new ConfigTablesFixture();
+
+    protected override void Dispose(bool disposing)
+    {
+        tables.Dispose();
+        base.Dispose(disposing);
+    }
 
     [Fact]
     public void AStarOfZeroAsksForStarOne()

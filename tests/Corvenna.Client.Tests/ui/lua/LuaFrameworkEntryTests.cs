@@ -71,29 +71,46 @@ public sealed class LuaFrameworkEntryTests : LuaTestBase
     }
 
     [Fact]
-    public void FocusIsToldOnlyOnceTheFrameworkIsStarted()
+    public void WindowFocusChangesReachTheScriptsOnlyOnceTheFrameworkIsStarted()
     {
+        var input = new ScriptedInputSource();
+        Input.Source = input;
         LuaFrameworkEntry entry = NewEntry("framework.root");
-        entry.OnApplicationFocus(true);
+        EngineHost.Frame(0);
+        input.Focus(false);
+        EngineHost.Frame(0);
+        input.Focus(true);
+        EngineHost.Frame(0);
         entry.StartLuaFramework();
 
-        entry.OnApplicationFocus(false);
-        entry.OnApplicationFocus(true);
+        input.Focus(false);
+        EngineHost.Frame(0);
+        EngineHost.Frame(0);
+        input.Focus(true);
+        EngineHost.Frame(0);
 
         Assert.Equal("APP_PAUSE nil 2 APP_RESUME", Lua("record.events[1].kind .. ' ' .. tostring(record.events[1].body) .. ' ' .. record.events[1].count .. ' ' .. record.events[2].kind"));
         Assert.Equal(2L, Lua("#record.events"));
     }
 
     [Fact]
-    public void FocusIsToldAfterAFailedRootToo()
+    public void FocusIsToldAfterAFailedRootTooAndGainingItTurnsAPortraitScreen()
     {
+        var input = new ScriptedInputSource();
+        Input.Source = input;
         LuaFrameworkEntry entry = NewEntry("framework.nothing");
         entry.StartLuaFramework();
         Env.DoString("seen = {} function receive_mvc_event(kind) seen[#seen + 1] = kind end", "receiver");
+        EngineHost.Frame(0);
 
-        entry.OnApplicationFocus(false);
+        input.Focus(false);
+        EngineHost.Frame(0);
+        Screen.Orientation = ScreenOrientation.Portrait;
+        input.Focus(true);
+        EngineHost.Frame(0);
 
-        Assert.Equal("APP_PAUSE", Lua("seen[1]"));
+        Assert.Equal("APP_PAUSE APP_RESUME", Lua("table.concat(seen, ' ')"));
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
     }
 
     [Fact]

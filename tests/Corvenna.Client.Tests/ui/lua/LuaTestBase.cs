@@ -13,13 +13,13 @@ namespace Corvenna.Client.Tests.UI.Lua;
 /// Each test gets a fresh Lua environment, an empty engine, a facade that routes "NotifyConst.SendToLua"
 /// to its command, and a logger that writes to the recording console only.
 /// </summary>
-public abstract class LuaTestBase : EngineTestBase, IDisposable
+public abstract class LuaTestBase : ClientTestBase, IDisposable
 {
     private ContentTestBed? content;
 
     protected LuaTestBase()
     {
-        ResetStatics();
+        Debugger.EnableTime = false;
         AppFacade.GetInstance().RegisterCommand(NotifyConst.SendToLua, () => new SendCommandToLua());
     }
 
@@ -78,25 +78,14 @@ public abstract class LuaTestBase : EngineTestBase, IDisposable
     void IDisposable.Dispose()
     {
         CleanUp();
-        ResetStatics();
         Dispose();
         content?.Dispose();
     }
 
-    /// <summary>What a test class leaves behind beyond the shared statics.</summary>
+    /// <summary>What a test class leaves behind beyond the client's statics.</summary>
     protected virtual void CleanUp()
     {
     }
 
     private static string FixtureFolder([CallerFilePath] string source = "") => Path.Combine(Path.GetDirectoryName(source)!, "fixtures");
-
-    private static void ResetStatics()
-    {
-        Debugger.ResetForTests();
-        Debugger.EnableTime = false;
-        Debugger.EnableSave = false;
-        LuaVmSingleton.ResetForTests();
-        Managers.ResetForTests();
-        AppFacade.ResetForTests();
-    }
 }

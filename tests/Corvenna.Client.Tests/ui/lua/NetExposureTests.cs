@@ -32,8 +32,6 @@ public sealed class NetExposureTests : LuaTestBase
         NetManager.Instance.LogOut();
         gameService.Dispose();
         battleServer.Dispose();
-        SingletonBase<NetManager>.ResetForTests();
-        SingletonBase<BattleClient>.ResetForTests();
     }
 
     [Fact]

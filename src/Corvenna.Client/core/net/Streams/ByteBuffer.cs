@@ -68,6 +68,14 @@ public sealed class ByteBuffer : IDisposable
         }
     }
 
+    internal static void ResetForTests()
+    {
+        lock (poolLock)
+        {
+            pool.Clear();
+        }
+    }
+
     /// <summary>A new buffer, or with <paramref name="fromPool"/> the most recently returned one (whatever its size).</summary>
     public static ByteBuffer Allocate(int capacity, bool fromPool)
     {

@@ -2,8 +2,7 @@ using com.quorvel.util;
 
 namespace Corvenna.Client.Tests.Core.Net.Streams;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ByteBufferTests
+public sealed class ByteBufferTests : ClientTestBase
 {
     [Fact]
     public void GrowthTakesTheSmallestPowerOfTwoThatHoldsTheBytes()

@@ -1,0 +1,8 @@
+namespace Corvenna.BehaviourTree;
+
+internal interface IRegisteredType
+{
+    string Name { get; }
+
+    Type Type { get; }
+}

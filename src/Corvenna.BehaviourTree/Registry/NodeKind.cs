@@ -1,0 +1,8 @@
+namespace Corvenna.BehaviourTree;
+
+internal enum NodeKind
+{
+    Leaf,
+    Composite,
+    Decorator,
+}

@@ -1,0 +1,48 @@
+using Corvenna.Engine;
+
+namespace Corvenna.Core;
+
+/// <summary>
+/// The engine's log as the program connects it: every line still goes to the sink that was there before (the
+/// console), and the engine's warnings and errors (audio, fonts, settings, failed callbacks) are filed in the
+/// program's log file too, so a player's log explains what the console said. Disposing puts the previous sink
+/// back and closes the log file.
+/// </summary>
+public sealed class DebuggerEngineLog : IEngineLog, IDisposable
+{
+    private readonly IEngineLog previous;
+
+    private DebuggerEngineLog(IEngineLog previous) => this.previous = previous;
+
+    /// <summary>Puts a new connection in front of the engine's current sink.</summary>
+    public static DebuggerEngineLog Connect()
+    {
+        var log = new DebuggerEngineLog(EngineLog.Sink);
+        EngineLog.Sink = log;
+        return log;
+    }
+
+    public void Info(string message, object? context = null) => previous.Info(message, context);
+
+    public void Warning(string message, object? context = null)
+    {
+        previous.Warning(message, context);
+        Debugger.FileEngineLine(error: false, message);
+    }
+
+    public void Error(string message, object? context = null)
+    {
+        previous.Error(message, context);
+        Debugger.FileEngineLine(error: true, message);
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(EngineLog.Sink, this))
+        {
+            EngineLog.Sink = previous;
+        }
+
+        Debugger.CloseLogFile();
+    }
+}

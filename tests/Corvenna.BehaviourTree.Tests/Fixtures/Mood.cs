@@ -1,0 +1,7 @@
+namespace Corvenna.BehaviourTree.Tests.Fixtures;
+
+internal enum Mood
+{
+    Calm,
+    Angry,
+}
