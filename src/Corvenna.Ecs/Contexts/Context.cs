@@ -10,7 +10,7 @@ public class Context<TEntity> : IContext, IEntityHost
 {
     private readonly Func<TEntity> entityFactory;
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
-    private readonly Stack<IComponent>?[] componentPools;
+    private readonly ComponentPool?[] componentPools;
     private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
     private readonly HashSet<TEntity> retainedEntities = new(EntityComparer<TEntity>.Instance);
     private readonly Stack<TEntity> reusableEntities = new();
@@ -48,7 +48,7 @@ public class Context<TEntity> : IContext, IEntityHost
         creationIndex = startCreationIndex;
         this.referenceCountingFactory = referenceCountingFactory;
         this.entityFactory = entityFactory;
-        componentPools = new Stack<IComponent>?[totalComponents];
+        componentPools = new ComponentPool?[totalComponents];
         groupsForIndex = new List<Group<TEntity>>?[totalComponents];
     }
 

@@ -9,9 +9,8 @@ public class Entity
 {
     private static int objectNumbers;
 
-    // Slots in a struct, so that filling one needs no array-covariance check.
-    private Slot[] components = [];
-    private Stack<IComponent>?[] componentPools = [];
+    private ComponentSlot[] components = [];
+    private ComponentPool?[] componentPools = [];
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
@@ -100,7 +99,7 @@ public class Entity
     public bool HasComponent(int index) => components[index].Component is not null;
 
     /// <summary>The last-in-first-out pool of unused instances of kind <paramref name="index"/>, shared by the context.</summary>
-    public Stack<IComponent> GetComponentPool(int index) => componentPools[index] ??= new Stack<IComponent>();
+    public ComponentPool GetComponentPool(int index) => componentPools[index] ??= new ComponentPool();
 
     /// <summary>An instance for kind <paramref name="index"/>: the one last put into its pool, else a new one.</summary>
     public T CreateComponent<T>(int index)
@@ -146,14 +145,14 @@ public class Entity
     internal void Initialize(
         IEntityHost entityHost,
         ContextInfo contextInfo,
-        Stack<IComponent>?[] pools,
+        ComponentPool?[] pools,
         IReferenceCounting counting,
         int creationIndex)
     {
         host = entityHost;
         ContextInfo = contextInfo;
         componentPools = pools;
-        components = new Slot[pools.Length];
+        components = new ComponentSlot[pools.Length];
         occupied = new ulong[(pools.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
@@ -278,10 +277,5 @@ public class Entity
         }
 
         return -1;
-    }
-
-    private struct Slot
-    {
-        public IComponent? Component;
     }
 }
