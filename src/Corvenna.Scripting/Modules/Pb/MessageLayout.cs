@@ -31,8 +31,10 @@ internal sealed class MessageLayout
     public void SetFields(FieldLayout[] fields)
     {
         Fields = fields;
-        foreach (FieldLayout field in fields)
+        for (int i = 0; i < fields.Length; i++)
         {
+            FieldLayout field = fields[i];
+            field.Position = i;
             byNumber[field.Number] = field;
             byName[field.Name] = field;
         }
@@ -47,6 +49,9 @@ internal sealed class FieldLayout
     public required int NameSlot { get; init; }
 
     public required int Number { get; init; }
+
+    /// <summary>Where the field stands in its message's <see cref="MessageLayout.Fields"/>.</summary>
+    public int Position { get; set; }
 
     public required FieldType Type { get; init; }
 

@@ -65,7 +65,7 @@ public sealed class PbModule : ScriptModule
 
         // One writer serves every encode: nothing runs scripts while a table is written, so no encode is nested.
         writer.Clear();
-        ProtoEncoder.Encode(lua, layout, 2, writer, names);
+        ProtoEncoder.Encode(lua, layout, 2, writer);
         LuaApi.PushBytes(lua, writer.Written);
         return 1;
     }

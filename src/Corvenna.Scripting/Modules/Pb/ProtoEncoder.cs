@@ -13,65 +13,68 @@ internal static class ProtoEncoder
 {
     private const int MaxDepth = 100;
 
-    public static void Encode(KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, LuaStringSlots names)
-    {
-        lua.CheckStack(8);
-        int namesIndex = names.PushTable(lua);
-        EncodeMessage(lua, layout, table, writer, namesIndex, names, 0);
-        lua.Remove(namesIndex);
-    }
+    public static void Encode(KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer) =>
+        EncodeMessage(lua, layout, table, writer, 0);
 
     private static void EncodeMessage(
-        KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, int depth)
     {
         if (depth > MaxDepth)
         {
             throw new ScriptException("tables nested more than " + MaxDepth + " deep for " + layout.FullName);
         }
 
-        lua.CheckStack(8);
-        RejectUnknownKeys(lua, layout, table);
-        foreach (FieldLayout field in layout.Fields)
-        {
-            names.Push(lua, namesIndex, field.NameSlot);
-            if (lua.RawGet(table) != LuaType.Nil)
-            {
-                int value = lua.GetTop();
-                if (field.IsMap)
-                {
-                    WriteMap(lua, field, value, writer, namesIndex, names, depth);
-                }
-                else if (field.IsRepeated)
-                {
-                    WriteRepeated(lua, field, value, writer, namesIndex, names, depth);
-                }
-                else if (field.HasPresence || !IsDefault(lua, field, value))
-                {
-                    writer.WriteTag(field.Number, field.WireType);
-                    WriteValue(lua, field, value, writer, namesIndex, names, depth);
-                }
-            }
+        FieldLayout[] fields = layout.Fields;
+        int top = lua.GetTop();
+        lua.CheckStack(fields.Length + 8);
 
-            lua.Pop(1);
-        }
-    }
-
-    private static void RejectUnknownKeys(KeraLua.Lua lua, MessageLayout layout, int table)
-    {
+        // One walk of the table: every key must name a field, and its value stays on the stack at a place
+        // noted per field; only then are the fields written, in number order.
+        Span<int> places = fields.Length <= 64 ? stackalloc int[fields.Length] : new int[fields.Length];
+        places.Clear();
         lua.PushNil();
         while (lua.Next(table))
         {
-            lua.Pop(1);
-            if (lua.Type(-1) != LuaType.String || layout.FieldNamed(LuaApi.StringSpan(lua, -1)) is null)
+            FieldLayout? field = lua.Type(-2) == LuaType.String ? layout.FieldNamed(LuaApi.StringSpan(lua, -2)) : null;
+            if (field is null)
             {
-                string shown = LuaApi.ReadPlainText(lua, -1) ?? "a " + lua.TypeName(lua.Type(-1));
+                string shown = LuaApi.ReadPlainText(lua, -2) ?? "a " + lua.TypeName(lua.Type(-2));
                 throw new ScriptException(layout.FullName + " has no field '" + shown + "'");
             }
+
+            lua.Insert(-2);
+            places[field.Position] = lua.GetTop() - 1;
         }
+
+        for (int i = 0; i < fields.Length; i++)
+        {
+            int value = places[i];
+            if (value == 0)
+            {
+                continue;
+            }
+
+            FieldLayout field = fields[i];
+            if (field.IsMap)
+            {
+                WriteMap(lua, field, value, writer, depth);
+            }
+            else if (field.IsRepeated)
+            {
+                WriteRepeated(lua, field, value, writer, depth);
+            }
+            else if (field.HasPresence || !IsDefault(lua, field, value))
+            {
+                writer.WriteTag(field.Number, field.WireType);
+                WriteValue(lua, field, value, writer, depth);
+            }
+        }
+
+        lua.SetTop(top);
     }
 
     private static void WriteRepeated(
-        KeraLua.Lua lua, FieldLayout field, int list, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, FieldLayout field, int list, WireWriter writer, int depth)
     {
         RequireTable(lua, field, list);
         long count = LuaApi.RawLength(lua, list);
@@ -87,7 +90,7 @@ internal static class ProtoEncoder
             for (long i = 1; i <= count; i++)
             {
                 lua.RawGetInteger(list, i);
-                WriteValue(lua, field, lua.GetTop(), writer, namesIndex, names, depth);
+                WriteValue(lua, field, lua.GetTop(), writer, depth);
                 lua.Pop(1);
             }
 
@@ -99,13 +102,13 @@ internal static class ProtoEncoder
         {
             lua.RawGetInteger(list, i);
             writer.WriteTag(field.Number, field.WireType);
-            WriteValue(lua, field, lua.GetTop(), writer, namesIndex, names, depth);
+            WriteValue(lua, field, lua.GetTop(), writer, depth);
             lua.Pop(1);
         }
     }
 
     private static void WriteMap(
-        KeraLua.Lua lua, FieldLayout field, int map, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, FieldLayout field, int map, WireWriter writer, int depth)
     {
         RequireTable(lua, field, map);
         lua.PushNil();
@@ -114,16 +117,16 @@ internal static class ProtoEncoder
             writer.WriteTag(field.Number, WireReader.LengthDelimited);
             int start = writer.BeginLengthDelimited();
             writer.WriteTag(1, field.MapKey!.WireType);
-            WriteValue(lua, field.MapKey, lua.GetTop() - 1, writer, namesIndex, names, depth);
+            WriteValue(lua, field.MapKey, lua.GetTop() - 1, writer, depth);
             writer.WriteTag(2, field.MapValue!.WireType);
-            WriteValue(lua, field.MapValue, lua.GetTop(), writer, namesIndex, names, depth);
+            WriteValue(lua, field.MapValue, lua.GetTop(), writer, depth);
             writer.EndLengthDelimited(start);
             lua.Pop(1);
         }
     }
 
     private static void WriteValue(
-        KeraLua.Lua lua, FieldLayout field, int value, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, FieldLayout field, int value, WireWriter writer, int depth)
     {
         switch (field.Type)
         {
@@ -183,7 +186,7 @@ internal static class ProtoEncoder
             case FieldType.Message:
                 RequireTable(lua, field, value);
                 int start = writer.BeginLengthDelimited();
-                EncodeMessage(lua, field.Message!, value, writer, namesIndex, names, depth + 1);
+                EncodeMessage(lua, field.Message!, value, writer, depth + 1);
                 writer.EndLengthDelimited(start);
                 break;
             default:
