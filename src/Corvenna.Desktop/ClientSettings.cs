@@ -26,6 +26,9 @@ public sealed record ClientSettings
     /// <summary>The smallest instruction budget accepted for one call into the scripts.</summary>
     public const long MinScriptInstructionBudget = 100_000;
 
+    /// <summary>The highest screen density accepted, in dots per inch.</summary>
+    public const float MaxDpi = 2000;
+
     /// <summary>Where mission statistics are posted ("statisticsEndpoint").</summary>
     public Uri? StatisticsEndpoint { get; init; }
 
@@ -55,6 +58,9 @@ public sealed record ClientSettings
 
     /// <summary>Bytes the scripts' Lua state may hold ("scriptMemoryLimitBytes").</summary>
     public long? ScriptMemoryLimit { get; init; }
+
+    /// <summary>The screen's dots per inch ("dpi"), which a window cannot tell; the engine's default when left out.</summary>
+    public float? Dpi { get; init; }
 
     /// <summary>The settings of the file in <paramref name="folder"/>; none when there is no file or it cannot be read.</summary>
     public static ClientSettings Load(string folder)
@@ -169,6 +175,15 @@ public sealed record ClientSettings
         }
     }
 
+    /// <summary>Hands the screen settings to the engine, which forgets them whenever it is emptied.</summary>
+    public void ApplyScreen()
+    {
+        if (Dpi is { } dpi)
+        {
+            Screen.Dpi = dpi;
+        }
+    }
+
     private ClientSettings With(string name, JsonElement value)
     {
         switch (name)
@@ -193,6 +208,14 @@ public sealed record ClientSettings
                 return Count(name, value, MinScriptInstructionBudget) is { } budget ? this with { ScriptInstructionBudget = budget } : this;
             case "scriptMemoryLimitBytes":
                 return Count(name, value, MinScriptMemoryLimit) is { } memory ? this with { ScriptMemoryLimit = memory } : this;
+            case "dpi":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var dpi) && dpi > 0 && dpi <= MaxDpi)
+                {
+                    return this with { Dpi = dpi };
+                }
+
+                Bad(name, "must be a number of dots per inch above 0 and at most " + MaxDpi.ToString(CultureInfo.InvariantCulture));
+                return this;
             default:
                 EngineLog.Warning($"{FileName}: unknown setting \"{name}\" ignored.");
                 return this;

@@ -24,7 +24,8 @@ public sealed class ClientSettingsTests
               "connectTimeoutSeconds": 2.5,
               "sendTimeoutSeconds": 4,
               "scriptInstructionBudget": 5000000,
-              "scriptMemoryLimitBytes": 268435456
+              "scriptMemoryLimitBytes": 268435456,
+              "dpi": 326
             }
             """);
 
@@ -41,6 +42,7 @@ public sealed class ClientSettingsTests
                 SendTimeout = TimeSpan.FromSeconds(4),
                 ScriptInstructionBudget = 5_000_000,
                 ScriptMemoryLimit = 256L << 20,
+                Dpi = 326,
             },
             settings);
         Assert.Empty(log.Warnings);
@@ -56,6 +58,8 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "connectTimeoutSeconds": 0 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": 1e300 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": "10" }""", "connectTimeoutSeconds")]
+    [InlineData("""{ "dpi": 0 }""", "dpi")]
+    [InlineData("""{ "dpi": "326" }""", "dpi")]
     [InlineData("""{ "paymentCallback": "secret-not-an-address" }""", "paymentCallback")]
     [InlineData("""{ "sendTimeoutSeconds": -1 }""", "sendTimeoutSeconds")]
     [InlineData("""{ "scriptInstructionBudget": 10 }""", "scriptInstructionBudget")]
@@ -140,6 +144,11 @@ public sealed class ClientSettingsTests
 
             new ClientSettings { StatisticsEndpoint = new Uri("https://stats.example.test/mission") }.Apply();
             Assert.Equal(new Uri("https://stats.example.test/mission"), StatisticsManager.STATISTICS_URL);
+
+            new ClientSettings().ApplyScreen();
+            Assert.Equal(Corvenna.Engine.Screen.DefaultDpi, Corvenna.Engine.Screen.Dpi);
+            new ClientSettings { Dpi = 326 }.ApplyScreen();
+            Assert.Equal(326f, Corvenna.Engine.Screen.Dpi);
         }
         finally
         {
@@ -151,6 +160,7 @@ public sealed class ClientSettingsTests
             (ChatConst.Key, ChatConst.Sec) = ("", "");
             NetSettings.SendTimeout = TimeSpan.FromSeconds(10);
             LuaVmSingleton.Limits = ScriptLimits.Default;
+            Corvenna.Engine.Screen.Dpi = Corvenna.Engine.Screen.DefaultDpi;
         }
     }
 }

@@ -102,11 +102,25 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(OperateBridge)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
+        ScriptExposure.Members(typeof(UIHelper), nameof(UIHelper.SetLocalPosition), nameof(UIHelper.SetLocalScale)),
+        ScriptExposure.Class(typeof(ButtonExtension)),
         ScriptExposure.Members(
             typeof(GameUIManager),
             nameof(GameUIManager.Instance),
             nameof(GameUIManager.OpenUI),
+            nameof(GameUIManager.CloseUI),
+            nameof(GameUIManager.CloseAllUI),
+            nameof(GameUIManager.FreshLanguage),
+            nameof(GameUIManager.GetUICamera),
             nameof(GameUIManager.BattleCamera)),
+        ScriptExposure.Members(
+            typeof(UIOpenScreenParameterBase),
+            nameof(UIOpenScreenParameterBase.Create),
+            nameof(UIOpenScreenParameterBase.IsOpen),
+            nameof(UIOpenScreenParameterBase.Obj)),
+        ScriptExposure.Class(typeof(ScreenBase)),
+        ScriptExposure.Members(typeof(EasyTip), nameof(EasyTip.SetDisable)),
+        ScriptExposure.Members(typeof(MessageTipCtrl), nameof(MessageTipCtrl.Show)),
         ScriptExposure.Class(typeof(ModulesManager)),
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),
@@ -158,6 +172,7 @@ public static class LuaExposure
             nameof(Corvenna.Engine.UI.Image.SetAlpha)),
         ScriptExposure.Members(
             typeof(Corvenna.Engine.UI.Text),
+            nameof(Corvenna.Engine.UI.Text.Value),
             nameof(Corvenna.Engine.UI.Text.SetFontType),
             nameof(Corvenna.Engine.UI.Text.SetTextWithFont)),
         ScriptExposure.Members(
