@@ -55,10 +55,10 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
     private static List<T> Made<T>()
         where T : Component => EngineObject.FindObjectsOfType<T>(includeInactive: true);
 
-    private static BattleEntity Monster(int id, string prefab = "unit.prefab")
+    private static BattleEntity Monster(int id, string? prefab = "unit.prefab")
     {
         var unit = Unit(id, x: 2, y: 3);
-        unit.ReplaceMonster(unit.monster.Monster, unit.monster.MonsterInfo, 0, "", "skin" + id, prefab);
+        unit.ReplaceMonster(unit.monster.Monster, unit.monster.MonsterInfo, 0, "", "skin" + id, prefab!);
         return unit;
     }
 
@@ -123,8 +123,8 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
         Battle.GetEntityWithFloorHint(new IntVector2(0, 1))!.Destroy();
         monster.Destroy();
 
-        // The freed slots are taken again by entities of other indices before the objects arrive.
-        Monster(8, "");
+        // The freed slots are taken again by entities of other indices (one with no template) before the objects arrive.
+        Monster(8, null!);
         Battle.CreateEntity().AddObjectIndex(IndexGenerator.Index);
         await SettleAsync();
 
