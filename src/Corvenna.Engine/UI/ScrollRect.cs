@@ -9,7 +9,8 @@ namespace Corvenna.Engine.UI;
 /// A view that the pointer drags its content through, horizontally and/or vertically. Past the edges the
 /// content stops (clamped), springs back over <see cref="Elasticity"/> seconds (elastic) or roams freely; on
 /// release it glides on with its velocity, slowing by <see cref="DecelerationRate"/> per second. Its position
-/// reads and writes as 0 to 1 per axis (0 left and bottom), and scrollbars follow it and move it.
+/// reads and writes as 0 to 1 per axis (0 left and bottom), and scrollbars follow it and move it. Every change
+/// of the content's position is reported, a move from outside the view at the end of the frame it happened in.
 /// </summary>
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -18,6 +19,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 previousPosition;
     private bool dragging;
     private Vector2 springVelocity;
+    private Vector2? reportedPosition;
     private Scrollbar? horizontalScrollbar;
     private Scrollbar? verticalScrollbar;
 
@@ -147,8 +149,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
 
         Content.AnchoredPosition = position;
-        SyncScrollbars();
-        OnValueChanged.Invoke(NormalizedPosition);
+        ReportPosition();
     }
 
     protected override void LateUpdate()
@@ -204,6 +205,23 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
 
         previousPosition = Content.AnchoredPosition;
+
+        // Content moved by someone else (a tween, a script) is reported once, as the view's own moves are.
+        if (reportedPosition is null)
+        {
+            reportedPosition = previousPosition;
+        }
+        else if (reportedPosition != previousPosition)
+        {
+            ReportPosition();
+        }
+    }
+
+    private void ReportPosition()
+    {
+        reportedPosition = Content!.AnchoredPosition;
+        SyncScrollbars();
+        OnValueChanged.Invoke(NormalizedPosition);
     }
 
     private Vector2 Masked(Vector2 delta) => new(Horizontal ? delta.X : 0f, Vertical ? delta.Y : 0f);
