@@ -19,6 +19,9 @@ public sealed record ClientSettings
     /// <summary>The longest connect time-out accepted, in seconds.</summary>
     public const double MaxConnectTimeoutSeconds = 3600;
 
+    /// <summary>The highest screen density accepted, in dots per inch.</summary>
+    public const float MaxDpi = 2000;
+
     /// <summary>Where mission statistics are posted ("statisticsEndpoint").</summary>
     public Uri? StatisticsEndpoint { get; init; }
 
@@ -39,6 +42,9 @@ public sealed record ClientSettings
 
     /// <summary>How long a connect may take ("connectTimeoutSeconds").</summary>
     public TimeSpan? ConnectTimeout { get; init; }
+
+    /// <summary>The screen's dots per inch ("dpi"), which a window cannot tell; the engine's default when left out.</summary>
+    public float? Dpi { get; init; }
 
     /// <summary>The settings of the file in <paramref name="folder"/>; none when there is no file or it cannot be read.</summary>
     public static ClientSettings Load(string folder)
@@ -138,6 +144,15 @@ public sealed record ClientSettings
         }
     }
 
+    /// <summary>Hands the screen settings to the engine, which forgets them whenever it is emptied.</summary>
+    public void ApplyScreen()
+    {
+        if (Dpi is { } dpi)
+        {
+            Screen.Dpi = dpi;
+        }
+    }
+
     private ClientSettings With(string name, JsonElement value)
     {
         switch (name)
@@ -161,6 +176,14 @@ public sealed record ClientSettings
                 }
 
                 Bad(name, "must be a number of seconds above 0 and at most " + MaxConnectTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
+                return this;
+            case "dpi":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var dpi) && dpi > 0 && dpi <= MaxDpi)
+                {
+                    return this with { Dpi = dpi };
+                }
+
+                Bad(name, "must be a number of dots per inch above 0 and at most " + MaxDpi.ToString(CultureInfo.InvariantCulture));
                 return this;
             default:
                 EngineLog.Warning($"{FileName}: unknown setting \"{name}\" ignored.");

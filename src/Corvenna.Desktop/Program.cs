@@ -79,7 +79,8 @@ public static class Program
 
         using var log = DebuggerEngineLog.Connect();
         Application.IsDeveloperMode = options.DeveloperMode;
-        ClientSettings.Load(Application.PersistentDataPath).Apply();
+        var settings = ClientSettings.Load(Application.PersistentDataPath);
+        settings.Apply();
         Raylib.SetTraceLogLevel(WindowLibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
@@ -91,7 +92,7 @@ public static class Program
 
         try
         {
-            return RunWindow(options, firstScene);
+            return RunWindow(options, settings, firstScene);
         }
         finally
         {
@@ -99,7 +100,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Action<Scene>? firstScene)
+    private static int RunWindow(DesktopOptions options, ClientSettings settings, Action<Scene>? firstScene)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         using var fonts = new RaylibFontProvider(options.FontFile, Path.Combine(Application.PersistentDataPath, "FontCache"));
@@ -111,6 +112,7 @@ public static class Program
         }
 
         EngineHost.Reset();
+        settings.ApplyScreen();
         Raylib.SetTargetFPS(Time.TargetFrameRate);
         Graphics.Fonts = fonts;
         Graphics.Backend = renderer;

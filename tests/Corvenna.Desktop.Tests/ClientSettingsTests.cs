@@ -19,7 +19,8 @@ public sealed class ClientSettingsTests
               "helpDeskId": "desk-42",
               "chatKey": "chat-key",
               "chatSecret": "chat-secret",
-              "connectTimeoutSeconds": 2.5
+              "connectTimeoutSeconds": 2.5,
+              "dpi": 326
             }
             """);
 
@@ -33,6 +34,7 @@ public sealed class ClientSettingsTests
                 ChatKey = "chat-key",
                 ChatSecret = "chat-secret",
                 ConnectTimeout = TimeSpan.FromSeconds(2.5),
+                Dpi = 326,
             },
             settings);
         Assert.Empty(log.Warnings);
@@ -48,6 +50,8 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "connectTimeoutSeconds": 0 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": 1e300 }""", "connectTimeoutSeconds")]
     [InlineData("""{ "connectTimeoutSeconds": "10" }""", "connectTimeoutSeconds")]
+    [InlineData("""{ "dpi": 0 }""", "dpi")]
+    [InlineData("""{ "dpi": "326" }""", "dpi")]
     [InlineData("""{ "paymentCallback": "secret-not-an-address" }""", "paymentCallback")]
     public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
     {
@@ -123,6 +127,11 @@ public sealed class ClientSettingsTests
 
             new ClientSettings { StatisticsEndpoint = new Uri("https://stats.example.test/mission") }.Apply();
             Assert.Equal(new Uri("https://stats.example.test/mission"), StatisticsManager.STATISTICS_URL);
+
+            new ClientSettings().ApplyScreen();
+            Assert.Equal(Corvenna.Engine.Screen.DefaultDpi, Corvenna.Engine.Screen.Dpi);
+            new ClientSettings { Dpi = 326 }.ApplyScreen();
+            Assert.Equal(326f, Corvenna.Engine.Screen.Dpi);
         }
         finally
         {
@@ -132,6 +141,7 @@ public sealed class ClientSettingsTests
             StartCommand.FallbackCatalogServer = null;
             NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
             (ChatConst.Key, ChatConst.Sec) = ("", "");
+            Corvenna.Engine.Screen.Dpi = Corvenna.Engine.Screen.DefaultDpi;
         }
     }
 }

@@ -12,6 +12,7 @@ namespace Corvenna.Engine.Tweening;
 public sealed class TweenAnimation : Behaviour
 {
     private Action? completeAction;
+    private Action? restoreStart;
 
     public TweenAnimationType AnimationType { get; set; }
 
@@ -56,8 +57,24 @@ public sealed class TweenAnimation : Behaviour
             return;
         }
 
+        restoreStart ??= CaptureStart();
         Tween = Create();
         Tween?.SetDelay(Delay).SetLoops(Loops, LoopType).SetEase(Ease).OnComplete(() => (completeAction ?? OnCompleteEvent.Invoke)());
+    }
+
+    /// <summary>Stops the animation and puts its target back where the first play found it.</summary>
+    public void Rewind()
+    {
+        Tween?.Kill();
+        Tween = null;
+        restoreStart?.Invoke();
+    }
+
+    /// <summary>Plays the animation again from its beginning.</summary>
+    public void Restart()
+    {
+        Rewind();
+        Play();
     }
 
     protected override void Start()
@@ -69,6 +86,35 @@ public sealed class TweenAnimation : Behaviour
     }
 
     protected override void OnDestroy() => Tween?.Kill();
+
+    /// <summary>What puts the animated value back as it is now.</summary>
+    private Action CaptureStart()
+    {
+        var transform = Transform;
+        switch (AnimationType)
+        {
+            case TweenAnimationType.Move when transform is RectTransform rect:
+                var anchored = rect.AnchoredPosition;
+                return () => rect.AnchoredPosition = anchored;
+            case TweenAnimationType.Move:
+                var position = transform.LocalPosition;
+                return () => transform.LocalPosition = position;
+            case TweenAnimationType.Rotate:
+                var rotation = transform.LocalRotation;
+                return () => transform.LocalRotation = rotation;
+            case TweenAnimationType.Scale:
+                var scale = transform.LocalScale;
+                return () => transform.LocalScale = scale;
+            case TweenAnimationType.Fade when GetComponent<CanvasGroup>() is { } group:
+                var groupAlpha = group.Alpha;
+                return () => group.Alpha = groupAlpha;
+            case TweenAnimationType.Fade when GetComponent<Graphic>() is { } graphic:
+                var color = graphic.Color;
+                return () => graphic.Color = color;
+            default:
+                return static () => { };
+        }
+    }
 
     private Tween? Create()
     {

@@ -1,7 +1,9 @@
+using Corvenna.Game.UI;
+
 namespace Corvenna.Game.Modules.Message;
 
 /// <summary>What a message box is opened with.</summary>
-public sealed class MessageBoxUIOpenScreenParameter
+public sealed class MessageBoxUIOpenScreenParameter : UIOpenScreenParameterBase
 {
     public int MessageBoxType { get; init; }
 

@@ -1,7 +1,9 @@
+using Corvenna.Game.UI;
+
 namespace Corvenna.Game.Modules.Tips;
 
 /// <summary>What a tip is opened with: its text and display time.</summary>
-public sealed class TipsUIOpenScreenParameter
+public sealed class TipsUIOpenScreenParameter : UIOpenScreenParameterBase
 {
     public string Message { get; init; } = "";
 

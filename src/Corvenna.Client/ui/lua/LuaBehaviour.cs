@@ -3,16 +3,20 @@ using Corvenna.Scripting;
 namespace Corvenna.Core.Lua;
 
 /// <summary>
-/// A component whose behaviour is a Lua module table: it forwards its object's life events to the table's
-/// "start", "update" and "destroy" functions. A hook is looked up by name at each call until found, then
-/// reused; each receives the table. Binding the module at creation (its require, the fields written into the
-/// table and "awake") belongs to the screen framework; the framework entry replaces that step.
+/// A component whose behaviour is a Lua module: at creation the module's table gets the object, its transform,
+/// this component and the named injections, and "awake" runs; then the object's first frame, frames and
+/// destruction call the table's "start", "update" and "destroy". A hook is looked up by name at each call until
+/// found, then reused; each receives the table. Every behaviour of one script path shares the one table that
+/// require keeps, so the fields hold what the latest behaviour wrote.
 /// </summary>
 public class LuaBehaviour : CustomBehaviour
 {
     private ScriptHook? startHook;
     private ScriptHook? updateHook;
     private ScriptHook? destroyHook;
+
+    /// <summary>Named objects handed to the script, in order; a later one of the same name wins.</summary>
+    public Injection[] Injections { get; set; } = [];
 
     /// <summary>The require path of the module; empty means the behaviour has no script.</summary>
     public string LuaFilePath { get; set; } = "";
@@ -21,7 +25,18 @@ public class LuaBehaviour : CustomBehaviour
     public ScriptTable? ScriptEnv { get; protected set; }
 
     /// <summary>The last component of the path, which names the chunk in error messages.</summary>
-    protected string ChunkName => LuaFilePath[(LuaFilePath.LastIndexOf('/') + 1)..];
+    protected string ChunkName => ScriptBinding.ChunkNameOf(LuaFilePath);
+
+    /// <summary>The creation step: binds the module unless the path is empty.</summary>
+    protected override void Awake()
+    {
+        if (string.IsNullOrEmpty(LuaFilePath))
+        {
+            return;
+        }
+
+        ScriptEnv = ScriptBinding.Bind(LuaUtil.RequireLua(LuaFilePath), ChunkName, Fields());
+    }
 
     protected override void Start() => CallHook(ref startHook, "start");
 
@@ -39,6 +54,17 @@ public class LuaBehaviour : CustomBehaviour
         startHook = null;
         updateHook = null;
         destroyHook = null;
+    }
+
+    private IEnumerable<(string, object?)> Fields()
+    {
+        yield return ("gameObject", GameObject);
+        yield return ("transform", Transform);
+        yield return ("this", this);
+        foreach (Injection injection in Injections ?? [])
+        {
+            yield return (injection.Name, injection.Value);
+        }
     }
 
     private void CallHook(ref ScriptHook? hook, string name)

@@ -15,7 +15,7 @@ public sealed class GameSceneTests : StartupTestBase
         Bed.Ship(
             false,
             ("sounds/bgm.mp3", "RIFF-music"),
-            ("prefabs/PlayGame.prefab", """{ "name": "PlayGame(Clone)", "components": [ { "type": "Canvas" } ], "children": [ { "name": "Title" } ] }"""));
+            ("prefabs/PlayGame.prefab", """{ "name": "PlayGame(Clone)", "components": [ { "type": "Canvas" }, { "type": "UICtrlBase" } ], "children": [ { "name": "Title" } ] }"""));
 
         new GameObject("Game").AddComponent<GameScene>();
         await SettleAsync();
@@ -25,7 +25,7 @@ public sealed class GameSceneTests : StartupTestBase
         Assert.Equal("PlayGame", panel.Name);
         Assert.Same(GameUIManager.Instance.Transform, panel.Transform.Parent);
         Assert.Equal(GameUIManager.OrderStep, screen.OpenOrder);
-        Assert.Equal(GameUIManager.OrderStep, screen.Canvas!.SortingOrder);
+        Assert.Equal(GameUIManager.OrderStep, screen.CtrlBase!.CtrlCanvas!.SortingOrder);
         var music = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.Clip is not null);
         Assert.Equal((GameScene.LobbyMusic, true), (music.Clip!.Name, music.Loop));
     }
@@ -33,16 +33,17 @@ public sealed class GameSceneTests : StartupTestBase
     [Fact]
     public async Task AnOpenScreenIsReturnedAgainWithItsCanvasEnabledAndItsOrderKept()
     {
-        Bed.Ship(false, ("prefabs/PlayGame.prefab", """{ "name": "PlayGame", "components": [ { "type": "Canvas" } ] }"""));
+        Bed.Ship(false, ("prefabs/PlayGame.prefab", """{ "name": "PlayGame", "components": [ { "type": "UICtrlBase" } ] }"""));
         var manager = GameUIManager.Instance;
         var first = manager.OpenUI(typeof(PlayGame), null)!;
         await SettleAsync();
-        first.Canvas!.Enabled = false;
+        var canvas = first.CtrlBase!.CtrlCanvas!;
+        canvas.Enabled = false;
 
         var again = manager.OpenUI(typeof(PlayGame), null);
 
         Assert.Same(first, again);
-        Assert.True(first.Canvas.Enabled);
+        Assert.True(canvas.Enabled);
         Assert.Equal(GameUIManager.OrderStep, first.OpenOrder);
         Assert.Null(manager.OpenUI(typeof(GameScene), null));
         Assert.Contains(Log.Lines, l => l.Severity == "error" && l.Message.Contains("GameScene is not a screen", StringComparison.Ordinal));
