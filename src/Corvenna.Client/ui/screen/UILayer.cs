@@ -18,13 +18,13 @@ public sealed class UILayer : LayerBase
 
     public const float TabletScale = 0.6f;
 
-    private static readonly string[] ContainerNames = ["Major", "Bottom", "Top", "Alert"];
+    private const int ContainerCount = 4;
 
     public UILayerEnum uiLayerEnum;
 
     public string sceneName = "";
 
-    private readonly Transform?[] containers = new Transform?[ContainerNames.Length];
+    private readonly Transform?[] containers = new Transform?[ContainerCount];
 
     /// <summary>The layer's rectangle, taken at its first frame.</summary>
     public RectTransform? UILayerRect { get; private set; }
@@ -32,13 +32,16 @@ public sealed class UILayer : LayerBase
     /// <summary>The container of the kind, found by name once and then reused; none when the layer lacks it.</summary>
     public Transform? GetLayer(LayerEnum layerEnum)
     {
-        var slot = (int)layerEnum;
-        if (slot < 0 || slot >= ContainerNames.Length)
+        var name = layerEnum switch
         {
-            throw new ArgumentOutOfRangeException(nameof(layerEnum), layerEnum, "A UI layer has the containers Major, BottomLayer, TopLayer and AlertLayer.");
-        }
-
-        return containers[slot] is { IsDestroyed: false } found ? found : containers[slot] = Transform.Find(ContainerNames[slot]);
+            LayerEnum.Major => "Major",
+            LayerEnum.BottomLayer => "Bottom",
+            LayerEnum.TopLayer => "Top",
+            LayerEnum.AlertLayer => "Alert",
+            _ => throw new ArgumentOutOfRangeException(nameof(layerEnum), layerEnum, "A UI layer has the containers Major, BottomLayer, TopLayer and AlertLayer."),
+        };
+        var slot = (int)layerEnum;
+        return containers[slot] is { IsDestroyed: false } found ? found : containers[slot] = Transform.Find(name);
     }
 
     /// <summary>Registers the layer; the screen-aspect matching of the base does not run for UI layers.</summary>
