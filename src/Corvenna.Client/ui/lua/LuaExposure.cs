@@ -117,7 +117,8 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(UILayer), nameof(UILayer.GetLayer), nameof(UILayer.UILayerRect)),
         ScriptExposure.Class(typeof(UILayerEnum)),
         ScriptExposure.Class(typeof(LayerEnum)),
-        ScriptExposure.Members(typeof(ZoCommonList), nameof(ZoCommonList.MoveToIndex)),
+        ScriptExposure.Class(typeof(ZoCommonList)),
+        ScriptExposure.Class(typeof(ZoAutoList)),
         ScriptExposure.Members(
             typeof(ZoLoopList),
             nameof(ZoLoopList.Init),

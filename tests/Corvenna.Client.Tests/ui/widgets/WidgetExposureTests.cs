@@ -51,7 +51,7 @@ public sealed class WidgetExposureTests : LuaTestBase
     {
         var scroll = new ScrollFixture(200, 200, 50, 50, horizontal: false);
         var list = scroll.Content.GameObject.AddComponent<ZoCommonList>();
-        (list._rect, list.scrollRect, list._cellHeight) = (scroll.Content, scroll.Scroll, 50);
+        (list._rect, list.scrollRect, list.ItemCell, list._cellHeight, list._minAmount) = (scroll.Content, scroll.Scroll, scroll.Cell, 50, 3);
         var item = new GameObject("Item").AddComponent<ImageDrag>();
         var dropDown = new GameObject("Drop-down").AddComponent<DropDownHelper>();
         Env.SetGlobal("grid", list);
@@ -64,7 +64,8 @@ public sealed class WidgetExposureTests : LuaTestBase
             item:SetScrollRect(nil)
             item._isDragItem = true
             drop:AddOptionsList(nil)
-            hidden = grid.SetAmount == nil and drop.Show == nil
+            grid:SetAmount(6)
+            hidden = drop.Show == nil
             """,
             "grid");
         for (var i = 0; i < 10; i++)
@@ -75,6 +76,7 @@ public sealed class WidgetExposureTests : LuaTestBase
         Assert.Equal(100f, scroll.Content.AnchoredPosition.Y, 3);
         Assert.True(item._isDragItem);
         Assert.Equal(true, Lua("hidden"));
+        Assert.Equal(6, list._nowMaxAmount);
         Assert.Empty(Errors);
     }
 }
