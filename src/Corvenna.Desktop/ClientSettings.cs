@@ -2,22 +2,29 @@ using System.Globalization;
 using System.Text.Json;
 using Core.Chat;
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
 
 namespace Corvenna.Desktop;
 
 /// <summary>
-/// The deployment's endpoints, keys and the connect time-out, read from the optional "settings.json" in the
+/// The deployment's endpoints, keys, the connect and send time-outs and the scripts' limits, read from the optional "settings.json" in the
 /// persistent data folder. A setting the file leaves out keeps the client's default. Unknown keys are logged and
 /// ignored, a bad value is logged and the default kept; values are never written to the log, as some are keys.
 /// </summary>
 public sealed record ClientSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = ClientFiles.Settings;
 
-    /// <summary>The longest connect time-out accepted, in seconds.</summary>
+    /// <summary>The longest connect or send time-out accepted, in seconds.</summary>
     public const double MaxConnectTimeoutSeconds = 3600;
+
+    /// <summary>The smallest memory limit accepted for the scripts: the client's own scripts need more than this.</summary>
+    public const long MinScriptMemoryLimit = 16L << 20;
+
+    /// <summary>The smallest instruction budget accepted for one call into the scripts.</summary>
+    public const long MinScriptInstructionBudget = 100_000;
 
     /// <summary>The highest screen density accepted, in dots per inch.</summary>
     public const float MaxDpi = 2000;
@@ -42,6 +49,15 @@ public sealed record ClientSettings
 
     /// <summary>How long a connect may take ("connectTimeoutSeconds").</summary>
     public TimeSpan? ConnectTimeout { get; init; }
+
+    /// <summary>How long a blocking send may take ("sendTimeoutSeconds").</summary>
+    public TimeSpan? SendTimeout { get; init; }
+
+    /// <summary>Lua instructions one call into the scripts may run ("scriptInstructionBudget").</summary>
+    public long? ScriptInstructionBudget { get; init; }
+
+    /// <summary>Bytes the scripts' Lua state may hold ("scriptMemoryLimitBytes").</summary>
+    public long? ScriptMemoryLimit { get; init; }
 
     /// <summary>The screen's dots per inch ("dpi"), which a window cannot tell; the engine's default when left out.</summary>
     public float? Dpi { get; init; }
@@ -142,6 +158,21 @@ public sealed record ClientSettings
         {
             NetSettings.ConnectTimeout = timeout;
         }
+
+        if (SendTimeout is { } sendTimeout)
+        {
+            NetSettings.SendTimeout = sendTimeout;
+        }
+
+        if (ScriptInstructionBudget is not null || ScriptMemoryLimit is not null)
+        {
+            var limits = LuaVmSingleton.Limits;
+            LuaVmSingleton.Limits = limits with
+            {
+                InstructionBudget = ScriptInstructionBudget ?? limits.InstructionBudget,
+                MemoryLimit = ScriptMemoryLimit ?? limits.MemoryLimit,
+            };
+        }
     }
 
     /// <summary>Hands the screen settings to the engine, which forgets them whenever it is emptied.</summary>
@@ -170,13 +201,13 @@ public sealed record ClientSettings
             case "chatSecret":
                 return Text(name, value) is { } chatSecret ? this with { ChatSecret = chatSecret } : this;
             case "connectTimeoutSeconds":
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var seconds) && seconds > 0 && seconds <= MaxConnectTimeoutSeconds)
-                {
-                    return this with { ConnectTimeout = TimeSpan.FromSeconds(seconds) };
-                }
-
-                Bad(name, "must be a number of seconds above 0 and at most " + MaxConnectTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
-                return this;
+                return TimeOut(name, value) is { } connect ? this with { ConnectTimeout = connect } : this;
+            case "sendTimeoutSeconds":
+                return TimeOut(name, value) is { } send ? this with { SendTimeout = send } : this;
+            case "scriptInstructionBudget":
+                return Count(name, value, MinScriptInstructionBudget) is { } budget ? this with { ScriptInstructionBudget = budget } : this;
+            case "scriptMemoryLimitBytes":
+                return Count(name, value, MinScriptMemoryLimit) is { } memory ? this with { ScriptMemoryLimit = memory } : this;
             case "dpi":
                 if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var dpi) && dpi > 0 && dpi <= MaxDpi)
                 {
@@ -199,6 +230,28 @@ public sealed record ClientSettings
         }
 
         Bad(name, "must be a non-empty string");
+        return null;
+    }
+
+    private static TimeSpan? TimeOut(string name, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var seconds) && seconds > 0 && seconds <= MaxConnectTimeoutSeconds)
+        {
+            return TimeSpan.FromSeconds(seconds);
+        }
+
+        Bad(name, "must be a number of seconds above 0 and at most " + MaxConnectTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
+        return null;
+    }
+
+    private static long? Count(string name, JsonElement value, long least)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var count) && count >= least)
+        {
+            return count;
+        }
+
+        Bad(name, "must be a whole number of at least " + least.ToString(CultureInfo.InvariantCulture));
         return null;
     }
 

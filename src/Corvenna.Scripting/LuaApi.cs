@@ -66,6 +66,34 @@ internal static unsafe partial class LuaApi
         }
     }
 
+    /// <summary>
+    /// Like <see cref="ReadPlainText"/>, but a string longer than <paramref name="maxBytes"/> is cut there (at a
+    /// character boundary) and ends with the size of what was cut, so that no script sizes a log line.
+    /// </summary>
+    public static string? ReadBoundedText(KeraLua.Lua state, int index, int maxBytes)
+    {
+        if (state.Type(index) != LuaType.String)
+        {
+            return ReadPlainText(state, index);
+        }
+
+        byte* pointer = lua_tolstring(state.Handle, index, out nuint length);
+        if (length <= (nuint)maxBytes)
+        {
+            return Encoding.UTF8.GetString(pointer, (int)length);
+        }
+
+        // The first byte after the cut decides whether the cut splits a character.
+        var head = new ReadOnlySpan<byte>(pointer, maxBytes + 1);
+        int cut = maxBytes;
+        while (cut > 0 && (head[cut] & 0xC0) == 0x80)
+        {
+            cut--;
+        }
+
+        return Encoding.UTF8.GetString(head[..cut]) + " ... (" + (length - (nuint)cut) + " bytes cut)";
+    }
+
     public static void* NewUserData(KeraLua.Lua state, int size) => lua_newuserdatauv(state.Handle, (nuint)size, 0);
 
     public static void* ToUserData(KeraLua.Lua state, int index) => lua_touserdata(state.Handle, index);

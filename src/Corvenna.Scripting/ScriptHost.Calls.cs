@@ -4,27 +4,50 @@ namespace Corvenna.Scripting;
 
 public sealed partial class ScriptHost
 {
-    private static readonly LuaFunction MessageHandlerFunction = MessageHandler;
+    /// <summary>The most bytes of error text, traceback or printed text that reaches the log from one message.</summary>
+    public const int MaxLogTextBytes = 64 * 1024;
+
+    private int callDepth;
+    private long instructionsSpent;
 
     /// <summary>Starts a protected call: pushes the message handler. The caller pushes the function and arguments.</summary>
-    internal static int BeginCall(KeraLua.Lua lua)
+    internal int BeginCall(KeraLua.Lua lua)
     {
         int top = lua.GetTop();
         lua.CheckStack(8);
-        lua.PushCFunction(MessageHandlerFunction);
+        lua.RawGetInteger(LuaRegistry.Index, helpers.MessageHandler);
         return top;
     }
 
     /// <summary>
-    /// Runs the prepared call. On success the results sit above <paramref name="top"/>; on failure the
-    /// error and its traceback are logged, the stack is back at <paramref name="top"/> and false is returned.
+    /// Runs the prepared call under the memory limit and, when it is the outermost call into Lua, with a fresh
+    /// instruction budget. On success the results sit above <paramref name="top"/>; on failure the error and
+    /// its traceback are logged, the stack is back at <paramref name="top"/> and false is returned.
     /// </summary>
     internal bool EndCall(KeraLua.Lua lua, int top, int argumentCount, int resultCount)
     {
-        LuaStatus status = lua.PCall(argumentCount, resultCount, top + 1);
+        if (callDepth == 0)
+        {
+            instructionsSpent = 0;
+        }
+
+        bool enforced = memory.Enforced;
+        callDepth++;
+        memory.Enforced = true;
+        LuaStatus status;
+        try
+        {
+            status = lua.PCall(argumentCount, resultCount, top + 1);
+        }
+        finally
+        {
+            memory.Enforced = enforced;
+            callDepth--;
+        }
+
         if (status != LuaStatus.OK)
         {
-            Log.Error(LuaApi.ReadPlainText(lua, -1) ?? "script error (" + status + ")");
+            Log.Error(LuaApi.ReadBoundedText(lua, -1, MaxLogTextBytes) ?? "script error (" + status + ")");
             lua.SetTop(top);
             return false;
         }
@@ -97,14 +120,5 @@ public sealed partial class ScriptHost
 
         lua.SetTop(top);
         return results;
-    }
-
-    /// <summary>Message handler of every protected call: the error text followed by the Lua traceback.</summary>
-    private static int MessageHandler(IntPtr handle)
-    {
-        var lua = KeraLua.Lua.FromIntPtr(handle);
-        string message = LuaApi.ReadPlainText(lua, 1) ?? "(error object is a " + lua.TypeName(lua.Type(1)) + " value)";
-        lua.Traceback(lua, message, 1);
-        return 1;
     }
 }

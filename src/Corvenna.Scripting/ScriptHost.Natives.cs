@@ -13,6 +13,15 @@ public sealed partial class ScriptHost
 {
     private static readonly LuaFunction DispatchFunction = Dispatch;
 
+    /// <summary>Instructions the main thread runs between two charges to the budget.</summary>
+    private const long BudgetStep = 100_000;
+
+    /// <summary>The same for a thread a script makes, which pays one step when it is made.</summary>
+    private const long ThreadBudgetStep = 10_000;
+
+    /// <summary>Room kept in a logged error for the traceback after the error text.</summary>
+    private const int MaxTracebackBytes = 8 * 1024;
+
     private readonly List<NativeBody> natives = [];
 
     /// <summary>Pushes a native as a C closure that carries this host and the native's slot.</summary>
@@ -32,23 +41,21 @@ public sealed partial class ScriptHost
     {
         var lua = KeraLua.Lua.FromIntPtr(handle);
         int argumentCount = lua.GetTop();
+        ScriptHost? host = Find((int)lua.ToInteger(KeraLua.Lua.UpValueIndex(1)));
+        if (host is null)
+        {
+            return Failed(lua, argumentCount, "the script host is gone");
+        }
+
+        KeraLua.Lua? outer = host.current;
+        bool enforced = host.memory.Enforced;
+        host.current = lua;
+
+        // A refused allocation would raise a Lua error through this frame.
+        host.memory.Enforced = false;
         try
         {
-            ScriptHost host = Find((int)lua.ToInteger(KeraLua.Lua.UpValueIndex(1)))
-                ?? throw new ScriptException("the script host is gone");
-            NativeBody body = host.natives[(int)lua.ToInteger(KeraLua.Lua.UpValueIndex(2))];
-            KeraLua.Lua? outer = host.current;
-            host.current = lua;
-            int count;
-            try
-            {
-                count = body(host, lua);
-            }
-            finally
-            {
-                host.current = outer;
-            }
-
+            int count = host.natives[(int)lua.ToInteger(KeraLua.Lua.UpValueIndex(2))](host, lua);
             lua.CheckStack(1);
             lua.PushBoolean(true);
             lua.Rotate(-(count + 1), 1);
@@ -56,11 +63,21 @@ public sealed partial class ScriptHost
         }
         catch (Exception e)
         {
-            lua.SetTop(argumentCount);
-            lua.PushBoolean(false);
-            LuaApi.PushText(lua, ScriptException.TextOf(e));
-            return 2;
+            return Failed(lua, argumentCount, ScriptException.TextOf(e));
         }
+        finally
+        {
+            host.current = outer;
+            host.memory.Enforced = enforced;
+        }
+    }
+
+    private static int Failed(KeraLua.Lua lua, int argumentCount, string message)
+    {
+        lua.SetTop(argumentCount);
+        lua.PushBoolean(false);
+        LuaApi.PushText(lua, message);
+        return 2;
     }
 
     private Helpers RunSandbox()
@@ -70,7 +87,7 @@ public sealed partial class ScriptHost
         using var memory = new MemoryStream();
         resource.CopyTo(memory);
 
-        int top = BeginCall(state);
+        int top = state.GetTop();
         if (state.LoadBuffer(memory.ToArray(), "=sandbox", "t") != LuaStatus.OK)
         {
             throw new InvalidOperationException("sandbox script: " + LuaApi.ReadPlainText(state, -1));
@@ -79,13 +96,19 @@ public sealed partial class ScriptHost
         state.NewTable();
         SetNative("log", LogNative);
         SetNative("find_script", FindScriptNative);
+        SetNative("spend", SpendNative);
+        LuaApi.PushText(state, "text_bound");
+        state.PushInteger(MaxLogTextBytes - MaxTracebackBytes);
+        state.RawSet(-3);
         Binder.AddNatives(SetNative);
-        if (state.PCall(1, 1, top + 1) != LuaStatus.OK)
+        if (state.PCall(1, 1, 0) != LuaStatus.OK)
         {
             throw new InvalidOperationException("sandbox script: " + LuaApi.ReadPlainText(state, -1));
         }
 
         var found = new Helpers(
+            TakeField("message_handler"),
+            TakeField("set_budget_step"),
             TakeField("instance_meta"),
             TakeField("class_proxy"),
             TakeField("register_module"),
@@ -113,9 +136,29 @@ public sealed partial class ScriptHost
 
     internal Helpers HelperFunctions => helpers;
 
+    /// <summary>
+    /// (instructions) charges the current call with instructions a thread ran; answers nil, or the error
+    /// message once the call is over its budget.
+    /// </summary>
+    private static int SpendNative(ScriptHost host, KeraLua.Lua lua)
+    {
+        host.instructionsSpent += lua.ToInteger(1);
+        long budget = host.limits.InstructionBudget;
+        if (budget > 0 && host.instructionsSpent > budget)
+        {
+            LuaApi.PushText(lua, "the script ran past its budget of " + budget + " instructions");
+        }
+        else
+        {
+            lua.PushNil();
+        }
+
+        return 1;
+    }
+
     private static int LogNative(ScriptHost host, KeraLua.Lua lua)
     {
-        string text = LuaApi.ReadPlainText(lua, 2) ?? "";
+        string text = LuaApi.ReadBoundedText(lua, 2, MaxLogTextBytes) ?? "";
         switch (lua.ToInteger(1))
         {
             case 0:
@@ -164,5 +207,5 @@ public sealed partial class ScriptHost
 
     /// <summary>Registry references of the sandbox's helper functions.</summary>
     internal readonly record struct Helpers(
-        int InstanceMeta, int ClassProxy, int RegisterModule, int Index, int Assign, int Lookup, int AssignPath);
+        int MessageHandler, int SetBudgetStep, int InstanceMeta, int ClassProxy, int RegisterModule, int Index, int Assign, int Lookup, int AssignPath);
 }

@@ -20,13 +20,17 @@ public sealed partial class ScriptHost : IDisposable
     private readonly List<ScriptLoader> loaders = [];
     private readonly ConcurrentQueue<int> releasedReferences = new();
     private readonly Helpers helpers;
+    private readonly MemoryAccount memory;
     private KeraLua.Lua? current;
+    private ScriptLimits limits = ScriptLimits.None;
     private bool disposed;
 
-    public ScriptHost(IScriptLog log)
+    /// <summary>A fresh state under <paramref name="limits"/> (by default <see cref="ScriptLimits.Default"/>).</summary>
+    public ScriptHost(IScriptLog log, ScriptLimits? limits = null)
     {
         Log = log ?? throw new ArgumentNullException(nameof(log));
         state = new KeraLua.Lua(openLibs: false) { Encoding = Encoding.UTF8 };
+        memory = new MemoryAccount(state);
         lock (HostsLock)
         {
             hostId = Hosts.Count;
@@ -37,9 +41,38 @@ public sealed partial class ScriptHost : IDisposable
         Binder = new ClrBinder(this);
         helpers = RunSandbox();
         Binder.Initialise(state);
+        Limits = limits ?? ScriptLimits.Default;
     }
 
     public IScriptLog Log { get; }
+
+    /// <summary>The instruction budget per call and the memory limit of the state; may change between calls.</summary>
+    public ScriptLimits Limits
+    {
+        get => limits;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            ArgumentOutOfRangeException.ThrowIfNegative(value.InstructionBudget);
+            ArgumentOutOfRangeException.ThrowIfNegative(value.MemoryLimit);
+            if (!Enter())
+            {
+                return;
+            }
+
+            limits = value;
+            memory.Limit = value.MemoryLimit;
+            int top = state.GetTop();
+            state.RawGetInteger(LuaRegistry.Index, helpers.SetBudgetStep);
+            state.PushInteger(Math.Min(value.InstructionBudget, BudgetStep));
+            state.PushInteger(Math.Min(value.InstructionBudget, ThreadBudgetStep));
+            state.PCall(2, 0, 0);
+            state.SetTop(top);
+        }
+    }
+
+    /// <summary>Bytes the Lua state holds now.</summary>
+    internal long MemoryUsed => memory.Used;
 
     public bool IsDisposed => disposed;
 
@@ -188,6 +221,7 @@ public sealed partial class ScriptHost : IDisposable
 
         disposed = true;
         state.Close();
+        memory.Dispose();
         lock (HostsLock)
         {
             Hosts[hostId] = null;
@@ -250,6 +284,8 @@ public sealed partial class ScriptHost : IDisposable
         state.OpenStringLibrary();
         state.OpenMathLibrary();
         state.OpenUTF8Library();
+        // Opened only for the sandbox to keep the hook and the traceback for itself.
+        state.OpenDebugLibrary();
         // Opened only for the sandbox to keep time, clock and date.
         state.OpenOSLibrary();
     }

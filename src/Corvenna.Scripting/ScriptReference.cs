@@ -58,7 +58,7 @@ public abstract class ScriptReference : IDisposable
             return false;
         }
 
-        top = ScriptHost.BeginCall(lua);
+        top = Host.BeginCall(lua);
         lua.RawGetInteger(LuaRegistry.Index, Reference);
         return true;
     }

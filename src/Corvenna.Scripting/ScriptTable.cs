@@ -28,7 +28,7 @@ public sealed class ScriptTable : ScriptReference
         }
 
         KeraLua.Lua lua = Host.CurrentState;
-        int top = ScriptHost.BeginCall(lua);
+        int top = Host.BeginCall(lua);
         lua.RawGetInteger(LuaRegistry.Index, Host.HelperFunctions.Index);
         PushOnto(lua);
         if (!Host.PushArgument(lua, top, key) || !Host.EndCall(lua, top, 2, 1))
@@ -50,7 +50,7 @@ public sealed class ScriptTable : ScriptReference
         }
 
         KeraLua.Lua lua = Host.CurrentState;
-        int top = ScriptHost.BeginCall(lua);
+        int top = Host.BeginCall(lua);
         lua.RawGetInteger(LuaRegistry.Index, Host.HelperFunctions.Assign);
         PushOnto(lua);
         return Host.PushArgument(lua, top, key) && Host.PushArgument(lua, top, value) && Host.EndCall(lua, top, 3, 0);

@@ -7,8 +7,11 @@
 local natives = ...
 
 local error, select, type, tostring, pairs, setmetatable = error, select, type, tostring, pairs, setmetatable
-local format, gmatch, concat = string.format, string.gmatch, table.concat
+local format, gmatch, concat, sub, byte = string.format, string.gmatch, table.concat, string.sub, string.byte
 local raw_load = load
+local sethook, traceback, getinfo = debug.sethook, debug.traceback, debug.getinfo
+local running, raw_create, resume = coroutine.running, coroutine.create, coroutine.resume
+local status, close = coroutine.status, coroutine.close
 
 local function check(ok, ...)
     if ok then
@@ -28,10 +31,23 @@ end
 
 dofile = nil
 loadfile = nil
+-- Kept above for the budget and the message handler only.
+debug = nil
+package.loaded.debug = nil
 
 -- Text chunks only: a binary chunk could break the interpreter's invariants.
 load = function(chunk, name, mode, ...)
     return raw_load(chunk, name, "t", ...)
+end
+
+-- The collector keeps running: with it stopped, what natives hand to scripts would pile up past the
+-- memory limit, which holds only for what scripts allocate themselves.
+local raw_collect = collectgarbage
+collectgarbage = function(option, ...)
+    if option == "stop" then
+        return 0
+    end
+    return raw_collect(option, ...)
 end
 
 local log = natives.log
@@ -51,6 +67,108 @@ package.loaded.os = os
 package.loadlib = nil
 package.cpath = nil
 package.searchpath = nil
+
+---------------------------------------------------------------------------------------------------
+-- Instruction budget: every thread counts its instructions in steps of `interval` and charges each step
+-- to the host, which answers a message once the call into Lua has spent its budget. From then on the
+-- thread checks at every instruction, so a script that catches the error cannot run on.
+
+local spend = natives.spend
+local interval = 0
+-- A thread made by a script counts in smaller steps, as each pays one step in advance.
+local thread_interval = 0
+local steps = setmetatable({}, { __mode = "k" })
+local checking_always = setmetatable({}, { __mode = "k" })
+local message_handler
+
+local function budget_hook()
+    local thread = running()
+    local step = steps[thread] or interval
+    local over = check(spend(checking_always[thread] and 1 or step))
+    if over then
+        local interrupted = getinfo(2, "f")
+        if interrupted and interrupted.func == message_handler then
+            -- The handler reporting this very error finishes first.
+            return
+        end
+        checking_always[thread] = true
+        sethook(budget_hook, "", 1)
+        error(over, 0)
+    elseif checking_always[thread] then
+        checking_always[thread] = nil
+        sethook(budget_hook, "", step)
+    end
+end
+
+-- Step 0 turns the budget off for the threads made from now on and the main thread.
+local function set_budget_step(step, per_thread)
+    interval, thread_interval = step, per_thread
+    if step > 0 then
+        sethook(budget_hook, "", step)
+    else
+        sethook()
+    end
+end
+
+-- A new thread does not inherit the hook function; it gets it here, and pays one step in advance for the
+-- part-step its count may hold when it ends.
+local function create(f)
+    local thread = raw_create(f)
+    if thread_interval > 0 then
+        local over = check(spend(thread_interval))
+        if over then
+            error(over, 2)
+        end
+        steps[thread] = thread_interval
+        sethook(thread, budget_hook, "", thread_interval)
+    end
+    return thread
+end
+
+-- As the library's wrap: a failed thread is closed, and a text error gains the caller's position.
+local function wrap_results(thread, ok, ...)
+    if ok then
+        return ...
+    end
+    local e = ...
+    if status(thread) == "dead" then
+        close(thread)
+    end
+    error(e, type(e) == "string" and 2 or 0)
+end
+
+coroutine.create = create
+coroutine.wrap = function(f)
+    local thread = create(f)
+    return function(...)
+        return wrap_results(thread, resume(thread, ...))
+    end
+end
+
+---------------------------------------------------------------------------------------------------
+-- The message handler of every protected call: the error text, cut to a bound with the size of what was
+-- cut, and the traceback. It runs in Lua, so that running out of memory here is one more Lua error.
+
+local text_bound = natives.text_bound
+
+function message_handler(e)
+    local kind = type(e)
+    if kind == "number" then
+        e = tostring(e)
+    elseif kind ~= "string" then
+        e = "(error object is a " .. kind .. " value)"
+    end
+    local size = #e
+    if size > text_bound then
+        local cut = text_bound
+        -- Back to the start of a character, so the cut never splits one.
+        while cut > 0 and (byte(e, cut + 1) or 0) >= 0x80 and byte(e, cut + 1) < 0xC0 do
+            cut = cut - 1
+        end
+        e = sub(e, 1, cut) .. format(" ... (%d bytes cut)", size - cut)
+    end
+    return traceback(e, 2)
+end
 
 ---------------------------------------------------------------------------------------------------
 -- Modules: natively registered ones first, then the host's script loaders.
@@ -275,6 +393,8 @@ local function assign_path(path, value)
 end
 
 return {
+    message_handler = message_handler,
+    set_budget_step = set_budget_step,
     instance_meta = instance_meta,
     class_proxy = class_proxy,
     register_module = register_module,

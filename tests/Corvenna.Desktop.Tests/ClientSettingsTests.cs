@@ -1,6 +1,8 @@
 using Core.Chat;
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
+using Corvenna.Scripting;
 
 namespace Corvenna.Desktop.Tests;
 
@@ -20,6 +22,9 @@ public sealed class ClientSettingsTests
               "chatKey": "chat-key",
               "chatSecret": "chat-secret",
               "connectTimeoutSeconds": 2.5,
+              "sendTimeoutSeconds": 4,
+              "scriptInstructionBudget": 5000000,
+              "scriptMemoryLimitBytes": 268435456,
               "dpi": 326
             }
             """);
@@ -34,6 +39,9 @@ public sealed class ClientSettingsTests
                 ChatKey = "chat-key",
                 ChatSecret = "chat-secret",
                 ConnectTimeout = TimeSpan.FromSeconds(2.5),
+                SendTimeout = TimeSpan.FromSeconds(4),
+                ScriptInstructionBudget = 5_000_000,
+                ScriptMemoryLimit = 256L << 20,
                 Dpi = 326,
             },
             settings);
@@ -53,6 +61,10 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "dpi": 0 }""", "dpi")]
     [InlineData("""{ "dpi": "326" }""", "dpi")]
     [InlineData("""{ "paymentCallback": "secret-not-an-address" }""", "paymentCallback")]
+    [InlineData("""{ "sendTimeoutSeconds": -1 }""", "sendTimeoutSeconds")]
+    [InlineData("""{ "scriptInstructionBudget": 10 }""", "scriptInstructionBudget")]
+    [InlineData("""{ "scriptInstructionBudget": 1.5e8 }""", "scriptInstructionBudget")]
+    [InlineData("""{ "scriptMemoryLimitBytes": 1024 }""", "scriptMemoryLimitBytes")]
     public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
     {
         using var log = new RecordingLog();
@@ -115,9 +127,14 @@ public sealed class ClientSettingsTests
                 ChatKey = "key-7",
                 ChatSecret = "secret-7",
                 ConnectTimeout = TimeSpan.FromSeconds(3),
+                SendTimeout = TimeSpan.FromSeconds(2),
+                ScriptInstructionBudget = 1_000_000,
             }.Apply();
 
             Assert.Null(StatisticsManager.STATISTICS_URL);
+            Assert.Equal(TimeSpan.FromSeconds(2), NetSettings.SendTimeout);
+            Assert.Equal(new ScriptLimits { InstructionBudget = 1_000_000 }, LuaVmSingleton.Limits);
+            Assert.Equal(LuaVmSingleton.Limits, LuaVmSingleton.Env!.Limits);
             Assert.Contains("statisticsEndpoint", Assert.Single(log.Errors), StringComparison.Ordinal);
             Assert.Equal(
                 ("https://pay.example.test/cb", new Uri("https://cdn.example.test/"), "desk-7", TimeSpan.FromSeconds(3)),
@@ -141,6 +158,8 @@ public sealed class ClientSettingsTests
             StartCommand.FallbackCatalogServer = null;
             NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
             (ChatConst.Key, ChatConst.Sec) = ("", "");
+            NetSettings.SendTimeout = TimeSpan.FromSeconds(10);
+            LuaVmSingleton.Limits = ScriptLimits.Default;
             Corvenna.Engine.Screen.Dpi = Corvenna.Engine.Screen.DefaultDpi;
         }
     }

@@ -7,7 +7,7 @@ public sealed class BindingTests : IDisposable
     public BindingTests()
     {
         test.Host.Expose(ScriptExposure.Class(typeof(Probe)));
-        test.Host.Expose(ScriptExposure.Class(typeof(ProbeItem)));
+        test.Host.Expose(ScriptExposure.Class(typeof(ProbeItem)).WithConstructors());
         test.Host.Expose(ScriptExposure.Members(typeof(Narrow), "Open", "Shown"));
         test.Run("P = CS.Corvenna.Scripting.Tests.Probe Item = CS.Corvenna.Scripting.Tests.ProbeItem");
     }

@@ -14,6 +14,12 @@ public static class Probe
 
     public static object Make() => new ProbeItem { Name = "made" };
 
+    public static ProbeCell Corner() => new() { x = 1, y = 2 };
+
+    public static int Column(ProbeCell cell) => cell.y;
+
+    public static object Same(object value) => value;
+
     public static void Fail() => throw new InvalidOperationException("probe failed");
 
     public static void Take(byte[] bytes) => Received = bytes;
@@ -57,6 +63,8 @@ public struct ProbeCell
 {
     public int x;
     public int y;
+
+    public override readonly string ToString() => "secret cell " + x + "," + y;
 }
 
 public sealed class ProbeItem

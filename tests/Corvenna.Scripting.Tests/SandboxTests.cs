@@ -9,7 +9,8 @@ public sealed class SandboxTests : IDisposable
     public SandboxTests()
     {
         test.Host.Expose(ScriptExposure.Class(typeof(Probe)));
-        test.Host.Expose(ScriptExposure.Class(typeof(Sample)));
+        test.Host.Expose(ScriptExposure.Class(typeof(Sample)).WithConstructors());
+        test.Host.Expose(ScriptExposure.Members(typeof(ProbeItem), nameof(ProbeItem.Name)));
     }
 
     public static TheoryData<string, string> Escapes => new()
@@ -42,6 +43,14 @@ public sealed class SandboxTests : IDisposable
             end)
             return type(seen) ~= 'string'" },
         { "the metatable of a native object", "return getmetatable(CS.Corvenna.Scripting.Tests.Probe.Make()) ~= false" },
+        { "a member of an unlisted type", "return CS.Corvenna.Scripting.Tests.Probe.Corner().x == 1" },
+        { "setting a member of an unlisted type", "local corner = CS.Corvenna.Scripting.Tests.Probe.Corner() corner.x = 5 return true" },
+        { "the text of an unlisted type", "return tostring(CS.Corvenna.Scripting.Tests.Probe.Corner()):find('secret') ~= nil" },
+        { "a member its entry does not list", "return CS.Corvenna.Scripting.Tests.Probe.Make():Shout() == 'MADE'" },
+        { "a constructor its entry does not open", "return CS.Corvenna.Scripting.Tests.ProbeItem() ~= nil" },
+        { "a member of a delegate", "return CS.Corvenna.Scripting.Tests.Probe.Keeper.Invoke ~= nil or CS.Corvenna.Scripting.Tests.Probe.Keeper.Target ~= nil" },
+        { "stopping the garbage collector", "collectgarbage('stop') return not collectgarbage('isrunning')" },
+        { "an element of an object that is not a collection", "return CS.Corvenna.Scripting.Tests.Probe.Corner()[0] ~= nil" },
     };
 
     [Theory]
@@ -51,6 +60,18 @@ public sealed class SandboxTests : IDisposable
         object? escaped = test.Run("local ok, escaped = pcall(function()\n" + attempt + "\nend) return ok and escaped == true");
 
         Assert.False(escaped is true, road + " is reachable from a script");
+    }
+
+    [Fact]
+    public void AnUnlistedObjectIsStillHeldComparedAndPassedBack()
+    {
+        object? result = test.Run(@"
+            local P = CS.Corvenna.Scripting.Tests.Probe
+            local corner = P.Corner()
+            local item = P.Make()
+            return tostring(item == P.Same(item)) .. ' ' .. P.Column(corner) .. ' ' .. tostring(P.Keeper())");
+
+        Assert.Equal("true 2 kept", result);
     }
 
     [Fact]
@@ -80,6 +101,18 @@ public sealed class SandboxTests : IDisposable
                 type(os.time()), type(os.clock()), os.date('!%Y', 0) }, ' ')");
 
         Assert.Equal("2 10 最 9 number number 1970", result);
+    }
+
+    [Fact]
+    public void AWrappedThreadStillPassesItsErrorOnAndIsDeadAfterwards()
+    {
+        object? result = test.Run(@"
+            local run = coroutine.wrap(function() error('broke') end)
+            local _, first = pcall(run)
+            local _, second = pcall(run)
+            return first:match('broke$') .. ' / ' .. second");
+
+        Assert.Equal("broke / cannot resume dead coroutine", result);
     }
 
     [Fact]

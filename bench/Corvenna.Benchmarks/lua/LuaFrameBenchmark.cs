@@ -8,7 +8,8 @@ namespace Corvenna.Benchmarks.Lua;
 
 /// <summary>
 /// One frame of script traffic: 300 script hooks called with their table and the frame's delta time (the
-/// per-frame steps of script-bound views), and 50 notifications passed to "receive_mvc_event".
+/// per-frame steps of script-bound views), and 50 notifications passed to "receive_mvc_event"; with the
+/// default instruction budget and memory limit, and with neither, to show what the limits cost.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaFrameBenchmark
@@ -20,10 +21,15 @@ public class LuaFrameBenchmark
     private AppFacade facade = null!;
     private object body = null!;
 
+    /// <summary>Whether the scripts run under the default limits.</summary>
+    [Params(true, false)]
+    public bool Limited { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         EngineHost.Reset();
+        LuaVmSingleton.Limits = Limited ? ScriptLimits.Default : ScriptLimits.None;
         ScriptHost env = LuaVmSingleton.Env!;
         env.DoString(
             @"views = {}

@@ -11,7 +11,7 @@ namespace Corvenna.Core;
 /// Answers "ASSET_UPDATE": brings the downloadable content up to date before the scripts load, showing its
 /// progress on the start screen, and reports through the body's callback: 1.0 when the content is ready
 /// (updated, nothing to update, or the catalogue check failed or took more than 5 s), -1.0 when a download
-/// failed. A download that did not finish leaves the marker "asset_verify.bytes", so a later run that gets
+/// failed or the update met any other fault. A download that did not finish leaves the marker "asset_verify.bytes", so a later run that gets
 /// past the catalogue check downloads what every loaded catalogue lists. One command per notification.
 /// </summary>
 public class AssetUpdateCommand : SimpleCommand
@@ -60,7 +60,7 @@ public class AssetUpdateCommand : SimpleCommand
 
     protected virtual void SetText(string text) => StartScene.Instance?.SetText(text);
 
-    /// <summary>A body that is not a float callback, a failed marker write or any other fault ends the update without a report.</summary>
+    /// <summary>A body that is not a float callback, a failed marker write or any other fault ends the update with the failure report.</summary>
     private async Task RunAsync(object? body)
     {
         try
@@ -69,8 +69,14 @@ public class AssetUpdateCommand : SimpleCommand
         }
         catch (Exception e)
         {
-            Debugger.LogError("The asset update stopped: " + e);
+            Fail(e);
         }
+    }
+
+    private void Fail(Exception e)
+    {
+        Debugger.LogError("The asset update stopped: " + e);
+        Report(-1f);
     }
 
     private async Task UpdateAsync(object? body)
@@ -156,22 +162,34 @@ public class AssetUpdateCommand : SimpleCommand
         _timer = TimerManager.Instance.Register(ProgressPeriod, TimerType.FIXED_UPDATE, UpdateProgress, -1);
         downloadhandle.Completed += download =>
         {
-            TimerManager.Instance.Cancel(_timer);
-            if (download.Status != AssetOperationStatus.Succeeded)
+            try
             {
-                SetText(errorText);
-                Report(-1f);
-                return;
+                Finish(download, doneText, errorText);
             }
-
-            File.Delete(check_path);
-            SetText(doneText);
-            ActionPoolManager.Instance.Enqueue(() =>
+            catch (Exception e)
             {
-                SetProgerss(1);
-                Report(1f);
-            });
+                Fail(e);
+            }
         };
+    }
+
+    private void Finish(AssetOperation download, string doneText, string errorText)
+    {
+        TimerManager.Instance.Cancel(_timer);
+        if (download.Status != AssetOperationStatus.Succeeded)
+        {
+            SetText(errorText);
+            Report(-1f);
+            return;
+        }
+
+        File.Delete(check_path);
+        SetText(doneText);
+        ActionPoolManager.Instance.Enqueue(() =>
+        {
+            SetProgerss(1);
+            Report(1f);
+        });
     }
 
     /// <summary>Five seconds after the asset system started: without a successful check, the start goes on and later reports are dropped.</summary>

@@ -37,7 +37,7 @@ public static class Debugger
     /// <summary>Folder of the log file; by default "/DebugerLog/" in the persistent data folder.</summary>
     public static string LogFileDir
     {
-        get => logFileDir ?? Application.PersistentDataPath + "/DebugerLog/";
+        get => logFileDir ?? Application.PersistentDataPath + "/" + ClientFiles.LogFolder + "/";
         set => logFileDir = value;
     }
 

@@ -59,6 +59,7 @@ public class StartCommand : SimpleCommand
 
     public override void Execute(INotification notification)
     {
+        SaveManager.RemoveLeftoverWrites();
         Screen.AutorotateToPortrait = false;
         Screen.AutorotateToPortraitUpsideDown = false;
         if (Screen.IsPortrait)

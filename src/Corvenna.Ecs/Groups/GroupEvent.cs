@@ -8,4 +8,7 @@ public enum GroupEvent
 
     /// <summary>An entity stopped matching, or a matched component of a member was replaced.</summary>
     Removed,
+
+    /// <summary>Either of the two.</summary>
+    AddedOrRemoved,
 }

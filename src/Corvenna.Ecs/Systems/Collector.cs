@@ -20,6 +20,10 @@ public sealed class Collector<TEntity>
             case GroupEvent.Removed:
                 group.OnEntityRemoved += Collect;
                 break;
+            case GroupEvent.AddedOrRemoved:
+                group.OnEntityAdded += Collect;
+                group.OnEntityRemoved += Collect;
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(groupEvent), groupEvent, "Unknown group event.");
         }

@@ -12,7 +12,7 @@ public static partial class AssetSystem
     {
         ArgumentNullException.ThrowIfNull(keys);
         var operation = new AssetOperation<long>();
-        operation.Succeed(MissingFiles(Locate(keys, MergeMode.Union, null)).Sum(f => f.Size));
+        operation.Succeed(TotalSize(MissingFiles(Locate(keys, MergeMode.Union, null))));
         return operation;
     }
 
@@ -40,7 +40,7 @@ public static partial class AssetSystem
         }
 
         var cache = Cache;
-        var total = missing.Sum(f => f.Size);
+        var total = TotalSize(missing);
         RunInBackground(operation, what, async () =>
         {
             long done = 0;
@@ -62,6 +62,18 @@ public static partial class AssetSystem
         });
 
         void Report(long bytes) => operation.ReportProgress(total > 0 ? (float)((double)bytes / total) : 1f);
+    }
+
+    /// <summary>The sizes added up, the sum held at the largest value rather than overflowing on a catalogue's huge sizes.</summary>
+    private static long TotalSize(List<ResourceLocation> files)
+    {
+        long total = 0;
+        foreach (var file in files)
+        {
+            total = file.Size > long.MaxValue - total ? long.MaxValue : total + file.Size;
+        }
+
+        return total;
     }
 
     /// <summary>The remote files among the locations and their dependencies that are not cached, each file once.</summary>

@@ -36,14 +36,9 @@ internal sealed partial class ClrBinder
         TypeBinding binding = bindings[(int)lua.ToInteger(1)];
         string name = LuaApi.ReadPlainText(lua, 2) ?? "";
         bool isStatic = lua.ToBoolean(3);
-        if (!binding.Allows(name))
-        {
-            lua.PushInteger(KindNone);
-            return 1;
-        }
-
         BindingFlags flags = BindingFlags.Public | (isStatic ? BindingFlags.Static | BindingFlags.FlattenHierarchy : BindingFlags.Instance);
-        MemberInfo[] found = binding.Type.GetMember(name, MemberTypes.Method | MemberTypes.Property | MemberTypes.Field, flags);
+        MemberInfo[] found = binding.Type.GetMember(name, MemberTypes.Method | MemberTypes.Property | MemberTypes.Field, flags)
+            .Where(binding.Allows).ToArray();
         MethodInfo[] methods = found.OfType<MethodInfo>().Where(MethodCandidate.IsCallable).ToArray();
         if (methods.Length > 0)
         {
@@ -134,10 +129,16 @@ internal sealed partial class ClrBinder
         return 1;
     }
 
-    /// <summary>(type id, arguments...): a new instance of an exposed class.</summary>
+    /// <summary>(type id, arguments...): a new instance of an exposed class whose entry allows it.</summary>
     private int Construct(ScriptHost owner, KeraLua.Lua lua)
     {
-        Type type = bindings[(int)lua.ToInteger(1)].Type;
+        TypeBinding binding = bindings[(int)lua.ToInteger(1)];
+        if (binding.Exposure is not { IsConstructible: true } || binding.Exposure.Type != binding.Type)
+        {
+            throw new ScriptException(binding.ScriptName + " cannot be constructed from scripts");
+        }
+
+        Type type = binding.Type;
         object instance;
         if (type.IsValueType && lua.GetTop() == 1)
         {
@@ -184,7 +185,7 @@ internal sealed partial class ClrBinder
     /// <summary>(list or map, key): an element; lists are indexed from 0.</summary>
     private int GetItem(ScriptHost owner, KeraLua.Lua lua)
     {
-        object target = Self(lua, 1, typeof(object));
+        object target = WithElements(lua);
         switch (target)
         {
             case IList list:
@@ -201,7 +202,7 @@ internal sealed partial class ClrBinder
     /// <summary>(list or map, key, value): sets an element.</summary>
     private int SetItem(ScriptHost owner, KeraLua.Lua lua)
     {
-        object target = Self(lua, 1, typeof(object));
+        object target = WithElements(lua);
         switch (target)
         {
             case IList list:
@@ -215,10 +216,12 @@ internal sealed partial class ClrBinder
         }
     }
 
+    /// <summary>An object's text; an object that scripts may not look into shows its type's name only.</summary>
     private int ToText(ScriptHost owner, KeraLua.Lua lua)
     {
         object target = Self(lua, 1, typeof(object));
-        LuaApi.PushText(lua, target.ToString() ?? ScriptExposure.ScriptName(target.GetType()));
+        TypeBinding binding = BindingFor(target.GetType());
+        LuaApi.PushText(lua, binding.Door == ScriptDoor.Listed ? target.ToString() ?? binding.ScriptName : binding.ScriptName);
         return 1;
     }
 
@@ -230,8 +233,17 @@ internal sealed partial class ClrBinder
 
     private int Length(ScriptHost owner, KeraLua.Lua lua)
     {
-        lua.PushInteger(((ICollection)Self(lua, 1, typeof(ICollection))).Count);
+        lua.PushInteger(((ICollection)WithElements(lua)).Count);
         return 1;
+    }
+
+    /// <summary>The object at index 1 when scripts may reach its elements.</summary>
+    private object WithElements(KeraLua.Lua lua)
+    {
+        object target = Self(lua, 1, typeof(object));
+        return BindingFor(target.GetType()).HasElements
+            ? target
+            : throw new ScriptException(ScriptExposure.ScriptName(target.GetType()) + " has no elements");
     }
 
     private object Self(KeraLua.Lua lua, int index, ValueMember member) => Self(lua, index, typeof(object), member.Name);

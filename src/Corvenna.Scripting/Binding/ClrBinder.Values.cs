@@ -12,6 +12,9 @@ internal sealed partial class ClrBinder
     private const int NearFit = 2;
     private const int ExactFit = 3;
 
+    /// <summary>The most characters of a script's string that an error message quotes.</summary>
+    private const int QuotedTextLength = 80;
+
     /// <summary>The most elements a Lua sequence brings into a native array or list.</summary>
     private const int MaxSequenceLength = 1 << 20;
 
@@ -291,7 +294,9 @@ internal sealed partial class ClrBinder
             return item;
         }
 
-        throw new ScriptException("the string '" + text + "' given where " + target.Name + " is expected");
+        // A script's string can be of any size; the message quotes its start only.
+        string quoted = text.Length <= QuotedTextLength ? text : text[..QuotedTextLength] + "...";
+        throw new ScriptException("the string '" + quoted + "' given where " + target.Name + " is expected");
     }
 
     private object ConvertSequence(KeraLua.Lua lua, int index, Type target, Type element)

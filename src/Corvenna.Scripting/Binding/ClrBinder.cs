@@ -52,16 +52,20 @@ internal sealed partial class ClrBinder
     public int RegisterExposure(ScriptExposure exposure)
     {
         exposures[exposure.Type] = exposure;
-        TypeBinding binding = BindingFor(exposure.Type);
-        binding.Exposure = exposure;
-        return binding.Id;
+        foreach (TypeBinding known in bindings)
+        {
+            known.Judge(exposures);
+        }
+
+        return BindingFor(exposure.Type).Id;
     }
 
     public TypeBinding BindingFor(Type type)
     {
         if (!bindingsByType.TryGetValue(type, out TypeBinding? binding))
         {
-            binding = new TypeBinding(type, bindings.Count, NearestExposure(type));
+            binding = new TypeBinding(type, bindings.Count);
+            binding.Judge(exposures);
             bindingsByType.Add(type, binding);
             bindings.Add(binding);
         }
@@ -109,7 +113,7 @@ internal sealed partial class ClrBinder
     {
         if (binding.Metatable is null)
         {
-            int top = ScriptHost.BeginCall(lua);
+            int top = host.BeginCall(lua);
             lua.RawGetInteger(LuaRegistry.Index, host.HelperFunctions.InstanceMeta);
             lua.PushInteger(binding.Id);
             LuaApi.PushText(lua, binding.ScriptName);
@@ -161,18 +165,5 @@ internal sealed partial class ClrBinder
         }
 
         return 0;
-    }
-
-    private ScriptExposure? NearestExposure(Type type)
-    {
-        for (Type? scan = type; scan is not null; scan = scan.BaseType)
-        {
-            if (exposures.TryGetValue(scan, out ScriptExposure? exposure))
-            {
-                return exposure;
-            }
-        }
-
-        return null;
     }
 }

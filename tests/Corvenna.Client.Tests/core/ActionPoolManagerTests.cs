@@ -33,6 +33,26 @@ public sealed class ActionPoolManagerTests : ClientTestBase
     }
 
     [Fact]
+    public void AChainThatFeedsItselfStopsAtTheCapWithOneLineAndGoesOnNextFrame()
+    {
+        var count = 0;
+        void Again()
+        {
+            count++;
+            pool.Enqueue(Again);
+        }
+
+        pool.Enqueue(Again);
+
+        EngineHost.Frame(0.02f);
+        Assert.Equal(ActionPoolManager.MaxPerDrain, count);
+        Assert.Single(Log.Lines, l => l.Message.Contains("hand-off queue", StringComparison.Ordinal));
+
+        EngineHost.Frame(0.02f);
+        Assert.Equal(2 * ActionPoolManager.MaxPerDrain, count);
+    }
+
+    [Fact]
     public void AnActionEnqueuedByAnActionRunsInTheSameDrain()
     {
         pool.Enqueue(() =>

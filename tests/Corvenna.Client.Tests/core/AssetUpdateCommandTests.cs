@@ -198,7 +198,7 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
     }
 
     [Fact]
-    public async Task AFailedMarkerWriteEndsTheUpdateWithoutAReport()
+    public async Task AFailedMarkerWriteEndsTheUpdateWithTheFailureReport()
     {
         PublishNewerContent();
         Directory.CreateDirectory(Marker);
@@ -207,8 +207,26 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
         await ContentTestBed.SettleAsync();
         Advance(AssetUpdateCommand.WatchdogSeconds);
 
-        Assert.Empty(reports);
+        Assert.Equal([-1f], reports);
         Assert.Contains(Log.Lines, l => l.Message.Contains("The asset update stopped", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task HugeCatalogueSizesAddUpWithoutOverflowAndTheUpdateStillReports()
+    {
+        PublishNewerContent();
+        var published = Path.Combine(Bed.PublishedFolder, Catalog.FileName);
+        var catalog = Catalog.FromJson(File.ReadAllBytes(published));
+        catalog.Entries.ForEach(entry => entry.Size = 1L << 62);
+        File.WriteAllBytes(published, catalog.ToJson());
+        Bed.Server.ServeFolder(Bed.PublishedFolder);
+
+        Run();
+        await ContentTestBed.SettleAsync();
+        Advance(AssetUpdateCommand.WatchdogSeconds);
+
+        Assert.Equal("text:" + AssetUpdateCommand.NeedLoadingText(long.MaxValue), shown[2]);
+        Assert.Single(reports);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public sealed class ClientStaticsTests : ClientTestBase
         (typeof(StatisticsManager), "Http", "a connection pool with fixed settings; what is posted is the test's"),
         (typeof(Corvenna.Core.Utils.FileUtil), "Http", "a connection pool with default settings; what is fetched is the test's"),
         (typeof(Corvenna.Battle.Commands.RefindWayCommand), "NoTopography", "an empty topography list, never written"),
+        (typeof(ClientFiles), "Owned", "the names of the client's own files"),
     ];
 
     [Fact]

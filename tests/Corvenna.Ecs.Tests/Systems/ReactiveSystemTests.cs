@@ -41,6 +41,24 @@ public class ReactiveSystemTests
     }
 
     [Fact]
+    public void AnAddedOrRemovedCollectorHearsBothAndGathersEachEntityOnce()
+    {
+        var collector = new Collector<TestEntity>(context.GroupOf(TestLookup.Dead), GroupEvent.AddedOrRemoved);
+        var flagged = context.CreateEntity();
+        var cleared = context.CreateEntity();
+        cleared.IsDead = true;
+        collector.ClearCollectedEntities();
+
+        flagged.IsDead = true;
+        cleared.IsDead = false;
+        flagged.IsDead = false;
+
+        Assert.Equal(2, collector.Count);
+        Assert.Contains(flagged, collector.CollectedEntities);
+        Assert.Contains(cleared, collector.CollectedEntities);
+    }
+
+    [Fact]
     public void ARunFiltersOnTheCurrentStateAndDeliversEachEntityOnce()
     {
         var system = new PositionReactiveSystem(context);

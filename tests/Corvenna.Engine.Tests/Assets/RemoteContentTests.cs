@@ -30,6 +30,23 @@ public sealed class RemoteContentTests : AssetTest
     }
 
     [Fact]
+    public async Task HugeCatalogueSizesAddUpToTheLargestSizeInsteadOfOverflowing()
+    {
+        ShipContent(published: true, ("maps/map_1.bytes", "map-v1"));
+        var published = PublishContent(("maps/map_1.bytes", Map), ("sounds/bgm.mp3", Sound));
+        published.Entries.ForEach(entry => entry.Size = long.MaxValue - 5);
+        File.WriteAllBytes(Path.Combine(Bed.PublishedFolder, Catalog.FileName), published.ToJson());
+        Bed.Server.ServeFolder(Bed.PublishedFolder);
+        List<string>? ids = null;
+        AssetSystem.CheckForCatalogUpdates().Completed += op => ids = op.Result;
+        await SettleAsync();
+        AssetSystem.UpdateCatalogs(ids!, autoRelease: false);
+        await SettleAsync();
+
+        Assert.Equal(long.MaxValue, AssetSystem.GetDownloadSize(["map_1.bytes", "bgm.mp3"]).Result);
+    }
+
+    [Fact]
     public async Task AnUpdateReplacesTheCatalogueAndADownloadCachesExactlyTheMissingFiles()
     {
         var updated = await UpdateToPublishedAsync();

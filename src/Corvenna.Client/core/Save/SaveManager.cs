@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using ProtoBuf;
@@ -7,13 +8,22 @@ namespace Corvenna.Core;
 /// <summary>
 /// Names, tests, writes and reads the contract-encoded files of the persistent data folder ("save.dat" and
 /// the screenshots of the lose screen). Names are plain file names; anything that would reach outside the
-/// folder is refused. A save never leaves a half-written file behind, and a file that no longer decodes is
-/// kept aside as name + ".bad" and read as absent, so the player's data is never overwritten unseen.
+/// folder is refused, and so is a name of the client's own files (<see cref="ClientFiles"/>) or of the
+/// temporary and kept-aside files of the saves themselves, since scripts choose the names. A save never leaves
+/// a half-written file behind, and a file that no longer decodes is kept aside as name + ".bad" (the earlier
+/// ones as ".bad.1" to ".bad.4", the oldest dropped) and read as absent, so the player's data is never
+/// overwritten unseen.
 /// </summary>
 public class SaveManager : SingletonBase<SaveManager>
 {
+    /// <summary>How many corrupt copies of one file are kept aside.</summary>
+    public const int KeptCorruptCopies = 5;
+
     private const string TempSuffix = ".tmp";
     private const string CorruptSuffix = ".bad";
+
+    private static readonly Regex SavesOwnSuffix = new(
+        @"\.(tmp|bad(\.[0-9]+)?)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     /// <summary>The file of that name in the persistent data folder; a name that is not a plain file name is refused.</summary>
     internal string GetGameSaveFilePath(string name) =>
@@ -81,12 +91,40 @@ public class SaveManager : SingletonBase<SaveManager>
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files that a write cut short (the process killed between writing and renaming)
+    /// left in the persistent data folder. Called once at start, before anything saves.
+    /// </summary>
+    internal static void RemoveLeftoverWrites()
+    {
+        var folder = Application.PersistentDataPath;
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        foreach (var temp in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+        {
+            var name = Path.GetFileName(temp);
+            if (!ClientFiles.IsClientOwned(name))
+            {
+                Debugger.LogWarning("SaveManager: removing " + name + ", left by a write that did not finish");
+                TryDelete(temp);
+            }
+        }
+    }
+
     private static bool TryGetGameSaveFilePath(string name, out string path)
     {
         var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.PersistentDataPath));
-        if (!IsPlainFileName(name) || Path.GetDirectoryName(Path.GetFullPath(Path.Combine(folder, name))) != folder)
+        var refusal = !IsPlainFileName(name) || Path.GetDirectoryName(Path.GetFullPath(Path.Combine(folder, name))) != folder
+            ? "not a plain file name"
+            : ClientFiles.IsClientOwned(name) ? "one of the client's own files"
+            : IsKeptForSaves(name) ? "kept for the saves' own writes"
+            : null;
+        if (refusal is not null)
         {
-            Debugger.LogError("SaveManager: refused file name \"" + name + "\"");
+            Debugger.LogError("SaveManager: refused file name \"" + name + "\": " + refusal);
             path = string.Empty;
             return false;
         }
@@ -102,11 +140,27 @@ public class SaveManager : SingletonBase<SaveManager>
         && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
         && !Path.IsPathRooted(name);
 
+    /// <summary>A temporary file of a save, or a corrupt copy kept aside (".bad", ".bad.1" ...).</summary>
+    private static bool IsKeptForSaves(string name) => SavesOwnSuffix.IsMatch(name.TrimEnd('.', ' '));
+
+    /// <summary>The name of the <paramref name="age"/>-th corrupt copy: 0 the newest (".bad"), then ".bad.1" and so on.</summary>
+    private static string CorruptCopy(string path, int age) => path + CorruptSuffix + (age == 0 ? "" : "." + age);
+
+    /// <summary>Keeps the file as its newest corrupt copy, the earlier copies moving one age on and the oldest dropped.</summary>
     private static void SetAside(string path)
     {
         try
         {
-            File.Move(path, path + CorruptSuffix, overwrite: true);
+            File.Delete(CorruptCopy(path, KeptCorruptCopies - 1));
+            for (var age = KeptCorruptCopies - 2; age >= 0; age--)
+            {
+                if (File.Exists(CorruptCopy(path, age)))
+                {
+                    File.Move(CorruptCopy(path, age), CorruptCopy(path, age + 1));
+                }
+            }
+
+            File.Move(path, CorruptCopy(path, 0));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

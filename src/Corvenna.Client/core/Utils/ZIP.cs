@@ -7,7 +7,14 @@ namespace Corvenna.Core.Utils;
 /// <summary>Zip archives of folders and gzip of byte arrays (the packed configuration file).</summary>
 public static class ZIP
 {
+    /// <summary>The most bytes a gzip input may expand to; a packed file past it is refused, not held.</summary>
+    public const int MaxExpandedBytes = 256 << 20;
+
     private const int ReadPiece = 5120;
+
+    // The file-type bits of a Unix mode, kept in the upper half of a zip entry's external attributes.
+    private const int UnixTypeMask = 0xF000;
+    private const int UnixSymbolicLink = 0xA000;
 
     /// <summary>The gzip stream of the bytes at compression level 0 to 9.</summary>
     public static byte[] CompressString(byte[] bytes, int level)
@@ -22,7 +29,10 @@ public static class ZIP
         return output.ToArray();
     }
 
-    /// <summary>Un-gzips the bytes and decodes them as UTF-8; the empty text when the stream holds no data.</summary>
+    /// <summary>
+    /// Un-gzips the bytes and decodes them as UTF-8; the empty text when the stream holds no data. An input that
+    /// expands past <see cref="MaxExpandedBytes"/> fails with <see cref="InvalidDataException"/> as soon as it does.
+    /// </summary>
     public static string DeCompressString(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
@@ -33,6 +43,11 @@ public static class ZIP
         int read;
         while ((read = gzip.Read(piece, 0, piece.Length)) > 0)
         {
+            if (buffer.Length + read > MaxExpandedBytes)
+            {
+                throw new InvalidDataException("the gzip input expands past " + MaxExpandedBytes + " bytes; it is refused");
+            }
+
             buffer.Write(piece, 0, read);
         }
 
@@ -62,7 +77,8 @@ public static class ZIP
 
     /// <summary>
     /// Extracts the archive into the folder and deletes it; true, also when there is no archive. An entry whose
-    /// path would leave the folder refuses the whole archive before anything is written.
+    /// path would leave the folder, or a symbolic link (which could point anywhere), refuses the whole archive
+    /// before anything is written.
     /// </summary>
     public static bool UnpackFiles(string file, string dir)
     {
@@ -105,6 +121,11 @@ public static class ZIP
         if (!path.StartsWith(root, StringComparison.Ordinal))
         {
             throw new IOException($"Zip entry \"{entry.FullName}\" lies outside the folder {root}; the archive is refused.");
+        }
+
+        if (((entry.ExternalAttributes >> 16) & UnixTypeMask) == UnixSymbolicLink)
+        {
+            throw new IOException($"Zip entry \"{entry.FullName}\" is a symbolic link; the archive is refused.");
         }
 
         return path;

@@ -125,7 +125,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         var tag = _socket.Generation;
         try
         {
-            _socket.Socket!.Send(msgBody);
+            _socket.Send(msgBody);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {

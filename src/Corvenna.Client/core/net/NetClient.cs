@@ -108,7 +108,7 @@ public sealed class NetClient
         var tag = _socket.Generation;
         try
         {
-            _socket.Socket!.Send(NetPacketExtension.PackNetData(wrapped));
+            _socket.Send(NetPacketExtension.PackNetData(wrapped));
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {

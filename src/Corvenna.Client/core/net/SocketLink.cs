@@ -67,6 +67,32 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
     }
 
     /// <summary>
+    /// Writes the whole of <paramref name="bytes"/> to the open socket and returns once they are sent, blocking
+    /// the caller. A send that the send time-out ends, or that writes less than all, fails as a socket error does.
+    /// </summary>
+    public void Send(byte[] bytes)
+    {
+        var socket = Socket ?? throw new ObjectDisposedException(peerName);
+        var sending = socket.SendAsync(bytes, SocketFlags.None);
+        int sent;
+        try
+        {
+            sent = sending.WaitAsync(NetSettings.SendTimeout, host.Time).GetAwaiter().GetResult();
+        }
+        catch (TimeoutException)
+        {
+            // The send ends when the link closes the socket; its failure then is expected.
+            _ = sending.ContinueWith(static t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            throw new SocketException((int)SocketError.TimedOut, peerName + ": the send did not finish within " + NetSettings.SendTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+        }
+
+        if (sent != bytes.Length)
+        {
+            throw new SocketException((int)SocketError.NoBufferSpaceAvailable, peerName + ": " + sent + " of " + bytes.Length + " bytes sent");
+        }
+    }
+
+    /// <summary>
     /// Reads frames from <paramref name="socket"/> on completion threads until the chain ends. Each whole frame
     /// goes to <paramref name="onFrame"/> there. A loss is logged and its follow-up handed to the main thread:
     /// <paramref name="onClosed"/> when the peer closed its side, <paramref name="onBroken"/> after a failed read,

@@ -1,8 +1,14 @@
 using Corvenna.Battle.Bridge;
+using System.Numerics;
 using Corvenna.Battle.Manager;
 using Corvenna.Core.Lua.Bridge;
 using Corvenna.Core.Net;
 using Corvenna.Core.Utils;
+using Corvenna.Engine;
+using Corvenna.Engine.Assets;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Video;
+using Corvenna.FixedMath;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
@@ -11,19 +17,23 @@ using Corvenna.Game.UI;
 using Corvenna.Game.UI.Component;
 using Corvenna.Scripting;
 using Ext;
+using proto.core;
 
 namespace Corvenna.Core.Lua;
 
 /// <summary>
-/// The curated table of native classes scripts reach as <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c>: the classes
-/// of the script boundary, each with the members scripts use. A class joins the table when it is built.
-/// The channel SDK door keeps its settings (payment callback, help-desk id) out of the scripts' reach.
+/// The curated table of native types scripts reach, the classes also as <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c>:
+/// the classes of the script boundary and every type whose objects their members hand to scripts, engine
+/// types included, each with the members scripts use. The table is the whole door: an object of any other
+/// type reaches scripts opaque (held, compared and passed back), and scripts construct only the types whose
+/// entry opens their constructors. A class joins the table when it is built. The channel SDK door keeps its
+/// settings (payment callback, help-desk id) out of the scripts' reach.
 /// </summary>
 public static class LuaExposure
 {
     public static IReadOnlyList<ScriptExposure> Classes { get; } =
     [
-        ScriptExposure.Class(typeof(AppFacade)),
+        ScriptExposure.Members(typeof(AppFacade), nameof(AppFacade.GetInstance), nameof(AppFacade.SendNotification)),
         ScriptExposure.Class(typeof(ActionPoolManager)),
         ScriptExposure.Class(typeof(TimerManager)),
         ScriptExposure.Class(typeof(TimerType)),
@@ -89,6 +99,7 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(SoundManager), nameof(SoundManager.Instance), nameof(SoundManager.SetVolume)),
         ScriptExposure.Members(typeof(AppConst), nameof(AppConst.LuaDebug), nameof(AppConst.LuaDebugPath)),
         ScriptExposure.Class(typeof(BattleManager)),
+        ScriptExposure.Members(typeof(BattleEntity), nameof(BattleEntity.GetAttrValue), nameof(BattleEntity.GetEnergy)),
         ScriptExposure.Class(typeof(OperateBridge)),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
@@ -158,5 +169,71 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(ImageExt)),
         ScriptExposure.Class(typeof(TextExt)),
         ScriptExposure.Class(typeof(ObjectExt)),
+
+        // The save record the lobby model holds, with its parts.
+        ScriptExposure.Class(typeof(User)),
+        ScriptExposure.Class(typeof(MissionInfo)),
+        ScriptExposure.Class(typeof(MissionStarInfo)),
+        ScriptExposure.Class(typeof(Currency)),
+        ScriptExposure.Class(typeof(CardInfo)),
+        ScriptExposure.Class(typeof(GoodsInfo)),
+        ScriptExposure.Members(typeof(FloatVector3), nameof(FloatVector3.x), nameof(FloatVector3.y), nameof(FloatVector3.z)).WithConstructors(),
+
+        // Engine objects that the loads and scene changes above hand to scripts.
+        ScriptExposure.Members(
+            typeof(GameObject),
+            nameof(GameObject.Name),
+            nameof(GameObject.Tag),
+            nameof(GameObject.CompareTag),
+            nameof(GameObject.ActiveSelf),
+            nameof(GameObject.ActiveInHierarchy),
+            nameof(GameObject.SetActive),
+            nameof(GameObject.Transform),
+            nameof(GameObject.LocateObject),
+            nameof(GameObject.LocateObject2),
+            nameof(GameObject.LocateObjByName),
+            nameof(GameObject.LocateFirstObjByPrefix),
+            nameof(GameObject.SetLocalXYZ),
+            nameof(GameObject.SetXYZ),
+            nameof(GameObject.SetLocalZ),
+            nameof(GameObject.SetScaleXYZ),
+            nameof(GameObject.SetRectXY),
+            nameof(GameObject.SetAnchorXY),
+            nameof(GameObject.SetRotate),
+            nameof(GameObject.SetActiveRecursively),
+            nameof(GameObject.SetLayerRecursively)),
+        ScriptExposure.Members(
+            typeof(Corvenna.Engine.UI.Image),
+            nameof(Corvenna.Engine.UI.Image.SetSpriteFromAtlasAsync),
+            nameof(Corvenna.Engine.UI.Image.SetSprite),
+            nameof(Corvenna.Engine.UI.Image.SetLanguageImage),
+            nameof(Corvenna.Engine.UI.Image.SetRect),
+            nameof(Corvenna.Engine.UI.Image.SetAlpha)),
+        ScriptExposure.Members(
+            typeof(Corvenna.Engine.UI.Text),
+            nameof(Corvenna.Engine.UI.Text.Value),
+            nameof(Corvenna.Engine.UI.Text.SetFontType),
+            nameof(Corvenna.Engine.UI.Text.SetTextWithFont)),
+        ScriptExposure.Members(
+            typeof(Transform),
+            nameof(Transform.GameObject),
+            nameof(Transform.Parent),
+            nameof(Transform.ChildCount),
+            nameof(Transform.GetChild),
+            nameof(Transform.Find),
+            nameof(Transform.SetParent),
+            nameof(Transform.LocalPosition),
+            nameof(Transform.LocalScale),
+            nameof(Transform.Position),
+            nameof(Transform.GetSiblingIndex),
+            nameof(Transform.SetSiblingIndex),
+            nameof(Transform.SetAsFirstSibling),
+            nameof(Transform.SetAsLastSibling)),
+        ScriptExposure.Members(typeof(Vector3), nameof(Vector3.X), nameof(Vector3.Y), nameof(Vector3.Z)).WithConstructors(),
+        ScriptExposure.Members(typeof(Sprite), nameof(Sprite.Name)),
+        ScriptExposure.Members(typeof(VideoClip), nameof(VideoClip.Name)),
+        ScriptExposure.Members(typeof(TextAsset), nameof(TextAsset.Name), nameof(TextAsset.Text), nameof(TextAsset.Bytes)),
+        ScriptExposure.Members(typeof(SceneInstance), nameof(SceneInstance.Name), nameof(SceneInstance.Scene)),
+        ScriptExposure.Members(typeof(Scene), nameof(Scene.Name), nameof(Scene.IsLoaded)),
     ];
 }

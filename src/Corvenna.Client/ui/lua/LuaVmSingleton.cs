@@ -11,10 +11,26 @@ public static class LuaVmSingleton
     /// <summary>Seconds of game time between two garbage-collection steps.</summary>
     public const float GcInterval = 5.0f;
 
+    private static ScriptLimits limits = ScriptLimits.Default;
     private static ScriptHost? env = Create();
 
     /// <summary>The environment, for native callers that read or write script globals; null once disposed.</summary>
     public static ScriptHost? Env => env;
+
+    /// <summary>The instruction budget per call and the memory limit of the environment (settings).</summary>
+    public static ScriptLimits Limits
+    {
+        get => limits;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            limits = value;
+            if (env is not null)
+            {
+                env.Limits = value;
+            }
+        }
+    }
 
     /// <summary>Game time of the last garbage-collection step.</summary>
     public static float LastGcTime { get; set; }
@@ -41,13 +57,14 @@ public static class LuaVmSingleton
     internal static void ResetForTests()
     {
         Dispose();
+        limits = ScriptLimits.Default;
         env = Create();
         LastGcTime = 0;
     }
 
     private static ScriptHost Create()
     {
-        var host = new ScriptHost(new DebuggerScriptLog());
+        var host = new ScriptHost(new DebuggerScriptLog(), limits);
         foreach (ScriptExposure exposure in LuaExposure.Classes)
         {
             host.Expose(exposure);

@@ -114,6 +114,60 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(3, data.Console.Lines.Count(l => l.Severity == "error"));
     }
 
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("Settings.JSON")]
+    [InlineData("settings.json.")]
+    [InlineData("preferences.json")]
+    [InlineData("preferences.json.tmp")]
+    [InlineData("asset_verify.bytes")]
+    [InlineData("AssetCache")]
+    [InlineData("DebugerLog")]
+    [InlineData("FontCache")]
+    [InlineData("Lua")]
+    [InlineData("save.dat.tmp")]
+    [InlineData("save.dat.bad")]
+    [InlineData("save.dat.bad.3")]
+    public void TheClientsOwnFilesAndTheSavesOwnTemporariesAreRefused(string name)
+    {
+        File.WriteAllText(data.PathOf(name), "{}");
+
+        Assert.Throws<ArgumentException>(() => saves.Save(name, new User { account = "\"paymentCallback\": 1" }));
+        Assert.False(saves.SaveFileExist(name));
+        Assert.Throws<ArgumentException>(() => saves.Fetch<User>(name));
+
+        Assert.Equal("{}", File.ReadAllText(data.PathOf(name)));
+        Assert.Equal(3, data.Console.Lines.Count(l => l.Severity == "error" && l.Message.Contains("refused", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void EachCorruptFileIsKeptAsideAndOnlyTheOldestOfFiveIsDropped()
+    {
+        for (var round = 1; round <= SaveManager.KeptCorruptCopies + 1; round++)
+        {
+            File.WriteAllBytes(data.PathOf("save.dat"), [0xFF, (byte)round]);
+            Assert.Null(saves.Fetch<User>("save.dat"));
+        }
+
+        Assert.Equal("FF 06", Hex(File.ReadAllBytes(data.PathOf("save.dat.bad"))));
+        Assert.Equal("FF 05", Hex(File.ReadAllBytes(data.PathOf("save.dat.bad.1"))));
+        Assert.Equal("FF 02", Hex(File.ReadAllBytes(data.PathOf("save.dat.bad.4"))));
+        Assert.Equal(SaveManager.KeptCorruptCopies, Directory.GetFiles(data.Folder).Length);
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAnInterruptedWriteAreRemovedAtStart()
+    {
+        saves.Save("save.dat", UserOnMission("10000101"));
+        File.WriteAllBytes(data.PathOf("save.dat.tmp"), [0x1A]);
+        File.WriteAllText(data.PathOf("preferences.json.tmp"), "{}");
+
+        SaveManager.RemoveLeftoverWrites();
+
+        Assert.Equal(["preferences.json.tmp", "save.dat"], Directory.GetFiles(data.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("10000101", saves.Fetch<User>("save.dat")!.missionInfo!.missionId);
+    }
+
     private sealed class NotARecord
     {
         public int Value { get; set; } = 1;

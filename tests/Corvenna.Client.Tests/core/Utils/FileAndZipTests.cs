@@ -134,6 +134,49 @@ public sealed class FileAndZipTests : ClientTestBase
     }
 
     [Fact]
+    public void ASymbolicLinkEntryRefusesTheWholeArchive()
+    {
+        using (var archive = ZipFile.Open(At("link.zip"), ZipArchiveMode.Create))
+        {
+            using (var writer = new StreamWriter(archive.CreateEntry("fine.txt").Open()))
+            {
+                writer.Write("ok");
+            }
+
+            var link = archive.CreateEntry("passwd");
+            link.ExternalAttributes = unchecked((int)0xA1FF0000);
+            using var target = new StreamWriter(link.Open());
+            target.Write("/etc/passwd");
+        }
+
+        Assert.Throws<IOException>(() => ZIP.UnpackFiles(At("link.zip"), At("out")));
+        Assert.False(File.Exists(At("out/fine.txt")));
+        Assert.False(File.Exists(At("out/passwd")));
+    }
+
+    [Fact]
+    public void AGzipInputThatExpandsPastTheBoundIsRefused()
+    {
+        byte[] bomb;
+        using (var packed = new MemoryStream())
+        {
+            using (var gzip = new GZipStream(packed, CompressionLevel.Fastest))
+            {
+                var zeros = new byte[1 << 20];
+                for (var i = 0; i <= ZIP.MaxExpandedBytes >> 20; i++)
+                {
+                    gzip.Write(zeros);
+                }
+            }
+
+            bomb = packed.ToArray();
+        }
+
+        Assert.Throws<InvalidDataException>(() => ZIP.DeCompressString(bomb));
+        Assert.Equal("bounded", ZIP.DeCompressString(ZIP.CompressString(Encoding.UTF8.GetBytes("bounded"), 6)));
+    }
+
+    [Fact]
     public void DigestsOfTheSameBytesAgreeInTheirOwnCase()
     {
         File.WriteAllText(At("abc.txt"), "abc");

@@ -27,6 +27,24 @@ internal sealed class ManualTimeProvider : TimeProvider
     /// <summary>Completes once a timer has been made (the code under test has started waiting).</summary>
     public Task TimerCreatedAsync() => created.WaitAsync(NetTestHost.Guard);
 
+    /// <summary>Completes once some timer is due to fire (the code under test is waiting on one now).</summary>
+    public async Task TimerPendingAsync()
+    {
+        using var guard = new CancellationTokenSource(NetTestHost.Guard);
+        while (true)
+        {
+            lock (gate)
+            {
+                if (timers.Count > 0)
+                {
+                    return;
+                }
+            }
+
+            await Task.Delay(1, guard.Token);
+        }
+    }
+
     public void Advance(TimeSpan by)
     {
         List<ManualTimer> due;

@@ -19,8 +19,8 @@ public sealed class LuaExposureTests : LuaTestBase
         EngineHost.Frame(0.1f);
         EngineHost.Frame(0.1f);
 
-        Assert.Equal(2L, Lua("#fired"));
         Assert.Empty(Errors);
+        Assert.Equal(2L, Lua("#fired"));
     }
 
     [Fact]
@@ -40,6 +40,10 @@ public sealed class LuaExposureTests : LuaTestBase
     [InlineData("CS.Corvenna.Core.AppConst.LuaDebugPath", "nodasdsadsadasdsa")]
     [InlineData("CS.Corvenna.Core.AppConst.DATA_FILE", null)]
     [InlineData("CS.Corvenna.Core.Lua.Managers.ChatService", null)]
+    [InlineData("CS.System.Numerics.Vector3(1, 2, 3).Y", 2.0)]
+    [InlineData("CS.Corvenna.FixedMath.FloatVector3(1, 2, 3).z", 3.0)]
+    [InlineData("CS.Corvenna.Core.ActionPoolManager.Instance.GameObject", null)]
+    [InlineData("CS.Corvenna.Core.AppFacade.GetInstance().RegisterCommand", null)]
     public void MarkedClassesShowOnlyTheirMarkedMembers(string expression, object? expected)
     {
         Assert.Equal(expected, Lua(expression));
@@ -112,7 +116,9 @@ public sealed class LuaExposureTests : LuaTestBase
 
             var entry = LuaExposure.Classes.SingleOrDefault(e => e.Type == type);
             Assert.True(entry is not null, type.FullName + " is built but scripts cannot reach it");
-            Assert.All(built, m => Assert.True(entry.Allows(m), type.FullName + "." + m + " is built but not exposed"));
+            Assert.All(built, m => Assert.True(
+                type.GetMember(m, BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.FlattenHierarchy).Any(entry.Allows),
+                type.FullName + "." + m + " is built but not exposed"));
             Assert.Equal(true, Lua("CS." + ScriptExposure.ScriptName(type) + " ~= nil"));
         }
     }

@@ -3,9 +3,12 @@ using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
+using Corvenna.FixedMath;
+using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
+using proto.battle;
 using proto.core;
 
 namespace Corvenna.Client.Tests.UI.Lua;
@@ -117,6 +120,23 @@ public sealed class ServiceExposureTests : LuaTestBase
         Assert.Equal(false, Lua("CS.Corvenna.Battle.Manager.BattleManager.Instance.LordAttack"));
         Assert.Equal(33L, Lua("CS.Corvenna.Battle.Manager.BattleManager.Instance.ElapsedTime"));
         Assert.Equal(0L, Lua("CS.Corvenna.Battle.Manager.BattleManager.Instance:GetAliveMonsterCount()"));
+    }
+
+    [Fact]
+    public void ScriptsReadAUnitsAttributesAndEnergyButNothingElseOfIt()
+    {
+        var unit = new Contexts().battle.CreateEntity();
+        unit.AddGeneral(new GeneralDataExcel(), 1, 1, "", "", "");
+        unit.AddRole(5, new Dictionary<AttrType, Fixed> { [AttrType.energy] = new(7.9f) });
+        Env.SetGlobal("unit", unit);
+
+        Assert.Equal(7L, Lua("unit:GetEnergy()"));
+        Assert.Equal(new Fixed(7.9f), Lua("unit:GetAttrValue(10)"));
+        Assert.Equal(new Fixed(7.9f), Lua("unit:GetAttrValue('energy')"));
+        Assert.Equal(Fixed.Zero, Lua("unit:GetAttrValue(0)"));
+        Assert.Null(Lua("unit.AddEnergy"));
+        Assert.Null(Lua("unit.isDead"));
+        Assert.Empty(Errors);
     }
 
     [Fact]

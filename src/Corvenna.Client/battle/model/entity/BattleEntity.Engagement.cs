@@ -1,12 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
-
 /// <summary>The attackers a general has engaged, kept for the road queries of the battle.</summary>
-[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the battle model.")]
 public partial class BattleEntity
 {
-    /// <summary>Object indices of the attackers a general has engaged; made on first use.</summary>
-    public List<int>? attackerList;
-
     /// <summary>Registers an attacker on a general once; nothing for other entities. Always true.</summary>
     public bool AddAttacker(int index)
     {
@@ -34,12 +28,5 @@ public partial class BattleEntity
         }
 
         return true;
-    }
-
-    /// <summary>A reused entity starts without engagements.</summary>
-    protected override void RestoreDefaults()
-    {
-        base.RestoreDefaults();
-        attackerList = null;
     }
 }
