@@ -6,7 +6,13 @@ namespace Corvenna.Battle.VO;
 public class ReleaseSkill
 {
     public Skill Skill = null!;
+
+    /// <summary>The attacker's role index.</summary>
     public int AttackerIndex;
+
+    /// <summary>The absolute cells of the skill's area, turned and placed around the release cell.</summary>
     public IntVector2[] AttackerRange = null!;
+
+    /// <summary>The cell the skill is released at (x row, y column).</summary>
     public IntVector2 ReleasePos;
 }

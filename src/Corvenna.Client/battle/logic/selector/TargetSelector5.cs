@@ -1,0 +1,14 @@
+using Corvenna.FixedMath;
+using proto.battle;
+
+namespace Corvenna.Battle.TargetSelector;
+
+/// <summary>The candidate with the fewest hit points.</summary>
+public class TargetSelector5 : BestValueSelector
+{
+    protected override bool LowestWins => true;
+
+    protected override Fixed StartValue => Fixed.MaxValue;
+
+    protected override Fixed? ValueOf(BattleEntity unit) => unit.GetAttrValue(AttrType.hp);
+}
