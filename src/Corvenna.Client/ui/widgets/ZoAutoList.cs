@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvenna.Engine;
 using Corvenna.Engine.EventSystems;
+using Corvenna.Engine.Templates;
 using Corvenna.Engine.Tweening;
 
 namespace Corvenna.Game.UI.Component;
@@ -21,7 +22,7 @@ public class ZoAutoList : ZoCommonList
     public float selectedScale;
 
     /// <summary>Told every cell and the target after each layout and scroll step.</summary>
-    [Corvenna.Engine.Templates.TemplateIgnore]
+    [TemplateIgnore]
     public Action<Transform, Transform?>? CheckScale;
 
     public override void ScrollCallback(Vector2 value)

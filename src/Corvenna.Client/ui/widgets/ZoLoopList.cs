@@ -300,7 +300,6 @@ public class ZoLoopList : Behaviour
     internal void InitData(int amount)
     {
         scrollData.ClearAllData();
-        scrollData.allDatas.Capacity = Math.Max(scrollData.allDatas.Capacity, amount);
         for (var i = 0; i < amount; i++)
         {
             scrollData.allDatas.Add(new Data { index = i });
