@@ -101,6 +101,8 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(BattleManager)),
         ScriptExposure.Members(typeof(BattleEntity), nameof(BattleEntity.GetAttrValue), nameof(BattleEntity.GetEnergy)),
         ScriptExposure.Class(typeof(OperateBridge)),
+        ScriptExposure.Members(typeof(IntVector2), nameof(IntVector2.x), nameof(IntVector2.y)).WithConstructors(),
+        ScriptExposure.Members(typeof(Proto.Common.Int2), nameof(Proto.Common.Int2.X), nameof(Proto.Common.Int2.Y)).WithConstructors(),
         ScriptExposure.Class(typeof(Managers)),
         ScriptExposure.Members(typeof(LuaFrameworkEntry), nameof(LuaFrameworkEntry.GetLuaObject)),
         ScriptExposure.Members(typeof(UIHelper), nameof(UIHelper.SetLocalPosition), nameof(UIHelper.SetLocalScale)),
