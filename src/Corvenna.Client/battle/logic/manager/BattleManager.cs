@@ -79,18 +79,18 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
     public int MaxRound { get; set; }
 
     /// <summary>
-    /// The battle scene object. Setting one also makes its path-finding grid (added when missing) the battle's
-    /// grid; setting null forgets only the scene.
+    /// The battle scene object. Setting a live one also makes its path-finding grid (added when missing) the
+    /// battle's grid; setting null or a destroyed one forgets only the scene.
     /// </summary>
     public BattleScene? BattleScene
     {
         get => battleScene;
         set
         {
-            battleScene = value;
-            if (value is not null)
+            battleScene = EngineObject.LiveOrNull(value);
+            if (battleScene is not null)
             {
-                AStarMap = value.GameObject.GetComponent<AStarMap>() ?? value.GameObject.AddComponent<AStarMap>();
+                AStarMap = battleScene.GameObject.GetComponent<AStarMap>() ?? battleScene.GameObject.AddComponent<AStarMap>();
             }
         }
     }
@@ -168,6 +168,24 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
     {
         MissionId = id;
         LordAttack = false;
+    }
+
+    /// <summary>
+    /// Resets the per-battle state when a battle scene starts: own energy 0, speed-up 1, no battle result on the
+    /// game listener, network and local time 0.
+    /// </summary>
+    public void BattleBegin()
+    {
+        var battle = Contexts.sharedInstance.battle;
+        battle.ReplaceSelfEnergy(0);
+        battle.ReplaceBattleSpeedUp(1.0f);
+        if (battle.gameListenerEntity is { hasBattleResult: true } listener)
+        {
+            listener.RemoveBattleResult();
+        }
+
+        NetTime = 0;
+        LocalTime = 0;
     }
 
     /// <summary>Runs the tear-down step of the system tree; the battle systems have none, so the tree stays ready for the next battle.</summary>

@@ -1,7 +1,18 @@
 using Com.Quorvel.Razor;
+using Corvenna.Battle.Bridge;
+using Corvenna.Battle.Enums;
+using Corvenna.Battle.Systems;
+using Corvenna.Battle.View;
 using Corvenna.Core;
-using Timer = Corvenna.Core.Timer;
+using Corvenna.Engine;
+using Corvenna.FixedMath;
+using Corvenna.Models;
 using Google.Protobuf;
+using proto.battle;
+using Timer = Corvenna.Core.Timer;
+using RazorBullet = Com.Quorvel.Razor.Bullet;
+using RazorGeneral = Com.Quorvel.Razor.General;
+using RazorMaster = Com.Quorvel.Razor.Master;
 
 namespace Corvenna.Battle.Manager;
 
@@ -9,8 +20,8 @@ namespace Corvenna.Battle.Manager;
 /// The queue of the battle server's scene deltas and the 0.03 s step that takes them one at a time, ending each
 /// with one battle tick; damage and drop events are filed under the timestamp of the latest queued delta. One
 /// handler exists, owned by the battle manager. Its step timer runs only between <see cref="Init"/> (a battle's
-/// map is set) and <see cref="Destroy"/> (the battle is left). Applying a delta's content to the entities comes
-/// with the delta road; the step so far paces the deltas and the ticks.
+/// map is set) and <see cref="Destroy"/> (the battle is left). Each actor, added actor and event of a delta is
+/// applied in its own guard: one that fails is logged with its type and id and skipped, and the rest applies.
 /// </summary>
 public class BattleNetHandler
 {
@@ -22,6 +33,13 @@ public class BattleNetHandler
 
     /// <summary>A backlog above this many deltas is worked off at once, one tick per delta.</summary>
     private const int CatchUpAbove = 2;
+
+    /// <summary>Battle time a beaten-death unit stays up after its removal, then the time until it is destroyed.</summary>
+    private const int BeatenDeathDelay = 900;
+
+    private const int BeatenDeathDestroyDelay = 100;
+
+    private const string HurtTipAsset = "HurtTip.prefab";
 
     private readonly Queue<SceneDeltaEvent> queue = new();
     private readonly Dictionary<int, List<IMessage>> messages = [];
@@ -57,7 +75,7 @@ public class BattleNetHandler
         timer = null;
     }
 
-    /// <summary>Queues a delta under a fresh event list of its timestamp; ignored while no battle runs.</summary>
+    /// <summary>Queues a delta and opens the event list of its timestamp; ignored while no battle runs.</summary>
     public void Enqueue(SceneDeltaEvent delta)
     {
         ArgumentNullException.ThrowIfNull(delta);
@@ -66,8 +84,13 @@ public class BattleNetHandler
             return;
         }
 
+        // A second delta of a timestamp keeps the events already filed under it, so each is applied once.
         lastNetTime = delta.Timestamp;
-        messages[lastNetTime] = [];
+        if (!messages.ContainsKey(lastNetTime))
+        {
+            messages[lastNetTime] = [];
+        }
+
         queue.Enqueue(delta);
     }
 
@@ -89,8 +112,9 @@ public class BattleNetHandler
 
     /// <summary>
     /// One step: an empty queue counts an empty step and raises the net-loss flag from the fourth in a row on;
-    /// otherwise the oldest delta sets the battle's network and elapsed time, is applied and ends with one battle
-    /// tick. A backlog above two deltas is worked off in the same step, in a loop.
+    /// otherwise the oldest delta sets the battle's network and elapsed time and is applied; with two or fewer
+    /// still waiting the moving units are carried on to the next delta; then one battle tick runs. A backlog above
+    /// two deltas is worked off in the same step, in a loop.
     /// </summary>
     public void NetUpdate(float deltaTime)
     {
@@ -117,16 +141,252 @@ public class BattleNetHandler
             manager.NetTime = delta.Timestamp;
             manager.ElapsedTime = delta.Elapsed;
             SceneDelta(delta);
+            if (queue.Count <= CatchUpAbove)
+            {
+                MovementSystem.Skip();
+            }
+
             manager.NetTick();
         }
         while (queue.Count > CatchUpAbove);
     }
 
-    /// <summary>Applies one delta: so far it ends the run of empty steps and records the delta's time.</summary>
+    /// <summary>
+    /// Applies one delta in a fixed order: fired effects, updated actors, added actors, the events filed under the
+    /// previously applied delta (then dropped), removed actors; the delta's timestamp becomes the applied time.
+    /// </summary>
     public void SceneDelta(SceneDeltaEvent delta)
     {
         ArgumentNullException.ThrowIfNull(delta);
         lastNetCount = 0;
+        foreach (var effect in delta.FiredEffects)
+        {
+            Guard("fired effect", effect.ConfigId, () => FireEffect(effect));
+        }
+
+        foreach (var actor in delta.UpdatedActorDeltas)
+        {
+            Guard("updated actor of type " + actor.Type, actor.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => UpdateActorMessageHandler(actor));
+        }
+
+        foreach (var added in delta.AddedActors)
+        {
+            Guard("added actor of type " + added.Type, "-", () => CreateActorMessageHandler(added));
+        }
+
+        if (messages.Remove(nowTime, out var events))
+        {
+            foreach (var message in events)
+            {
+                Guard("event " + message.Descriptor.Name, EventId(message), () => CheckEvent(message));
+            }
+        }
+
+        foreach (var id in delta.RemovedActorIds)
+        {
+            Guard("removed actor", id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => RemoveActor(id));
+        }
+
         nowTime = delta.Timestamp;
+    }
+
+    /// <summary>Applies one updated actor by its type code; an unknown type is reported on the engine's console.</summary>
+    public void UpdateActorMessageHandler(ActorDelta actorDelta)
+    {
+        ArgumentNullException.ThrowIfNull(actorDelta);
+        var id = actorDelta.Id;
+        var value = actorDelta.Value;
+        switch (actorDelta.Type)
+        {
+            case 702:
+                Block.Parser.ParseFrom(value).CheckDelta(id);
+                break;
+            case 703:
+                Stateful.Parser.ParseFrom(value).CheckDelta(id);
+                break;
+            case 705:
+                RazorBullet.Parser.ParseFrom(value).CheckDelta(id);
+                break;
+            case 706:
+                Com.Quorvel.Razor.Monster.Parser.ParseFrom(value).CheckDelta(id);
+                break;
+            case 707:
+                RazorGeneral.Parser.ParseFrom(value).CheckDelta(id);
+                break;
+            case 708:
+                RazorMaster.Parser.ParseFrom(value).CheckDelta(id);
+                break;
+            default:
+                EngineLog.Error(actorDelta.Type + "没解析");
+                break;
+        }
+    }
+
+    /// <summary>Sends the creation notification of one added actor, the parsed message as its body.</summary>
+    public void CreateActorMessageHandler(AnyMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var value = message.Value;
+        var facade = AppFacade.GetInstance();
+        switch (message.Type)
+        {
+            case 701:
+                Actor.Parser.ParseFrom(value);
+                break;
+            case 702:
+                facade.SendNotification("CREATE_MACHINE", Block.Parser.ParseFrom(value), "");
+                break;
+            case 703:
+                facade.SendNotification("CREATE_STATEFUL_MACHINE", Stateful.Parser.ParseFrom(value), "");
+                break;
+            case 704:
+                Bomb.Parser.ParseFrom(value);
+                break;
+            case 705:
+                facade.SendNotification("CREATE_REAL_BULLET", RazorBullet.Parser.ParseFrom(value), "");
+                break;
+            case 706:
+                OperateBridge.CreateMonster(value);
+                break;
+            case 707:
+                facade.SendNotification("CREATE_GENERAL", RazorGeneral.Parser.ParseFrom(value), "");
+                break;
+            case 708:
+                facade.SendNotification("CREATE_MASTER", RazorMaster.Parser.ParseFrom(value), "");
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Applies one battle event: a damage event plays an own general's defeat voice on a killing blow and shows a
+    /// floating number for damage dealt by the own side. Every other event is ignored.
+    /// </summary>
+    public void CheckEvent(IMessage message)
+    {
+        if (message is not DamageEvent damage)
+        {
+            return;
+        }
+
+        var battle = Contexts.sharedInstance.battle;
+        var target = battle.GetEntityWithObjectIndex(damage.ActorId);
+        var source = battle.GetEntityWithObjectIndex(damage.SourceId);
+        if (target is null || source is null)
+        {
+            return;
+        }
+
+        var ownSource = source.hasCamp && source.camp.camp == Camp.Self;
+        if (damage.TargetDead && !target.hasMachine && ownSource && source.hasGeneral)
+        {
+            var row = source.general.General;
+            SoundManager.Instance.PlayRoleVoice(row.generalId, row.defeatSound);
+        }
+
+        if (!ownSource || !target.hasPosition)
+        {
+            return;
+        }
+
+        var manager = BattleManager.Instance;
+        var posX = (float)target.position.PosX;
+        var x = manager.Reverse ? manager.ReverseX - posX : posX;
+        var position = new FloatVector3(x * 1.44f, ((float)target.position.PosY + 1) * 1.584f, 0);
+        ObjectPoolManager.Instance.Spawn(HurtTipAsset, manager.BattleScene?.Transform, ShowHurtTip, new HurtTipRecord(damage, position));
+    }
+
+    /// <summary>Carries movement on between deltas.</summary>
+    public void Skip() => MovementSystem.Skip();
+
+    /// <summary>Takes carried-on movement back; nothing to take back.</summary>
+    public void RollBack() => MovementSystem.RollBack();
+
+    private static void ShowHurtTip(GameObject? tip, object? argument)
+    {
+        if (tip is null || argument is not HurtTipRecord record)
+        {
+            return;
+        }
+
+        var view = tip.GetComponent<HurtTip>() ?? tip.AddComponent<HurtTip>();
+        view.SetText(record.Damage.Amount, record.Position, record.Damage.Name, record.Damage.Critical);
+    }
+
+    /// <summary>A fired effect at its translation; one without translation lands at (0, 0) when it has a target, else it is skipped.</summary>
+    private static void FireEffect(Effect effect)
+    {
+        var translation = effect.Translation;
+        if (translation is null && effect.Target == 0)
+        {
+            Debugger.LogError("battle delta: fired effect " + effect.ConfigId + " has neither translation nor target; skipped");
+            return;
+        }
+
+        OperateBridge.CreateEffect(effect.ConfigId, effect.Source, effect.Target, effect.Rotation, translation?.X ?? 0f, translation?.Y ?? 0f);
+    }
+
+    /// <summary>
+    /// A removed actor: a beaten-death unit falls after 900 ms of battle time with speed 0 and is destroyed 100 ms
+    /// later, unannounced; any other is marked dead (a unit) and destroyed; the scripts hear of every other id.
+    /// </summary>
+    private static void RemoveActor(int id)
+    {
+        var entity = Contexts.sharedInstance.battle.GetEntityWithObjectIndex(id);
+        if (entity is not null && entity.isBeatenDeath)
+        {
+            var removal = new RemovalRecord(entity);
+            entity.ReplaceTimer(BeatenDeathDelay, removal.Fall, false);
+            return;
+        }
+
+        if (entity is not null)
+        {
+            if (entity.hasRole)
+            {
+                entity.isDead = true;
+            }
+
+            entity.isDestroyed = true;
+        }
+
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, id, "ACTOR_REMOVE");
+    }
+
+    private static string EventId(IMessage message) => message switch
+    {
+        DamageEvent damage => damage.ActorId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        DropItemEvent drop => drop.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "-",
+    };
+
+    /// <summary>Runs one item of a delta; a failure is logged with what and which it was, and the delta goes on.</summary>
+    private static void Guard(string what, string id, Action apply)
+    {
+        try
+        {
+            apply();
+        }
+#pragma warning disable CA1031 // one bad item of a server message must not stop the rest of it
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Debugger.LogError("battle delta: " + what + " (id " + id + ") was not applied: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>A damage event and where its floating number shows.</summary>
+    private sealed record HurtTipRecord(DamageEvent Damage, FloatVector3 Position);
+
+    /// <summary>The unit of a beaten-death removal, for its two timers.</summary>
+    private sealed class RemovalRecord(BattleEntity entity)
+    {
+        public void Fall()
+        {
+            entity.isDead = true;
+            entity.ChangeAttrValue(AttrType.speed, 0, false);
+            entity.ReplaceTimer(BeatenDeathDestroyDelay, Destroy, false);
+        }
+
+        private void Destroy() => entity.isDestroyed = true;
     }
 }
