@@ -86,7 +86,7 @@ public sealed class SampleContentRoadTests : ContentTestBase
     }
 
     /// <summary>The content/ folder of the repository the tests were built from.</summary>
-    private static string ContentPack()
+    internal static string ContentPack()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

@@ -43,8 +43,14 @@ public class FloorHint : FloorBase
     public void CheckShowType() =>
         GameObject.SetActive(_cellPosition.x is >= 0 and <= LastRow && _cellPosition.y is >= 0 and <= LastColumn);
 
-    /// <summary>Loads the material by address and gives it to the tile's renderer when it arrives.</summary>
-    public void SetMaterial(string matName) =>
+    /// <summary>Loads the material by address and gives it to the tile's renderer when it arrives; no name asks for nothing.</summary>
+    public void SetMaterial(string? matName)
+    {
+        if (string.IsNullOrEmpty(matName))
+        {
+            return;
+        }
+
         LoadMaterial(matName, material =>
         {
             var renderer = MeshRenderer ?? GameObject.GetComponent<Engine.Rendering.MeshRenderer>();
@@ -53,6 +59,7 @@ public class FloorHint : FloorBase
                 renderer.Material = material;
             }
         });
+    }
 
     /// <summary>Forgets the cell and hands the tile to the pool.</summary>
     public void Remove()
