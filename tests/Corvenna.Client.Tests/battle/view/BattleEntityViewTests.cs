@@ -7,7 +7,10 @@ namespace Corvenna.Client.Tests.Battle.View;
 
 public sealed class BattleEntityViewTests : ClientTestBase
 {
-    private readonly ViewBattle battle = new();
+    // Made after the base constructor has put the shared battle context back to its start.
+    private readonly ViewBattle battle;
+
+    public BattleEntityViewTests() => battle = new ViewBattle();
 
     [Fact]
     public void AnEntityWithoutOrderLeavesTheAuthoredOrdersUntilItsFirstOrder()
