@@ -32,6 +32,12 @@ public class General : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDead(BattleEntity entity)
     {
+        if (DeathShown)
+        {
+            return;
+        }
+
+        DeathShown = true;
         if (entity is { hasCamp: true, camp.camp: Camp.Self, hasGeneral: true })
         {
             SoundManager.Instance.PlayRoleVoice(entity.general.General.generalId, entity.general.General.dieSound);
@@ -42,6 +48,7 @@ public class General : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDeadRemoved(BattleEntity entity)
     {
+        DeathShown = false;
         SetMaskInteraction(MaskInteraction.None);
         RemoveTimer(entity);
     }

@@ -35,6 +35,12 @@ public class Master : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDead(BattleEntity entity)
     {
+        if (DeathShown)
+        {
+            return;
+        }
+
+        DeathShown = true;
         SetMaskInteraction(MaskInteraction.VisibleInsideMask);
         if (entity is { hasCamp: true, camp.camp: Camp.Self })
         {
@@ -44,6 +50,7 @@ public class Master : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDeadRemoved(BattleEntity entity)
     {
+        DeathShown = false;
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, NormalMessage);
         SetMaskInteraction(MaskInteraction.None);
         RemoveTimer(entity);
