@@ -6,8 +6,8 @@ using Corvenna.FixedMath;
 namespace Corvenna.Battle.View.Map;
 
 /// <summary>
-/// The pooled tile of a floor hint. Least form for the map command's warm-up: it remembers its cell and goes back
-/// to the "Hint.prefab" pool; the tile's material and its link to a hint entity come with the map tile views.
+/// The pooled tile of a floor hint. Least form: it remembers its cell, its hint entity and the material asked for,
+/// and goes back to the "Hint.prefab" pool; loading the material and following the entity come with the map tile views.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the map tile views.")]
 public class FloorHint : Behaviour, IRecycle, IEntityView
@@ -17,6 +17,18 @@ public class FloorHint : Behaviour, IRecycle, IEntityView
     private IntVector2 _cellPosition;
 
     public string PoolName { get; set; } = PoolKey;
+
+    /// <summary>The hint entity the tile is bound to.</summary>
+    public BattleEntity? Entity { get; private set; }
+
+    /// <summary>The material last asked for: the name of a hint type.</summary>
+    public string? MaterialName { get; private set; }
+
+    /// <summary>Binds the tile to its hint entity.</summary>
+    public void Link(BattleEntity entity) => Entity = entity;
+
+    /// <summary>Asks for the material of the hint type to be put on the tile.</summary>
+    public void SetMaterial(string? hintType) => MaterialName = hintType;
 
     /// <summary>The cell the tile was last placed on; (0, 0) once it is back in the pool.</summary>
     public IntVector2 CellPosition => _cellPosition;
