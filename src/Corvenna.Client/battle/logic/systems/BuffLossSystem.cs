@@ -5,15 +5,15 @@ namespace Corvenna.Battle.Systems;
 /// <summary>Ends every buff flagged for loss: its behaviour is undone, then the buff entity is destroyed with the tick.</summary>
 public class BuffLossSystem : BaseReactiveSystem
 {
-    private readonly Contexts contexts;
-
     public BuffLossSystem(Contexts contexts)
-        : base(contexts) => this.contexts = contexts;
+        : base(contexts)
+    {
+    }
 
     protected override Collector<BattleEntity>? GetTrigger(Context<BattleEntity> context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return new(contexts.battle.GetGroup(BattleMatcher.BuffLoss), GroupEvent.Added);
+        return new(context.GetGroup(BattleMatcher.BuffLoss), GroupEvent.Added);
     }
 
     protected override bool Filter(BattleEntity entity) => entity.isBuffLoss;
