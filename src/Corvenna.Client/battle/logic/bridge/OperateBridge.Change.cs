@@ -32,6 +32,15 @@ public static partial class OperateBridge
     /// <summary>A destroy time that means the unit is not destroyed.</summary>
     private const int NotDestroyed = int.MaxValue;
 
+    /// <summary>The take-effect that summons monsters, and the call effect a machine shows when it summons.</summary>
+    private const int SummonTakeEffect = 16;
+
+    private const string SummonCallEffect = "CALL_RELEASE";
+
+    private const int SummonCallOrder = 32000;
+
+    private const string SummonCallLayer = "BattleMajar";
+
     private static BattleContext Battle => Contexts.sharedInstance.battle;
 
     private static BattleEntity? Find(int id) => Battle.GetEntityWithObjectIndex(id);
@@ -140,6 +149,11 @@ public static partial class OperateBridge
 
         if (activity > SkillActivityAbove)
         {
+            if (entity.hasMachine)
+            {
+                ShowSummonCall(entity, activity);
+            }
+
             if (!StartSkillActivity(entity, activity))
             {
                 return;
@@ -312,22 +326,28 @@ public static partial class OperateBridge
             return;
         }
 
-        int returnTime;
+        int? returnTime;
         if (entity.hasGeneral)
         {
-            returnTime = GeneralDataContext.GetGeneralInfoData(entity.general.General.generalId)?.returnTime ?? 0;
+            returnTime = GeneralDataContext.GetGeneralInfoData(entity.general.General.generalId)?.returnTime;
         }
         else if (entity.hasMaster)
         {
-            returnTime = MasterDataContext.GetMasterInfoData(entity.master.Master.masterId)?.returnTime ?? 0;
+            returnTime = MasterDataContext.GetMasterInfoData(entity.master.Master.masterId)?.returnTime;
         }
         else
         {
             return;
         }
 
+        if (returnTime is not { } wait)
+        {
+            Debugger.LogError("unit " + id + ": no info row with a return time; its return countdown is not shown");
+            return;
+        }
+
         var netTime = BattleManager.Instance.NetTime;
-        var end = destroyTime + returnTime;
+        var end = destroyTime + wait;
         if (netTime >= end)
         {
             return;
@@ -346,7 +366,7 @@ public static partial class OperateBridge
         entity.AddTimer(end - netTime, () => EndReturnCountdown(entity), false);
         var bar = Battle.CreateEntity();
         bar.AddObjectIndex(IndexGenerator.Index);
-        bar.AddTimeBar(id, "TimeBar.prefab", end - netTime, returnTime);
+        bar.AddTimeBar(id, "TimeBar.prefab", end - netTime, wait);
         bar.AddScale((Fixed)0.01f, (Fixed)0.01f, (Fixed)0.01f);
         bar.isBattleUnit = true;
     }
@@ -490,6 +510,33 @@ public static partial class OperateBridge
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A machine starting a skill whose first take-effect summons a summoned monster shows the summon call on itself
+    /// and queues the call's place for the scripts: an enemy's call as the own side's, and the other way round.
+    /// </summary>
+    private static void ShowSummonCall(BattleEntity machine, long activity)
+    {
+        var row = SkillDataContext.GetSkillData(activity.ToString(CultureInfo.InvariantCulture));
+        if (row?.effect is not [var first, ..] || SkillEffectValueDataContext.GetSkillEffectValue(first) is not { effect: SummonTakeEffect } takeEffect
+            || MonsterDataContext.GetMonsterById(takeEffect.value1) is not { isSummons: true })
+        {
+            return;
+        }
+
+        var scene = BattleManager.Instance.BattleScene;
+        if (scene is null || !machine.hasPosition)
+        {
+            return;
+        }
+
+        var call = UiEffectManager.CallEffectWithOutImg(SummonCallEffect, scene.EntitiesContainer, SummonCallOrder, SummonCallLayer);
+        call.Transform.LocalScale = System.Numerics.Vector3.One;
+        BattlePositionModel.Instance.Pos2BattlePos(machine, call.Transform);
+        var place = call.Transform.LocalPosition;
+        var queue = machine.hasCamp && machine.camp.camp == Camp.Self ? scene.EnemySimon : scene.SelfSimon;
+        queue.Enqueue(new FloatVector3(place.X, place.Y, place.Z));
     }
 
     /// <summary>Turns a unit to its first target when that is another existing entity at a different x.</summary>

@@ -33,7 +33,7 @@ public static partial class OperateBridge
         var cell = new IntVector2((int)MathF.Floor(x), (int)MathF.Floor(y));
         if (targetId == 0)
         {
-            if (sourceId == 0 || Battle.GetEntityWithFoundation(cell) is not { } foundation)
+            if (sourceId == 0 || Battle.GetEntityWithFoundation(cell) is not { hasObjectIndex: true } foundation)
             {
                 return;
             }

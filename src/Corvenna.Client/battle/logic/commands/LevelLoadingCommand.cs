@@ -40,7 +40,7 @@ public abstract class LevelLoadingCommand : SimpleCommand
             return true;
         }
 
-        Debugger.LogError("battle: the " + what + " id \"" + id + "\" is not a plain name (letters, digits, \"_\"); the battle is not loaded");
+        Debugger.LogError("battle: the " + what + " id \"" + id + "\" is not a plain name (letters, digits, \"_\"); no level file is loaded");
         return false;
     }
 

@@ -293,7 +293,7 @@ public class BattleNetHandler
         var posX = (float)target.position.PosX;
         var x = manager.Reverse ? manager.ReverseX - posX : posX;
         var position = new FloatVector3(x * 1.44f, ((float)target.position.PosY + 1) * 1.584f, 0);
-        ObjectPoolManager.Instance.Spawn(HurtTipAsset, manager.BattleScene?.Transform, ShowHurtTip, new HurtTipRecord(damage, position));
+        ObjectPoolManager.Instance.Spawn(HurtTipAsset, manager.BattleScene?.TopographyContainer, ShowHurtTip, new HurtTipRecord(damage, position));
     }
 
     /// <summary>Carries movement on between deltas.</summary>

@@ -24,9 +24,16 @@ public sealed class ChangeOperationTests : ClientTestBase
                 ["500"] = { skillId = "500", isNormalAttack = true, attackArea = { { 0, 0 } } },
                 ["501"] = { skillId = "501", energy = 30, attackArea = { { 0, 0 } } },
                 ["300010201"] = { skillId = "300010201", attackArea = { { 0, 0 } } },
+                ["700"] = { skillId = "700", effect = { 5 }, attackArea = { { 0, 0 } } },
+                ["701"] = { skillId = "701", effect = { 6 }, attackArea = { { 0, 0 } } },
             },
+            values = { [5] = { id = 5, effect = 16, value1 = 77 }, [6] = { id = 6, effect = 16, value1 = 78 } },
             get_skill = function(self, skillId) return self.skills[skillId] end,
             get_skill_performance = function(self, id) return nil end,
+            get_skill_effect_value_data = function(self, id) return self.values[id] end,
+        }
+        monsterData = {
+            getMonsterById = function(self, id) return { monsterId = id, isSummons = id == 77 } end,
         }
         buffData = {
             buffs = { ["1"] = { buffId = "1", type = 1 }, ["2"] = { buffId = "2", type = 2 } },
@@ -154,6 +161,30 @@ public sealed class ChangeOperationTests : ClientTestBase
         OperateBridge.ChangeActivity(1, 300010200);
 
         Assert.Equal("300010201", unit.currentSkill.Skill.SkillData.skillId);
+    }
+
+    [Theory]
+    [InlineData(Camp.Self, 700, "enemy")]
+    [InlineData(Camp.Enemy, 700, "self")]
+    [InlineData(Camp.Self, 701, "none")]
+    public void AMachineSummoningASummonedMonsterShowsTheCallOnItselfAndQueuesItsPlace(Camp side, long skill, string queue)
+    {
+        var scene = new GameObject("BattleScene").AddComponent<Corvenna.Battle.BattleScene>();
+        scene.EntitiesContainer = new GameObject("Entities").Transform;
+        BattleManager.Instance.BattleScene = scene;
+        Unit(1, "machine", side, 2, 1);
+
+        OperateBridge.ChangeActivity(1, skill);
+
+        var calls = scene.EntitiesContainer.Children.Where(c => c.GameObject.Name == "CALL_RELEASE").ToList();
+        Assert.Equal(queue == "none" ? 0 : 1, calls.Count);
+        Assert.Equal((queue == "self" ? 1 : 0, queue == "enemy" ? 1 : 0), (scene.SelfSimon.Count, scene.EnemySimon.Count));
+        if (calls.Count == 1)
+        {
+            var place = (queue == "self" ? scene.SelfSimon : scene.EnemySimon).Peek();
+            Assert.Equal((2 * 1.44f, 1.5840001f), (place.x, place.y));
+            Assert.Equal(new System.Numerics.Vector3(place.x, place.y, 0), calls[0].LocalPosition);
+        }
     }
 
     [Theory]
@@ -331,6 +362,17 @@ public sealed class ChangeOperationTests : ClientTestBase
             general.timer.Callback!();
             Assert.False(general.hasTimer || general.hasTimerValue);
         }
+    }
+
+    [Fact]
+    public void AReturningUnitWithoutItsInfoRowIsLoggedAndGetsNoCountdown()
+    {
+        var master = Unit(1, "master", Camp.Self);
+
+        OperateBridge.CheckDestroyTime(1, 1000);
+
+        Assert.False(master.hasTimer);
+        Assert.Contains(Log.Errors, e => e.Contains("unit 1: no info row", StringComparison.Ordinal));
     }
 
     [Theory]

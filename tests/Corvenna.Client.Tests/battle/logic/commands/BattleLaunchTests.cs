@@ -1,9 +1,11 @@
 using Corvenna.Battle;
+using Corvenna.Battle.Commands;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
+using Corvenna.Engine.Audio;
 using Corvenna.Game.UI;
 using Corvenna.Models;
 
@@ -20,6 +22,7 @@ public sealed class BattleLaunchTests : BattleFlowTestBase
     [Fact]
     public async Task ALaunchLoadsMapThenRoundThenMakesTheSceneObjectAndTheGridBeforeCreatingTheMap()
     {
+        Bed.Ship(false, ("sounds/Battle_bgm.mp3", "RIFF-music"));
         Facade.SendNotification("BATTLE", "100101-1001", "Pvp");
 
         Assert.True(Manager.IsBattle);
@@ -43,6 +46,8 @@ public sealed class BattleLaunchTests : BattleFlowTestBase
         Assert.Same(scene, Manager.BattleScene);
         Assert.Equal((6, 12), (BattlePositionModel.Instance.Row, BattlePositionModel.Instance.Column));
         Assert.Equal(("CREATE_MAP", (object?)null, (string?)null), Assert.Single(Sent));
+        var music = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.Clip is not null);
+        Assert.Equal((BattleCommand.BattleMusic, true), (music.Clip!.Name, music.Loop));
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Corvenna.Battle.Enums;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
+using Corvenna.Engine.UI;
+using Corvenna.Client.Tests.Battle.Logic.Manager;
 using Corvenna.Game.UI;
 
 namespace Corvenna.Client.Tests.Battle.Logic.Commands;
@@ -38,7 +40,9 @@ public sealed class BattleSceneTests : BattleFlowTestBase
         Assert.Equal(0, scene.cell_delta);
         Assert.NotNull(scene.GameObject.GetComponent<AStarMap>());
         Assert.Same(scene.GameObject.GetComponent<AStarMap>(), Manager.AStarMap);
-        Assert.DoesNotContain(Log.Errors, e => e.Contains("has no part", StringComparison.Ordinal));
+        Assert.Empty(Log.Errors);
+        Assert.Equal(20 * 8, scene.Hint.Colors.Count);
+        Assert.All(scene.Hint.Colors, c => Assert.Equal(new Color(1, 1, 1, 0), c));
     }
 
     [Theory]
@@ -142,5 +146,22 @@ public sealed class BattleSceneTests : BattleFlowTestBase
 
         Assert.Null(Manager.BattleScene);
         Assert.Same(grid, Manager.AStarMap);
+    }
+
+    [Fact]
+    public void TheTestPanelsThirdAndFourthButtonsPauseAndResume()
+    {
+        var log = new NotificationLog("PAUSE");
+        var panel = new GameObject("BattleTest").AddComponent<BattleTest>();
+        var buttons = Enumerable.Range(1, 4).Select(i => new GameObject("Btn" + i).AddComponent<Button>()).ToArray();
+        (panel.Btn1, panel.Btn2, panel.Btn3, panel.Btn4) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        EngineHost.Frame(0);
+
+        foreach (var button in buttons)
+        {
+            button.OnClick.Invoke();
+        }
+
+        Assert.Equal([("PAUSE", (object?)true), ("PAUSE", false)], log.Sent);
     }
 }

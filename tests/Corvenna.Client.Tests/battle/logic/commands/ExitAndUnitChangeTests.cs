@@ -4,6 +4,7 @@ using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Engine.Audio;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.UI;
@@ -16,7 +17,7 @@ public sealed class ExitAndUnitChangeTests : BattleFlowTestBase
 {
     public ExitAndUnitChangeTests()
     {
-        Bed.Ship(false, SamplePrefab("LoadingPanel.prefab"));
+        Bed.Ship(false, SamplePrefab("LoadingPanel.prefab"), ("sounds/bgm.mp3", "RIFF-music"));
         AddLevel("100101", Map(3, 4, ((1, 1), 5)), "1001", Rounds(1));
         InitGrid();
     }
@@ -51,6 +52,9 @@ public sealed class ExitAndUnitChangeTests : BattleFlowTestBase
         Assert.Equal(0, Battle.GetGroup(BattleMatcher.BattleUnit).Count);
         Assert.False(Battle.hasSelfData);
         Assert.True(EngineObject.IsLive(scene));
+        await SettleAsync();
+        var music = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.Clip is not null);
+        Assert.Equal((ExitBattleCommand.LobbyMusic, true), (music.Clip!.Name, music.Loop));
 
         EngineHost.Frame(0.05f);
         Assert.True(EngineObject.IsLive(scene));

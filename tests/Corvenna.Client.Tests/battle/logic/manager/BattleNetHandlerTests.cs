@@ -64,7 +64,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
     private static List<string> Shown(List<PooledTip> tips) =>
         [.. tips.Select(t => t.GameObject.GetComponent<HurtTip>()?.Text?.Text).OfType<string>()];
 
-    private List<int> Removed() => [.. sent.Sent.Where(s => s.Name == NotifyConst.SendToLua).Select(s => (int)s.Body!)];
+    private List<int> Removed() => [.. sent.Notes.Where(s => s.Type == "ACTOR_REMOVE").Select(s => (int)s.Body!)];
 
     [Fact]
     public void FiveQueuedDeltasApplyThreeInOneFiringAndOnlyTheThirdCarriesTheUnitsOn()
@@ -195,6 +195,9 @@ public sealed class BattleNetHandlerTests : ClientTestBase
     public void AnOwnHitShowsItsNumberAboveTheTargetMirroredInAReversedBattleAndAnEnemyHitShowsNone(bool reverse, float x)
     {
         var tips = PoolTips(2);
+        var scene = new GameObject("BattleScene").AddComponent<Corvenna.Battle.BattleScene>();
+        scene.TopographyContainer = new GameObject("Topography").Transform;
+        Manager.BattleScene = scene;
         Manager.Reverse = reverse;
         Unit(1, "monster", Camp.Enemy, 2, 3);
         Unit(2, "general", Camp.Self);
@@ -207,6 +210,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
         var shown = Assert.Single(tips, t => t.GameObject.GetComponent<HurtTip>() is not null).GameObject.GetComponent<HurtTip>()!;
         Assert.Equal(("7 ", HurtTip.GreenColor, 10), (shown.Text!.Text, shown.Text.Color, shown.Text.FontSize));
         Assert.Equal(new System.Numerics.Vector3(x, 4 * 1.584f, 0), shown.Transform.LocalPosition);
+        Assert.Same(scene.TopographyContainer, shown.Transform.Parent);
     }
 
     [Fact]
