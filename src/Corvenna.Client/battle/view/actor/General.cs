@@ -1,3 +1,5 @@
+using Ext;
+using Corvenna.Battle.Actor.Logic;
 using Corvenna.Battle.Enums;
 using Corvenna.Core;
 using Corvenna.Engine.Rendering;
@@ -18,6 +20,7 @@ public class General : Role, IDeadListener, IDeadRemovedListener
 
         var row = entity.general.General;
         BTName = row.btName + TreeSuffix;
+        Logic = GameObject.EnsureComponent<GeneralLogic>();
         TableId = row.generalId;
         base.InitLogic();
         entity.AddDeadListener(this);

@@ -1,3 +1,5 @@
+using Ext;
+using Corvenna.Battle.Actor.Logic;
 using Corvenna.Battle.Enums;
 using Corvenna.Core;
 using Corvenna.Engine.Rendering;
@@ -21,6 +23,7 @@ public class Master : Role, IDeadListener, IDeadRemovedListener
 
         var row = entity.master.Master;
         BTName = TreeName;
+        Logic = GameObject.EnsureComponent<MasterLogic>();
         TableId = row.masterId;
         base.InitLogic();
         entity.AddDeadListener(this);
