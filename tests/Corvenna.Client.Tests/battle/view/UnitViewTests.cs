@@ -126,6 +126,22 @@ public sealed class UnitViewTests : SoundTestBase
         var machine = Linked<Machine>(MachineEntity(isTotem));
 
         Assert.Equal((tree, 30), (machine.BTName, machine.TableId));
+        Assert.IsType<Corvenna.Battle.Actor.Logic.MachineLogic>(machine.Logic);
+        Assert.Same(machine, machine.Logic!.Role);
+    }
+
+    [Fact]
+    public void ABoneIsAPointUnderTheUnitWhereTheBoneIsAndAMissingBoneIsNone()
+    {
+        var general = Linked<General>(GeneralEntity(Camp.Self));
+        general.Transform.Position = new Vector3(3f, 1f, 0f);
+
+        var head = general.GetBone("head")!;
+
+        Assert.Same(general.Transform, head.Parent);
+        Assert.Equal(new Vector3(3f, 1.8f, 0f), head.Position);
+        Assert.Same(head, general.GetBone("head"));
+        Assert.Null(general.GetBone("tail"));
     }
 
     [Fact]
