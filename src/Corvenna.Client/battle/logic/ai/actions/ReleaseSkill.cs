@@ -1,3 +1,4 @@
+using Corvenna.Battle.Bridge;
 using Corvenna.Battle.Commands;
 using Corvenna.Battle.VO;
 using Corvenna.BehaviourTree;
@@ -158,7 +159,7 @@ public class ReleaseSkill : BattleActionBase
         for (var i = 0; i < count; i++)
         {
             var flyTime = (takeTimes[i] - flyTimes[i]) / 1000f;
-            After(flyTimes[i], () =>
+            OperateBridge.BattleTimer(flyTimes[i], () =>
             {
                 if (unit is { hasObjectIndex: true, hasFloorPosition: true })
                 {
@@ -190,7 +191,7 @@ public class ReleaseSkill : BattleActionBase
         for (var i = 0; i < count; i++)
         {
             var effectId = effects[i];
-            After(times[i], () =>
+            OperateBridge.BattleTimer(times[i], () =>
             {
                 if (!unit.hasObjectIndex)
                 {
@@ -208,13 +209,5 @@ public class ReleaseSkill : BattleActionBase
                 SoundManager.Instance.PlayEffectSound(row.sound, row.soundPriority);
             });
         }
-    }
-
-    // A timer entity of battle time; leaving the battle destroys it with the battle's units.
-    private static void After(int milliseconds, Action callback)
-    {
-        var timer = Contexts.sharedInstance.battle.CreateEntity();
-        timer.AddTimer(milliseconds, callback, false);
-        timer.isBattleUnit = true;
     }
 }

@@ -28,7 +28,8 @@ public class RunAway : BattleActionBase
         foreach (var cell in RunAwayCells)
         {
             TargetPoint.Add(cell);
-            if (map?.GetNode(cell.x, cell.y) is not { } node || !node.Accessible())
+            // The cells are fixed for the standard grid; on a smaller map they are skipped.
+            if (map is null || cell.x >= map.Row || cell.y >= map.Column || map.GetNode(cell.x, cell.y) is not { } node || !node.Accessible())
             {
                 continue;
             }
