@@ -13,6 +13,19 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
 
     public SkeletonData? Data => player.Data;
 
+    /// <summary>The data the skeleton shows; setting it (as a template does, by address) starts showing it.</summary>
+    public SkeletonData? SkeletonDataAsset
+    {
+        get => Data;
+        set
+        {
+            if (value is not null)
+            {
+                Initialize(value);
+            }
+        }
+    }
+
     public Skeleton? Skeleton => player.Skeleton;
 
     public AnimationState? State => player.State;

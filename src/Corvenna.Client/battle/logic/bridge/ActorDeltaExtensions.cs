@@ -348,7 +348,8 @@ public static class ActorDeltaExtensions
             var e = bullet.Target;
             var travelled = MathF.Sqrt(r.z * r.z + (r.x - tx) * (r.x - tx) + (r.y - ty) * (r.y - ty));
             var whole = MathF.Sqrt((r.z - e.z) * (r.z - e.z) + (r.x - e.x) * (r.x - e.x) + (r.y - e.y) * (r.y - e.y));
-            next = MathUtil.HighBullet(bullet.Start, e, travelled / whole, -10);
+            // A target on the start point leaves no way to share out: the bullet is there.
+            next = MathUtil.HighBullet(bullet.Start, e, whole > 0 ? travelled / whole : 1f, -10);
         }
         else
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Com.Quorvel.Razor;
 using Corvenna.Battle.Bridge;
 using Corvenna.Battle.Enums;
@@ -6,7 +7,6 @@ using Corvenna.Battle.View;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
-using Corvenna.Models;
 using Google.Protobuf;
 using proto.battle;
 using Timer = Corvenna.Core.Timer;
@@ -39,8 +39,6 @@ public class BattleNetHandler
     private const int BeatenDeathDelay = 900;
 
     private const int BeatenDeathDestroyDelay = 100;
-
-    private const string HurtTipAsset = "HurtTip.prefab";
 
     private readonly Queue<SceneDeltaEvent> queue = new();
     private readonly Dictionary<int, List<IMessage>> messages = [];
@@ -167,7 +165,7 @@ public class BattleNetHandler
 
         foreach (var actor in delta.UpdatedActorDeltas)
         {
-            Guard("updated actor of type " + actor.Type, actor.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => UpdateActorMessageHandler(actor));
+            Guard("updated actor of type " + actor.Type, actor.Id.ToString(CultureInfo.InvariantCulture), () => UpdateActorMessageHandler(actor));
         }
 
         foreach (var added in delta.AddedActors)
@@ -185,7 +183,7 @@ public class BattleNetHandler
 
         foreach (var id in delta.RemovedActorIds)
         {
-            Guard("removed actor", id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => RemoveActor(id));
+            Guard("removed actor", id.ToString(CultureInfo.InvariantCulture), () => RemoveActor(id));
         }
 
         nowTime = delta.Timestamp;
@@ -293,7 +291,7 @@ public class BattleNetHandler
         var posX = (float)target.position.PosX;
         var x = manager.Reverse ? manager.ReverseX - posX : posX;
         var position = new FloatVector3(x * 1.44f, ((float)target.position.PosY + 1) * 1.584f, 0);
-        ObjectPoolManager.Instance.Spawn(HurtTipAsset, manager.BattleScene?.TopographyContainer, ShowHurtTip, new HurtTipRecord(damage, position));
+        ObjectPoolManager.Instance.Spawn(HurtTip.PoolKey, manager.BattleScene?.TopographyContainer, ShowHurtTip, new HurtTipRecord(damage, position));
     }
 
     /// <summary>Carries movement on between deltas.</summary>
@@ -355,8 +353,8 @@ public class BattleNetHandler
 
     private static string EventId(IMessage message) => message switch
     {
-        DamageEvent damage => damage.ActorId.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        DropItemEvent drop => drop.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        DamageEvent damage => damage.ActorId.ToString(CultureInfo.InvariantCulture),
+        DropItemEvent drop => drop.ItemId.ToString(CultureInfo.InvariantCulture),
         _ => "-",
     };
 

@@ -107,8 +107,7 @@ public class BuffSystem : BaseExecuteSystem, IAnyDeadListener, IAnyBuffListener,
     public void OnAnyBuff(BattleEntity entity, BuffDataExcel buffExcel, int buffTargetIndex, int sourceIndex, string tag)
     {
         ArgumentNullException.ThrowIfNull(entity);
-        ArgumentNullException.ThrowIfNull(buffExcel);
-        if (entity.isBuffLoss || BuffEffectFactory.CreateEffect(entity, buffExcel) is not { } effect)
+        if (entity.isBuffLoss || buffExcel is null || BuffEffectFactory.CreateEffect(entity, buffExcel) is not { } effect)
         {
             return;
         }

@@ -30,7 +30,7 @@ public class PositionSystem : BaseReactiveSystem
                 var impulse = entity.impulse;
                 var hop = impulse.NowTime < impulse.Duation / 2 ? impulse.NowTime : impulse.Duation - impulse.NowTime;
                 var local = transform.LocalPosition;
-                local.Y += MathF.Sqrt(hop * 0.01f);
+                local.Y += MathF.Sqrt(Math.Max(hop, 0) * 0.01f);
                 transform.LocalPosition = local;
             }
         }

@@ -205,6 +205,17 @@ public sealed class ActorDeltaTests : ClientTestBase
     }
 
     [Fact]
+    public void ALobbedBulletWhoseTargetIsItsStartLandsThere()
+    {
+        var bullet = Bullet(1, new BulletDataExcel { isParabola = true });
+        bullet.realBullet.Target = new FloatVector3(0, 0, 0);
+
+        new RazorBullet { Translation = At(0, 0) }.CheckDelta(1);
+
+        Assert.Equal((0f, 0f, 0f), Place(bullet));
+    }
+
+    [Fact]
     public void ABulletTurnsItsViewAlongItsFlight()
     {
         var bullet = Bullet(1, new BulletDataExcel());

@@ -113,6 +113,7 @@ public sealed class MovementAndViewSystemsTests : ClientTestBase
     [InlineData(5, 0.2236068f)]
     [InlineData(9, 0.1f)]
     [InlineData(10, 0f)]
+    [InlineData(12, 0f)]
     public void AnImpulseRaisesTheViewOnItsHopCurve(int nowTime, float lift)
     {
         var system = Started(new PositionSystem(Contexts.sharedInstance));

@@ -87,6 +87,7 @@ public sealed class TakeEffectTests : ClientTestBase
     [InlineData(1, 0, 0, 0, 0, 0, 0, 100f)]
     [InlineData(1, 2, 0, 40, 5, 2, 0, 78f)]
     [InlineData(1, 0, 0, 0, 0, 0, 103.5f, -3f)]
+    [InlineData(2, 0, 0, 0, 0, 0, 0, 10.2f)]
     [InlineData(3, 0, 40, 40, 0, 0, 0, 110.2f)]
     [InlineData(3, 1, 40, 0, 0, 0, 0, 83f)]
     public void TheDefenceFormulaAndTheRoundingUp(int hurtType, int changeType, int def, int mDef, int amPercent, int amBuff, float apBuff, float expected)
@@ -103,7 +104,7 @@ public sealed class TakeEffectTests : ClientTestBase
 
         Run(record, Row(1, hurtType), record.TargetIndexList);
 
-        // hurtType 3 deals (100 + 10.2) × 100 ÷ 100 = 110.2 unless ChangeType picks a defence; 110.2 goes up to 111.
+        // Magic attack is 10.2, sent as 11; hurtType 3 deals (100 + 10.2) × 100 ÷ 100 = 110.2 unless ChangeType picks a defence.
         Assert.Equal(MathF.Ceiling(expected), Assert.Single(Hp(log)).Value);
     }
 
