@@ -5,11 +5,14 @@ namespace Corvenna.Engine.Rendering;
 /// <summary>
 /// A flat tile: a quad one unit square centred on its object, in the object's x-y plane, drawn with its material.
 /// The material's main texture covers the quad (none: plain colour), tinted by its colour "_Color"; a renderer
-/// without a material draws nothing.
+/// without a material draws nothing. A material with a cell-colour texture "colorTexture" (the battle grid overlay)
+/// draws that texture instead, one texel per cell across the quad.
 /// </summary>
 public sealed class MeshRenderer : WorldRenderer
 {
     public const string ColorProperty = "_Color";
+
+    public const string CellColorTextureProperty = "colorTexture";
 
     internal override void DrawThrough(Camera camera, DrawList list, int view)
     {
@@ -18,7 +21,7 @@ public sealed class MeshRenderer : WorldRenderer
             return;
         }
 
-        var texture = material.MainTexture;
+        var texture = material.GetTexture(CellColorTextureProperty) ?? material.MainTexture;
         var toWorld = Transform.LocalToWorldMatrix;
         ReadOnlySpan<Vector3> corners =
         [
