@@ -14,49 +14,7 @@ public sealed class EnterAnimateController : Behaviour
 
     public void SetCallBack(Action? onEnterComplete) => cb = onEnterComplete;
 
-    public void DoAnimation()
-    {
-        var animations = GameObject.GetComponentsInChildren<TweenAnimation>();
-        TweenAnimation? longest = null;
-        var end = 0f;
-        foreach (var animation in animations)
-        {
-            if (animation.Loops < 0)
-            {
-                continue;
-            }
-
-            animation.Enabled = true;
-            animation.IsActive = true;
-            animation.Play();
-            if (animation.Delay + animation.Duration < end)
-            {
-                continue;
-            }
-
-            if (animation.AnimationType == TweenAnimationType.None)
-            {
-                EngineLog.Error($"An empty tween animation is present on \"{animation.Name}\".", animation);
-                continue;
-            }
-
-            longest = animation;
-            end = animation.Delay + animation.Duration;
-        }
-
-        if (longest is null)
-        {
-            cb?.Invoke();
-            return;
-        }
-
-        var last = longest;
-        last.SetCompleteAction(() =>
-        {
-            last.OnCompleteEvent.Invoke();
-            cb?.Invoke();
-        });
-    }
+    public void DoAnimation() => AnimateController.PlayEntryTweens(GameObject, cb);
 
     protected override void Start() => DoAnimation();
 }

@@ -17,6 +17,7 @@ using Corvenna.Game.UI;
 using Corvenna.Game.UI.Component;
 using Corvenna.Scripting;
 using Ext;
+using proto.battle;
 using proto.core;
 
 namespace Corvenna.Core.Lua;
@@ -167,6 +168,29 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),
         ScriptExposure.Class(typeof(UserModel)),
         ScriptExposure.Class(typeof(TweenBridge)),
+        ScriptExposure.Class(typeof(BattleBridge)),
+        ScriptExposure.Members(
+            typeof(CreateGeneralRequest),
+            nameof(CreateGeneralRequest.generalId),
+            nameof(CreateGeneralRequest.pos),
+            nameof(CreateGeneralRequest.lv),
+            nameof(CreateGeneralRequest.star),
+            nameof(CreateGeneralRequest.id)),
+        ScriptExposure.Members(typeof(FloatVector2), nameof(FloatVector2.x), nameof(FloatVector2.y)).WithConstructors(),
+        ScriptExposure.Members(
+            typeof(DragBridge),
+            nameof(DragBridge.AddDragListener),
+            nameof(DragBridge.AddClickListener),
+            nameof(DragBridge.AddPointDownListener),
+            nameof(DragBridge.AddPointUpListener)),
+        ScriptExposure.Members(
+            typeof(Corvenna.Engine.EventSystems.PointerEventData),
+            nameof(Corvenna.Engine.EventSystems.PointerEventData.Position),
+            nameof(Corvenna.Engine.EventSystems.PointerEventData.Delta),
+            nameof(Corvenna.Engine.EventSystems.PointerEventData.PressPosition),
+            nameof(Corvenna.Engine.EventSystems.PointerEventData.PointerPress)),
+        ScriptExposure.Members(typeof(Vector2), nameof(Vector2.X), nameof(Vector2.Y)).WithConstructors(),
+        ScriptExposure.Class(typeof(PageView)),
         ScriptExposure.Class(typeof(SceneObjectExt)),
         ScriptExposure.Class(typeof(ImageExt)),
         ScriptExposure.Class(typeof(TextExt)),
