@@ -27,9 +27,6 @@ public static class BattleBridge
     /// <summary>The battle kind whose grid is the level's map twice, side by side.</summary>
     public const string PvpType = "Pvp";
 
-    /// <summary>The choose-area point that stands for every foundation of the own half.</summary>
-    public static readonly FloatVector2 WholeHalf = new(999, 999);
-
     private const float ColumnWidth = 1.44f;
     private const float RowHeight = 1.584f;
     private const float HintCell = 144 / 100f * 1;
@@ -149,7 +146,7 @@ public static class BattleBridge
             return;
         }
 
-        if (area[0] == WholeHalf)
+        if (BattleHelper.IsFull(area[0]))
         {
             foreach (var own in Foundations(1).Keys)
             {

@@ -340,7 +340,8 @@ public static class BattleHelper
         }
     }
 
-    private static bool IsFull(FloatVector2 entry)
+    /// <summary>Whether an area point is the sentinel that stands for the whole own half.</summary>
+    internal static bool IsFull(FloatVector2 entry)
     {
         var dx = entry.x - FULL.x;
         var dy = entry.y - FULL.y;
