@@ -39,7 +39,7 @@ public partial class InputChecker : Behaviour
             return addedchar;
         }
 
-        var digit = _regex?.IsMatch(addedchar.ToString()) ?? char.IsAsciiDigit(addedchar);
+        var digit = Digit().IsMatch(addedchar.ToString());
         if (charindex <= LastDigit)
         {
             if (digit)
@@ -80,10 +80,8 @@ public partial class InputChecker : Behaviour
             return;
         }
 
-        var before = input.OnValidateInput;
-        input.OnValidateInput = before is null
-            ? InputCheck
-            : (text, index, added) => before(text, index, added) is var kept and not '\0' ? InputCheck(text, index, kept) : '\0';
+        // After any validator already there: each runs on what the one before let through.
+        input.OnValidateInput += InputCheck;
         if (type == IdentityType)
         {
             _regex = Digit();
