@@ -90,10 +90,10 @@ public sealed class SteeringBridgeTests : CreationTestBase
 
         OperateBridge.ChangeSpeed(res, victor, () => called++);
 
-        Assert.Equal((0.33f, strip), (Battle.battleSpeedUp.Value, scroll.Value));
+        Assert.Equal(0.33f, Battle.battleSpeedUp.Value);
         Assert.NotNull(GameObject.Find(effect));
         Run(wait - 0.2f);
-        Assert.Equal(0, called);
+        Assert.Equal((0, strip), (called, scroll.Value));
         Run(0.4f);
         Assert.Equal(1, called);
     }
@@ -110,11 +110,10 @@ public sealed class SteeringBridgeTests : CreationTestBase
 
         OperateBridge.ShowRunAway(() => called++);
 
-        Assert.Equal(1f, scroll.Value);
         Assert.Same(top.GetLayer(LayerEnum.AlertLayer), GameObject.Find("BattleResultRun")!.Transform.Parent);
         Assert.False(Battle.hasBattleSpeedUp);
         Run(1.8f);
-        Assert.Equal(0, called);
+        Assert.Equal((0, 1f), (called, scroll.Value));
         Run(0.4f);
         Assert.Equal(1, called);
     }
@@ -244,7 +243,9 @@ public sealed class SteeringBridgeTests : CreationTestBase
     private static ScrollRectCheck SceneWithStrip()
     {
         var scene = new GameObject("BattleScene").AddComponent<Corvenna.Battle.BattleScene>();
-        scene.RectCheck = new GameObject("RectCheck").AddComponent<ScrollRectCheck>();
+        var strip = new GameObject("RectCheck");
+        strip.AddComponent<Corvenna.Engine.UI.ScrollRect>().HorizontalScrollbar = strip.AddComponent<Corvenna.Engine.UI.Scrollbar>();
+        scene.RectCheck = strip.AddComponent<ScrollRectCheck>();
         BattleManager.Instance.BattleScene = scene;
         return scene.RectCheck;
     }
