@@ -329,7 +329,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var handle = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(handle, texture.PointFiltered ? TextureFilter.Point : TextureFilter.Bilinear);
             textures[texture] = new UploadedTexture(handle) { Version = texture.Version, LastFrame = frame };
             return handle;
         }

@@ -24,6 +24,9 @@ public class Texture
 
     public byte[] Pixels { get; private set; }
 
+    /// <summary>Drawn with the nearest texel rather than blended between texels: for maps of one texel per cell.</summary>
+    public bool PointFiltered { get; init; }
+
     /// <summary>Counts the pixel changes, so back ends know when to upload again.</summary>
     public int Version { get; private set; }
 

@@ -69,7 +69,7 @@ public class MaterialShaderSetter : Behaviour
         tmp.Clear();
         var first = ColorArray.Length > 0 ? ColorArray[0] : default;
         tmp.AddRange(Enumerable.Repeat(first, Math.Max(0, width) * Math.Max(0, height)));
-        _texture = width > 0 && height > 0 ? new Texture("colorTexture", width, height, new byte[width * height * 4]) : null;
+        _texture = width > 0 && height > 0 ? new Texture(ColorTexture, width, height, new byte[width * height * 4]) { PointFiltered = true } : null;
         _isDirty = true;
     }
 
