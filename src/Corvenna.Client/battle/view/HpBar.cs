@@ -1,21 +1,12 @@
-using Corvenna.Engine;
-
 namespace Corvenna.Battle.View;
 
 /// <summary>
-/// The hit-point bar view of a unit. This form is bound to its entity and answers the reload refresh as the base
-/// bar does (nothing); the bar's drawing and the own-side reload display come with the battle views.
+/// The hit-point bar view of a unit. This form is bound to its entity, shows and hides with it and answers the
+/// reload refresh as the base bar does (nothing); the bar's drawing and the own-side reload display come with the
+/// battle views.
 /// </summary>
-public class HpBar : Component, IEntityView
+public class HpBar : BarView
 {
-    public Transform transform => Transform;
-
-    public virtual void SetScale(float x, float y, float z) => Transform.LocalScale = new System.Numerics.Vector3(x, y, z);
-
-    public virtual void SetHurt()
-    {
-    }
-
     /// <summary>Refreshes the reload display; the base bar shows none.</summary>
     public virtual void FreshReload(int current, int maximum)
     {

@@ -10,6 +10,7 @@ using Corvenna.FixedMath;
 using Google.Protobuf;
 using proto.battle;
 using Timer = Corvenna.Core.Timer;
+using RazorActor = Com.Quorvel.Razor.Actor;
 using RazorBullet = Com.Quorvel.Razor.Bullet;
 using RazorGeneral = Com.Quorvel.Razor.General;
 using RazorMaster = Com.Quorvel.Razor.Master;
@@ -229,7 +230,7 @@ public class BattleNetHandler
         switch (message.Type)
         {
             case 701:
-                Actor.Parser.ParseFrom(value);
+                RazorActor.Parser.ParseFrom(value);
                 break;
             case 702:
                 facade.SendNotification("CREATE_MACHINE", Block.Parser.ParseFrom(value), "");

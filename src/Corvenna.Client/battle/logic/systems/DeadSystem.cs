@@ -1,10 +1,20 @@
+using Corvenna.Ecs;
+
 namespace Corvenna.Battle.Systems;
 
-/// <summary>The battle system that plays the units' deaths. Placeholder until that rule exists: does nothing yet.</summary>
+/// <summary>Collects the dead entities; what follows a death is handled by its change events and the cleanup.</summary>
 public class DeadSystem : BaseReactiveSystem
 {
     public DeadSystem(Contexts contexts)
         : base(contexts)
     {
     }
+
+    protected override Collector<BattleEntity>? GetTrigger(Context<BattleEntity> context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return new(context.GetGroup(BattleMatcher.Dead), GroupEvent.Added);
+    }
+
+    protected override bool Filter(BattleEntity entity) => entity.isDead;
 }

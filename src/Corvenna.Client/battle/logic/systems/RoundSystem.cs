@@ -1,10 +1,175 @@
+using System.Globalization;
+using Corvenna.Battle.Enums;
+using Corvenna.Battle.Manager;
+using Corvenna.Engine;
+
 namespace Corvenna.Battle.Systems;
 
-/// <summary>The battle system that counts the rounds' times down. Placeholder until that rule exists: does nothing yet.</summary>
-public class RoundSystem : BaseExecuteSystem
+/// <summary>
+/// Keeps the local bookkeeping of the server's rounds: counts the started and the announced rounds down by the
+/// battle step, marks a started round overdue when its time is up, and completes the current round when its last
+/// enemy has died or reached its goal. The countdowns stand still while the game is paused or has not begun; the
+/// dead and reach checks run whenever the events arrive.
+/// </summary>
+public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListener, IAnyRoundCompleteListener
 {
+    /// <summary>The battle kind that runs without end: only its last round is completed here.</summary>
+    public const string Infinity = "infinity";
+
+    private readonly BattleContext battle;
+    private readonly List<BattleEntity> rounds = [];
+
     public RoundSystem(Contexts contexts)
         : base(contexts)
     {
+        battle = contexts.battle;
+    }
+
+    /// <summary>Runs once for the whole run: the tree is initialised once, not per battle.</summary>
+    public override void Initialize()
+    {
+        base.Initialize();
+        battle.ReplaceCurrentRound(0);
+        ListenerEntity?.AddAnyDeadListener(this);
+        ListenerEntity?.AddAnyReachListener(this);
+        ListenerEntity?.AddAnyRoundCompleteListener(this);
+    }
+
+    public override void Execute()
+    {
+        if (!IsStart || IsPause)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var round in battle.GetGroup(BattleMatcher.Round).GetEntities(rounds))
+            {
+                if (!round.isRoundComplete)
+                {
+                    Step(round);
+                }
+            }
+        }
+        finally
+        {
+            rounds.Clear();
+        }
+    }
+
+    /// <summary>Completes a round; <paramref name="timeout"/> is not read.</summary>
+    public void RoundComplete(int roundId, bool timeout)
+    {
+        var manager = BattleManager.Instance;
+        manager.MaxRound += 1;
+        if (manager.Type != Infinity || !battle.hasMaxRoundCount || roundId + 1 != battle.maxRoundCount.Value)
+        {
+            // Other rounds, and the last round of other battles, end by the server's word.
+            return;
+        }
+
+        var round = battle.GetEntityWithRound(roundId);
+        if (round is null || round.isRoundComplete)
+        {
+            return;
+        }
+
+        round.isRoundComplete = true;
+        RoundManager.Instance.StartRound(CurrentRoundValue);
+    }
+
+    public void OnAnyDead(BattleEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        if (entity.hasMonster && entity.hasFloorStandTarget && entity.hasObjectIndex)
+        {
+            entity.floorStandTarget.TargetGeneral?.RemoveAttacker(entity.objectIndex.Index);
+        }
+
+        ReachOrDieEntity(entity);
+    }
+
+    public void OnAnyReach(BattleEntity entity) => ReachOrDieEntity(entity);
+
+    public void OnAnyRoundComplete(BattleEntity entity)
+    {
+    }
+
+    /// <summary>Completes the current round when a monster of it was the last enemy standing and no spawn is pending.</summary>
+    public void ReachOrDieEntity(BattleEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        if (!entity.hasMonster && !entity.hasMaster)
+        {
+            return;
+        }
+
+        if (battle.GetGroup(BattleMatcher.MonsterSchedule).Count > 0 || EnemyStands())
+        {
+            return;
+        }
+
+        // A master alone never completes a round.
+        if (entity.hasMonster && CurrentRoundValue >= entity.monster.RoundIndex)
+        {
+            RoundComplete(CurrentRoundValue, false);
+        }
+    }
+
+    private int CurrentRoundValue => battle.hasCurrentRound ? battle.currentRound.Value : 0;
+
+    private static bool IsEnemy(BattleEntity entity) => entity.hasCamp && entity.camp.camp == Camp.Enemy;
+
+    private bool EnemyStands()
+    {
+        foreach (var monster in battle.GetGroup(BattleMatcher.Monster))
+        {
+            if (!monster.isDead && !monster.isReach && IsEnemy(monster))
+            {
+                return true;
+            }
+        }
+
+        foreach (var master in battle.GetGroup(BattleMatcher.Master))
+        {
+            if (master.isGroundUnit && !master.isDead && IsEnemy(master))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Step(BattleEntity round)
+    {
+        // One line per open round per tick: worth having while developing, noise in every player's log.
+        if (Application.IsDeveloperMode)
+        {
+            EngineLog.Error("round" + round.round.RoundId.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (round.isRoundStart && !round.isRoundOverdue && round.hasRoundDurationRemain)
+        {
+            var remain = round.roundDurationRemain.Value - DeltaTime;
+            round.ReplaceRoundDurationRemain(remain);
+            if (remain <= 0)
+            {
+                round.isRoundOverdue = true;
+                RoundComplete(CurrentRoundValue, false);
+            }
+        }
+
+        if (round.isRoundReady && !round.isRoundStart && round.hasRoundReadyCountDownRemain)
+        {
+            var remain = round.roundReadyCountDownRemain.Remain - DeltaTime;
+            round.ReplaceRoundReadyCountDownRemain(Math.Max(remain, 0));
+            if (remain <= 0)
+            {
+                // The round itself is started by the server.
+                RoundManager.Instance.ReadyRound(round.round.RoundId);
+            }
+        }
     }
 }
