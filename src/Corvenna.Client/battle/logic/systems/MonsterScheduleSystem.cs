@@ -41,7 +41,7 @@ public class MonsterScheduleSystem : BaseExecuteSystem, IAnyBattleResultListener
         {
             foreach (var entity in battle.GetGroup(BattleMatcher.MonsterSchedule).GetEntities(schedules))
             {
-                if (entity.isMonsterScheduleStart && entity.hasMonsterScheduleTimeRemain)
+                if (entity.isMonsterScheduleStart && entity.hasMonsterScheduleTimeRemain && !entity.isDestroyed)
                 {
                     Step(entity);
                 }

@@ -1,6 +1,6 @@
 namespace Corvenna.Battle.Systems;
 
-/// <summary>The battle system that times the skill effects. Placeholder until that rule exists: does nothing yet.</summary>
+/// <summary>A per-tick step of the skill effects with nothing to check: lifetimes and following are kept by their own systems.</summary>
 public class SkillEffectCheckSystem : BaseExecuteSystem
 {
     public SkillEffectCheckSystem(Contexts contexts)

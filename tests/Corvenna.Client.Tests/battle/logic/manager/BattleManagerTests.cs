@@ -65,7 +65,9 @@ public sealed class BattleManagerTests : ClientTestBase
         Assert.Equal(UpdateMode.Manual, BehaviorManager.Instance.UpdateMode);
         Assert.Equal(1f, Battle.battleSpeedUp.Value);
         Assert.True(Listener.hasAnyGamePauseListener && Listener.hasAnyGamePauseRemovedListener);
-        Assert.True(Battle.ReusableEntitiesCount >= 200);
+        // The cache of 200 less the entity of the current round, which the round system sets at initialisation.
+        Assert.True(Battle.ReusableEntitiesCount >= 199);
+        Assert.Equal(0, Battle.currentRound.Value);
         Assert.Contains(Log.Lines, l => l.Message == "tickstart");
         Assert.Single(Log.Lines, l => l.Message == "tickstart");
     }

@@ -10,14 +10,21 @@ internal sealed class NotificationLog
     {
         foreach (var name in names)
         {
-            AppFacade.GetInstance().RegisterCommand(name, () => new Recorder(Sent));
+            AppFacade.GetInstance().RegisterCommand(name, () => new Recorder(Sent, Types));
         }
     }
 
     public List<(string Name, object? Body)> Sent { get; } = [];
 
-    private sealed class Recorder(List<(string Name, object? Body)> sent) : SimpleCommand
+    /// <summary>The notifications' types, in the order of <see cref="Sent"/>.</summary>
+    public List<string?> Types { get; } = [];
+
+    private sealed class Recorder(List<(string Name, object? Body)> sent, List<string?> types) : SimpleCommand
     {
-        public override void Execute(INotification notification) => sent.Add((notification.Name, notification.Body));
+        public override void Execute(INotification notification)
+        {
+            sent.Add((notification.Name, notification.Body));
+            types.Add(notification.Type);
+        }
     }
 }
