@@ -43,6 +43,30 @@ public sealed class ScriptFunction : ScriptReference
     /// <summary>Calls and converts the first result; the default when the call or the conversion failed.</summary>
     public TResult? Invoke<TResult>(params object?[] arguments) => (TResult?)InvokeAs(typeof(TResult), arguments);
 
+    /// <summary>
+    /// Calls with typed arguments and converts the first result, as <see cref="Invoke{TResult}(object?[])"/> does;
+    /// numbers, booleans and strings cross both ways without boxing.
+    /// </summary>
+    public TResult? Invoke<TResult>() =>
+        Begin(out KeraLua.Lua lua, out int top) && Host.EndCall(lua, top, 0, 1) ? TypedResult<TResult>(lua, top) : Fallback<TResult>();
+
+    /// <inheritdoc cref="Invoke{TResult}()"/>
+    public TResult? Invoke<T1, TResult>(T1 first) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.EndCall(lua, top, 1, 1)
+            ? TypedResult<TResult>(lua, top)
+            : Fallback<TResult>();
+
+    /// <inheritdoc cref="Invoke{TResult}()"/>
+    public TResult? Invoke<T1, T2, TResult>(T1 first, T2 second) =>
+        Begin(out KeraLua.Lua lua, out int top)
+        && Host.PushArgument(lua, top, first)
+        && Host.PushArgument(lua, top, second)
+        && Host.EndCall(lua, top, 2, 1)
+            ? TypedResult<TResult>(lua, top)
+            : Fallback<TResult>();
+
     /// <summary>A delegate that calls this function; its failures are logged and it then answers the default.</summary>
     public TDelegate ToDelegate<TDelegate>()
         where TDelegate : Delegate => (TDelegate)DelegateFactory.Create(typeof(TDelegate), this);
@@ -97,6 +121,52 @@ public sealed class ScriptFunction : ScriptReference
             }
 
             return values;
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    private static TResult? Fallback<TResult>() => (TResult?)DefaultOf(typeof(TResult));
+
+    /// <summary>The one result above <paramref name="top"/> as <typeparamref name="TResult"/>; pops it.</summary>
+    private TResult? TypedResult<TResult>(KeraLua.Lua lua, int top)
+    {
+        try
+        {
+            KeraLua.LuaType kind = lua.Type(-1);
+            if (typeof(TResult) == typeof(double) && kind == KeraLua.LuaType.Number)
+            {
+                return (TResult)(object)lua.ToNumber(-1);
+            }
+
+            if (typeof(TResult) == typeof(float) && kind == KeraLua.LuaType.Number)
+            {
+                return (TResult)(object)(float)lua.ToNumber(-1);
+            }
+
+            if (typeof(TResult) == typeof(long) && lua.IsInteger(-1))
+            {
+                return (TResult)(object)lua.ToInteger(-1);
+            }
+
+            if (typeof(TResult) == typeof(int) && lua.IsInteger(-1) && lua.ToInteger(-1) is >= int.MinValue and <= int.MaxValue)
+            {
+                return (TResult)(object)(int)lua.ToInteger(-1);
+            }
+
+            if (typeof(TResult) == typeof(bool) && kind == KeraLua.LuaType.Boolean)
+            {
+                return (TResult)(object)lua.ToBoolean(-1);
+            }
+
+            if (typeof(TResult) == typeof(string) && kind == KeraLua.LuaType.String)
+            {
+                return (TResult)(object)LuaApi.ReadText(lua, -1);
+            }
+
+            return (TResult?)(ConvertResult(lua, -1, typeof(TResult)) ?? DefaultOf(typeof(TResult)));
         }
         finally
         {

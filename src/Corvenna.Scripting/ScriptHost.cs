@@ -15,6 +15,10 @@ public sealed partial class ScriptHost : IDisposable
     private static readonly Lock HostsLock = new();
     private static readonly List<ScriptHost?> Hosts = [];
 
+    // What every native call reads to find its host: a copy of the list, replaced whole when the list changes,
+    // so the call path takes no lock.
+    private static volatile ScriptHost?[] hostsSnapshot = [];
+
     private readonly KeraLua.Lua state;
     private readonly int hostId;
     private readonly List<ScriptLoader> loaders = [];
@@ -35,6 +39,7 @@ public sealed partial class ScriptHost : IDisposable
         {
             hostId = Hosts.Count;
             Hosts.Add(this);
+            hostsSnapshot = [.. Hosts];
         }
 
         OpenLibraries();
@@ -225,15 +230,14 @@ public sealed partial class ScriptHost : IDisposable
         lock (HostsLock)
         {
             Hosts[hostId] = null;
+            hostsSnapshot = [.. Hosts];
         }
     }
 
     internal static ScriptHost? Find(int id)
     {
-        lock (HostsLock)
-        {
-            return id >= 0 && id < Hosts.Count ? Hosts[id] : null;
-        }
+        ScriptHost?[] hosts = hostsSnapshot;
+        return id >= 0 && id < hosts.Length ? hosts[id] : null;
     }
 
     /// <summary>Called from finalizers on any thread; the reference is dropped on the main thread later.</summary>

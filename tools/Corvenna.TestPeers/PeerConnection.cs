@@ -84,15 +84,15 @@ public sealed class PeerConnection : IDisposable
                 }
 
                 var status = assembler.Advance(read);
+                for (; status == FrameStatus.Complete; status = assembler.MoveNext())
+                {
+                    var head = assembler.Packet.PacketBuffer.AsSpan(assembler.Packet.HeadIndex, NetPacket.HeadLength).ToArray();
+                    Record(head, assembler.Current.ToArray(), onFrame);
+                }
+
                 if (status == FrameStatus.BadLength)
                 {
                     return;
-                }
-
-                if (status == FrameStatus.Complete)
-                {
-                    var head = assembler.Packet.HeadBuffer.ToArray();
-                    Record(head, assembler.TakeFrame(), onFrame);
                 }
             }
         }

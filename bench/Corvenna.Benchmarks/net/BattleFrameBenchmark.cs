@@ -32,5 +32,5 @@ public class BattleFrameBenchmark
     [Benchmark(OperationsPerInvoke = SegmentFeed.FrameCount)]
     public int FrameOverManySegments() => SegmentFeed.Run(FrameFormat.Battle, frame, SegmentFeed.SmallSegment, Cut);
 
-    private static int Cut(byte[] packet) => BattleFrame.Cut(packet).Id;
+    private static int Cut(ReadOnlySpan<byte> packet) => BattleFrame.Cut(packet).Id;
 }

@@ -30,5 +30,5 @@ public class GameServiceFrameBenchmark
     [Benchmark(OperationsPerInvoke = SegmentFeed.FrameCount)]
     public int FrameOverManySegments() => SegmentFeed.Run(FrameFormat.GameService, frame, SegmentFeed.SmallSegment, Parse);
 
-    private static int Parse(byte[] body) => KpMsg.Parser.ParseFrom(body).Cmd;
+    private static int Parse(ReadOnlySpan<byte> body) => KpMsg.Parser.ParseFrom(body).Cmd;
 }

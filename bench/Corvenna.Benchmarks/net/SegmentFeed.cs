@@ -4,7 +4,7 @@ using Corvenna.Core.Net;
 
 namespace Corvenna.Benchmarks.Net;
 
-/// <summary>Feeds a byte stream to a frame assembler the way a socket reads it: each read takes only the bytes still missing.</summary>
+/// <summary>Feeds a byte stream to a frame assembler the way a socket reads it: each read takes what fits.</summary>
 internal static class SegmentFeed
 {
     /// <summary>Frames per benchmark invocation.</summary>
@@ -19,7 +19,7 @@ internal static class SegmentFeed
     public static byte[] Repeat(byte[] frame, int times) => [.. Enumerable.Repeat(frame, times).SelectMany(f => f)];
 
     /// <summary>Feeds <paramref name="stream"/> in segments until <see cref="FrameCount"/> frames have come out.</summary>
-    public static int Run(FrameFormat format, byte[] stream, int segment, Func<byte[], int> deliver)
+    public static int Run(FrameFormat format, byte[] stream, int segment, FrameReader deliver)
     {
         var assembler = new FrameAssembler(format);
         var frames = 0;
@@ -34,9 +34,9 @@ internal static class SegmentFeed
                     var take = Math.Min(end - at, assembler.Missing.Length);
                     stream.AsSpan(at, take).CopyTo(assembler.Missing.Span);
                     at += take;
-                    if (assembler.Advance(take) == FrameStatus.Complete)
+                    for (var status = assembler.Advance(take); status == FrameStatus.Complete; status = assembler.MoveNext())
                     {
-                        checksum += deliver(assembler.TakeFrame());
+                        checksum += deliver(assembler.Current);
                         frames++;
                     }
                 }
@@ -45,6 +45,9 @@ internal static class SegmentFeed
 
         return checksum;
     }
+
+    /// <summary>Reads one whole frame where it lies.</summary>
+    public delegate int FrameReader(ReadOnlySpan<byte> frame);
 
     /// <summary>Adds frames per second (operations per second) to the summary.</summary>
     public sealed class FramesPerSecond : ManualConfig

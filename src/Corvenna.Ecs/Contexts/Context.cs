@@ -10,15 +10,16 @@ public class Context<TEntity> : IContext, IEntityHost
 {
     private readonly Func<TEntity> entityFactory;
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
-    private readonly Stack<IComponent>?[] componentPools;
-    private readonly HashSet<TEntity> entities = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<TEntity> retainedEntities = new(ReferenceEqualityComparer.Instance);
+    private readonly ComponentPool?[] componentPools;
+    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
+    private readonly HashSet<TEntity> retainedEntities = new(EntityComparer<TEntity>.Instance);
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
     private readonly List<Group<TEntity>>?[] groupsForIndex;
     private readonly Dictionary<string, IEntityIndex> entityIndices = new(StringComparer.Ordinal);
     private readonly int startCreationIndex;
     private int creationIndex;
+    private int collectorMarks;
 
     /// <param name="totalComponents">The number of component kinds, the length of the name and type tables.</param>
     /// <param name="startCreationIndex">The creation index of the first entity, and after a reset.</param>
@@ -47,7 +48,7 @@ public class Context<TEntity> : IContext, IEntityHost
         creationIndex = startCreationIndex;
         this.referenceCountingFactory = referenceCountingFactory;
         this.entityFactory = entityFactory;
-        componentPools = new Stack<IComponent>?[totalComponents];
+        componentPools = new ComponentPool?[totalComponents];
         groupsForIndex = new List<Group<TEntity>>?[totalComponents];
     }
 
@@ -79,7 +80,7 @@ public class Context<TEntity> : IContext, IEntityHost
         }
 
         entities.Add(entity);
-        entity.Retain(this);
+        entity.RetainByFramework();
         return entity;
     }
 
@@ -118,7 +119,7 @@ public class Context<TEntity> : IContext, IEntityHost
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TotalComponents, nameof(matcher));
         }
 
-        group = new Group<TEntity>(matcher);
+        group = new Group<TEntity>(matcher, NextCollectorMark);
         foreach (var entity in entities)
         {
             group.AddSilently(entity);
@@ -153,6 +154,9 @@ public class Context<TEntity> : IContext, IEntityHost
 
     /// <summary>The context's name.</summary>
     public override string ToString() => ContextInfo.Name;
+
+    /// <summary>A bit number of its own for each collector of this context's groups.</summary>
+    private int NextCollectorMark() => collectorMarks++;
 
     void IEntityHost.ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current)
     {
@@ -191,7 +195,7 @@ public class Context<TEntity> : IContext, IEntityHost
             entity.Disable();
             entities.Remove(typed);
             retainedEntities.Add(typed);
-            entity.Release(this);
+            entity.ReleaseByFramework();
         }
     }
 

@@ -7,12 +7,27 @@ namespace Corvenna.Ecs;
 /// </summary>
 public class Entity
 {
-    private IComponent?[] components = [];
-    private Stack<IComponent>?[] componentPools = [];
+    private static int objectNumbers;
+
+    private ComponentSlot[] components = [];
+    private ComponentPool?[] componentPools = [];
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
+    // One bit per slot that holds an instance, so that a destroy visits only the occupied slots.
+    private ulong[] occupied = [];
+
+    // One bit per collector of the context that holds this entity, so that collecting needs no set.
+    private ulong[] collectorMarks = [];
+
+    // Retains by the framework's own owners (context, groups, indices, collectors, systems): each of them keeps
+    // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
+    private int frameworkRetains;
+
     public int TotalComponents => components.Length;
+
+    /// <summary>Drawn once per entity object, for the hash of the sets that hold entities.</summary>
+    internal int ObjectNumber { get; } = Interlocked.Increment(ref objectNumbers);
 
     /// <summary>The number the context gave this entity when it was created (or reused).</summary>
     public int CreationIndex { get; private set; }
@@ -22,7 +37,7 @@ public class Entity
 
     public ContextInfo ContextInfo { get; private set; } = null!;
 
-    public int RetainCount => referenceCounting.RetainCount;
+    public int RetainCount => frameworkRetains + referenceCounting.RetainCount;
 
     /// <summary>Puts <paramref name="component"/> into the empty slot <paramref name="index"/> and announces it.</summary>
     public void AddComponent(int index, IComponent component)
@@ -33,12 +48,12 @@ public class Entity
             throw new EntityDisabledException(this, "add a component to");
         }
 
-        if (components[index] is not null)
+        if (components[index].Component is not null)
         {
             throw new ComponentPresentException(this, index);
         }
 
-        components[index] = component;
+        Occupy(index, component);
         host.ComponentChanged(this, index, null, component);
     }
 
@@ -53,14 +68,14 @@ public class Entity
             throw new EntityDisabledException(this, "replace a component of");
         }
 
-        var previous = components[index];
+        var previous = components[index].Component;
         if (previous is not null)
         {
             Exchange(index, previous, component);
         }
         else if (component is not null)
         {
-            components[index] = component;
+            Occupy(index, component);
             host.ComponentChanged(this, index, null, component);
         }
     }
@@ -72,19 +87,19 @@ public class Entity
             throw new EntityDisabledException(this, "remove a component of");
         }
 
-        var previous = components[index] ?? throw new ComponentMissingException(this, index, "remove");
+        var previous = components[index].Component ?? throw new ComponentMissingException(this, index, "remove");
         Exchange(index, previous, null);
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
     public IComponent GetComponent(int index) =>
-        components[index] ?? throw new ComponentMissingException(this, index, "get");
+        components[index].Component ?? throw new ComponentMissingException(this, index, "get");
 
     /// <summary>Whether slot <paramref name="index"/> holds an instance; never fails, also not when destroyed.</summary>
-    public bool HasComponent(int index) => components[index] is not null;
+    public bool HasComponent(int index) => components[index].Component is not null;
 
     /// <summary>The last-in-first-out pool of unused instances of kind <paramref name="index"/>, shared by the context.</summary>
-    public Stack<IComponent> GetComponentPool(int index) => componentPools[index] ??= new Stack<IComponent>();
+    public ComponentPool GetComponentPool(int index) => componentPools[index] ??= new ComponentPool();
 
     /// <summary>An instance for kind <paramref name="index"/>: the one last put into its pool, else a new one.</summary>
     public T CreateComponent<T>(int index)
@@ -110,7 +125,7 @@ public class Entity
     public void Release(object owner)
     {
         referenceCounting.Release(owner);
-        if (referenceCounting.RetainCount == 0)
+        if (RetainCount == 0)
         {
             host.EntityReleased(this);
         }
@@ -130,14 +145,15 @@ public class Entity
     internal void Initialize(
         IEntityHost entityHost,
         ContextInfo contextInfo,
-        Stack<IComponent>?[] pools,
+        ComponentPool?[] pools,
         IReferenceCounting counting,
         int creationIndex)
     {
         host = entityHost;
         ContextInfo = contextInfo;
         componentPools = pools;
-        components = new IComponent?[pools.Length];
+        components = new ComponentSlot[pools.Length];
+        occupied = new ulong[(pools.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
         IsEnabled = true;
@@ -154,23 +170,54 @@ public class Entity
     internal void RemoveAllComponents()
     {
         var trap = default(ErrorTrap);
-        for (var index = 0; index < components.Length; index++)
+
+        // The bits are read afresh at every step: a listener may fill or empty slots while the removals run.
+        for (var index = NextOccupied(0); index >= 0; index = NextOccupied(index + 1))
         {
-            if (components[index] is { } previous)
+            try
             {
-                try
-                {
-                    Exchange(index, previous, null);
-                }
-                catch (Exception exception)
-                {
-                    trap.Catch(exception);
-                }
+                Exchange(index, components[index].Component!, null);
+            }
+            catch (Exception exception)
+            {
+                trap.Catch(exception);
             }
         }
 
         trap.Rethrow();
     }
+
+    /// <summary>A retain by an owner of the framework that itself records, at most once, what it holds.</summary>
+    internal void RetainByFramework() => frameworkRetains++;
+
+    internal void ReleaseByFramework()
+    {
+        if (--frameworkRetains == 0 && referenceCounting.RetainCount == 0)
+        {
+            host.EntityReleased(this);
+        }
+    }
+
+    /// <summary>Sets the bit of collector <paramref name="mark"/>; false when it was set already.</summary>
+    internal bool TryMark(int mark)
+    {
+        var word = mark >> 6;
+        if (word >= collectorMarks.Length)
+        {
+            Array.Resize(ref collectorMarks, word + 1);
+        }
+
+        var bit = 1UL << mark;
+        if ((collectorMarks[word] & bit) != 0)
+        {
+            return false;
+        }
+
+        collectorMarks[word] |= bit;
+        return true;
+    }
+
+    internal void Unmark(int mark) => collectorMarks[mark >> 6] &= ~(1UL << mark);
 
     internal void Disable() => IsEnabled = false;
 
@@ -180,7 +227,16 @@ public class Entity
     /// </summary>
     private void Exchange(int index, IComponent previous, IComponent? replacement)
     {
-        components[index] = replacement;
+        if (replacement is null)
+        {
+            components[index].Component = null;
+            occupied[index >> 6] &= ~(1UL << index);
+        }
+        else
+        {
+            components[index].Component = replacement;
+        }
+
         if (ReferenceEquals(previous, replacement))
         {
             host.ComponentChanged(this, index, previous, previous);
@@ -195,5 +251,31 @@ public class Entity
         {
             GetComponentPool(index).Push(previous);
         }
+    }
+
+    private void Occupy(int index, IComponent component)
+    {
+        components[index].Component = component;
+        occupied[index >> 6] |= 1UL << index;
+    }
+
+    /// <summary>The lowest occupied slot at or after <paramref name="start"/>, or -1.</summary>
+    private int NextOccupied(int start)
+    {
+        for (var word = start >> 6; word < occupied.Length; word++)
+        {
+            var bits = occupied[word];
+            if (word == start >> 6)
+            {
+                bits &= ulong.MaxValue << start;
+            }
+
+            if (bits != 0)
+            {
+                return (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+            }
+        }
+
+        return -1;
     }
 }

@@ -8,14 +8,16 @@ namespace Corvenna.Ecs;
 public sealed class Group<TEntity>
     where TEntity : Entity
 {
-    private readonly HashSet<TEntity> entities = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
     private readonly List<GroupChanged<TEntity>> addedHandlers = [];
     private readonly List<GroupChanged<TEntity>> removedHandlers = [];
+    private readonly Func<int> nextCollectorMark;
     private TEntity? singleEntity;
 
-    internal Group(Matcher matcher)
+    internal Group(Matcher matcher, Func<int> nextCollectorMark)
     {
         Matcher = matcher;
+        this.nextCollectorMark = nextCollectorMark;
     }
 
     public event GroupChanged<TEntity> OnEntityAdded
@@ -76,9 +78,12 @@ public sealed class Group<TEntity>
     {
         if (Matcher.Matches(entity) && entities.Add(entity))
         {
-            entity.Retain(this);
+            entity.RetainByFramework();
         }
     }
+
+    /// <summary>The bit with which a new collector of this group marks what it gathered.</summary>
+    internal int NewCollectorMark() => nextCollectorMark();
 
     /// <summary>
     /// Component <paramref name="index"/> was added or removed: the entity may enter or leave. Handler errors go to
@@ -91,7 +96,7 @@ public sealed class Group<TEntity>
             if (entities.Add(entity))
             {
                 singleEntity = null;
-                entity.Retain(this);
+                entity.RetainByFramework();
                 Raise(addedHandlers, entity, index, component, ref trap);
             }
         }
@@ -99,7 +104,7 @@ public sealed class Group<TEntity>
         {
             singleEntity = null;
             Raise(removedHandlers, entity, index, component, ref trap);
-            entity.Release(this);
+            entity.ReleaseByFramework();
         }
     }
 

@@ -20,12 +20,12 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
     {
         if (key is null)
         {
-            return new HashSet<TEntity>(ReferenceEqualityComparer.Instance);
+            return new HashSet<TEntity>(EntityComparer<TEntity>.Instance);
         }
 
         if (!entities.TryGetValue(key, out var set))
         {
-            set = new HashSet<TEntity>(ReferenceEqualityComparer.Instance);
+            set = new HashSet<TEntity>(EntityComparer<TEntity>.Instance);
             entities.Add(key, set);
         }
 
@@ -36,7 +36,7 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
     {
         if (GetEntities(key).Add(entity))
         {
-            entity.Retain(this);
+            entity.RetainByFramework();
         }
     }
 
@@ -44,7 +44,7 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
     {
         if (entities.TryGetValue(key, out var set) && set.Remove(entity))
         {
-            entity.Release(this);
+            entity.ReleaseByFramework();
         }
     }
 }

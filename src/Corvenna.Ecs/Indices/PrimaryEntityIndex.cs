@@ -25,7 +25,7 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
                 "A primary index allows one entity per key; change the existing entity instead of making another.");
         }
 
-        entity.Retain(this);
+        entity.RetainByFramework();
     }
 
     protected override void Unfile(TKey key, TEntity entity)
@@ -34,7 +34,7 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
         if (entities.TryGetValue(key, out var filed) && ReferenceEquals(filed, entity))
         {
             entities.Remove(key);
-            entity.Release(this);
+            entity.ReleaseByFramework();
         }
     }
 }

@@ -27,13 +27,19 @@ public abstract class ReactiveSystem<TEntity> : IExecuteSystem
             return;
         }
 
+        if (IsIdle)
+        {
+            collector.ClearCollectedEntities();
+            return;
+        }
+
         try
         {
             foreach (var entity in collector.Entities)
             {
                 if (Filter(entity))
                 {
-                    entity.Retain(this);
+                    entity.RetainByFramework();
                     batch.Add(entity);
                 }
             }
@@ -48,12 +54,18 @@ public abstract class ReactiveSystem<TEntity> : IExecuteSystem
         {
             foreach (var entity in batch)
             {
-                entity.Release(this);
+                entity.ReleaseByFramework();
             }
 
             batch.Clear();
         }
     }
+
+    /// <summary>
+    /// True while a run could do nothing with whatever was gathered (for example, no entity listens); the run then
+    /// only clears the collector. Judged when the run starts.
+    /// </summary>
+    protected virtual bool IsIdle => false;
 
     /// <summary>The collector of the changes the system reacts to, or null for none.</summary>
     protected abstract Collector<TEntity>? GetTrigger(Context<TEntity> context);

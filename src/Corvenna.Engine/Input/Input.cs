@@ -8,6 +8,9 @@ namespace Corvenna.Engine;
 /// </summary>
 public static class Input
 {
+    // What a frame without an input source reads; samples are immutable, so one serves every frame.
+    private static readonly InputSample NoInput = new();
+
     private static InputSample previous = new();
     private static InputSample current = new();
 
@@ -48,7 +51,7 @@ public static class Input
         previous = current;
         try
         {
-            current = Source?.Read() ?? new InputSample();
+            current = Source?.Read() ?? NoInput;
         }
         catch (Exception ex)
         {

@@ -17,14 +17,12 @@ public static class Graphics
     {
         Frame.Clear();
         Frame.Background = Background;
-        foreach (var gameObject in World.AllObjects(includeInactive: false))
+        for (var s = 0; s <= World.Scenes.Count; s++)
         {
-            foreach (var component in gameObject.Components)
+            var roots = (s < World.Scenes.Count ? World.Scenes[s] : World.SurvivorScene).Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                if (component is Renderer { IsActiveAndEnabled: true } renderer)
-                {
-                    renderer.Collect(Frame);
-                }
+                Collect(roots[i].Transform);
             }
         }
 
@@ -35,6 +33,33 @@ public static class Graphics
         catch (Exception ex)
         {
             EngineLog.Error($"Rendering the frame failed: {ex}");
+        }
+    }
+
+    /// <summary>
+    /// Lets the running renderers of an active object and of everything active below it add to the frame, in the
+    /// order <see cref="World.AllObjects"/> walks them, without allocating.
+    /// </summary>
+    private static void Collect(Transform transform)
+    {
+        var gameObject = transform.GameObject;
+        if (gameObject.IsDestroyed || !gameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer { IsActiveAndEnabled: true } renderer)
+            {
+                renderer.Collect(Frame);
+            }
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Collect(transform.GetChild(i));
         }
     }
 

@@ -14,6 +14,9 @@ public sealed class Canvas : Renderer
     private static readonly List<Canvas> Running = [];
     private float scaleFactor = 1f;
 
+    /// <summary>The batch the renderer refills for this canvas at every frame.</summary>
+    internal UIBatch? DrawBatch { get; set; }
+
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a camera-mode canvas, and the event camera of a world-space one.</summary>

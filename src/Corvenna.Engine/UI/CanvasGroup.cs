@@ -29,9 +29,10 @@ public sealed class CanvasGroup : Behaviour
         var (combinedAlpha, interactable, blocks) = (1f, true, true);
         for (var t = transform; t is not null; t = t.Parent)
         {
-            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!group.IsActiveAndEnabled)
+                if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } group)
                 {
                     continue;
                 }

@@ -14,6 +14,9 @@ public abstract class Graphic : Behaviour
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The vertices last handed to a frame; handed again, never changed, while the mesh comes out the same.</summary>
+    internal DrawVertex[]? DrawnVertices { get; set; }
+
     /// <summary>The material to draw with; null for the default one.</summary>
     public Material? Material { get; set; }
 

@@ -10,6 +10,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     private readonly float[] totalMin = new float[2];
     private readonly float[] totalPreferred = new float[2];
     private readonly float[] totalFlexible = new float[2];
+    private readonly List<RectTransform> laidOut = [];
 
     public RectOffset Padding { get; set; } = new();
 
@@ -31,9 +32,24 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     public RectTransform RectTransform => UIElement.RectOf(this);
 
-    /// <summary>The children that take part in the layout, in order.</summary>
-    protected List<RectTransform> Children =>
-        [.. RectTransform.Children.OfType<RectTransform>().Where(LayoutUtility.IsLaidOut)];
+    /// <summary>The children that take part in the layout, in order; the group's own list, refilled at each read.</summary>
+    protected List<RectTransform> Children
+    {
+        get
+        {
+            laidOut.Clear();
+            var children = RectTransform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (children[i] is RectTransform child && LayoutUtility.IsLaidOut(child))
+                {
+                    laidOut.Add(child);
+                }
+            }
+
+            return laidOut;
+        }
+    }
 
     public abstract void CalculateLayoutInputHorizontal();
 

@@ -3,10 +3,14 @@ namespace Corvenna.Engine.UI;
 /// <summary>
 /// Runs the layout of a tree: for widths, then heights, first gathers what each element asks (children before
 /// parents), then sizes and places (parents before children: a fitter sizes its rectangle, then the group on it
-/// places the children inside).
+/// places the children inside). The walk allocates nothing: each level's active children are copied into a list
+/// of that depth, kept for the next rebuild (a rebuild started inside another takes lists of its own).
 /// </summary>
 public static class LayoutRebuilder
 {
+    private static readonly List<List<RectTransform>> SharedLists = [];
+    private static bool rebuilding;
+
     public static void Rebuild(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -15,22 +19,38 @@ public static class LayoutRebuilder
             return;
         }
 
-        for (var axis = 0; axis < 2; axis++)
+        var nested = rebuilding;
+        var lists = nested ? [] : SharedLists;
+        rebuilding = true;
+        try
         {
-            Gather(root, axis);
-            Apply(root, axis);
+            for (var axis = 0; axis < 2; axis++)
+            {
+                Gather(root, axis, lists, 0);
+                Apply(root, axis, lists, 0);
+            }
+        }
+        finally
+        {
+            rebuilding = nested;
         }
     }
 
-    private static void Gather(RectTransform rect, int axis)
+    private static void Gather(RectTransform rect, int axis, List<List<RectTransform>> lists, int depth)
     {
-        foreach (var child in ActiveChildren(rect))
+        foreach (var child in ActiveChildren(rect, lists, depth))
         {
-            Gather(child, axis);
+            Gather(child, axis, lists, depth + 1);
         }
 
-        foreach (var element in LayoutUtility.Elements(rect))
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (LayoutUtility.ElementAt(components, i) is not { } element)
+            {
+                continue;
+            }
+
             if (axis == 0)
             {
                 element.CalculateLayoutInputHorizontal();
@@ -42,30 +62,50 @@ public static class LayoutRebuilder
         }
     }
 
-    private static void Apply(RectTransform rect, int axis)
+    private static void Apply(RectTransform rect, int axis, List<List<RectTransform>> lists, int depth)
     {
-        foreach (var fitter in rect.GameObject.GetComponents<ContentSizeFitter>())
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (fitter.IsActiveAndEnabled)
+            if (components[i] is ContentSizeFitter { IsActiveAndEnabled: true } fitter)
             {
                 fitter.SetLayout(axis);
             }
         }
 
-        foreach (var group in rect.GameObject.GetComponents<LayoutGroup>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (group.IsActiveAndEnabled)
+            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group)
             {
                 group.SetLayout(axis);
             }
         }
 
-        foreach (var child in ActiveChildren(rect))
+        foreach (var child in ActiveChildren(rect, lists, depth))
         {
-            Apply(child, axis);
+            Apply(child, axis, lists, depth + 1);
         }
     }
 
-    private static IEnumerable<RectTransform> ActiveChildren(RectTransform rect) =>
-        rect.Children.OfType<RectTransform>().Where(c => c.GameObject.ActiveSelf).ToArray();
+    /// <summary>The active child rectangles, copied into this depth's list so that the walk may go below them.</summary>
+    private static List<RectTransform> ActiveChildren(RectTransform rect, List<List<RectTransform>> lists, int depth)
+    {
+        if (depth == lists.Count)
+        {
+            lists.Add([]);
+        }
+
+        var active = lists[depth];
+        active.Clear();
+        var children = rect.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform { GameObject.ActiveSelf: true } child)
+            {
+                active.Add(child);
+            }
+        }
+
+        return active;
+    }
 }

@@ -20,15 +20,22 @@ public static class LayoutUtility
     public static bool IsLaidOut(RectTransform rect) =>
         rect.GameObject.ActiveInHierarchy && rect.GameObject.GetComponent<LayoutElement>() is not { IsActiveAndEnabled: true, IgnoreLayout: true };
 
-    internal static IEnumerable<ILayoutElement> Elements(RectTransform rect) =>
-        rect.GameObject.GetComponents<ILayoutElement>().Where(e => e is not Behaviour b || b.IsActiveAndEnabled);
+    /// <summary>The component at <paramref name="index"/> of the object as an enabled layout element, or null.</summary>
+    internal static ILayoutElement? ElementAt(IReadOnlyList<Component> components, int index) =>
+        components[index] is ILayoutElement element && (element is not Behaviour b || b.IsActiveAndEnabled) ? element : null;
 
     private static float Ask(RectTransform rect, Func<ILayoutElement, float> read, float fallback)
     {
         var bestPriority = int.MinValue;
         var best = fallback;
-        foreach (var element in Elements(rect))
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (ElementAt(components, i) is not { } element)
+            {
+                continue;
+            }
+
             var value = read(element);
             if (value < 0f || element.LayoutPriority < bestPriority)
             {

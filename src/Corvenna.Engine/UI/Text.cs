@@ -8,10 +8,18 @@ namespace Corvenna.Engine.UI;
 /// A label: its <see cref="Value"/> in a font and size, aligned in its rectangle, wrapped at the right edge or
 /// overflowing it, cut at the bottom edge or overflowing it, with rich-text colour, bold, italic and size tags.
 /// Its preferred width is its longest line unwrapped, its preferred height that of its lines at the current width.
+/// The layout and the preferred sizes are kept until something they depend on changes, so an unchanged label
+/// costs a comparison per frame and allocates nothing.
 /// </summary>
 public sealed class Text : MaskableGraphic, ILayoutElement
 {
     private string value = string.Empty;
+    private (Shape Shape, float WrapWidth, Rect Rect, Color Color) layoutKey;
+    private List<TextSpan>? layout;
+    private Shape preferredWidthKey;
+    private float? preferredWidth;
+    private (Shape Shape, float WrapWidth) preferredHeightKey;
+    private float? preferredHeight;
 
     public string Value
     {
@@ -39,19 +47,48 @@ public sealed class Text : MaskableGraphic, ILayoutElement
 
     public float MinWidth => 0f;
 
-    public float PreferredWidth => BreakLines(float.PositiveInfinity).Select(l => l.Width).DefaultIfEmpty(0f).Max();
+    public float PreferredWidth
+    {
+        get
+        {
+            var key = CurrentShape;
+            if (preferredWidth is not { } width || key != preferredWidthKey)
+            {
+                width = BreakLines(float.PositiveInfinity).Select(l => l.Width).DefaultIfEmpty(0f).Max();
+                (preferredWidthKey, preferredWidth) = (key, width);
+            }
+
+            return width;
+        }
+    }
 
     public float FlexibleWidth => -1f;
 
     public float MinHeight => 0f;
 
-    public float PreferredHeight => BreakLines(WrapWidth).Sum(l => l.Height);
+    public float PreferredHeight
+    {
+        get
+        {
+            var key = (CurrentShape, WrapWidth);
+            if (preferredHeight is not { } height || key != preferredHeightKey)
+            {
+                height = BreakLines(key.WrapWidth).Sum(l => l.Height);
+                (preferredHeightKey, preferredHeight) = (key, height);
+            }
+
+            return height;
+        }
+    }
 
     public float FlexibleHeight => -1f;
 
     public int LayoutPriority => 0;
 
     private float WrapWidth => HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity;
+
+    /// <summary>Everything but the rectangle and colour that decides how the text breaks and where it goes.</summary>
+    private Shape CurrentShape => new(value, FontSize, FontStyle, Alignment, VerticalOverflow, SupportRichText, LineSpacing, Graphics.Fonts);
 
     public void CalculateLayoutInputHorizontal()
     {
@@ -61,11 +98,27 @@ public sealed class Text : MaskableGraphic, ILayoutElement
     {
     }
 
-    /// <summary>The visible text laid out in the rectangle, in reading order.</summary>
+    /// <summary>
+    /// The visible text laid out in the rectangle, in reading order. The list is kept and handed out again while
+    /// nothing it depends on changes; a change makes a new one, so a list once handed out never changes.
+    /// </summary>
     public IReadOnlyList<TextSpan> Layout()
     {
-        var rect = RectTransform.Rect;
-        var lines = BreakLines(WrapWidth);
+        var key = (CurrentShape, WrapWidth, RectTransform.Rect, DrawColor);
+        if (layout is null || key != layoutKey)
+        {
+            (layoutKey, layout) = (key, LayOut(key.Rect, key.WrapWidth, key.DrawColor));
+        }
+
+        return layout;
+    }
+
+    /// <summary>Text draws through the back end's font, not as triangles.</summary>
+    public override void PopulateMesh(UIMesh mesh) => mesh.Clear();
+
+    private List<TextSpan> LayOut(Rect rect, float wrapWidth, Color drawColor)
+    {
+        var lines = BreakLines(wrapWidth);
         if (VerticalOverflow == VerticalWrapMode.Truncate)
         {
             var used = 0f;
@@ -88,7 +141,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement
             var x = rect.X + ((rect.Width - line.Width) * column / 2f);
             foreach (var (text, piece, offset) in line.Parts)
             {
-                spans.Add(new TextSpan(text, new Vector2(x + offset, top), piece.Size, piece.Color * DrawColor, piece.Style));
+                spans.Add(new TextSpan(text, new Vector2(x + offset, top), piece.Size, piece.Color * drawColor, piece.Style));
             }
 
             top -= line.Height;
@@ -96,9 +149,6 @@ public sealed class Text : MaskableGraphic, ILayoutElement
 
         return spans;
     }
-
-    /// <summary>Text draws through the back end's font, not as triangles.</summary>
-    public override void PopulateMesh(UIMesh mesh) => mesh.Clear();
 
     // The client's extension operations as members, for the scripts (see ISceneExtensions).
     public void SetFontType(int suffixType) => SceneExtensions.Installed.SetFontType(this, suffixType, null);
@@ -176,6 +226,17 @@ public sealed class Text : MaskableGraphic, ILayoutElement
             yield return word.ToString();
         }
     }
+
+    /// <summary>The inputs of a layout besides rectangle and colour; the font provider counts by identity.</summary>
+    private readonly record struct Shape(
+        string Value,
+        int FontSize,
+        FontStyle FontStyle,
+        TextAnchor Alignment,
+        VerticalWrapMode VerticalOverflow,
+        bool SupportRichText,
+        float LineSpacing,
+        IFontProvider Fonts);
 
     /// <summary>One line being filled: its parts with their offsets, width and height.</summary>
     private sealed class Line(float emptyHeight, Func<string, int, float> measure)

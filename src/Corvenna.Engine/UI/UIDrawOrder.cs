@@ -11,54 +11,94 @@ public static class UIDrawOrder
     public static List<Graphic> Graphics() => [.. Batches().SelectMany(b => b.Graphics)];
 
     /// <summary>The batches of every enabled root canvas, or of one root, first drawn first.</summary>
-    public static List<UIBatch> Batches(Canvas? root = null)
+    public static List<UIBatch> Batches(Canvas? root = null) => Batches(root, [], reuse: false);
+
+    /// <summary>
+    /// The batches into <paramref name="batches"/>. With <paramref name="reuse"/> each canvas's batch and its list
+    /// are the canvas's own, refilled at every call, so that drawing a frame allocates nothing.
+    /// </summary>
+    internal static List<UIBatch> Batches(Canvas? root, List<UIBatch> batches, bool reuse)
     {
-        var batches = new List<UIBatch>();
-        foreach (var canvas in Canvas.AllEnabled)
+        batches.Clear();
+        var canvases = Canvas.AllEnabled;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.IsRootCanvas && (root is null || canvas == root))
             {
-                Collect(canvas.Transform, batches, NewBatch(canvas, batches));
+                Collect(canvas.Transform, batches, NewBatch(canvas, batches, reuse), reuse);
             }
         }
 
-        return [.. batches
-            .Select((batch, index) => (batch, index))
-            .OrderBy(b => b.batch.Canvas.IsOverlay ? 1 : 0)
-            .ThenBy(b => b.batch.Canvas.IsOverlay ? 0f : b.batch.Canvas.EventCamera?.Depth ?? 0f)
-            .ThenBy(b => b.batch.Canvas.SortingLayerValue)
-            .ThenBy(b => b.batch.Canvas.EffectiveSortingOrder)
-            .ThenBy(b => b.index)
-            .Select(b => b.batch)];
+        // Insertion sort: stable, so batches with equal keys keep their hierarchy order; there are only a few.
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var moving = batches[i];
+            var at = i;
+            while (at > 0 && Compare(batches[at - 1], moving) > 0)
+            {
+                batches[at] = batches[at - 1];
+                at--;
+            }
+
+            batches[at] = moving;
+        }
+
+        return batches;
     }
 
-    private static List<Graphic> NewBatch(Canvas canvas, List<UIBatch> batches)
+    /// <summary>Camera canvases before overlays, then by camera depth, sorting layer and order.</summary>
+    private static int Compare(UIBatch first, UIBatch second)
     {
-        var graphics = new List<Graphic>();
-        batches.Add(new UIBatch(canvas, graphics));
+        var (a, b) = (first.Canvas, second.Canvas);
+        var byKind = (a.IsOverlay ? 1 : 0).CompareTo(b.IsOverlay ? 1 : 0);
+        if (byKind != 0)
+        {
+            return byKind;
+        }
+
+        var byDepth = (a.IsOverlay ? 0f : a.EventCamera?.Depth ?? 0f).CompareTo(b.IsOverlay ? 0f : b.EventCamera?.Depth ?? 0f);
+        if (byDepth != 0)
+        {
+            return byDepth;
+        }
+
+        var byLayer = a.SortingLayerValue.CompareTo(b.SortingLayerValue);
+        return byLayer != 0 ? byLayer : a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+    }
+
+    private static List<Graphic> NewBatch(Canvas canvas, List<UIBatch> batches, bool reuse)
+    {
+        var batch = reuse ? canvas.DrawBatch ??= new UIBatch(canvas, new List<Graphic>()) : new UIBatch(canvas, new List<Graphic>());
+        var graphics = (List<Graphic>)batch.Graphics;
+        graphics.Clear();
+        batches.Add(batch);
         return graphics;
     }
 
-    private static void Collect(Transform transform, List<UIBatch> batches, List<Graphic> batch)
+    private static void Collect(Transform transform, List<UIBatch> batches, List<Graphic> batch, bool reuse)
     {
-        foreach (var graphic in transform.GameObject.GetComponents<Graphic>())
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.IsActiveAndEnabled)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 batch.Add(graphic);
             }
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf)
             {
                 continue;
             }
 
             var nested = child.GameObject.GetComponent<Canvas>();
-            var target = nested is { IsActiveAndEnabled: true, OverrideSorting: true } ? NewBatch(nested, batches) : batch;
-            Collect(child, batches, target);
+            var target = nested is { IsActiveAndEnabled: true, OverrideSorting: true } ? NewBatch(nested, batches, reuse) : batch;
+            Collect(child, batches, target, reuse);
         }
     }
 }

@@ -10,15 +10,22 @@ namespace Corvenna.Engine.UI;
 /// </summary>
 internal static class UIRenderer
 {
+    // Reused by every graphic of every frame: a mesh is built, turned into vertices and done with at once.
+    private static readonly UIMesh Mesh = new();
+    private static readonly List<UIBatch> Batches = [];
+    private static DrawVertex[] scratch = new DrawVertex[64];
+
     public static void Draw(Canvas root, DrawList list)
     {
-        var mesh = new UIMesh();
-        foreach (var batch in UIDrawOrder.Batches(root))
+        var mesh = Mesh;
+        foreach (var batch in UIDrawOrder.Batches(root, Batches, reuse: true))
         {
             var key = new DrawKey(batch.Canvas.SortingLayerValue, batch.Canvas.EffectiveSortingOrder);
             var camera = batch.Canvas.EventCamera;
-            foreach (var graphic in batch.Graphics)
+            var graphics = batch.Graphics;
+            for (var g = 0; g < graphics.Count; g++)
             {
+                var graphic = graphics[g];
                 if (graphic.GetComponent<Mask>() is { IsActiveAndEnabled: true, ShowMaskGraphic: false })
                 {
                     continue;
@@ -41,41 +48,62 @@ internal static class UIRenderer
                 {
                     foreach (var (texture, part) in skeleton.Parts())
                     {
-                        DrawMesh(texture, part, graphic.Material, toWorld, camera, list, key, clip);
+                        DrawVertex[]? unkept = null;
+                        DrawMesh(texture, part, graphic.Material, toWorld, camera, list, key, clip, ref unkept);
                     }
 
                     continue;
                 }
 
                 graphic.PopulateMesh(mesh);
-                DrawMesh(graphic.MainTexture, mesh, graphic.Material, toWorld, camera, list, key, clip);
+                var kept = graphic.DrawnVertices;
+                DrawMesh(graphic.MainTexture, mesh, graphic.Material, toWorld, camera, list, key, clip, ref kept);
+                graphic.DrawnVertices = kept;
             }
         }
     }
 
-    private static void DrawMesh(Texture? texture, UIMesh mesh, Material? material, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
+    /// <summary>
+    /// Adds the mesh as triangles. <paramref name="kept"/> is the array the same graphic drew last time: handed
+    /// again when the vertices came out the same, so an unchanged graphic allocates nothing; else a new one.
+    /// </summary>
+    private static void DrawMesh(
+        Texture? texture, UIMesh mesh, Material? material, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, ref DrawVertex[]? kept)
     {
-        if (mesh.Indices.Count == 0)
+        var count = mesh.Indices.Count;
+        if (count == 0)
         {
             return;
         }
 
+        if (scratch.Length < count)
+        {
+            scratch = new DrawVertex[Math.Max(count, scratch.Length * 2)];
+        }
+
         var size = texture is null ? Vector2.One : new Vector2(texture.Width, texture.Height);
-        var vertices = new DrawVertex[mesh.Indices.Count];
-        for (var i = 0; i < vertices.Length; i++)
+        var built = scratch.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
         {
             var vertex = mesh.Vertices[mesh.Indices[i]];
             var source = new Vector2(vertex.Uv.X, 1f - vertex.Uv.Y) * size;
-            vertices[i] = new DrawVertex(ToView(vertex.Position, toWorld, camera), source, vertex.Color);
+            built[i] = new DrawVertex(ToView(vertex.Position, toWorld, camera), source, vertex.Color);
         }
 
-        list.AddTriangles(texture, vertices, key, clip, material);
+        if (kept is null || !built.SequenceEqual(kept))
+        {
+            kept = built.ToArray();
+        }
+
+        list.AddTriangles(texture, kept, key, clip, material);
     }
 
     private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
     {
-        foreach (var span in text.Layout())
+        var spans = text.Layout();
+        for (var i = 0; i < spans.Count; i++)
         {
+            var span = spans[i];
             var position = ToView(span.TopLeft, toWorld, camera);
             // The text's scale on the screen: how long one unit of its space is in pixels.
             var scale = Vector2.Distance(position, ToView(span.TopLeft + Vector2.UnitY, toWorld, camera));

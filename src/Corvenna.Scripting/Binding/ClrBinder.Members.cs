@@ -118,8 +118,17 @@ internal sealed partial class ClrBinder
             first = 3;
         }
 
-        var method = (MethodInfo)Resolve(lua, group, first, out object?[] arguments);
-        object? result = method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+        int count = Math.Max(0, lua.GetTop() - first + 1);
+        MethodCandidate chosen = group.Candidates is [{ TakesPlainValues: true } only] && count == only.Parameters.Length
+            ? only
+            : Choose(lua, group, first, count);
+        if (count == chosen.Parameters.Length && chosen.TypedInvoker(group.Name) is { } typed)
+        {
+            return typed(this, lua, first, target);
+        }
+
+        var method = (MethodInfo)chosen.Method;
+        object? result = method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, ConvertCall(lua, chosen, first, count, group.Name), null);
         if (method.ReturnType == typeof(void))
         {
             return 0;
@@ -262,6 +271,14 @@ internal sealed partial class ClrBinder
     private MethodBase Resolve(KeraLua.Lua lua, MethodGroup group, int first, out object?[] arguments)
     {
         int count = Math.Max(0, lua.GetTop() - first + 1);
+        MethodCandidate best = Choose(lua, group, first, count);
+        arguments = ConvertCall(lua, best, first, count, group.Name);
+        return best.Method;
+    }
+
+    /// <summary>The overload the <paramref name="count"/> arguments fit best; throws when none fits.</summary>
+    private MethodCandidate Choose(KeraLua.Lua lua, MethodGroup group, int first, int count)
+    {
         MethodCandidate? best = null;
         int bestScore = -1;
         foreach (MethodCandidate candidate in group.Candidates)
@@ -274,21 +291,21 @@ internal sealed partial class ClrBinder
             }
         }
 
-        if (best is null)
-        {
-            // With one form of that arity, its own conversion error says more than "no form fits".
-            MethodCandidate[] sameArity = group.Candidates
-                .Where(c => count >= c.Required && (count <= c.FixedCount || c.ParamsElement is not null)).ToArray();
-            if (sameArity.Length == 1)
-            {
-                ConvertCall(lua, sameArity[0], first, count, group.Name);
-            }
+        return best ?? throw NoFormFits(lua, group, first, count);
+    }
 
-            throw new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
+    // Apart from the call path, so that the lambda's capture costs nothing when an overload fits.
+    private ScriptException NoFormFits(KeraLua.Lua lua, MethodGroup group, int first, int count)
+    {
+        // With one form of that arity, its own conversion error says more than "no form fits".
+        MethodCandidate[] sameArity = group.Candidates
+            .Where(c => count >= c.Required && (count <= c.FixedCount || c.ParamsElement is not null)).ToArray();
+        if (sameArity.Length == 1)
+        {
+            ConvertCall(lua, sameArity[0], first, count, group.Name);
         }
 
-        arguments = ConvertCall(lua, best, first, count, group.Name);
-        return best.Method;
+        return new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
     }
 
     private int ScoreCall(KeraLua.Lua lua, MethodCandidate candidate, int first, int count)
@@ -342,7 +359,7 @@ internal sealed partial class ClrBinder
         return arguments;
     }
 
-    private object? ConvertArgument(KeraLua.Lua lua, int index, Type type, string name, int position)
+    internal object? ConvertArgument(KeraLua.Lua lua, int index, Type type, string name, int position)
     {
         try
         {

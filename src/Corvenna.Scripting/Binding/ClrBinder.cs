@@ -31,6 +31,9 @@ internal sealed partial class ClrBinder
 
     public ScriptHost Host => host;
 
+    /// <summary>The texts of short strings that native calls took, reused while scripts pass them again.</summary>
+    public ShortTextCache ShortTexts { get; } = new();
+
     /// <summary>Number of native objects that Lua currently holds.</summary>
     public int LiveObjects => objects.Count;
 

@@ -57,6 +57,12 @@ internal sealed class ValueMember
 /// <summary>One callable overload with what overload resolution needs of its parameters.</summary>
 internal sealed class MethodCandidate
 {
+    // Parameter types for which an argument fits exactly when it converts, so scoring adds nothing to converting.
+    private static readonly HashSet<Type> PlainTypes = [typeof(bool), typeof(int), typeof(long), typeof(float), typeof(double), typeof(string)];
+
+    private TypedInvoker? typed;
+    private bool typedChecked;
+
     public MethodCandidate(MethodBase method)
     {
         Method = method;
@@ -71,7 +77,16 @@ internal sealed class MethodCandidate
         {
             Required++;
         }
+
+        TakesPlainValues = ParamsElement is null && Required == Parameters.Length
+            && Parameters.All(parameter => PlainTypes.Contains(parameter.ParameterType));
     }
+
+    /// <summary>
+    /// Whether every parameter, none optional, takes a boolean, number or string: an argument that converts then
+    /// also fits, so an only overload called with all its arguments needs no scoring.
+    /// </summary>
+    public bool TakesPlainValues { get; }
 
     public MethodBase Method { get; }
 
@@ -84,6 +99,21 @@ internal sealed class MethodCandidate
     public int Required { get; }
 
     public int FixedCount => ParamsElement is null ? Parameters.Length : Parameters.Length - 1;
+
+    /// <summary>
+    /// The typed invoker of this overload when it is called with all its parameters given, made on first use;
+    /// null when the overload takes the general path.
+    /// </summary>
+    public TypedInvoker? TypedInvoker(string name)
+    {
+        if (!typedChecked)
+        {
+            typed = TypedInvokers.Create(this, name);
+            typedChecked = true;
+        }
+
+        return typed;
+    }
 
     public static bool IsCallable(MethodBase method) =>
         !method.IsGenericMethodDefinition

@@ -117,6 +117,28 @@ public class EntityTests
     }
 
     [Fact]
+    public void ADestroyEmptiesTheSlotsInIndexOrderAlsoOnesFilledOnTheWay()
+    {
+        var removed = new List<int>();
+        foreach (var index in new[] { TestLookup.Position, TestLookup.Cell, TestLookup.Dead })
+        {
+            context.GroupOf(index).OnEntityRemoved += (_, _, kind, _) => removed.Add(kind);
+        }
+
+        var entity = context.CreateEntity();
+        entity.AddPosition(1, 2);
+        entity.IsDead = true;
+
+        // A listener that fills a later slot while the entity goes: that slot is emptied too.
+        context.GroupOf(TestLookup.Position).OnEntityRemoved += (_, changed, _, _) => changed.IsDestroyed = true;
+        context.GroupOf(TestLookup.Destroyed).OnEntityRemoved += (_, _, kind, _) => removed.Add(kind);
+        entity.Destroy();
+
+        Assert.Equal([TestLookup.Position, TestLookup.Dead, TestLookup.Destroyed], removed);
+        Assert.False(entity.IsDestroyed);
+    }
+
+    [Fact]
     public void FlagsShareOneInstanceThroughSlotsAndPool()
     {
         var log = new GroupEventLog(context.GroupOf(TestLookup.Dead));

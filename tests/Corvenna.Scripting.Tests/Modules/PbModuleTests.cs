@@ -63,6 +63,26 @@ public sealed class PbModuleTests : IDisposable
         Assert.Empty(test.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(200)]
+    [InlineData(20_000)]
+    public void NestedPartsAreWrittenWithTheirLengthInFrontWhateverItsSize(int size)
+    {
+        var sample = new Sample
+        {
+            I32 = 1,
+            Numbers = { Enumerable.Range(1000, size / 2) },
+            ById = { [7] = new Inner { Id = 7, Label = new string('b', size) } },
+            Child = new Sample { Text = new string('a', size), Child = new Sample { Data = ByteString.CopyFrom(new byte[size]) } },
+            Colours = { Colour.Green },
+        };
+
+        byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(sample.ToByteArray())!;
+
+        Assert.Equal(Convert.ToHexString(sample.ToByteArray()), Convert.ToHexString(encoded));
+    }
+
     [Fact]
     public void DecodedTableHasTheDesignedShape()
     {

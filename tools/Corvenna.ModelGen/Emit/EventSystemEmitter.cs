@@ -9,6 +9,7 @@ namespace Corvenna.ModelGen.Emit;
 /// begins, so callbacks may register, unregister or destroy freely; a batch entity that a callback changed so that
 /// it no longer passes the filter, or a holder that lost its listeners, is skipped when its turn comes; and the
 /// watched fields are copied before the first call, so no listener's replacement reaches the listeners after it.
+/// While no entity holds the listener component a run can call no one, so it only drops what was gathered.
 /// </summary>
 public sealed class EventSystemEmitter : IEmitter
 {
@@ -50,6 +51,10 @@ public sealed class EventSystemEmitter : IEmitter
             code.Line($"private readonly Group<{entity}> _listeners;");
             code.Line($"private readonly {ListType}<{entity}> _entityBuffer;");
         }
+        else
+        {
+            code.Line($"private readonly Group<{entity}> _holders;");
+        }
 
         code.Line($"private readonly {ListType}<{listenerType}> _listenerBuffer;");
         code.Line();
@@ -60,12 +65,18 @@ public sealed class EventSystemEmitter : IEmitter
             code.Line($"_listeners = contexts.{model.ContextsMember}.GetGroup({model.MatcherClass}.{listener.Component.Name});");
             code.Line("_entityBuffer = new();");
         }
+        else
+        {
+            code.Line($"_holders = contexts.{model.ContextsMember}.GetGroup({model.MatcherClass}.{listener.Component.Name});");
+        }
 
         code.Line("_listenerBuffer = new();");
         code.Close();
         code.Line();
         code.Line($"protected override Collector<{entity}> GetTrigger(Context<{entity}> context) =>");
         code.Line($"    new(context.GetGroup({model.MatcherClass}.{listener.Watched.Name}), GroupEvent.{(listener.OnRemoval ? "Removed" : "Added")});");
+        code.Line();
+        code.Line($"protected override bool IsIdle => {(listener.HearsAnyEntity ? "_listeners" : "_holders")}.Count == 0;");
         code.Line();
         code.Line($"protected override bool Filter({entity} entity) => {FilterCondition(listener)};");
         code.Line();

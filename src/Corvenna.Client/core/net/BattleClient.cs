@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
 using Core.Net;
@@ -26,6 +27,8 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 
     private readonly NetHost host;
     private readonly SocketLink _socket;
+    private readonly ConcurrentQueue<(int Tag, BattleFrame Frame)> received = new();
+    private readonly Action deliverNext;
     private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
     private readonly ScriptFunction<Action> _logOut;
     private readonly ScriptFunction<Action> _onConnectMessageLua;
@@ -49,6 +52,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         _logOut = new(host.Scripts, "battle_network.shut_down");
         _onConnectMessageLua = new(host.Scripts, "battle_net_manager.login");
         _initPB = new(host.Scripts, "battle_network.init_network_pb");
+        deliverNext = DeliverNext;
 
         ProtoDic.Instance.Init();
         host.Assets.LoadBytes(DescriptorAsset, OnDescriptorLoaded);
@@ -214,15 +218,29 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         MessageBox.Show(MessageBoxType.Ok, ConnectFailedText, _ => TryReconnect(), "", "");
     }
 
-    /// <summary>Completion thread: cut the frame here, hand it to the scripts at the next frame.</summary>
-    private void Received(int tag, byte[] packet)
+    /// <summary>
+    /// Completion thread: cut the frame here, hand it to the scripts at the next frame. Each frame queues one
+    /// call of the same delivery, which takes the oldest waiting frame, so frames arrive in order and a hand-off
+    /// allocates nothing.
+    /// </summary>
+    private void Received(int tag, ReadOnlySpan<byte> packet)
     {
-        var frame = BattleFrame.Cut(packet);
-        host.Enqueue(_socket.Guard(tag, () =>
+        received.Enqueue((tag, BattleFrame.Cut(packet)));
+        host.Enqueue(deliverNext);
+    }
+
+    /// <summary>Main thread: the oldest frame reaches the scripts if its socket is still the open one.</summary>
+    private void DeliverNext()
+    {
+        if (!received.TryDequeue(out var next) || !_socket.IsCurrent(next.Tag))
         {
-            isTimeOut = 0;
-            _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
-        }));
+            return;
+        }
+
+        var frame = next.Frame;
+
+        isTimeOut = 0;
+        _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
     }
 
     private void ShutDownAndReconnect()

@@ -2,27 +2,25 @@ using System.Buffers.Binary;
 
 namespace Corvenna.Core.Net;
 
-/// <summary>A reader over the bytes of one received battle frame.</summary>
-public sealed class ByteBuffer : IDisposable
+/// <summary>A reader over the bytes of one received battle frame, read where they lie.</summary>
+public ref struct ByteBuffer(ReadOnlySpan<byte> data)
 {
-    private readonly MemoryStream _stream;
-    private readonly BinaryReader _reader;
-
-    public ByteBuffer(byte[] data)
-    {
-        _stream = new MemoryStream(data, writable: false);
-        _reader = new BinaryReader(_stream);
-    }
+    private readonly ReadOnlySpan<byte> data = data;
+    private int position;
 
     /// <summary>The next 4 bytes as a big-endian signed integer.</summary>
-    public int ReadInt() => BinaryPrimitives.ReadInt32BigEndian(_reader.ReadBytes(4));
-
-    /// <summary>The next <paramref name="count"/> bytes, or fewer when the data ends first.</summary>
-    public byte[] ReadNumBytes(int count) => _reader.ReadBytes(count);
-
-    public void Dispose()
+    public int ReadInt()
     {
-        _reader.Dispose();
-        _stream.Dispose();
+        var value = BinaryPrimitives.ReadInt32BigEndian(data[position..]);
+        position += 4;
+        return value;
+    }
+
+    /// <summary>A copy of the next <paramref name="count"/> bytes, or fewer when the data ends first.</summary>
+    public byte[] ReadNumBytes(int count)
+    {
+        var bytes = data.Slice(position, Math.Min(count, data.Length - position)).ToArray();
+        position += bytes.Length;
+        return bytes;
     }
 }

@@ -78,7 +78,7 @@ public sealed class NetClient
         IsConnected = true;
         OnConnected?.Invoke();
         Debugger.Log("连接服务器成功:" + ((IPEndPoint)socket.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture));
-        _socket.StartReceiving(socket, tag, body => Deliver(tag, body), ShutDown, Reconnect);
+        _socket.StartReceiving(socket, tag, body => Deliver(tag, body.ToArray()), ShutDown, Reconnect);
     }
 
     /// <summary>

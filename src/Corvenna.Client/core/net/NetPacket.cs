@@ -3,35 +3,38 @@ using System.Buffers.Binary;
 namespace Corvenna.Core.Net;
 
 /// <summary>
-/// Receive state of one socket client: the 4-byte length word being read, then the body it announces.
-/// Touched only by the client's one receive chain.
+/// Receive state of one socket client: one receive buffer, reused for every frame, holding the front frame (its
+/// length word first) and whatever the reads brought after it. Touched only by the client's one receive chain.
 /// </summary>
 public sealed class NetPacket
 {
     /// <summary>Size of the length word.</summary>
     public const int HeadLength = 4;
 
-    /// <summary>The body being received; between frames an idle array of <see cref="HeadLength"/> bytes.</summary>
-    public byte[] PacketBuffer { get; private set; } = new byte[HeadLength];
+    /// <summary>The size the receive buffer starts at and shrinks back to after a larger frame.</summary>
+    public const int BufferSize = 64 * 1024;
 
-    /// <summary>The length word being received; allocated once.</summary>
-    public byte[] HeadBuffer { get; } = new byte[HeadLength];
+    /// <summary>The receive buffer; it grows only while a frame needs more room.</summary>
+    public byte[] PacketBuffer { get; private set; } = new byte[BufferSize];
 
-    /// <summary>Number of bytes expected in <see cref="PacketBuffer"/>.</summary>
+    /// <summary>Bytes after the front frame's length word: its body (for the battle link, message id and body).</summary>
     public int PacketBufferLength { get; private set; }
 
-    /// <summary>Bytes of the length word received so far.</summary>
+    /// <summary>Where the front frame's length word starts in <see cref="PacketBuffer"/>.</summary>
     public int HeadIndex { get; set; }
 
-    /// <summary>Bytes of the body received so far.</summary>
+    /// <summary>Where the bytes received so far end in <see cref="PacketBuffer"/>.</summary>
     public int PacketIndex { get; set; }
 
-    /// <summary>The length word as a big-endian signed integer.</summary>
-    public int HeadValue => BinaryPrimitives.ReadInt32BigEndian(HeadBuffer);
+    /// <summary>Bytes of the front frame and after it received so far.</summary>
+    public int Received => PacketIndex - HeadIndex;
+
+    /// <summary>The front frame's length word as a big-endian signed integer.</summary>
+    public int HeadValue => BinaryPrimitives.ReadInt32BigEndian(PacketBuffer.AsSpan(HeadIndex, HeadLength));
 
     /// <summary>
     /// Game-service framing: the length word is the body length. A length outside 0 .. <see cref="FrameAssembler.MaxFrameLength"/>
-    /// is refused before anything is allocated; answers whether the length was accepted.
+    /// is refused before any room is made for it; answers whether the length was accepted.
     /// </summary>
     public bool SetPackLen()
     {
@@ -41,14 +44,14 @@ public sealed class NetPacket
             return false;
         }
 
-        Resize(length);
+        PacketBufferLength = length;
         return true;
     }
 
     /// <summary>
-    /// Battle framing: the length word counts itself, the message id and the body, so the buffer holds id and body.
+    /// Battle framing: the length word counts itself, the message id and the body, so the frame holds id and body.
     /// A word below 8 (no room for the id) or above <see cref="FrameAssembler.MaxFrameLength"/> is refused before
-    /// anything is allocated; answers whether the length was accepted.
+    /// any room is made for it; answers whether the length was accepted.
     /// </summary>
     public bool SetPackLenWithHead()
     {
@@ -58,22 +61,30 @@ public sealed class NetPacket
             return false;
         }
 
-        Resize(total - HeadLength);
+        PacketBufferLength = total - HeadLength;
         return true;
     }
 
-    /// <summary>Ready for the next frame's length word.</summary>
-    public void Refresh()
+    /// <summary>
+    /// Moves the bytes of the front frame and after it to the start of the buffer, with room for at least
+    /// <paramref name="needed"/> bytes from there; a buffer grown for a large frame goes back to its usual size.
+    /// </summary>
+    public void Refresh(int needed)
     {
-        PacketBuffer = new byte[HeadLength];
-        PacketBufferLength = 0;
-        HeadIndex = 0;
-        PacketIndex = 0;
-    }
+        var size = Math.Max(BufferSize, needed);
+        var kept = Received;
+        if (size != PacketBuffer.Length)
+        {
+            var buffer = new byte[size];
+            PacketBuffer.AsSpan(HeadIndex, kept).CopyTo(buffer);
+            PacketBuffer = buffer;
+        }
+        else if (HeadIndex > 0)
+        {
+            PacketBuffer.AsSpan(HeadIndex, kept).CopyTo(PacketBuffer);
+        }
 
-    private void Resize(int length)
-    {
-        PacketBufferLength = length;
-        PacketBuffer = length == 0 ? [] : new byte[length];
+        HeadIndex = 0;
+        PacketIndex = kept;
     }
 }

@@ -94,14 +94,14 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
 
     /// <summary>
     /// Reads frames from <paramref name="socket"/> on completion threads until the chain ends. Each whole frame
-    /// goes to <paramref name="onFrame"/> there. A loss is logged and its follow-up handed to the main thread:
+    /// goes to <paramref name="onFrame"/> there, in place in the link's receive buffer. A loss is logged and its follow-up handed to the main thread:
     /// <paramref name="onClosed"/> when the peer closed its side, <paramref name="onBroken"/> after a failed read,
     /// a refused length word or a frame handler that threw. Once the socket is no longer current the chain ends quietly.
     /// </summary>
-    public void StartReceiving(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken) =>
+    public void StartReceiving(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken) =>
         Receiving = ReceiveAsync(socket, tag, onFrame, onClosed, onBroken);
 
-    private async Task ReceiveAsync(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken)
+    private async Task ReceiveAsync(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken)
     {
         try
         {
@@ -118,7 +118,7 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
         }
     }
 
-    private async Task ReadFramesAsync(Socket socket, int tag, Action<byte[]> onFrame, Action onClosed, Action onBroken)
+    private async Task ReadFramesAsync(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken)
     {
         var assembler = new FrameAssembler(format);
         while (true)
@@ -136,16 +136,24 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
                 return;
             }
 
-            switch (assembler.Advance(read))
+            if (DeliverWholeFrames(assembler, assembler.Advance(read), onFrame) == FrameStatus.BadLength)
             {
-                case FrameStatus.Complete:
-                    onFrame(assembler.TakeFrame());
-                    break;
-                case FrameStatus.BadLength:
-                    Debugger.LogError(peerName + "消息长度无效: " + assembler.Packet.HeadValue.ToString(CultureInfo.InvariantCulture));
-                    host.Enqueue(Guard(tag, onBroken));
-                    return;
+                Debugger.LogError(peerName + "消息长度无效: " + assembler.Packet.HeadValue.ToString(CultureInfo.InvariantCulture));
+                host.Enqueue(Guard(tag, onBroken));
+                return;
             }
         }
+    }
+
+    /// <summary>Hands on every whole frame that one read completed; answers the state of the frame left at the front.</summary>
+    private static FrameStatus DeliverWholeFrames(FrameAssembler assembler, FrameStatus status, FrameHandler onFrame)
+    {
+        while (status == FrameStatus.Complete)
+        {
+            onFrame(assembler.Current);
+            status = assembler.MoveNext();
+        }
+
+        return status;
     }
 }

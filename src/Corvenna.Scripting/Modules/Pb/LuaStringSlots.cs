@@ -1,50 +1,68 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
 using KeraLua;
 
 namespace Corvenna.Scripting;
 
 /// <summary>
-/// Field and enum names kept as Lua strings in one registry table, so that a decoder pushes a name by its
-/// slot instead of converting it from native text each time.
+/// Field and enum names kept as pinned UTF-8 text, so that a decoder pushes a name, or sets or reads a field of
+/// that name, in one call of the Lua API instead of converting it from native text each time.
 /// </summary>
-internal sealed class LuaStringSlots
+internal sealed unsafe class LuaStringSlots
 {
     private readonly Dictionary<string, int> slots = new(StringComparer.Ordinal);
-    private readonly List<string> texts = [];
-    private int table = -1;
+
+    // Each name NUL-terminated; those that hold a NUL themselves are pushed by length and set raw.
+    private readonly List<byte[]> names = [];
+    private readonly List<bool> holdsNul = [];
 
     public int SlotOf(string text)
     {
         if (!slots.TryGetValue(text, out int slot))
         {
-            texts.Add(text);
-            slot = texts.Count;
+            byte[] name = GC.AllocateArray<byte>(Encoding.UTF8.GetByteCount(text) + 1, pinned: true);
+            Encoding.UTF8.GetBytes(text, name);
+            names.Add(name);
+            holdsNul.Add(text.Contains('\0', StringComparison.Ordinal));
+            slot = names.Count;
             slots.Add(text, slot);
         }
 
         return slot;
     }
 
-    /// <summary>Pushes the table of names and answers its absolute index.</summary>
-    public int PushTable(KeraLua.Lua lua)
+    public void Push(KeraLua.Lua lua, int slot)
     {
-        if (table < 0)
-        {
-            lua.NewTable();
-            table = lua.Ref(LuaRegistry.Index);
-        }
-
-        lua.RawGetInteger(LuaRegistry.Index, table);
-        return lua.GetTop();
+        byte[] name = names[slot - 1];
+        LuaApi.PushBytes(lua, name.AsSpan(0, name.Length - 1));
     }
 
-    public void Push(KeraLua.Lua lua, int tableIndex, int slot)
+    /// <summary>Pops a value into the field of this name of the table at <paramref name="table"/> (absolute).</summary>
+    public void SetField(KeraLua.Lua lua, int table, int slot)
     {
-        if (lua.RawGetInteger(tableIndex, slot) != LuaType.String)
+        if (holdsNul[slot - 1])
         {
-            lua.Pop(1);
-            LuaApi.PushText(lua, texts[slot - 1]);
-            lua.PushCopy(-1);
-            lua.RawSetInteger(tableIndex, slot);
+            Push(lua, slot);
+            lua.Insert(-2);
+            lua.RawSet(table);
+            return;
         }
+
+        LuaApi.SetField(lua, table, Pointer(slot));
     }
+
+    /// <summary>Pushes the field of this name of the table at <paramref name="table"/> (absolute).</summary>
+    public LuaType GetField(KeraLua.Lua lua, int table, int slot)
+    {
+        if (holdsNul[slot - 1])
+        {
+            Push(lua, slot);
+            return lua.RawGet(table);
+        }
+
+        return LuaApi.GetField(lua, table, Pointer(slot));
+    }
+
+    private byte* Pointer(int slot) => (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(names[slot - 1]));
 }

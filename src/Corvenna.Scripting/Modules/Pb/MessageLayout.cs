@@ -24,12 +24,17 @@ internal sealed class MessageLayout
 
     public FieldLayout? FieldNamed(string name) => byName.GetValueOrDefault(name);
 
+    /// <summary>The field of a name given as the bytes of a Lua string, looked up without making a string of them.</summary>
+    public FieldLayout? FieldNamed(ReadOnlySpan<byte> utf8) => Utf8Names.Find(byName, utf8, out FieldLayout? field) ? field : null;
+
     /// <summary>Filled after construction, so that recursive message types can refer to their own layout.</summary>
     public void SetFields(FieldLayout[] fields)
     {
         Fields = fields;
-        foreach (FieldLayout field in fields)
+        for (int i = 0; i < fields.Length; i++)
         {
+            FieldLayout field = fields[i];
+            field.Position = i;
             byNumber[field.Number] = field;
             byName[field.Name] = field;
         }
@@ -44,6 +49,9 @@ internal sealed class FieldLayout
     public required int NameSlot { get; init; }
 
     public required int Number { get; init; }
+
+    /// <summary>Where the field stands in its message's <see cref="MessageLayout.Fields"/>.</summary>
+    public int Position { get; set; }
 
     public required FieldType Type { get; init; }
 
@@ -109,4 +117,7 @@ internal sealed class EnumLayout
     public bool TryNameSlot(int number, out int slot) => nameSlots.TryGetValue(number, out slot);
 
     public bool TryNumber(string name, out int number) => numbers.TryGetValue(name, out number);
+
+    /// <summary>The number of a value name given as the bytes of a Lua string.</summary>
+    public bool TryNumber(ReadOnlySpan<byte> utf8, out int number) => Utf8Names.Find(numbers, utf8, out number);
 }

@@ -11,6 +11,7 @@ namespace Corvenna.Scripting;
 public sealed class PbModule : ScriptModule
 {
     private readonly LuaStringSlots names = new();
+    private readonly WireWriter writer = new();
     private readonly ProtoRegistry registry;
 
     public PbModule()
@@ -62,8 +63,9 @@ public sealed class PbModule : ScriptModule
             throw new ScriptException("pb.encode expects a table");
         }
 
-        var writer = new WireWriter();
-        ProtoEncoder.Encode(lua, layout, 2, writer, names);
+        // One writer serves every encode: nothing runs scripts while a table is written, so no encode is nested.
+        writer.Clear();
+        ProtoEncoder.Encode(lua, layout, 2, writer);
         LuaApi.PushBytes(lua, writer.Written);
         return 1;
     }

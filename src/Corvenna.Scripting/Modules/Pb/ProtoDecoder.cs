@@ -19,34 +19,31 @@ internal static class ProtoDecoder
     public static void Decode(KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, LuaStringSlots names)
     {
         lua.CheckStack(8);
-        int namesIndex = names.PushTable(lua);
-        NewMessage(lua, layout, namesIndex, names);
+        NewMessage(lua, layout, names);
         var reader = new WireReader(data);
-        DecodeInto(lua, layout, ref reader, lua.GetTop(), namesIndex, names, 0);
-        lua.Remove(namesIndex);
+        DecodeInto(lua, layout, ref reader, lua.GetTop(), names, 0);
     }
 
-    private static void NewMessage(KeraLua.Lua lua, MessageLayout layout, int namesIndex, LuaStringSlots names)
+    private static void NewMessage(KeraLua.Lua lua, MessageLayout layout, LuaStringSlots names)
     {
         lua.CreateTable(0, layout.Fields.Length);
+        int table = lua.GetTop();
         foreach (FieldLayout field in layout.Fields)
         {
             if (field.IsRepeated || field.IsMap)
             {
-                names.Push(lua, namesIndex, field.NameSlot);
                 lua.NewTable();
-                lua.RawSet(-3);
+                names.SetField(lua, table, field.NameSlot);
             }
             else if (!field.HasPresence)
             {
-                names.Push(lua, namesIndex, field.NameSlot);
-                PushDefault(lua, field, namesIndex, names);
-                lua.RawSet(-3);
+                PushDefault(lua, field, names);
+                names.SetField(lua, table, field.NameSlot);
             }
         }
     }
 
-    private static void PushDefault(KeraLua.Lua lua, FieldLayout field, int namesIndex, LuaStringSlots names)
+    private static void PushDefault(KeraLua.Lua lua, FieldLayout field, LuaStringSlots names)
     {
         switch (field.Type)
         {
@@ -60,7 +57,7 @@ internal static class ProtoDecoder
                 LuaApi.PushBytes(lua, []);
                 break;
             case FieldType.Enum when field.Enum!.DefaultSlot != 0:
-                names.Push(lua, namesIndex, field.Enum.DefaultSlot);
+                names.Push(lua, field.Enum.DefaultSlot);
                 break;
             default:
                 lua.PushInteger(0);
@@ -69,7 +66,7 @@ internal static class ProtoDecoder
     }
 
     private static void DecodeInto(
-        KeraLua.Lua lua, MessageLayout layout, ref WireReader reader, int table, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, MessageLayout layout, ref WireReader reader, int table, LuaStringSlots names, int depth)
     {
         if (depth > MaxDepth)
         {
@@ -94,17 +91,16 @@ internal static class ProtoDecoder
                 continue;
             }
 
-            names.Push(lua, namesIndex, field.NameSlot);
             if (field.IsMap)
             {
-                lua.RawGet(table);
+                names.GetField(lua, table, field.NameSlot);
                 var entry = new WireReader(reader.ReadLengthDelimited());
-                DecodeMapEntry(lua, field, ref entry, namesIndex, names, depth);
+                DecodeMapEntry(lua, field, ref entry, names, depth);
                 lua.Pop(1);
             }
             else if (field.IsRepeated)
             {
-                lua.RawGet(table);
+                names.GetField(lua, table, field.NameSlot);
                 int list = lua.GetTop();
                 long count = LuaApi.RawLength(lua, list);
                 if (wireType == WireReader.LengthDelimited && field.IsPackable)
@@ -112,13 +108,13 @@ internal static class ProtoDecoder
                     var packed = new WireReader(reader.ReadLengthDelimited());
                     while (!packed.AtEnd)
                     {
-                        PushValue(lua, field, ref packed, namesIndex, names, depth);
+                        PushValue(lua, field, ref packed, names, depth);
                         lua.RawSetInteger(list, ++count);
                     }
                 }
                 else
                 {
-                    PushValue(lua, field, ref reader, namesIndex, names, depth);
+                    PushValue(lua, field, ref reader, names, depth);
                     lua.RawSetInteger(list, ++count);
                 }
 
@@ -127,40 +123,39 @@ internal static class ProtoDecoder
             else if (field.Type == FieldType.Message)
             {
                 // A message field seen twice merges into the first, as the wire format defines.
-                lua.PushCopy(-1);
-                if (lua.RawGet(table) != LuaType.Table)
+                if (names.GetField(lua, table, field.NameSlot) != LuaType.Table)
                 {
                     lua.Pop(1);
-                    NewMessage(lua, field.Message!, namesIndex, names);
+                    NewMessage(lua, field.Message!, names);
                 }
 
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), namesIndex, names, depth + 1);
-                lua.RawSet(table);
+                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), names, depth + 1);
+                names.SetField(lua, table, field.NameSlot);
             }
             else
             {
-                PushValue(lua, field, ref reader, namesIndex, names, depth);
-                lua.RawSet(table);
+                PushValue(lua, field, ref reader, names, depth);
+                names.SetField(lua, table, field.NameSlot);
             }
         }
     }
 
     private static void DecodeMapEntry(
-        KeraLua.Lua lua, FieldLayout field, ref WireReader entry, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, FieldLayout field, ref WireReader entry, LuaStringSlots names, int depth)
     {
         int map = lua.GetTop();
         FieldLayout keyField = field.MapKey!;
         FieldLayout valueField = field.MapValue!;
         int mark = lua.GetTop();
-        PushDefault(lua, keyField, namesIndex, names);
+        PushDefault(lua, keyField, names);
         if (valueField.Type == FieldType.Message)
         {
-            NewMessage(lua, valueField.Message!, namesIndex, names);
+            NewMessage(lua, valueField.Message!, names);
         }
         else
         {
-            PushDefault(lua, valueField, namesIndex, names);
+            PushDefault(lua, valueField, names);
         }
 
         int key = mark + 1;
@@ -178,11 +173,11 @@ internal static class ProtoDecoder
             if (part.Type == FieldType.Message)
             {
                 var inner = new WireReader(entry.ReadLengthDelimited());
-                DecodeInto(lua, part.Message!, ref inner, value, namesIndex, names, depth + 1);
+                DecodeInto(lua, part.Message!, ref inner, value, names, depth + 1);
             }
             else
             {
-                PushValue(lua, part, ref entry, namesIndex, names, depth);
+                PushValue(lua, part, ref entry, names, depth);
                 lua.Replace(number == 1 ? key : value);
             }
         }
@@ -190,7 +185,7 @@ internal static class ProtoDecoder
         lua.RawSet(map);
     }
 
-    private static void PushValue(KeraLua.Lua lua, FieldLayout field, ref WireReader reader, int namesIndex, LuaStringSlots names, int depth)
+    private static void PushValue(KeraLua.Lua lua, FieldLayout field, ref WireReader reader, LuaStringSlots names, int depth)
     {
         switch (field.Type)
         {
@@ -218,7 +213,7 @@ internal static class ProtoDecoder
                 int number = (int)reader.ReadVarint();
                 if (field.Enum!.TryNameSlot(number, out int slot))
                 {
-                    names.Push(lua, namesIndex, slot);
+                    names.Push(lua, slot);
                 }
                 else
                 {
@@ -249,9 +244,9 @@ internal static class ProtoDecoder
                 LuaApi.PushBytes(lua, reader.ReadLengthDelimited());
                 break;
             case FieldType.Message:
-                NewMessage(lua, field.Message!, namesIndex, names);
+                NewMessage(lua, field.Message!, names);
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), namesIndex, names, depth + 1);
+                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), names, depth + 1);
                 break;
             default:
                 throw new ScriptException("field " + field.Name + " is a group, which the codec does not read");

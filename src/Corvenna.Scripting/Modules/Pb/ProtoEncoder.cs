@@ -13,66 +13,68 @@ internal static class ProtoEncoder
 {
     private const int MaxDepth = 100;
 
-    public static void Encode(KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, LuaStringSlots names)
-    {
-        lua.CheckStack(8);
-        int namesIndex = names.PushTable(lua);
-        EncodeMessage(lua, layout, table, writer, namesIndex, names, 0);
-        lua.Remove(namesIndex);
-    }
+    public static void Encode(KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer) =>
+        EncodeMessage(lua, layout, table, writer, 0);
 
     private static void EncodeMessage(
-        KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, int depth)
     {
         if (depth > MaxDepth)
         {
             throw new ScriptException("tables nested more than " + MaxDepth + " deep for " + layout.FullName);
         }
 
-        lua.CheckStack(8);
-        RejectUnknownKeys(lua, layout, table);
-        foreach (FieldLayout field in layout.Fields)
-        {
-            names.Push(lua, namesIndex, field.NameSlot);
-            if (lua.RawGet(table) != LuaType.Nil)
-            {
-                int value = lua.GetTop();
-                if (field.IsMap)
-                {
-                    WriteMap(lua, field, value, writer, namesIndex, names, depth);
-                }
-                else if (field.IsRepeated)
-                {
-                    WriteRepeated(lua, field, value, writer, namesIndex, names, depth);
-                }
-                else if (field.HasPresence || !IsDefault(lua, field, value))
-                {
-                    writer.WriteTag(field.Number, field.WireType);
-                    WriteValue(lua, field, value, writer, namesIndex, names, depth);
-                }
-            }
+        FieldLayout[] fields = layout.Fields;
+        int top = lua.GetTop();
+        lua.CheckStack(fields.Length + 8);
 
-            lua.Pop(1);
-        }
-    }
-
-    private static void RejectUnknownKeys(KeraLua.Lua lua, MessageLayout layout, int table)
-    {
+        // One walk of the table: every key must name a field, and its value stays on the stack at a place
+        // noted per field; only then are the fields written, in number order.
+        Span<int> places = fields.Length <= 64 ? stackalloc int[fields.Length] : new int[fields.Length];
+        places.Clear();
         lua.PushNil();
         while (lua.Next(table))
         {
-            lua.Pop(1);
-            string? key = lua.Type(-1) == LuaType.String ? LuaApi.ReadText(lua, -1) : null;
-            if (key is null || layout.FieldNamed(key) is null)
+            FieldLayout? field = lua.Type(-2) == LuaType.String ? layout.FieldNamed(LuaApi.StringSpan(lua, -2)) : null;
+            if (field is null)
             {
-                string shown = key ?? LuaApi.ReadPlainText(lua, -1) ?? "a " + lua.TypeName(lua.Type(-1));
+                string shown = LuaApi.ReadPlainText(lua, -2) ?? "a " + lua.TypeName(lua.Type(-2));
                 throw new ScriptException(layout.FullName + " has no field '" + shown + "'");
             }
+
+            lua.Insert(-2);
+            places[field.Position] = lua.GetTop() - 1;
         }
+
+        for (int i = 0; i < fields.Length; i++)
+        {
+            int value = places[i];
+            if (value == 0)
+            {
+                continue;
+            }
+
+            FieldLayout field = fields[i];
+            if (field.IsMap)
+            {
+                WriteMap(lua, field, value, writer, depth);
+            }
+            else if (field.IsRepeated)
+            {
+                WriteRepeated(lua, field, value, writer, depth);
+            }
+            else if (field.HasPresence || !IsDefault(lua, field, value))
+            {
+                writer.WriteTag(field.Number, field.WireType);
+                WriteValue(lua, field, value, writer, depth);
+            }
+        }
+
+        lua.SetTop(top);
     }
 
     private static void WriteRepeated(
-        KeraLua.Lua lua, FieldLayout field, int list, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, FieldLayout field, int list, WireWriter writer, int depth)
     {
         RequireTable(lua, field, list);
         long count = LuaApi.RawLength(lua, list);
@@ -83,16 +85,16 @@ internal static class ProtoEncoder
 
         if (field.IsPacked && field.IsPackable)
         {
-            var packed = new WireWriter();
+            writer.WriteTag(field.Number, WireReader.LengthDelimited);
+            int start = writer.BeginLengthDelimited();
             for (long i = 1; i <= count; i++)
             {
                 lua.RawGetInteger(list, i);
-                WriteValue(lua, field, lua.GetTop(), packed, namesIndex, names, depth);
+                WriteValue(lua, field, lua.GetTop(), writer, depth);
                 lua.Pop(1);
             }
 
-            writer.WriteTag(field.Number, WireReader.LengthDelimited);
-            writer.WriteLengthDelimited(packed.Written);
+            writer.EndLengthDelimited(start);
             return;
         }
 
@@ -100,32 +102,31 @@ internal static class ProtoEncoder
         {
             lua.RawGetInteger(list, i);
             writer.WriteTag(field.Number, field.WireType);
-            WriteValue(lua, field, lua.GetTop(), writer, namesIndex, names, depth);
+            WriteValue(lua, field, lua.GetTop(), writer, depth);
             lua.Pop(1);
         }
     }
 
     private static void WriteMap(
-        KeraLua.Lua lua, FieldLayout field, int map, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, FieldLayout field, int map, WireWriter writer, int depth)
     {
         RequireTable(lua, field, map);
-        var entry = new WireWriter();
         lua.PushNil();
         while (lua.Next(map))
         {
-            entry.Clear();
-            entry.WriteTag(1, field.MapKey!.WireType);
-            WriteValue(lua, field.MapKey, lua.GetTop() - 1, entry, namesIndex, names, depth);
-            entry.WriteTag(2, field.MapValue!.WireType);
-            WriteValue(lua, field.MapValue, lua.GetTop(), entry, namesIndex, names, depth);
             writer.WriteTag(field.Number, WireReader.LengthDelimited);
-            writer.WriteLengthDelimited(entry.Written);
+            int start = writer.BeginLengthDelimited();
+            writer.WriteTag(1, field.MapKey!.WireType);
+            WriteValue(lua, field.MapKey, lua.GetTop() - 1, writer, depth);
+            writer.WriteTag(2, field.MapValue!.WireType);
+            WriteValue(lua, field.MapValue, lua.GetTop(), writer, depth);
+            writer.EndLengthDelimited(start);
             lua.Pop(1);
         }
     }
 
     private static void WriteValue(
-        KeraLua.Lua lua, FieldLayout field, int value, WireWriter writer, int namesIndex, LuaStringSlots names, int depth)
+        KeraLua.Lua lua, FieldLayout field, int value, WireWriter writer, int depth)
     {
         switch (field.Type)
         {
@@ -184,9 +185,9 @@ internal static class ProtoEncoder
                 break;
             case FieldType.Message:
                 RequireTable(lua, field, value);
-                var inner = new WireWriter();
-                EncodeMessage(lua, field.Message!, value, inner, namesIndex, names, depth + 1);
-                writer.WriteLengthDelimited(inner.Written);
+                int start = writer.BeginLengthDelimited();
+                EncodeMessage(lua, field.Message!, value, writer, depth + 1);
+                writer.EndLengthDelimited(start);
                 break;
             default:
                 throw new ScriptException("field " + field.Name + " is a group, which the codec does not write");
@@ -231,10 +232,9 @@ internal static class ProtoEncoder
     {
         if (lua.Type(value) == LuaType.String)
         {
-            string name = LuaApi.ReadText(lua, value);
-            return field.Enum!.TryNumber(name, out int number)
+            return field.Enum!.TryNumber(LuaApi.StringSpan(lua, value), out int number)
                 ? number
-                : throw new ScriptException("field " + field.Name + ": " + field.Enum.FullName + " has no value '" + name + "'");
+                : throw new ScriptException("field " + field.Name + ": " + field.Enum.FullName + " has no value '" + LuaApi.ReadText(lua, value) + "'");
         }
 
         return (int)Integer(lua, field, value, int.MinValue, int.MaxValue);

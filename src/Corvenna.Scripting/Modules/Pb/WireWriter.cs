@@ -2,7 +2,10 @@ using System.Buffers.Binary;
 
 namespace Corvenna.Scripting;
 
-/// <summary>Writes the protocol-buffer wire format into a growing buffer.</summary>
+/// <summary>
+/// Writes the protocol-buffer wire format into a growing buffer. A length-delimited part (a nested message, a
+/// packed list, a map entry) is written in place and its length put in front of it when it is done.
+/// </summary>
 internal sealed class WireWriter
 {
     private byte[] buffer = new byte[256];
@@ -40,12 +43,39 @@ internal sealed class WireWriter
         length += 8;
     }
 
+    /// <summary>Starts a length-delimited part; answers where it starts, for <see cref="EndLengthDelimited"/>.</summary>
+    public int BeginLengthDelimited() => length;
+
+    /// <summary>Puts the length of what was written since <paramref name="start"/> in front of it.</summary>
+    public void EndLengthDelimited(int start)
+    {
+        int body = length - start;
+        int prefix = VarintSize((uint)body);
+        Ensure(prefix);
+        buffer.AsSpan(start, body).CopyTo(buffer.AsSpan(start + prefix));
+        length = start;
+        WriteVarint((ulong)body);
+        length = start + prefix + body;
+    }
+
     public void WriteLengthDelimited(ReadOnlySpan<byte> bytes)
     {
         WriteVarint((ulong)bytes.Length);
         Ensure(bytes.Length);
         bytes.CopyTo(buffer.AsSpan(length));
         length += bytes.Length;
+    }
+
+    private static int VarintSize(uint value)
+    {
+        int size = 1;
+        while (value >= 0x80)
+        {
+            value >>= 7;
+            size++;
+        }
+
+        return size;
     }
 
     private void Ensure(int extra)

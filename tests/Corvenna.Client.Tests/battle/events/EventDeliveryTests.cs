@@ -40,6 +40,10 @@ public sealed class EventDeliveryTests
             (f => { f.U.isGamePause = true; f.U.isDead = true; }, f => f.U.Destroy(), ["g OnAnyGamePauseRemoved U (destroyed)"]),
         ["listener registered after the change and before the tick is called"] =
             (_ => { }, f => { f.O.isDead = true; f.O.AddDeadListener(f.R); }, ["r OnDead O", "g OnAnyDead O"]),
+        ["the first own listener of its kind, registered after the change and before the tick, is called"] =
+            (f => f.U.RemoveDeadListener(f.R, true), f => { f.O.isDead = true; f.O.AddDeadListener(f.R); }, ["r OnDead O", "g OnAnyDead O"]),
+        ["the first any listener of its kind, registered after the change and before the tick, is called"] =
+            (f => f.Holder.RemoveAnyDeadListener(f.G, true), f => { f.O.isDead = true; f.Holder.AddAnyDeadListener(f.G); }, ["g OnAnyDead O"]),
         ["listener removed before the tick is not called"] =
             (_ => { }, f => { f.U.isDead = true; f.U.RemoveDeadListener(f.R, true); }, ["g OnAnyDead U"]),
         ["own change on an entity without listeners is dropped for good"] =

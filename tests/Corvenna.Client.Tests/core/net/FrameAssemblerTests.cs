@@ -6,7 +6,7 @@ namespace Corvenna.Client.Tests.Core.Net;
 
 public sealed class FrameAssemblerTests
 {
-    /// <summary>Feeds a stream in segments of at most <paramref name="segment"/> bytes, each read taking only what is missing.</summary>
+    /// <summary>Feeds a stream in segments of at most <paramref name="segment"/> bytes, each read taking what fits.</summary>
     private static (List<byte[]> Frames, FrameStatus Last) Feed(FrameFormat format, byte[] stream, int segment)
     {
         var assembler = new FrameAssembler(format);
@@ -21,14 +21,15 @@ public sealed class FrameAssemblerTests
                 stream.AsSpan(offset, take).CopyTo(assembler.Missing.Span);
                 offset += take;
                 last = assembler.Advance(take);
+                while (last == FrameStatus.Complete)
+                {
+                    frames.Add(assembler.Current.ToArray());
+                    last = assembler.MoveNext();
+                }
+
                 if (last == FrameStatus.BadLength)
                 {
                     return (frames, last);
-                }
-
-                if (last == FrameStatus.Complete)
-                {
-                    frames.Add(assembler.TakeFrame());
                 }
             }
         }
@@ -46,7 +47,8 @@ public sealed class FrameAssemblerTests
 
         var (frames, last) = Feed(FrameFormat.GameService, stream, segment);
 
-        Assert.Equal(FrameStatus.Complete, last);
+        Assert.Equal(FrameStatus.NeedMore, last);
+        Assert.Equal(3, frames.Count);
         var envelopes = frames.Select(f => KpMsg.Parser.ParseFrom(f)).ToList();
         Assert.Equal([(1, "aabb", 0), (0, "", 0), (2, "0080ff", 7)], envelopes.Select(e => (e.Cmd, Convert.ToHexStringLower(e.Data.Span), e.Code)));
     }
@@ -59,7 +61,33 @@ public sealed class FrameAssemblerTests
 
         var (frames, _) = Feed(FrameFormat.Battle, stream, segment);
 
-        Assert.Equal([(501, "010203"), (-1, ""), (7, "ff")], frames.Select(BattleFrame.Cut).Select(f => (f.Id, Convert.ToHexStringLower(f.Body))));
+        Assert.Equal([(501, "010203"), (-1, ""), (7, "ff")], frames.Select(f => BattleFrame.Cut(f)).Select(f => (f.Id, Convert.ToHexStringLower(f.Body))));
+    }
+
+    [Fact]
+    public void AFrameLargerThanTheReceiveBufferGrowsItOnlyWhileItIsRead()
+    {
+        var big = new byte[NetPacket.BufferSize * 3];
+        big[^1] = 0x5A;
+        byte[] stream = [.. BattlePeer.Frame(9, big), .. BattlePeer.Frame(10, [1])];
+        var assembler = new FrameAssembler(FrameFormat.Battle);
+        var frames = new List<BattleFrame>();
+        var largest = 0;
+        for (var offset = 0; offset < stream.Length;)
+        {
+            var take = Math.Min(stream.Length - offset, assembler.Missing.Length);
+            stream.AsSpan(offset, take).CopyTo(assembler.Missing.Span);
+            offset += take;
+            largest = Math.Max(largest, assembler.Packet.PacketBuffer.Length);
+            for (var status = assembler.Advance(take); status == FrameStatus.Complete; status = assembler.MoveNext())
+            {
+                frames.Add(BattleFrame.Cut(assembler.Current));
+            }
+        }
+
+        Assert.Equal([(9, big.Length, 0x5A), (10, 1, 1)], frames.Select(f => (f.Id, f.Body.Length, f.Body[^1])));
+        Assert.True(largest >= big.Length + 8);
+        Assert.Equal(NetPacket.BufferSize, assembler.Packet.PacketBuffer.Length);
     }
 
     [Theory]
@@ -101,8 +129,8 @@ public sealed class FrameAssemblerTests
         var assembler = new FrameAssembler(FrameFormat.GameService);
 
         Assert.Equal(FrameStatus.Complete, assembler.Advance(4));
-        Assert.Empty(assembler.TakeFrame());
-        Assert.Equal(4, assembler.Missing.Length);
+        Assert.True(assembler.Current.IsEmpty);
+        Assert.Equal(FrameStatus.NeedMore, assembler.MoveNext());
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class AnyBattleResultEventSystem : ReactiveSystem<BattleEntity>
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.BattleResult), GroupEvent.Added);
 
+    protected override bool IsIdle => _listeners.Count == 0;
+
     protected override bool Filter(BattleEntity entity) => entity.hasBattleResult;
 
     protected override void Execute(global::System.Collections.Generic.List<BattleEntity> entities)

@@ -21,6 +21,8 @@ public sealed class AnyEnemyDataEventSystem : ReactiveSystem<BattleEntity>
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.EnemyData), GroupEvent.Added);
 
+    protected override bool IsIdle => _listeners.Count == 0;
+
     protected override bool Filter(BattleEntity entity) => entity.hasEnemyData;
 
     protected override void Execute(global::System.Collections.Generic.List<BattleEntity> entities)

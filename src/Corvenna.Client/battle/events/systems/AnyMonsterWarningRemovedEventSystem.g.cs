@@ -21,6 +21,8 @@ public sealed class AnyMonsterWarningRemovedEventSystem : ReactiveSystem<BattleE
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.MonsterWarning), GroupEvent.Removed);
 
+    protected override bool IsIdle => _listeners.Count == 0;
+
     protected override bool Filter(BattleEntity entity) => !entity.isMonsterWarning;
 
     protected override void Execute(global::System.Collections.Generic.List<BattleEntity> entities)

@@ -21,6 +21,8 @@ public sealed class AnyMoveGeneralRemovedEventSystem : ReactiveSystem<BattleEnti
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.MoveGeneral), GroupEvent.Removed);
 
+    protected override bool IsIdle => _listeners.Count == 0;
+
     protected override bool Filter(BattleEntity entity) => !entity.isMoveGeneral;
 
     protected override void Execute(global::System.Collections.Generic.List<BattleEntity> entities)

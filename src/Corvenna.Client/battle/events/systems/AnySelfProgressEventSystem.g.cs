@@ -21,6 +21,8 @@ public sealed class AnySelfProgressEventSystem : ReactiveSystem<BattleEntity>
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.SelfProgress), GroupEvent.Added);
 
+    protected override bool IsIdle => _listeners.Count == 0;
+
     protected override bool Filter(BattleEntity entity) => entity.hasSelfProgress;
 
     protected override void Execute(global::System.Collections.Generic.List<BattleEntity> entities)

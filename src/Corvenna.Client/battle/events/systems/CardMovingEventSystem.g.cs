@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class CardMovingEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::ICardMovingListener> _listenerBuffer;
 
     public CardMovingEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.CardMovingListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.CardMoving), GroupEvent.Added);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => entity.isCardMoving && entity.hasCardMovingListener;
 

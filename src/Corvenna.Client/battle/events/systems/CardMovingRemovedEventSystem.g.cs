@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class CardMovingRemovedEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::ICardMovingRemovedListener> _listenerBuffer;
 
     public CardMovingRemovedEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.CardMovingRemovedListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.CardMoving), GroupEvent.Removed);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => !entity.isCardMoving && entity.hasCardMovingRemovedListener;
 

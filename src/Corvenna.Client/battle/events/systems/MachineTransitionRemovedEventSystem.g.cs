@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class MachineTransitionRemovedEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::IMachineTransitionRemovedListener> _listenerBuffer;
 
     public MachineTransitionRemovedEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.MachineTransitionRemovedListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.MachineTransition), GroupEvent.Removed);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => !entity.isMachineTransition && entity.hasMachineTransitionRemovedListener;
 

@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class ReachEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::IReachListener> _listenerBuffer;
 
     public ReachEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.ReachListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.Reach), GroupEvent.Added);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => entity.isReach && entity.hasReachListener;
 

@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class RoleCoolDownRemovedEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::IRoleCoolDownRemovedListener> _listenerBuffer;
 
     public RoleCoolDownRemovedEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.RoleCoolDownRemovedListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.RoleCoolDown), GroupEvent.Removed);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => !entity.isRoleCoolDown && entity.hasRoleCoolDownRemovedListener;
 

@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class SortingOrderEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::ISortingOrderListener> _listenerBuffer;
 
     public SortingOrderEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.SortingOrderListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.SortingOrder), GroupEvent.Added);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => entity.hasSortingOrder && entity.hasSortingOrderListener;
 

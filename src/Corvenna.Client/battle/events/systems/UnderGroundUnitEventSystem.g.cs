@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class UnderGroundUnitEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::IUnderGroundUnitListener> _listenerBuffer;
 
     public UnderGroundUnitEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.UnderGroundUnitListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.UnderGroundUnit), GroupEvent.Added);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => entity.isUnderGroundUnit && entity.hasUnderGroundUnitListener;
 

@@ -6,16 +6,20 @@ using Corvenna.Ecs;
 
 public sealed class VisiableEventSystem : ReactiveSystem<BattleEntity>
 {
+    private readonly Group<BattleEntity> _holders;
     private readonly global::System.Collections.Generic.List<global::IVisiableListener> _listenerBuffer;
 
     public VisiableEventSystem(Contexts contexts)
         : base(contexts.battle)
     {
+        _holders = contexts.battle.GetGroup(BattleMatcher.VisiableListener);
         _listenerBuffer = new();
     }
 
     protected override Collector<BattleEntity> GetTrigger(Context<BattleEntity> context) =>
         new(context.GetGroup(BattleMatcher.Visiable), GroupEvent.Added);
+
+    protected override bool IsIdle => _holders.Count == 0;
 
     protected override bool Filter(BattleEntity entity) => entity.hasVisiable && entity.hasVisiableListener;
 

@@ -267,17 +267,27 @@ public static partial class OperateBridge
         }
     }
 
-    /// <summary>Asks for the unit's health bar.</summary>
-    public static void CreateHpBar(BattleEntity roleEntity)
+    /// <summary>Asks for the unit's health bar; an entity that is no unit is logged and skipped.</summary>
+    public static void CreateHpBar(BattleEntity? roleEntity)
     {
-        ArgumentNullException.ThrowIfNull(roleEntity);
+        if (roleEntity is not { hasRole: true })
+        {
+            Debugger.LogError("battle bridge: a health bar was asked for an entity without role; ignored");
+            return;
+        }
+
         AppFacade.GetInstance().SendNotification(CreateHpBarCommand.Name, roleEntity.role.RoleIndex);
     }
 
-    /// <summary>Points the foundation on the cell, when there is one, at the machine standing on it.</summary>
-    public static void SetFoundationReference(IntVector2 cell, BattleEntity machine)
+    /// <summary>Points the foundation on the cell, when there is one, at the machine standing on it; an entity without object index is logged and skipped.</summary>
+    public static void SetFoundationReference(IntVector2 cell, BattleEntity? machine)
     {
-        ArgumentNullException.ThrowIfNull(machine);
+        if (machine is not { hasObjectIndex: true })
+        {
+            Debugger.LogError("battle bridge: a foundation was pointed at an entity without object index; ignored");
+            return;
+        }
+
         Battle.GetEntityWithFoundation(cell)?.ReplaceFoundationContent(machine.objectIndex.Index);
     }
 

@@ -8,6 +8,8 @@ using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
+using Corvenna.Game.UI;
+using Corvenna.Game.UI.Component;
 using Proto.BattleEditor;
 
 namespace Corvenna.Client.Tests.Battle.Logic.Bridge;
@@ -75,19 +77,43 @@ public sealed class SteeringBridgeTests : CreationTestBase
     }
 
     [Theory]
-    [InlineData(2, 3, "BattleResultLose", 4f)]
-    [InlineData(1, 1, "KILL_BOSS", 2f)]
-    [InlineData(1, 3, "BattleResultWin", 4f)]
-    [InlineData(0, 1, "OTHER_KILL_BOSS", 2f)]
-    public void StagingTheEndShowsItsEffectSlowsTheBattleAndCallsBackAfterItsWait(int res, int victor, string effect, float wait)
+    [InlineData(2, 3, "BattleResultLose", 0f, 4f)]
+    [InlineData(1, 1, "KILL_BOSS", 0f, 2f)]
+    [InlineData(1, 3, "BattleResultWin", 1f, 4f)]
+    [InlineData(1, 2, "BattleResultRun", 1f, 2f)]
+    [InlineData(0, 1, "OTHER_KILL_BOSS", 1f, 2f)]
+    [InlineData(0, 2, "BattleResultLose", 0f, 2f)]
+    public void StagingTheEndShowsItsEffectSlowsTheBattleAndCallsBackAfterItsWait(int res, int victor, string effect, float strip, float wait)
     {
+        var scroll = SceneWithStrip();
         var called = 0;
 
         OperateBridge.ChangeSpeed(res, victor, () => called++);
 
-        Assert.Equal(0.33f, Battle.battleSpeedUp.Value);
+        Assert.Equal((0.33f, strip), (Battle.battleSpeedUp.Value, scroll.Value));
         Assert.NotNull(GameObject.Find(effect));
         Run(wait - 0.2f);
+        Assert.Equal(0, called);
+        Run(0.4f);
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
+    public void RunningAwayShowsItsEffectOnTheTopLayersAlertsAndCallsBackTwoSecondsLaterAtFullSpeed()
+    {
+        var scroll = SceneWithStrip();
+        var layer = new GameObject("Layer");
+        new GameObject("Alert").Transform.SetParent(layer.Transform, false);
+        var top = layer.AddComponent<UILayer>();
+        LayerManager.Instance.RegisterUILayer("Game", UILayerEnum.SubUILayer, top);
+        var called = 0;
+
+        OperateBridge.ShowRunAway(() => called++);
+
+        Assert.Equal(1f, scroll.Value);
+        Assert.Same(top.GetLayer(LayerEnum.AlertLayer), GameObject.Find("BattleResultRun")!.Transform.Parent);
+        Assert.False(Battle.hasBattleSpeedUp);
+        Run(1.8f);
         Assert.Equal(0, called);
         Run(0.4f);
         Assert.Equal(1, called);
@@ -195,6 +221,32 @@ public sealed class SteeringBridgeTests : CreationTestBase
 
         Assert.Equal(1, called);
         Assert.All(timers, t => Assert.True(t.isDestroyed && t.isBattleUnit));
+    }
+
+    [Fact]
+    public void OnlyOwnDrawnGeneralsOfTheKindButTheExcludedOneAreToldAsUpgradable()
+    {
+        var generals = new List<BattleEntity>();
+        foreach (var (index, kind, camp) in new[] { (1, 1001, Camp.Self), (2, 1001, Camp.Self), (3, 1002, Camp.Self), (4, 1001, Camp.Enemy), (5, 1001, Camp.Self) })
+        {
+            var general = Unit(index, kind, camp);
+            general.AddView(new GameObject("general" + index).AddComponent<BattleEntityView>());
+            generals.Add(general);
+        }
+
+        generals[4].isDestroyed = true;
+
+        OperateBridge.ShowCanUpgradeEffect(1001, 1);
+
+        Assert.Equal([generals[1].view.Value.transform], ToLua("ShowCanUpdateEffect"));
+    }
+
+    private static ScrollRectCheck SceneWithStrip()
+    {
+        var scene = new GameObject("BattleScene").AddComponent<Corvenna.Battle.BattleScene>();
+        scene.RectCheck = new GameObject("RectCheck").AddComponent<ScrollRectCheck>();
+        BattleManager.Instance.BattleScene = scene;
+        return scene.RectCheck;
     }
 
     private void Run(float seconds)

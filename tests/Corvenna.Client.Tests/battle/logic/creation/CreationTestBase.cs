@@ -44,6 +44,11 @@ public abstract class CreationTestBase : ContentTestBase
                      [2002] = { machineId = 2002, skinId = 15, battleScale = 100, isTotem = true } },
             get_machine = function(self, id) return self.rows[id] end,
         }
+        uiEffectData = {
+            rows = { HERO_CREATED = { effectName = "HERO_CREATED", address = "effect/hero_created.prefab", type = 2 },
+                     MASTER_CREATED = { effectName = "MASTER_CREATED", address = "effect/master_created.prefab", type = 2 } },
+            get_excel = function(self, name) return self.rows[name] end,
+        }
         constantData = {
             row = { skillReadyEffect = "glow", skillReadyBoomEffect = "burst" },
             get_constantData = function(self) return self.row end,

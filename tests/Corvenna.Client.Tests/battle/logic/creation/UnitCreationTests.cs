@@ -60,6 +60,7 @@ public sealed class UnitCreationTests : CreationTestBase
         Assert.Same(record, Assert.Single(ToLua("CARD_USED")));
         Assert.Same(general, Assert.Single(Sent, s => s.Name == "GENERAL_CREATED").Body);
         Assert.Equal("Battle_hpBar_general.prefab", Battle.GetEntityWithHpBar(5)!.hpBar.AssetName);
+        Assert.Empty(Errors);
     }
 
     [Fact]

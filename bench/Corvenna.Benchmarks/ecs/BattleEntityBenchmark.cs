@@ -1,0 +1,161 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Corvenna.Ecs;
+using Corvenna.FixedMath;
+
+namespace Corvenna.Benchmarks.Ecs;
+
+/// <summary>
+/// Entity operations on the generated battle model with all its event and cleanup systems present, each beside
+/// the same work on a plain struct array. Every benchmark touches all entities once and then runs one tick of the
+/// event and cleanup systems, so the figures are per entity and include what the systems do with the changes.
+/// Steady state should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class BattleEntityBenchmark
+{
+    private const string Replace = "Replace";
+    private const string Lifecycle = "Lifecycle";
+    private const int Cells = 64;
+
+    private Contexts contexts = null!;
+    private BattleEventSystems events = null!;
+    private BattleCleanupSystems cleanups = null!;
+    private BattleEntity[] entities = [];
+    private UnitRow[] rows = [];
+    private BattleEntity[] lifecycleBatch = [];
+    private int tick;
+
+    [Params(1_000, 10_000, 100_000)]
+    public int Count { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        contexts = new Contexts();
+        events = new BattleEventSystems(contexts);
+        cleanups = new BattleCleanupSystems(contexts);
+        entities = new BattleEntity[Count];
+        rows = new UnitRow[Count];
+        lifecycleBatch = new BattleEntity[Count];
+        for (var id = 0; id < Count; id++)
+        {
+            entities[id] = CreateUnit(id);
+            rows[id] = new UnitRow(id, new IntVector2(id % Cells, 0), 0);
+        }
+
+        Tick();
+
+        // One lifecycle pass warms the pools the later passes reuse.
+        CreateAndDestroyStructs();
+        CreateAndDestroy();
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Replace)]
+    public long ReplaceStruct()
+    {
+        tick++;
+        var sum = 0L;
+        for (var id = 0; id < rows.Length; id++)
+        {
+            ref var row = ref rows[id];
+            row.Position = new Fixed(tick);
+            sum += row.Index;
+        }
+
+        return sum / rows.Length;
+    }
+
+    /// <summary>A component that no group, index or event system looks at.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Replace)]
+    public long ReplaceUnwatched()
+    {
+        tick++;
+        var position = new Fixed(tick);
+        foreach (var entity in entities)
+        {
+            entity.ReplacePosition(position, position, position);
+        }
+
+        return Tick();
+    }
+
+    /// <summary>A component filed in a multi index and watched by a self and an any event system.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Replace)]
+    public long ReplaceIndexedWatched()
+    {
+        tick++;
+        for (var id = 0; id < entities.Length; id++)
+        {
+            entities[id].ReplaceStandOnFloorPosition(new IntVector2((id + tick) % Cells, 0));
+        }
+
+        return Tick();
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Lifecycle)]
+    public long CreateAndDestroyStructs()
+    {
+        var sum = 0L;
+        for (var id = 0; id < rows.Length; id++)
+        {
+            rows[id] = new UnitRow(Count + id, new IntVector2(id % Cells, 0), id);
+            sum += rows[id].Index;
+        }
+
+        for (var id = 0; id < rows.Length; id++)
+        {
+            rows[id] = default;
+        }
+
+        return sum / rows.Length;
+    }
+
+    /// <summary>Creates as many units again as there are, each with four components, then destroys them.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Lifecycle)]
+    public long CreateAndDestroy()
+    {
+        for (var id = 0; id < lifecycleBatch.Length; id++)
+        {
+            lifecycleBatch[id] = CreateUnit(Count + id);
+        }
+
+        foreach (var entity in lifecycleBatch)
+        {
+            entity.Destroy();
+        }
+
+        return Tick();
+    }
+
+    private BattleEntity CreateUnit(int id)
+    {
+        var entity = contexts.battle.CreateEntity();
+        entity.isBattleUnit = true;
+        entity.AddObjectIndex(id);
+        entity.AddPosition(id, 0, 0);
+        entity.AddStandOnFloorPosition(new IntVector2(id % Cells, 0));
+        return entity;
+    }
+
+    private long Tick()
+    {
+        events.Execute();
+        cleanups.Cleanup();
+        return contexts.battle.Count;
+    }
+
+    private struct UnitRow(int index, IntVector2 cell, int tick)
+    {
+        public int Index = index;
+        public IntVector2 Cell = cell;
+        public Fixed Position = new(tick);
+    }
+}

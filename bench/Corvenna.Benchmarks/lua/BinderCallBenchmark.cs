@@ -1,0 +1,134 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Corvenna.Scripting;
+using KeraLua;
+
+namespace Corvenna.Benchmarks.Lua;
+
+/// <summary>
+/// Calls across the Lua boundary beside the same calls made with the raw Lua API. From Lua: a script loop of
+/// 1,000 calls of a bound native function (two numbers, a boolean, a string) against a raw C function that does
+/// the same. From C#: a Lua function of two numbers called and its number read. Times are per call.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class BinderCallBenchmark
+{
+    private const int Calls = 1000;
+    private const string FromLua = "FromLua";
+    private const string FromCSharp = "FromCSharp";
+    private const string Loop =
+        "local add, flip, length = ... "
+        + "return function() local sum = 0 local flag = true "
+        + "for i = 1, " + "1000" + " do sum = add(sum, 0.5) flag = flip(flag) sum = sum + length('abc') end return sum end";
+
+    private static readonly LuaFunction RawAddFunction = RawAdd;
+    private static readonly LuaFunction RawNotFunction = RawNot;
+    private static readonly LuaFunction RawLengthFunction = RawLength;
+
+    private ScriptHost host = null!;
+    private KeraLua.Lua raw = null!;
+    private ScriptFunction boundLoop = null!;
+    private ScriptFunction addInLua = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new ScriptHost(new SilentLog());
+        host.Expose(ScriptExposure.Class(typeof(BenchNatives)));
+        host.DoString(
+            "local natives = CS.Corvenna.Benchmarks.Lua.BenchNatives "
+            + "bound_loop = (function(...) " + Loop + " end)(natives.Add, natives.Not, natives.Length) "
+            + "function add(a, b) return a + b end",
+            "bench");
+        boundLoop = host.GetFunction("bound_loop")!;
+        addInLua = host.GetFunction("add")!;
+
+        raw = new KeraLua.Lua();
+        raw.DoString("function add(a, b) return a + b end");
+        raw.LoadString(Loop);
+        raw.PushCFunction(RawAddFunction);
+        raw.PushCFunction(RawNotFunction);
+        raw.PushCFunction(RawLengthFunction);
+        raw.Call(3, 1);
+        raw.SetGlobal("raw_loop");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        raw.Dispose();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls * 3)]
+    [BenchmarkCategory(FromLua)]
+    public double RawNativeCalls()
+    {
+        raw.GetGlobal("raw_loop");
+        raw.Call(0, 1);
+        var sum = raw.ToNumber(-1);
+        raw.Pop(1);
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls * 3)]
+    [BenchmarkCategory(FromLua)]
+    public double BoundNativeCalls() => boundLoop.Invoke<double>();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(FromCSharp)]
+    public double RawCallIntoLua()
+    {
+        raw.GetGlobal("add");
+        raw.PushNumber(1.5);
+        raw.PushNumber(2.5);
+        raw.PCall(2, 1, 0);
+        var sum = raw.ToNumber(-1);
+        raw.Pop(1);
+        return sum;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory(FromCSharp)]
+    public double CallIntoLua() => addInLua.Invoke<double>(1.5, 2.5);
+
+    [Benchmark]
+    [BenchmarkCategory(FromCSharp)]
+    public double CallIntoLuaTyped() => addInLua.Invoke<double, double, double>(1.5, 2.5);
+
+    private static int RawAdd(IntPtr state)
+    {
+        var lua = KeraLua.Lua.FromIntPtr(state);
+        lua.PushNumber(lua.ToNumber(1) + lua.ToNumber(2));
+        return 1;
+    }
+
+    private static int RawNot(IntPtr state)
+    {
+        var lua = KeraLua.Lua.FromIntPtr(state);
+        lua.PushBoolean(!lua.ToBoolean(1));
+        return 1;
+    }
+
+    private static int RawLength(IntPtr state)
+    {
+        var lua = KeraLua.Lua.FromIntPtr(state);
+        lua.PushInteger(lua.ToString(1).Length);
+        return 1;
+    }
+
+    private sealed class SilentLog : IScriptLog
+    {
+        public void Info(string message)
+        {
+        }
+
+        public void Warning(string message)
+        {
+        }
+
+        public void Error(string message) => throw new InvalidOperationException(message);
+    }
+}

@@ -1,0 +1,69 @@
+namespace Corvenna.Scripting.Tests;
+
+/// <summary>Native calls whose numbers, booleans and strings cross without boxing convert as every other call does.</summary>
+public sealed class TypedCallTests : IDisposable
+{
+    private readonly TestHost test = new();
+
+    public TypedCallTests()
+    {
+        test.Host.Expose(ScriptExposure.Class(typeof(TypedProbe)));
+        test.Run("P = CS.Corvenna.Scripting.Tests.TypedProbe "
+            + "function try(f, ...) local ok, result = pcall(f, ...) if ok then return result end return 'error: ' .. result end");
+    }
+
+    public static TheoryData<string, object?> Calls => new()
+    {
+        { "P.Mix(2, 1.5, true, 'ab')", "2|1.5|True|ab" },
+        { "P.Mix(2.0, 1, false, nil)", "2|1|False|(none)" },
+        { "P.Mix(-2147483648, 0, true, 'x')", "-2147483648|0|True|x" },
+        { "P.Half(5)", 2.5 },
+        { "P.Half(6.0)", 3.0 },
+        { "P.Third(1.5)", 0.5 },
+        { "P.Echo(nil)", null },
+        { "P.Echo('é\\0x')", "é\0x" },
+        { "P.Not(false)", true },
+        { "try(P.Mix, 2.5, 1, true, 'x')", "error: bad argument #1 to Mix: number has no integer representation for Int32" },
+        { "try(P.Mix, 3000000000, 1, true, 'x')", "error: bad argument #1 to Mix: number out of range for Int32" },
+        { "try(P.Mix, '2', 1, true, 'x')", "error: bad argument #1 to Mix: the string '2' given where Int32 is expected" },
+        { "try(P.Not, nil)", "error: bad argument #1 to Not: nil given where Boolean is expected" },
+        { "try(P.Half)", "error: no form of Half takes these 0 argument(s)" },
+        { "try(P.Half, 1, 2)", "error: no form of Half takes these 2 argument(s)" },
+        { "try(P.Half, true)", "error: bad argument #1 to Half: a boolean given where Int64 is expected" },
+        { "try(P.Not, 1)", "error: bad argument #1 to Not: a number given where Boolean is expected" },
+        { "P.Echo(12)", "12" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void ArgumentsAndResultsConvertAsTheGeneralPathDoes(string call, object? expected)
+    {
+        Assert.Equal(expected, test.Run("return " + call));
+    }
+
+    [Fact]
+    public void ShortStringsKeptForReuseNeverStandInForOthers()
+    {
+        object? wrong = test.Run(
+            "for round = 1, 2 do for i = 1, 2000 do local s = 'k' .. (i * 7919 % 4001) if P.Echo(s) ~= s then return s end end end "
+            + "local long = string.rep('x', 40) .. 'y' if P.Echo(long) ~= long then return long end return 'none'");
+
+        Assert.Equal("none", wrong);
+    }
+
+    [Fact]
+    public void TypedCallsIntoLuaAnswerTheirResultOrTheDefault()
+    {
+        test.Run("function add(a, b) return a + b end function name(x) return 'n' .. x end function broken() error('no') end");
+        ScriptFunction add = test.Host.GetFunction("add")!;
+
+        Assert.Equal(4.0, add.Invoke<double, double, double>(1.5, 2.5));
+        Assert.Equal(7L, add.Invoke<int, long, long>(3, 4));
+        Assert.Equal(7, add.Invoke<int, double, int>(3, 4.0));
+        Assert.Equal("n5", test.Host.GetFunction("name")!.Invoke<int, string>(5));
+        Assert.Equal(0, test.Host.GetFunction("broken")!.Invoke<int>());
+        Assert.Contains("no", Assert.Single(test.Log.Errors));
+    }
+
+    public void Dispose() => test.Dispose();
+}
