@@ -236,6 +236,10 @@ public partial class Role : BattleEntityView, IChangeRowEventListener, IAnyGameP
     /// <summary>The skeleton's bone of that name; none without a skeleton.</summary>
     public virtual Bone? GetBone(string name) => Animation?.Skeleton?.FindBone(name);
 
+    /// <summary>The world position of the named bone; none when the skeleton lacks it.</summary>
+    public virtual System.Numerics.Vector3? GetBoneWorldPosition(string name) =>
+        GetBone(name) is { } bone && Animation is { } animation ? animation.BoneWorldPosition(bone) : null;
+
     public SkeletonAnimation? GetSkeleton() => Animation;
 
     /// <summary>A guide's request to sort the unit; nothing to do.</summary>
