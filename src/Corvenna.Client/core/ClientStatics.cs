@@ -55,9 +55,9 @@ internal static class ClientStatics
         new(typeof(Tips), "OpenScreen", () => Tips.OpenScreen = null),
         new(typeof(Corvenna.Battle.Manager.IndexGenerator), "INDEX", Corvenna.Battle.Manager.IndexGenerator.Reset),
         new(typeof(Corvenna.Battle.AStar.AStarMap), "linkNode", Corvenna.Battle.AStar.AStarMap.ResetForTests),
+        new(typeof(Corvenna.Battle.Systems.MovementSystem), "Moving", Corvenna.Battle.Systems.MovementSystem.ResetForTests),
         new(typeof(Corvenna.Battle.Manager.BattleHelper), "_temp", Corvenna.Battle.Manager.BattleHelper.ResetForTests),
         new(typeof(Corvenna.Battle.TargetFilter.TargetFilterFactory), "_temp", Corvenna.Battle.TargetFilter.TargetFilterFactory.ResetForTests),
-        new(typeof(Corvenna.Battle.Systems.MovementSystem), "Moving", Corvenna.Battle.Systems.MovementSystem.ResetForTests),
         new(typeof(global::Core.Chat.ChatConst), ["Key", "Sec"], global::Core.Chat.ChatConst.ResetForTests),
     ];
 

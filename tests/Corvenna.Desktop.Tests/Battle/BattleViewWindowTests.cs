@@ -1,141 +1,199 @@
 using System.Numerics;
-using Battle.Actor;
-using Corvenna.Battle.AStar;
-using Corvenna.Battle.Effect;
-using Corvenna.Battle.HpBars;
-using Corvenna.Battle.VO;
+using Corvenna.Battle.Actor;
+using Corvenna.Battle.Enums;
+using Corvenna.Battle.View;
+using Corvenna.Battle.View.Map;
+using Corvenna.ContentCatalog;
+using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
-using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
-using proto.battle;
-using static Corvenna.Desktop.Tests.CanvasLayout;
+using Corvenna.Game.DataContext.Excel;
 using static Corvenna.Desktop.Tests.Screenshot;
-using EngineImage = Corvenna.Engine.UI.Image;
 
 namespace Corvenna.Desktop.Tests.Battle;
 
-/// <summary>
-/// The battle grid seen by an orthographic camera at 100 pixels a unit, centred on the window: floor tiles, a
-/// unit's health bar at a quarter with its grey background, a buff icon beside it, an attack effect on a cell and
-/// a route's stretch along the top row.
-/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BattleViewWindowTests
 {
-    private static readonly Color Backdrop = Color.FromBytes(10, 10, 16);
-    private static readonly Color FloorA = Color.FromBytes(40, 90, 40);
-    private static readonly Color FloorB = Color.FromBytes(60, 120, 60);
-    private static readonly Color Health = Color.FromBytes(220, 30, 30);
-    private static readonly Color Trail = Color.FromBytes(120, 120, 120);
-    private static readonly Color BuffColour = Color.FromBytes(240, 220, 0);
-    private static readonly Color EffectColour = Color.FromBytes(255, 140, 0);
-    private static readonly Color RouteColour = Color.FromBytes(0, 200, 255);
+    private const int Rows = 6;
+    private const int Columns = 13;
+
+    private static readonly Color Light = Color.FromBytes(90, 110, 90);
+    private static readonly Color Dark = Color.FromBytes(60, 80, 60);
+    private static readonly Color Stand = Color.FromBytes(150, 110, 60);
+
+    /// <summary>The camera frames the 13 × 6 grid: its centre, and 720 window pixels for 10.8 units.</summary>
+    private static readonly Vector2 Centre = new(Columns * 1.44f / 2f, Rows * 1.584f / 2f);
+
+    private const float PixelsPerUnit = 720f / 10.8f;
 
     [SkippableFact]
-    public void BarsABuffIconAnEffectAndARouteDrawOverTheGrid()
+    public void ASmallBattleDrawsItsGridFoundationsUnitsAndAFloatingNumber()
     {
-        WindowCollection.SkipWithoutDisplay();
-        var image = Capture(_ => Build(), frames: 6);
+        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        ContentTestBed? content = null;
+        try
+        {
+            var image = Capture(_ => Build(content = new ContentTestBed()), frames: 12);
 
-        // Floor tiles: cell (row 1, column 5) and its neighbour (row 1, column 6), by the grid's view points.
-        AssertColour(FloorA, Pixel(image, ScreenX(Cell(1, 5).X), ScreenY(Cell(1, 5).Y)), tolerance: 3);
-        AssertColour(FloorB, Pixel(image, ScreenX(Cell(1, 6).X), ScreenY(Cell(1, 6).Y)), tolerance: 3);
+            // The floor grid alternates its two colours cell by cell.
+            AssertColour(Light, Pixel(image, CellPixel(0, 0)));
+            AssertColour(Dark, Pixel(image, CellPixel(0, 1)));
+            AssertColour(Dark, Pixel(image, CellPixel(1, 0)));
 
-        // The bar: a quarter of health; by the last frame the grey background has followed it down.
-        AssertColour(Health, Pixel(image, 410, 400));
-        AssertColour(FloorA, Pixel(image, 500, 400), tolerance: 3);
-        AssertColour(BuffColour, Pixel(image, 530, 400));
+            // Foundations stand on their cells; the idle one is hidden and shows the floor.
+            AssertColour(Stand, Pixel(image, CellPixel(1, 3)));
+            AssertColour(Light, Pixel(image, CellPixel(1, 5)));
 
-        // The attack effect on cell (2, 7), and the route's stretch on row 3 between columns 4 and 5.
-        AssertColour(EffectColour, Pixel(image, ScreenX(Cell(2, 7).X), ScreenY(Cell(2, 7).Y)));
+            // The general and the monster skeletons: the picture's red half, then its blue half.
+            var general = WorldPixel(UnitPoint(3, 3) + new Vector2(-0.2f, 0.6f));
+            AssertColour(Color.Red, Pixel(image, general), tolerance: 10);
+            AssertColour(Color.Blue, Pixel(image, WorldPixel(UnitPoint(3, 3) + new Vector2(0.2f, 0.6f))), tolerance: 10);
+            AssertColour(Color.Red, Pixel(image, WorldPixel(UnitPoint(3, 9) + new Vector2(-0.2f, 0.6f))), tolerance: 10);
 
-        // Drawn after the route's line, the effect's quad keeps both its triangles.
-        AssertColour(EffectColour, Pixel(image, ScreenX(Cell(2, 7).X) + 22, ScreenY(Cell(2, 7).Y) + 22));
-        AssertColour(RouteColour, Pixel(image, ScreenX((Cell(3, 4).X + Cell(3, 5).X) / 2), ScreenY(Cell(3, 4).Y)), tolerance: 10);
+            // The critical number is drawn red above the monster.
+            Assert.True(RedPixels(image, WorldPixel(UnitPoint(5, 9)), 60) > 20, "the floating number is missing");
+        }
+        finally
+        {
+            content?.Dispose();
+        }
     }
 
-    private static int ScreenX(float x) => (int)(640 + (x * 100));
-
-    private static int ScreenY(float y) => (int)(360 - (y * 100));
-
-    /// <summary>A cell's view point relative to the grid's origin, as the route uses it.</summary>
-    private static Vector2 Cell(int row, int column) => new(((column + 0.5f) * 1.44f) - 9.45f, ((row + 0.5f) * 1.584f) - 3.3f);
-
-    private static void Build()
+    private static void Build(ContentTestBed content)
     {
-        var camera = new GameObject("Battle Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.Orthographic = true;
-        camera.OrthographicSize = 3.6f;
-        camera.BackgroundColor = Backdrop;
+        ContentTestBed.WriteFile(content.ShippedFolder, "sprites/unit.png", ContentTestBed.Picture);
+        content.Ship(
+            false,
+            ("materials/floor_light.mat", """{ "colors": { "_Color": "#5A6E5A" } }"""),
+            ("materials/floor_dark.mat", """{ "colors": { "_Color": "#3C503C" } }"""),
+            ("materials/stand.mat", """{ "colors": { "_Color": "#966E3C" } }"""),
+            ("materials/shadow.mat", """{ "colors": { "_Color": "#00000060" } }"""),
+            ("prefabs/floor_light.prefab", """{ "name": "Floor", "components": [ { "type": "MeshRenderer", "Material": "floor_light.mat" }, { "type": "Corvenna.Battle.View.Map.Floor" } ] }"""),
+            ("prefabs/floor_dark.prefab", """{ "name": "Floor", "components": [ { "type": "MeshRenderer", "Material": "floor_dark.mat" }, { "type": "Corvenna.Battle.View.Map.Floor" } ] }"""),
+            ("prefabs/foundation.prefab", """
+                { "name": "Foundation",
+                  "components": [ { "type": "MeshRenderer", "Material": "stand.mat", "SortingOrder": 1 }, { "type": "Corvenna.Battle.View.Map.Foundation" } ],
+                  "children": [ { "name": "Hint", "components": [ { "type": "MeshRenderer" } ] } ] }
+                """),
+            ("prefabs/shadow.prefab", """{ "name": "shadow", "components": [ { "type": "MeshRenderer", "Material": "shadow.mat", "SortingOrder": 2 }, { "type": "Corvenna.Battle.View.Shadow" } ] }"""),
+            ("prefabs/HurtTip.prefab", """{ "name": "HurtTip", "components": [ { "type": "TextMesh", "CharacterSize": 1 }, { "type": "Corvenna.Battle.View.HurtTip" } ] }"""),
+            ("prefabs/unit.prefab", """{ "name": "Unit", "components": [ { "type": "SkeletonAnimation", "SkeletonDataAsset": "unit.skeleton" } ] }"""),
+            ("skeletons/unit.skeleton", """
+                { "bones": [ { "name": "root" } ], "slots": [ { "name": "body", "bone": "root", "show": "body" } ],
+                  "skins": [ { "name": "default", "attachments": [ { "slot": "body", "name": "body", "sprite": "unit.png", "pos": [0, 60], "size": [80, 120] } ] } ],
+                  "animations": [ { "name": "1", "duration": 1 } ] }
+                """));
+        AssetSystem.Initialize();
+        SortingLayers.Define(SortingLayers.Default, Role.SortingLayer);
 
-        var white = new Sprite(new Texture("White", 1, 1, [255, 255, 255, 255]), new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), pixelsPerUnit: 1);
-        for (var row = 0; row < 4; row++)
-        {
-            for (var column = 3; column < 10; column++)
-            {
-                var at = Cell(row, column);
-                Square("floor", white, new Vector3(at, 0), new Vector2(1.4f, 1.55f), (row + column) % 2 == 0 ? FloorA : FloorB, -10);
-            }
-        }
+        var camera = new GameObject("BattleCamera").AddComponent<Camera>();
+        (camera.Orthographic, camera.OrthographicSize, camera.BackgroundColor) = (true, 5.4f, Color.Black);
+        camera.Transform.Position = new Vector3(Centre, -10f);
 
         var battle = Contexts.sharedInstance.battle;
         battle.ReplaceGameListener(true);
         battle.ReplaceBattleSpeedUp(1f);
-        var unit = battle.CreateEntity();
-        unit.AddObjectIndex(5);
-        unit.AddRole(5, new() { [AttrType.hp] = (Fixed)50, [AttrType.hpMax] = (Fixed)200 });
-        Bar(battle, white);
-
-        var effect = Square("swing", white, new Vector3(Cell(2, 7), 0), new Vector2(0.6f, 0.6f), EffectColour, 10);
-        effect.GameObject.AddComponent<ParticleSystem>();
-        var effectEntity = battle.CreateEntity();
-        effectEntity.AddSkillEffect(new CreateSkillEffect { AttackerIndex = 5 }, new Corvenna.Game.DataContext.Excel.SkillEffectDataExcel());
-        effect.GameObject.AddComponent<AttackEffect>().Link(effectEntity);
-
-        var route = new GameObject("RouteLine");
-        var line = route.AddComponent<LineRenderer>();
-        line.StartWidth = line.EndWidth = 0.15f;
-        line.StartColor = line.EndColor = RouteColour;
-        var routeLine = route.AddComponent<RouteLine>();
-        routeLine.SetNode([.. Enumerable.Range(3, 7).Select(c => new AStarNode { X = 3, Y = c })], null);
-    }
-
-    /// <summary>A health bar on an overlay canvas: grey background, red fill and a buff holder at its right end.</summary>
-    private static void Bar(BattleContext battle, Sprite white)
-    {
-        var canvas = new GameObject("HpBarContainer").AddComponent<Canvas>();
-        var root = Place<RectTransform>("bar", canvas.Transform, 400, 392, 120, 16).GameObject;
-        foreach (var (name, colour) in new[] { ("HpBarBgImg", Trail), ("HpBarImg", Health) })
+        for (var row = 0; row < Rows; row++)
         {
-            var fill = Place<EngineImage>(name, root.Transform, 0, 0, 120, 16);
-            fill.Sprite = white;
-            fill.Color = colour;
-            fill.Type = ImageType.Filled;
-            fill.FillMethod = FillMethod.Horizontal;
+            for (var column = 0; column < Columns; column++)
+            {
+                var cell = new IntVector2(row, column);
+                Place<Floor>((row + column) % 2 == 0 ? "floor_light.prefab" : "floor_dark.prefab", cell, _ => { });
+            }
         }
 
-        var holder = Place<RectTransform>("buffTransform", root.Transform, 124, 0, 16, 16);
-        var entity = battle.CreateEntity();
-        entity.AddHpBar(5, "bar.prefab");
-        root.AddComponent<HpBar>().Link(entity);
+        foreach (var (column, state) in new[] { (3, FoundationState.SELECTED), (4, FoundationState.SHINE | FoundationState.OCCUPIED), (5, FoundationState.IDLE) })
+        {
+            var entity = battle.CreateEntity();
+            Place<Foundation>("foundation.prefab", new IntVector2(1, column), view =>
+            {
+                view.Link(entity);
+                view.OnFoundationState(entity, (int)state);
+            });
+        }
 
-        var icon = Place<EngineImage>("BuffIcon", holder.Transform, 0, 0, 16, 16);
-        icon.Color = BuffColour;
-        var buff = battle.CreateEntity();
-        buff.AddBuff(new Corvenna.Game.DataContext.Excel.BuffDataExcel { effectIcon = "fire" }, 5, 5, "");
-        icon.GameObject.AddComponent<BuffIcon>().SetData("fire", buff);
+        Unit<General>(battle, new IntVector2(3, 3), e => e.AddGeneral(new GeneralDataExcel { generalId = 1, btName = "none", shadowScale = 90 }, 1, 1, "unit", "default", "unit.prefab"));
+        Unit<Monster>(battle, new IntVector2(3, 9), e =>
+        {
+            e.AddMonster(new MonsterDataExcel { monsterId = 2, shadowScale = 70 }, new Proto.BattleEditor.MonsterInfo(), 0, "unit", "default", "unit.prefab");
+            e.AddVisiable(-1f);
+        });
+
+        new GameObject("Hit").AddComponent<LateHit>().At = UnitPoint(5, 9);
     }
 
-    private static SpriteRenderer Square(string name, Sprite sprite, Vector3 at, Vector2 size, Color colour, int order)
+    /// <summary>
+    /// Spawns a critical number a few frames before the shot: the first frames of a window can take long enough
+    /// for a number spawned at once to have ended its motion and gone back to its pool.
+    /// </summary>
+    private sealed class LateHit : Behaviour
     {
-        var square = new GameObject(name).AddComponent<SpriteRenderer>();
-        square.Sprite = sprite;
-        square.Color = colour;
-        square.SortingOrder = order;
-        square.Transform.Position = at;
-        square.Transform.LocalScale = new Vector3(size, 1f);
-        return square;
+        private int frames;
+
+        public Vector2 At { get; set; }
+
+        protected override void Update()
+        {
+            if (++frames == 9)
+            {
+                ObjectPoolManager.Instance.Spawn(HurtTip.PoolKey, null, (tip, _) => tip.GetComponent<HurtTip>()!.SetText(120, new FloatVector3(At.X, At.Y, 0f), "damage", true), null);
+            }
+        }
     }
+
+    /// <summary>Makes a tile of the template on a cell's centre.</summary>
+    private static void Place<TView>(string template, IntVector2 cell, Action<TView> made)
+        where TView : BattleEntityView =>
+        AssetsManager.Instance.LoadPrefab(template, null, instance =>
+        {
+            instance!.Transform.Position = new Vector3(UnitPoint(cell.x, cell.y), 0f);
+            made(instance.GetComponent<TView>()!);
+        });
+
+    /// <summary>A unit of the view kind on a cell, made and linked as its unit system does.</summary>
+    private static void Unit<TView>(BattleContext battle, IntVector2 cell, Action<BattleEntity> kind)
+        where TView : Role, new()
+    {
+        var entity = battle.CreateEntity();
+        entity.AddObjectIndex(cell.y);
+        entity.AddCamp(Camp.Self);
+        kind(entity);
+        AssetsManager.Instance.LoadPrefab("unit.prefab", null, instance =>
+        {
+            instance!.Transform.Position = new Vector3(UnitPoint(cell.x, cell.y) - new Vector2(0f, 0.6f), 0f);
+            var view = instance.AddComponent<TView>();
+            entity.AddView(view);
+            view.Link(entity);
+            view.ChangeSkin("default");
+        });
+    }
+
+    /// <summary>The world point of a cell's centre (x the row, y the column).</summary>
+    private static Vector2 UnitPoint(int row, int column) => new((column + 0.5f) * 1.44f, (row + 0.5f) * 1.584f);
+
+    private static (int X, int Y) CellPixel(int row, int column) => WorldPixel(UnitPoint(row, column));
+
+    private static (int X, int Y) WorldPixel(Vector2 world) =>
+        ((int)MathF.Round(640f + ((world.X - Centre.X) * PixelsPerUnit)), (int)MathF.Round(360f - ((world.Y - Centre.Y) * PixelsPerUnit)));
+
+    private static (byte R, byte G, byte B) Pixel(StbImageSharp.ImageResult image, (int X, int Y) at) => Screenshot.Pixel(image, at.X, at.Y);
+
+    private static int RedPixels(StbImageSharp.ImageResult image, (int X, int Y) centre, int half)
+    {
+        var count = 0;
+        for (var y = centre.Y - half; y < centre.Y + half; y++)
+        {
+            for (var x = centre.X - half; x < centre.X + half; x++)
+            {
+                var (r, g, b) = Screenshot.Pixel(image, x, y);
+                count += r > 180 && g < 80 && b < 80 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
 }

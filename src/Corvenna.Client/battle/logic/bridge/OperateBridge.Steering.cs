@@ -233,7 +233,7 @@ public static partial class OperateBridge
         }
 
         var view = entity.view.Value;
-        return (view is Role role ? role.GetBoneWorldPosition(bone) : null) ?? view.transform.Position;
+        return (view is Role role ? role.GetBone(bone) : null)?.Position ?? view.transform.Position;
     }
 
     /// <summary>The object index of the first general standing on the cell (row second, column first); −1 when none.</summary>

@@ -47,9 +47,9 @@ public static class BattleViewGeometry
         ArgumentNullException.ThrowIfNull(follower);
         if (bone != "0" && bone is not null && follower.hasView && follower.view.Value is Role role)
         {
-            if (role.GetBoneWorldPosition(bone) is { } found)
+            if (role.GetBone(bone) is { } found)
             {
-                var (x, y, z) = BonePosition(found);
+                var (x, y, z) = BonePosition(found.Position);
                 return (x, y, z, false);
             }
 

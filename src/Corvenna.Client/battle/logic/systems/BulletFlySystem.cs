@@ -98,10 +98,10 @@ public class BulletFlySystem : BaseExecuteSystem
             }
 
             var bone = bullet.hasBulletTarget ? bullet.bulletTarget.TargetBone : "0";
-            var found = bone != "0" && bone is not null ? (target.view.Value as Role)?.GetBoneWorldPosition(bone) : null;
+            var found = bone != "0" && bone is not null ? (target.view.Value as Role)?.GetBone(bone) : null;
             var point = found is null
                 ? new FixedVector3(target.position.PosX, target.position.PosY, target.position.PosZ)
-                : new FixedVector3((Fixed)BattleViewGeometry.BattleX(found.Value.X), (Fixed)BattleViewGeometry.BattleY(found.Value.Y), (Fixed)found.Value.Z);
+                : new FixedVector3((Fixed)BattleViewGeometry.BattleX(found.Position.X), (Fixed)BattleViewGeometry.BattleY(found.Position.Y), (Fixed)found.Position.Z);
 
             // Without following, the first target point holds for the whole flight.
             if (follow || !bullet.hasBulletTargetPosition)

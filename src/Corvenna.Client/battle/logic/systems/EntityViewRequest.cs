@@ -12,11 +12,19 @@ namespace Corvenna.Battle.Systems;
 /// </summary>
 public static class EntityViewRequest
 {
-    /// <summary>Loads the template at the address and hands the instance made under the scene node to <paramref name="made"/>.</summary>
-    public static void Request(BattleEntity entity, string address, Func<BattleScene, Transform?> node, Action<BattleEntity, GameObject> made)
+    /// <summary>
+    /// Loads the template at the address and hands the instance made under the scene node to <paramref name="made"/>;
+    /// an entity without an address gets nothing.
+    /// </summary>
+    public static void Request(BattleEntity entity, string? address, Func<BattleScene, Transform?> node, Action<BattleEntity, GameObject> made)
     {
         ArgumentNullException.ThrowIfNull(entity);
         ArgumentNullException.ThrowIfNull(made);
+        if (string.IsNullOrEmpty(address))
+        {
+            return;
+        }
+
         var index = IndexOf(entity);
         AssetsManager.Instance.GetAsset<ObjectTemplate>(address, (template, _) =>
         {

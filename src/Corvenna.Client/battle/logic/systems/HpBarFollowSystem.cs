@@ -62,9 +62,9 @@ public class HpBarFollowSystem : BaseExecuteSystem
             return;
         }
 
-        if ((owner.view.Value as Role)?.GetBoneWorldPosition(TopBone) is { } bone)
+        if ((owner.view.Value as Role)?.GetBone(TopBone) is { } bone)
         {
-            var (x, y, z) = BattleViewGeometry.BonePosition(bone);
+            var (x, y, z) = BattleViewGeometry.BonePosition(bone.Position);
             bar.ReplacePosition(x, y, z);
             return;
         }

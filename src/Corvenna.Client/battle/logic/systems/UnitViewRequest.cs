@@ -17,7 +17,7 @@ public static class UnitViewRequest
     private static readonly System.Numerics.Vector3 Parked = new(100, 0, 0);
 
     /// <summary>Requests the view of kind <typeparamref name="TView"/>; <paramref name="bind"/> does the kind's own binding steps.</summary>
-    public static void Request<TView>(BattleEntity entity, string prefab, Action<BattleEntity, TView> bind)
+    public static void Request<TView>(BattleEntity entity, string? prefab, Action<BattleEntity, TView> bind)
         where TView : Role, new()
     {
         ArgumentNullException.ThrowIfNull(bind);

@@ -1,3 +1,5 @@
+using Ext;
+using Corvenna.Battle.Actor.Logic;
 using Corvenna.Battle.Enums;
 using Corvenna.Core;
 using Corvenna.Engine.Rendering;
@@ -18,6 +20,7 @@ public class General : Role, IDeadListener, IDeadRemovedListener
 
         var row = entity.general.General;
         BTName = row.btName + TreeSuffix;
+        Logic = GameObject.EnsureComponent<GeneralLogic>();
         TableId = row.generalId;
         base.InitLogic();
         entity.AddDeadListener(this);
@@ -32,6 +35,12 @@ public class General : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDead(BattleEntity entity)
     {
+        if (DeathShown)
+        {
+            return;
+        }
+
+        DeathShown = true;
         if (entity is { hasCamp: true, camp.camp: Camp.Self, hasGeneral: true })
         {
             SoundManager.Instance.PlayRoleVoice(entity.general.General.generalId, entity.general.General.dieSound);
@@ -42,6 +51,7 @@ public class General : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDeadRemoved(BattleEntity entity)
     {
+        DeathShown = false;
         SetMaskInteraction(MaskInteraction.None);
         RemoveTimer(entity);
     }

@@ -1,3 +1,5 @@
+using Ext;
+using Corvenna.Battle.Actor.Logic;
 using System.Globalization;
 using System.Numerics;
 using Corvenna.Battle.Manager;
@@ -24,6 +26,7 @@ public class Machine : Role, IMachineStateListener, IMachineTransitionListener, 
 
         var row = entity.machine.Machine;
         BTName = row.isTotem ? TotemTreeName : row.btName + TreeSuffix;
+        Logic = GameObject.EnsureComponent<MachineLogic>();
         TableId = row.machineId;
         base.InitLogic();
         entity.AddMachineStateListener(this);

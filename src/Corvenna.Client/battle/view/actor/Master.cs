@@ -1,3 +1,5 @@
+using Ext;
+using Corvenna.Battle.Actor.Logic;
 using Corvenna.Battle.Enums;
 using Corvenna.Core;
 using Corvenna.Engine.Rendering;
@@ -21,6 +23,7 @@ public class Master : Role, IDeadListener, IDeadRemovedListener
 
         var row = entity.master.Master;
         BTName = TreeName;
+        Logic = GameObject.EnsureComponent<MasterLogic>();
         TableId = row.masterId;
         base.InitLogic();
         entity.AddDeadListener(this);
@@ -35,6 +38,12 @@ public class Master : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDead(BattleEntity entity)
     {
+        if (DeathShown)
+        {
+            return;
+        }
+
+        DeathShown = true;
         SetMaskInteraction(MaskInteraction.VisibleInsideMask);
         if (entity is { hasCamp: true, camp.camp: Camp.Self })
         {
@@ -44,6 +53,7 @@ public class Master : Role, IDeadListener, IDeadRemovedListener
 
     public virtual void OnDeadRemoved(BattleEntity entity)
     {
+        DeathShown = false;
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, NormalMessage);
         SetMaskInteraction(MaskInteraction.None);
         RemoveTimer(entity);

@@ -1,3 +1,5 @@
+using Ext;
+using Corvenna.Battle.Actor.Logic;
 using System.Numerics;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
@@ -44,6 +46,7 @@ public class Monster : Role, IDeadListener, IMove
 
         var row = entity.monster.Monster;
         BTName = TreeName;
+        Logic = GameObject.EnsureComponent<MonsterLogic>();
         TableId = row.monsterId;
         base.InitLogic();
         entity.AddDeadListener(this);

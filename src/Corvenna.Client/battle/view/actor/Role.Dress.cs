@@ -12,6 +12,12 @@ public partial class Role
 {
     private Shadow? shadow;
 
+    /// <summary>
+    /// Whether the unit's death is being shown. A unit linked while dead shows its death at once, and the death
+    /// event of the same tick then reaches the new listener too: it must not show it a second time.
+    /// </summary>
+    protected bool DeathShown { get; set; }
+
     /// <summary>The shadow under the unit, once it has arrived.</summary>
     public Shadow? UnitShadow => shadow;
 

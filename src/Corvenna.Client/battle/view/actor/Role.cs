@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
+using Corvenna.Battle.Actor.Logic;
 using Corvenna.Battle.AnimationController;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
@@ -44,6 +45,9 @@ public partial class Role : BattleEntityView, IChangeRowEventListener, IAnyGameP
     private const string StarUpMessage = "HERO_STAR_UP";
     private const float HurtSeconds = 0.1f;
 
+    /// <summary>The unit's brain component on the same object.</summary>
+    public RoleLogicBase? Logic;
+
     /// <summary>Address of the behaviour-tree asset the unit's brain runs.</summary>
     public string BTName = "";
 
@@ -57,6 +61,8 @@ public partial class Role : BattleEntityView, IChangeRowEventListener, IAnyGameP
     public SkeletonAnimation? Animation;
 
     public RoleAnimationController? AnimationController;
+
+    private readonly Dictionary<string, Transform> boneAnchors = new(StringComparer.Ordinal);
 
     public override void Link(Entity entity)
     {
@@ -196,8 +202,9 @@ public partial class Role : BattleEntityView, IChangeRowEventListener, IAnyGameP
     public virtual void Init() => InitLogic();
 
     /// <summary>
-    /// Sets the brain's settings for the kind (the kinds override this and then call it) and listens to the unit's
-    /// own states. The listeners go with the entity.
+    /// Starts the unit's brain with the kind's settings (the kinds override this, set them and then call it; a
+    /// unit without a brain of its own gets a plain one) and listens to the unit's own states. The listeners go
+    /// with the entity.
     /// </summary>
     public virtual void InitLogic()
     {
@@ -205,6 +212,9 @@ public partial class Role : BattleEntityView, IChangeRowEventListener, IAnyGameP
         {
             return;
         }
+
+        Logic ??= GameObject.EnsureComponent<RoleLogicBase>();
+        Logic.Init(entity, BTName, this);
 
         entity.AddChangeRowEventListener(this);
         entity.AddAnyGamePauseListener(this);
@@ -233,12 +243,27 @@ public partial class Role : BattleEntityView, IChangeRowEventListener, IAnyGameP
     /// <summary>Seconds of the named animation; 0 when there is none.</summary>
     public float GetAnimationDuration(string name) => Animation?.Data?.FindClip(name)?.Duration ?? 0f;
 
-    /// <summary>The skeleton's bone of that name; none without a skeleton.</summary>
-    public virtual Bone? GetBone(string name) => Animation?.Skeleton?.FindBone(name);
+    /// <summary>
+    /// The skeleton's bone of that name as a point under the unit placed where the bone is now (callers read its
+    /// world position); none without a skeleton or without such a bone.
+    /// </summary>
+    public virtual Transform? GetBone(string name)
+    {
+        if (Animation is not { Skeleton: { } skeleton } animation || skeleton.FindBone(name) is not { } bone)
+        {
+            return null;
+        }
 
-    /// <summary>The world position of the named bone; none when the skeleton lacks it.</summary>
-    public virtual System.Numerics.Vector3? GetBoneWorldPosition(string name) =>
-        GetBone(name) is { } bone && Animation is { } animation ? animation.BoneWorldPosition(bone) : null;
+        if (!boneAnchors.TryGetValue(name, out var anchor) || anchor.IsDestroyed)
+        {
+            var point = new GameObject(name);
+            point.Transform.SetParent(Transform, worldPositionStays: false);
+            boneAnchors[name] = anchor = point.Transform;
+        }
+
+        anchor.Position = animation.BoneWorldPosition(bone);
+        return anchor;
+    }
 
     public SkeletonAnimation? GetSkeleton() => Animation;
 

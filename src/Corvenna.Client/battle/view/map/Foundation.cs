@@ -24,15 +24,11 @@ public class Foundation : FloorBase, IFoundationStateListener
     public static readonly Color Occupied = new(1f, 0f, 0f, 0.55f);
     public static readonly Color Yellow = new(1f, 1f, 0f, 0.55f);
 
-    /// <summary>The states in the order they are applied, each with its material (none: the foundation hides).</summary>
-    private static readonly (FoundationState Flag, string? Material)[] States =
+    /// <summary>The states in the order they are applied.</summary>
+    private static ReadOnlySpan<FoundationState> Order =>
     [
-        (FoundationState.IDLE, null),
-        (FoundationState.SELECTED, SelectedMaterial),
-        (FoundationState.SHINE, ShineMaterial),
-        (FoundationState.OCCUPIED, OccupiedMaterial),
-        (FoundationState.YELLOW, YellowMaterial),
-        (FoundationState.HIDESKILL, null),
+        FoundationState.IDLE, FoundationState.SELECTED, FoundationState.SHINE,
+        FoundationState.OCCUPIED, FoundationState.YELLOW, FoundationState.HIDESKILL,
     ];
 
     private Renderer? _hint;
@@ -63,14 +59,14 @@ public class Foundation : FloorBase, IFoundationStateListener
     /// <summary>Applies every flag of the state in order; several flags apply one after another.</summary>
     public void OnFoundationState(BattleEntity entity, int state)
     {
-        foreach (var (flag, material) in States)
+        foreach (var flag in Order)
         {
             if ((state & (int)flag) != (int)flag)
             {
                 continue;
             }
 
-            if (material is null)
+            if (MaterialOf(flag) is not { } material)
             {
                 HideColor();
             }
@@ -82,6 +78,16 @@ public class Foundation : FloorBase, IFoundationStateListener
     }
 
     public void HideColor() => GameObject.SetActive(false);
+
+    /// <summary>The material a state shows; none for the states that hide the foundation.</summary>
+    public static string? MaterialOf(FoundationState flag) => flag switch
+    {
+        FoundationState.SELECTED => SelectedMaterial,
+        FoundationState.SHINE => ShineMaterial,
+        FoundationState.OCCUPIED => OccupiedMaterial,
+        FoundationState.YELLOW => YellowMaterial,
+        _ => null,
+    };
 
     /// <summary>Shows the foundation and requests the material, which goes to the hint when it arrives.</summary>
     public void SetMaterial(string matName)

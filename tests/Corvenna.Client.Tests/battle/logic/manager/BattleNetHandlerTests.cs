@@ -64,7 +64,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
     private static List<string> Shown(List<PooledTip> tips) =>
         [.. tips.Select(t => t.GameObject.GetComponent<HurtTip>()?.Text?.Text).OfType<string>()];
 
-    private List<int> Removed() => [.. sent.Sent.Where(s => s.Name == NotifyConst.SendToLua).Select(s => (int)s.Body!)];
+    private List<int> Removed() => [.. sent.Notes.Where(s => s.Type == "ACTOR_REMOVE").Select(s => (int)s.Body!)];
 
     [Fact]
     public void FiveQueuedDeltasApplyThreeInOneFiringAndOnlyTheThirdCarriesTheUnitsOn()

@@ -19,6 +19,9 @@ internal sealed class NotificationLog
     /// <summary>The notifications' types, in the order of <see cref="Sent"/>.</summary>
     public List<string?> Types { get; } = [];
 
+    /// <summary>Name, body and type of each notification, in the order sent.</summary>
+    public List<(string Name, object? Body, string? Type)> Notes => [.. Sent.Select((s, i) => (s.Name, s.Body, Types[i]))];
+
     private sealed class Recorder(List<(string Name, object? Body)> sent, List<string?> types) : SimpleCommand
     {
         public override void Execute(INotification notification)

@@ -24,5 +24,5 @@ internal sealed class BonedRole : Role
         return view;
     }
 
-    public override Vector3? GetBoneWorldPosition(string name) => bones.GetValueOrDefault(name)?.Position;
+    public override Transform? GetBone(string name) => bones.GetValueOrDefault(name);
 }

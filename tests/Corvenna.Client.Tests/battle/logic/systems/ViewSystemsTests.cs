@@ -57,10 +57,10 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
     private static List<T> Made<T>()
         where T : Component => EngineObject.FindObjectsOfType<T>(includeInactive: true);
 
-    private static BattleEntity Monster(int id, string prefab = "unit.prefab")
+    private static BattleEntity Monster(int id, string? prefab = "unit.prefab")
     {
         var unit = Unit(id, x: 2, y: 3);
-        unit.ReplaceMonster(unit.monster.Monster, unit.monster.MonsterInfo, 0, "", "skin" + id, prefab);
+        unit.ReplaceMonster(unit.monster.Monster, unit.monster.MonsterInfo, 0, "", "skin" + id, prefab!);
         return unit;
     }
 
@@ -125,8 +125,8 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
         Battle.GetEntityWithFloorHint(new IntVector2(0, 1))!.Destroy();
         monster.Destroy();
 
-        // The freed slots are taken again by entities of other indices before the objects arrive.
-        Monster(8, "");
+        // The freed slots are taken again by entities of other indices (one with no template) before the objects arrive.
+        Monster(8, null!);
         Battle.CreateEntity().AddObjectIndex(IndexGenerator.Index);
         await SettleAsync();
 
@@ -152,7 +152,7 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
         Assert.Equal(new Vector3(scaleX, 1, 1), view.Transform.LocalScale);
         var x = reverse ? (20 - 2) * 1.44f : 2 * 1.44f;
         Assert.True(Vector3.Distance(new Vector3(x, 3 * 1.584f, 0), view.Transform.LocalPosition) < 1e-4f);
-        Assert.IsType<GeneralView>(general.view.Value);
+        Assert.Same(general, Assert.IsType<GeneralView>(general.view.Value).Entity);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
 
         await TickAsync();
 
-        Assert.IsType<MachineView>(shown.view.Value);
+        Assert.Same(shown, Assert.IsType<MachineView>(shown.view.Value).Entity);
         Assert.Equal(shown.SortingOrderValue, shown.sortingOrder.Value);
         Assert.False(hidden.hasView);
         Assert.Single(Made<MachineView>());
