@@ -258,9 +258,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (Upload(texture).Id, texture.Width, (float)texture.Height);
         var fromBottom = texture is RenderTexture;
-        // What the batch holds from other kinds of drawing (lines, rectangles) goes first: triangles begun on top of
-        // it lose their second half.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         // Starting a batch of another mode resets its texture, so the texture is set after the start.
         Rlgl.Begin(DrawMode.Triangles);

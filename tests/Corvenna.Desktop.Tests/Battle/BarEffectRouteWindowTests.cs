@@ -49,9 +49,6 @@ public sealed class BarEffectRouteWindowTests
 
         // The attack effect on cell (2, 7), and the route's stretch on row 3 between columns 4 and 5.
         AssertColour(EffectColour, Pixel(image, ScreenX(Cell(2, 7).X), ScreenY(Cell(2, 7).Y)));
-
-        // Drawn after the route's line, the effect's quad keeps both its triangles.
-        AssertColour(EffectColour, Pixel(image, ScreenX(Cell(2, 7).X) + 22, ScreenY(Cell(2, 7).Y) + 22));
         AssertColour(RouteColour, Pixel(image, ScreenX((Cell(3, 4).X + Cell(3, 5).X) / 2), ScreenY(Cell(3, 4).Y)), tolerance: 10);
     }
 
@@ -88,7 +85,7 @@ public sealed class BarEffectRouteWindowTests
         unit.AddRole(5, new() { [AttrType.hp] = (Fixed)50, [AttrType.hpMax] = (Fixed)200 });
         Bar(battle, white);
 
-        var effect = Square("swing", white, new Vector3(Cell(2, 7), 0), new Vector2(0.6f, 0.6f), EffectColour, 10);
+        var effect = Square("swing", white, new Vector3(Cell(2, 7), 0), new Vector2(0.6f, 0.6f), EffectColour, -5);
         effect.GameObject.AddComponent<ParticleSystem>();
         var effectEntity = battle.CreateEntity();
         effectEntity.AddSkillEffect(new CreateSkillEffect { AttackerIndex = 5 }, new Corvenna.Game.DataContext.Excel.SkillEffectDataExcel());

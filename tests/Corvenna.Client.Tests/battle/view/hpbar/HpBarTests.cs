@@ -78,6 +78,30 @@ public sealed class HpBarTests : ContentTestBase
         Assert.False(armour.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public async Task ASegmentedBarDrawsWithItsOwnCopyOfTheHealthMaterial()
+    {
+        var material = File.ReadAllText(Path.Combine(Corvenna.Client.Tests.Core.Startup.SampleContentRoadTests.ContentPack(), "materials", "HpMaterial.mat"));
+        Bed.Ship(false, ("materials/HpMaterial.mat", material));
+        Unit(battle.Context, 7, 50, 200);
+        var template = Corvenna.Engine.Templates.ObjectTemplate.Parse(
+            """
+            { "name": "bar", "components": [ { "type": "Corvenna.Battle.HpBars.HpBar", "HasMat": true, "hpStep": 100, "hpStepCount": 5, "matColor": "#FF0000" } ],
+              "children": [ { "name": "HpBarImg", "components": [ { "type": "Image" } ] }, { "name": "ArmorImg", "components": [ { "type": "Image" } ] } ] }
+            """, "bar")!;
+        var root = template.Instantiate();
+        var bar = root.GetComponent<HpBar>()!;
+        bar.Link(BarEntity(7));
+        await ContentTestBed.SettleAsync();
+        EngineHost.Frame(0f);
+
+        var segments = bar.SegmentMaterial!;
+        Assert.Same(segments, Image(root, "HpBarImg").Material);
+        Assert.Same(segments, Image(root, "ArmorImg").Material);
+        Assert.Equal((Corvenna.Engine.Rendering.Shader.HpBarName, Corvenna.Engine.Rendering.Color.Red, 5f), (segments.Shader.Name, segments.GetColor(HpBar.BlackColor), segments.GetFloat(HpBar.BigStep)));
+        Assert.Equal(0.2f, segments.GetFloat(HpBar.UVFactor), 5);
+    }
+
     [Theory]
     [InlineData("buff_fire", false, 1)]
     [InlineData("0", false, 0)]
