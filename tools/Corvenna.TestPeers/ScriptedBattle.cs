@@ -35,7 +35,8 @@ public static class ScriptedBattle
     public const int HpAfterHit = 38;
     public const ulong OwnDamage = 12;
     public const ulong EnemyDamage = 7;
-    public const int MonsterFlags = 4;
+    /// <summary>The underground flag: the monster is drawn below the ground and stays put between deltas.</summary>
+    public const int MonsterFlags = 0x2000;
     public const string FiredEffect = "spark";
 
     /// <summary>The milliseconds each delta covers.</summary>

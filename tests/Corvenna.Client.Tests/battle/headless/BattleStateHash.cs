@@ -14,6 +14,9 @@ namespace Corvenna.Client.Tests.Battle.Headless;
 /// </summary>
 internal static class BattleStateHash
 {
+    /// <summary>Deep enough for a unit's attribute table (component, table, entry, value); a deeper reference counts by its type.</summary>
+    private const int MaxDepth = 6;
+
     public static string Of(BattleContext battle)
     {
         var text = new StringBuilder();
@@ -54,7 +57,7 @@ internal static class BattleStateHash
             case bool b:
                 text.Append(b);
                 return;
-            case IEnumerable items when depth < 3:
+            case IEnumerable items when depth < MaxDepth:
                 text.Append('[');
                 foreach (var item in items)
                 {
@@ -67,7 +70,7 @@ internal static class BattleStateHash
         }
 
         var type = value.GetType();
-        if ((!type.IsValueType && !(type.Namespace ?? "").StartsWith("Corvenna", StringComparison.Ordinal)) || depth >= 3 || typeof(Engine.EngineObject).IsAssignableFrom(type))
+        if ((!type.IsValueType && !(type.Namespace ?? "").StartsWith("Corvenna", StringComparison.Ordinal)) || depth >= MaxDepth || typeof(Engine.EngineObject).IsAssignableFrom(type))
         {
             text.Append(type.Name);
             return;

@@ -72,7 +72,7 @@ internal sealed class HeadlessBattle : IDisposable
     {
         await ContentTestBed.SettleAsync();
         client.Connect(LoopbackPeer.Host, peer.Port);
-        connection = await peer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        await AcceptAsync();
         await UntilAsync(() => Count("logins") == 1);
         await SendAsync(ScriptedBattle.Opening());
         for (var file = 0; file < 2; file++)
@@ -85,13 +85,20 @@ internal sealed class HeadlessBattle : IDisposable
         EngineHost.Frame(0);
     }
 
+    /// <summary>The client's next connection to the peer.</summary>
+    public async Task<PeerConnection> AcceptAsync() => connection = await peer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+
     /// <summary>Sends frames and runs frames without time until the scripts have received every one of them.</summary>
-    public async Task SendAsync(params byte[][] frames)
+    public Task SendAsync(params byte[][] frames) => SendAsync(Connection, frames);
+
+    /// <summary>Sends frames on a connection; when the battle is over they reach the scripts all the same.</summary>
+    public async Task SendAsync(PeerConnection to, params byte[][] frames)
     {
+        ArgumentNullException.ThrowIfNull(to);
         var expected = Count("frames") + frames.Length;
         foreach (var frame in frames)
         {
-            await Connection.SendAsync(frame);
+            await to.SendAsync(frame);
         }
 
         await UntilAsync(() => Count("frames") == expected);
