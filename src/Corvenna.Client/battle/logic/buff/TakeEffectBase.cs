@@ -2,6 +2,7 @@ using Corvenna.Battle.Manager;
 using Corvenna.Battle.VO;
 using Corvenna.Core;
 using Corvenna.Game.DataContext;
+using Corvenna.Game.DataContext.Excel;
 
 namespace Corvenna.Battle.Buff;
 
@@ -21,10 +22,12 @@ public class TakeEffectBase
         BuffEntity is { hasBuff: true } ? Contexts.sharedInstance.battle.GetEntityWithRole(BuffEntity.buff.BuffTargetIndex) : null;
 
     /// <summary>Shows the row's start effect on the target.</summary>
-    public virtual void Execute() => ShowEffect(BuffEntity.buff.BuffExcel.effectStartId);
+    public virtual void Execute() => ShowEffect(Row?.effectStartId);
 
     /// <summary>Shows the row's end effect on the target.</summary>
-    public virtual void UnExecute() => ShowEffect(BuffEntity.buff.BuffExcel.effectEndId);
+    public virtual void UnExecute() => ShowEffect(Row?.effectEndId);
+
+    private BuffDataExcel? Row => BuffEntity is { hasBuff: true } ? BuffEntity.buff.BuffExcel : null;
 
     // A one-off hit effect entity following the target; the effect systems give it its view and lifetime.
     private void ShowEffect(string? effectId)

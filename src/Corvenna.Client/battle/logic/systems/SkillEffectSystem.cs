@@ -249,7 +249,8 @@ public class SkillEffectSystem : BaseReactiveSystem
         }
 
         effectObject.Transform.LocalPosition = Parked;
-        if (AddEffectComponent(effectObject, (int)effectEntity.skillEffect.CreateSkillEffect.EffectType) is { } view)
+        var effectType = effectEntity.hasSkillEffect ? (int)effectEntity.skillEffect.CreateSkillEffect.EffectType : (int)EffectType.Scene;
+        if (AddEffectComponent(effectObject, effectType) is { } view)
         {
             effectEntity.ReplaceView(view);
             view.Link(effectEntity);
