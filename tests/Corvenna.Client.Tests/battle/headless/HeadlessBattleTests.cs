@@ -123,6 +123,7 @@ public sealed class HeadlessBattleTests : ClientTestBase
         await battle.StartAsync();
         Assert.Equal("auth;bootstrap:7;party;", Session("session.opening"));
         Assert.Single(EngineObject.FindObjectsOfType<BattleScene>());
+        Assert.NotEmpty(Battle.GetGroup(BattleMatcher.Floor).GetEntities([]));
         Assert.Equal((true, 1), (BattleManager.Instance.IsBattle, BattleManager.Instance.TeamId));
 
         await battle.SendAsync(ScriptedBattle.Added());
