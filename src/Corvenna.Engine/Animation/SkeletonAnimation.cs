@@ -13,6 +13,19 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
 
     public SkeletonData? Data => player.Data;
 
+    /// <summary>The data the skeleton shows; setting it (as a template does, by address) starts showing it.</summary>
+    public SkeletonData? SkeletonDataAsset
+    {
+        get => Data;
+        set
+        {
+            if (value is not null)
+            {
+                Initialize(value);
+            }
+        }
+    }
+
     public Skeleton? Skeleton => player.Skeleton;
 
     public AnimationState? State => player.State;
@@ -30,6 +43,15 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
         get => player.StartingLoop;
         set => player.StartingLoop = value;
     }
+
+    /// <summary>How the skeleton meets sprite masks; each mode may draw with its own materials.</summary>
+    public MaskInteraction MaskInteraction { get; set; }
+
+    /// <summary>The materials drawn with while visible inside masks (the first one is used).</summary>
+    public List<Material> InsideMaskMaterials { get; set; } = [];
+
+    /// <summary>The materials drawn with while visible outside masks (the first one is used).</summary>
+    public List<Material> OutsideMaskMaterials { get; set; } = [];
 
     /// <summary>World units per skeleton pixel.</summary>
     public float Scale { get; set; } = 0.01f;
@@ -51,9 +73,16 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
         foreach (var part in SkeletonParts.Quads(skeleton))
         {
             ReadOnlySpan<Vector3> corners = [.. part.Corners.Select(c => Vector3.Transform(new Vector3(c, 0f), toWorld))];
-            AddQuad(camera, list, KeyIn(view), part.Sprite.Texture, part.Sprite.Rect, corners, part.Color);
+            AddQuad(camera, list, KeyIn(view), part.Sprite.Texture, part.Sprite.Rect, corners, Tinted(part.Color));
         }
     }
+
+    protected override Material? DrawMaterial => MaskInteraction switch
+    {
+        MaskInteraction.VisibleInsideMask when InsideMaskMaterials.Count > 0 => InsideMaskMaterials[0],
+        MaskInteraction.VisibleOutsideMask when OutsideMaskMaterials.Count > 0 => OutsideMaskMaterials[0],
+        _ => Material,
+    };
 
     protected override void Update()
     {

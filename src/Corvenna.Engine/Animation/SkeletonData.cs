@@ -14,7 +14,8 @@ namespace Corvenna.Engine.Animation;
 ///                                                    "pos": [0, 0], "rot": 0, "size": [40, 80] } ] } ],
 ///   "animations": [ { "name": "1", "duration": 1.0,
 ///                     "bones": [ { "bone": "arm", "move": [[0, 0, 0], [1, 0, 5]], "turn": [[0, 0]], "scale": [[0, 1, 1]] } ],
-///                     "slots": [ { "slot": "arm", "show": [[0.5, "arm_b"], [0.8, null]] } ] } ] }
+///                     "slots": [ { "slot": "arm", "show": [[0.5, "arm_b"], [0.8, null]] } ] } ],
+///   "atlases": [ { "name": "hero", "materials": ["hero_Material"] } ] }
 /// </code>
 /// Keys are [time, x, y] (turn: [time, degrees]); moves and turns add to the setup pose, scales multiply it.
 /// A clip without "duration" lasts until its last key. Units are the skeleton's pixels, y up.
@@ -23,8 +24,9 @@ public sealed class SkeletonData
 {
     public const string DefaultSkinName = "default";
 
-    private SkeletonData(string name, List<BoneData> bones, List<SlotData> slots, List<Skin> skins, List<SkeletonClip> clips)
+    private SkeletonData(string name, List<BoneData> bones, List<SlotData> slots, List<Skin> skins, List<SkeletonClip> clips, List<SkeletonAtlas> atlases)
     {
+        Atlases = atlases;
         Name = name;
         Bones = bones;
         Slots = slots;
@@ -41,6 +43,9 @@ public sealed class SkeletonData
     public IReadOnlyList<Skin> Skins { get; }
 
     public IReadOnlyList<SkeletonClip> Clips { get; }
+
+    /// <summary>The atlases the attachments come from, each with the names of its materials (primary first).</summary>
+    public IReadOnlyList<SkeletonAtlas> Atlases { get; }
 
     public Skin? DefaultSkin => FindSkin(DefaultSkinName);
 
@@ -139,7 +144,10 @@ public sealed class SkeletonData
             clips.Add(new SkeletonClip(Text(clip, "name"), Number(clip, "duration", lastKey), boneKeys, slotKeys));
         }
 
-        return new SkeletonData(name, bones, slots, skins, clips);
+        var atlases = Items(root, "atlases")
+            .Select(a => new SkeletonAtlas(Text(a, "name"), [.. Items(a, "materials").Select(m => m.GetString() ?? "")]))
+            .ToList();
+        return new SkeletonData(name, bones, slots, skins, clips, atlases);
     }
 
     private static int SlotIndex(List<SlotData> slots, string slotName)

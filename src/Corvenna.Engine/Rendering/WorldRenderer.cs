@@ -10,6 +10,18 @@ public abstract class WorldRenderer : Renderer
 {
     public Material? Material { get; set; }
 
+    /// <summary>Per-renderer overrides of the material's colours; none by default.</summary>
+    public MaterialPropertyBlock? PropertyBlock { get; set; }
+
+    /// <summary>Whether the renderer casts shadows where a light makes them; kept for the back ends that draw shadows.</summary>
+    public bool CastShadows { get; set; }
+
+    /// <summary>The material the renderer draws with now.</summary>
+    protected virtual Material? DrawMaterial => Material;
+
+    /// <summary>A colour with the property block's tint applied.</summary>
+    protected Color Tinted(Color color) => PropertyBlock is { } block ? color * block.Tint : color;
+
     /// <summary>Adds the commands that draw this renderer as <paramref name="camera"/> sees it.</summary>
     internal abstract void DrawThrough(Camera camera, DrawList list, int view);
 
@@ -22,14 +34,16 @@ public abstract class WorldRenderer : Renderer
     protected DrawKey KeyIn(int view) => Key with { View = view };
 
     /// <summary>A textured quad given by its four world corners (bottom left, top left, top right, bottom right), drawn with the material.</summary>
-    protected void AddQuad(Camera camera, DrawList list, DrawKey key, Texture texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
+    protected void AddQuad(Camera camera, DrawList list, DrawKey key, Texture? texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
     {
+        // Without a texture the quad is plain colour and its coordinates are not read.
+        var height = texture?.Height ?? 1;
         var (left, right) = flipX ? (source.X + source.Width, source.X) : (source.X, source.X + source.Width);
-        var (top, bottom) = flipY ? (texture.Height - source.Y, texture.Height - source.Y - source.Height) : (texture.Height - source.Y - source.Height, texture.Height - source.Y);
+        var (top, bottom) = flipY ? (height - source.Y, height - source.Y - source.Height) : (height - source.Y - source.Height, height - source.Y);
         var a = new DrawVertex(camera.WorldToViewPixels(corners[0]), new Vector2(left, bottom), color);
         var b = new DrawVertex(camera.WorldToViewPixels(corners[1]), new Vector2(left, top), color);
         var c = new DrawVertex(camera.WorldToViewPixels(corners[2]), new Vector2(right, top), color);
         var d = new DrawVertex(camera.WorldToViewPixels(corners[3]), new Vector2(right, bottom), color);
-        list.AddTriangles(texture, [a, b, c, c, d, a], key, material: Material);
+        list.AddTriangles(texture, [a, b, c, c, d, a], key, material: DrawMaterial);
     }
 }

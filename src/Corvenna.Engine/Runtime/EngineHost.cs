@@ -104,6 +104,7 @@ public static class EngineHost
         AudioDevice.Reset();
         Screen.Reset();
         Clipboard.Reset();
+        Random.Reset();
         Application.ResetRequests();
         accumulator = 0;
         lastClockReading = null;

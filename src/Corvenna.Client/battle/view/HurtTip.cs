@@ -1,40 +1,91 @@
 using System.Globalization;
+using System.Numerics;
 using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Tweening;
 using Corvenna.FixedMath;
 
 namespace Corvenna.Battle.View;
 
 /// <summary>
-/// A floating damage or heal number. This form places the tip and keeps its text and kind; the pop-up and drift
-/// animations, and the return to the "HurtTip.prefab" pool when they end, come with the battle views.
+/// The floating number where a unit is hit or healed: a critical hit pops up large and settles, a normal one
+/// drifts upward, a heal shows green. Pooled under "HurtTip.prefab"; it goes back to the pool when its motion ends.
 /// </summary>
-public class HurtTip : Component, IRecycle
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names fixed by the battle views.")]
+public class HurtTip : BattleEntityView
 {
-    /// <summary>The tip's template, and the pool it returns to.</summary>
     public const string PoolKey = "HurtTip.prefab";
 
-    public string PoolName { get; set; } = PoolKey;
+    public static readonly Color HurtColor = Color.FromBytes(250, 6, 6);
+    public static readonly Color WhiteColor = Color.FromBytes(243, 248, 245);
+    public static readonly Color GreenColor = Color.FromBytes(31, 224, 4);
 
-    /// <summary>The text shown: the amount followed by a blank.</summary>
-    public string Text { get; private set; } = "";
+    private const float Duration = 0.75f;
+    private const string HealType = "heal";
 
-    /// <summary>The kind text of the last number ("heal" selects the heal colour).</summary>
-    public string? Kind { get; private set; }
+    private TextMesh? _text;
 
-    /// <summary>Whether the last number was critical (it pops up larger).</summary>
-    public bool Critical { get; private set; }
-
-    /// <summary>Shows the amount at a local position of the tip's parent.</summary>
-    public void SetText(ulong amount, FloatVector3 position, string? kind, bool critical)
+    public override string PoolName
     {
-        Text = amount.ToString(CultureInfo.InvariantCulture) + " ";
-        Kind = kind;
-        Critical = critical;
-        Transform.LocalPosition = new System.Numerics.Vector3(position.x, position.y, position.z);
+        get => PoolKey;
+        set
+        {
+        }
     }
 
-    public void Recycle()
+    /// <summary>The tip's world-space text.</summary>
+    public TextMesh? Text => _text;
+
+    /// <summary>Shows <paramref name="hp"/> at a view-space point; <paramref name="bao"/> marks a critical number.</summary>
+    public void SetText(ulong hp, FloatVector3 pos, string? type, bool bao)
     {
+        var at = new Vector3(pos.x, pos.y, pos.z);
+        Tween motion;
+        if (bao)
+        {
+            Transform.LocalPosition = at;
+            if (_text is { } text)
+            {
+                Tweens.To(() => text.Color.A, a => text.Color = text.Color.WithAlpha(a), 1f, 0.3f).SetTarget(this);
+            }
+
+            Transform.LocalScale = Vector3.One;
+            motion = Transform.ScaleTo(0.5f, Duration).SetEase(Ease.OutBack);
+            SetFontSize(10);
+        }
+        else
+        {
+            Transform.LocalScale = new Vector3(0.5f);
+            Transform.LocalPosition = at;
+            var right = Engine.Random.Range(0.1f, 0.4f);
+            var up = Engine.Random.Range(0.1f, 0.5f);
+            motion = Transform.LocalMoveTo(at + new Vector3(right, up, 0f), Duration);
+            SetFontSize(8);
+        }
+
+        motion.OnComplete(Remove);
+        if (_text is { } label)
+        {
+            label.Text = string.Format(CultureInfo.InvariantCulture, "{0} ", hp);
+            label.Color = type == HealType ? GreenColor : bao ? HurtColor : WhiteColor;
+        }
+    }
+
+    /// <summary>Hands the tip back to its pool.</summary>
+    public void Remove() => ObjectPoolManager.Instance.Recycle(this, PoolKey);
+
+    protected override void Awake()
+    {
+        _text = GameObject.GetComponentInChildren<TextMesh>(true);
+        base.Awake();
+    }
+
+    private void SetFontSize(int size)
+    {
+        if (_text is { } text)
+        {
+            text.FontSize = size;
+        }
     }
 }

@@ -76,6 +76,16 @@ internal static class DeltaFixture
 
         public Transform transform => Transform;
 
+        public Transform? top { get; set; }
+
+        public void Link(Corvenna.Ecs.Entity entity)
+        {
+        }
+
+        public void Unlink()
+        {
+        }
+
         public void SetScale(float x, float y, float z) => Scales.Add((x, y, z));
 
         public void SetHurt() => Hurts++;

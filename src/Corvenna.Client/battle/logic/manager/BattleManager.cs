@@ -121,6 +121,7 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
         }
 
         BehaviorManager.Instance.UpdateMode = UpdateMode.Manual;
+        Corvenna.Battle.AI.BattleTasks.Register();
         allTimers = [];
         contexts = Contexts.sharedInstance;
         systems = new Feature("Systems");

@@ -1,54 +1,70 @@
-using System.Diagnostics.CodeAnalysis;
 using Corvenna.Core;
-using Corvenna.Engine;
 using Corvenna.FixedMath;
 
 namespace Corvenna.Battle.View.Map;
 
 /// <summary>
-/// The pooled tile of a floor hint. Least form: it remembers its cell, its hint entity and the material asked for,
-/// and goes back to the "Hint.prefab" pool; loading the material and following the entity come with the map tile views.
+/// A coloured hint tile on one grid cell (a skill's area, a placement, a route), pooled under "Hint.prefab". Hint
+/// entities link it as their view; the skill-area hints and the battle bridge also use it unlinked.
 /// </summary>
-[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the map tile views.")]
-public class FloorHint : Behaviour, IRecycle, IEntityView
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names fixed by the battle views.")]
+public class FloorHint : FloorBase
 {
     public const string PoolKey = "Hint.prefab";
 
+    /// <summary>The hint tile's size: a little inside the floor cell.</summary>
+    public static readonly (Fixed X, Fixed Y) HintScale = ((Fixed)1.3900001f, (Fixed)1.5340002f);
+
+    private const int LastRow = 5;
+    private const int LastColumn = 12;
+
     private IntVector2 _cellPosition;
 
-    public string PoolName { get; set; } = PoolKey;
-
-    /// <summary>The hint entity the tile is bound to.</summary>
-    public BattleEntity? Entity { get; private set; }
-
-    /// <summary>The material last asked for: the name of a hint type.</summary>
-    public string? MaterialName { get; private set; }
-
-    /// <summary>Binds the tile to its hint entity.</summary>
-    public void Link(BattleEntity entity) => Entity = entity;
-
-    /// <summary>Asks for the material of the hint type to be put on the tile.</summary>
-    public void SetMaterial(string? hintType) => MaterialName = hintType;
+    public override string PoolName
+    {
+        get => PoolKey;
+        set
+        {
+        }
+    }
 
     /// <summary>The cell the tile was last placed on; (0, 0) once it is back in the pool.</summary>
     public IntVector2 CellPosition => _cellPosition;
 
-    /// <summary>Forgets the cell and hands the tile to the pool under "Hint.prefab".</summary>
+    /// <summary>Places the tile on a cell (x the row, y the column), shown only inside the grid, and sizes it.</summary>
+    public void SetVector2Int(IntVector2 cell)
+    {
+        _cellPosition = cell;
+        CheckShowType();
+        SetScale(HintScale.X, HintScale.Y);
+    }
+
+    /// <summary>Shows the tile on rows 0-5 and columns 0-12 and hides it anywhere else.</summary>
+    public void CheckShowType() =>
+        GameObject.SetActive(_cellPosition.x is >= 0 and <= LastRow && _cellPosition.y is >= 0 and <= LastColumn);
+
+    /// <summary>Loads the material by address and gives it to the tile's renderer when it arrives; no name asks for nothing.</summary>
+    public void SetMaterial(string? matName)
+    {
+        if (string.IsNullOrEmpty(matName))
+        {
+            return;
+        }
+
+        LoadMaterial(matName, material =>
+        {
+            var renderer = MeshRenderer ?? GameObject.GetComponent<Engine.Rendering.MeshRenderer>();
+            if (Engine.EngineObject.IsLive(renderer))
+            {
+                renderer.Material = material;
+            }
+        });
+    }
+
+    /// <summary>Forgets the cell and hands the tile to the pool.</summary>
     public void Remove()
     {
         _cellPosition = default;
         ObjectPoolManager.Instance.Recycle(this, PoolKey);
-    }
-
-    public Transform transform => Transform;
-
-    public void SetScale(float x, float y, float z) => Transform.LocalScale = new System.Numerics.Vector3(x, y, z);
-
-    public void SetHurt()
-    {
-    }
-
-    public void Recycle()
-    {
     }
 }

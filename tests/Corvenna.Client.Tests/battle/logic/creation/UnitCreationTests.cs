@@ -142,7 +142,7 @@ public sealed class UnitCreationTests : CreationTestBase
         var body = Assert.IsType<object[]>(Assert.Single(ToLua("SELF_MASTER_CREATED")));
         Assert.Equal(new object[] { 3, 1.5f, 2.5f, 9001, new IntVector2(2, 1) }, body);
         var view = Assert.IsType<MasterView>(master.view.Value);
-        Assert.Equal((master, "skin_14"), (view.Entity, view.SkinName));
+        Assert.Same(master, view.Entity);
         Assert.Equal(1.5f * 1.44f, view.Transform.LocalPosition.X, 4);
         Assert.Equal("Battle_hpBar_Master.prefab", Battle.GetEntityWithHpBar(3)!.hpBar.AssetName);
     }

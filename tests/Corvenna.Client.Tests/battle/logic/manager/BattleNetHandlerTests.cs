@@ -53,6 +53,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
         for (var i = 0; i < count; i++)
         {
             var tip = new GameObject("tip").AddComponent<PooledTip>();
+            tip.GameObject.AddComponent<Corvenna.Engine.Rendering.TextMesh>();
             ObjectPoolManager.Instance.Recycle(tip, HurtTipAsset);
             tips.Add(tip);
         }
@@ -61,7 +62,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
     }
 
     private static List<string> Shown(List<PooledTip> tips) =>
-        [.. tips.Select(t => t.GameObject.GetComponent<HurtTip>()?.Text).OfType<string>()];
+        [.. tips.Select(t => t.GameObject.GetComponent<HurtTip>()?.Text?.Text).OfType<string>()];
 
     private List<int> Removed() => [.. sent.Notes.Where(s => s.Type == "ACTOR_REMOVE").Select(s => (int)s.Body!)];
 
@@ -207,7 +208,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
         Handler.CheckEvent(new DropItemEvent { ItemId = 1 });
 
         var shown = Assert.Single(tips, t => t.GameObject.GetComponent<HurtTip>() is not null).GameObject.GetComponent<HurtTip>()!;
-        Assert.Equal(("7 ", "heal", true), (shown.Text, shown.Kind, shown.Critical));
+        Assert.Equal(("7 ", HurtTip.GreenColor, 10), (shown.Text!.Text, shown.Text.Color, shown.Text.FontSize));
         Assert.Equal(new System.Numerics.Vector3(x, 4 * 1.584f, 0), shown.Transform.LocalPosition);
         Assert.Same(scene.TopographyContainer, shown.Transform.Parent);
     }

@@ -28,7 +28,7 @@ public sealed class DamageTipTemplateTests : ContentTestBase
         await ContentTestBed.SettleAsync();
 
         var tip = Assert.Single(scene.TopographyContainer.Children).GameObject.GetComponent<HurtTip>();
-        Assert.Equal("1234 ", tip!.Text);
+        Assert.Equal("1234 ", tip!.Text!.Text);
         Assert.DoesNotContain(Log.Errors, e => e.Contains("HurtTip", StringComparison.Ordinal));
     }
 }

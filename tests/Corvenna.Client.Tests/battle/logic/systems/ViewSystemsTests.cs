@@ -106,7 +106,7 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
 
         Assert.Same(tile, hint.view.Value);
         Assert.Single(scene.HintContainer!.Children);
-        Assert.Equal(("hg", "blue", hint), (tile.GameObject.Name, tile.MaterialName, tile.Entity));
+        Assert.Equal(("hg", hint), (tile.GameObject.Name, tile.Entity));
     }
 
     [Fact]
@@ -146,11 +146,11 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
         await TickAsync();
 
         var view = Assert.IsType<MonsterView>(monster.view.Value);
-        Assert.Equal((scene.EntitiesContainer, "skin7", monster), (view.Transform.Parent, view.SkinName, view.Entity));
+        Assert.Equal((scene.EntitiesContainer, monster), (view.Transform.Parent, view.Entity));
         Assert.Equal(new Vector3(scaleX, 1, 1), view.Transform.LocalScale);
         var x = reverse ? (20 - 2) * 1.44f : 2 * 1.44f;
         Assert.True(Vector3.Distance(new Vector3(x, 3 * 1.584f, 0), view.Transform.LocalPosition) < 1e-4f);
-        Assert.Equal("hero", Assert.IsType<GeneralView>(general.view.Value).SkinName);
+        Assert.Same(general, Assert.IsType<GeneralView>(general.view.Value).Entity);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
 
         await TickAsync();
 
-        Assert.Equal("tower", Assert.IsType<MachineView>(shown.view.Value).SkinName);
+        Assert.Same(shown, Assert.IsType<MachineView>(shown.view.Value).Entity);
         Assert.Equal(shown.SortingOrderValue, shown.sortingOrder.Value);
         Assert.False(hidden.hasView);
         Assert.Single(Made<MachineView>());

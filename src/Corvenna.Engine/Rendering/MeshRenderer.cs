@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Corvenna.Engine.Rendering;
+
+/// <summary>
+/// A flat tile: a quad one unit square centred on its object, in the object's x-y plane, drawn with its material.
+/// The material's main texture covers the quad (none: plain colour), tinted by its colour "_Color"; a renderer
+/// without a material draws nothing.
+/// </summary>
+public sealed class MeshRenderer : WorldRenderer
+{
+    public const string ColorProperty = "_Color";
+
+    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    {
+        if (DrawMaterial is not { } material)
+        {
+            return;
+        }
+
+        var texture = material.MainTexture;
+        var toWorld = Transform.LocalToWorldMatrix;
+        ReadOnlySpan<Vector3> corners =
+        [
+            Vector3.Transform(new Vector3(-0.5f, -0.5f, 0f), toWorld),
+            Vector3.Transform(new Vector3(-0.5f, 0.5f, 0f), toWorld),
+            Vector3.Transform(new Vector3(0.5f, 0.5f, 0f), toWorld),
+            Vector3.Transform(new Vector3(0.5f, -0.5f, 0f), toWorld),
+        ];
+        var source = texture is null ? default : new Rect(0, 0, texture.Width, texture.Height);
+        var color = material.HasProperty(ColorProperty) ? material.GetColor(ColorProperty) : Color.White;
+        AddQuad(camera, list, KeyIn(view), texture, source, corners, Tinted(color));
+    }
+}
