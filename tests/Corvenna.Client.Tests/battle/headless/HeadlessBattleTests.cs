@@ -156,7 +156,7 @@ public sealed class HeadlessBattleTests : ClientTestBase
         Assert.Equal(((Fixed)ScriptedBattle.HpAfterHit, (Fixed)ScriptedBattle.MaxHp), (monster.GetAttrValue(AttrType.hp), monster.GetAttrValue(AttrType.hpMax)));
         await ContentTestBed.SettleAsync();
         var tip = Assert.Single(BattleManager.Instance.BattleScene!.TopographyContainer!.Children).GameObject.GetComponent<HurtTip>();
-        Assert.Equal(ScriptedBattle.OwnDamage + " ", tip!.Text);
+        Assert.Equal(ScriptedBattle.OwnDamage + " ", tip!.Text!.Text);
 
         await battle.SendAsync(ScriptedBattle.BulletHit());
         battle.Step();
