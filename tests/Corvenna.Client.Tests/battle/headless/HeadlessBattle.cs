@@ -54,11 +54,10 @@ internal sealed class HeadlessBattle : IDisposable
         client = new BattleClient(host.Build() with { Scripts = program.Scripts, Assets = program.Assets, LanguageText = program.LanguageText });
     }
 
+    /// <summary>The engine's clock, moved by <see cref="Step"/> together with the frames.</summary>
     public ManualClock Clock { get; } = new();
 
     internal FakeContentStore Store { get; }
-
-    public BattleClient Client => client;
 
     public PeerConnection Connection => connection ?? throw new InvalidOperationException("not connected");
 
