@@ -50,8 +50,6 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
     public readonly List<BattleEntity> _battleEntities = [];
     public readonly List<BattleEntity> _shineEntities = [];
 
-    private SkillArenaMediator? mediator;
-
     /// <summary>The key of an area offset (x the row, y the column): both rounded up.</summary>
     public static IntVector2 KeyOf(FloatVector2 offset) => new((int)MathF.Ceiling(offset.x), (int)MathF.Ceiling(offset.y));
 
@@ -308,8 +306,7 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
             listener.AddAnyStandOnFloorPositionListener(this);
         }
 
-        mediator = new SkillArenaMediator(SkillArenaMediator.NAME, this);
-        AppFacade.GetInstance().RegisterMediator(mediator);
+        ViewMediators.Register(new SkillArenaMediator(SkillArenaMediator.NAME, this));
     }
 
     protected override void Start()
@@ -335,10 +332,7 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
             RemoveListeners(listener);
         }
 
-        if (mediator is not null)
-        {
-            AppFacade.GetInstance().RemoveMediator(SkillArenaMediator.NAME);
-        }
+        ViewMediators.RemoveOwn(SkillArenaMediator.NAME, this);
 
         if (EngineObject.IsLive(_areaContainer))
         {

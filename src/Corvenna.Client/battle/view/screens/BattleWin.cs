@@ -83,7 +83,7 @@ public class BattleWin : BattleLose
 
     protected override void Awake()
     {
-        Core.AppFacade.GetInstance().RegisterMediator(new BattleResultMediator(BattleResultMediator.NAME, this));
+        ViewMediators.Register(new BattleResultMediator(BattleResultMediator.NAME, this));
         base.Awake();
         if (rewardItems.Count == 0 && rewardTransform is not null)
         {
@@ -97,7 +97,7 @@ public class BattleWin : BattleLose
         _firstRewardTip?.GameObject.SetActive(BattleManager.Instance.Type == "battle");
     }
 
-    protected override void OnDestroy() => Core.AppFacade.GetInstance().RemoveMediator(BattleResultMediator.NAME);
+    protected override void OnDestroy() => ViewMediators.RemoveOwn(BattleResultMediator.NAME, this);
 
     private static bool TryParse(string text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);

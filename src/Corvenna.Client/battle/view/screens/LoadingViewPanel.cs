@@ -94,7 +94,7 @@ public class LoadingViewPanel : UICtrlBase
             _tipText.Value = LanguageDataContext.GetLanguage(string.Format(CultureInfo.InvariantCulture, "tips_00{0}", tip));
         }
 
-        AppFacade.GetInstance().RegisterMediator(new LoadingMediator(LoadingMediator.NAME, this));
+        ViewMediators.Register(new LoadingMediator(LoadingMediator.NAME, this));
     }
 
     protected override void Update()
@@ -105,7 +105,7 @@ public class LoadingViewPanel : UICtrlBase
 
     protected override void OnDestroy()
     {
-        AppFacade.GetInstance().RemoveMediator(LoadingMediator.NAME);
+        ViewMediators.RemoveOwn(LoadingMediator.NAME, this);
         base.OnDestroy();
     }
 
