@@ -138,6 +138,12 @@ public sealed class ResultPanelTests : ClientTestBase
     public void TheHelpPictureIsSavedAsAPlainFileNamedByTheLocalTime()
     {
         Assert.Equal("recommend_2026-03-04T05-06-07.png", BattleLose.ScreenShotName(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local)));
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        foreach (var earlier in Directory.GetFiles(Application.PersistentDataPath, "recommend_*.png"))
+        {
+            File.Delete(earlier);
+        }
+
         var lose = Panel<BattleLose>();
         var texture = new Texture("help", 2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
         lose._suggestImage!.Sprite = Sprite.FromTexture(texture);
