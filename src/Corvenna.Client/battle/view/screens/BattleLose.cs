@@ -164,7 +164,7 @@ public class BattleLose : Behaviour, IPointerClickHandler
         var name = ScreenShotName(DateTime.Now);
         try
         {
-            SaveManager.Instance.Save(name, TextureFiles.EncodeToPng(texture));
+            SaveManager.Instance.SaveBytes(name, TextureFiles.EncodeToPng(texture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -138,12 +138,9 @@ public sealed class ResultPanelTests : ClientTestBase
     public void TheHelpPictureIsSavedAsAPlainFileNamedByTheLocalTime()
     {
         Assert.Equal("recommend_2026-03-04T05-06-07.png", BattleLose.ScreenShotName(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local)));
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        foreach (var earlier in Directory.GetFiles(Application.PersistentDataPath, "recommend_*.png"))
-        {
-            File.Delete(earlier);
-        }
-
+        // The test base puts the folder back when the test ends.
+        var folder = Directory.CreateTempSubdirectory("corvenna-results-").FullName;
+        Application.PersistentDataPath = folder;
         var lose = Panel<BattleLose>();
         var texture = new Texture("help", 2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
         lose._suggestImage!.Sprite = Sprite.FromTexture(texture);
@@ -152,7 +149,10 @@ public sealed class ResultPanelTests : ClientTestBase
 
         var saved = Assert.Single(Directory.GetFiles(Application.PersistentDataPath, "recommend_*.png"));
         Assert.Matches(@"recommend_\d{4}-\d\d-\d\dT\d\d-\d\d-\d\d\.png$", saved);
+        var read = TextureFiles.FromBytes(File.ReadAllBytes(saved), "saved");
+        Assert.Equal((2, 1, texture.Pixels), (read.Width, read.Height, read.Pixels));
         Assert.Empty(Log.Errors);
+        Directory.Delete(folder, true);
     }
 
     /// <summary>A panel with every part it binds, a designer tween as its second animation and the given reward cells.</summary>
