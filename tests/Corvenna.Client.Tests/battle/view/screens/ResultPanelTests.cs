@@ -150,7 +150,8 @@ public sealed class ResultPanelTests : ClientTestBase
         var saved = Assert.Single(Directory.GetFiles(Application.PersistentDataPath, "recommend_*.png"));
         Assert.Matches(@"recommend_\d{4}-\d\d-\d\dT\d\d-\d\d-\d\d\.png$", saved);
         var read = TextureFiles.FromBytes(File.ReadAllBytes(saved), "saved");
-        Assert.Equal((2, 1, texture.Pixels), (read.Width, read.Height, read.Pixels));
+        Assert.Equal((2, 1), (read.Width, read.Height));
+        Assert.Equal(texture.Pixels, read.Pixels);
         Assert.Empty(Log.Errors);
         Directory.Delete(folder, true);
     }
