@@ -6,6 +6,8 @@ namespace Corvenna.Game.Modules.Message;
 /// </summary>
 public sealed class MessageBox
 {
+    public const int TipSeconds = 3;
+
     /// <summary>Opens the message-box screen with its parameters; none until the screen framework exists.</summary>
     internal static Action<MessageBoxUIOpenScreenParameter>? OpenScreen { get; set; }
 
@@ -19,4 +21,7 @@ public sealed class MessageBox
             OkField = okField,
             CancelField = cancelField,
         });
+
+    /// <summary>Shows the message as a toast for <see cref="TipSeconds"/> seconds.</summary>
+    public static void ShowTips(string message) => Tips.Tips.Show(message, TipSeconds);
 }

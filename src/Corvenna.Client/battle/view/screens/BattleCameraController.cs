@@ -103,7 +103,7 @@ public class BattleCameraController : Behaviour
         var major = LayerManager.Instance.GetUILayer(UILayer.GameScene, UILayerEnum.SubUILayer)?.GetLayer(LayerEnum.Major);
         if (major is null)
         {
-            Debugger.LogError("BattleCameraController: the game scene has no UI layer; " + key + " is made at the root");
+            Debugger.LogWarning("BattleCameraController: the game scene has no UI layer; " + key + " is made at the root");
         }
 
         AssetsManager.Instance.LoadPrefab(key, major, null);
@@ -188,14 +188,14 @@ public class BattleCameraController : Behaviour
         }
 
         _animations = GameObject.GetComponents<TweenAnimation>().ToArray();
-        AppFacade.GetInstance().RegisterMediator(new BattleCameraMediator(BattleCameraMediator.NAME, this));
+        ViewMediators.Register(new BattleCameraMediator(BattleCameraMediator.NAME, this));
         if (excel is not null)
         {
             Transform.Position = ToVector(excel.starPosition);
         }
     }
 
-    protected override void OnDestroy() => AppFacade.GetInstance().RemoveMediator(BattleCameraMediator.NAME);
+    protected override void OnDestroy() => ViewMediators.RemoveOwn(BattleCameraMediator.NAME, this);
 
     private static Vector3 ToVector(FloatVector3 v) => new(v.x, v.y, v.z);
 
