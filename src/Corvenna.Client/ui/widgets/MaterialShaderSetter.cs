@@ -30,8 +30,14 @@ public class MaterialShaderSetter : Behaviour
     /// <summary>The palette; the first colour fills every cell on <see cref="SetSize"/>.</summary>
     public Color[] ColorArray { get; set; } = [];
 
+    private Material? material;
+
     /// <summary>The overlay's material; the renderer's own when the template sets none.</summary>
-    public Material? _material { get; set; }
+    public Material? _material
+    {
+        get => material ??= GameObject.GetComponent<MeshRenderer>()?.Material;
+        set => material = value;
+    }
 
     public int Width => width;
 
@@ -93,7 +99,6 @@ public class MaterialShaderSetter : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        _material ??= GameObject.GetComponent<MeshRenderer>()?.Material;
         SetColors();
     }
 

@@ -10,9 +10,20 @@ public sealed class BridgeExposureTests : LuaTestBase
     [InlineData("CS.Ext.ImageExt.SetSpriteFromAtlasAsync")]
     [InlineData("CS.Ext.TextExt.SetTextWithFont")]
     [InlineData("CS.Ext.ObjectExt.ThrowIfNull")]
+    [InlineData("CS.Corvenna.Core.Lua.Bridge.BattleBridge.SetFoundationState")]
+    [InlineData("CS.Corvenna.Core.Lua.Bridge.BattleBridge.CreateGeneralRequest")]
+    [InlineData("CS.Corvenna.Core.Lua.Bridge.DragBridge.AddDragListener")]
+    [InlineData("CS.Corvenna.Game.UI.Component.PageView")]
     public void TheBridgeAndTheExtensionsAreOpenToScripts(string member)
     {
         Assert.Equal(true, Lua(member + " ~= nil"));
+    }
+
+    [Fact]
+    public void AScriptFillsTheGeneralRequestTheBattleBridgeMakesAndCannotReachTheDragBridgesRays()
+    {
+        Assert.Equal(7L, Lua("(function() local r = CS.Corvenna.Core.Lua.Bridge.BattleBridge.CreateGeneralRequest(); r.generalId = 7; return r.generalId end)()"));
+        Assert.Equal(true, Lua("CS.Corvenna.Core.Lua.Bridge.DragBridge.GetRayItem == nil"));
     }
 
     [Fact]
