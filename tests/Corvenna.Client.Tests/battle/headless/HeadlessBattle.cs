@@ -38,7 +38,7 @@ internal sealed class HeadlessBattle : IDisposable
         EngineHost.Clock = Clock;
         Time.FixedDeltaTime = BattleNetHandler.StepTime;
         ContentTestBed.WriteFile(content.ShippedFolder, "descriptors/bproto.bytes", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "bproto.bytes")));
-        content.Ship(false, Template("BattleScene.prefab"), Template("Hint.prefab"), Template("HurtTip.prefab"));
+        content.Ship(false, Template("BattleScene.prefab"), Template("Hint.prefab"), Template("HurtTip.prefab"), SampleContentRoadTests.SampleFile("materials/grid_overlay.mat"));
         foreach (var (name, create) in RegisterCmdCommand.Rows)
         {
             AppFacade.GetInstance().RegisterCommand(name, create);
@@ -129,8 +129,7 @@ internal sealed class HeadlessBattle : IDisposable
         content.Dispose();
     }
 
-    private static (string Place, string Text) Template(string name) =>
-        ("prefabs/" + name, File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "prefabs", name)));
+    private static (string Place, string Text) Template(string name) => SampleContentRoadTests.SampleFile("prefabs/" + name);
 
     private static string Fixture(string name, [CallerFilePath] string source = "") =>
         Path.Combine(Path.GetDirectoryName(source)!, "fixtures", name);

@@ -85,6 +85,10 @@ public sealed class SampleContentRoadTests : ContentTestBase
         return true;
     }
 
+    /// <summary>A file of the sample content pack at its place there ("prefabs/BattleScene.prefab"), to ship in a test.</summary>
+    internal static (string Place, string Text) SampleFile(string place) =>
+        (place, File.ReadAllText(Path.Combine(ContentPack(), place)));
+
     /// <summary>The content/ folder of the repository the tests were built from.</summary>
     internal static string ContentPack()
     {

@@ -46,7 +46,7 @@ public abstract class BattleFlowTestBase : ContentTestBase
     protected BattleFlowTestBase()
     {
         EngineHost.Clock = Clock;
-        Bed.Ship(false, SamplePrefab("BattleScene.prefab"), SamplePrefab("Hint.prefab"));
+        Bed.Ship(false, SamplePrefab("BattleScene.prefab"), SamplePrefab("Hint.prefab"), SampleContentRoadTests.SampleFile("materials/grid_overlay.mat"));
         LuaVmSingleton.DoString(Tables, "@tables.lua");
         foreach (var (name, create) in RegisterCmdCommand.Rows)
         {
@@ -119,8 +119,7 @@ public abstract class BattleFlowTestBase : ContentTestBase
         new() { InPoint = new Int2 { X = inRow, Y = inColumn }, OutPoint = new Int2 { X = outRow, Y = outColumn } };
 
     /// <summary>A template of the repository's sample content, shipped under the same place.</summary>
-    protected static (string Place, string Text) SamplePrefab(string name) =>
-        ("prefabs/" + name, File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "prefabs", name)));
+    protected static (string Place, string Text) SamplePrefab(string name) => SampleContentRoadTests.SampleFile("prefabs/" + name);
 
     /// <summary>A frame of no time, then frames until the asset system is idle.</summary>
     protected static Task SettleAsync()
