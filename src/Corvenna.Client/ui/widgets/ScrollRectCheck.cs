@@ -67,7 +67,8 @@ public class ScrollRectCheck : Behaviour
         _image = GameObject.GetComponent<Image>();
         _rect = GameObject.GetComponent<ScrollRect>();
         var camera = EngineObject.LiveOrNull(GameUIManager.Instance.BattleCamera);
-        _transform = camera?.GameObject.GetComponent<BattleCameraController>();
+        // The controller stands on the camera or on the rig above it.
+        _transform = camera?.GetComponentInParent<BattleCameraController>();
         _rect?.OnValueChanged.AddListener(position => _transform?.MoveCameraX(position.X));
         if (Bar() is { } bar)
         {
