@@ -1,5 +1,5 @@
 using Corvenna.Ecs;
-using HpBarView = Corvenna.Battle.View.HpBar;
+using HpBarView = Corvenna.Battle.HpBars.HpBar;
 
 namespace Corvenna.Battle.Systems;
 

@@ -1,5 +1,5 @@
 using Corvenna.Ecs;
-using TimeBarView = Corvenna.Battle.View.TimeBar;
+using TimeBarView = Corvenna.Battle.HpBars.TimeBar;
 
 namespace Corvenna.Battle.Systems;
 
