@@ -6,7 +6,7 @@ namespace Corvenna.Battle.Systems;
 /// <summary>Gives each new bar entity of one kind its bar view, once: a bar that has a view gets no second one.</summary>
 /// <typeparam name="TView">The bar view the kind is drawn with.</typeparam>
 public abstract class BarViewSystem<TView> : BaseReactiveSystem
-    where TView : BarView, new()
+    where TView : BattleEntityView, new()
 {
     protected BarViewSystem(Contexts contexts)
         : base(contexts)
