@@ -4,11 +4,13 @@ namespace Corvenna.Game.Modules;
 
 /// <summary>
 /// The module panels per scene. Placeholder until the module panels exist: it keeps the current scene and
-/// each visited scene's list of opened modules; with no panels there is nothing to pause or resume.
+/// each visited scene's list of opened modules and the panels asked for; with no panels there is nothing to
+/// open, pause or resume.
 /// </summary>
 public sealed class ModulesManager : SingletonBase<ModulesManager>
 {
     private readonly Dictionary<string, List<string>> openedModules = [];
+    private readonly List<(string Name, object? Param)> requested = [];
 
     public string NowScene { get; set; } = "Game";
 
@@ -17,5 +19,15 @@ public sealed class ModulesManager : SingletonBase<ModulesManager>
     {
         NowScene = nowScene;
         openedModules.TryAdd(nowScene, []);
+    }
+
+    /// <summary>The panels asked for, in order; the module panels will open them on the sub-interface layer.</summary>
+    public IReadOnlyList<(string Name, object? Param)> Requested => requested;
+
+    /// <summary>Asks for the module panel of that name with its parameter. Least form: the request is kept and logged.</summary>
+    public void OpenPanel(string panelName, object? param = null)
+    {
+        requested.Add((panelName, param));
+        Debugger.Log("ModulesManager: panel \"" + panelName + "\" requested");
     }
 }
