@@ -46,6 +46,9 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
     private GeneralCardInfo? _info;
     private bool listening;
 
+    /// <summary>The machine of the card, once filled.</summary>
+    public int? MachineId => _excel?.machineId;
+
     public void SetData(MachineDataExcel excel, int index)
     {
         ArgumentNullException.ThrowIfNull(excel);
