@@ -8,15 +8,11 @@ using Corvenna.Game.DataContext.Excel;
 
 namespace Corvenna.Battle.View;
 
-/// <summary>The still face of a general's card: its frame by the general's colour.</summary>
+/// <summary>The still face of a general's card: its frame by the general's colour (the other parts of its template are drawn as authored).</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the card template.")]
 public class HeroCardView : Behaviour
 {
     [Bind] private Image? _colorImage = null;
-    [Bind] private Image? _avatarImage = null;
-    [Bind] private Image? _typeImage = null;
-    [Bind] private Image? _typeImage2 = null;
-    [Bind] private Text? _costText = null;
 
     private GeneralDataExcel? _excel;
 
