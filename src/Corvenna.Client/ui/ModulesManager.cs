@@ -22,7 +22,7 @@ public sealed class ModulesManager : SingletonBase<ModulesManager>
     }
 
     /// <summary>The panels asked for, in order; the module panels will open them on the sub-interface layer.</summary>
-    public IReadOnlyList<(string Name, object? Param)> Requested => requested;
+    internal IReadOnlyList<(string Name, object? Param)> Requested => requested;
 
     /// <summary>Asks for the module panel of that name with its parameter. Least form: the request is kept and logged.</summary>
     public void OpenPanel(string panelName, object? param = null)
