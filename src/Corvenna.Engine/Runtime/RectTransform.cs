@@ -54,15 +54,25 @@ public sealed class RectTransform : Transform
     /// <summary>The four corners in world space: bottom left, top left, top right, bottom right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>Writes the four world corners into <paramref name="fourCorners"/> (bottom left, top left, top right, bottom right), so that a caller measuring every frame allocates nothing.</summary>
+    public void GetWorldCorners(Span<Vector3> fourCorners)
+    {
+        if (fourCorners.Length < 4)
+        {
+            throw new ArgumentException("Four corners need room for four points.", nameof(fourCorners));
+        }
+
         var rect = Rect;
         var toWorld = LocalToWorldMatrix;
-        return
-        [
-            Vector3.Transform(new Vector3(rect.X, rect.Y, 0f), toWorld),
-            Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0f), toWorld),
-            Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0f), toWorld),
-            Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), toWorld),
-        ];
+        fourCorners[0] = Vector3.Transform(new Vector3(rect.X, rect.Y, 0f), toWorld);
+        fourCorners[1] = Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0f), toWorld);
+        fourCorners[2] = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0f), toWorld);
+        fourCorners[3] = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), toWorld);
     }
 
     private Rect ParentRect => Parent is RectTransform parent ? parent.Rect : default;

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Corvenna.Engine.UI;
 
 /// <summary>Listeners in the order they were added; each call is isolated so one failure does not stop the rest.</summary>
@@ -22,18 +24,37 @@ internal sealed class ListenerList<TDelegate>
 
     public void Clear() => listeners.Clear();
 
-    public void Invoke(Action<TDelegate> call)
+    /// <summary>
+    /// Calls every listener registered when the call begins, in order, handing each <paramref name="state"/>.
+    /// The snapshot is a rented buffer, so listeners may add or remove listeners and a call allocates nothing.
+    /// </summary>
+    public void Invoke<TState>(TState state, Action<TDelegate, TState> call)
     {
-        foreach (var listener in listeners.ToArray())
+        var count = listeners.Count;
+        if (count == 0)
         {
-            try
+            return;
+        }
+
+        var snapshot = ArrayPool<TDelegate>.Shared.Rent(count);
+        listeners.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                call(listener);
+                try
+                {
+                    call(snapshot[i], state);
+                }
+                catch (Exception ex)
+                {
+                    EngineLog.Error($"A UI event listener failed: {ex}");
+                }
             }
-            catch (Exception ex)
-            {
-                EngineLog.Error($"A UI event listener failed: {ex}");
-            }
+        }
+        finally
+        {
+            ArrayPool<TDelegate>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }

@@ -9,7 +9,8 @@ namespace Corvenna.Engine.UI;
 /// A view that the pointer drags its content through, horizontally and/or vertically. Past the edges the
 /// content stops (clamped), springs back over <see cref="Elasticity"/> seconds (elastic) or roams freely; on
 /// release it glides on with its velocity, slowing by <see cref="DecelerationRate"/> per second. Its position
-/// reads and writes as 0 to 1 per axis (0 left and bottom), and scrollbars follow it and move it.
+/// reads and writes as 0 to 1 per axis (0 left and bottom), and scrollbars follow it and move it. Every change
+/// of the content's position is reported, a move from outside the view at the end of the frame it happened in.
 /// </summary>
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -18,6 +19,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 previousPosition;
     private bool dragging;
     private Vector2 springVelocity;
+    private Vector2? reportedPosition;
     private Scrollbar? horizontalScrollbar;
     private Scrollbar? verticalScrollbar;
 
@@ -147,8 +149,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
 
         Content.AnchoredPosition = position;
-        SyncScrollbars();
-        OnValueChanged.Invoke(NormalizedPosition);
+        ReportPosition();
     }
 
     protected override void LateUpdate()
@@ -204,6 +205,23 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
 
         previousPosition = Content.AnchoredPosition;
+
+        // Content moved by someone else (a tween, a script) is reported once, as the view's own moves are.
+        if (reportedPosition is null)
+        {
+            reportedPosition = previousPosition;
+        }
+        else if (reportedPosition != previousPosition)
+        {
+            ReportPosition();
+        }
+    }
+
+    private void ReportPosition()
+    {
+        reportedPosition = Content!.AnchoredPosition;
+        SyncScrollbars();
+        OnValueChanged.Invoke(NormalizedPosition);
     }
 
     private Vector2 Masked(Vector2 delta) => new(Horizontal ? delta.X : 0f, Vertical ? delta.Y : 0f);
@@ -243,9 +261,17 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
 
         var toView = ViewRect.WorldToLocalMatrix;
-        var corners = Content.GetWorldCorners().Select(c => Vector3.Transform(c, toView)).ToArray();
-        var min = new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y));
-        var max = new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Content.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var local = Vector3.Transform(corner, toView);
+            min = Vector2.Min(min, new Vector2(local.X, local.Y));
+            max = Vector2.Max(max, new Vector2(local.X, local.Y));
+        }
+
         return (view, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
     }
 

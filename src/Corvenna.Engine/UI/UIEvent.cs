@@ -14,5 +14,5 @@ public class UIEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke() => listeners.Invoke(static listener => listener());
+    public void Invoke() => listeners.Invoke(0, static (listener, _) => listener());
 }

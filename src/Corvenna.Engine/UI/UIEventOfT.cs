@@ -14,5 +14,5 @@ public class UIEvent<T>
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke(T value) => listeners.Invoke(listener => listener(value));
+    public void Invoke(T value) => listeners.Invoke(value, static (listener, v) => listener(v));
 }

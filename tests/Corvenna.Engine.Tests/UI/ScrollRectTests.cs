@@ -37,6 +37,21 @@ public sealed class ScrollRectTests : UITest
     }
 
     [Fact]
+    public void ContentMovedFromOutsideIsReportedOnceAtTheEndOfTheFrame()
+    {
+        scroll.MovementType = MovementType.Unrestricted;
+        var reported = new List<Vector2>();
+        scroll.OnValueChanged.AddListener(reported.Add);
+
+        content.AnchoredPosition = new Vector2(0, 50);
+        Assert.Empty(reported);
+        EngineHost.Frame(0.02f);
+        EngineHost.Frame(0.02f);
+
+        Assert.Equal(0.25f, Assert.Single(reported).Y, 3);
+    }
+
+    [Fact]
     public void ADragGivesAVelocityThatGlidesOnSlowingAfterRelease()
     {
         var pointer = new PointerEventData { Position = new Vector2(400, 300) };

@@ -74,7 +74,11 @@ public class BattleEntityView : LuaBehaviour, IEntityView, IDestroyedListener, I
             entity.RemoveSortingOrderListener(this, true);
         }
 
-        GameObject.GetComponent<EntityLink>()?.Unlink();
+        // A view whose object went first (its scene was unloaded) has no object link left to undo.
+        if (!IsDestroyed)
+        {
+            GameObject.GetComponent<EntityLink>()?.Unlink();
+        }
     }
 
     public virtual void SetScale(float x, float y, float z) => Transform.LocalScale = new System.Numerics.Vector3(x, y, z);
@@ -95,7 +99,10 @@ public class BattleEntityView : LuaBehaviour, IEntityView, IDestroyedListener, I
     public virtual void Destroy()
     {
         Unlink();
-        Destroy(GameObject);
+        if (!IsDestroyed)
+        {
+            Destroy(GameObject);
+        }
     }
 
     /// <summary>Unlinks the view first, so that later changes of the old entity no longer reach it, then pools it.</summary>

@@ -15,6 +15,7 @@ using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
 using Corvenna.Game.Modules.Tips;
 using Corvenna.Game.UI;
+using Corvenna.Game.UI.Component;
 using Corvenna.Scripting;
 using Ext;
 using proto.core;
@@ -183,7 +184,44 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(EasyTip), nameof(EasyTip.SetDisable)),
         ScriptExposure.Members(typeof(MessageTipCtrl), nameof(MessageTipCtrl.Show)),
         ScriptExposure.Class(typeof(ModulesManager)),
+        ScriptExposure.Class(typeof(ModuleQueueManager)),
         ScriptExposure.Class(typeof(LayerManager)),
+        ScriptExposure.Members(typeof(UILayer), nameof(UILayer.GetLayer), nameof(UILayer.UILayerRect)),
+        ScriptExposure.Class(typeof(UILayerEnum)),
+        ScriptExposure.Class(typeof(LayerEnum)),
+        ScriptExposure.Class(typeof(ZoCommonList)),
+        ScriptExposure.Class(typeof(ZoAutoList)),
+        ScriptExposure.Members(
+            typeof(ZoLoopList),
+            nameof(ZoLoopList.Init),
+            nameof(ZoLoopList.ScrollCallback),
+            nameof(ZoLoopList.SetAmount),
+            nameof(ZoLoopList.SetSize),
+            nameof(ZoLoopList.RefreshLoopList),
+            nameof(ZoLoopList.MoveToIndex),
+            nameof(ZoLoopList.RefreshAllLoopList),
+            nameof(ZoLoopList.CellList),
+            nameof(ZoLoopList.scrollData),
+            nameof(ZoLoopList.ItemCell),
+            nameof(ZoLoopList.scrollRect),
+            nameof(ZoLoopList.UpdateChildrenCallback),
+            nameof(ZoLoopList.UpdateChildrenAnimate),
+            nameof(ZoLoopList.updateAddChildrenDelegate),
+            nameof(ZoLoopList.IsCanMove)),
+        ScriptExposure.Class(typeof(ScrollData<Data>)),
+        ScriptExposure.Class(typeof(Data)),
+        ScriptExposure.Members(
+            typeof(ImageDrag),
+            nameof(ImageDrag.SetScrollRect),
+            nameof(ImageDrag.IsPointInMatrix),
+            nameof(ImageDrag.OnBeginDrag),
+            nameof(ImageDrag.OnDrag),
+            nameof(ImageDrag.OnEndDrag),
+            nameof(ImageDrag._scrollRect),
+            nameof(ImageDrag._isDragItem),
+            nameof(ImageDrag.isCanDrag),
+            nameof(ImageDrag.m_Transform)),
+        ScriptExposure.Members(typeof(DropDownHelper), nameof(DropDownHelper.OnPointerClick), nameof(DropDownHelper.AddOptionsList), nameof(DropDownHelper.offSetY)),
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show), nameof(MessageBox.ShowTips)),
         ScriptExposure.Class(typeof(UserModel)),

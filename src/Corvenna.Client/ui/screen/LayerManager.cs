@@ -1,57 +1,60 @@
 using Corvenna.Core;
+using Corvenna.Engine;
 
 namespace Corvenna.Game.UI;
 
 /// <summary>
-/// The registry of the scenes' UI layer objects, by scene name and layer kind. The first layer registered for a
-/// kind keeps its place until it is released.
+/// The UI layers of every scene, at most one per kind: the first layer to register a scene and kind keeps it
+/// until the kind is released. It also remembers every layer ever registered, in order.
 /// </summary>
 public sealed class LayerManager : SingletonBase<LayerManager>
 {
-    private readonly Dictionary<string, Dictionary<UILayerEnum, UILayer>> layers = [];
+    private readonly List<UILayer> everRegistered = [];
+
+    /// <summary>Per scene name, its layers by kind; none before the first registration.</summary>
+    public Dictionary<string, Dictionary<UILayerEnum, UILayer>>? UILayerDic { get; private set; }
 
     public static LayerManager GetInstance() => Instance;
 
+    /// <summary>The rectangle of the first registered layer that still exists, or none.</summary>
+    public static RectTransform? GetUILayerRect() =>
+        Instance.everRegistered.FirstOrDefault(EngineObject.IsLive)?.Transform as RectTransform;
+
     public void RegisterUILayer(string sceneName, UILayerEnum uiLayerEnum, UILayer uiLayer)
     {
-        if (!layers.TryGetValue(sceneName, out var scene))
+        ArgumentNullException.ThrowIfNull(sceneName);
+        ArgumentNullException.ThrowIfNull(uiLayer);
+        if (!everRegistered.Contains(uiLayer))
         {
-            layers[sceneName] = scene = [];
+            everRegistered.Add(uiLayer);
         }
 
-        scene.TryAdd(uiLayerEnum, uiLayer);
+        UILayerDic ??= [];
+        if (!UILayerDic.TryGetValue(sceneName, out var layers))
+        {
+            UILayerDic[sceneName] = layers = [];
+        }
+
+        layers.TryAdd(uiLayerEnum, uiLayer);
     }
 
     public void ReleaseUILayer(string sceneName, UILayerEnum uiLayerEnum)
     {
-        if (layers.TryGetValue(sceneName, out var scene))
+        if (UILayerDic?.GetValueOrDefault(sceneName) is { } layers)
         {
-            scene.Remove(uiLayerEnum);
+            layers.Remove(uiLayerEnum);
         }
     }
 
-    /// <summary>The scene's layer of that kind, else its default layer; none when the scene has neither.</summary>
+    /// <summary>The scene's layer of the kind, else its default layer, else none.</summary>
     public UILayer? GetUILayer(string scene, UILayerEnum uiLayerEnum) =>
-        !layers.TryGetValue(scene, out var kinds) ? null
-        : kinds.TryGetValue(uiLayerEnum, out var layer) ? layer
-        : kinds.GetValueOrDefault(UILayerEnum.Default);
+        GetRegistered(scene, uiLayerEnum) ?? GetRegistered(scene, UILayerEnum.Default);
 
-    /// <summary>The scene's uppermost layer: the third, else the second, else the default one; none when it has none.</summary>
-    public UILayer? GetTopUILayer(string scene)
-    {
-        if (!layers.TryGetValue(scene, out var kinds))
-        {
-            return null;
-        }
+    /// <summary>The scene's third layer, else its second, else its default one, else none.</summary>
+    public UILayer? GetTopUILayer(string scene) =>
+        GetRegistered(scene, UILayerEnum.ThirdUILayer) ?? GetRegistered(scene, UILayerEnum.SubUILayer) ?? GetRegistered(scene, UILayerEnum.Default);
 
-        foreach (var kind in (ReadOnlySpan<UILayerEnum>)[UILayerEnum.ThirdUILayer, UILayerEnum.SubUILayer, UILayerEnum.Default])
-        {
-            if (kinds.TryGetValue(kind, out var layer))
-            {
-                return layer;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The layer registered for exactly that scene and kind, or none.</summary>
+    internal UILayer? GetRegistered(string scene, UILayerEnum uiLayerEnum) =>
+        UILayerDic?.GetValueOrDefault(scene)?.GetValueOrDefault(uiLayerEnum);
 }

@@ -1,42 +1,77 @@
-using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Corvenna.Core;
 using Corvenna.Engine;
 
 namespace Corvenna.Game.UI;
 
 /// <summary>
-/// A scene's UI layer object with its four containers "Major", "Bottom", "Top" and "Alert". This form registers
-/// itself under its scene and kind while it lives and finds its containers by name; the screen fitting of the
-/// layers comes with the module panels.
+/// One interface layer object of a scene, with the containers "Major", "Bottom", "Top" and "Alert" that module
+/// panels and battle screens go into. It registers itself with the layer manager while it exists; on a 4:3
+/// screen the "Major" and "Alert" containers of the game scene are drawn smaller.
 /// </summary>
-[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the layer templates.")]
-public class UILayer : Behaviour
+public sealed class UILayer : LayerBase
 {
-    private readonly Dictionary<LayerEnum, Transform?> containers = [];
+    public const string GameScene = "Game";
+
+    /// <summary>Screens at least this tall for their width (4:3 tablets) get the smaller containers.</summary>
+    public const float TabletScreenHW = 0.75f;
+
+    public const float TabletScale = 0.6f;
+
+    private const int ContainerCount = 4;
 
     public UILayerEnum uiLayerEnum;
 
     public string sceneName = "";
 
-    /// <summary>The container of that kind, found by child name on first use.</summary>
+    private readonly Transform?[] containers = new Transform?[ContainerCount];
+
+    /// <summary>The layer's rectangle, taken at its first frame.</summary>
+    public RectTransform? UILayerRect { get; private set; }
+
+    /// <summary>The container of the kind, found by name once and then reused; none when the layer lacks it.</summary>
     public Transform? GetLayer(LayerEnum layerEnum)
     {
-        if (!containers.TryGetValue(layerEnum, out var container) || container is null || container.IsDestroyed)
+        var name = layerEnum switch
         {
-            containers[layerEnum] = container = Transform.Find(ContainerName(layerEnum));
-        }
-
-        return container;
+            LayerEnum.Major => "Major",
+            LayerEnum.BottomLayer => "Bottom",
+            LayerEnum.TopLayer => "Top",
+            LayerEnum.AlertLayer => "Alert",
+            _ => throw new ArgumentOutOfRangeException(nameof(layerEnum), layerEnum, "A UI layer has the containers Major, BottomLayer, TopLayer and AlertLayer."),
+        };
+        var slot = (int)layerEnum;
+        return containers[slot] is { IsDestroyed: false } found ? found : containers[slot] = Transform.Find(name);
     }
 
-    protected override void Awake() => LayerManager.Instance.RegisterUILayer(sceneName, uiLayerEnum, this);
+    /// <summary>Registers the layer; the screen-aspect matching of the base does not run for UI layers.</summary>
+    protected override void Awake() => LayerManager.GetInstance().RegisterUILayer(sceneName, uiLayerEnum, this);
 
-    protected override void OnDestroy() => LayerManager.Instance.ReleaseUILayer(sceneName, uiLayerEnum);
-
-    private static string ContainerName(LayerEnum layerEnum) => layerEnum switch
+    protected override void Start()
     {
-        LayerEnum.BottomLayer => "Bottom",
-        LayerEnum.TopLayer => "Top",
-        LayerEnum.AlertLayer => "Alert",
-        _ => "Major",
-    };
+        UILayerRect = Transform as RectTransform;
+        if (sceneName == GameScene && GameUIManager.Instance.ScreenHW >= TabletScreenHW)
+        {
+            foreach (var kind in (LayerEnum[])[LayerEnum.AlertLayer, LayerEnum.Major])
+            {
+                GetLayer(kind)?.LocalScale = new Vector3(TabletScale);
+            }
+        }
+
+        if (uiLayerEnum == UILayerEnum.Default && UILayerRect is not null)
+        {
+            AppConst.ScreenWidth = UILayerRect.Rect.Width;
+            AppConst.ScreenHeight = UILayerRect.Rect.Height;
+        }
+    }
+
+    /// <summary>Gives up the registration, unless another layer of the same scene and kind holds it.</summary>
+    protected override void OnDestroy()
+    {
+        var manager = LayerManager.GetInstance();
+        if (manager.GetRegistered(sceneName, uiLayerEnum) == this)
+        {
+            manager.ReleaseUILayer(sceneName, uiLayerEnum);
+        }
+    }
 }

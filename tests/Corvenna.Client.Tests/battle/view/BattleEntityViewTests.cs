@@ -116,6 +116,21 @@ public sealed class BattleEntityViewTests : ClientTestBase
         Assert.Same(entity, view.Entity);
     }
 
+    [Fact]
+    public void AnEntityDestroyedAfterItsViewsObjectWentOnlyDropsTheListeners()
+    {
+        var entity = battle.Context.CreateEntity();
+        var view = ViewBattle.View<BattleEntityView>();
+        view.Link(entity);
+        EngineObject.DestroyImmediate(view.GameObject);
+
+        entity.isDestroyed = true;
+        battle.Tick();
+
+        Assert.False(entity.IsEnabled);
+        Assert.Empty(Log.Errors);
+    }
+
     /// <summary>A pooled tip that notes whether its entity still held its listeners when the pool stored it.</summary>
     private sealed class RecordingTip : HurtTip
     {

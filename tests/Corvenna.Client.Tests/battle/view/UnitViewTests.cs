@@ -250,6 +250,85 @@ public sealed class UnitViewTests : SoundTestBase
         Assert.Same(ObjectPoolManager.Instance.Transform, shadow.Transform.Parent);
     }
 
+    [Fact]
+    public void ACommanderTellsTheScriptsOfItsOwnSidesDeathAndOfEveryReturn()
+    {
+        var toLua = new Logic.Manager.NotificationLog(NotifyConst.SendToLua);
+        var own = MasterEntity(Camp.Self);
+        var enemy = MasterEntity(Camp.Enemy);
+        Linked<Master>(own);
+        Linked<Master>(enemy);
+
+        own.isDead = enemy.isDead = true;
+        battle.Tick();
+        own.isDead = enemy.isDead = false;
+        own.AddTimer(5000, () => { }, false);
+        battle.Tick();
+
+        Assert.Equal(["MASTER_DEAD", "MASTER_NORMAL", "MASTER_NORMAL"], toLua.Types);
+        Assert.False(own.hasTimer);
+    }
+
+    [Fact]
+    public void AnOwnStarUpPlaysItsEffectAndTellsTheScriptsWhileAnotherUnitsStarUpIsIgnored()
+    {
+        var toLua = new Logic.Manager.NotificationLog(NotifyConst.SendToLua);
+        var entity = GeneralEntity(Camp.Self);
+        entity.AddGeneralStar(3);
+        var view = Linked<General>(entity);
+        Linked<General>(GeneralEntity(Camp.Self));
+
+        entity.isRoleStarUp = true;
+        battle.Tick();
+
+        var note = Assert.Single(toLua.Notes);
+        Assert.Equal("HERO_STAR_UP", note.Type);
+        Assert.Equal(new object[] { entity.objectIndex.Index, 3 }, (object[])note.Body!);
+        var effect = Assert.Single(view.GameObject.GetComponentsInChildren<UIEffectCaller>());
+        Assert.Equal("HERO_UPDATE", effect.Name);
+    }
+
+    [Fact]
+    public void TheHurtFlashTintsTheSkeletonForATenthOfASecond()
+    {
+        var view = Linked<General>(GeneralEntity(Camp.Self));
+
+        view.SetHurt();
+        Assert.Equal(Role.HurtTint, view.Animation!.Skeleton!.Color);
+        for (var i = 0; i < 6; i++)
+        {
+            EngineHost.Frame(0.02f);
+        }
+
+        Assert.Equal(Color.White, view.Animation.Skeleton.Color);
+    }
+
+    [Fact]
+    public void ASummonedMonsterFliesInFromItsSidesOriginHiddenUntilItAppears()
+    {
+        var scene = new GameObject("BattleScene").AddComponent<Corvenna.Battle.BattleScene>();
+        scene.EntitiesContainer = new GameObject("Entities").Transform;
+        scene.EnemySimon.Enqueue(new FloatVector3(1f, 2f, 0f));
+        Corvenna.Battle.Manager.BattleManager.Instance.BattleScene = scene;
+        var entity = MonsterEntity(7);
+        entity.monster.Monster.isSummons = true;
+
+        var monster = Linked<Monster>(entity, new Vector3(5f, 3f, 0f));
+        var fly = Assert.Single(EngineObject.FindObjectsOfType<UIEffectCaller>(), c => c.Name == "CALL_FLY");
+        Assert.Equal((new Vector3(1f, 2f, 0f), false), (fly.Transform.LocalPosition, monster.Animation!.Enabled));
+        Assert.Empty(scene.EnemySimon);
+
+        for (var i = 0; i < 55; i++)
+        {
+            EngineHost.Frame(0.02f);
+        }
+
+        Assert.True(fly.GameObject.IsDestroyed);
+        Assert.True(monster.Animation.Enabled);
+        var appear = Assert.Single(EngineObject.FindObjectsOfType<UIEffectCaller>(), c => c.Name == "CALL_APPEAR");
+        Assert.Equal(new Vector3(5f, 3f, 0f), appear.Transform.LocalPosition);
+    }
+
     private static void ShipMaskMaterials()
     {
         var catalog = Engine.Assets.ContentCatalog.FromJson(File.ReadAllBytes(AssetSystem.BuiltInCatalogPath));
@@ -265,10 +344,11 @@ public sealed class UnitViewTests : SoundTestBase
         AssetSystem.Initialize();
     }
 
-    private static TView Linked<TView>(BattleEntity entity)
+    private static TView Linked<TView>(BattleEntity entity, Vector3 at = default)
         where TView : Role, new()
     {
         var unit = new GameObject(typeof(TView).Name);
+        unit.Transform.LocalPosition = at;
         unit.AddComponent<SkeletonAnimation>().Initialize(Skeletons.Data());
         var view = unit.AddComponent<TView>();
         entity.ReplaceView(view);
@@ -289,6 +369,13 @@ public sealed class UnitViewTests : SoundTestBase
         var entity = Unit(camp);
         var row = new GeneralDataExcel { generalId = 1001, btName = "GeneralAI", dieSound = ["v1"], shadowScale = 80 };
         entity.AddGeneral(row, 1, 1, "unit", "skin", "unit.prefab");
+        return entity;
+    }
+
+    private BattleEntity MasterEntity(Camp camp)
+    {
+        var entity = Unit(camp);
+        entity.AddMaster(new MasterDataExcel { masterId = 40, shadowScale = 100 }, 1, 1, "unit", "skin", "unit.prefab");
         return entity;
     }
 

@@ -10,6 +10,7 @@ using Corvenna.Game.DataContext;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
+using Corvenna.Game.UI;
 using Ext;
 
 namespace Corvenna.Battle.View;
@@ -186,7 +187,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
     protected override void OnClick()
     {
         HideNewTip();
-        ModulesManager.Instance.OpenPanel("SkillCardInfo", _excel?.machineId ?? _info?.tableId ?? 0);
+        ModulesManager.Instance.OpenPanel("SkillCardInfo", UILayerEnum.SubUILayer, [_excel?.machineId ?? _info?.tableId ?? 0]);
     }
 
     protected override void OnDestroy()

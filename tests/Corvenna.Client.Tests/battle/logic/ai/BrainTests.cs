@@ -9,7 +9,7 @@ using static Corvenna.Client.Tests.Battle.Model.Rules.UnitFixture;
 
 namespace Corvenna.Client.Tests.Battle.Logic.AI;
 
-/// <summary>Brains load their unit's tree by key, bind its variables and start it; a tree that does not load runs nothing.</summary>
+/// <summary>Brains load the tree their unit view names, bind its variables and start it; a tree that does not load runs nothing.</summary>
 public sealed class BrainTests : TreeFixture
 {
     private readonly ContentTestBed bed;
@@ -31,7 +31,11 @@ public sealed class BrainTests : TreeFixture
         totem.machine.Machine.btName = "Hero";
         totem.machine.Machine.standAction = "idle";
 
-        var brain = Load<MachineLogic>(totem, BrainKeys.Machine(totem));
+        var view = new GameObject("totem").AddComponent<Machine>();
+        view.Entity = totem;
+        view.InitLogic();
+        EngineHost.Frame(0);
+        var brain = Assert.IsType<MachineLogic>(view.Logic);
 
         Assert.Equal("MachineTotem.asset", brain.BehaviorTree!.ExternalBehavior!.Name);
         Assert.True(brain.BehaviorTree.IsRunning);
@@ -44,7 +48,7 @@ public sealed class BrainTests : TreeFixture
         var general = Unit(Kind.General);
         general.general.General = new GeneralDataExcel { btName = "Hero", dieAction = "9", moveAction = "walk" };
 
-        var brain = Load<GeneralLogic>(general, BrainKeys.General(general));
+        var brain = Load<GeneralLogic>(general, "Hero.asset");
 
         Assert.Equal(("444", "walk"), (brain.BehaviorTree!.GetVariable("DieActionId")!.GetValue(), brain.BehaviorTree.GetVariable("MoveActionId")!.GetValue()));
         Assert.Same(general, brain.BehaviorTree.GetVariable("BattleEntity")!.GetValue());
@@ -55,7 +59,7 @@ public sealed class BrainTests : TreeFixture
     {
         var unit = Unit(Kind.General);
 
-        var brain = Load<MonsterLogic>(unit, BrainKeys.Monster);
+        var brain = Load<MonsterLogic>(unit, "MonsterBase.asset");
 
         Assert.True(brain.BehaviorTree!.IsRunning);
         Assert.Same(unit, brain.BehaviorTree.GetVariable("BattleEntity")!.GetValue());

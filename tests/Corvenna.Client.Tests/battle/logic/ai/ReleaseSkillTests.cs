@@ -166,6 +166,30 @@ public sealed class ReleaseSkillTests : TreeFixture
         Assert.Contains(Log.Errors, e => e.Contains("effect value 8", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(0, 0)]
+    public void TaggedSpecialTargetsAnswerWithTheirReactiveSkills(int firstTag, int answers)
+    {
+        var special = GroundUnit(Camp.Enemy, 2, 5);
+        var reactive = EnemyRow();
+        reactive.releaseOpportunity = SkillReleaseOpportunity.TYPE_8;
+        reactive.isReleaseWhenNoTarget = true;
+        special.AddOwnedSkills([SkillOf(EnemyRow()), SkillOf(reactive)]);
+        var sent = new NotificationLog(ReleaseSkillCommand.Name);
+
+        new TakeSkillEffectCommand().Execute(new Notification(TakeSkillEffectCommand.Name, new TakeSkillEffect
+        {
+            Skill = new Skill { SkillData = new SkillDataExcel { skillId = "9000", extraTag = [firstTag] } },
+            TargetIndexList = [],
+            SpecialTargetList = [Index(special), 4242],
+            ReleaseSkillRequest = new ReleaseSkill(),
+        }));
+
+        Assert.Equal(answers, sent.Sent.Count);
+        Assert.All(sent.Sent, n => Assert.Equal(new IntVector2(2, 5), ((ReleaseSkill)n.Body!).ReleasePos));
+    }
+
     private static void LoadTables(string tables)
     {
         Corvenna.Core.Lua.LuaVmSingleton.ResetForTests();

@@ -10,7 +10,7 @@ namespace Corvenna.Battle.AI;
 public class RunAway : BattleActionBase
 {
     /// <summary>The run-away cells, row and column, in the order they are tried.</summary>
-    public static readonly IntVector2[] RunAwayCells = [new(1, 11), new(5, 11)];
+    public static IReadOnlyList<IntVector2> RunAwayCells => [new(1, 11), new(5, 11)];
 
     public List<IntVector2> TargetPoint = [];
 
