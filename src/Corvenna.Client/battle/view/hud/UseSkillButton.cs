@@ -193,7 +193,7 @@ public class UseSkillButton : UIMovement
 
         if ((int)_general.GetAttrValue(AttrType.energy) < MoveEnergy)
         {
-            MessageBox.ShowTips(LanguageDataContext.GetLanguage("lakeOfEnergy"), CardFaces.Red);
+            MessageBox.ShowTips(LanguageDataContext.GetLanguage("lakeOfEnergy"));
             return;
         }
 
