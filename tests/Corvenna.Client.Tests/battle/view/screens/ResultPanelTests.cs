@@ -156,6 +156,47 @@ public sealed class ResultPanelTests : ClientTestBase
         Directory.Delete(folder, true);
     }
 
+    [Fact]
+    public void TheAnimationEventRevealsTheRewardInAShortGrowThatCompletesThePanel()
+    {
+        var lose = Panel<BattleLose>();
+        var hook = Child(lose.GameObject, "progress").AddComponent<BattleWinProgress>();
+
+        hook.SetProgress("other");
+        EngineHost.Frame(0.4f);
+        Assert.False(lose.complete);
+
+        hook.SetProgress("string_get");
+        EngineHost.Frame(0.15f);
+        Assert.False(lose.complete);
+        EngineHost.Frame(0.2f);
+
+        Assert.True(lose.complete);
+        Assert.Equal(Vector3.One, lose._firstRewardTip!.LocalScale);
+    }
+
+    [Fact]
+    public void TheStarTipShowsTheThreeConditionsAndAPressHidesIt()
+    {
+        var input = new ScriptedInputSource();
+        Input.Source = input;
+        var root = new GameObject("StarTip");
+        foreach (var label in new[] { "_text1", "_text2", "_text3" })
+        {
+            Child(root, label).AddComponent<Text>();
+        }
+
+        var tip = root.AddComponent<StarTipView>();
+        EngineHost.Frame(0.1f);
+        Assert.Equal("starCondition_2", tip._text2!.Value);
+        Assert.True(root.ActiveSelf);
+
+        input.Press(MouseButton.Left);
+        EngineHost.Frame(0.1f);
+
+        Assert.False(root.ActiveSelf);
+    }
+
     /// <summary>A panel with every part it binds, a designer tween as its second animation and the given reward cells.</summary>
     private static T Panel<T>(int cells = 0)
         where T : BattleLose, new()
