@@ -2,15 +2,13 @@ using Corvenna.Battle.Actor;
 using Corvenna.Battle.AI;
 using Corvenna.BehaviourTree;
 using Corvenna.Client.Tests.Battle.Logic.AI;
-using Corvenna.Client.Tests.Core;
-using Corvenna.Client.Tests.Core.Startup;
 using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Content;
 
 /// <summary>The sample pack's unit trees load by key with the battle's tasks and declare what the brains set.</summary>
-public sealed class SampleTreeAssetTests : ContentTestBase
+public sealed class SampleTreeAssetTests : SamplePackTestBase
 {
     /// <summary>The trees the unit views ask for by fixed key, and those the sample rows name.</summary>
     public static readonly string[] TreeKeys = [Monster.TreeName, Master.TreeName, Machine.TotemTreeName, "MachineTower.asset"];
@@ -19,13 +17,12 @@ public sealed class SampleTreeAssetTests : ContentTestBase
     {
         BehaviorManager.Instance.UpdateMode = UpdateMode.Manual;
         BattleTasks.Register();
-        CatalogBuilder.Build(SampleContentRoadTests.ContentPack(), Bed.ShippedFolder);
     }
 
     [Fact]
     public async Task EveryTreeOfThePackLoadsAndDeclaresTheUnitAndItsAnimationNames()
     {
-        var shipped = Directory.GetFiles(Path.Combine(SampleContentRoadTests.ContentPack(), "trees"), "*.asset").Select(f => Path.GetFileName(f)).ToList();
+        var shipped = FilesOf("trees", ".asset");
         Assert.All(TreeKeys, key => Assert.Contains(key, shipped));
         var loaded = new Dictionary<string, BehaviorTreeAsset?>();
         foreach (var key in shipped)
