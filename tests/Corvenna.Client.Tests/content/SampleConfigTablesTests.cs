@@ -65,7 +65,7 @@ public sealed class SampleConfigTablesTests : SamplePackTestBase
 
         Need($"map article {SampleLevels.BarrelArticleId}", MapArticleDataContext.GetMapArticleById(SampleLevels.BarrelArticleId));
         Need("buff 5001", BuffDataContext.GetBuffData("5001"));
-        Assert.All(UIEffects, name => Need($"UI effect {name}", UIEffectDataContext.GetExcel(name)));
+        Assert.All(UIEffects, name => Sound(Need($"UI effect {name}", UIEffectDataContext.GetExcel(name))?.sound));
         Assert.All(LanguageKeys, Text);
         Assert.Empty(missing);
     }
@@ -87,6 +87,15 @@ public sealed class SampleConfigTablesTests : SamplePackTestBase
         if (key is null || LanguageDataContext.GetLanguage(key) == key)
         {
             missing.Add($"language text {key}");
+        }
+    }
+
+    /// <summary>A sound a row names, which the sound generator makes.</summary>
+    private void Sound(string? name)
+    {
+        if (name is not null && !SampleSounds.SampleSounds.Sounds.ContainsKey(name))
+        {
+            missing.Add($"sound {name}");
         }
     }
 
@@ -117,7 +126,7 @@ public sealed class SampleConfigTablesTests : SamplePackTestBase
             var performance = Need($"performance {skill?.performanceId} of skill {id}", SkillPerformanceDataContext.GetSkillPerformanceData(skill?.performanceId ?? ""));
             foreach (var effect in (performance?.attackEffect ?? []).Concat(performance?.hitEffect ?? []))
             {
-                Need($"skill effect {effect} of skill {id}", SkillEffectDataContext.GetSkillEffectData(effect));
+                Sound(Need($"skill effect {effect} of skill {id}", SkillEffectDataContext.GetSkillEffectData(effect))?.sound);
             }
 
             foreach (var value in skill?.effect ?? [])
