@@ -5,10 +5,20 @@ using Corvenna.Engine.Assets;
 
 namespace Corvenna.Client.Tests.Content;
 
-/// <summary>The repository's sample pack, catalogued as the desktop build does, as the shipped content.</summary>
+/// <summary>
+/// The repository's sample pack with its generated pictures, sounds and levels, catalogued as the desktop build
+/// does, as the shipped content.
+/// </summary>
 public abstract class SamplePackTestBase : ContentTestBase
 {
-    protected SamplePackTestBase() => CatalogBuilder.Build(SampleContentRoadTests.ContentPack(), Bed.ShippedFolder);
+    protected SamplePackTestBase()
+    {
+        var generated = Path.Combine(Bed.ShippedFolder, "..", "generated");
+        var added = SamplePictures.SamplePictures.Write(generated)
+            .Concat(SampleSounds.SampleSounds.Write(generated))
+            .Concat(LevelGen.SampleLevels.Write(generated));
+        CatalogBuilder.Build(SampleContentRoadTests.ContentPack(), Bed.ShippedFolder, added);
+    }
 
     /// <summary>The file names of the pack's folder with the extension.</summary>
     protected static List<string> FilesOf(string folder, string extension) =>
