@@ -6,6 +6,8 @@ using Corvenna.Battle.View.Map;
 using Corvenna.Engine;
 using Corvenna.Engine.Animation;
 using Corvenna.Engine.Templates;
+using Corvenna.Engine.UI;
+using Corvenna.Game.UI;
 
 namespace Corvenna.Client.Tests.Content;
 
@@ -44,6 +46,9 @@ public sealed class SampleTemplateTests : SamplePackTestBase
         ["UIEffect_BattleResultRun.prefab"] = [],
         ["UIEffect_CALL_RELEASE.prefab"] = [],
         [LoadingView.TemplateKey] = [],
+        [GameUIManager.VsPanelKey] = [],
+        [MessageTip.TemplateKey] = [],
+        [MaskScreenManager.MaskTemplateKey] = [],
     };
 
     /// <summary>The unit templates the sample skins name, each showing a skeleton.</summary>
@@ -61,6 +66,7 @@ public sealed class SampleTemplateTests : SamplePackTestBase
             Assert.All(names, name => Assert.True(instance.Transform.Find(name) is not null, $"{key} has no child {name}"));
         }
 
+        Assert.NotNull(loaded[MaskScreenManager.MaskTemplateKey]!.Instantiate().GetComponent<Button>());
         Assert.All(UnitTemplates, key => Assert.NotNull(loaded[key]!.Instantiate().GetComponent<SkeletonAnimation>()?.Data));
         Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
     }
