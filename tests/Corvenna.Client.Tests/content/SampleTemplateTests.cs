@@ -5,6 +5,7 @@ using Corvenna.Battle.View;
 using Corvenna.Battle.View.Map;
 using Corvenna.Engine;
 using Corvenna.Engine.Animation;
+using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.Game.UI;
@@ -68,6 +69,14 @@ public sealed class SampleTemplateTests : SamplePackTestBase
 
         Assert.NotNull(loaded[MaskScreenManager.MaskTemplateKey]!.Instantiate().GetComponent<Button>());
         Assert.All(UnitTemplates, key => Assert.NotNull(loaded[key]!.Instantiate().GetComponent<SkeletonAnimation>()?.Data));
+        Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
+    }
+
+    [Fact]
+    public async Task TheBuffIconOfTheSampleBuffIsASpriteOfTheBuffAtlas()
+    {
+        var loaded = await LoadAllAsync<Sprite>(["BuffAtlas[stun]"]);
+        Assert.NotNull(loaded["BuffAtlas[stun]"]);
         Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
     }
 
