@@ -8,6 +8,8 @@ namespace Corvenna.ContentCatalog;
 /// Builds the catalogue of a content folder. Keys and labels follow the folder rules:
 /// <list type="bullet">
 /// <item>"lua/&lt;path&gt;": key &lt;path&gt; (the script's module path), label "lua";</item>
+/// <item>"paths/&lt;path&gt;": key &lt;path&gt;, for the addresses that name a folder (such as "WayPoints/x.prefab"),
+/// label "paths";</item>
 /// <item>"scenes/&lt;name&gt;.json": key &lt;name&gt; (the scene name), kind scene, label "scenes";</item>
 /// <item>any other file in a folder: key = its file name (without the extension for a sprite atlas, whose
 /// sprites are addressed as "atlas[sprite]"), label = its top folder;</item>
@@ -22,6 +24,7 @@ public static class CatalogBuilder
 {
     public const string ScriptFolder = "lua";
     public const string SceneFolder = "scenes";
+    public const string PathFolder = "paths";
 
     private static readonly EnumerationOptions Walk = new()
     {
@@ -96,9 +99,9 @@ public static class CatalogBuilder
         var top = place[..slash];
         var rest = place[(slash + 1)..];
         var name = Path.GetFileName(place);
-        if (top == ScriptFolder)
+        if (top is ScriptFolder or PathFolder)
         {
-            return (rest, [ScriptFolder], AssetKinds.KindOfFile(name));
+            return (rest, [top], AssetKinds.KindOfFile(name));
         }
 
         if (top == SceneFolder && rest == name && Path.GetExtension(name) == ".json")

@@ -12,17 +12,38 @@ public static class SampleSounds
     /// <summary>The lobby music: a two-second arpeggio that loops without a click.</summary>
     public const string LobbyMusic = "bgm.mp3";
 
-    private static readonly double[] LobbyNotes = [261.63, 329.63, 392.00, 523.25, 392.00, 329.63, 293.66, 349.23];
+    /// <summary>The battle music: a lower, quicker two-second loop.</summary>
+    public const string BattleMusic = "Battle_bgm.mp3";
+
+    /// <summary>Every sound of the pack by the name the client and the sample tables ask for: the two loops and short cues.</summary>
+    public static IReadOnlyDictionary<string, float[]> Sounds { get; } = new Dictionary<string, float[]>(StringComparer.Ordinal)
+    {
+        [LobbyMusic] = Arpeggio([261.63, 329.63, 392.00, 523.25, 392.00, 329.63, 293.66, 349.23], noteSeconds: 0.25),
+        [BattleMusic] = Arpeggio([196.00, 233.08, 293.66, 196.00, 261.63, 233.08, 196.00, 174.61, 196.00, 293.66], noteSeconds: 0.2),
+        ["sfx_slash.mp3"] = Arpeggio([880.00, 659.25], noteSeconds: 0.06),
+        ["sfx_hit.mp3"] = Arpeggio([146.83], noteSeconds: 0.1),
+        ["sfx_kill_boss.mp3"] = Arpeggio([392.00, 523.25, 659.25, 783.99], noteSeconds: 0.12),
+        ["sfx_battleresultwin.mp3"] = Arpeggio([523.25, 659.25, 783.99, 1046.50], noteSeconds: 0.15),
+        ["sfx_battleresultlose.mp3"] = Arpeggio([392.00, 349.23, 311.13, 261.63], noteSeconds: 0.2),
+        ["sfx_battleresultrun.mp3"] = Arpeggio([440.00, 329.63], noteSeconds: 0.15),
+        ["sfx_call_release.mp3"] = Arpeggio([587.33, 880.00], noteSeconds: 0.08),
+    };
 
     /// <summary>Writes every sample sound into <paramref name="folder"/>; returns the paths written.</summary>
     public static IReadOnlyList<string> Write(string folder)
     {
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, LobbyMusic);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, WaveWriter.Write(Arpeggio(LobbyNotes, noteSeconds: 0.25), SampleRate));
-        File.Move(temp, path, overwrite: true);
-        return [path];
+        var paths = new List<string>();
+        foreach (var (name, samples) in Sounds)
+        {
+            var path = Path.Combine(folder, name);
+            var temp = path + ".tmp";
+            File.WriteAllBytes(temp, WaveWriter.Write(samples, SampleRate));
+            File.Move(temp, path, overwrite: true);
+            paths.Add(path);
+        }
+
+        return paths;
     }
 
     /// <summary>One note after the other; each starts and ends at silence, so the clip loops cleanly.</summary>

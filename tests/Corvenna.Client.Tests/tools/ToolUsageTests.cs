@@ -11,6 +11,7 @@ public sealed class ToolUsageTests
     {
         { typeof(Corvenna.LevelGen.SampleLevels).Assembly.GetName().Name!, ["--out"] },
         { typeof(Corvenna.SampleSounds.SampleSounds).Assembly.GetName().Name!, ["a", "b"] },
+        { typeof(Corvenna.SamplePictures.SamplePictures).Assembly.GetName().Name!, ["a", "b"] },
         { typeof(Corvenna.ContentCatalog.CatalogBuilder).Assembly.GetName().Name!, ["--content"] },
         { typeof(Corvenna.ModelGen.Program).Assembly.GetName().Name!, ["--root"] },
         { typeof(Corvenna.TestPeers.LoopbackPeer).Assembly.GetName().Name!, ["--port", "1"] },

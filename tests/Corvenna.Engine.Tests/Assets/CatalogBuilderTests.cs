@@ -24,6 +24,7 @@ public sealed class CatalogBuilderTests : IDisposable
 
     [Theory]
     [InlineData("lua/ui/main/view.lua.txt", "ui/main/view.lua.txt", "lua", AssetKinds.Text)]
+    [InlineData("paths/WayPoints/born.prefab", "WayPoints/born.prefab", "paths", AssetKinds.Template)]
     [InlineData("scenes/Game.json", "Game", "scenes", AssetKinds.Scene)]
     [InlineData("scenes/parts/Game.json", "Game.json", "scenes", AssetKinds.Text)]
     [InlineData("prefabs/battle/BattleScene.prefab", "BattleScene.prefab", "prefabs", AssetKinds.Template)]

@@ -1,0 +1,117 @@
+using System.Reflection;
+using Corvenna.Battle.Commands;
+using Corvenna.Battle.Systems;
+using Corvenna.Battle.View;
+using Corvenna.Battle.View.Map;
+using Corvenna.Client.Tests.Core.Startup;
+using Corvenna.Core.Lua;
+using Corvenna.Engine;
+using Corvenna.Engine.Animation;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Templates;
+using Corvenna.Engine.UI;
+using Corvenna.Game.UI;
+
+namespace Corvenna.Client.Tests.Content;
+
+/// <summary>Every template the battle makes by key is in the sample pack, instantiates cleanly and has the children its views look up.</summary>
+public sealed class SampleTemplateTests : SamplePackTestBase
+{
+    /// <summary>Template keys with the children that code outside the template's own components finds by name.</summary>
+    public static readonly Dictionary<string, string[]> Templates = new()
+    {
+        [BattleCommand.BattleSceneKey] = [],
+        [MapFloorSystem.FloorTemplate] = [],
+        ["1000.prefab"] = ["Hint"],
+        [FloorHint.PoolKey] = [],
+        [HurtTip.PoolKey] = [],
+        [Shadow.PoolKey] = [],
+        ["Battle_hpBar_MasterEnemy.prefab"] = [],
+        ["Battle_hpBar_boss.prefab"] = [],
+        ["Battle_hpBar_general.prefab"] = [],
+        ["Battle_hpBar_generalEnemy.prefab"] = [],
+        ["Battle_hpBar_monster.prefab"] = [],
+        ["Battle_hpBar_Master.prefab"] = [],
+        ["TimeBar.prefab"] = [],
+        ["BuffIcon.prefab"] = [],
+        ["ActorBubble.prefab"] = [],
+        [WayPointsSystem.BornTemplate] = [],
+        [WayPointsSystem.DestinationTemplate] = [],
+        [WayPointsSystem.PortalTemplate] = [],
+        ["RouteLine.prefab"] = [],
+        ["fx_slash.prefab"] = [],
+        ["fx_hit.prefab"] = [],
+        ["fx_ready.prefab"] = [],
+        ["fx_ready_boom.prefab"] = [],
+        ["UIEffect_KILL_BOSS.prefab"] = [],
+        ["UIEffect_BattleResultWin.prefab"] = [],
+        ["UIEffect_BattleResultLose.prefab"] = [],
+        ["UIEffect_BattleResultRun.prefab"] = [],
+        ["UIEffect_CALL_RELEASE.prefab"] = [],
+        [LoadingView.TemplateKey] = [],
+        [GameUIManager.VsPanelKey] = [],
+        [MessageTip.TemplateKey] = [],
+        [MaskScreenManager.MaskTemplateKey] = [],
+    };
+
+    /// <summary>The unit templates the sample skins name, each showing a skeleton.</summary>
+    public static readonly string[] UnitTemplates = ["Battle_general.prefab", "Battle_monster.prefab", "Battle_machine.prefab", "Battle_master.prefab"];
+
+    // Some templates frame themselves from the tables (the battle scene's camera reads its screen row).
+    public SampleTemplateTests()
+    {
+        LuaVmSingleton.ResetForTests();
+        LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
+    }
+
+    [Fact]
+    public async Task EveryTemplateKeyInstantiatesWithTheChildrenItsViewsAndBindingsAskFor()
+    {
+        var loaded = await LoadAllAsync<ObjectTemplate>(Templates.Keys.Concat(UnitTemplates));
+        Assert.Empty(loaded.Where(t => t.Value is null).Select(t => t.Key));
+        foreach (var (key, template) in loaded)
+        {
+            var instance = template!.Instantiate();
+            var names = Templates.GetValueOrDefault(key, []).Concat(instance.Components.SelectMany(BoundNames));
+            Assert.All(names, name => Assert.True(Below(instance.Transform, name), $"{key} has no child {name}"));
+        }
+
+        Assert.NotNull(loaded[MaskScreenManager.MaskTemplateKey]!.Instantiate().GetComponent<Button>());
+        Assert.All(UnitTemplates, key => Assert.NotNull(loaded[key]!.Instantiate().GetComponent<SkeletonAnimation>()?.Data));
+        Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
+    }
+
+    [Fact]
+    public async Task TheBuffIconOfTheSampleBuffIsASpriteOfTheBuffAtlas()
+    {
+        var loaded = await LoadAllAsync<Sprite>(["BuffAtlas[stun]"]);
+        Assert.NotNull(loaded["BuffAtlas[stun]"]);
+        Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
+    }
+
+    /// <summary>Whether a path or a name is found below the object, at any depth, as the template binding finds it.</summary>
+    private static bool Below(Transform from, string name)
+    {
+        if (from.Find(name) is not null)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < from.ChildCount; i++)
+        {
+            if (Below(from.GetChild(i), name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The children that a component's bound members name.</summary>
+    private static IEnumerable<string> BoundNames(Component component) =>
+        component.GetType().GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Select(m => (Member: m, Bind: m.GetCustomAttribute<BindAttribute>()))
+            .Where(b => b.Bind is not null)
+            .Select(b => b.Bind!.Name ?? b.Member.Name);
+}
