@@ -58,6 +58,7 @@ internal static class ClientStatics
         new(typeof(Corvenna.Battle.Systems.MovementSystem), "Moving", Corvenna.Battle.Systems.MovementSystem.ResetForTests),
         new(typeof(Corvenna.Battle.Manager.BattleHelper), "_temp", Corvenna.Battle.Manager.BattleHelper.ResetForTests),
         new(typeof(Corvenna.Battle.TargetFilter.TargetFilterFactory), "_temp", Corvenna.Battle.TargetFilter.TargetFilterFactory.ResetForTests),
+        new(typeof(Corvenna.Battle.View.CardMovement), ["OnRealease", "OnMoveAction"], Corvenna.Battle.View.CardMovement.ResetForTests),
         new(typeof(global::Core.Chat.ChatConst), ["Key", "Sec"], global::Core.Chat.ChatConst.ResetForTests),
     ];
 

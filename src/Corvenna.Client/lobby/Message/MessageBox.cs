@@ -19,4 +19,8 @@ public sealed class MessageBox
             OkField = okField,
             CancelField = cancelField,
         });
+
+    /// <summary>Shows the message as a toast for 3 s; the colour is not used.</summary>
+    public static void ShowTips(string message, Corvenna.Engine.Rendering.Color? color = null) =>
+        Corvenna.Game.Modules.Tips.Tips.Show(message, 3);
 }

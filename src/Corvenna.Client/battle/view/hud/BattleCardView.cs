@@ -1,0 +1,210 @@
+using System.Numerics;
+using Corvenna.Battle.Enums;
+using Corvenna.Battle.Manager;
+using Corvenna.Core;
+using Corvenna.Core.Lua;
+using Corvenna.Engine;
+using Corvenna.Engine.Templates;
+using Corvenna.Engine.UI;
+using Corvenna.FixedMath;
+using Corvenna.Game.DataContext;
+using Corvenna.Game.UI;
+
+namespace Corvenna.Battle.View;
+
+/// <summary>
+/// The battle HUD's strip of general and machine cards. The scripts build the cards and hand each to
+/// <see cref="RegisterCard"/>; the bar then returns played generals, asks the scripts for dropped skills, drops the
+/// markers of dead units, and opens the win or lose panel one second after the result, hiding itself at once.
+/// Its own creation, start and destruction replace those of the script-bound base, so it runs no script.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the bar's template and the scripts.")]
+public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultListener
+{
+    public const string LosePanel = "Battle_Lose.prefab";
+    public const string WinPanel = "Battle_win.prefab";
+    private const int MostMachineCards = 2;
+
+    private readonly Dictionary<int, HeroCardItem> _cardDic = [];
+    private readonly Dictionary<int, SkillCardItem> _machineDic = [];
+    private readonly Dictionary<int, RemoveCardButton> _removeCardList = [];
+
+    [Bind] private Transform? _cardTransform = null;
+    [Bind] private Transform? _machineTransform = null;
+    [Bind] private Transform? _removeTransform = null;
+    [Bind] private Text? _text = null;
+
+    private BattleContext? battle;
+
+    /// <summary>Shown with the mission's allowance at creation.</summary>
+    public int CostCoin;
+
+    private int maxCost;
+    private int maxCount;
+    private int _star;
+    private bool listening;
+
+    public int MaxCost => maxCost;
+
+    /// <summary>The star count of the battle result.</summary>
+    public int Star => _star;
+
+    public int MaxCount
+    {
+        get => maxCount;
+        set => maxCount = value;
+    }
+
+    public Transform? CardTransform => _cardTransform;
+
+    public Transform? MachineTransform => _machineTransform;
+
+    /// <summary>
+    /// Files a card the scripts built: a general card under its general id, a machine card under its machine id, a
+    /// remove marker under the object index of its unit (a later one of the same key replaces the earlier).
+    /// </summary>
+    public void RegisterCard(Component card)
+    {
+        switch (card)
+        {
+            case HeroCardItem hero when hero.GeneralId is { } id:
+                _cardDic[id] = hero;
+                break;
+            case SkillCardItem machine when machine.MachineId is { } id:
+                _machineDic[id] = machine;
+                break;
+            case RemoveCardButton marker:
+                _removeCardList[marker.RoleIndex] = marker;
+                break;
+            default:
+                Debugger.LogError("BattleCardView: " + (card?.GetType().Name ?? "nothing") + " is not a filled card or marker; not registered");
+                break;
+        }
+    }
+
+    public void SetCard(object? cards, object? machines)
+    {
+    }
+
+    /// <summary>Asks the scripts for a dropped skill card, unless that machine's card is there or the bar is full.</summary>
+    public void AddSkill(int skillId)
+    {
+        if (_machineDic.ContainsKey(skillId) || _machineDic.Count > MostMachineCards)
+        {
+            return;
+        }
+
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, skillId, "DROP_SKILL");
+    }
+
+    /// <summary>Returns a played general card to the bar (at the next free place when it was used up) with a cool-down of time ms.</summary>
+    public void ReSetGeneralCard(int cardId, int time)
+    {
+        if (!_cardDic.TryGetValue(cardId, out var card))
+        {
+            return;
+        }
+
+        if (card._isUsed)
+        {
+            card.SetIndex(maxCount);
+            maxCount++;
+        }
+
+        card.ReSet(time);
+    }
+
+    public void CreateGeneral(BattleEntity entity)
+    {
+    }
+
+    public void CreateMachine(BattleEntity entity)
+    {
+    }
+
+    public void DropItem(int id, int count)
+    {
+    }
+
+    public virtual void OnAnyDead(BattleEntity entity)
+    {
+        if (!entity.hasRole || !_removeCardList.Remove(entity.role.RoleIndex, out var marker))
+        {
+            return;
+        }
+
+        if (marker is not null && !marker.IsDestroyed)
+        {
+            EngineObject.Destroy(marker.GameObject);
+        }
+    }
+
+    public virtual void OnAnyBattleResult(BattleEntity entity, Camp winCamp, int star)
+    {
+        _star = star;
+        var lost = winCamp == Camp.Enemy;
+        TimerManager.Instance.Register(1f, TimerType.UPDATE, _ => ShowResult(lost), 1);
+        GameObject.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        TemplateBinding.Bind(this);
+        var mission = BattleManager.Instance.MissionId is { } id ? MissionDataContext.GetMissionById(id) : null;
+        maxCost = mission?.starCoin ?? 0;
+        CardMovement.OnRealease += OnCardReleased;
+        CardMovement.OnMoveAction += OnCardMoved;
+        AppFacade.GetInstance().RegisterMediator(new BattleCardMediator(this));
+        if (_text is not null)
+        {
+            _text.Value = $"{CostCoin}/{maxCost}";
+        }
+    }
+
+    protected override void Start()
+    {
+        battle = Contexts.sharedInstance.battle;
+        if (battle.gameListenerEntity is { } listeners)
+        {
+            listeners.AddAnyDeadListener(this);
+            listeners.AddAnyBattleResultListener(this);
+            listening = true;
+        }
+    }
+
+    protected override void Update()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+        CardMovement.OnRealease -= OnCardReleased;
+        CardMovement.OnMoveAction -= OnCardMoved;
+        if (listening && battle?.gameListenerEntity is { } listeners)
+        {
+            if (listeners.hasAnyDeadListener)
+            {
+                listeners.RemoveAnyDeadListener(this, true);
+            }
+
+            if (listeners.hasAnyBattleResultListener)
+            {
+                listeners.RemoveAnyBattleResultListener(this, true);
+            }
+        }
+
+        AppFacade.GetInstance().RemoveMediator(BattleCardMediator.NAME);
+    }
+
+    private static void ShowResult(bool lost)
+    {
+        var alert = LayerManager.Instance.GetTopUILayer("Game")?.GetLayer(LayerEnum.AlertLayer);
+        AssetsManager.Instance.LoadPrefab(lost ? LosePanel : WinPanel, alert, null);
+    }
+
+    private void OnCardReleased(Vector3 position, int id)
+    {
+    }
+
+    private void OnCardMoved(Vector3 position) => _removeTransform?.GameObject.SetActive(false);
+}

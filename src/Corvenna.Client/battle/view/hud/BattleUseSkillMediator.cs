@@ -1,0 +1,56 @@
+using System.Globalization;
+using Corvenna.FixedMath;
+using Corvenna.Mvc;
+
+namespace Corvenna.Battle.View;
+
+/// <summary>The skill-button layer's mediator: units created and removed, and the master and dropped-skill releases the scripts ask for.</summary>
+public sealed class BattleUseSkillMediator(BattleUseSkillView view) : Mediator(NAME, view)
+{
+    public const string NAME = "BattleUseSkillMediator";
+
+    public override IReadOnlyList<string> ListNotificationInterests() =>
+    [
+        "REMOVE_GENERAL", "REMOVE_MACHINE", "GENERAL_CREATED", "MACHINE_CREATED", "MASTER_CREATED", "DROP_SKILL_CARD",
+        "ADD_MASTER_SKILL", "USE_MASTER_SKILL", "USE_DROP_SKILL",
+    ];
+
+    public override void HandleNotification(INotification notification)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        switch (notification.Name)
+        {
+            case "REMOVE_GENERAL" or "REMOVE_MACHINE" when AsIndex(notification.Body) is { } index:
+                view.Remove(index);
+                break;
+            case "GENERAL_CREATED" when notification.Body is BattleEntity entity:
+                view.CreateGeneral(entity);
+                break;
+            case "ADD_MASTER_SKILL":
+                view.AddMasterSkill(notification.Body as string);
+                break;
+            case "USE_MASTER_SKILL" when notification.Body is IntVector2 cell && notification.Type is { } skillId:
+                view.UseMasterSkill(skillId, cell);
+                break;
+            case "USE_DROP_SKILL" when notification.Body is IntVector2 cell && notification.Type is { } skillId:
+                view.UseDropSkill(skillId, cell);
+                break;
+            default:
+                base.HandleNotification(notification);
+                break;
+        }
+    }
+
+    private static int? AsIndex(object? body)
+    {
+        try
+        {
+            return body is IConvertible value ? value.ToInt32(CultureInfo.InvariantCulture) : null;
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException)
+        {
+            Core.Debugger.LogError("BattleUseSkillMediator: the unit index \"" + body + "\" is not a whole number; nothing removed");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Corvenna.Core;
+using Corvenna.Engine;
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Battle.View;
+
+/// <summary>What the hero and machine cards share: label colours, the preview drawn over the field, and the listeners on the game-listener entity.</summary>
+internal static class CardFaces
+{
+    public const string PreviewLayer = "BattleMajar";
+    public const int PreviewOrder = 20000;
+
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Instantiates the unit's preview under the parent: drawn above the battle, scaled by the row, hidden until dragged.</summary>
+    public static void LoadPreview(string? prefab, Transform parent, float scale, Vector3? localPosition, Action<GameObject> ready)
+    {
+        if (string.IsNullOrEmpty(prefab))
+        {
+            return;
+        }
+
+        AssetsManager.Instance.LoadPrefab(prefab, parent, preview =>
+        {
+            if (preview is null)
+            {
+                return;
+            }
+
+            foreach (var renderer in preview.GetComponentsInChildren<Renderer>(true))
+            {
+                renderer.SortingLayerName = PreviewLayer;
+                renderer.SortingOrder = PreviewOrder;
+            }
+
+            if (localPosition is { } at)
+            {
+                preview.Transform.LocalPosition = at;
+            }
+
+            preview.Transform.LocalScale = new Vector3(scale, scale, scale);
+            preview.SetActive(false);
+            ready(preview);
+        });
+    }
+
+    /// <summary>The row of the last normal attack among the skill ids, or none.</summary>
+    public static Game.DataContext.Excel.SkillDataExcel? NormalAttack(IEnumerable<string>? skillIds, Game.DataContext.Excel.SkillDataExcel? fallback)
+    {
+        var found = fallback;
+        foreach (var id in skillIds ?? [])
+        {
+            if (id != "0" && Game.DataContext.SkillDataContext.GetSkillData(id) is { isNormalAttack: true } row)
+            {
+                found = row;
+            }
+        }
+
+        return found;
+    }
+
+    public static BattleEntity? Listeners => Contexts.sharedInstance?.battle.gameListenerEntity;
+}
