@@ -53,6 +53,7 @@ internal static class ClientStatics
         new(typeof(UserModel), "User", () => UserModel.User = null),
         new(typeof(MessageBox), "OpenScreen", () => MessageBox.OpenScreen = null),
         new(typeof(Tips), "OpenScreen", () => Tips.OpenScreen = null),
+        new(typeof(Corvenna.Battle.View.BattleLose), "ContactString", Corvenna.Battle.View.BattleLose.ResetForTests),
         new(typeof(Corvenna.Battle.Manager.IndexGenerator), "INDEX", Corvenna.Battle.Manager.IndexGenerator.Reset),
         new(typeof(Corvenna.Battle.AStar.AStarMap), "linkNode", Corvenna.Battle.AStar.AStarMap.ResetForTests),
         new(typeof(Corvenna.Battle.Systems.MovementSystem), "Moving", Corvenna.Battle.Systems.MovementSystem.ResetForTests),

@@ -6,6 +6,8 @@ namespace Corvenna.Game.Modules.Message;
 /// </summary>
 public sealed class MessageBox
 {
+    public const int TipSeconds = 3;
+
     /// <summary>Opens the message-box screen with its parameters; none until the screen framework exists.</summary>
     internal static Action<MessageBoxUIOpenScreenParameter>? OpenScreen { get; set; }
 
@@ -20,7 +22,6 @@ public sealed class MessageBox
             CancelField = cancelField,
         });
 
-    /// <summary>Shows the message as a toast for 3 s; the colour is not used.</summary>
-    public static void ShowTips(string message, Corvenna.Engine.Rendering.Color? color = null) =>
-        Corvenna.Game.Modules.Tips.Tips.Show(message, 3);
+    /// <summary>Shows the message as a toast for <see cref="TipSeconds"/> seconds; the colour is not used.</summary>
+    public static void ShowTips(string message, Corvenna.Engine.Rendering.Color? color = null) => Tips.Tips.Show(message, TipSeconds);
 }
