@@ -42,6 +42,7 @@ internal static class ClientStatics
         new(typeof(ChannelSdk), "Current", ChannelSdk.ResetForTests),
         new(typeof(SdkManager), ["_instance", "PayCallbackUrl", "KefuAppId"], SdkManager.ResetForTests),
         new(typeof(SoundManager), ["backgroundAudioSource", "uiAudioSource", "roleSource", "sfxAudioSources", "isMute", "RoleVoiceOpen"], SoundManager.ResetForTests),
+        new(typeof(Corvenna.Battle.View.LuaBattleBridge), "_gameEnd", Corvenna.Battle.View.LuaBattleBridge.ResetForTests),
         new(typeof(StartCommand), ["isFileError", "retryTime", "attempt", "currentUpdate", "wentOnFor", "gameStarted", "FallbackCatalogServer"], StartCommand.ResetForTests),
         new(typeof(StartScene), ["Instance", "StayTime"], StartScene.ResetForTests),
         new(typeof(StatisticsManager), "statisticsUrl", () => StatisticsManager.STATISTICS_URL = null),
