@@ -51,7 +51,7 @@ internal static class ClientStatics
         new(typeof(MathUtil), ["random", "BattleCamera"], MathUtil.ResetForTests),
         new(typeof(TimeUtil), "TimeZone", () => TimeUtil.TimeZone = TimeZoneInfo.Local),
         new(typeof(UIGray), ["shader", "material"], UIGray.ResetForTests),
-        new(typeof(UserModel), "User", () => UserModel.User = null),
+        new(typeof(UserModel), ["User", "DeckCard", "cardInfoDic"], UserModel.ResetForTests),
         new(typeof(MessageBox), "OpenScreen", () => MessageBox.OpenScreen = null),
         new(typeof(Tips), "OpenScreen", () => Tips.OpenScreen = null),
         new(typeof(Corvenna.Battle.View.BattleLose), "ContactString", Corvenna.Battle.View.BattleLose.ResetForTests),
