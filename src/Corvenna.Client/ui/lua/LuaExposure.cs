@@ -164,7 +164,7 @@ public static class LuaExposure
             nameof(ImageDrag.m_Transform)),
         ScriptExposure.Members(typeof(DropDownHelper), nameof(DropDownHelper.OnPointerClick), nameof(DropDownHelper.AddOptionsList), nameof(DropDownHelper.offSetY)),
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
-        ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show)),
+        ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show), nameof(MessageBox.ShowTips)),
         ScriptExposure.Class(typeof(UserModel)),
         ScriptExposure.Class(typeof(TweenBridge)),
         ScriptExposure.Class(typeof(SceneObjectExt)),
