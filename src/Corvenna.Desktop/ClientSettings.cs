@@ -41,6 +41,9 @@ public sealed record ClientSettings
     /// <summary>The help desk's application id ("helpDeskId").</summary>
     public string? HelpDeskId { get; init; }
 
+    /// <summary>The contact string the lose panel copies for the player ("contact").</summary>
+    public string? Contact { get; init; }
+
     /// <summary>The chat service's application key ("chatKey").</summary>
     public string? ChatKey { get; init; }
 
@@ -144,6 +147,11 @@ public sealed record ClientSettings
             SdkManager.KefuAppId = helpDesk;
         }
 
+        if (Contact is { } contact)
+        {
+            Corvenna.Battle.View.BattleLose.ContactString = contact;
+        }
+
         if (ChatKey is { } chatKey)
         {
             ChatConst.Key = chatKey;
@@ -196,6 +204,8 @@ public sealed record ClientSettings
                 return WebAddress(name, value) is { } catalog ? this with { FallbackCatalogServer = catalog } : this;
             case "helpDeskId":
                 return Text(name, value) is { } id ? this with { HelpDeskId = id } : this;
+            case "contact":
+                return Text(name, value) is { } text ? this with { Contact = text } : this;
             case "chatKey":
                 return Text(name, value) is { } chatKey ? this with { ChatKey = chatKey } : this;
             case "chatSecret":

@@ -19,6 +19,7 @@ public sealed class ClientSettingsTests
               "paymentCallback": "https://pay.example.test/third_sdk/quick_lumenhart/pay_callback",
               "fallbackCatalogServer": "http://127.0.0.1:8080/",
               "helpDeskId": "desk-42",
+              "contact": "QQ 10001",
               "chatKey": "chat-key",
               "chatSecret": "chat-secret",
               "connectTimeoutSeconds": 2.5,
@@ -36,6 +37,7 @@ public sealed class ClientSettingsTests
                 PaymentCallback = new Uri("https://pay.example.test/third_sdk/quick_lumenhart/pay_callback"),
                 FallbackCatalogServer = new Uri("http://127.0.0.1:8080/"),
                 HelpDeskId = "desk-42",
+                Contact = "QQ 10001",
                 ChatKey = "chat-key",
                 ChatSecret = "chat-secret",
                 ConnectTimeout = TimeSpan.FromSeconds(2.5),
@@ -124,6 +126,7 @@ public sealed class ClientSettingsTests
                 PaymentCallback = new Uri("https://pay.example.test/cb"),
                 FallbackCatalogServer = new Uri("https://cdn.example.test/"),
                 HelpDeskId = "desk-7",
+                Contact = "QQ 7",
                 ChatKey = "key-7",
                 ChatSecret = "secret-7",
                 ConnectTimeout = TimeSpan.FromSeconds(3),
@@ -140,6 +143,7 @@ public sealed class ClientSettingsTests
                 ("https://pay.example.test/cb", new Uri("https://cdn.example.test/"), "desk-7", TimeSpan.FromSeconds(3)),
                 (SdkManager.PayCallbackUrl, StartCommand.FallbackCatalogServer, SdkManager.KefuAppId, NetSettings.ConnectTimeout));
             Assert.Equal(("key-7", "secret-7"), (ChatConst.Key, ChatConst.Sec));
+            Assert.Equal("QQ 7", Corvenna.Battle.View.BattleLose.ContactString);
             Assert.DoesNotContain(log.Errors.Concat(log.Warnings), line => line.Contains("secret-7", StringComparison.Ordinal));
 
             new ClientSettings { StatisticsEndpoint = new Uri("https://stats.example.test/mission") }.Apply();
@@ -158,6 +162,7 @@ public sealed class ClientSettingsTests
             StartCommand.FallbackCatalogServer = null;
             NetSettings.ConnectTimeout = TimeSpan.FromSeconds(10);
             (ChatConst.Key, ChatConst.Sec) = ("", "");
+            Corvenna.Battle.View.BattleLose.ContactString = "";
             NetSettings.SendTimeout = TimeSpan.FromSeconds(10);
             LuaVmSingleton.Limits = ScriptLimits.Default;
             Corvenna.Engine.Screen.Dpi = Corvenna.Engine.Screen.DefaultDpi;

@@ -47,7 +47,7 @@ public class NetTickBenchmark
             var bar = battle.CreateEntity();
             bar.AddObjectIndex(IndexGenerator.Index);
             bar.AddHpBar(i, "bar.prefab");
-            bar.AddView(new GameObject("bar").AddComponent<Corvenna.Battle.View.HpBar>());
+            bar.AddView(new GameObject("bar").AddComponent<Corvenna.Battle.HpBars.HpBar>());
 
             var effect = battle.CreateEntity();
             effect.AddObjectIndex(IndexGenerator.Index);

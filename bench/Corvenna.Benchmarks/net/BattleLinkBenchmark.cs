@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
@@ -18,7 +17,7 @@ public class BattleLinkBenchmark
     private const int Frames = 100_000;
     private const int BodyLength = 20;
 
-    private readonly ConcurrentQueue<Action> mainThread = new();
+    private readonly SpunMainThread mainThread = new();
     private readonly byte[] readBuffer = new byte[64 * 1024];
     private byte[] stream = [];
     private TcpListener listener = null!;
@@ -45,10 +44,10 @@ public class BattleLinkBenchmark
         bareWriter = listener.AcceptSocket();
 
         client = new BattleClient(new NetHost(
-            mainThread.Enqueue, new Receiver(this), new NoAssets(), new SocketConnector(), TimeProvider.System, key => key));
+            mainThread.Enqueue, new Receiver(this), new NoTextAssets(), new SocketConnector(), TimeProvider.System, key => key));
         client.Connect(IPAddress.Loopback.ToString(), port);
         clientWriter = listener.AcceptSocket();
-        RunMainThreadUntil(() => client.IsConnected);
+        mainThread.RunUntil(() => client.IsConnected);
     }
 
     [GlobalCleanup]
@@ -93,29 +92,13 @@ public class BattleLinkBenchmark
     {
         received = 0;
         var sending = Send(clientWriter);
-        RunMainThreadUntil(() => received == Frames);
+        mainThread.RunUntil(() => received == Frames);
         sending.Wait();
         return received;
     }
 
     private Task Send(Socket socket) => Task.Run(() => socket.Send(stream));
 
-    /// <summary>Runs what the link handed to the main thread, spinning while nothing is there.</summary>
-    private void RunMainThreadUntil(Func<bool> done)
-    {
-        var spinner = default(SpinWait);
-        while (!done())
-        {
-            if (mainThread.TryDequeue(out var action))
-            {
-                action();
-            }
-            else
-            {
-                spinner.SpinOnce();
-            }
-        }
-    }
 
     private sealed class Receiver(BattleLinkBenchmark owner) : IScriptFunctionSource
     {
@@ -123,12 +106,5 @@ public class BattleLinkBenchmark
 
         public T? Find<T>(string path)
             where T : Delegate => path == "battle_network.on_receive" ? (T)(Delegate)onReceive : null;
-    }
-
-    private sealed class NoAssets : ITextAssetSource
-    {
-        public void LoadBytes(string address, Action<byte[]> onLoaded)
-        {
-        }
     }
 }

@@ -15,6 +15,9 @@ public sealed class Shader
     /// <summary>Combines a render over black ("_BlackTex") with one over white ("_MainTex") into colour with alpha; "_Grey" greys it.</summary>
     public const string RenderToTextureName = "UI/GRenderShader";
 
+    /// <summary>A health fill divided into segments: "BlackColor" marks, "BigStep" segments per mark, "UVFactor" repeats.</summary>
+    public const string HpBarName = "Custom/HpBar";
+
     private static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal);
 
     private Shader(string name)
@@ -36,7 +39,7 @@ public sealed class Shader
                 return shader;
             }
 
-            if (name is DefaultName or GrayName or RenderToTextureName)
+            if (name is DefaultName or GrayName or RenderToTextureName or HpBarName)
             {
                 shader = new Shader(name);
                 Known[name] = shader;

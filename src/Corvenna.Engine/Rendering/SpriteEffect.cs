@@ -92,7 +92,16 @@ public sealed class SpriteEffect : Behaviour
         }
     }
 
-    protected override void Update() => Advance(Engine.Time.DeltaTime);
+    /// <summary>Set when a particle system on the object runs the clock, so the effect does not advance on its own.</summary>
+    internal bool Driven { get; set; }
+
+    protected override void Update()
+    {
+        if (!Driven)
+        {
+            Advance(Engine.Time.DeltaTime);
+        }
+    }
 
     private void Show()
     {

@@ -22,11 +22,15 @@ internal static class TypedInvokers
     private static readonly Dictionary<Type, MethodInfo> Pushers = new()
     {
         [typeof(double)] = Helper(nameof(PushDouble)),
-        [typeof(float)] = Helper(nameof(PushSingle)),
-        [typeof(int)] = Helper(nameof(PushInt32)),
         [typeof(long)] = Helper(nameof(PushInt64)),
         [typeof(bool)] = Helper(nameof(PushBoolean)),
-        [typeof(string)] = Helper(nameof(PushString)),
+    };
+
+    /// <summary>Results pushed as the wider Lua number they become anyway.</summary>
+    private static readonly Dictionary<Type, Type> Widened = new()
+    {
+        [typeof(float)] = typeof(double),
+        [typeof(int)] = typeof(long),
     };
 
     /// <summary>The invoker of <paramref name="candidate"/>, or null when it takes the general path.</summary>
@@ -56,12 +60,18 @@ internal static class TypedInvokers
         Expression call = Expression.Call(method.IsStatic ? null : Expression.Convert(target, method.DeclaringType!), method, arguments);
         Expression body = method.ReturnType == typeof(void)
             ? Expression.Block(call, Expression.Constant(0))
-            : Expression.Call(
-                Pushers.GetValueOrDefault(method.ReturnType) ?? PushAnyMethod.MakeGenericMethod(method.ReturnType),
-                binder,
-                lua,
-                call);
+            : Push(binder, lua, call);
         return Expression.Lambda<TypedInvoker>(body, binder, lua, first, target).Compile();
+    }
+
+    private static MethodCallExpression Push(ParameterExpression binder, ParameterExpression lua, Expression result)
+    {
+        if (Widened.TryGetValue(result.Type, out Type? wider))
+        {
+            result = Expression.Convert(result, wider);
+        }
+
+        return Expression.Call(Pushers.GetValueOrDefault(result.Type) ?? PushAnyMethod.MakeGenericMethod(result.Type), binder, lua, result);
     }
 
     private static MethodInfo Helper(string name) =>
@@ -96,18 +106,6 @@ internal static class TypedInvokers
         return 1;
     }
 
-    private static int PushSingle(ClrBinder binder, KeraLua.Lua lua, float value)
-    {
-        lua.PushNumber(value);
-        return 1;
-    }
-
-    private static int PushInt32(ClrBinder binder, KeraLua.Lua lua, int value)
-    {
-        lua.PushInteger(value);
-        return 1;
-    }
-
     private static int PushInt64(ClrBinder binder, KeraLua.Lua lua, long value)
     {
         lua.PushInteger(value);
@@ -117,12 +115,6 @@ internal static class TypedInvokers
     private static int PushBoolean(ClrBinder binder, KeraLua.Lua lua, bool value)
     {
         lua.PushBoolean(value);
-        return 1;
-    }
-
-    private static int PushString(ClrBinder binder, KeraLua.Lua lua, string? value)
-    {
-        binder.Push(lua, value);
         return 1;
     }
 

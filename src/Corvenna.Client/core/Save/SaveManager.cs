@@ -45,6 +45,21 @@ public class SaveManager : SingletonBase<SaveManager>
     public void Save(string filePath, object saveObject)
     {
         ArgumentNullException.ThrowIfNull(saveObject);
+        Write(filePath, stream => Serializer.NonGeneric.Serialize(stream, saveObject));
+    }
+
+    /// <summary>
+    /// Replaces the named file with the bytes as they are (a picture the player keeps), by the same name rule
+    /// and the same temporary-file-then-rename write as <see cref="Save"/>.
+    /// </summary>
+    public void SaveBytes(string filePath, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        Write(filePath, stream => stream.Write(bytes));
+    }
+
+    private void Write(string filePath, Action<Stream> write)
+    {
         var path = GetGameSaveFilePath(filePath);
         var temp = path + TempSuffix;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -52,7 +67,7 @@ public class SaveManager : SingletonBase<SaveManager>
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Serializer.NonGeneric.Serialize(stream, saveObject);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
 

@@ -116,6 +116,9 @@ public sealed class ProtoDic : SingletonBase<ProtoDic>
     /// <summary>Registers a parser under a code; a code already present is refused.</summary>
     public void Add(int cmd, MessageParser type) => _dic.Add(cmd, type);
 
+    /// <summary>Every code the table holds, in the order they were added.</summary>
+    public IEnumerable<int> Codes => _dic.Keys;
+
     /// <summary>The parser registered under the code, or null for a code the table does not hold.</summary>
     public MessageParser? Get(int cmd) => _dic.GetValueOrDefault(cmd);
 }

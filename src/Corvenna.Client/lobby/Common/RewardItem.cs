@@ -25,11 +25,21 @@ public class RewardItem : Behaviour
     {
         ItemId = itemId;
         Count = count;
-        if (_count is not null)
-        {
-            _count.Value = count.ToString(CultureInfo.InvariantCulture);
-        }
+        ShowCount();
     }
 
-    protected override void Awake() => TemplateBinding.Bind(this);
+    /// <summary>A cell filled while still hidden binds its label when first shown, and shows the amount then.</summary>
+    protected override void Awake()
+    {
+        TemplateBinding.Bind(this);
+        ShowCount();
+    }
+
+    private void ShowCount()
+    {
+        if (_count is not null)
+        {
+            _count.Value = Count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

@@ -22,6 +22,6 @@ public sealed class MessageBox
             CancelField = cancelField,
         });
 
-    /// <summary>Shows the message as a toast for <see cref="TipSeconds"/> seconds; the colour is not used.</summary>
-    public static void ShowTips(string message, Corvenna.Engine.Rendering.Color? color = null) => Tips.Tips.Show(message, TipSeconds);
+    /// <summary>Shows the message as a toast for <see cref="TipSeconds"/> seconds.</summary>
+    public static void ShowTips(string message) => Tips.Tips.Show(message, TipSeconds);
 }

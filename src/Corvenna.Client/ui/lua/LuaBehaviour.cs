@@ -11,9 +11,7 @@ namespace Corvenna.Core.Lua;
 /// </summary>
 public class LuaBehaviour : CustomBehaviour
 {
-    private ScriptHook? startHook;
-    private ScriptHook? updateHook;
-    private ScriptHook? destroyHook;
+    private readonly ScriptTableHooks hooks = new();
 
     /// <summary>Named objects handed to the script, in order; a later one of the same name wins.</summary>
     public Injection[] Injections { get; set; } = [];
@@ -38,22 +36,14 @@ public class LuaBehaviour : CustomBehaviour
         ScriptEnv = ScriptBinding.Bind(LuaUtil.RequireLua(LuaFilePath), ChunkName, Fields());
     }
 
-    protected override void Start() => CallHook(ref startHook, "start");
+    protected override void Start() => hooks.Call(ScriptEnv, "start");
 
-    protected override void Update() => CallHook(ref updateHook, "update");
+    protected override void Update() => hooks.Call(ScriptEnv, "update");
 
     protected override void OnDestroy()
     {
-        if (ScriptEnv is { } table)
-        {
-            (destroyHook ??= new ScriptHook(table, "destroy")).Call(table);
-            table.Dispose();
-        }
-
+        hooks.Destroy(ScriptEnv);
         ScriptEnv = null;
-        startHook = null;
-        updateHook = null;
-        destroyHook = null;
     }
 
     private IEnumerable<(string, object?)> Fields()
@@ -64,14 +54,6 @@ public class LuaBehaviour : CustomBehaviour
         foreach (Injection injection in Injections ?? [])
         {
             yield return (injection.Name, injection.Value);
-        }
-    }
-
-    private void CallHook(ref ScriptHook? hook, string name)
-    {
-        if (ScriptEnv is { } table)
-        {
-            (hook ??= new ScriptHook(table, name)).Call(table);
         }
     }
 }

@@ -17,10 +17,7 @@ public class UILuaBase
     private Injection[] injections = [];
     private ButtonInjection[] btnInjections = [];
     private TextInjection[] textInjections = [];
-    private ScriptHook? startHook;
-    private ScriptHook? updateHook;
-    private ScriptHook? destroyHook;
-    private ScriptHook? resumeHook;
+    private readonly ScriptTableHooks hooks = new();
     private bool firstUpdate = true;
 
     /// <summary>The script instance; none without a script, before binding and after disposal.</summary>
@@ -30,7 +27,7 @@ public class UILuaBase
     protected string ChunkName => ScriptBinding.ChunkNameOf(luaFilePath);
 
     /// <summary>Calls "start" once the screen has loaded.</summary>
-    public virtual void OnLoadSuccess() => CallHook(ref startHook, "start");
+    public virtual void OnLoadSuccess() => hooks.Call(ScriptEnv, "start");
 
     /// <summary>A frame of the controller: the first one only arms the hook, later ones call "update" with the delta time.</summary>
     public virtual void Update(float deltaTime)
@@ -41,29 +38,17 @@ public class UILuaBase
             return;
         }
 
-        if (ScriptEnv is { } table)
-        {
-            (updateHook ??= new ScriptHook(table, "update")).Call(table, deltaTime);
-        }
+        hooks.Call(ScriptEnv, "update", deltaTime);
     }
 
     /// <summary>Calls "resume": a system screen above this one has closed.</summary>
-    public void Resume() => CallHook(ref resumeHook, "resume");
+    public void Resume() => hooks.Call(ScriptEnv, "resume");
 
     /// <summary>Calls "destroy" and lets the instance go.</summary>
     public virtual void Dispose()
     {
-        if (ScriptEnv is { } table)
-        {
-            (destroyHook ??= new ScriptHook(table, "destroy")).Call(table);
-            table.Dispose();
-        }
-
+        hooks.Destroy(ScriptEnv);
         ScriptEnv = null;
-        startHook = null;
-        updateHook = null;
-        destroyHook = null;
-        resumeHook = null;
     }
 
     /// <summary>
@@ -111,14 +96,6 @@ public class UILuaBase
         foreach (TextInjection injection in textInjections)
         {
             yield return (injection.Name, injection.Value);
-        }
-    }
-
-    private void CallHook(ref ScriptHook? hook, string name)
-    {
-        if (ScriptEnv is { } table)
-        {
-            (hook ??= new ScriptHook(table, name)).Call(table);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Com.Quorvel.Razor;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
+using Corvenna.Battle.HpBars;
 using Corvenna.Battle.View;
 using Corvenna.Battle.VO;
 using Corvenna.Core;

@@ -12,6 +12,7 @@ using proto.battle;
 using Timer = Corvenna.Core.Timer;
 using RazorActor = Com.Quorvel.Razor.Actor;
 using RazorBullet = Com.Quorvel.Razor.Bullet;
+using RazorEffect = Com.Quorvel.Razor.Effect;
 using RazorGeneral = Com.Quorvel.Razor.General;
 using RazorMaster = Com.Quorvel.Razor.Master;
 
@@ -312,7 +313,7 @@ public class BattleNetHandler
     }
 
     /// <summary>A fired effect at its translation; one without translation lands at (0, 0) when it has a target, else it is skipped.</summary>
-    private static void FireEffect(Effect effect)
+    private static void FireEffect(RazorEffect effect)
     {
         var translation = effect.Translation;
         if (translation is null && effect.Target == 0)

@@ -10,7 +10,7 @@ namespace Corvenna.Battle.Systems;
 public static class BarViewRequest
 {
     public static void Request<TView>(BattleEntity entity, string address)
-        where TView : BarView, new() =>
+        where TView : BattleEntityView, new() =>
         EntityViewRequest.Request(entity, address, scene => scene.HpBarContainer, (e, instance) =>
         {
             var view = instance.EnsureComponent<TView>();

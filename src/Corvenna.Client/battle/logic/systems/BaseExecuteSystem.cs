@@ -10,6 +10,7 @@ namespace Corvenna.Battle.Systems;
 public abstract class BaseExecuteSystem : IInitializeSystem, IExecuteSystem
 {
     private readonly BattleContext battle;
+    private readonly List<BattleEntity> snapshot = [];
 
     protected BaseExecuteSystem(Contexts contexts)
     {
@@ -36,5 +37,30 @@ public abstract class BaseExecuteSystem : IInitializeSystem, IExecuteSystem
 
     public virtual void Execute()
     {
+    }
+
+    /// <summary>
+    /// Steps each entity of a group once while the game runs (begun and not paused), over a snapshot of the group,
+    /// so that a step may change it.
+    /// </summary>
+    protected void StepEachWhileRunning(Matcher matcher, Action<BattleEntity> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        if (!IsStart || IsPause)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var entity in battle.GetGroup(matcher).GetEntities(snapshot))
+            {
+                step(entity);
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+        }
     }
 }

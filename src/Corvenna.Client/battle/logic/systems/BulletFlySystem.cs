@@ -17,7 +17,6 @@ public class BulletFlySystem : BaseExecuteSystem
     private const float StepSeconds = Core.AppConst.BattleTickInterval / 1000f;
 
     private readonly BattleContext battle;
-    private readonly List<BattleEntity> bullets = [];
 
     public BulletFlySystem(Contexts contexts)
         : base(contexts)
@@ -25,28 +24,13 @@ public class BulletFlySystem : BaseExecuteSystem
         battle = contexts.battle;
     }
 
-    public override void Execute()
+    public override void Execute() => StepEachWhileRunning(BattleMatcher.FlyEffect, bullet =>
     {
-        if (!IsStart || IsPause)
+        if (!bullet.isDestroyed)
         {
-            return;
+            Fly(bullet);
         }
-
-        try
-        {
-            foreach (var bullet in battle.GetGroup(BattleMatcher.FlyEffect).GetEntities(bullets))
-            {
-                if (!bullet.isDestroyed)
-                {
-                    Fly(bullet);
-                }
-            }
-        }
-        finally
-        {
-            bullets.Clear();
-        }
-    }
+    });
 
     private void Fly(BattleEntity bullet)
     {

@@ -30,28 +30,13 @@ public class MonsterScheduleSystem : BaseExecuteSystem, IAnyBattleResultListener
         ListenerEntity?.AddAnyBattleResultListener(this);
     }
 
-    public override void Execute()
+    public override void Execute() => StepEachWhileRunning(BattleMatcher.MonsterSchedule, entity =>
     {
-        if (!IsStart || IsPause)
+        if (entity.isMonsterScheduleStart && entity.hasMonsterScheduleTimeRemain && !entity.isDestroyed)
         {
-            return;
+            Step(entity);
         }
-
-        try
-        {
-            foreach (var entity in battle.GetGroup(BattleMatcher.MonsterSchedule).GetEntities(schedules))
-            {
-                if (entity.isMonsterScheduleStart && entity.hasMonsterScheduleTimeRemain && !entity.isDestroyed)
-                {
-                    Step(entity);
-                }
-            }
-        }
-        finally
-        {
-            schedules.Clear();
-        }
-    }
+    });
 
     public void OnAnyBattleResult(BattleEntity entity, Camp winCamp, int star)
     {

@@ -17,7 +17,6 @@ public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListene
     public const string Infinity = "infinity";
 
     private readonly BattleContext battle;
-    private readonly List<BattleEntity> rounds = [];
 
     public RoundSystem(Contexts contexts)
         : base(contexts)
@@ -35,28 +34,13 @@ public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListene
         ListenerEntity?.AddAnyRoundCompleteListener(this);
     }
 
-    public override void Execute()
+    public override void Execute() => StepEachWhileRunning(BattleMatcher.Round, round =>
     {
-        if (!IsStart || IsPause)
+        if (!round.isRoundComplete)
         {
-            return;
+            Step(round);
         }
-
-        try
-        {
-            foreach (var round in battle.GetGroup(BattleMatcher.Round).GetEntities(rounds))
-            {
-                if (!round.isRoundComplete)
-                {
-                    Step(round);
-                }
-            }
-        }
-        finally
-        {
-            rounds.Clear();
-        }
-    }
+    });
 
     /// <summary>Completes a round; <paramref name="timeout"/> is not read.</summary>
     public void RoundComplete(int roundId, bool timeout)

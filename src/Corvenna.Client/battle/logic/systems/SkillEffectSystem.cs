@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
-using Corvenna.Battle.View.Effect;
+using Corvenna.Battle.Effect;
 using Corvenna.Battle.VO;
 using Corvenna.Core;
 using Corvenna.Core.Utils;

@@ -1,6 +1,7 @@
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
-using Corvenna.Battle.View.WayPoint;
+using Corvenna.Battle.Actor;
+using PortalWayPoint = Battle.Actor.PortalWayPoint;
 using Corvenna.Ecs;
 using Ext;
 

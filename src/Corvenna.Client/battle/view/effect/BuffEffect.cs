@@ -1,6 +1,19 @@
-namespace Corvenna.Battle.View.Effect;
+using Corvenna.Ecs;
 
-/// <summary>The view of one skill effect of its kind; what it plays comes with the effect views.</summary>
-public class BuffEffect : EffectBase
+namespace Corvenna.Battle.Effect;
+
+/// <summary>The effect on a buffed unit; it ends when the unit it follows dies.</summary>
+public class BuffEffect : EffectBase, IAnyDeadListener
 {
+    public override void Link(Entity entity)
+    {
+        base.Link(entity);
+        Entity!.AddAnyDeadListener(this);
+    }
+
+    public override void Unlink()
+    {
+        Entity?.RemoveAnyDeadListener(this, true);
+        base.Unlink();
+    }
 }

@@ -1,6 +1,6 @@
-namespace Corvenna.Battle.View.Effect;
+namespace Corvenna.Battle.Effect;
 
-/// <summary>The view of one skill effect of its kind; what it plays comes with the effect views.</summary>
+/// <summary>The effect before a skill is released.</summary>
 public class SkillReadyEffect : EffectBase
 {
 }

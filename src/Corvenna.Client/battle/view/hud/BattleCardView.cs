@@ -36,6 +36,9 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
 
     private BattleContext? battle;
 
+    /// <summary>The skill-area hints that follow the dragged cards; made by the bar.</summary>
+    public SkillArenaView? skillArenaView;
+
     /// <summary>Shown with the mission's allowance at creation.</summary>
     public int CostCoin;
 
@@ -143,7 +146,7 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
     {
         _star = star;
         var lost = winCamp == Camp.Enemy;
-        TimerManager.Instance.Register(1f, TimerType.UPDATE, _ => ShowResult(lost), 1);
+        TimerManager.Instance.Register(1f, TimerType.UPDATE, _ => ShowResult(lost, star), 1);
         GameObject.SetActive(false);
     }
 
@@ -152,6 +155,7 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
         TemplateBinding.Bind(this);
         var mission = BattleManager.Instance.MissionId is { } id ? MissionDataContext.GetMissionById(id) : null;
         maxCost = mission?.starCoin ?? 0;
+        skillArenaView = GameObject.AddComponent<SkillArenaView>();
         CardMovement.OnRealease += OnCardReleased;
         CardMovement.OnMoveAction += OnCardMoved;
         AppFacade.GetInstance().RegisterMediator(new BattleCardMediator(this));
@@ -196,10 +200,16 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
         AppFacade.GetInstance().RemoveMediator(BattleCardMediator.NAME);
     }
 
-    private static void ShowResult(bool lost)
+    private static void ShowResult(bool lost, int star)
     {
         var alert = LayerManager.Instance.GetTopUILayer("Game")?.GetLayer(LayerEnum.AlertLayer);
-        AssetsManager.Instance.LoadPrefab(lost ? LosePanel : WinPanel, alert, null);
+        AssetsManager.Instance.LoadPrefab(lost ? LosePanel : WinPanel, alert, panel =>
+        {
+            if (!lost)
+            {
+                panel?.GetComponent<BattleWin>()?.SetWinInfo(star);
+            }
+        });
     }
 
     private void OnCardReleased(Vector3 position, int id)

@@ -54,10 +54,11 @@ public class CardMovement : UIMovement
     {
     }
 
-    /// <summary>Puts the card under the pointer in the interface camera's space and reports the step.</summary>
+    /// <summary>Puts the card under the pointer in the interface camera's space, when there is one, and reports the step.</summary>
     protected override void OnMove()
     {
-        if (GameUIManager.Instance.GetUICamera() is { } camera)
+        // A drag never builds the interface root: without the UI manager the card stays on the drag ray.
+        if (GameUIManager.HasInstance && GameUIManager.Instance.GetUICamera() is { } camera)
         {
             Transform.Position = camera.ScreenToWorldPoint(PressRule.PointerOnScreen());
             var local = Transform.LocalPosition;

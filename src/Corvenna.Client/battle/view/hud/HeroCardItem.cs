@@ -75,6 +75,9 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
 
     public int Index { get; set; }
 
+    /// <summary>The general's row of the card, once filled.</summary>
+    public GeneralDataExcel? Row => _excel;
+
     /// <summary>The general of the card, once filled.</summary>
     public int? GeneralId => _excel?.generalId;
 
@@ -314,7 +317,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
     protected override void OnClick()
     {
         HideNewTip();
-        ModulesManager.Instance.OpenPanel("HeroCardInfo", UILayerEnum.Default, [_info!]);
+        ModulesManager.Instance.OpenPanel("HeroCardInfo", UILayerEnum.SubUILayer, _info is null ? [] : [_info]);
     }
 
     protected override void OnDestroy()

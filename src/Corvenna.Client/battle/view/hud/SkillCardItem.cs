@@ -187,7 +187,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
     protected override void OnClick()
     {
         HideNewTip();
-        ModulesManager.Instance.OpenPanel("SkillCardInfo", UILayerEnum.Default, [_excel?.machineId ?? _info?.tableId ?? 0]);
+        ModulesManager.Instance.OpenPanel("SkillCardInfo", UILayerEnum.SubUILayer, [_excel?.machineId ?? _info?.tableId ?? 0]);
     }
 
     protected override void OnDestroy()

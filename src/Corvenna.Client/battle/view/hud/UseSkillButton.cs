@@ -29,13 +29,6 @@ public class UseSkillButton : UIMovement
     /// <summary>The cell size the skill buttons hand the grid geometry (not used by it).</summary>
     private const int CellSize = 128;
 
-    private static readonly Dictionary<RequestReleaseSkillResult, string> RefusalTips = new()
-    {
-        [RequestReleaseSkillResult.IN_CD] = "SkillInCd",
-        [RequestReleaseSkillResult.LACK_OF_ENERGY] = "SkillLackOfEnergy",
-        [RequestReleaseSkillResult.NO_TARGET] = "SkillNoTarget",
-    };
-
     protected BattleEntity? _general;
 
     protected Skill? _skill;
@@ -179,8 +172,7 @@ public class UseSkillButton : UIMovement
             return;
         }
 
-        var text = RefusalTips.TryGetValue(result, out var key) ? LanguageDataContext.GetLanguage(key) : "技能释放失败";
-        Tips.Show(text, 3);
+        Tips.Show(RefusalTip(result), 3);
     }
 
     /// <summary>Carries the general to the cell for all of its energy: it must hold at least <see cref="MoveEnergy"/>.</summary>
@@ -193,7 +185,7 @@ public class UseSkillButton : UIMovement
 
         if ((int)_general.GetAttrValue(AttrType.energy) < MoveEnergy)
         {
-            MessageBox.ShowTips(LanguageDataContext.GetLanguage("lakeOfEnergy"), CardFaces.Red);
+            MessageBox.ShowTips(LanguageDataContext.GetLanguage("lakeOfEnergy"));
             return;
         }
 
@@ -217,6 +209,15 @@ public class UseSkillButton : UIMovement
             to.ReplaceFoundationContent(_general.objectIndex.Index);
         }
     }
+
+    /// <summary>The tip of a refused release: the language text of its reason, or a fixed text for a locked skill.</summary>
+    private static string RefusalTip(RequestReleaseSkillResult result) => result switch
+    {
+        RequestReleaseSkillResult.IN_CD => LanguageDataContext.GetLanguage("SkillInCd"),
+        RequestReleaseSkillResult.LACK_OF_ENERGY => LanguageDataContext.GetLanguage("SkillLackOfEnergy"),
+        RequestReleaseSkillResult.NO_TARGET => LanguageDataContext.GetLanguage("SkillNoTarget"),
+        _ => "技能释放失败",
+    };
 
     private IntVector2 CellUnder()
     {

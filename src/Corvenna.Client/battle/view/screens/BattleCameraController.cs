@@ -103,7 +103,7 @@ public class BattleCameraController : Behaviour
         var major = LayerManager.Instance.GetUILayer(UILayer.GameScene, UILayerEnum.SubUILayer)?.GetLayer(LayerEnum.Major);
         if (major is null)
         {
-            Debugger.LogError("BattleCameraController: the game scene has no UI layer; " + key + " is made at the root");
+            Debugger.LogWarning("BattleCameraController: the game scene has no UI layer; " + key + " is made at the root");
         }
 
         AssetsManager.Instance.LoadPrefab(key, major, null);

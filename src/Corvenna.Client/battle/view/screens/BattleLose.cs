@@ -40,7 +40,6 @@ public class BattleLose : Behaviour, IPointerClickHandler
     [Bind]
     public Button? BackBtn;
 
-    [Bind]
     public Transform? rewardTransform;
 
     [Bind]
@@ -58,7 +57,6 @@ public class BattleLose : Behaviour, IPointerClickHandler
     [Bind]
     public Button? _copyBtn;
 
-    [Bind]
     public Button? _suggestBtn;
 
     [Bind]
@@ -73,7 +71,6 @@ public class BattleLose : Behaviour, IPointerClickHandler
     [Bind]
     public Transform? _suggestTransform;
 
-    [Bind]
     public Button? _saveBtn;
 
     public bool complete;
@@ -167,7 +164,7 @@ public class BattleLose : Behaviour, IPointerClickHandler
         var name = ScreenShotName(DateTime.Now);
         try
         {
-            SaveManager.Instance.Save(name, TextureFiles.EncodeToPng(texture));
+            SaveManager.Instance.SaveBytes(name, TextureFiles.EncodeToPng(texture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -198,6 +195,8 @@ public class BattleLose : Behaviour, IPointerClickHandler
     protected override void Awake()
     {
         TemplateBinding.Bind(this);
+        _suggestBtn ??= OptionalPart<Button>(nameof(_suggestBtn));
+        _saveBtn ??= OptionalPart<Button>(nameof(_saveBtn));
         ReplayBtn?.OnClick.AddListener(ReplayHandler);
         BackBtn?.OnClick.AddListener(BackHandler);
         _copyBtn?.OnClick.AddListener(CopyHandler);
@@ -216,6 +215,10 @@ public class BattleLose : Behaviour, IPointerClickHandler
     }
 
     protected override void Start() => SoundManager.Instance.PlayUISound(LoseSound);
+
+    /// <summary>A part that a panel may leave out: the first one of that name below the panel, or none.</summary>
+    private T? OptionalPart<T>(string name)
+        where T : Component => GameObject.GetComponentsInChildren<T>(includeInactive: true).FirstOrDefault(part => part.GameObject.Name == name);
 
     /// <summary>Puts both animations at their end.</summary>
     private void SkipAnimations()

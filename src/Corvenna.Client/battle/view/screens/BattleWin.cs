@@ -85,9 +85,9 @@ public class BattleWin : BattleLose
     {
         ViewMediators.Register(new BattleResultMediator(BattleResultMediator.NAME, this));
         base.Awake();
-        if (rewardItems.Count == 0 && rewardTransform is not null)
+        if (rewardItems.Count == 0)
         {
-            rewardItems = [.. rewardTransform.GameObject.GetComponentsInChildren<RewardItem>(includeInactive: true)];
+            rewardItems = [.. GameObject.GetComponentsInChildren<RewardItem>(includeInactive: true)];
         }
     }
 

@@ -26,7 +26,8 @@ public class LoadingViewPanel : UICtrlBase
     public const float EaseSeconds = 5f;
 
     /// <summary>Contents loaded ahead of the battle so that they are cached when it needs them.</summary>
-    public static readonly string[] WarmUpKeys = ["2302.prefab", "2701.prefab"];
+    public const string FirstWarmUpKey = "2302.prefab";
+    public const string SecondWarmUpKey = "2701.prefab";
 
     [Bind]
     public Image? _bar;
@@ -83,7 +84,7 @@ public class LoadingViewPanel : UICtrlBase
     protected override void Start()
     {
         _tipImage?.GameObject.SetActive(false);
-        foreach (var key in WarmUpKeys)
+        foreach (var key in (string[])[FirstWarmUpKey, SecondWarmUpKey])
         {
             AssetsManager.Instance.GetAsset<ObjectTemplate>(key, null);
         }

@@ -1,6 +1,6 @@
-namespace Corvenna.Battle.View.WayPoint;
+namespace Battle.Actor;
 
-/// <summary>The view of a portal way-point; its drawing comes with the way-point views.</summary>
-public class PortalWayPoint : BattleEntityView
+/// <summary>A portal way-point: a way-point with nothing of its own.</summary>
+public class PortalWayPoint : Corvenna.Battle.Actor.WayPoint
 {
 }

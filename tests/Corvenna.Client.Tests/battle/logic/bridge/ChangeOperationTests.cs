@@ -2,6 +2,7 @@ using Com.Quorvel.Razor;
 using Corvenna.Battle.Bridge;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
+using Corvenna.Battle.HpBars;
 using Corvenna.Battle.View;
 using Corvenna.Battle.VO;
 using Corvenna.Client.Tests.Battle.Logic.Manager;
@@ -480,6 +481,6 @@ public sealed class ChangeOperationTests : ClientTestBase
     {
         public List<(int Current, int Maximum)> Refreshes { get; } = [];
 
-        public override void FreshReload(int current, int maximum) => Refreshes.Add((current, maximum));
+        public override void FreshReload(int current, int max) => Refreshes.Add((current, max));
     }
 }

@@ -22,12 +22,16 @@ namespace Corvenna.Client.Tests.Battle.Logic.Commands;
 /// </summary>
 public abstract class BattleFlowTestBase : ContentTestBase
 {
-    /// <summary>Missions 100101 and 100103 with their level files, two-sided map constants of 100101, obstacle rows 5 and 2000.</summary>
+    /// <summary>Missions 100101 and 100103 with their level files, the 16:9 battle screen, two-sided map constants of 100101, obstacle rows 5 and 2000.</summary>
     private const string Tables = """
         missionData = {
             rows = { [100101] = { missionMapId = "100101", roundId = "1001" }, [100103] = { missionMapId = "7", roundId = "9" },
                      [100104] = { missionMapId = "../7", roundId = "9" } },
             getMissionById = function(self, id) return self.rows[id] end,
+        }
+        battleScreenData = {
+            rows = { ["1920-1080"] = { id = 1, width = 1920, height = 1080, starPosition = { 2, 0, -23 }, minPosX = 2, maxPosX = 10 } },
+            getScreenById = function(self, id) return self.rows[id] end,
         }
         pvpMapData = {
             consts = { [100101] = { mapId = 100101, background = "bg.prefab" }, [12] = { mapId = 12, background = "bg.prefab" } },

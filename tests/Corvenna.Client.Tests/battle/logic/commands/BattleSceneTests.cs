@@ -8,6 +8,7 @@ using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
 using Corvenna.Client.Tests.Battle.Logic.Manager;
 using Corvenna.Game.UI;
+using Ext;
 
 namespace Corvenna.Client.Tests.Battle.Logic.Commands;
 
@@ -77,9 +78,6 @@ public sealed class BattleSceneTests : BattleFlowTestBase
     [Fact]
     public async Task TheFirstFrameBeginsTheBattleAndAnnouncesThePanel()
     {
-        var camera = new GameObject("camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(3, 4, -10);
-        GameUIManager.Instance.BattleCamera = camera;
         Battle.ReplaceSelfEnergy(7);
         Battle.ReplaceBattleSpeedUp(2f);
         Battle.gameListenerEntity!.ReplaceBattleResult(Camp.Enemy, 1);
@@ -88,7 +86,9 @@ public sealed class BattleSceneTests : BattleFlowTestBase
 
         var scene = await LaunchAsync("100101-1001");
 
-        AssertVector(new Vector3(3, 4, -10), scene.BattleUICamera!.Transform.Position);
+        // The scene's own camera rig is the battle camera, placed at the start of the 16:9 row; the UI camera starts there too.
+        Assert.Same(scene.GameObject.FindSceneObject("BattleCamera")!.GetComponent<Camera>(), GameUIManager.Instance.BattleCamera);
+        AssertVector(new Vector3(2, 0, -23), scene.BattleUICamera!.Transform.Position);
         Assert.Same(Manager.Map, scene.Map);
         Assert.Equal(0, Battle.selfEnergy.Value);
         Assert.Equal(1f, Battle.battleSpeedUp.Value);

@@ -4,9 +4,11 @@ using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.Systems;
 using Corvenna.Battle.View;
-using Corvenna.Battle.View.Effect;
+using Corvenna.Battle.Effect;
+using Corvenna.Battle.HpBars;
 using Corvenna.Battle.View.Map;
-using Corvenna.Battle.View.WayPoint;
+using Corvenna.Battle.Actor;
+using PortalWayPoint = Battle.Actor.PortalWayPoint;
 using Corvenna.Battle.VO;
 using Corvenna.Client.Tests.Battle.Logic.Commands;
 using Corvenna.Core;
@@ -171,7 +173,7 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
     }
 
     [Fact]
-    public async Task ABarShowsAtOnceWhenItIsVisibleOnArrivalAndStartsHiddenOtherwise()
+    public async Task EachBarEntityGetsItsViewUnderTheBarNodeOnce()
     {
         var scene = await LaunchAsync("100101-1001");
         Unit(7);
@@ -187,7 +189,6 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
 
         var hpBar = Assert.IsType<HpBar>(shown.view.Value);
         var timeBar = Assert.IsType<TimeBar>(hidden.view.Value);
-        Assert.Equal((true, false), (hpBar.GameObject.ActiveSelf, timeBar.GameObject.ActiveSelf));
         Assert.All(new BattleEntityView[] { hpBar, timeBar }, v => Assert.Same(scene.HpBarContainer, v.Transform.Parent));
 
         shown.ReplaceHpBar(7, "bar.prefab");

@@ -56,7 +56,7 @@ public abstract class BattleActionBase : ActionTask
     {
         if (unit is { hasReload: true, hasObjectIndex: true }
             && Contexts.sharedInstance.battle.GetEntityWithHpBar(unit.objectIndex.Index) is { hasView: true } bar
-            && bar.view.Value is View.HpBar view)
+            && bar.view.Value is HpBars.HpBar view)
         {
             view.FreshReload(unit.reload.Value, unit.reload.Max);
         }
