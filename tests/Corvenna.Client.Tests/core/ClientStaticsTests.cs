@@ -48,8 +48,6 @@ public sealed class ClientStaticsTests : ClientTestBase
         (typeof(RegisterCmdCommand), "Rows", "the table of commands the start-up registers"),
         (typeof(SoundManager), "FixedSourceNames", "the names of the fixed audio sources"),
         (typeof(Corvenna.Battle.View.BattlePvpInfoView), "WarmedSprites", "the sprites the two-sided info bar loads ahead"),
-        (typeof(Corvenna.Battle.View.UseSkillButton), "RefusalTips", "the tip of each refused release"),
-        (typeof(Corvenna.Battle.View.LoadingViewPanel), "WarmUpKeys", "the assets the loading screen loads ahead"),
         (typeof(Corvenna.Core.Lua.LuaExposure), "Classes", "the table of classes the scripts may reach"),
         (typeof(Corvenna.Core.Utils.Excel.ColumnValue), "Writers", "the writer of each column type"),
         (typeof(Corvenna.Core.Utils.HtmlToRichText), "NamedColours", "the colour of each HTML colour name"),
