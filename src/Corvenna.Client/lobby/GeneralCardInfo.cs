@@ -16,6 +16,9 @@ public class GeneralCardInfo
 
     public int star;
 
+    /// <summary>New-card flags; the bit of value 2 marks a card the pre-battle screen points out.</summary>
+    public int isNew;
+
     /// <summary>The general's row.</summary>
     public GeneralDataExcel? excel;
 }

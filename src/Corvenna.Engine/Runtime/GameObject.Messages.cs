@@ -35,6 +35,15 @@ public sealed partial class GameObject
         }
     }
 
+    /// <summary>Sends the message to this object, then to each of its ancestors in turn, nearest first.</summary>
+    public void SendMessageUpwards(string methodName, object? value = null)
+    {
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            node.GameObject.SendMessage(methodName, value);
+        }
+    }
+
     private static MethodInfo? ReceiverOf(Type type, string name, Type? value) =>
         Receivers.GetOrAdd((type, name, value), key =>
         {

@@ -47,6 +47,7 @@ public sealed class ClientStaticsTests : ClientTestBase
         (typeof(PluginManager), "NoArguments", "an empty argument list"),
         (typeof(RegisterCmdCommand), "Rows", "the table of commands the start-up registers"),
         (typeof(SoundManager), "FixedSourceNames", "the names of the fixed audio sources"),
+        (typeof(Corvenna.Battle.View.BattlePvpInfoView), "WarmedSprites", "the sprites the two-sided info bar loads ahead"),
         (typeof(Corvenna.Core.Lua.LuaExposure), "Classes", "the table of classes the scripts may reach"),
         (typeof(Corvenna.Core.Utils.Excel.ColumnValue), "Writers", "the writer of each column type"),
         (typeof(Corvenna.Core.Utils.HtmlToRichText), "NamedColours", "the colour of each HTML colour name"),
