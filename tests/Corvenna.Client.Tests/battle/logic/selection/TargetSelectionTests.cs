@@ -142,10 +142,10 @@ public sealed class TargetSelectionTests : ClientTestBase
         return unit;
     }
 
-    private List<int> Candidates(string spec)
+    private List<int> Candidates(string listed)
     {
         var targets = new List<int>();
-        foreach (var candidate in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var candidate in listed.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var values = candidate.Split('/').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             var unit = Placed(values[0], values[1], values[2]);
