@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvenna.Battle.Enums;
 using Corvenna.Battle.View;
 using Corvenna.Battle.View.Map;
 using Corvenna.ContentCatalog;
@@ -10,6 +11,7 @@ using Corvenna.Engine.Rendering;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
+using Proto.BattleEditor;
 using static Corvenna.Desktop.Tests.Screenshot;
 
 namespace Corvenna.Desktop.Tests.Battle;
@@ -25,6 +27,13 @@ public sealed class CardBarWindowTests
     private static readonly Color FirstCard = Color.FromBytes(200, 40, 40);
     private static readonly Color SecondCard = Color.FromBytes(40, 40, 200);
     private static readonly Color ButtonColour = Color.FromBytes(240, 240, 240);
+    private static readonly Color AreaTint = Color.FromBytes(224, 160, 32);
+
+    /// <summary>The machine's area: its own cell, which a machine drag leaves out, and the cells beside and above it.</summary>
+    private static readonly SkillDataExcel Area = new() { attackArea = [new FloatVector2(0, 0), new FloatVector2(0, 1), new FloatVector2(1, 0)] };
+
+    /// <summary>The free machine stand the card is carried onto: the cell under the dragged card.</summary>
+    private static readonly IntVector2 Stand = new(3, 2);
 
     /// <summary>The camera frames the grid with a strip above it for the bar.</summary>
     private static readonly Vector2 Centre = new(Columns * 1.44f / 2f, 4.5f);
@@ -36,7 +45,7 @@ public sealed class CardBarWindowTests
     public void TheBarShowsTwoCardsAndASkillButtonAndACardIsDraggedOverTheGrid()
     {
         Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
-        var dragTo = UnitPoint(1, 8);
+        var dragTo = UnitPoint(1, 2);
 
         var resting = Shoot(drag: null);
         AssertColour(FirstCard, At(resting, BarOrigin));
@@ -48,14 +57,26 @@ public sealed class CardBarWindowTests
         AssertColour(FirstCard, At(dragging, dragTo));
         AssertColour(Color.Black, At(dragging, BarOrigin));
         AssertColour(SecondCard, At(dragging, BarOrigin + new Vector2(1.7f, 0f)));
+        AssertColour(ButtonColour, At(dragging, UnitPoint(2, 3)));
+
+        // The area's tiles sit on the cells beside and above the stand, one cell (1.1392 units) from its centre.
+        var centre = new Vector2(Stand.x + 0.5f, Stand.y + 0.5f);
+        AssertColour(AreaTint, At(dragging, centre + new Vector2(1.4f, 0f)));
+        AssertColour(AreaTint, At(dragging, centre + new Vector2(-0.1f, 1.4f)));
+        Assert.NotEqual(((byte)224, (byte)160, (byte)32), At(resting, centre + new Vector2(1.4f, 0f)));
     }
 
     private static StbImageSharp.ImageResult Shoot(Vector2? drag)
     {
         ContentTestBed? content = null;
+        using var log = new RecordingLog();
         try
         {
-            return Capture(_ => Build(content = new ContentTestBed(), drag), frames: 14);
+            var image = Capture(_ => Build(content = new ContentTestBed(), drag), frames: 14);
+
+            // A scene that fails half-built still runs and shoots; its error must fail the test instead.
+            Assert.DoesNotContain(log.Errors, e => e.StartsWith("Building scene", StringComparison.Ordinal));
+            return image;
         }
         finally
         {
@@ -72,8 +93,10 @@ public sealed class CardBarWindowTests
             ("materials/card_blue.mat", """{ "colors": { "_Color": "#2828C8" } }"""),
             ("materials/button.mat", """{ "colors": { "_Color": "#F0F0F0" } }"""),
             ("prefabs/floor.prefab", """{ "name": "Floor", "components": [ { "type": "MeshRenderer", "Material": "floor.mat" }, { "type": "Corvenna.Battle.View.Map.Floor" } ] }"""),
-            ("prefabs/hero_red.prefab", Card("card_red.mat")),
-            ("prefabs/hero_blue.prefab", Card("card_blue.mat")),
+            ("materials/ui_route_attack.mat", """{ "colors": { "_Color": "#E0A020" } }"""),
+            ("prefabs/Hint.prefab", """{ "name": "Hint", "components": [ { "type": "MeshRenderer", "SortingOrder": 10 }, { "type": "Corvenna.Battle.View.Map.FloorHint" } ] }"""),
+            ("prefabs/machine_red.prefab", Card("Corvenna.Battle.View.SkillCardItem", "card_red.mat")),
+            ("prefabs/hero_blue.prefab", Card("Corvenna.Battle.View.HeroCardItem", "card_blue.mat")),
             ("prefabs/UseSkillItem.prefab", """
                 { "name": "UseSkillItem", "components": [ { "type": "Corvenna.Battle.View.UseSkillButton" } ],
                   "children": [ { "name": "_click" }, { "name": "_selfImage" },
@@ -86,6 +109,9 @@ public sealed class CardBarWindowTests
         (camera.Orthographic, camera.OrthographicSize, camera.BackgroundColor) = (true, 5.4f, Color.Black);
         camera.Transform.Position = new Vector3(Centre, -10f);
 
+        // Every shot runs in this one test process: a fresh battle context, so that the entities of an earlier
+        // shot do not hold the indices (object index, foundation cell) this one files again.
+        Contexts.sharedInstance = new Contexts();
         var battle = Contexts.sharedInstance.battle;
         battle.ReplaceGameListener(true);
         battle.ReplaceBattleSpeedUp(1f);
@@ -98,25 +124,30 @@ public sealed class CardBarWindowTests
             }
         }
 
+        var stand = battle.CreateEntity();
+        stand.AddFoundation(1, new MapObstacleDataExcel(), new MapObject(), Stand);
+        stand.AddFoundationState((int)FoundationState.IDLE);
+        new GameObject("BattleScene").AddComponent<SkillArenaView>();
+
         var bar = new GameObject("CardBar");
         bar.Transform.Position = new Vector3(BarOrigin, 0f);
         bar.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         var cards = bar.AddComponent<BattleCardView>();
         var script = new GameObject("Pointer").AddComponent<PointerScript>();
         script.DragTo = drag;
-        foreach (var (template, index, id) in new[] { ("hero_red.prefab", 0, 1001), ("hero_blue.prefab", 1, 1002) })
+        AssetsManager.Instance.LoadPrefab("machine_red.prefab", bar.Transform, made =>
         {
-            AssetsManager.Instance.LoadPrefab(template, bar.Transform, made =>
-            {
-                var card = made!.GetComponent<HeroCardItem>()!;
-                card.SetData(new GeneralCardInfo { tableId = id, star = 1, excel = new GeneralDataExcel { generalId = id, limit = 2 } }, index);
-                cards.RegisterCard(card);
-                if (index == 0)
-                {
-                    script.Card = card;
-                }
-            });
-        }
+            var card = made!.GetComponent<SkillCardItem>()!;
+            card.SetData(new MachineDataExcel { machineId = 2001 }, 0);
+            cards.RegisterCard(card);
+            script.Card = card;
+        });
+        AssetsManager.Instance.LoadPrefab("hero_blue.prefab", bar.Transform, made =>
+        {
+            var card = made!.GetComponent<HeroCardItem>()!;
+            card.SetData(new GeneralCardInfo { tableId = 1002, star = 1, excel = new GeneralDataExcel { generalId = 1002, limit = 2 } }, 1);
+            cards.RegisterCard(card);
+        });
 
         var general = battle.CreateEntity();
         general.AddObjectIndex(7);
@@ -132,20 +163,20 @@ public sealed class CardBarWindowTests
         });
     }
 
-    private static string Card(string material) => $$"""
-        { "name": "HeroCard", "components": [ { "type": "Corvenna.Battle.View.HeroCardItem" } ],
+    private static string Card(string type, string material) => $$"""
+        { "name": "Card", "components": [ { "type": "{{type}}" } ],
           "children": [ { "name": "_cardAmountText", "components": [ { "type": "Corvenna.Engine.UI.Text" } ] },
                         { "name": "face", "components": [ { "type": "Transform", "LocalScale": [100, 130, 1] },
                                                            { "type": "MeshRenderer", "Material": "{{material}}", "SortingOrder": 100 } ] } ] }
         """;
 
-    /// <summary>Presses on the first card and carries it over the grid with a scripted pointer, held until the shot.</summary>
+    /// <summary>Presses on the machine card and carries it over the grid with a scripted pointer, held until the shot.</summary>
     private sealed class PointerScript : Behaviour
     {
         private readonly ScriptedInputSource input = new();
         private int frames;
 
-        public HeroCardItem? Card { get; set; }
+        public SkillCardItem? Card { get; set; }
 
         public Vector2? DragTo { get; set; }
 
@@ -159,6 +190,8 @@ public sealed class CardBarWindowTests
             frames++;
             if (frames == 3)
             {
+                // The card's area comes from its machine's normal attack, which needs the tables; the test hands it over.
+                Card.skillDataExcel = Area;
                 Engine.Input.Source = input;
                 var (x, y) = WorldPixel(BarOrigin);
                 input.MoveTo(x, y).Press(MouseButton.Left);
