@@ -9,6 +9,7 @@ using Corvenna.Engine;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.TestPeers;
+using Google.Protobuf;
 using Proto.BattleEditor;
 using proto.battle;
 
@@ -31,6 +32,7 @@ public class HeadlessDeltaBenchmark
     private PeerConnection connection = null!;
     private BattleClient client = null!;
     private byte[] stream = [];
+    private byte[][] bodies = [];
 
     [GlobalSetup]
     public void Setup()
@@ -63,6 +65,7 @@ public class HeadlessDeltaBenchmark
             unit.AddMonster(new MonsterDataExcel { monsterId = 4000101 }, new MonsterInfo(), 0, "", "", "");
         }
 
+        bodies = [.. Enumerable.Range(1, Deltas).Select(step => Delta(step).ToByteArray())];
         stream = [.. Enumerable.Range(1, Deltas).SelectMany(step => BattleStream.Frame(Delta(step)))];
         peer = new BattlePeer();
         client = new BattleClient(NetHost.CreateDefault() with { Enqueue = mainThread.Enqueue, Assets = new NoTextAssets() });
@@ -77,6 +80,19 @@ public class HeadlessDeltaBenchmark
         client.OnlyShutDown();
         peer.Dispose();
         EngineHost.Reset();
+    }
+
+    // The floor of the road: the generated parser alone on the same delta bodies.
+    [Benchmark(Baseline = true, OperationsPerInvoke = Deltas)]
+    public int BareParse()
+    {
+        var actors = 0;
+        foreach (var body in bodies)
+        {
+            actors += SceneDeltaEvent.Parser.ParseFrom(body).UpdatedActorDeltas.Count;
+        }
+
+        return actors;
     }
 
     [Benchmark(OperationsPerInvoke = Deltas)]

@@ -21,6 +21,10 @@ public class HpBarListenerBenchmark
     private BattleEventSystems? events;
     private BattleCleanupSystems? cleanups;
     private int hp;
+    private readonly float[] plainHp = new float[Bars];
+    private readonly float[] plainHpMax = new float[Bars];
+    private readonly float[] plainFill = new float[Bars];
+    private readonly float[] plainTrail = new float[Bars];
 
     [GlobalSetup]
     public void Setup()
@@ -38,6 +42,8 @@ public class HpBarListenerBenchmark
             unit.AddObjectIndex(i);
             unit.AddRole(i, new Dictionary<AttrType, Fixed> { [AttrType.hp] = (Fixed)100, [AttrType.hpMax] = (Fixed)100 });
             units.Add(unit);
+            plainHp[i] = plainHpMax[i] = 100;
+            plainFill[i] = plainTrail[i] = 1;
 
             var root = new GameObject("bar");
             foreach (var part in new[] { "HpBarImg", "HpBarBgImg" })
@@ -58,6 +64,23 @@ public class HpBarListenerBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => EngineHost.Reset();
+
+    // The floor of a tick: the same hundred health changes as a loop over arrays, each bar's fill and trail set directly.
+    [Benchmark(Baseline = true)]
+    public float PlainArrays()
+    {
+        hp = hp == 50 ? 60 : 50;
+        var total = 0f;
+        for (var i = 0; i < Bars; i++)
+        {
+            plainHp[i] = hp;
+            plainFill[i] = plainHp[i] / plainHpMax[i];
+            plainTrail[i] += (plainFill[i] - plainTrail[i]) * 0.016f;
+            total += plainTrail[i];
+        }
+
+        return total;
+    }
 
     [Benchmark]
     public void HundredChangesOneTick()

@@ -21,6 +21,18 @@ public class NetTickBenchmark
 {
     private const int Units = 300;
     private const int Timers = 200;
+    private const int StepMilliseconds = 30;
+
+    private readonly float[] unitX = new float[Units];
+    private readonly float[] unitY = new float[Units];
+    private readonly int[] skillCooldown = new int[Units];
+    private readonly float[] barX = new float[Units];
+    private readonly float[] barY = new float[Units];
+    private readonly float[] effectX = new float[Units];
+    private readonly float[] effectY = new float[Units];
+    private readonly int[] effectLife = new int[Units];
+    private readonly int[] timerLeft = new int[Timers];
+    private readonly int[] timerPeriod = new int[Timers];
 
     [GlobalSetup]
     public void Setup()
@@ -56,11 +68,17 @@ public class NetTickBenchmark
             effect.isSkillEffectAlwaysFollow = true;
             effect.AddPosition(Fixed.Zero, Fixed.Zero, Fixed.Zero);
             effect.AddEffectExistTime(int.MaxValue);
+
+            unitX[i] = (i % 12) + 0.5f;
+            unitY[i] = (i % 6) + 0.5f;
+            skillCooldown[i] = int.MaxValue;
+            effectLife[i] = int.MaxValue;
         }
 
         for (var i = 0; i < Timers; i++)
         {
             battle.CreateEntity().AddTimer(1000 + i, static () => { }, true);
+            timerLeft[i] = timerPeriod[i] = 1000 + i;
         }
 
         // The first ticks drain the systems' collectors of the entities just made.
@@ -70,6 +88,35 @@ public class NetTickBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => EngineHost.Reset();
+
+    // The floor of a tick: the same per-unit updates (skill cooling, bar and effect following, effect life, looping
+    // timers) as plain loops over arrays.
+    [Benchmark(Baseline = true)]
+    public int PlainArrays()
+    {
+        for (var i = 0; i < Units; i++)
+        {
+            skillCooldown[i] = Math.Max(0, skillCooldown[i] - StepMilliseconds);
+            barX[i] = unitX[i];
+            barY[i] = unitY[i];
+            effectX[i] = unitX[i];
+            effectY[i] = unitY[i];
+            effectLife[i] -= StepMilliseconds;
+        }
+
+        var fired = 0;
+        for (var i = 0; i < Timers; i++)
+        {
+            timerLeft[i] -= StepMilliseconds;
+            if (timerLeft[i] <= 0)
+            {
+                timerLeft[i] += timerPeriod[i];
+                fired++;
+            }
+        }
+
+        return fired;
+    }
 
     [Benchmark]
     public void NetTick() => BattleManager.Instance.NetTick();

@@ -18,9 +18,13 @@ public class PathFindingBenchmark
 {
     private const int Rows = 6;
     private const int Columns = 24;
+    private static readonly (int Dx, int Dy)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
     private AStarMap grid = null!;
     private Group<BattleEntity> rounds = null!;
+    private readonly bool[] blocked = new bool[Rows * Columns];
+    private readonly bool[] seen = new bool[Rows * Columns];
+    private readonly int[] queue = new int[Rows * Columns];
 
     [GlobalSetup]
     public void Setup()
@@ -41,6 +45,7 @@ public class PathFindingBenchmark
         foreach (var (x, y) in new[] { (1, 1), (3, 1), (2, 0), (2, 2) })
         {
             grid.GetNode(x, y).Test = true;
+            blocked[(x * Columns) + y] = true;
         }
 
         var battle = Contexts.sharedInstance.battle;
@@ -62,6 +67,39 @@ public class PathFindingBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => EngineHost.Reset();
+
+    // The floor of a search: a breadth-first flood of the same grid from the same start, counting the cells it reaches.
+    [Benchmark(Baseline = true)]
+    public int PlainBreadthFirst()
+    {
+        Array.Clear(seen);
+        var start = (2 * Columns) + Columns - 1;
+        seen[start] = true;
+        queue[0] = start;
+        int head = 0, tail = 1;
+        while (head < tail)
+        {
+            var cell = queue[head++];
+            int x = cell / Columns, y = cell % Columns;
+            foreach (var (dx, dy) in Steps)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx < 0 || nx >= Rows || ny < 0 || ny >= Columns)
+                {
+                    continue;
+                }
+
+                var next = (nx * Columns) + ny;
+                if (!seen[next] && !blocked[next])
+                {
+                    seen[next] = true;
+                    queue[tail++] = next;
+                }
+            }
+        }
+
+        return tail;
+    }
 
     [Benchmark]
     public int WorstCaseFindNear() =>

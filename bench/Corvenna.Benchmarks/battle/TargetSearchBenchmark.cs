@@ -23,6 +23,8 @@ public class TargetSearchBenchmark
     private Skill skill = null!;
     private IntVector2[] area = null!;
     private int attackerIndex;
+    private BattleEntity[] candidates = null!;
+    private readonly List<int> found = new(Units);
 
     [GlobalSetup]
     public void Setup()
@@ -67,10 +69,38 @@ public class TargetSearchBenchmark
             unit.AddStandOnFloorPosition(cell);
             unit.AddPosition(new Fixed(cell.y), new Fixed(cell.x), Fixed.Zero);
         }
+
+        candidates = [.. battle.GetGroup(BattleMatcher.Camp)];
     }
 
     [GlobalCleanup]
     public void Cleanup() => EngineHost.Reset();
+
+    // The floor of a search: one pass over the same units, keeping the enemies that stand on an area cell.
+    [Benchmark(Baseline = true)]
+    public int PlainLoop()
+    {
+        found.Clear();
+        foreach (var unit in candidates)
+        {
+            if (unit.camp.camp != Camp.Enemy)
+            {
+                continue;
+            }
+
+            var cell = unit.floorPosition.CellPos;
+            foreach (var inArea in area)
+            {
+                if (inArea.x == cell.x && inArea.y == cell.y)
+                {
+                    found.Add(unit.objectIndex.Index);
+                    break;
+                }
+            }
+        }
+
+        return found.Count;
+    }
 
     [Benchmark]
     public int FilteredSearch() => BattleHelper.FindSkillTarget(attackerIndex, 0, skill, area, true)!.Count;
