@@ -4,6 +4,7 @@ using Corvenna.Battle.AI;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.VO;
 using Corvenna.BehaviourTree;
+using Corvenna.Benchmarks.Trees;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
@@ -53,8 +54,7 @@ public class UnitBrainTickBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
+        TreeBenchHost.Reset();
         Contexts.sharedInstance = new Contexts();
         BattleManager.Instance.Start();
         var asset = BehaviorTreeAsset.Parse("Unit.asset", Brain, BehaviorManager.Instance.Registry)
@@ -85,11 +85,7 @@ public class UnitBrainTickBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
-    }
+    public void Cleanup() => TreeBenchHost.Reset();
 
     // The plainest form of the same step: a loop over the units' state, a third of them playing a 600 ms skill.
     [Benchmark(Baseline = true)]

@@ -46,8 +46,7 @@ public class TreeTickBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
+        TreeBenchHost.Reset();
         var manager = BehaviorManager.Instance;
         manager.UpdateMode = UpdateMode.Manual;
         manager.Registry.Register<BenchGuard>();
@@ -65,11 +64,7 @@ public class TreeTickBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
-    }
+    public void Cleanup() => TreeBenchHost.Reset();
 
     // The plainest form of the same decisions: a switch over the 60 units' flags picking the branch the tree picks.
     [Benchmark(Baseline = true)]
