@@ -4,6 +4,8 @@ using Corvenna.Battle.AI;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.VO;
 using Corvenna.BehaviourTree;
+using Corvenna.Benchmarks.Trees;
+using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
@@ -40,14 +42,19 @@ public class UnitBrainTickBenchmark
            {"type":"Stand","fields":{"SharedRoleEntity":{"variable":"BattleEntity"},"StandActionId":{"variable":"StandActionId"}}}]}}
         """;
 
+    private const int SkillMilliseconds = 600;
+
     private readonly List<BattleEntity> players = [];
+    private readonly bool[] plainDead = new bool[Units];
+    private readonly bool[] plainDizzy = new bool[Units];
+    private readonly int[] plainSkillLeft = new int[Units];
+    private readonly int[] plainStanding = new int[Units];
     private Skill skill = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
+        TreeBenchHost.Reset();
         Contexts.sharedInstance = new Contexts();
         BattleManager.Instance.Start();
         var asset = BehaviorTreeAsset.Parse("Unit.asset", Brain, BehaviorManager.Instance.Registry)
@@ -78,10 +85,37 @@ public class UnitBrainTickBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => TreeBenchHost.Reset();
+
+    // The plainest form of the same step: a loop over the units' state, a third of them playing a 600 ms skill.
+    [Benchmark(Baseline = true)]
+    public int PlainStateLoop()
     {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
+        var standing = 0;
+        for (var i = 0; i < Units; i++)
+        {
+            if (i % 3 == 0 && plainSkillLeft[i] <= 0)
+            {
+                plainSkillLeft[i] = SkillMilliseconds;
+            }
+
+            if (plainDead[i] || plainDizzy[i])
+            {
+                continue;
+            }
+
+            if (plainSkillLeft[i] > 0)
+            {
+                plainSkillLeft[i] -= AppConst.BattleTickInterval;
+            }
+            else
+            {
+                plainStanding[i]++;
+                standing++;
+            }
+        }
+
+        return standing;
     }
 
     [Benchmark]

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 using Corvenna.Models;
@@ -18,6 +19,11 @@ public class UnitWalkBenchmark
     private readonly BattleEntity[] walkers = new BattleEntity[Units];
     private readonly FloatVector3[] goals = new FloatVector3[Units];
     private readonly FloatVector3[] starts = new FloatVector3[Units];
+    private readonly float[] plainX = new float[Units];
+    private readonly float[] plainY = new float[Units];
+    private readonly float[] plainSteps = new float[Units];
+    private readonly FloatVector3[] plainGoals = new FloatVector3[Units];
+    private readonly FloatVector3[] plainStarts = new FloatVector3[Units];
 
     [GlobalSetup]
     public void Setup()
@@ -40,11 +46,37 @@ public class UnitWalkBenchmark
             walkers[i] = unit;
             starts[i] = new FloatVector3(11.5f, row + 0.5f, 0);
             goals[i] = new FloatVector3(0.5f, ((row + 3) % 6) + 0.5f, 0);
+            (plainX[i], plainY[i], plainStarts[i], plainGoals[i]) = (11.5f, row + 0.5f, starts[i], goals[i]);
+            plainSteps[i] = 3f * (1f + ((i % 50) / 100f)) * AppConst.BattleTickInterval / 1000f;
         }
     }
 
     [GlobalCleanup]
     public void Cleanup() => EngineHost.Reset();
+
+    // The plainest form of the same walk: a loop moving 300 float positions toward their goals by the same step.
+    [Benchmark(Baseline = true)]
+    public int PlainLoopOf300Positions()
+    {
+        var arrived = 0;
+        for (var i = 0; i < Units; i++)
+        {
+            var dx = plainGoals[i].x - plainX[i];
+            var dy = plainGoals[i].y - plainY[i];
+            var dist = MathF.Sqrt((dx * dx) + (dy * dy));
+            if (dist <= 0.05f)
+            {
+                (plainGoals[i], plainStarts[i]) = (plainStarts[i], plainGoals[i]);
+                arrived++;
+                continue;
+            }
+
+            plainX[i] += dx / dist * plainSteps[i];
+            plainY[i] += dy / dist * plainSteps[i];
+        }
+
+        return arrived;
+    }
 
     [Benchmark]
     public int OneTickOf300Walkers()

@@ -31,14 +31,22 @@ public class TreeTickBenchmark
            {"type":"BenchWait","fields":{"Ticks":2}}]}}
         """;
 
+    // Wait ticks of each branch in the tree's order: dead, dizzy, skill (1 + 5 + 1), idle, stand.
+    private static readonly int[] BranchTicks = [1000, 3, 7, 4, 2];
+
     private readonly List<SharedBool> flags = [];
+    private readonly bool[] plainFlags = new bool[Trees * 2];
+    private readonly bool[] plainDead = new bool[Trees];
+    private readonly bool[] plainMoving = new bool[Trees];
+    private readonly int[] plainBranch = new int[Trees];
+    private readonly int[] plainLeft = new int[Trees];
     private int step;
+    private int plainStep;
 
     [GlobalSetup]
     public void Setup()
     {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
+        TreeBenchHost.Reset();
         var manager = BehaviorManager.Instance;
         manager.UpdateMode = UpdateMode.Manual;
         manager.Registry.Register<BenchGuard>();
@@ -56,10 +64,40 @@ public class TreeTickBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => TreeBenchHost.Reset();
+
+    // The plainest form of the same decisions: a switch over the 60 units' flags picking the branch the tree picks.
+    [Benchmark(Baseline = true)]
+    public int PlainSwitchOverFlags()
     {
-        EngineHost.Reset();
-        BehaviorManager.ResetForTests();
+        plainStep++;
+        if (plainStep % 3 == 0)
+        {
+            var at = plainStep / 3 % plainFlags.Length;
+            plainFlags[at] = !plainFlags[at];
+        }
+
+        var waiting = 0;
+        for (var i = 0; i < Trees; i++)
+        {
+            var branch = (plainDead[i], plainFlags[2 * i], plainFlags[(2 * i) + 1], plainMoving[i]) switch
+            {
+                (true, _, _, _) => 0,
+                (_, true, _, _) => 1,
+                (_, _, true, _) => 2,
+                (_, _, _, false) => 3,
+                _ => 4,
+            };
+            if (branch != plainBranch[i] || plainLeft[i] <= 0)
+            {
+                (plainBranch[i], plainLeft[i]) = (branch, BranchTicks[branch]);
+            }
+
+            plainLeft[i]--;
+            waiting += plainLeft[i];
+        }
+
+        return waiting;
     }
 
     [Benchmark]

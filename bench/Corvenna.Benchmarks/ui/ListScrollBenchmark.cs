@@ -18,7 +18,10 @@ public class ListScrollBenchmark
     private const float Step = 7f;
     private const float CellHeight = 50f;
     private const float ViewHeight = 400f;
+    private const int Columns = 3;
 
+    private readonly Vector2[] plainGridCells = new Vector2[Columns * (VisibleRows(CellHeight + 10f) + 1)];
+    private readonly Vector2[] plainLoopCells = new Vector2[VisibleRows(CellHeight) + 1];
     private ScrollRect grid = null!;
     private ScrollRect loop = null!;
     private float gridAt;
@@ -26,6 +29,10 @@ public class ListScrollBenchmark
     private float gridDirection = 1f;
     private float loopDirection = 1f;
     private int filled;
+    private float plainGridAt;
+    private float plainLoopAt;
+    private float plainGridDirection = 1f;
+    private float plainLoopDirection = 1f;
 
     [GlobalSetup]
     public void Setup()
@@ -46,6 +53,15 @@ public class ListScrollBenchmark
     [GlobalCleanup]
     public void Cleanup() => EngineHost.Reset();
 
+    // The plainest form of the same scroll: plain arrays of the cells in view, their positions recomputed per step.
+    [Benchmark(Baseline = true)]
+    public float PlainCellArraysStep()
+    {
+        var gridTop = PlainScroll(plainGridCells, Columns, CellHeight + 10f, ref plainGridAt, ref plainGridDirection, (CellHeight + 10f) * (Items / Columns));
+        var loopTop = PlainScroll(plainLoopCells, 1, CellHeight, ref plainLoopAt, ref plainLoopDirection, CellHeight * Items);
+        return gridTop + loopTop;
+    }
+
     [Benchmark]
     public int GridListStep() => Scroll(grid, ref gridAt, ref gridDirection, (CellHeight + 10f) * (Items / 3));
 
@@ -54,14 +70,35 @@ public class ListScrollBenchmark
 
     private int Scroll(ScrollRect view, ref float at, ref float direction, float length)
     {
+        Advance(ref at, ref direction, length);
+        view.SetContentAnchoredPosition(new Vector2(0f, at));
+        return filled;
+    }
+
+    private static int VisibleRows(float rowHeight) => (int)MathF.Ceiling(ViewHeight / rowHeight);
+
+    /// <summary>Moves the content one step, turning back at either end of the list.</summary>
+    private static void Advance(ref float at, ref float direction, float length)
+    {
         at += Step * direction;
         if (at <= 0f || at >= length - ViewHeight)
         {
             direction = -direction;
         }
+    }
 
-        view.SetContentAnchoredPosition(new Vector2(0f, at));
-        return filled;
+    private static float PlainScroll(Vector2[] cells, int columns, float rowHeight, ref float at, ref float direction, float length)
+    {
+        Advance(ref at, ref direction, length);
+
+        var firstRow = Math.Max(0, (int)(at / rowHeight));
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var row = firstRow + (i / columns);
+            cells[i] = new Vector2(i % columns * 100f, (row * rowHeight) - at);
+        }
+
+        return cells[0].Y;
     }
 
     /// <summary>A list on the content of a vertical 300 × 400 view whose top-left corner is the origin, over 100 × 50 cells.</summary>

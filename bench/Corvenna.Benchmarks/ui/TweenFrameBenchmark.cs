@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Corvenna.Core.Lua.Bridge;
 using Corvenna.Engine;
+using Corvenna.Engine.Tweening;
 
 namespace Corvenna.Benchmarks.UI;
 
@@ -14,7 +15,9 @@ public class TweenFrameBenchmark
     private const int Tweens = 200;
     private const float Endless = 1e6f;
 
+    private readonly float[] plainValues = new float[Tweens];
     private float sink;
+    private float plainElapsed;
 
     [GlobalSetup]
     public void Setup()
@@ -31,6 +34,20 @@ public class TweenFrameBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => EngineHost.Reset();
+
+    // The plainest form of the same work: one loop easing 200 floats from 0 to 100 over the same length.
+    [Benchmark(Baseline = true)]
+    public float PlainEaseLoop()
+    {
+        plainElapsed += 1f / 60f;
+        var eased = EaseCurves.Evaluate(Tween.DefaultEase, plainElapsed / Endless);
+        for (var i = 0; i < Tweens; i++)
+        {
+            plainValues[i] = 100f * eased;
+        }
+
+        return plainValues[Tweens - 1];
+    }
 
     [Benchmark]
     public float Frame()
