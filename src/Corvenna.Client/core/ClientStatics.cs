@@ -36,6 +36,7 @@ internal static class ClientStatics
         new(typeof(Managers), ["chatService", "LuaFrameworkEntry"], Managers.ResetForTests),
         new(typeof(SendCommandToLua), "receiver", SendCommandToLua.ResetForTests),
         new(typeof(NetSettings), ["ConnectTimeout", "SendTimeout"], NetSettings.ResetForTests),
+        new(typeof(ServerEndpoints), ["GameHost", "GamePort", "BattleHost", "BattlePort"], ServerEndpoints.ResetForTests),
         new(typeof(com.quorvel.util.ByteBuffer), "pool", com.quorvel.util.ByteBuffer.ResetForTests),
         new(typeof(Platform), "Host", Platform.ResetForTests),
         new(typeof(QuitGame), "EndApplication", () => QuitGame.EndApplication = Application.Quit),

@@ -84,6 +84,12 @@ public static class LuaExposure
             nameof(BattleClient.OnlyShutDown),
             nameof(BattleClient.IsConnected)),
         ScriptExposure.Members(
+            typeof(ServerEndpoints),
+            nameof(ServerEndpoints.GameHost),
+            nameof(ServerEndpoints.GamePort),
+            nameof(ServerEndpoints.BattleHost),
+            nameof(ServerEndpoints.BattlePort)),
+        ScriptExposure.Members(
             typeof(MathUtil),
             nameof(MathUtil.SetBattleSeed),
             nameof(MathUtil.GetRandom),
