@@ -326,5 +326,8 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(TextAsset), nameof(TextAsset.Name), nameof(TextAsset.Text), nameof(TextAsset.Bytes)),
         ScriptExposure.Members(typeof(SceneInstance), nameof(SceneInstance.Name), nameof(SceneInstance.Scene)),
         ScriptExposure.Members(typeof(Scene), nameof(Scene.Name), nameof(Scene.IsLoaded)),
+
+        // The engine's log: scripts report what they skip at the level it deserves; print writes information only.
+        ScriptExposure.Members(typeof(EngineLog), nameof(EngineLog.Info), nameof(EngineLog.Warning), nameof(EngineLog.Error)),
     ];
 }
