@@ -69,13 +69,16 @@ internal sealed class ContentBattleSession : IDisposable
 
     public static object? Lua(string expression) => LuaVmSingleton.DoString("return " + expression, "@probe") is [var first, ..] ? first : null;
 
-    /// <summary>The party object of the sample mission in a state, as the stand-in sends it.</summary>
-    public static byte[] Party(GameState state, int oid = PartyOid)
+    /// <summary>The frame of the sample mission's party object in a state, as the stand-in sends it.</summary>
+    public static byte[] Party(GameState state, int oid = PartyOid) => BattleStream.Frame(PartyResponse(state, oid));
+
+    /// <summary>The answer that carries the sample mission's party object in a state.</summary>
+    public static ObjectResponse PartyResponse(GameState state, int oid = PartyOid)
     {
         var players = new DSet { Size = 1 };
         var player = new PartyPlayer { RoleId = 0, Name = "player", TeamId = 1, Generals = { new GeneralInfo { Id = 1, Type = 1001, Level = 1, Star = 1 } } };
         players.Entries.Add(new AnyMessage { Type = 0, Value = player.ToByteString() });
-        return BattleStream.Frame(new ObjectResponse
+        return new ObjectResponse
         {
             MessageId = 3,
             Object = BattleStream.Wrap(new LevelPartyObject
@@ -83,7 +86,7 @@ internal sealed class ContentBattleSession : IDisposable
                 Oid = oid, State = state, MapId = 1, RoundId = 1, MapRows = 6, MapColumns = 10, Members = 1,
                 LevelPartyService = new LevelPartyMarshaller { InvOid = InvOid, InvCode = InvCode }, Players = players,
             }),
-        });
+        };
     }
 
     /// <summary>The log-on answer and the bootstrap that names the party object.</summary>

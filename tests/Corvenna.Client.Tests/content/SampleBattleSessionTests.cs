@@ -42,6 +42,9 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         await session.StartBattleAsync();
         Assert.True(BattleManager.Instance.IsBattle);
         Assert.Equal(true, Lua("battle_network.ready"));
+        Assert.Equal(
+            "function function function function",
+            Lua("type(battle_network.on_receive) .. ' ' .. type(battle_network.init_network_pb) .. ' ' .. type(battle_network.shut_down) .. ' ' .. type(battle_net_manager.login)"));
 
         var logOn = await session.ConnectAsync();
         Assert.False((bool)Lua("battle_net_manager.connect()")!, "a second start of the panel connects again");
@@ -120,17 +123,18 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Equal((Camp.Self, 3), (Battle.gameListenerEntity!.battleResult.WinCamp, Battle.gameListenerEntity.battleResult.Star));
         Assert.Equal(false, Lua("battle_net_manager.drop_general(1001, 2, 3)"));
 
-        // The exit logs off and closes the link; the exit's second message to the scripts changes nothing.
+        // The exit closes the link; the exit's second message to the scripts changes nothing.
+        var sent = session.Connection.Received.Count;
         AppFacade.GetInstance().SendNotification("EXIT_BATTLE");
-        Assert.Equal(103, (await session.NextAsync()).Id);
         await session.Connection.Closed.WaitAsync(NetTestHost.Guard);
+        Assert.Equal(sent, session.Connection.Received.Count);
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "EXIT_BATTLE");
         Assert.Equal("idle", Lua("battle_net_manager.state"));
         Assert.Equal(["[battle] a general drop needs whole numbers, not 1001, 2.5, 3"], ScriptErrors);
     }
 
     [Fact]
-    public async Task AFrameThatDoesNotDecodeIsLoggedAndSkippedAndTheNextOneIsRead()
+    public async Task AFrameThatDoesNotDecodeIsLoggedAndSkippedAndTheNextOneIsReadBatchedOrNot()
     {
         using var session = new ContentBattleSession(Bed);
         await session.StartBattleAsync();
@@ -142,7 +146,10 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
             BattlePeer.Frame(9999, [1, 2, 3]));
         await session.SendAsync(ContentBattleSession.Welcome());
         await session.NextAsync();
-        await session.SendAsync(BattlePeer.Frame(207, [0x0A]), ContentBattleSession.Party(GameState.Playing, oid: 99), ContentBattleSession.Party(GameState.Playing));
+        await session.SendAsync(
+            BattlePeer.Frame(207, [0x0A]),
+            ContentBattleSession.Party(GameState.Playing, oid: 99),
+            BattleStream.Frame(new CompoundDownstreamMessage { Msgs = { BattleStream.Wrap(ContentBattleSession.PartyResponse(GameState.Playing)) } }));
 
         Assert.Equal("playing", Lua("battle_net_manager.state"));
         var skipped = ScriptErrors.ToList();
@@ -151,6 +158,28 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Contains("frame 202 skipped: the bootstrap data has the unknown type 3001", skipped[1], StringComparison.Ordinal);
         Assert.Contains("frame 207 skipped", skipped[2], StringComparison.Ordinal);
         Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("party object 99", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task ALostLinkEndsTheBattleAndTheClientsReconnectAfterwardsIsClosedWithoutALogOn()
+    {
+        using var session = new ContentBattleSession(Bed);
+        await session.StartBattleAsync();
+        await session.ConnectAsync();
+        await session.SendAsync(ContentBattleSession.Welcome());
+        await session.NextAsync();
+        await session.SendAsync(ContentBattleSession.Party(GameState.Playing));
+        var lost = session.Connection;
+
+        lost.Reset();
+        await session.UntilAsync(() => !BattleManager.Instance.IsBattle);
+        var again = await session.AcceptAsync();
+        await session.UntilAsync(() => !BattleClient.Instance.IsConnecting);
+        await again.Closed.WaitAsync(NetTestHost.Guard);
+
+        Assert.Equal("idle", Lua("battle_net_manager.state"));
+        Assert.Empty(again.Received);
+        Assert.Empty(ScriptErrors);
     }
 
     private static BattleEntity Unit(int id) => Battle.GetEntityWithObjectIndex(id) ?? throw new InvalidOperationException("no unit " + id);
