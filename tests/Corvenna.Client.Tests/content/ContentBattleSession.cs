@@ -15,7 +15,7 @@ namespace Corvenna.Client.Tests.Content;
 
 /// <summary>
 /// The sample pack's scripts as the client runs them, without a window: every script of the pack cached and the
-/// root framework module required (which requires the battle session), the battle's commands, the sample level
+/// root framework started (it requires the battle session and ticks it every frame), the battle's commands, the sample level
 /// files from the catalogued pack, and the real battle client, reached by the scripts through its singleton, on a
 /// socket to a loopback battle peer that the test drives frame by frame. Time moves only by the frames run here.
 /// </summary>
@@ -44,8 +44,7 @@ internal sealed class ContentBattleSession : IDisposable
             AppFacade.GetInstance().RegisterCommand(name, create);
         }
 
-        CacheScripts();
-        LuaVmSingleton.DoString("require 'lua_framework'", "@session-test");
+        StartFramework();
 
         // Counts what reaches the session, so the test knows when its frames have been read.
         LuaVmSingleton.DoString(
@@ -112,10 +111,9 @@ internal sealed class ContentBattleSession : IDisposable
         }
     }
 
-    /// <summary>The battle panel's start: the session connects; runs until the link is up, and answers the log-on the peer got.</summary>
+    /// <summary>The session connects by itself once the battle's scene stands; runs until the link is up, and answers the log-on the peer got.</summary>
     public async Task<BattleFrame> ConnectAsync()
     {
-        Assert.Equal(true, Lua("battle_net_manager.connect()"));
         await AcceptAsync();
         await UntilAsync(() => client.IsConnected);
         return await NextAsync();
@@ -169,8 +167,8 @@ internal sealed class ContentBattleSession : IDisposable
 
     private static long Received => (long)(Lua("received") ?? 0L);
 
-    /// <summary>Caches every script of the pack's label "lua" in a framework entry, as the start-up does.</summary>
-    private static void CacheScripts()
+    /// <summary>Caches every script of the pack's label "lua" in a framework entry and starts the root framework, as the start-up does.</summary>
+    private static void StartFramework()
     {
         var entry = new GameObject("LuaFramework").AddComponent<LuaFrameworkEntry>();
         var loads = new List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
@@ -189,5 +187,8 @@ internal sealed class ContentBattleSession : IDisposable
             entry.AddCache(location, handle);
             handle.Release();
         }
+
+        entry.LuaFilePath = "lua_framework";
+        entry.StartLuaFramework();
     }
 }

@@ -47,7 +47,7 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
             Lua("type(battle_network.on_receive) .. ' ' .. type(battle_network.init_network_pb) .. ' ' .. type(battle_network.shut_down) .. ' ' .. type(battle_net_manager.login)"));
 
         var logOn = await session.ConnectAsync();
-        Assert.False((bool)Lua("battle_net_manager.connect()")!, "a second start of the panel connects again");
+        Assert.False((bool)Lua("battle_net_manager.connect()")!, "the battle panel's start connects again");
         Assert.Equal(104, logOn.Id);
         var auth = AuthRequest.Parser.ParseFrom(logOn.Body);
         Assert.Equal((304, "1.0"), (auth.Creds.Type, auth.Version));
@@ -180,6 +180,19 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Equal("idle", Lua("battle_net_manager.state"));
         Assert.Empty(again.Received);
         Assert.Empty(ScriptErrors);
+    }
+
+    [Fact]
+    public async Task WithoutAKnownBattleServerTheBattleRunsWithoutItsSessionAndSaysSoOnce()
+    {
+        using var session = new ContentBattleSession(Bed);
+        ServerEndpoints.BattlePort = 0;
+        await session.StartBattleAsync();
+        await session.StepAsync(5);
+
+        Assert.True(BattleManager.Instance.IsBattle);
+        Assert.Equal("idle", Lua("battle_net_manager.state"));
+        Assert.Single(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("no battle server is known", StringComparison.Ordinal));
     }
 
     private static BattleEntity Unit(int id) => Battle.GetEntityWithObjectIndex(id) ?? throw new InvalidOperationException("no unit " + id);
