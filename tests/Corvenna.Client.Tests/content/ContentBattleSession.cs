@@ -69,13 +69,13 @@ internal sealed class ContentBattleSession : IDisposable
     public static object? Lua(string expression) => LuaVmSingleton.DoString("return " + expression, "@probe") is [var first, ..] ? first : null;
 
     /// <summary>The frame of the sample mission's party object in a state, as the stand-in sends it.</summary>
-    public static byte[] Party(GameState state, int oid = PartyOid) => BattleStream.Frame(PartyResponse(state, oid));
+    public static byte[] Party(GameState state, int oid = PartyOid, int victoryType = 0) => BattleStream.Frame(PartyResponse(state, oid, victoryType));
 
-    /// <summary>The answer that carries the sample mission's party object in a state.</summary>
-    public static ObjectResponse PartyResponse(GameState state, int oid = PartyOid)
+    /// <summary>The answer that carries the sample mission's party object in a state; a finished party tells the player's victory type.</summary>
+    public static ObjectResponse PartyResponse(GameState state, int oid = PartyOid, int victoryType = 0)
     {
         var players = new DSet { Size = 1 };
-        var player = new PartyPlayer { RoleId = 0, Name = "player", TeamId = 1, Generals = { new GeneralInfo { Id = 1, Type = 1001, Level = 1, Star = 1 } } };
+        var player = new PartyPlayer { RoleId = 0, Name = "player", TeamId = 1, VictoryType = victoryType, Generals = { new GeneralInfo { Id = 1, Type = 1001, Level = 1, Star = 1 } } };
         players.Entries.Add(new AnyMessage { Type = 0, Value = player.ToByteString() });
         return new ObjectResponse
         {

@@ -92,8 +92,10 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Empty(ScriptErrors);
     }
 
-    [Fact]
-    public async Task AGeneralDropIsAnInvocationOfThePartyServiceAndTheFinishedPartyGivesOneResult()
+    [Theory]
+    [InlineData(1, "BattleResultWin")]
+    [InlineData(2, "BattleResultLose")]
+    public async Task AGeneralDropIsAnInvocationOfThePartyServiceAndTheFinishedPartyIsStagedAndGivesOneResult(int victoryType, string effect)
     {
         using var session = new ContentBattleSession(Bed);
         var results = new NotificationRecorder("BATTLE_RESULT");
@@ -118,7 +120,15 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Equal(0, argument.Type);
         Assert.Equal([1001, 2, 3], IntList.Parser.ParseFrom(argument.Value).Value);
 
-        await session.SendAsync(ContentBattleSession.Party(GameState.GameOver), ContentBattleSession.Party(GameState.GameOver));
+        await session.SendAsync(
+            ContentBattleSession.Party(GameState.GameOver, victoryType: victoryType),
+            ContentBattleSession.Party(GameState.GameOver, victoryType: victoryType));
+        Assert.NotNull(GameObject.Find(effect));
+        Assert.Equal(0.33f, Battle.battleSpeedUp.Value, 0.001f);
+        Assert.Empty(results.Received);
+
+        // The result follows the effect's wait of 4 s.
+        await session.StepAsync(140);
         Assert.Single(results.Received);
         Assert.Equal((Camp.Self, 3), (Battle.gameListenerEntity!.battleResult.WinCamp, Battle.gameListenerEntity.battleResult.Star));
         Assert.Equal(false, Lua("battle_net_manager.drop_general(1001, 2, 3)"));
