@@ -1,6 +1,7 @@
 using System.Globalization;
 using Com.Quorvel.Razor;
 using Google.Protobuf;
+using Proto.BattleEditor;
 
 namespace Corvenna.TestPeers;
 
@@ -37,6 +38,8 @@ public sealed class BattleSession
     private readonly Lock gate = new();
     private readonly int seed;
     private readonly int connectionId;
+    private readonly MapConfig map;
+    private readonly RoundConfig rounds;
     private readonly Action<byte[]> send;
     private readonly Action<string> log;
     private readonly List<(int Count, TaskCompletionSource Done)> waiting = [];
@@ -49,10 +52,13 @@ public sealed class BattleSession
     private bool loggedOn;
     private bool stopped;
 
-    public BattleSession(int seed, int connectionId, Action<byte[]> send, Action<string>? log = null)
+    /// <summary>A session that plays <paramref name="map"/> and <paramref name="rounds"/> (read, never changed) and hands its frames to <paramref name="send"/> in order.</summary>
+    public BattleSession(int seed, int connectionId, MapConfig map, RoundConfig rounds, Action<byte[]> send, Action<string>? log = null)
     {
         this.seed = seed;
         this.connectionId = connectionId;
+        this.map = map ?? throw new ArgumentNullException(nameof(map));
+        this.rounds = rounds ?? throw new ArgumentNullException(nameof(rounds));
         this.send = send ?? throw new ArgumentNullException(nameof(send));
         this.log = log ?? (_ => { });
     }
@@ -234,7 +240,7 @@ public sealed class BattleSession
             return;
         }
 
-        Battle ??= new SampleBattle(seed, SampleMission.Map(), SampleMission.Rounds(), Log);
+        Battle ??= new SampleBattle(seed, map, rounds, Log);
         stopped = false;
         Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Party()) });
     }

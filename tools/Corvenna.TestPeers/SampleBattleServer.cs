@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Threading.Channels;
 using Corvenna.Core.Net;
+using Proto.BattleEditor;
 
 namespace Corvenna.TestPeers;
 
@@ -8,11 +9,14 @@ namespace Corvenna.TestPeers;
 /// The stand-in battle server of the sample mission on a loopback port: every accepted connection gets a
 /// <see cref="BattleSession"/> of its own, all with the seed given. The sessions' clocks stand still until
 /// <see cref="Advance"/> moves them (tests) or <see cref="Start"/> lets them run on real time (the programs).
+/// The level is built once, on the thread that makes the server (it reads the client's map model), and only read after.
 /// </summary>
 public sealed class SampleBattleServer : LoopbackPeer
 {
     private readonly int seed;
     private readonly Action<string> log;
+    private readonly MapConfig map = SampleMission.Map();
+    private readonly RoundConfig rounds = SampleMission.Rounds();
     private readonly Dictionary<PeerConnection, Served> served = [];
     private readonly Lock servedLock = new();
     private readonly Channel<BattleSession> sessions = Channel.CreateUnbounded<BattleSession>();
@@ -110,7 +114,7 @@ public sealed class SampleBattleServer : LoopbackPeer
             }
 
             var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
-            var session = new BattleSession(seed, ++connections, bytes => outgoing.Writer.TryWrite(bytes), log);
+            var session = new BattleSession(seed, ++connections, map, rounds, bytes => outgoing.Writer.TryWrite(bytes), log);
             var entry = new Served(session, SendLoopAsync(connection, outgoing.Reader));
             served[connection] = entry;
             sessions.Writer.TryWrite(session);

@@ -11,7 +11,7 @@ internal sealed class SessionUnderTest
     private int clock;
 
     public SessionUnderTest(int seed = 1) =>
-        Session = new BattleSession(seed, 1, bytes => Frames.Add(new SentFrame(clock, bytes)), Log.Add);
+        Session = new BattleSession(seed, 1, SampleMission.Map(), SampleMission.Rounds(), bytes => Frames.Add(new SentFrame(clock, bytes)), Log.Add);
 
     public BattleSession Session { get; }
 
