@@ -66,12 +66,27 @@ public sealed class SampleBattleServer : LoopbackPeer
         clock.Start();
     }
 
-    protected override void Accepted(PeerConnection connection) => ServedOf(connection);
+    /// <summary>Frames may have come before: the session may exist already. It ends when the connection closes.</summary>
+    protected override void Accepted(PeerConnection connection)
+    {
+        var outgoing = ServedOf(connection).Outgoing;
+        connection.Closed.ContinueWith(_ => End(connection, outgoing), TaskScheduler.Default);
+    }
 
     protected override void Received(PeerConnection connection, ReceivedFrame frame)
     {
         var message = BattlePeer.Message(frame);
-        ServedOf(connection).Session.Receive(message.Id, message.Body);
+        try
+        {
+            ServedOf(connection).Session.Receive(message.Id, message.Body);
+        }
+#pragma warning disable CA1031 // one frame the session trips over must not end the connection's receiving
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            log("battle frame " + message.Id + " skipped: " + e.GetType().Name + ": " + e.Message);
+        }
+
         base.Received(connection, frame);
     }
 
@@ -103,7 +118,7 @@ public sealed class SampleBattleServer : LoopbackPeer
         }
     }
 
-    /// <summary>The session of a connection, made on its first use; it ends when the connection closes.</summary>
+    /// <summary>The session of a connection, made on its first use: its first frame may come before its acceptance is reported.</summary>
     private Served ServedOf(PeerConnection connection)
     {
         lock (servedLock)
@@ -115,10 +130,9 @@ public sealed class SampleBattleServer : LoopbackPeer
 
             var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
             var session = new BattleSession(seed, ++connections, map, rounds, bytes => outgoing.Writer.TryWrite(bytes), log);
-            var entry = new Served(session, SendLoopAsync(connection, outgoing.Reader));
+            var entry = new Served(session, outgoing.Writer, SendLoopAsync(connection, outgoing.Reader));
             served[connection] = entry;
             sessions.Writer.TryWrite(session);
-            connection.Closed.ContinueWith(_ => End(connection, outgoing.Writer), TaskScheduler.Default);
             return entry;
         }
     }
@@ -149,5 +163,5 @@ public sealed class SampleBattleServer : LoopbackPeer
         }
     }
 
-    private sealed record Served(BattleSession Session, Task Sending);
+    private sealed record Served(BattleSession Session, ChannelWriter<byte[]> Outgoing, Task Sending);
 }

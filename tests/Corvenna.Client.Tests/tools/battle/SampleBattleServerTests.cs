@@ -34,9 +34,10 @@ public sealed class SampleBattleServerTests
     {
         using var server = new SampleBattleServer(7);
         using var link = await PeerConnection.ConnectAsync(server.Port, FrameFormat.Battle).WaitAsync(NetTestHost.Guard);
-        var session = await server.NextSessionAsync().WaitAsync(NetTestHost.Guard);
 
+        // Sent at once: the log-on may well arrive before the server has reported the connection accepted.
         await link.SendAsync(SessionFrames.LogOn());
+        var session = await server.NextSessionAsync().WaitAsync(NetTestHost.Guard);
         var auth = AuthResponse.Parser.ParseFrom(await NextAsync(link, 201));
         var bootstrap = FendrelBootstrapData.Parser.ParseFrom(BootstrapNotification.Parser.ParseFrom(await NextAsync(link, 202)).Data.Value);
         await link.SendAsync(SessionFrames.Subscribe(bootstrap.ServerOid));
