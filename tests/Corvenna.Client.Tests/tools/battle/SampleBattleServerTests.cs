@@ -2,8 +2,10 @@ using Com.Quorvel.Razor;
 using Corvenna.Client.Tests.Core.Net;
 using Corvenna.Core.Net;
 using Corvenna.TestPeers;
+using Proto.BattleEditor;
 using ProtoDic = Core.Net.ProtoDic;
 using Google.Protobuf;
+using Proto.Common;
 
 namespace Corvenna.Client.Tests.Tools.Battle;
 
@@ -186,6 +188,27 @@ public sealed class SampleBattleServerTests
     }
 
     [Fact]
+    public void TheTenthMonsterAtTheOutPointsLosesTheBattleAndMonstersTheServerCannotPlaceAreLeftOut()
+    {
+        var rounds = SampleMission.Rounds();
+        var first = rounds.Rounds[0].Monsters;
+        var grunt = first[0];
+        first.Add(Enumerable.Range(0, 8).Select(i => Copy(grunt, m => m.Time = 1500 + (i * 100))));
+        first.Add(Copy(grunt, m => m.MonsterId = 999));
+        first.Add(Copy(grunt, m => m.InPoint = new Int2 { X = 2, Y = 40 }));
+        var run = new SessionUnderTest(1, rounds).Open();
+
+        run.PlayOut();
+
+        var over = run.Parties.Last();
+        Assert.Equal((GameState.GameOver, BattleSession.Defeat), (over.State, PartyPlayer.Parser.ParseFrom(over.Players.Entries[0].Value).VictoryType));
+        Assert.Equal(SampleMission.BaseHp, run.Session.Battle!.Leaked);
+        Assert.Equal(11, run.Added.Count());
+        Assert.Equal(2, run.Log.Count(l => l.Contains("left out", StringComparison.Ordinal)));
+        Assert.Contains("lost", run.Log.Last(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void OneSeedAndOneUpstreamGiveTheSameFramesByteForByteAndAnotherSeedOtherHits()
     {
         byte[][] Play(int seed)
@@ -251,6 +274,13 @@ public sealed class SampleBattleServerTests
         Assert.Equal(["not logged on", "no such object"], run.Of<FailureResponse>(206).Select(f => f.Message));
         Assert.Null(run.Session.Battle);
         Assert.DoesNotContain(run.Log, l => l.Contains("sample", StringComparison.Ordinal));
+    }
+
+    private static MonsterInfo Copy(MonsterInfo monster, Action<MonsterInfo> change)
+    {
+        var copy = monster.Clone();
+        change(copy);
+        return copy;
     }
 
     private static async Task<byte[]> NextAsync(PeerConnection link, int id)

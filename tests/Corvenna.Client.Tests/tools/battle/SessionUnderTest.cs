@@ -2,6 +2,7 @@ using Com.Quorvel.Razor;
 using Corvenna.Core.Net;
 using Corvenna.TestPeers;
 using Google.Protobuf;
+using Proto.BattleEditor;
 
 namespace Corvenna.Client.Tests.Tools.Battle;
 
@@ -10,8 +11,8 @@ internal sealed class SessionUnderTest
 {
     private int clock;
 
-    public SessionUnderTest(int seed = 1) =>
-        Session = new BattleSession(seed, 1, SampleMission.Map(), SampleMission.Rounds(), bytes => Frames.Add(new SentFrame(clock, bytes)), Log.Add);
+    public SessionUnderTest(int seed = 1, RoundConfig? rounds = null) =>
+        Session = new BattleSession(seed, 1, SampleMission.Map(), rounds ?? SampleMission.Rounds(), bytes => Frames.Add(new SentFrame(clock, bytes)), Log.Add);
 
     public BattleSession Session { get; }
 
