@@ -23,6 +23,7 @@ public sealed class SampleBattleServer : LoopbackPeer
     private readonly CancellationTokenSource stopping = new();
     private Thread? clock;
     private int connections;
+    private bool disposed;
 
     public SampleBattleServer(int seed, Action<string>? log = null)
         : base(FrameFormat.Battle)
@@ -56,7 +57,7 @@ public sealed class SampleBattleServer : LoopbackPeer
     /// <summary>From now on the sessions' clocks follow real time, on a thread of the server's own.</summary>
     public void Start()
     {
-        ObjectDisposedException.ThrowIf(stopping.IsCancellationRequested, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (clock is not null)
         {
             return;
@@ -92,8 +93,9 @@ public sealed class SampleBattleServer : LoopbackPeer
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
+        if (disposing && !disposed)
         {
+            disposed = true;
             stopping.Cancel();
             if (clock is not null && clock != Thread.CurrentThread)
             {
@@ -130,7 +132,8 @@ public sealed class SampleBattleServer : LoopbackPeer
 
             var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
             var session = new BattleSession(seed, ++connections, map, rounds, bytes => outgoing.Writer.TryWrite(bytes), log);
-            var entry = new Served(session, outgoing.Writer, SendLoopAsync(connection, outgoing.Reader));
+            var entry = new Served(session, outgoing.Writer);
+            _ = SendLoopAsync(connection, outgoing.Reader);
             served[connection] = entry;
             sessions.Writer.TryWrite(session);
             return entry;
@@ -163,5 +166,5 @@ public sealed class SampleBattleServer : LoopbackPeer
         }
     }
 
-    private sealed record Served(BattleSession Session, ChannelWriter<byte[]> Outgoing, Task Sending);
+    private sealed record Served(BattleSession Session, ChannelWriter<byte[]> Outgoing);
 }

@@ -85,6 +85,19 @@ public sealed class SampleBattleServerTests
     }
 
     [Fact]
+    public void StartingTheRealTimeClockTwiceAndDisposingTwiceAreHarmlessAndAStoppedServerDoesNotStartAgain()
+    {
+        var server = new SampleBattleServer(1);
+        server.Start();
+        server.Start();
+
+        server.Dispose();
+        server.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(server.Start);
+    }
+
+    [Fact]
     public void MonstersEnterAtTheirInPointsWhenTheRoundFileSaysAndWalkTheRouteToTheOutPoint()
     {
         var run = new SessionUnderTest().Open();
