@@ -211,17 +211,15 @@ public sealed class SampleBattle
             var amount = Math.Min(target.Hp, general.Stats.Damage * (critical ? 2 : 1));
             target.Hp -= amount;
             MonsterChange(changes, target).Health = new BonusProperty { Current = target.Hp, Maximum = target.Stats.Hp };
+            var change = new General { Type = general.Stats.GeneralId, Id = general.Id, Activity = general.Stats.HitSkillId };
             if (general.TargetId != target.Id)
             {
                 general.TargetId = target.Id;
-                changes[general.Id] = new General
-                {
-                    Type = general.Stats.GeneralId,
-                    Id = general.Id,
-                    TargetId = target.Id,
-                    Rotation = target.X >= general.X ? 0f : MathF.PI,
-                };
+                change.TargetId = target.Id;
+                change.Rotation = target.X >= general.X ? 0f : MathF.PI;
             }
+
+            changes[general.Id] = change;
 
             hits.Add(new DamageEvent
             {

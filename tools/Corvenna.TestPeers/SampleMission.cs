@@ -45,8 +45,8 @@ public static class SampleMission
 
     public static IReadOnlyList<GeneralStats> Generals { get; } =
     [
-        new(1001, Hp: 600, Cost: 30, Damage: 50, Reach: 1.5f, HitInterval: 500),
-        new(1002, Hp: 400, Cost: 40, Damage: 30, Reach: 3.5f, HitInterval: 500),
+        new(1001, Hp: 600, Cost: 30, Damage: 50, Reach: 1.5f, HitInterval: 500, HitSkillId: 10011),
+        new(1002, Hp: 400, Cost: 40, Damage: 30, Reach: 3.5f, HitInterval: 500, HitSkillId: 10021),
     ];
 
     public static IReadOnlyList<MonsterStats> Monsters { get; } =

@@ -65,6 +65,7 @@ public sealed class SampleServerStreamTests : ClientTestBase
         }
 
         Assert.Null(Battle.GetEntityWithObjectIndex(firstKill.ActorId));
+        Assert.NotNull(general.GetSkillById("10011"));
         Assert.Contains(firstKill.ActorId.ToString(System.Globalization.CultureInfo.InvariantCulture), Session("table.concat(session.removed, \",\")").Split(','));
         Assert.DoesNotContain(Log.Lines.Skip(logged), l => l.Severity == "error" && l.Message.Contains("battle delta", StringComparison.Ordinal));
         Assert.True(BattleManager.Instance.IsBattle);

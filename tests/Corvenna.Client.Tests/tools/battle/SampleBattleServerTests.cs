@@ -158,7 +158,7 @@ public sealed class SampleBattleServerTests
     }
 
     [Fact]
-    public void AGeneralHitsTheMonstersInReachAndAKillIsRemovedOneStepAfterItsDamageEvent()
+    public void AGeneralHitsTheMonstersInReachWithItsSkillAndAKillIsRemovedOneStepAfterItsDamageEvent()
     {
         var run = new SessionUnderTest().Open();
         run.Send(SessionFrames.CardDrop(1001, Row, Column));
@@ -174,6 +174,7 @@ public sealed class SampleBattleServerTests
             var change = Monster.Parser.ParseFrom(deltas[hit.Timestamp].UpdatedActorDeltas.Single(a => a.Id == hit.ActorId).Value);
             Assert.Equal(hit.TargetDead, change.Health.Current == 0);
             Assert.Equal(hit.TargetDead, deltas[hit.Timestamp + 33].RemovedActorIds.Contains(hit.ActorId));
+            Assert.Equal(10011, General.Parser.ParseFrom(deltas[hit.Timestamp].UpdatedActorDeltas.Single(a => a.Id == general).Value).Activity);
         });
         var kills = damage.Count(d => d.TargetDead);
         Assert.InRange(kills, 1, 7);
