@@ -18,7 +18,8 @@ namespace Corvenna.Client.Tests.Content;
 /// <summary>
 /// The sample pack's battle session, the real scripts in the client's sandbox, against a loopback battle peer that
 /// the test drives: the log-on, the subscription, the party, the scene stream turned into entities and views, the
-/// general drop, the result, the exit, and frames that are sent twice or do not decode.
+/// general drop, the result, the exit, and frames that are sent twice or do not decode; and once against the
+/// stand-in battle server, played to its end.
 /// </summary>
 public sealed class SampleBattleSessionTests : SamplePackTestBase
 {
@@ -203,6 +204,44 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.True(BattleManager.Instance.IsBattle);
         Assert.Equal("idle", Lua("battle_net_manager.state"));
         Assert.Single(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("no battle server is known", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AgainstTheStandInServerADroppedGeneralIsPlacedAndTheFinishedRoundsGiveOneResult()
+    {
+        using var session = new ContentBattleSession(Bed);
+        using var server = new SampleBattleServer(seed: 7);
+        ServerEndpoints.BattlePort = server.Port;
+        var results = new NotificationRecorder("BATTLE_RESULT");
+        AppFacade.GetInstance().RegisterMediator(results);
+        await session.StartBattleAsync();
+
+        // What the pre-battle deck sends once it stands; without it the loading screen's time-out leaves the battle.
+        AppFacade.GetInstance().SendNotification("GameReady");
+        await session.UntilAsync(() => (string?)Lua("battle_net_manager.state") == "playing");
+        var foundation = SampleMission.Map().Nodes.First(n => !n.Boundary && !n.Locked && n.Foundation?.Id == SampleMission.GeneralFoundationId);
+        var cell = new IntVector2(foundation.RowIndex, foundation.ColumnIndex);
+        Assert.Equal(true, Lua($"battle_net_manager.drop_general(1001, {cell.x}, {cell.y})"));
+
+        await PlayAsync(session, server, () => Battle.GetGroup(BattleMatcher.General).GetEntities([]).Any(g => g.floorPosition.CellPos == cell));
+        await PlayAsync(session, server, () => (string?)Lua("battle_net_manager.state") == "over");
+        Assert.Empty(results.Received);
+        await session.StepAsync(140);
+
+        Assert.Single(results.Received);
+        Assert.Empty(ScriptErrors);
+    }
+
+    /// <summary>Runs the stand-in and the client a step at a time until <paramref name="done"/> holds, for at most two minutes of battle.</summary>
+    private static async Task PlayAsync(ContentBattleSession session, SampleBattleServer server, Func<bool> done)
+    {
+        for (var step = 0; step < 4000 && !done(); step++)
+        {
+            server.Step();
+            await session.StepAsync();
+        }
+
+        Assert.True(done(), "the battle did not get there within two minutes");
     }
 
     private static BattleEntity Unit(int id) => Battle.GetEntityWithObjectIndex(id) ?? throw new InvalidOperationException("no unit " + id);
