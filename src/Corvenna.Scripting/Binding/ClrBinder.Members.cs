@@ -9,6 +9,9 @@ internal sealed partial class ClrBinder
     private const int KindNone = 0;
     private const int KindMethod = 1;
     private const int KindValue = 2;
+    private const int ResultsNone = 0;
+    private const int ResultsOne = 1;
+    private const int ResultsMixed = 2;
 
     private readonly List<MethodGroup> groups = [];
     private readonly List<ValueMember> members = [];
@@ -43,7 +46,9 @@ internal sealed partial class ClrBinder
         if (methods.Length > 0)
         {
             groups.Add(new MethodGroup(binding.Type, name, isStatic, methods));
-            return PushDescription(lua, KindMethod, groups.Count - 1);
+            PushDescription(lua, KindMethod, groups.Count - 1);
+            lua.PushInteger(ResultsOf(methods));
+            return 3;
         }
 
         ValueMember? member = found.OfType<PropertyInfo>().Where(p => p.GetIndexParameters().Length == 0).Select(p => new ValueMember(p)).FirstOrDefault()
@@ -57,6 +62,12 @@ internal sealed partial class ClrBinder
         members.Add(member);
         return PushDescription(lua, KindValue, members.Count - 1);
     }
+
+    /// <summary>What the forms of a method answer: all nothing, all one value, or some either.</summary>
+    private static int ResultsOf(MethodInfo[] methods) =>
+        methods.All(m => m.ReturnType == typeof(void)) ? ResultsNone
+        : methods.All(m => m.ReturnType != typeof(void)) ? ResultsOne
+        : ResultsMixed;
 
     private static int PushDescription(KeraLua.Lua lua, int kind, int id)
     {
@@ -105,7 +116,7 @@ internal sealed partial class ClrBinder
     /// <summary>(group id, [object,] arguments...): calls the best overload.</summary>
     private int Invoke(ScriptHost owner, KeraLua.Lua lua)
     {
-        MethodGroup group = groups[(int)lua.ToInteger(1)];
+        MethodGroup group = groups[(int)LuaApi.ToInteger(lua, 1)];
         object? target = null;
         int first = 2;
         if (!group.IsStatic)
@@ -118,7 +129,7 @@ internal sealed partial class ClrBinder
             first = 3;
         }
 
-        int count = Math.Max(0, lua.GetTop() - first + 1);
+        int count = Math.Max(0, LuaApi.GetTop(lua) - first + 1);
         MethodCandidate chosen = group.Candidates is [{ TakesPlainValues: true } only] && count == only.Parameters.Length
             ? only
             : Choose(lua, group, first, count);
