@@ -9,14 +9,19 @@ internal static class StartReport
     /// <summary>The steps of the road, by the text of the line that marks each.</summary>
     private static readonly string[] Steps =
     [
-        StartRun.MainEntered, StartRun.StartAskedFor, "start screen:", "START_UP", "content ready", "start_lua_framework", "game-service messages loaded",
+        StartRun.MainEntered, StartRun.StartAskedFor, SplashStart, SplashEnd, "content ready", "start_lua_framework", "game-service messages loaded",
         "game scene loaded", StartRun.LobbyFrame,
     ];
+
+    /// <summary>From the line that starts the splash timers to the one that ends them.</summary>
+    private const string SplashStart = "start screen:";
+    private const string SplashEnd = "START_UP";
+    private const string LessSplash = "lobby frame less the splash";
 
     public static int Run(string content, int runs, string host, string tool)
     {
         Console.WriteLine($"content {content}, {runs} runs, each in a fresh process");
-        var times = Steps.ToDictionary(step => step, _ => new List<double>());
+        var times = Steps.Append(LessSplash).ToDictionary(step => step, _ => new List<double>());
         for (var i = 0; i < runs; i++)
         {
             var lines = RunOnce(host, tool, content, out var exitCode);
@@ -27,13 +32,25 @@ internal static class StartReport
                 return 1;
             }
 
+            var run = new Dictionary<string, double>();
             foreach (var step in Steps)
             {
                 var line = lines.FirstOrDefault(l => l.Contains(step, StringComparison.Ordinal));
                 if (line is not null)
                 {
-                    times[step].Add(double.Parse(line[..line.IndexOf('\t')], CultureInfo.InvariantCulture));
+                    run[step] = double.Parse(line[..line.IndexOf('\t')], CultureInfo.InvariantCulture);
                 }
+            }
+
+            // The splash's frames run while its timers wait, so in a window they cost no time of their own.
+            if (run.TryGetValue(StartRun.LobbyFrame, out var lobby) && run.TryGetValue(SplashStart, out var splash) && run.TryGetValue(SplashEnd, out var splashed))
+            {
+                run[LessSplash] = lobby - (splashed - splash);
+            }
+
+            foreach (var (step, time) in run)
+            {
+                times[step].Add(time);
             }
 
             if (i == 0)
@@ -43,7 +60,7 @@ internal static class StartReport
         }
 
         Console.WriteLine("median ms since process start (min .. max):");
-        foreach (var step in Steps)
+        foreach (var step in times.Keys)
         {
             var found = times[step].Order().ToList();
             if (found.Count > 0)
