@@ -1,14 +1,26 @@
-using System.Diagnostics;
 using System.Globalization;
 using Corvenna.StartTime;
 
-// Without arguments: starts the client's road in fresh processes and reports each phase's median.
-// With "--run <content folder>": one measured start in this process (what the report starts).
+// Process start to the first lobby frame, in fresh processes, with the content pack of the desktop build:
+//   (no arguments)          the client's road on the engine's null back ends, frames back to back
+//   --window                the desktop program in its window (needs a display, e.g. under xvfb-run)
+//   --runs N, --content DIR how many starts (7) and which content folder (the desktop build's)
+//   --run DIR               one measured start in this process (what the headless report starts)
 if (args is ["--run", var content])
 {
     return StartRun.Measure(content);
 }
 
-var runs = args is ["--runs", var count, ..] ? int.Parse(count, CultureInfo.InvariantCulture) : 7;
-var folder = args.SkipWhile(a => a != "--content").Skip(1).FirstOrDefault() ?? StartRun.DesktopContent();
-return StartReport.Run(folder, runs, Environment.ProcessPath!, typeof(StartRun).Assembly.Location);
+var runs = Option("--runs") is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 7;
+var folder = Option("--content") ?? StartRun.DesktopContent();
+var host = Environment.ProcessPath!;
+if (args.Contains("--window"))
+{
+    var desktop = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder))!, "Corvenna.Desktop.dll");
+    return StartReport.Run("the desktop program " + desktop, runs, () => (WindowRun.Once(host, desktop, out var code), code));
+}
+
+var tool = typeof(StartRun).Assembly.Location;
+return StartReport.Run("the null back ends with content " + folder, runs, () => (StartReport.HeadlessOnce(host, tool, folder, out var code), code));
+
+string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();

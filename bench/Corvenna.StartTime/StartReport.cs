@@ -18,13 +18,14 @@ internal static class StartReport
     private const string SplashEnd = "START_UP";
     private const string LessSplash = "lobby frame less the splash";
 
-    public static int Run(string content, int runs, string host, string tool)
+    /// <summary>Runs <paramref name="runs"/> starts; each answers its stamped lines and exit code.</summary>
+    public static int Run(string what, int runs, Func<(List<string> Lines, int ExitCode)> once)
     {
-        Console.WriteLine($"content {content}, {runs} runs, each in a fresh process");
+        Console.WriteLine($"{what}, {runs} runs, each in a fresh process");
         var times = Steps.Append(LessSplash).ToDictionary(step => step, _ => new List<double>());
         for (var i = 0; i < runs; i++)
         {
-            var lines = RunOnce(host, tool, content, out var exitCode);
+            var (lines, exitCode) = once();
             if (exitCode != 0)
             {
                 Console.WriteLine($"run {i + 1} failed ({exitCode}):");
@@ -72,7 +73,8 @@ internal static class StartReport
         return 0;
     }
 
-    private static List<string> RunOnce(string host, string tool, string content, out int exitCode)
+    /// <summary>One measured start on the null back ends: this tool again, with "--run".</summary>
+    public static List<string> HeadlessOnce(string host, string tool, string content, out int exitCode)
     {
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
         if (!Path.GetFileNameWithoutExtension(host).Equals(Path.GetFileNameWithoutExtension(tool), StringComparison.Ordinal))

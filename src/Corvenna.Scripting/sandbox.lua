@@ -211,7 +211,7 @@ end
 ---------------------------------------------------------------------------------------------------
 -- Native objects and classes
 
-local describe, get, set, invoke = natives.describe, natives.get, natives.set, natives.invoke
+local describe, get, set = natives.describe, natives.get, natives.set
 local item_get, item_set = natives.item_get, natives.item_set
 local construct, call, to_text, equals, length = natives.construct, natives.call, natives.tostring, natives.equals, natives.length
 
@@ -219,36 +219,29 @@ local KIND_METHOD, KIND_VALUE = 1, 2
 local RESULTS_NONE, RESULTS_ONE = 0, 1
 local FLAG_CALLABLE, FLAG_VALUE, FLAG_SIZED = 1, 2, 4
 
-local methods = {}
-
--- Methods whose forms all answer nothing or all answer one value check that result in place, which
+-- A method group's own native answers at most one value, so a second one can only be a failure's
+-- message. Groups whose forms all answer nothing or all answer one value check that in place, which
 -- spares every call the vararg `check`.
-local function method(group, results)
-    local found = methods[group]
-    if found == nil then
-        if results == RESULTS_NONE then
-            found = function(...)
-                local first, message = invoke(group, ...)
-                if first == failure then
-                    error(message, 2)
-                end
-            end
-        elseif results == RESULTS_ONE then
-            found = function(...)
-                local first, message = invoke(group, ...)
-                if first == failure then
-                    error(message, 2)
-                end
-                return first
-            end
-        else
-            found = function(...)
-                return check(invoke(group, ...))
+local function method(invoke, results)
+    if results == RESULTS_NONE then
+        return function(...)
+            local _, message = invoke(...)
+            if message then
+                error(message, 2)
             end
         end
-        methods[group] = found
+    elseif results == RESULTS_ONE then
+        return function(...)
+            local first, message = invoke(...)
+            if message then
+                error(message, 2)
+            end
+            return first
+        end
     end
-    return found
+    return function(...)
+        return check(invoke(...))
+    end
 end
 
 -- A member resolves once per type and name: a method to its callable, a field or property to its id,
@@ -260,6 +253,7 @@ local function member_finder(type_id, static)
         if found == nil then
             local kind, id, results = check(describe(type_id, key, static))
             if kind == KIND_METHOD then
+                -- For a method, the id is the group's native.
                 found = method(id, results)
             elseif kind == KIND_VALUE then
                 found = id
