@@ -6,7 +6,9 @@ using Corvenna.StartTime;
 //   --window                the desktop program in its window (needs a display, e.g. under xvfb-run)
 //   --runs N, --content DIR how many starts (7) and which content folder (the desktop build's)
 //   --run DIR               one measured start in this process (what the headless report starts)
-if (args is ["--run", var content])
+
+// Checked first and wherever it stands, so that a measured start can never start further ones.
+if (Option("--run") is { } content)
 {
     return StartRun.Measure(content);
 }
@@ -17,10 +19,17 @@ var host = Environment.ProcessPath!;
 if (args.Contains("--window"))
 {
     var desktop = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder))!, "Corvenna.Desktop.dll");
-    return StartReport.Run("the desktop program " + desktop, runs, () => (WindowRun.Once(host, desktop, out var code), code));
+    // This tool may run from its own launcher; the desktop program's library needs the runtime's host.
+    var runtime = IsRuntimeHost(host) ? host : "dotnet";
+    return StartReport.Run("the desktop program " + desktop, runs, () => (WindowRun.Once(runtime, desktop, out var code), code));
 }
 
 var tool = typeof(StartRun).Assembly.Location;
-return StartReport.Run("the null back ends with content " + folder, runs, () => (StartReport.HeadlessOnce(host, tool, folder, out var code), code));
+return StartReport.Run(
+    "the null back ends with content " + folder,
+    runs,
+    () => (StartReport.HeadlessOnce(host, IsRuntimeHost(host) ? tool : null, folder, out var code), code));
 
 string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
+
+static bool IsRuntimeHost(string path) => Path.GetFileName(path) is "dotnet" or "dotnet.exe";

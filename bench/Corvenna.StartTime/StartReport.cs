@@ -73,11 +73,11 @@ internal static class StartReport
         return 0;
     }
 
-    /// <summary>One measured start on the null back ends: this tool again, with "--run".</summary>
-    public static List<string> HeadlessOnce(string host, string tool, string content, out int exitCode)
+    /// <summary>One measured start on the null back ends: this tool again (its library when the host is the runtime's), with "--run".</summary>
+    public static List<string> HeadlessOnce(string host, string? tool, string content, out int exitCode)
     {
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (!Path.GetFileNameWithoutExtension(host).Equals(Path.GetFileNameWithoutExtension(tool), StringComparison.Ordinal))
+        if (tool is not null)
         {
             start.ArgumentList.Add(tool);
         }
