@@ -39,6 +39,12 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
     /// <summary>The skill-area hints that follow the dragged cards; made by the bar.</summary>
     public SkillArenaView? skillArenaView;
 
+    /// <summary>
+    /// Told when a general card of the bar is dropped on a free foundation that admits generals, with the general
+    /// id and the foundation's row and column: placing the unit is the scripts' request to the battle server.
+    /// </summary>
+    public Action<int, int, int>? GeneralDropped;
+
     /// <summary>Shown with the mission's allowance at creation.</summary>
     public int CostCoin;
 
@@ -212,8 +218,21 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
         });
     }
 
+    /// <summary>
+    /// A general card of this bar let go over a free foundation is reported with that foundation's cell. The card
+    /// itself follows the pointer in the interface's space, so the battle point is the drag ray's under the pointer.
+    /// </summary>
     private void OnCardReleased(Vector3 position, int id)
     {
+        if (GeneralDropped is not { } report || !_cardDic.ContainsKey(id) || PressRule.DragPoint() is not { } point)
+        {
+            return;
+        }
+
+        if (skillArenaView?.FreeStandUnder(new FloatVector3(point.X, point.Y, point.Z), ShowAreaType.General) is { hasFoundation: true } stand)
+        {
+            report(id, stand.foundation.CellPos.x, stand.foundation.CellPos.y);
+        }
     }
 
     private void OnCardMoved(Vector3 position) => _removeTransform?.GameObject.SetActive(false);

@@ -148,8 +148,7 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
             return;
         }
 
-        var stands = MoveType == ShowAreaType.General ? generalDic : MoveType == ShowAreaType.Machine ? machineDic : null;
-        if (stands?.GetValueOrDefault(cell) is { hasFoundationContent: false } free)
+        if (FreeStandAt(cell, MoveType) is { } free)
         {
             _areaContainer.SetActive(true);
             if (free.hasFoundation && free.hasFoundationState)
@@ -162,6 +161,9 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
 
         _areaContainer.SetActive(false);
     }
+
+    /// <summary>The foundation under a dragged widget's world position where a unit of the kind may stand and none stands yet, or none.</summary>
+    public BattleEntity? FreeStandUnder(FloatVector3 position, string? moveType) => FreeStandAt(CellUnder(position), moveType);
 
     /// <summary>Ends a drag: every foundation back to idle, the tiles back to their pool, the area hidden.</summary>
     public void DeleteContainer()
@@ -346,6 +348,12 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
     private static void SetState(BattleEntity entity, FoundationState state) => entity.ReplaceFoundationState((int)state);
 
     private static IntVector2 Plus(IntVector2 a, IntVector2 b) => new(a.x + b.x, a.y + b.y);
+
+    private BattleEntity? FreeStandAt(IntVector2 cell, string? moveType)
+    {
+        var stands = moveType == ShowAreaType.General ? generalDic : moveType == ShowAreaType.Machine ? machineDic : null;
+        return stands?.GetValueOrDefault(cell) is { hasFoundationContent: false } free ? free : null;
+    }
 
     private static IntVector2 CellUnder(FloatVector3 position) => BattlePositionModel.Instance.GetCellPos(position, 128, 0.89f);
 

@@ -8,6 +8,7 @@ using Corvenna.Engine;
 using Corvenna.Engine.EventSystems;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
+using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
 
@@ -174,6 +175,32 @@ public sealed class BattleCardTests : ClientTestBase
     }
 
     [Theory]
+    [InlineData(3.5f, 1001, true)]
+    [InlineData(3.5f, 2002, false)]
+    [InlineData(5.5f, 1001, false)]
+    [InlineData(8.5f, 1001, false)]
+    public void AGeneralCardLetGoOverAFreeGeneralFoundationIsReportedWithItsCell(float x, int generalId, bool reported)
+    {
+        // The main camera looks straight down the drag ray, so the pointer in the middle of the screen drops at
+        // (x, 1.5): cell (3, 1) is free, (5, 1) is taken, (8, 1) has no foundation.
+        var camera = new GameObject("BattleCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3(x, 1f, -10f);
+        input.MoveTo(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
+        Stand(new IntVector2(3, 1));
+        Stand(new IntVector2(5, 1)).AddFoundationContent(7);
+        var bar = HudFixture.Widget<BattleCardView>("bar");
+        bar.RegisterCard(HeroCard(limit: 1));
+        EngineHost.Frame(0f);
+        var reports = new List<(int, int, int)>();
+        bar.GeneralDropped = (id, row, column) => reports.Add((id, row, column));
+
+        CardMovement.OnRealease!(Vector3.Zero, generalId);
+
+        Assert.Equal(reported ? [(1001, 3, 1)] : [], reports);
+    }
+
+    [Theory]
     [InlineData(Camp.Enemy, BattleCardView.LosePanel)]
     [InlineData(Camp.Self, BattleCardView.WinPanel)]
     public void TheResultPanelOpensOneSecondAfterTheBarHides(Camp winner, string panel)
@@ -202,6 +229,15 @@ public sealed class BattleCardTests : ClientTestBase
         card.SetData(new GeneralCardInfo { tableId = 1001, star = 1, excel = new GeneralDataExcel { generalId = 1001, limit = limit } }, 0);
         EngineHost.Frame(0f);
         return card;
+    }
+
+    /// <summary>A foundation that admits generals only, on the cell.</summary>
+    private BattleEntity Stand(IntVector2 cell)
+    {
+        var entity = battle.CreateEntity();
+        entity.AddFoundation(2, new MapObstacleDataExcel(), new Proto.BattleEditor.MapObject(), cell);
+        entity.AddFoundationState((int)FoundationState.IDLE);
+        return entity;
     }
 
     private static Text Label(Component card, string name) => card.Transform.Find(name)!.GameObject.GetComponent<Text>()!;

@@ -1,0 +1,167 @@
+using Corvenna.Battle.View;
+using Corvenna.Client.Tests.Battle.View.Hud;
+using Corvenna.Client.Tests.Core;
+using Corvenna.Client.Tests.Core.Startup;
+using Corvenna.ContentCatalog;
+using Corvenna.Core;
+using Corvenna.Core.Lua;
+using Corvenna.Engine;
+using Corvenna.Engine.Assets;
+using Corvenna.Engine.Templates;
+using Corvenna.Game.DataContext.Excel;
+using Corvenna.Game.Models;
+
+namespace Corvenna.Client.Tests.Content;
+
+/// <summary>
+/// The battle HUD and the screens around the battle from the sample pack: each template instantiates with every
+/// part its views bind, and the battle panel's script, run from the pack's scripts, puts the deck on the card bar
+/// and hands dropped generals to the battle session.
+/// </summary>
+public sealed class SampleHudTests : SamplePackTestBase
+{
+    /// <summary>The templates with the view each must carry somewhere inside.</summary>
+    public static readonly TheoryData<string, string> Templates = new()
+    {
+        { BattleCameraController.BattlePanelKey, nameof(BattleInfoView) },
+        { BattleCameraController.PvpBattlePanelKey, nameof(BattlePvpInfoView) },
+        { "HeroCardItem.prefab", nameof(HeroCardItem) },
+        { "SkillCardItem.prefab", nameof(SkillCardItem) },
+        { "RemoveCardItem.prefab", nameof(RemoveCardButton) },
+        { "CardAdjustItem.prefab", nameof(CardSetMovement) },
+        { "CardAdjustMachineItem.prefab", nameof(CardSetMovement) },
+        { "PreBattlePanel.prefab", nameof(CardAdjustView) },
+    };
+
+    private readonly HudFixture.Heard toScripts;
+
+    public SampleHudTests()
+    {
+        LuaVmSingleton.ResetForTests();
+        AppFacade.GetInstance().RegisterCommand(NotifyConst.SendToLua, () => new SendCommandToLua());
+        LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
+        toScripts = new HudFixture.Heard(NotifyConst.SendToLua);
+        Corvenna.Battle.Manager.BattleManager.Instance.SetCurrentMissionId("1");
+        Debugger.EnableLog = true;
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public async Task EveryHudTemplateInstantiatesWithThePartsItsViewsBind(string key, string view)
+    {
+        await CacheThePackScriptsAsync();
+        var template = (await LoadAllAsync<ObjectTemplate>([key]))[key];
+
+        var instance = template!.Instantiate();
+        EngineHost.Frame(0.02f);
+
+        Assert.Contains(instance.GetComponentsInChildren<Component>(includeInactive: true), c => c.GetType().Name == view);
+        AssertBoundPartsFound(key, instance);
+        Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" || (l.Severity is "warning" && !MissingPicture(l.Message)));
+    }
+
+    /// <summary>The pictures the views load from the pack's atlases may not be drawn yet: a missing one is only warned of.</summary>
+    private static bool MissingPicture(string message) =>
+        message.Contains("图不存在", StringComparison.Ordinal) || message.Contains("图集中不存在", StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData("BattlePanel.prefab")]
+    [InlineData("BattlePanelInn.prefab")]
+    public async Task ThePanelScriptPutsTheDeckOnTheCardBar(string key)
+    {
+        UserModel.DeckCard = [Card(1001, 1), Card(3001, 2), Card(1002, 1), Card(9999, 2)];
+        var bar = await PanelAsync(key);
+
+        var heroes = bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>();
+        Assert.Equal([1001, 1002], heroes.Select(h => h.GeneralId ?? 0));
+        Assert.Equal([0f, HeroCardItem.SlotWidth], heroes.Select(h => h.Transform.LocalPosition.X));
+        var machines = bar.MachineTransform!.GameObject.GetComponentsInChildren<SkillCardItem>();
+        Assert.Equal([3001], machines.Select(m => m.MachineId ?? 0));
+
+        // The machine card is the bar's own now: a dropped skill of that machine is not asked of the scripts.
+        bar.AddSkill(3001);
+        Assert.Empty(toScripts.Lua("DROP_SKILL"));
+        Assert.Contains(Log.Lines, l => l.Message.Contains("no machine row 9999", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task APanelMadeBeforeTheDeckIsChosenFillsItsBarOnceTheDeckIsThere()
+    {
+        UserModel.DeckCard = null;
+        var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
+        Assert.Empty(bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>());
+
+        UserModel.DeckCard = [Card(1002, 1)];
+        await SettleAsync();
+        await SettleAsync();
+
+        Assert.Equal([1002], bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>().Select(h => h.GeneralId ?? 0));
+    }
+
+    [Fact]
+    public async Task AGeneralDroppedOnAFreeFoundationIsAskedOfTheBattleSession()
+    {
+        UserModel.DeckCard = [Card(1001, 1)];
+        var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
+
+        // Without a session the drop is logged and goes nowhere.
+        bar.GeneralDropped!(1001, 2, 3);
+        Assert.Contains(Log.Lines, l => l.Message.Contains("no battle session to place general 1001", StringComparison.Ordinal));
+
+        LuaVmSingleton.DoString("battle_net_manager = { drop_general = function(id, row, column) dropped = { id, row, column } end }", "@session.lua");
+        bar.GeneralDropped!(1001, 2, 3);
+
+        Assert.Equal([1001L, 2L, 3L], [.. Enumerable.Range(1, 3).Select(i => LuaVmSingleton.DoString($"return dropped[{i}]", "@check.lua")[0])]);
+    }
+
+    private static GeneralCardInfo Card(int tableId, int type) => new()
+    {
+        tableId = tableId,
+        type = type,
+        star = 1,
+        excel = type == 1 ? new GeneralDataExcel { generalId = tableId, limit = 2 } : null,
+    };
+
+    private static async Task SettleAsync()
+    {
+        EngineHost.Frame(0.02f);
+        await ContentTestBed.SettleAsync();
+        EngineHost.Frame(0.02f);
+    }
+
+    /// <summary>The panel made from the pack with its script running; its card bar once the cards have arrived.</summary>
+    private async Task<BattleCardView> PanelAsync(string key)
+    {
+        await CacheThePackScriptsAsync();
+        _ = AssetsManager.Instance.LoadPrefab(key, null, null);
+        await SettleAsync();
+        await SettleAsync();
+        var panel = EngineObject.FindObjectsOfType<BattlePanelCtrl>().Single();
+        Assert.NotNull(panel.ScriptEnv);
+        return panel.GameObject.GetComponentInChildren<BattleCardView>()!;
+    }
+
+    /// <summary>Every script of the pack in a framework entry's cache, as the start-up caches them.</summary>
+    private static async Task CacheThePackScriptsAsync()
+    {
+        var entry = new GameObject("LuaFramework").AddComponent<LuaFrameworkEntry>();
+        var loads = new List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
+        AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
+        {
+            foreach (var location in found.Result!)
+            {
+                loads.Add((location, AssetSystem.LoadAsset<TextAsset>(location)));
+            }
+        };
+        await ContentTestBed.SettleAsync();
+        EngineHost.Frame(0);
+        await ContentTestBed.SettleAsync();
+        foreach (var (location, handle) in loads)
+        {
+            entry.AddCache(location, handle);
+            handle.Release();
+        }
+
+        Assert.NotNull(entry.GetLuaCache("panels/battle_panel.lua.txt"));
+    }
+}
