@@ -1,3 +1,4 @@
+using Corvenna.Battle.Commands;
 using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Battle.View.Hud;
 using Corvenna.Client.Tests.Core;
@@ -30,7 +31,6 @@ public sealed class SampleHudTests : SamplePackTestBase
         { "RemoveCardItem.prefab", nameof(RemoveCardButton) },
         { "CardAdjustItem.prefab", nameof(CardSetMovement) },
         { "CardAdjustMachineItem.prefab", nameof(CardSetMovement) },
-        { "PreBattlePanel.prefab", nameof(CardAdjustView) },
     };
 
     private readonly HudFixture.Heard toScripts;
@@ -63,6 +63,21 @@ public sealed class SampleHudTests : SamplePackTestBase
     /// <summary>The pictures the views load from the pack's atlases may not be drawn yet: a missing one is only warned of.</summary>
     private static bool MissingPicture(string message) =>
         message.Contains("图不存在", StringComparison.Ordinal) || message.Contains("图集中不存在", StringComparison.Ordinal);
+
+    [Fact]
+    public async Task TheBattleContentCarriesThePreBattleScreenWithItsDeckSlotsAndEditor()
+    {
+        var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
+
+        var screen = scene.GetComponentInChildren<PreBattleView>()!;
+        Assert.Equal((10, 4), (screen._cardItems.Count, screen._machineItems.Count));
+        Assert.All(screen._cardItems.Concat(screen._machineItems), slot => Assert.NotNull(slot._movement));
+
+        // The screen and its editor both have a machine row and a back button: each view binds its own.
+        Assert.Same(screen.Transform, screen._machineTransform!.Parent);
+        Assert.Same(screen.Transform, screen._backBtn!.Transform.Parent);
+        Assert.Same(screen._cardAdjustView, scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!.GameObject);
+    }
 
     [Theory]
     [InlineData("BattlePanel.prefab")]
