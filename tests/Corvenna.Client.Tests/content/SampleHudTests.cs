@@ -9,6 +9,9 @@ using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Templates;
+using Corvenna.Engine.UI;
+using Corvenna.FixedMath;
+using Corvenna.Scripting;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
 
@@ -127,6 +130,21 @@ public sealed class SampleHudTests : SamplePackTestBase
         bar.GeneralDropped!(1001, 2, 3);
 
         Assert.Equal([1001L, 2L, 3L], [.. Enumerable.Range(1, 3).Select(i => LuaVmSingleton.DoString($"return dropped[{i}]", "@check.lua")[0])]);
+    }
+
+    [Fact]
+    public async Task AGeneralCardIsPlayedWhenItsGeneralAppearsAndComesBackAfterItsReloadWhenItDies()
+    {
+        UserModel.DeckCard = [Card(1001, 1)];
+        var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
+        var card = bar.CardTransform!.GameObject.GetComponentInChildren<HeroCardItem>()!;
+        using var receive = ((ScriptTable)LuaVmSingleton.DoString("return require('panels/battle_panel')", "@check.lua")[0]!).GetFunction("receive")!;
+
+        receive.Call("CARD_USED", new proto.battle.CreateGeneralRequest { generalId = 1001, id = 7 });
+        Assert.Equal("1/2", card.Transform.Find("_viewTransform/_cardAmountText")!.GameObject.GetComponent<Text>()!.Value);
+
+        receive.Call("CARD_DEAD", new object[] { 1001, new IntVector2(2, 3), 0f, 0f, 0f });
+        Assert.Equal(5f, card.NowTime);
     }
 
     private static GeneralCardInfo Card(int tableId, int type) => new()
