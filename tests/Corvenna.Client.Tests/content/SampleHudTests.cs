@@ -82,6 +82,29 @@ public sealed class SampleHudTests : SamplePackTestBase
         Assert.Same(screen._cardAdjustView, scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!.GameObject);
     }
 
+    [Fact]
+    public async Task TheDeckEditorStartsFromTheDeckWithTheRestOfTheCollectionInItsLists()
+    {
+        UserModel.cardInfoDic[1001] = Card(1001, 1);
+        UserModel.cardInfoDic[3001] = Card(3001, 2);
+        UserModel.DeckCard = [Card(1001, 1), Card(1002, 1)];
+        var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
+        var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
+
+        var screen = scene.GetComponentInChildren<PreBattleView>()!;
+        EngineHost.Frame(0.02f);
+        AppFacade.GetInstance().SendNotification(PreBattleMediator.LoadingComplete);
+        screen.OpenAdjustPanel();
+        await SettleAsync();
+        await SettleAsync();
+
+        // The deck's generals start in the slots; what the deck lacks waits in the lists.
+        Assert.Equal([1001, 1002], editor._cardInfos.Take(2).Select(c => c?.tableId ?? 0));
+        Assert.Empty(editor._cardSetList);
+        Assert.Equal([3001], editor._machineSetList.Select(e => e.GetComponent<SkillCardItem>()!.MachineId ?? 0));
+        Assert.Same(editor._machineTransform, editor._machineSetList[0].Transform.Parent);
+    }
+
     [Theory]
     [InlineData("BattlePanel.prefab")]
     [InlineData("BattlePanelInn.prefab")]
