@@ -164,7 +164,7 @@ public sealed class SampleHudTests : SamplePackTestBase
         using var receive = ((ScriptTable)LuaVmSingleton.DoString("return require('panels/battle_panel')", "@check.lua")[0]!).GetFunction("receive")!;
 
         receive.Call("CARD_USED", new proto.battle.CreateGeneralRequest { generalId = 1001, id = 7 });
-        Assert.Equal("1/2", card.Transform.Find("_viewTransform/_cardAmountText")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("1/2", card.GameObject.GetComponentsInChildren<Text>().Single(t => t.Name == "_cardAmountText").Value);
 
         receive.Call("CARD_DEAD", new object[] { 1001, new IntVector2(2, 3), 0f, 0f, 0f });
         Assert.Equal(5f, card.NowTime);
