@@ -27,6 +27,7 @@ public static class SampleSounds
         ["sfx_battleresultlose.mp3"] = Arpeggio([392.00, 349.23, 311.13, 261.63], noteSeconds: 0.2),
         ["sfx_battleresultrun.mp3"] = Arpeggio([440.00, 329.63], noteSeconds: 0.15),
         ["sfx_call_release.mp3"] = Arpeggio([587.33, 880.00], noteSeconds: 0.08),
+        ["sfx_hero_created.mp3"] = Arpeggio([523.25, 783.99], noteSeconds: 0.08),
     };
 
     /// <summary>Writes every sample sound into <paramref name="folder"/>; returns the paths written.</summary>
