@@ -12,6 +12,7 @@ using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
 using Corvenna.Scripting;
+using Corvenna.Game.DataContext;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
 
@@ -123,6 +124,7 @@ public sealed class SampleHudTests : SamplePackTestBase
         bar.AddSkill(3001);
         Assert.Empty(toScripts.Lua("DROP_SKILL"));
         Assert.Contains(Log.Lines, l => l.Message.Contains("no machine row 9999", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Severity == "error");
     }
 
     [Fact]
@@ -175,7 +177,7 @@ public sealed class SampleHudTests : SamplePackTestBase
         tableId = tableId,
         type = type,
         star = 1,
-        excel = type == 1 ? new GeneralDataExcel { generalId = tableId, limit = 2 } : null,
+        excel = type == 1 ? GeneralDataContext.GetGeneralData(tableId) ?? new GeneralDataExcel { generalId = tableId, limit = 2 } : null,
     };
 
     private static async Task SettleAsync()
