@@ -80,7 +80,16 @@ public sealed class SampleHudTests : SamplePackTestBase
         // The screen and its editor both have a machine row and a back button: each view binds its own.
         Assert.Same(screen.Transform, screen._machineTransform!.Parent);
         Assert.Same(screen.Transform, screen._backBtn!.Transform.Parent);
-        Assert.Same(screen._cardAdjustView, scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!.GameObject);
+        var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
+        Assert.Same(screen._cardAdjustView, editor.GameObject);
+
+        // A drop goes into the first slot closer than the snap distance: neighbouring slots of the editor, not yet
+        // opened, stand further apart, at the UI camera's hundred interface units to the world unit.
+        foreach (var row in new[] { editor.Transform.Find("_heroSelectedTransform")!, editor.Transform.Find("_machineSelectedTransform")! })
+        {
+            var xs = row.GameObject.GetComponentsInChildren<PreBattleCardItem>(includeInactive: true).Select(s => s.Transform.LocalPosition.X).ToList();
+            Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True(p.Second - p.First > CardAdjustView.SnapDistance * 100f, $"{row.Name}: slots at {p.First} and {p.Second}"));
+        }
     }
 
     [Fact]
