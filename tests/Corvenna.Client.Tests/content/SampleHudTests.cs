@@ -137,17 +137,22 @@ public sealed class SampleHudTests : SamplePackTestBase
     }
 
     [Fact]
-    public async Task APanelMadeBeforeTheDeckIsChosenFillsItsBarOnceTheDeckIsThere()
+    public async Task APanelMadeBeforeTheDeckIsChosenShowsEachDeckTheScreenHandsOver()
     {
         UserModel.DeckCard = null;
         var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
         Assert.Empty(bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>());
 
-        UserModel.DeckCard = [Card(1002, 1)];
+        UserModel.DeckCard = [Card(1001, 1)];
         await SettleAsync();
         await SettleAsync();
+        Assert.Equal([1001], Generals(bar));
 
-        Assert.Equal([1002], bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>().Select(h => h.GeneralId ?? 0));
+        UserModel.DeckCard = [Card(1002, 1), Card(3001, 2)];
+        await SettleAsync();
+        await SettleAsync();
+        Assert.Equal([1002], Generals(bar));
+        Assert.Equal([3001], bar.MachineTransform!.GameObject.GetComponentsInChildren<SkillCardItem>().Select(m => m.MachineId ?? 0));
     }
 
     [Fact]
@@ -180,6 +185,9 @@ public sealed class SampleHudTests : SamplePackTestBase
         receive.Call("CARD_DEAD", new object[] { 1001, new IntVector2(2, 3), 0f, 0f, 0f });
         Assert.Equal(5f, card.NowTime);
     }
+
+    private static IEnumerable<int> Generals(BattleCardView bar) =>
+        bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>().Select(h => h.GeneralId ?? 0);
 
     private static GeneralCardInfo Card(int tableId, int type) => new()
     {

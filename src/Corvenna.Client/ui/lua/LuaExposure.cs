@@ -279,6 +279,7 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(FloatVector3), nameof(FloatVector3.x), nameof(FloatVector3.y), nameof(FloatVector3.z)).WithConstructors(),
 
         // Engine objects that the loads and scene changes above hand to scripts.
+        ScriptExposure.Members(typeof(EngineObject), nameof(EngineObject.Destroy)),
         ScriptExposure.Members(
             typeof(GameObject),
             nameof(GameObject.Name),
