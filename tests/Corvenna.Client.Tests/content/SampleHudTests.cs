@@ -8,6 +8,7 @@ using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
+using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
@@ -72,6 +73,9 @@ public sealed class SampleHudTests : SamplePackTestBase
     public async Task TheBattleContentCarriesThePreBattleScreenWithItsDeckSlotsAndEditor()
     {
         var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
+
+        // Dragged cards and skill buttons follow the main camera's ray: the battle camera's.
+        Assert.Same(scene.Transform.Find("BattleCamera")!.GameObject.GetComponent<Camera>(), Camera.Main);
 
         var screen = scene.GetComponentInChildren<PreBattleView>()!;
         Assert.Equal((10, 4), (screen._cardItems.Count, screen._machineItems.Count));
