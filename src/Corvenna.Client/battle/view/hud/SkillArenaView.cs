@@ -162,9 +162,6 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
         _areaContainer.SetActive(false);
     }
 
-    /// <summary>The foundation under a dragged widget's world position where a unit of the kind may stand and none stands yet, or none.</summary>
-    public BattleEntity? FreeStandUnder(FloatVector3 position, string? moveType) => FreeStandAt(CellUnder(position), moveType);
-
     /// <summary>Ends a drag: every foundation back to idle, the tiles back to their pool, the area hidden.</summary>
     public void DeleteContainer()
     {
@@ -349,7 +346,8 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
 
     private static IntVector2 Plus(IntVector2 a, IntVector2 b) => new(a.x + b.x, a.y + b.y);
 
-    private BattleEntity? FreeStandAt(IntVector2 cell, string? moveType)
+    /// <summary>The foundation on the cell where a unit of the kind may stand and none stands yet, or none.</summary>
+    public BattleEntity? FreeStandAt(IntVector2 cell, string? moveType)
     {
         var stands = moveType == ShowAreaType.General ? generalDic : moveType == ShowAreaType.Machine ? machineDic : null;
         return stands?.GetValueOrDefault(cell) is { hasFoundationContent: false } free ? free : null;

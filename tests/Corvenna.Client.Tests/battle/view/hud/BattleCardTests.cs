@@ -175,29 +175,29 @@ public sealed class BattleCardTests : ClientTestBase
     }
 
     [Theory]
-    [InlineData(3.5f, 1001, true)]
-    [InlineData(3.5f, 2002, false)]
-    [InlineData(5.5f, 1001, false)]
-    [InlineData(8.5f, 1001, false)]
-    public void AGeneralCardLetGoOverAFreeGeneralFoundationIsReportedWithItsCell(float x, int generalId, bool reported)
+    [InlineData(3, 1001, true)]
+    [InlineData(3, 2002, false)]
+    [InlineData(5, 1001, false)]
+    [InlineData(8, 1001, false)]
+    public void AGeneralCardLetGoOverAFreeGeneralFoundationIsReportedWithItsCell(int column, int generalId, bool reported)
     {
-        // The main camera looks straight down the drag ray, so the pointer in the middle of the screen drops at
-        // (x, 1.5): cell (3, 1) is free, (5, 1) is taken, (8, 1) has no foundation.
+        // The main camera looks straight at the grid, the pointer in the middle of the screen over the centre of
+        // the cell in row 1 and that column: (1, 3) is free, (1, 5) is taken, (1, 8) has no foundation.
         var camera = new GameObject("BattleCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.Transform.Position = new Vector3(x, 1f, -10f);
+        camera.Transform.Position = new Vector3((column + 0.5f) * 1.44f, 1.5f * 1.584f, -10f);
         input.MoveTo(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
-        Stand(new IntVector2(3, 1));
-        Stand(new IntVector2(5, 1)).AddFoundationContent(7);
+        Stand(new IntVector2(1, 3));
+        Stand(new IntVector2(1, 5)).AddFoundationContent(7);
         var bar = HudFixture.Widget<BattleCardView>("bar");
         bar.RegisterCard(HeroCard(limit: 1));
         EngineHost.Frame(0f);
         var reports = new List<(int, int, int)>();
-        bar.GeneralDropped = (id, row, column) => reports.Add((id, row, column));
+        bar.GeneralDropped = (id, row, col) => reports.Add((id, row, col));
 
         CardMovement.OnRealease!(Vector3.Zero, generalId);
 
-        Assert.Equal(reported ? [(1001, 3, 1)] : [], reports);
+        Assert.Equal(reported ? [(1001, 1, 3)] : [], reports);
     }
 
     [Theory]
