@@ -20,7 +20,7 @@ public static class SamplePictures
         ("master.png", 112, 144, Diamond, 0xDCB43CFF, "MASTER"),
         ("floor.png", 144, 144, Box, 0x5E8C4AFF, "FLOOR"),
         ("foundation.png", 144, 144, Box, 0x8FB06AFF, "FOUNDATION"),
-        ("bar.png", 96, 16, Box, 0x40D040FF, "BAR"),
+        ("bar.png", 96, 16, Box, 0xE8E8E8FF, "BAR"),
         ("icon.png", 48, 48, Disc, 0xB450DCFF, "ICON"),
         ("card.png", 120, 160, Box, 0x50648CFF, "CARD"),
         ("panel.png", 256, 128, Box, 0x283040E0, "PANEL"),

@@ -4,6 +4,8 @@ using Corvenna.Battle.HpBars;
 using Corvenna.Client.Tests.Core.Startup;
 using Corvenna.Core.Lua;
 using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Templates;
+using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext;
 using Corvenna.LevelGen;
 
@@ -11,7 +13,8 @@ namespace Corvenna.Client.Tests.Content;
 
 /// <summary>
 /// Every sprite the client asks of an atlas for the sample rows (card frames, portraits, vocations, skill icons, buff
-/// icons, the out-point flag) and every picture the mission's rows name loads from the generated pack.
+/// icons, the out-point flag) and every picture the mission's rows name loads from the generated pack; the bars and
+/// the background are drawn from them.
 /// </summary>
 public sealed class SampleSpriteTests : SamplePackTestBase
 {
@@ -58,12 +61,33 @@ public sealed class SampleSpriteTests : SamplePackTestBase
         }
 
         var map = PvpMatDataContext.GetConstData(MissionDataContext.GetMissionByMR($"{SampleLevels.MapId}_{SampleLevels.RoundId}")!.mapId)!;
-        addresses.AddRange([.. map.loadingImage ?? [], map.background!]);
+        addresses.AddRange(map.loadingImage ?? []);
 
         var loaded = await LoadAllAsync<Sprite>(addresses.Distinct());
 
         Assert.Empty(loaded.Where(l => l.Value is null).Select(l => l.Key));
         Assert.Contains("Battle_loading.png", loaded.Keys);
+        Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
+    }
+
+    [Fact]
+    public async Task TheBarsAreWorldCanvasesWithTheFillsTheirViewsBindAndTheBackgroundShowsItsPicture()
+    {
+        string[] bars = ["Battle_hpBar_general.prefab", "Battle_hpBar_generalEnemy.prefab", "Battle_hpBar_monster.prefab", "Battle_hpBar_boss.prefab", "Battle_hpBar_Master.prefab", "Battle_hpBar_MasterEnemy.prefab"];
+        var background = PvpMatDataContext.GetConstData(SampleLevels.MapId)!.background!;
+        var loaded = await LoadAllAsync<ObjectTemplate>([.. bars, "TimeBar.prefab", HpBar.BuffIconTemplate, background]);
+
+        foreach (var key in bars)
+        {
+            var bar = loaded[key]!.Instantiate();
+            Assert.Equal(RenderMode.WorldSpace, bar.GetComponent<Canvas>()?.RenderMode);
+            Assert.All((string[])["HpBarImg", "HpBarBgImg"], name => Assert.Equal(ImageType.Filled, bar.Transform.Find(name)?.GameObject.GetComponent<Image>()?.Type));
+            Assert.NotNull(bar.Transform.Find("buffTransform"));
+        }
+
+        Assert.Equal(ImageType.Filled, loaded["TimeBar.prefab"]!.Instantiate().Transform.Find("TimeImg")?.GameObject.GetComponent<Image>()?.Type);
+        Assert.NotNull(loaded[HpBar.BuffIconTemplate]!.Instantiate().GetComponentInChildren<Image>(true));
+        Assert.Equal("Battle_bg.png", loaded[background]!.Instantiate().GetComponent<SpriteRenderer>()?.Sprite?.Texture.Name);
         Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
     }
 
