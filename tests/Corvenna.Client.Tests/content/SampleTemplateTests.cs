@@ -48,6 +48,7 @@ public sealed class SampleTemplateTests : SamplePackTestBase
         ["UIEffect_BattleResultLose.prefab"] = [],
         ["UIEffect_BattleResultRun.prefab"] = [],
         ["UIEffect_CALL_RELEASE.prefab"] = [],
+        ["UIEffect_HERO_CREATED.prefab"] = [],
         [LoadingView.TemplateKey] = [],
         [GameUIManager.VsPanelKey] = [],
         [MessageTip.TemplateKey] = [],
