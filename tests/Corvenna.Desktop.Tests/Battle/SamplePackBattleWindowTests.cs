@@ -27,10 +27,10 @@ namespace Corvenna.Desktop.Tests.Battle;
 /// its units and their bars are on screen.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class SampleBattleWindowTests
+public sealed class SamplePackBattleWindowTests
 {
     /// <summary>Where the screenshot is kept for a look, beside the test output.</summary>
-    public static readonly string ShotPath = Path.Combine(AppContext.BaseDirectory, "sample-battle.png");
+    public static readonly string ShotPath = Path.Combine(AppContext.BaseDirectory, "sample-pack-battle.png");
 
     // The pack's colours: foundation tiles, the background picture, the general and monster pictures, and the bar
     // picture's light grey under the general's green and the monsters' red fills.
