@@ -22,15 +22,16 @@ public sealed class SampleAtlas(string name, int cellWidth, int cellHeight, IRea
 
     private int Columns => Math.Min(Sprites.Count, MostColumns);
 
-    /// <summary>Where a sprite lies on the sheet, in pixels from the top left.</summary>
+    private int Rows => (Sprites.Count + Columns - 1) / Columns;
+
+    /// <summary>Where a sprite is drawn on the sheet, in pixels from the top left.</summary>
     public Area CellOf(int index) =>
         new((index % Columns) * (cellWidth + Gap), index / Columns * (cellHeight + Gap), cellWidth, cellHeight);
 
     /// <summary>The sheet with every sprite drawn in its cell.</summary>
     public Picture DrawSheet()
     {
-        var rows = (Sprites.Count + Columns - 1) / Columns;
-        var sheet = new Picture((Columns * (cellWidth + Gap)) - Gap, (rows * (cellHeight + Gap)) - Gap);
+        var sheet = new Picture((Columns * (cellWidth + Gap)) - Gap, (Rows * (cellHeight + Gap)) - Gap);
         for (var i = 0; i < Sprites.Count; i++)
         {
             sheet.Draw(CellOf(i), Sprites[i].Shape, Sprites[i].Fill, Sprites[i].Label);
@@ -39,9 +40,10 @@ public sealed class SampleAtlas(string name, int cellWidth, int cellHeight, IRea
         return sheet;
     }
 
-    /// <summary>The atlas file: the sheet's address and each sprite's name and cell.</summary>
+    /// <summary>The atlas file: the sheet's address and each sprite's name and cell, in pixels from the sheet's bottom left as sprites count them.</summary>
     public byte[] ToJson()
     {
+        var sheetHeight = (Rows * (cellHeight + Gap)) - Gap;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -54,7 +56,7 @@ public sealed class SampleAtlas(string name, int cellWidth, int cellHeight, IRea
                 json.WriteStartObject();
                 json.WriteString("name", Sprites[i].Name);
                 json.WriteStartArray("rect");
-                foreach (var number in (int[])[cell.X, cell.Y, cell.Width, cell.Height])
+                foreach (var number in (int[])[cell.X, sheetHeight - cell.Y - cell.Height, cell.Width, cell.Height])
                 {
                     json.WriteNumberValue(number);
                 }

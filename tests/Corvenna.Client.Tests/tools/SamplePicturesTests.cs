@@ -46,14 +46,17 @@ public sealed class SamplePicturesTests : IDisposable
                 .ToList();
             Assert.Equal(atlas.Sprites.Select(s => s.Name), cells.Select(c => c.Name));
             Assert.Equal(cells.Count, cells.Select(c => c.Name).Distinct().Count());
-            foreach (var (name, (x, y, width, height)) in cells.Select(c => (c.Name, (c.Rect[0], c.Rect[1], c.Rect[2], c.Rect[3]))))
+            foreach (var (name, rect) in cells)
             {
+                // Sprite rectangles count from the sheet's bottom left; the image's rows run from its top.
+                var (x, y, width, height) = (rect[0], sheet.Height - rect[1] - rect[3], rect[2], rect[3]);
                 Assert.True(x >= 0 && y >= 0 && x + width <= sheet.Width && y + height <= sheet.Height, $"{atlas.Name}[{name}] leaves the sheet");
                 Assert.True(Count(sheet, x, y, width, height, Picture.DarkInk, Picture.LightInk) > 10, $"{atlas.Name}[{name}] has no label");
                 Assert.True(Count(sheet, x, y, width, height, Picture.Outline) > width, $"{atlas.Name}[{name}] has no outline");
-                Assert.All(cells.Where(c => c.Name != name), other => Assert.False(
-                    other.Rect[0] < x + width && x < other.Rect[0] + other.Rect[2] && other.Rect[1] < y + height && y < other.Rect[1] + other.Rect[3],
-                    $"{atlas.Name}[{name}] overlaps [{other.Name}]"));
+                Assert.True(Shows(sheet, x, y, width, height, atlas.Sprites.Single(s => s.Name == name)), $"{atlas.Name}[{name}] cuts out another sprite's picture");
+                Assert.All(cells.Where(c => c.Name != name).Select(c => c.Rect), other => Assert.False(
+                    other[0] < rect[0] + width && rect[0] < other[0] + other[2] && other[1] < rect[1] + height && rect[1] < other[1] + other[3],
+                    $"{atlas.Name}[{name}] overlaps another sprite"));
             }
         }
     }
@@ -62,6 +65,27 @@ public sealed class SamplePicturesTests : IDisposable
 
     private ImageResult Read(string name) =>
         ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, name)), ColorComponents.RedGreenBlueAlpha);
+
+    /// <summary>Whether the image holds, in the rectangle from its top left, the sprite's picture as drawn alone.</summary>
+    private static bool Shows(ImageResult image, int left, int top, int width, int height, SampleSprite sprite)
+    {
+        var alone = new Picture(width, height);
+        alone.Draw(new Area(0, 0, width, height), sprite.Shape, sprite.Fill, sprite.Label);
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column++)
+            {
+                var at = (((top + row) * image.Width) + left + column) * 4;
+                var colour = ((uint)image.Data[at] << 24) | ((uint)image.Data[at + 1] << 16) | ((uint)image.Data[at + 2] << 8) | image.Data[at + 3];
+                if (colour != alone.At(column, row))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>The pixels of a rectangle of the image that have one of the colours (RGBA).</summary>
     private static int Count(ImageResult image, int left, int top, int width, int height, params uint[] colours)
