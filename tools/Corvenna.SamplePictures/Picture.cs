@@ -28,7 +28,7 @@ public sealed class Picture
 
     /// <summary>
     /// Fills the shape stretched over the area with the colour, with a dark outline two pixels wide inside its
-    /// edge, and writes the label across its middle in an ink that stands out from the fill.
+    /// edge, and writes the label inside it, as near its middle as it fits, in an ink that stands out from the fill.
     /// </summary>
     public void Draw(Area area, Shape shape, uint fill, string label)
     {
