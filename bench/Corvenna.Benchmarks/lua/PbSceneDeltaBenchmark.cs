@@ -61,7 +61,7 @@ public class PbSceneDeltaBenchmark
         delta.FiredEffects.Add(new Effect { ConfigId = "hit", Timestamp = 5, Target = 1 });
         delta.FiredEffects.Add(new Effect { ConfigId = "heal", Timestamp = 6, Target = 2 });
         message = delta.ToByteArray();
-        decode.Invoke<long>(message);
+        decode.Invoke<byte[], long>(message);
     }
 
     [GlobalCleanup]
@@ -73,7 +73,7 @@ public class PbSceneDeltaBenchmark
 
     [Benchmark]
     [BenchmarkCategory(Decoding)]
-    public long PbDecode() => decode.Invoke<long>(message);
+    public long PbDecode() => decode.Invoke<byte[], long>(message);
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory(Encoding)]

@@ -25,14 +25,18 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     private const int SilentTicksBeforeShutDown = 4;
     private const int NetworkErrorTipTime = 3;
 
+    /// <summary>The most frames one hand-off delivers; the rest follow in the next hand-off of the same drain.</summary>
+    private const int MaxFramesPerDelivery = 4096;
+
     private readonly NetHost host;
     private readonly SocketLink _socket;
     private readonly ConcurrentQueue<(int Tag, BattleFrame Frame)> received = new();
-    private readonly Action deliverNext;
+    private readonly Action deliverWaiting;
     private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
     private readonly ScriptFunction<Action> _logOut;
     private readonly ScriptFunction<Action> _onConnectMessageLua;
     private readonly ScriptFunction<Action<byte[]>> _initPB;
+    private int deliveryQueued;
     private int isTimeOut;
     private int _reconnectTimes;
     private bool connecting;
@@ -52,7 +56,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         _logOut = new(host.Scripts, "battle_network.shut_down");
         _onConnectMessageLua = new(host.Scripts, "battle_net_manager.login");
         _initPB = new(host.Scripts, "battle_network.init_network_pb");
-        deliverNext = DeliverNext;
+        deliverWaiting = DeliverWaiting;
 
         ProtoDic.Instance.Init();
         host.Assets.LoadBytes(DescriptorAsset, OnDescriptorLoaded);
@@ -219,28 +223,50 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     }
 
     /// <summary>
-    /// Completion thread: cut the frame here, hand it to the scripts at the next frame. Each frame queues one
-    /// call of the same delivery, which takes the oldest waiting frame, so frames arrive in order and a hand-off
-    /// allocates nothing.
+    /// Completion thread: cut the frame here, hand it to the scripts at the next frame. Frames wait in one queue,
+    /// and one delivery is handed to the main thread while any wait, so a burst of frames costs one hand-off and
+    /// a frame allocates nothing but its body.
     /// </summary>
     private void Received(int tag, ReadOnlySpan<byte> packet)
     {
         received.Enqueue((tag, BattleFrame.Cut(packet)));
-        host.Enqueue(deliverNext);
+        QueueDelivery();
     }
 
-    /// <summary>Main thread: the oldest frame reaches the scripts if its socket is still the open one.</summary>
-    private void DeliverNext()
+    private void QueueDelivery()
     {
-        if (!received.TryDequeue(out var next) || !_socket.IsCurrent(next.Tag))
+        if (Volatile.Read(ref deliveryQueued) == 0 && Interlocked.Exchange(ref deliveryQueued, 1) == 0)
         {
-            return;
+            host.Enqueue(deliverWaiting);
         }
+    }
 
-        var frame = next.Frame;
-
-        isTimeOut = 0;
-        _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
+    /// <summary>
+    /// Main thread: the waiting frames reach the scripts in order, those of a socket that is no longer the open
+    /// one dropped. Frames left over (past the bound, after a failure, or arriving meanwhile) get another delivery.
+    /// </summary>
+    private void DeliverWaiting()
+    {
+        try
+        {
+            for (var count = 0; count < MaxFramesPerDelivery && received.TryDequeue(out var next); count++)
+            {
+                if (_socket.IsCurrent(next.Tag))
+                {
+                    isTimeOut = 0;
+                    _onReceivedMessageLua.Get()?.Invoke(next.Frame.Id, next.Frame.Body, next.Frame.Body.Length);
+                }
+            }
+        }
+        finally
+        {
+            // Cleared before the queue is looked at again, so a frame queued meanwhile is never left waiting.
+            Volatile.Write(ref deliveryQueued, 0);
+            if (!received.IsEmpty)
+            {
+                QueueDelivery();
+            }
+        }
     }
 
     private void ShutDownAndReconnect()

@@ -20,27 +20,52 @@ internal sealed class WireWriter
     public void WriteVarint(ulong value)
     {
         Ensure(10);
-        while (value >= 0x80)
-        {
-            buffer[length++] = (byte)(value | 0x80);
-            value >>= 7;
-        }
-
-        buffer[length++] = (byte)value;
+        Put(value);
     }
 
-    public void WriteFixed32(uint value)
+    /// <summary>Writes a varint after a tag, or alone when <paramref name="tag"/> is 0 (a value of a packed run).</summary>
+    public void WriteTaggedVarint(ulong tag, ulong value)
     {
-        Ensure(4);
+        Ensure(20);
+        if (tag != 0)
+        {
+            Put(tag);
+        }
+
+        Put(value);
+    }
+
+    /// <inheritdoc cref="WriteTaggedVarint"/>
+    public void WriteTaggedFixed32(ulong tag, uint value)
+    {
+        Ensure(14);
+        if (tag != 0)
+        {
+            Put(tag);
+        }
+
         BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length), value);
         length += 4;
     }
 
-    public void WriteFixed64(ulong value)
+    /// <inheritdoc cref="WriteTaggedVarint"/>
+    public void WriteTaggedFixed64(ulong tag, ulong value)
     {
-        Ensure(8);
+        Ensure(18);
+        if (tag != 0)
+        {
+            Put(tag);
+        }
+
         BinaryPrimitives.WriteUInt64LittleEndian(buffer.AsSpan(length), value);
         length += 8;
+    }
+
+    public void WriteRaw(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(buffer.AsSpan(length));
+        length += bytes.Length;
     }
 
     /// <summary>Starts a length-delimited part; answers where it starts, for <see cref="EndLengthDelimited"/>.</summary>
@@ -58,12 +83,16 @@ internal sealed class WireWriter
         length = start + prefix + body;
     }
 
-    public void WriteLengthDelimited(ReadOnlySpan<byte> bytes)
+    /// <summary>A varint into room already ensured.</summary>
+    private void Put(ulong value)
     {
-        WriteVarint((ulong)bytes.Length);
-        Ensure(bytes.Length);
-        bytes.CopyTo(buffer.AsSpan(length));
-        length += bytes.Length;
+        while (value >= 0x80)
+        {
+            buffer[length++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+
+        buffer[length++] = (byte)value;
     }
 
     private static int VarintSize(uint value)
