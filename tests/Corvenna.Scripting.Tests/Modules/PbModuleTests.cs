@@ -351,6 +351,83 @@ public sealed class PbModuleTests : IDisposable
     }
 
     [Fact]
+    public void AMessageThatComesTwiceMergesIntoTheFirstWithItsListsAppended()
+    {
+        var first = new Sample
+        {
+            Numbers = { 1 },
+            Child = new Sample { I32 = 1, Numbers = { 1, 2 }, ById = { [1] = new Inner { Id = 1 } }, Inner = new Inner { Id = 3 } },
+        };
+        var second = new Sample
+        {
+            Numbers = { 2 },
+            Child = new Sample { Numbers = { 3 }, Items = { new Inner { Label = "i" } }, ById = { [2] = new Inner() }, Inner = new Inner { Label = "l" } },
+        };
+        byte[] both = [.. first.ToByteArray(), .. second.ToByteArray()];
+
+        byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(both)!;
+
+        Assert.Equal(Sample.Parser.ParseFrom(both), Sample.Parser.ParseFrom(encoded));
+    }
+
+    [Fact]
+    public void AMapEntryValueThatComesTwiceMergesAndAMissingOneIsTheDefaultMessage()
+    {
+        var entries = new CodedOutputStreamBytes();
+        entries.Stream.WriteTag(22, WireFormat.WireType.LengthDelimited);
+        entries.Stream.WriteBytes(ByteString.CopyFrom(
+            [0x08, 0x05, .. MessageField(2, new Inner { Id = 5 }), .. MessageField(2, new Inner { Label = "x" })]));
+        entries.Stream.WriteTag(22, WireFormat.WireType.LengthDelimited);
+        entries.Stream.WriteBytes(ByteString.CopyFrom(0x08, 0x06));
+        test.Host.SetGlobal("bytes", entries.ToArray());
+
+        Assert.Equal("5 x 0 [] 0", test.Run(@"
+            local m = decode(bytes).by_id
+            return table.concat({ m[5].id, m[5].label, m[6].id, '[' .. m[6].label .. ']', #decode(bytes).items }, ' ')"));
+    }
+
+    [Fact]
+    public void KeysAreKnownWhateverTheirLengthInEveryHostTheModuleServes()
+    {
+        string longName = new('k', 60);
+        var file = new FileDescriptorProto
+        {
+            Name = "keys.proto",
+            Package = "keys",
+            Syntax = "proto3",
+            MessageType =
+            {
+                new DescriptorProto
+                {
+                    Name = "M",
+                    Field =
+                    {
+                        new FieldDescriptorProto { Name = "short", Number = 1, Label = FieldDescriptorProto.Types.Label.Optional, Type = FieldDescriptorProto.Types.Type.Int32 },
+                        new FieldDescriptorProto { Name = longName, Number = 2, Label = FieldDescriptorProto.Types.Label.Optional, Type = FieldDescriptorProto.Types.Type.Int32 },
+                    },
+                },
+            },
+        };
+        byte[] set = new FileDescriptorSet { File = { file } }.ToByteArray();
+        var module = new PbModule();
+        using var first = new TestHost();
+        using var second = new TestHost();
+        foreach (TestHost host in new[] { first, second })
+        {
+            host.Host.RegisterModule(module);
+            host.Host.SetGlobal("set", set);
+            host.Run("pb = require('pb') pb.load(set)");
+        }
+
+        // The hosts take turns, so the module's anchored keys change state each time.
+        foreach (TestHost host in new[] { first, second, first })
+        {
+            Assert.Equal(34L, host.Run(
+                "local m = pb.decode('keys.M', pb.encode('keys.M', { short = 3, " + longName + " = 4 })) return m.short * 10 + m." + longName));
+        }
+    }
+
+    [Fact]
     public void TypeNamesMayHaveALeadingDot()
     {
         Assert.Equal(3L, test.Run("return pb.decode('.corvenna.test.Sample', pb.encode('.corvenna.test.Sample', { i32 = 3 })).i32"));
@@ -379,6 +456,9 @@ public sealed class PbModuleTests : IDisposable
             }
         }
     }
+
+    private static byte[] MessageField(int number, IMessage message) =>
+        [(byte)((number << 3) | (int)WireFormat.WireType.LengthDelimited), (byte)message.CalculateSize(), .. message.ToByteArray()];
 
     private sealed class CodedOutputStreamBytes
     {

@@ -67,6 +67,20 @@ public sealed class BattleClientTests : NetTestBase
     }
 
     [Fact]
+    public async Task ABurstLongerThanOneDeliveryStillArrivesOnceEachInOrder()
+    {
+        var connection = await ConnectAsync();
+        var frames = Enumerable.Range(0, 10_000).Select(i => BattlePeer.Frame(i, BitConverter.GetBytes(i))).ToArray();
+
+        await Delivery.SendAsync(connection, frames, Delivery.OneSegment);
+        await Host.UntilAsync(() => Host.Scripts.Count(OnReceive) == frames.Length);
+
+        Assert.Equal(
+            frames.Select((_, i) => OnReceive + "(" + i + "," + Convert.ToHexStringLower(BitConverter.GetBytes(i)) + ",4)"),
+            Host.Scripts.Calls.Where(call => call.StartsWith(OnReceive, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public async Task ASentFrameIsTheLengthCountingItselfTheIdAndTheBody()
     {
         var connection = await ConnectAsync();
