@@ -428,6 +428,24 @@ public sealed class PbModuleTests : IDisposable
     }
 
     [Fact]
+    public void DecodedTablesCountAgainstTheMemoryLimitAndTheLimitStillBindsAfterADecode()
+    {
+        test.Host.SetGlobal("full", Full().ToByteArray());
+        test.Run("collectgarbage() collectgarbage('stop')");
+        long before = test.Host.MemoryUsed;
+
+        test.Run("kept = {} for i = 1, 2000 do kept[i] = decode(full) end");
+
+        // Each decoded sample holds over a dozen tables.
+        Assert.True(test.Host.MemoryUsed - before > 2000 * 1024, test.Host.MemoryUsed - before + " bytes counted");
+        test.Host.Limits = new ScriptLimits { MemoryLimit = test.Host.MemoryUsed + (1 << 20) };
+        Assert.Empty(test.Host.DoString("decode(full) local huge = string.rep('x', 8 * 2^20)", "hoarder"));
+        Assert.Contains("not enough memory", string.Join("|", test.Log.Errors), StringComparison.Ordinal);
+        test.Run("kept = nil collectgarbage('restart') collectgarbage()");
+        Assert.True(test.Host.MemoryUsed - before < 256 * 1024, test.Host.MemoryUsed - before + " bytes still counted");
+    }
+
+    [Fact]
     public void TypeNamesMayHaveALeadingDot()
     {
         Assert.Equal(3L, test.Run("return pb.decode('.corvenna.test.Sample', pb.encode('.corvenna.test.Sample', { i32 = 3 })).i32"));

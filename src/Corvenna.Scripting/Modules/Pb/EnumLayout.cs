@@ -26,6 +26,8 @@ internal sealed class EnumLayout
     /// <summary>Name of the default value (number 0, else the first value); null when the enum is empty.</summary>
     public LuaName? DefaultName { get; }
 
+    public IEnumerable<LuaName> Names => names.Values;
+
     public LuaName? NameOf(int number) => names.GetValueOrDefault(number);
 
     /// <summary>The number of a value name given as the bytes of a Lua string.</summary>

@@ -1,8 +1,8 @@
 namespace Corvenna.Scripting;
 
 /// <summary>
-/// Field and enum names kept as pinned UTF-8 text, one <see cref="LuaName"/> per distinct name, so that a decoder
-/// sets a field of that name in one call of the Lua API instead of converting the name from native text each time.
+/// The field and enum value names of every loaded type, one <see cref="LuaName"/> per distinct text, each with its
+/// own slot in the anchor table.
 /// </summary>
 internal sealed class LuaStringSlots
 {

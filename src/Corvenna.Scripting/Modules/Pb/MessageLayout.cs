@@ -34,6 +34,9 @@ internal sealed class MessageLayout
     /// <summary>How many fields are repeated or maps: lists the decoder keeps on the stack while it reads a message.</summary>
     public int ListCount { get; private set; }
 
+    /// <summary>How many fields have presence: only those that come get a key in the decoded table.</summary>
+    public int PresenceCount { get; private set; }
+
     /// <summary>The anchors' stamp for which every field name has its anchored address.</summary>
     public int AnchorStamp { get; private set; }
 
@@ -91,6 +94,10 @@ internal sealed class MessageLayout
             if (field.IsRepeated || field.IsMap)
             {
                 field.ListIndex = ListCount++;
+            }
+            else if (field.HasPresence)
+            {
+                PresenceCount++;
             }
 
             if (field.Number < byNumber.Length)

@@ -52,7 +52,9 @@ public sealed class PbModule : ScriptModule
             throw new ScriptException("pb.decode expects message bytes as a string");
         }
 
-        ProtoDecoder.Decode(lua, layout, LuaApi.StringSpan(lua, 2));
+        using MemoryAccount.Unmetered unmetered = host.BeginUnmetered(lua);
+        anchors.Push(host, lua);
+        ProtoDecoder.Decode(lua, layout, LuaApi.StringSpan(lua, 2), anchors);
         return 1;
     }
 
@@ -66,7 +68,7 @@ public sealed class PbModule : ScriptModule
 
         // One writer serves every encode: nothing runs scripts while a table is written, so no encode is nested.
         writer.Clear();
-        anchors.Enter(host, lua);
+        anchors.Push(host, lua);
         ProtoEncoder.Encode(lua, layout, 2, writer, anchors);
         LuaApi.PushBytes(lua, writer.Written);
         return 1;

@@ -12,9 +12,10 @@ namespace Corvenna.Scripting;
 /// field that is not UTF-8 is malformed.
 /// </summary>
 /// <remarks>
-/// A message is read in two passes over its own bytes: the first counts the values of each list, so that every
-/// list is made at its size, and the second fills the table. While a message is read its lists stay on the Lua
-/// stack; fields that did not come are set to their defaults at the end, so no field is written twice.
+/// A message is read in two passes over its own bytes: the first counts the values of each list and the fields
+/// with presence that came, so that every table is made at its final size, and the second fills the table. While a
+/// message is read its lists stay on the Lua stack; fields that did not come get their defaults at the end, so no
+/// field is written twice. Names are pushed from the anchor table, already Lua strings.
 /// </remarks>
 internal static class ProtoDecoder
 {
@@ -23,28 +24,26 @@ internal static class ProtoDecoder
     /// <summary>Messages with up to this many fields or lists keep their bookkeeping on the thread's stack.</summary>
     private const int StackBookkeeping = 128;
 
-    /// <summary>Pushes the decoded table of <paramref name="data"/>.</summary>
-    public static void Decode(KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data)
+    /// <summary>Pushes the decoded table of <paramref name="data"/>; the anchor table is on the stack.</summary>
+    public static void Decode(KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, NameAnchors anchors)
     {
-        nint state = lua.Handle;
-        Reserve(state, 1);
-        LuaApi.CreateTable(state, 0, layout.Fields.Length);
         var reader = new WireReader(data);
-        DecodeInto(state, layout, ref reader, LuaApi.Top(state), fresh: true, 0);
+        DecodeInto(new Target(lua.Handle, anchors, anchors.Index), layout, ref reader, 0, 0);
     }
 
     /// <summary>
-    /// Reads a message into the table on top of the stack (at <paramref name="table"/>), which is left there. A
-    /// <paramref name="fresh"/> table is empty and gets its defaults and lists here; otherwise the message merges
-    /// into a table decoded before, as a message field that comes twice does.
+    /// Reads a message into a new table pushed here (<paramref name="table"/> 0), or merges it into the table on top
+    /// of the stack at <paramref name="table"/>, as a message field that comes twice does. The table is left on top.
     /// </summary>
-    private static void DecodeInto(nint lua, MessageLayout layout, ref WireReader reader, int table, bool fresh, int depth)
+    private static void DecodeInto(Target to, MessageLayout layout, ref WireReader reader, int table, int depth)
     {
         if (depth > MaxDepth)
         {
             throw WireReader.Malformed("messages nested more than " + MaxDepth + " deep");
         }
 
+        nint lua = to.Lua;
+        to.Anchors.Anchor(lua, layout);
         FieldLayout[] fields = layout.Fields;
         int lists = layout.ListCount;
         Reserve(lua, lists + 8);
@@ -55,9 +54,18 @@ internal static class ProtoDecoder
         Span<int> sizes = listState[..lists];
         Span<int> places = listState.Slice(lists, lists);
         Span<int> filled = listState[(2 * lists)..];
-        if (fresh && lists > 0)
+        bool fresh = table == 0;
+        if (fresh)
         {
-            CountListValues(layout, reader, sizes);
+            int keys = fields.Length - layout.PresenceCount;
+            if (lists > 0 || layout.PresenceCount > 0)
+            {
+                keys += CountValues(layout, reader, sizes, seen);
+                seen.Clear();
+            }
+
+            LuaApi.CreateTable(lua, 0, keys);
+            table = LuaApi.Top(lua);
         }
 
         while (!reader.AtEnd)
@@ -82,27 +90,27 @@ internal static class ProtoDecoder
                 int index = field.ListIndex;
                 if (places[index] == 0)
                 {
-                    places[index] = OpenList(lua, field, table, fresh, sizes[index], out filled[index]);
+                    places[index] = OpenList(to, field, table, fresh, sizes[index], out filled[index]);
                 }
 
                 int list = places[index];
                 if (field.IsMap)
                 {
                     var entry = new WireReader(reader.ReadLengthDelimited());
-                    DecodeMapEntry(lua, field, ref entry, list, depth);
+                    DecodeMapEntry(to, field, ref entry, list, depth);
                 }
                 else if (wireType == WireReader.LengthDelimited && field.IsPackable)
                 {
                     var packed = new WireReader(reader.ReadLengthDelimited());
                     while (!packed.AtEnd)
                     {
-                        PushValue(lua, field, ref packed, depth);
+                        PushValue(to, field, ref packed, depth);
                         LuaApi.RawSetInteger(lua, list, ++filled[index]);
                     }
                 }
                 else
                 {
-                    PushValue(lua, field, ref reader, depth);
+                    PushValue(to, field, ref reader, depth);
                     LuaApi.RawSetInteger(lua, list, ++filled[index]);
                 }
             }
@@ -110,67 +118,70 @@ internal static class ProtoDecoder
             {
                 // A message field seen twice merges into the first, as the wire format defines.
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                if (field.Key.GetField(lua, table) == (int)LuaType.Table)
+                field.Key.PushAnchored(lua, to.Names);
+                if (LuaApi.RawGet(lua, table) == (int)LuaType.Table)
                 {
-                    DecodeInto(lua, field.Message!, ref inner, LuaApi.Top(lua), fresh: false, depth + 1);
+                    DecodeInto(to, field.Message!, ref inner, LuaApi.Top(lua), depth + 1);
                     LuaApi.SetTop(lua, -2);
                 }
                 else
                 {
                     LuaApi.SetTop(lua, -2);
-                    PushMessage(lua, field.Message!, ref inner, depth);
-                    field.Key.SetField(lua, table);
+                    field.Key.PushAnchored(lua, to.Names);
+                    DecodeInto(to, field.Message!, ref inner, 0, depth + 1);
+                    LuaApi.RawSet(lua, table);
                 }
             }
             else
             {
-                PushValue(lua, field, ref reader, depth);
-                field.Key.SetField(lua, table);
+                field.Key.PushAnchored(lua, to.Names);
+                PushValue(to, field, ref reader, depth);
+                LuaApi.RawSet(lua, table);
                 seen[field.Position] = true;
             }
         }
 
         if (fresh)
         {
-            SetAbsentFields(lua, fields, table, seen, places);
+            SetAbsentFields(to, fields, table, seen, places);
         }
 
         LuaApi.SetTop(lua, table);
     }
 
     /// <summary>Gives the lists their fields and the fields that did not come their defaults.</summary>
-    private static void SetAbsentFields(nint lua, FieldLayout[] fields, int table, Span<bool> seen, Span<int> places)
+    private static void SetAbsentFields(Target to, FieldLayout[] fields, int table, Span<bool> seen, Span<int> places)
     {
+        nint lua = to.Lua;
         foreach (FieldLayout field in fields)
         {
-            if (field.ListIndex >= 0)
-            {
-                int place = places[field.ListIndex];
-                if (place == 0)
-                {
-                    LuaApi.CreateTable(lua, 0, 0);
-                }
-                else
-                {
-                    LuaApi.PushCopy(lua, place);
-                }
-            }
-            else if (seen[field.Position] || field.HasPresence)
+            if (field.ListIndex < 0 && (seen[field.Position] || field.HasPresence))
             {
                 continue;
             }
+
+            field.Key.PushAnchored(lua, to.Names);
+            if (field.ListIndex < 0)
+            {
+                PushDefault(to, field);
+            }
+            else if (places[field.ListIndex] == 0)
+            {
+                LuaApi.CreateTable(lua, 0, 0);
+            }
             else
             {
-                PushDefault(lua, field);
+                LuaApi.PushCopy(lua, places[field.ListIndex]);
             }
 
-            field.Key.SetField(lua, table);
+            LuaApi.RawSet(lua, table);
         }
     }
 
     /// <summary>Pushes the list a repeated or map field fills: a new one of the counted size, or the merged table's own.</summary>
-    private static int OpenList(nint lua, FieldLayout field, int table, bool fresh, int size, out int filled)
+    private static int OpenList(Target to, FieldLayout field, int table, bool fresh, int size, out int filled)
     {
+        nint lua = to.Lua;
         filled = 0;
         if (fresh)
         {
@@ -178,26 +189,42 @@ internal static class ProtoDecoder
         }
         else
         {
-            field.Key.GetField(lua, table);
+            field.Key.PushAnchored(lua, to.Names);
+            LuaApi.RawGet(lua, table);
             filled = field.IsMap ? 0 : (int)LuaApi.RawLength(lua, -1);
         }
 
         return LuaApi.Top(lua);
     }
 
-    /// <summary>Counts the values each list of the message will get, reading a copy of the reader.</summary>
-    private static void CountListValues(MessageLayout layout, WireReader scan, Span<int> sizes)
+    /// <summary>
+    /// Counts the values each list of the message will get, reading a copy of the reader; answers how many fields
+    /// with presence came, marking them in <paramref name="seen"/>.
+    /// </summary>
+    private static int CountValues(MessageLayout layout, WireReader scan, Span<int> sizes, Span<bool> seen)
     {
+        int present = 0;
         while (!scan.AtEnd)
         {
             (int number, int wireType) = scan.ReadTag();
-            FieldLayout? field = layout.FieldNumbered(number);
-            if (field is null || field.ListIndex < 0 || !field.Accepts(wireType))
+
+            // An end of group is refused by the reading pass, where it stands.
+            if (wireType == WireReader.EndGroup)
             {
-                // An end of group here is refused by the reading pass, where it stands.
-                if (wireType == WireReader.EndGroup)
+                break;
+            }
+
+            FieldLayout? field = layout.FieldNumbered(number);
+            if (field is null || !field.Accepts(wireType))
+            {
+                scan.Skip(wireType, number);
+            }
+            else if (field.ListIndex < 0)
+            {
+                if (field.HasPresence && !seen[field.Position])
                 {
-                    return;
+                    seen[field.Position] = true;
+                    present++;
                 }
 
                 scan.Skip(wireType, number);
@@ -212,6 +239,8 @@ internal static class ProtoDecoder
                 scan.Skip(wireType, number);
             }
         }
+
+        return present;
     }
 
     /// <summary>How many values a packed run holds: every varint ends in one byte below 0x80.</summary>
@@ -234,22 +263,23 @@ internal static class ProtoDecoder
         }
     }
 
-    private static void DecodeMapEntry(nint lua, FieldLayout field, ref WireReader entry, int map, int depth)
+    private static void DecodeMapEntry(Target to, FieldLayout field, ref WireReader entry, int map, int depth)
     {
+        nint lua = to.Lua;
         FieldLayout keyField = field.MapKey!;
         FieldLayout valueField = field.MapValue!;
         int key = LuaApi.Top(lua) + 1;
         int value = key + 1;
         Reserve(lua, 3);
-        PushDefault(lua, keyField);
+        PushDefault(to, keyField);
         bool messageValue = valueField.Type == FieldType.Message;
         if (messageValue)
         {
-            LuaApi.CreateTable(lua, 0, valueField.Message!.Fields.Length);
+            LuaApi.PushBoolean(lua, 0);
         }
         else
         {
-            PushDefault(lua, valueField);
+            PushDefault(to, valueField);
         }
 
         bool valueRead = false;
@@ -266,12 +296,12 @@ internal static class ProtoDecoder
             if (part.Type == FieldType.Message)
             {
                 var inner = new WireReader(entry.ReadLengthDelimited());
-                DecodeInto(lua, part.Message!, ref inner, value, fresh: !valueRead, depth + 1);
+                DecodeValueMessage(to, part.Message!, ref inner, value, valueRead, depth);
                 valueRead = true;
             }
             else
             {
-                PushValue(lua, part, ref entry, depth);
+                PushValue(to, part, ref entry, depth);
                 LuaApi.Copy(lua, -1, number == 1 ? key : value);
                 LuaApi.SetTop(lua, -2);
             }
@@ -280,20 +310,29 @@ internal static class ProtoDecoder
         if (messageValue && !valueRead)
         {
             var empty = new WireReader([]);
-            DecodeInto(lua, valueField.Message!, ref empty, value, fresh: true, depth + 1);
+            DecodeValueMessage(to, valueField.Message!, ref empty, value, merge: false, depth);
         }
 
         LuaApi.RawSet(lua, map);
     }
 
-    private static void PushMessage(nint lua, MessageLayout layout, ref WireReader inner, int depth)
+    /// <summary>Decodes the message value of a map entry into its place on the stack, merging into one read before.</summary>
+    private static void DecodeValueMessage(Target to, MessageLayout layout, ref WireReader inner, int value, bool merge, int depth)
     {
-        LuaApi.CreateTable(lua, 0, layout.Fields.Length);
-        DecodeInto(lua, layout, ref inner, LuaApi.Top(lua), fresh: true, depth + 1);
+        if (merge)
+        {
+            DecodeInto(to, layout, ref inner, value, depth + 1);
+            return;
+        }
+
+        DecodeInto(to, layout, ref inner, 0, depth + 1);
+        LuaApi.Copy(to.Lua, -1, value);
+        LuaApi.SetTop(to.Lua, value);
     }
 
-    private static void PushDefault(nint lua, FieldLayout field)
+    private static void PushDefault(Target to, FieldLayout field)
     {
+        nint lua = to.Lua;
         switch (field.Type)
         {
             case FieldType.Bool:
@@ -306,7 +345,7 @@ internal static class ProtoDecoder
                 LuaApi.PushBytes(lua, []);
                 break;
             case FieldType.Enum when field.Enum!.DefaultName is { } name:
-                name.Push(lua);
+                name.PushAnchored(lua, to.Names);
                 break;
             default:
                 LuaApi.PushInteger(lua, 0);
@@ -314,8 +353,9 @@ internal static class ProtoDecoder
         }
     }
 
-    private static void PushValue(nint lua, FieldLayout field, ref WireReader reader, int depth)
+    private static void PushValue(Target to, FieldLayout field, ref WireReader reader, int depth)
     {
+        nint lua = to.Lua;
         switch (field.Type)
         {
             case FieldType.Int32:
@@ -342,7 +382,7 @@ internal static class ProtoDecoder
                 int number = (int)reader.ReadVarint();
                 if (field.Enum!.NameOf(number) is { } name)
                 {
-                    name.Push(lua);
+                    name.PushAnchored(lua, to.Names);
                 }
                 else
                 {
@@ -374,7 +414,7 @@ internal static class ProtoDecoder
                 break;
             case FieldType.Message:
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                PushMessage(lua, field.Message!, ref inner, depth);
+                DecodeInto(to, field.Message!, ref inner, 0, depth + 1);
                 break;
             default:
                 throw new ScriptException("field " + field.Name + " is a group, which the codec does not read");
@@ -389,4 +429,7 @@ internal static class ProtoDecoder
             throw WireReader.Malformed("too many values for the Lua stack");
         }
     }
+
+    /// <summary>Where a decode writes: the state, and the anchor table of its names and where it lies on the stack.</summary>
+    private readonly record struct Target(nint Lua, NameAnchors Anchors, int Names);
 }
