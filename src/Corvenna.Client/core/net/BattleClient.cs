@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
 using Core.Net;
@@ -30,12 +29,15 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 
     private readonly NetHost host;
     private readonly SocketLink _socket;
-    private readonly ConcurrentQueue<(int Tag, BattleFrame Frame)> received = new();
+    private readonly Lock handOver = new();
     private readonly Action deliverWaiting;
     private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
     private readonly ScriptFunction<Action> _logOut;
     private readonly ScriptFunction<Action> _onConnectMessageLua;
     private readonly ScriptFunction<Action<byte[]>> _initPB;
+    private List<(int Tag, BattleFrame Frame)> waiting = [];
+    private List<(int Tag, BattleFrame Frame)> delivering = [];
+    private int delivered;
     private int deliveryQueued;
     private int isTimeOut;
     private int _reconnectTimes;
@@ -201,7 +203,8 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         IsConnected = true;
         isTimeOut = 0;
         OnConnected?.Invoke();
-        _socket.StartReceiving(socket, tag, packet => Received(tag, packet), ShutDown, ShutDownAndReconnect);
+        var cut = new List<(int Tag, BattleFrame Frame)>();
+        _socket.StartReceiving(socket, tag, packet => cut.Add((tag, BattleFrame.Cut(packet))), ShutDown, ShutDownAndReconnect, () => HandOver(cut));
         _onConnectMessageLua.Get()?.Invoke();
     }
 
@@ -223,13 +226,23 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     }
 
     /// <summary>
-    /// Completion thread: cut the frame here, hand it to the scripts at the next frame. Frames wait in one queue,
-    /// and one delivery is handed to the main thread while any wait, so a burst of frames costs one hand-off and
-    /// a frame allocates nothing but its body.
+    /// Completion thread, after each read: the frames it cut (into <paramref name="cut"/>, the list of this socket's
+    /// receive chain) join the waiting ones in one step, and one delivery is handed to the main thread while any
+    /// wait, so a read of many frames costs one lock and at most one hand-off, and a frame allocates nothing but its body.
     /// </summary>
-    private void Received(int tag, ReadOnlySpan<byte> packet)
+    private void HandOver(List<(int Tag, BattleFrame Frame)> cut)
     {
-        received.Enqueue((tag, BattleFrame.Cut(packet)));
+        if (cut.Count == 0)
+        {
+            return;
+        }
+
+        lock (handOver)
+        {
+            waiting.AddRange(cut);
+        }
+
+        cut.Clear();
         QueueDelivery();
     }
 
@@ -249,24 +262,43 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     {
         try
         {
-            for (var count = 0; count < MaxFramesPerDelivery && received.TryDequeue(out var next); count++)
+            for (var count = 0; count < MaxFramesPerDelivery && TakeWaiting(); count++)
             {
-                if (_socket.IsCurrent(next.Tag))
+                var (tag, frame) = delivering[delivered++];
+                if (_socket.IsCurrent(tag))
                 {
                     isTimeOut = 0;
-                    _onReceivedMessageLua.Get()?.Invoke(next.Frame.Id, next.Frame.Body, next.Frame.Body.Length);
+                    _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
                 }
             }
         }
         finally
         {
-            // Cleared before the queue is looked at again, so a frame queued meanwhile is never left waiting.
+            // Cleared before the waiting frames are looked at again, so a frame handed over meanwhile is never left behind.
             Volatile.Write(ref deliveryQueued, 0);
-            if (!received.IsEmpty)
+            if (TakeWaiting())
             {
                 QueueDelivery();
             }
         }
+    }
+
+    /// <summary>Main thread: whether a frame is left to deliver, taking the waiting ones when the delivered ones are done.</summary>
+    private bool TakeWaiting()
+    {
+        if (delivered < delivering.Count)
+        {
+            return true;
+        }
+
+        delivering.Clear();
+        delivered = 0;
+        lock (handOver)
+        {
+            (waiting, delivering) = (delivering, waiting);
+        }
+
+        return delivering.Count > 0;
     }
 
     private void ShutDownAndReconnect()
