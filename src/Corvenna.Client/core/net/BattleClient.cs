@@ -35,9 +35,8 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     private readonly ScriptFunction<Action> _logOut;
     private readonly ScriptFunction<Action> _onConnectMessageLua;
     private readonly ScriptFunction<Action<byte[]>> _initPB;
-    private List<(int Tag, BattleFrame Frame)> waiting = [];
-    private List<(int Tag, BattleFrame Frame)> delivering = [];
-    private int delivered;
+    private FrameRun waiting = new();
+    private FrameRun delivering = new();
     private int deliveryQueued;
     private int isTimeOut;
     private int _reconnectTimes;
@@ -203,8 +202,8 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         IsConnected = true;
         isTimeOut = 0;
         OnConnected?.Invoke();
-        var cut = new List<(int Tag, BattleFrame Frame)>();
-        _socket.StartReceiving(socket, tag, packet => cut.Add((tag, BattleFrame.Cut(packet))), ShutDown, ShutDownAndReconnect, () => HandOver(cut));
+        var cut = new FrameRun();
+        _socket.StartReceiving(socket, tag, frame => cut.Append(tag, frame), ShutDown, ShutDownAndReconnect, () => HandOver(cut));
         _onConnectMessageLua.Get()?.Invoke();
     }
 
@@ -226,20 +225,21 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     }
 
     /// <summary>
-    /// Completion thread, after each read: the frames it cut (into <paramref name="cut"/>, the list of this socket's
-    /// receive chain) join the waiting ones in one step, and one delivery is handed to the main thread while any
-    /// wait, so a read of many frames costs one lock and at most one hand-off, and a frame allocates nothing but its body.
+    /// Completion thread, after each read: the frames it put in <paramref name="cut"/> (the run of this socket's
+    /// receive chain) join the waiting ones in one copy under one lock, and one delivery is handed to the main thread
+    /// while any wait. The frames are cut into id and body on the main thread, so the chain goes back to reading
+    /// sooner, and a frame allocates nothing but its body.
     /// </summary>
-    private void HandOver(List<(int Tag, BattleFrame Frame)> cut)
+    private void HandOver(FrameRun cut)
     {
-        if (cut.Count == 0)
+        if (cut.IsEmpty)
         {
             return;
         }
 
         lock (handOver)
         {
-            waiting.AddRange(cut);
+            waiting.AppendAll(cut);
         }
 
         cut.Clear();
@@ -264,9 +264,10 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         {
             for (var count = 0; count < MaxFramesPerDelivery && TakeWaiting(); count++)
             {
-                var (tag, frame) = delivering[delivered++];
+                var bytes = delivering.TakeNext(out var tag);
                 if (_socket.IsCurrent(tag))
                 {
+                    var frame = BattleFrame.Cut(bytes);
                     isTimeOut = 0;
                     _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
                 }
@@ -286,19 +287,18 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     /// <summary>Main thread: whether a frame is left to deliver, taking the waiting ones when the delivered ones are done.</summary>
     private bool TakeWaiting()
     {
-        if (delivered < delivering.Count)
+        if (!delivering.IsEmpty)
         {
             return true;
         }
 
         delivering.Clear();
-        delivered = 0;
         lock (handOver)
         {
             (waiting, delivering) = (delivering, waiting);
         }
 
-        return delivering.Count > 0;
+        return !delivering.IsEmpty;
     }
 
     private void ShutDownAndReconnect()
