@@ -10,10 +10,13 @@ internal sealed class FrameRun
 {
     private const int HeadLength = 8;
 
-    /// <summary>The size a run starts at; one that grew past <see cref="ShrinkAbove"/> for a large frame goes back to it when cleared.</summary>
+    /// <summary>
+    /// The size a run starts at. It keeps what it grew to, so that steady bursts allocate nothing, unless it grew past
+    /// <see cref="ShrinkAbove"/> (for the largest frames, or while the main thread stood still): then it goes back when cleared.
+    /// </summary>
     private const int StartSize = 64 * 1024;
 
-    private const int ShrinkAbove = 1024 * 1024;
+    private const int ShrinkAbove = 8 * 1024 * 1024;
 
     private byte[] bytes = new byte[StartSize];
     private int length;

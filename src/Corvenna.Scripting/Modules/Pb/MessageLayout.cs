@@ -4,18 +4,15 @@ namespace Corvenna.Scripting;
 
 /// <summary>
 /// What the codec needs of one message type, worked out once: its fields in number order, found by number through
-/// a flat table, by name from the bytes of a Lua string, and by the address of an anchored key.
+/// a flat table, by name from the bytes of a Lua string, and by the address of its anchored name.
 /// </summary>
 internal sealed class MessageLayout
 {
     /// <summary>Field numbers up to this many times the field count (and at least 64) are looked up in a flat table.</summary>
     private const int DenseSpread = 4;
 
-    /// <summary>Messages with more fields than this find a key by its address in a hash table rather than by a scan.</summary>
-    private const int ScannedKeys = 16;
-
     private readonly Dictionary<string, FieldLayout> byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<nint, FieldLayout> byAddress = [];
+    private nint[] keyAddresses = [];
     private FieldLayout?[] byNumber = [];
     private Dictionary<int, FieldLayout>? sparseNumbers;
 
@@ -49,34 +46,15 @@ internal sealed class MessageLayout
     /// <summary>The field whose anchored name lies at <paramref name="address"/>; only valid once anchored.</summary>
     public FieldLayout? FieldAt(nint address)
     {
-        if (Fields.Length > ScannedKeys)
-        {
-            return byAddress.GetValueOrDefault(address);
-        }
-
-        foreach (FieldLayout field in Fields)
-        {
-            if (field.Key.Anchored == address)
-            {
-                return field;
-            }
-        }
-
-        return null;
+        // A vectorised scan of the addresses, in field order.
+        int index = keyAddresses.AsSpan().IndexOf(address);
+        return index < 0 ? null : Fields[index];
     }
 
     /// <summary>Notes that every field name is anchored under <paramref name="stamp"/>.</summary>
     public void Anchored(int stamp)
     {
-        byAddress.Clear();
-        if (Fields.Length > ScannedKeys)
-        {
-            foreach (FieldLayout field in Fields)
-            {
-                byAddress[field.Key.Anchored] = field;
-            }
-        }
-
+        keyAddresses = Array.ConvertAll(Fields, field => field.Key.Anchored);
         AnchorStamp = stamp;
     }
 
