@@ -109,9 +109,19 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void RawSet(nint state, int index);
 
+    /// <summary>
+    /// Sets the top. Growing it only writes nils, and shrinking it closes values only for to-be-closed variables,
+    /// which no native function marks, so it calls nothing back either.
+    /// </summary>
     [LibraryImport(Library, EntryPoint = "lua_settop")]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [SuppressGCTransition]
     public static partial void SetTop(nint state, int index);
+
+    [LibraryImport(Library, EntryPoint = "lua_pushnil")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [SuppressGCTransition]
+    public static partial void PushNil(nint state);
 
     [LibraryImport(Library, EntryPoint = "lua_checkstack")]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]

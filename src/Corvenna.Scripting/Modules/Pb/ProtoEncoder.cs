@@ -42,7 +42,7 @@ internal static unsafe class ProtoEncoder
         Span<int> places = fields.Length <= StackPlaces ? stackalloc int[fields.Length] : new int[fields.Length];
         places.Clear();
         int place = top;
-        lua.PushNil();
+        LuaApi.PushNil(state);
         while (LuaApi.Next(state, table) != 0)
         {
             FieldLayout? field = null;
@@ -130,7 +130,7 @@ internal static unsafe class ProtoEncoder
         int key = LuaApi.Top(state) + 1;
         ulong keyTag = Tag(1, field.MapKey!.WireType);
         ulong valueTag = Tag(2, field.MapValue!.WireType);
-        lua.PushNil();
+        LuaApi.PushNil(state);
         while (LuaApi.Next(state, map) != 0)
         {
             writer.WriteTag(field.Number, WireReader.LengthDelimited);
