@@ -203,7 +203,8 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         isTimeOut = 0;
         OnConnected?.Invoke();
         var cut = new FrameRun();
-        _socket.StartReceiving(socket, tag, frame => cut.Append(tag, frame), ShutDown, ShutDownAndReconnect, () => HandOver(cut));
+        _socket.StartReceiving(
+            socket, tag, frame => cut.Append(tag, frame), AfterWaitingFrames(ShutDown), AfterWaitingFrames(ShutDownAndReconnect), () => HandOver(cut));
         _onConnectMessageLua.Get()?.Invoke();
     }
 
@@ -255,23 +256,14 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     }
 
     /// <summary>
-    /// Main thread: the waiting frames reach the scripts in order, those of a socket that is no longer the open
-    /// one dropped. Frames left over (past the bound, after a failure, or arriving meanwhile) get another delivery.
+    /// Main thread: the waiting frames reach the scripts in order, up to a bound per hand-off. Frames left over (past
+    /// the bound, after a failure, or arriving meanwhile) get another delivery.
     /// </summary>
     private void DeliverWaiting()
     {
         try
         {
-            for (var count = 0; count < MaxFramesPerDelivery && TakeWaiting(); count++)
-            {
-                var bytes = delivering.TakeNext(out var tag);
-                if (_socket.IsCurrent(tag))
-                {
-                    var frame = BattleFrame.Cut(bytes);
-                    isTimeOut = 0;
-                    _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
-                }
-            }
+            Deliver(MaxFramesPerDelivery);
         }
         finally
         {
@@ -283,6 +275,31 @@ public sealed class BattleClient : SingletonBase<BattleClient>
             }
         }
     }
+
+    /// <summary>Main thread: up to <paramref name="most"/> waiting frames reach the scripts, those of a socket that is no longer the open one dropped.</summary>
+    private void Deliver(int most)
+    {
+        for (var count = 0; count < most && TakeWaiting(); count++)
+        {
+            var bytes = delivering.TakeNext(out var tag);
+            if (_socket.IsCurrent(tag))
+            {
+                var frame = BattleFrame.Cut(bytes);
+                isTimeOut = 0;
+                _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A lost link's follow-up, which runs on the main thread only after every frame its socket handed over before
+    /// the loss has reached the scripts, however many a delivery had left.
+    /// </summary>
+    private Action AfterWaitingFrames(Action followUp) => () =>
+    {
+        Deliver(int.MaxValue);
+        followUp();
+    };
 
     /// <summary>Main thread: whether a frame is left to deliver, taking the waiting ones when the delivered ones are done.</summary>
     private bool TakeWaiting()

@@ -137,8 +137,17 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
                 return;
             }
 
-            var status = DeliverWholeFrames(assembler, assembler.Advance(read), onFrame);
-            onReadEnd?.Invoke();
+            FrameStatus status;
+            try
+            {
+                status = DeliverWholeFrames(assembler, assembler.Advance(read), onFrame);
+            }
+            finally
+            {
+                // Frames taken before a handler failed still go on, ahead of the follow-up of the failure.
+                onReadEnd?.Invoke();
+            }
+
             if (status == FrameStatus.BadLength)
             {
                 Debugger.LogError(peerName + "消息长度无效: " + assembler.Packet.HeadValue.ToString(CultureInfo.InvariantCulture));
