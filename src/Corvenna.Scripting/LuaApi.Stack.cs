@@ -136,8 +136,4 @@ internal static unsafe partial class LuaApi
     }
 
     public static long RawLength(nint state, int index) => (long)lua_rawlen(state, index);
-
-    public static void SetField(nint state, int index, byte* name) => lua_setfield(state, index, name);
-
-    public static int GetField(nint state, int index, byte* name) => lua_getfield(state, index, name);
 }
