@@ -297,8 +297,14 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     /// </summary>
     private Action AfterWaitingFrames(Action followUp) => () =>
     {
-        Deliver(int.MaxValue);
-        followUp();
+        try
+        {
+            Deliver(int.MaxValue);
+        }
+        finally
+        {
+            followUp();
+        }
     };
 
     /// <summary>Main thread: whether a frame is left to deliver, taking the waiting ones when the delivered ones are done.</summary>
