@@ -371,6 +371,22 @@ public sealed class PbModuleTests : IDisposable
     }
 
     [Fact]
+    public void RandomMessagesAndTheirConcatenationsDecodeAsTheParserReadsThem()
+    {
+        var random = new Random(22);
+        for (int run = 0; run < 200; run++)
+        {
+            byte[] bytes = [.. Enumerable.Range(0, random.Next(1, 4)).SelectMany(_ => RandomSample(random, 2).ToByteArray())];
+
+            byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(bytes)!;
+
+            Assert.Equal(Sample.Parser.ParseFrom(bytes), Sample.Parser.ParseFrom(encoded));
+        }
+
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
     public void AMapEntryValueThatComesTwiceMergesAndAMissingOneIsTheDefaultMessage()
     {
         var entries = new CodedOutputStreamBytes();
@@ -473,6 +489,48 @@ public sealed class PbModuleTests : IDisposable
                 set.File.Add(next.ToProto());
             }
         }
+    }
+
+    private static Sample RandomSample(Random random, int depth)
+    {
+        bool Some() => random.Next(3) == 0;
+        Inner AnInner() => new() { Id = Some() ? random.Next(-5, 5) : 0, Label = Some() ? "l" + random.Next(9) : "" };
+        var sample = new Sample
+        {
+            I32 = Some() ? random.Next(int.MinValue, int.MaxValue) : 0,
+            I64 = Some() ? random.NextInt64(long.MinValue, long.MaxValue) : 0,
+            U32 = Some() ? (uint)random.NextInt64(0, uint.MaxValue) : 0,
+            S64 = Some() ? random.NextInt64(long.MinValue, long.MaxValue) : 0,
+            Sf32 = Some() ? random.Next(int.MinValue, int.MaxValue) : 0,
+            Precise = Some() ? random.NextDouble() - 0.5 : 0,
+            Flag = Some(),
+            Text = Some() ? "t" + random.Next(1000) : "",
+            Data = Some() ? ByteString.CopyFrom([.. Enumerable.Range(0, random.Next(4)).Select(_ => (byte)random.Next(256))]) : ByteString.Empty,
+            Colour = Some() ? (Colour)(random.Next(4) * (random.Next(2) == 0 ? 1 : 30)) : Colour.Red,
+            Inner = Some() ? AnInner() : null,
+            Numbers = { Enumerable.Range(0, random.Next(4)).Select(_ => random.Next(-300, 300)) },
+            Names = { Enumerable.Range(0, random.Next(3)).Select(i => "n" + i) },
+            Items = { Enumerable.Range(0, random.Next(3)).Select(_ => AnInner()) },
+            Colours = { Enumerable.Range(0, random.Next(3)).Select(_ => (Colour)random.Next(3)) },
+            Child = depth > 0 && Some() ? RandomSample(random, depth - 1) : null,
+        };
+        for (int i = random.Next(3); i > 0; i--)
+        {
+            sample.Counts["k" + random.Next(4)] = random.Next(-9, 9);
+            sample.ById[random.Next(4)] = AnInner();
+        }
+
+        if (Some())
+        {
+            sample.Maybe = random.Next(-2, 2);
+        }
+
+        if (Some())
+        {
+            sample.MaybeText = "";
+        }
+
+        return sample;
     }
 
     private static byte[] MessageField(int number, IMessage message) =>
