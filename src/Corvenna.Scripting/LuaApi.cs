@@ -119,4 +119,12 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Library)]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     private static partial nuint lua_rawlen(IntPtr state, int index);
+
+    [LibraryImport(Library)]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial void lua_setfield(IntPtr state, int index, byte* name);
+
+    [LibraryImport(Library)]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int lua_getfield(IntPtr state, int index, byte* name);
 }
