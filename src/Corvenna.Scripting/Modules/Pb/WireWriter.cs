@@ -68,19 +68,30 @@ internal sealed class WireWriter
         length += bytes.Length;
     }
 
-    /// <summary>Starts a length-delimited part; answers where it starts, for <see cref="EndLengthDelimited"/>.</summary>
-    public int BeginLengthDelimited() => length;
+    /// <summary>
+    /// Starts a length-delimited part with one byte kept for its length, which is all most parts need; answers
+    /// where the part starts, for <see cref="EndLengthDelimited"/>.
+    /// </summary>
+    public int BeginLengthDelimited()
+    {
+        Ensure(1);
+        return ++length;
+    }
 
-    /// <summary>Puts the length of what was written since <paramref name="start"/> in front of it.</summary>
+    /// <summary>Puts the length of what was written since <paramref name="start"/> in front of it, moving the part only when the length needs more than the kept byte.</summary>
     public void EndLengthDelimited(int start)
     {
         int body = length - start;
         int prefix = VarintSize((uint)body);
-        Ensure(prefix);
-        buffer.AsSpan(start, body).CopyTo(buffer.AsSpan(start + prefix));
-        length = start;
-        WriteVarint((ulong)body);
-        length = start + prefix + body;
+        if (prefix > 1)
+        {
+            Ensure(prefix - 1);
+            buffer.AsSpan(start, body).CopyTo(buffer.AsSpan(start + prefix - 1));
+        }
+
+        length = start - 1;
+        Put((ulong)body);
+        length = start - 1 + prefix + body;
     }
 
     /// <summary>A varint into room already ensured.</summary>
