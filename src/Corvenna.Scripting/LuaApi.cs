@@ -139,12 +139,6 @@ internal static unsafe partial class LuaApi
 
     public static long RawLength(KeraLua.Lua state, int index) => (long)lua_rawlen(state.Handle, index);
 
-    /// <summary>Pops a value into the field named by a NUL-terminated UTF-8 name of a table without a metatable.</summary>
-    public static void SetField(KeraLua.Lua state, int index, byte* name) => lua_setfield(state.Handle, index, name);
-
-    /// <summary>Pushes the field named by a NUL-terminated UTF-8 name of a table without a metatable.</summary>
-    public static LuaType GetField(KeraLua.Lua state, int index, byte* name) => (LuaType)lua_getfield(state.Handle, index, name);
-
     [LibraryImport(Library)]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     private static partial IntPtr lua_pushlstring(IntPtr state, byte* text, nuint length);
