@@ -1,30 +1,36 @@
 using System.Numerics;
-using Com.Quorvel.Razor;
 using Corvenna.Battle;
-using Corvenna.Battle.Actor;
 using Corvenna.Battle.Bridge;
 using Corvenna.Battle.HpBars;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Core;
+using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
+using Corvenna.Game.DataContext;
+using Corvenna.Game.Models;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
 using Corvenna.LevelGen;
 using Corvenna.TestPeers;
-using Google.Protobuf;
 using StbImageSharp;
 using static Corvenna.Desktop.Tests.Screenshot;
+using GeneralView = Corvenna.Battle.Actor.General;
+using MonsterView = Corvenna.Battle.Actor.Monster;
+using Role = Corvenna.Battle.Actor.Role;
 
 namespace Corvenna.Desktop.Tests.Battle;
 
 /// <summary>
-/// The sample battle drawn from the pack the desktop build catalogues: the start-up road to the lobby, the battle
-/// launched as the lobby launches it, and the scene deltas the battle session hands the bridge, until the field,
-/// its units and their bars are on screen.
+/// The sample battle drawn from the pack the desktop build catalogues: the start-up road to the lobby, the sample
+/// mission launched with the sample deck as the lobby launches it, the pre-battle screen played, and the stand-in
+/// battle server's session for the sample mission, whose frames this test carries to the battle bridge on the frame
+/// clock as the scripts' session does (the scripts' own link is left unconnected, so that the shot waits on no
+/// socket), with a general card dropped on a foundation. The shot shows the field, the units with their bars and
+/// the HUD with the deck's cards.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SamplePackBattleWindowTests
@@ -32,21 +38,27 @@ public sealed class SamplePackBattleWindowTests
     /// <summary>Where the screenshot is kept for a look, beside the test output.</summary>
     public static readonly string ShotPath = Path.Combine(AppContext.BaseDirectory, "sample-pack-battle.png");
 
-    // The pack's colours: foundation tiles, the background picture, the general and monster pictures, and the bar
-    // picture's light grey under the general's green and the monsters' red fills.
+    // The pack's colours: foundation tiles, the general and monster pictures, the bar picture's light grey under
+    // the general's green and the monsters' red fills, the HUD's pause button and the frame of a colour-2 card.
     private static readonly Color Foundation = Color.FromBytes(0x8F, 0xB0, 0x6A);
-    private static readonly Color Background = Color.FromBytes(0x3A, 0x5A, 0x32);
     private static readonly Color General = Color.FromBytes(0x3C, 0x78, 0xDC);
     private static readonly Color Monster = Color.FromBytes(0xC8, 0x3C, 0x3C);
     private static readonly Color GeneralBar = Tinted(0x40, 0xD0, 0x40);
     private static readonly Color MonsterBar = Tinted(0xE0, 0x50, 0x30);
-    private static readonly Color BarBack = Color.FromBytes(0x20, 0x20, 0x20);
+    private static readonly Color PauseButton = Color.FromBytes(0x40, 0x60, 0xA0);
+    private static readonly Color CardFrame = Color.FromBytes(0x4C, 0xAF, 0x50);
+
+    /// <summary>The cell the general card is dropped on (row, column): a free foundation beside the route.</summary>
+    private static readonly (int Row, int Column) DropCell = (1, 3);
+
+    private const int SampleGeneral = 1001;
 
     [SkippableFact]
-    public void TheSampleBattleDrawsItsFieldUnitsAndBars()
+    public void TheSampleBattleDrawsItsFieldUnitsBarsAndHud()
     {
         WindowCollection.SkipWithoutDisplay();
         using var folder = new TempFolder();
+        File.Delete(ShotPath);
         Driver? driver = null;
 
         // The whole client runs, so every static of it starts fresh and is put back for the window tests after this one.
@@ -67,56 +79,38 @@ public sealed class SamplePackBattleWindowTests
         }
 
         Assert.Equal(Program.ExitOk, exit);
-        var seen = Assert.IsType<Sight>(driver!.Seen);
+        var sight = Assert.IsType<Sight>(driver!.Seen);
         var image = ImageResult.FromMemory(File.ReadAllBytes(ShotPath), ColorComponents.RedGreenBlue);
 
-        // The field: a foundation on a cell no unit stands on, and the background picture beside the grid.
-        AssertColour(Foundation, Pixel(image, seen.FreeCell), tolerance: 6);
-        AssertColour(Background, Pixel(image, seen.BesideField), tolerance: 6);
+        // The field: a foundation on a free cell of the middle rows.
+        AssertColour(Foundation, Pixel(image, sight.FreeCell), tolerance: 6);
 
-        // The units over their cells: the general's triangle and both monsters' discs.
-        AssertColour(General, Pixel(image, seen.Units[Driver.GeneralId]), tolerance: 12);
-        AssertColour(Monster, Pixel(image, seen.Units[Driver.MonsterId]), tolerance: 12);
-        AssertColour(Monster, Pixel(image, seen.Units[Driver.HurtMonsterId]), tolerance: 12);
+        // The units over their cells, each with its bar above it.
+        AssertColour(General, Pixel(image, sight.General.Body), tolerance: 12);
+        AssertColour(GeneralBar, Pixel(image, sight.General.Bar), tolerance: 12);
+        AssertColour(Monster, Pixel(image, sight.Monster.Body), tolerance: 12);
+        AssertColour(MonsterBar, Pixel(image, sight.Monster.Bar), tolerance: 12);
 
-        // Each unit's bar above it: full for the general and the first monster, under half for the hurt one.
-        var (general, monster, hurt) = (seen.Bars[Driver.GeneralId], seen.Bars[Driver.MonsterId], seen.Bars[Driver.HurtMonsterId]);
-        AssertColour(GeneralBar, Pixel(image, general.Left), tolerance: 12);
-        AssertColour(GeneralBar, Pixel(image, general.Right), tolerance: 12);
-        AssertColour(MonsterBar, Pixel(image, monster.Right), tolerance: 12);
-        AssertColour(MonsterBar, Pixel(image, hurt.Left), tolerance: 12);
-        AssertColour(BarBack, Pixel(image, hurt.Right), tolerance: 12);
+        // The HUD: its pause button at the top right, and a general card's frame from the card frame atlas.
+        AssertColour(PauseButton, Pixel(image, sight.PauseButton), tolerance: 8);
+        AssertColour(CardFrame, Pixel(image, sight.CardFrame), tolerance: 12);
     }
 
-    private static Color Tinted(byte r, byte g, byte b) => Color.FromBytes((byte)(r * 0xE8 / 255), (byte)(g * 0xE8 / 255), (byte)(b * 0xE8 / 255));
-
-    private static (byte R, byte G, byte B) Pixel(ImageResult image, (int X, int Y) at) => Screenshot.Pixel(image, at.X, at.Y);
-
-    /// <summary>Window points of the last frame (origin top left) where the parts of the battle were drawn.</summary>
-    private sealed record Sight((int X, int Y) FreeCell, (int X, int Y) BesideField, Dictionary<int, (int X, int Y)> Units, Dictionary<int, ((int X, int Y) Left, (int X, int Y) Right)> Bars);
-
     /// <summary>
-    /// Plays the parts of the lobby and the battle session: launches the sample mission once the lobby is up,
-    /// reports the party playing once the battle scene stands, hands over the deltas, and ends the run a while
-    /// after the units are made, noting where the battle camera put what it drew.
+    /// Plays the parts of the lobby, the player and the battle session: launches the sample mission with the sample
+    /// deck once the lobby is up, plays the pre-battle screen once it shows, opens the server's session once the HUD
+    /// has its cards, steps it every frame, and ends the run a while after a general and a monster stand, noting
+    /// where the battle camera put what it drew.
     /// </summary>
     private sealed class Driver : Behaviour
     {
-        public const int MostFrames = 900;
-        public const int GeneralId = 1;
-        public const int MonsterId = 2;
-        public const int HurtMonsterId = 3;
+        public const int MostFrames = 1500;
 
-        /// <summary>Frames the lobby shows before the launch, and frames the battle runs before the shot.</summary>
         private const int LobbyFrames = 20;
+        private const int SteadyFrames = 5;
         private const int BattleFrames = 60;
 
-        private const int SceneOid = 40;
-        private const int StepMilliseconds = 33;
-
-        /// <summary>The empty cell (row 5, column 9) at the far corner of the field, in battle cells.</summary>
-        private static readonly Vector2 FreeCell = new(9.5f, 5.5f);
-
+        private readonly ServerSession server = new();
         private int stage;
         private int frames;
 
@@ -129,65 +123,160 @@ public sealed class SamplePackBattleWindowTests
             frames++;
             switch (stage)
             {
-                case 0 when GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot is not null:
+                case 0 when GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot is { ActiveInHierarchy: true }:
                     (stage, frames) = (1, 0);
                     break;
                 case 1 when frames > LobbyFrames:
-                    AppFacade.GetInstance().SendNotification("BATTLE", $"{SampleLevels.MapId}-{SampleLevels.RoundId}");
-                    stage = 2;
+                    // The test carries the stand-in's stream itself; the scripts' session finds no battle server.
+                    ServerEndpoints.BattlePort = 0;
+                    UserModel.DeckCard = SampleDeck();
+                    AppFacade.GetInstance().SendNotification("BATTLE", $"{SampleLevels.MapId}-{SampleLevels.RoundId}", "battle");
+                    (stage, frames) = (2, 0);
                     break;
-                case 2 when EngineObject.LiveOrNull(BattleManager.Instance.BattleScene) is not null:
-                    AppFacade.GetInstance().SendNotification(LoadingMediator.BATTLE_PLAYING);
-                    OperateBridge.Update(Units().ToByteArray());
-                    (stage, frames) = (3, 0);
+                case 2:
+                    // The pre-battle screen takes the player's play once the loading screen has gone for a few frames.
+                    frames = PreBattle() is { GameObject.ActiveInHierarchy: true } && GameUIManager.Instance.GetUI<LoadingView>()?.PanelRoot is not { ActiveInHierarchy: true } ? frames : 0;
+                    if (frames > SteadyFrames)
+                    {
+                        PreBattle()!.PlayGame();
+                        stage = 3;
+                    }
+
                     break;
-                case 3 when frames <= BattleFrames:
-                    // The server's steady stream: every delta steps the battle once.
-                    OperateBridge.Update(new SceneDeltaEvent { SceneOid = SceneOid, Timestamp = 100 + (frames * StepMilliseconds), Elapsed = StepMilliseconds }.ToByteArray());
+                case 3 when Panel() is not null && Cards().Any():
+                    server.Open();
+                    (stage, frames) = (4, 0);
                     break;
-                case 3:
-                    Seen = Look();
-                    stage = 4;
-                    Application.Quit();
+                case 4:
+                    server.Step();
+                    frames = Units<GeneralView>().Any() && Units<MonsterView>().Any() ? frames : 0;
+                    if (frames > BattleFrames)
+                    {
+                        Seen = Look();
+                        stage = 5;
+                        Application.Quit();
+                    }
+
                     break;
             }
         }
 
-        /// <summary>The scene delta that adds an own general beside the route and two monsters on it, one of them hurt.</summary>
-        private static SceneDeltaEvent Units()
+        /// <summary>The starting deck of the constants row, as the lobby hands it over: its generals, then its machines.</summary>
+        private static List<GeneralCardInfo> SampleDeck()
         {
-            var own = BattleManager.Instance.TeamId;
-            var delta = new SceneDeltaEvent { SceneOid = SceneOid, Timestamp = 100, Elapsed = 100 };
-            delta.AddedActors.Add(
+            var constants = ConstantDataContext.GetConstantData()!;
+            return
             [
-                BattleStream.Wrap(new Com.Quorvel.Razor.General { Type = 1001, Id = GeneralId, Translation = At(3.5f, 3.5f), TeamId = own, Health = Hp(80, 80) }),
-                BattleStream.Wrap(new Com.Quorvel.Razor.Monster { Type = 101, Id = MonsterId, Translation = At(5.5f, 2.5f), TeamId = own + 1, Health = Hp(100, 100), Energy = Hp(0, 100) }),
-                BattleStream.Wrap(new Com.Quorvel.Razor.Monster { Type = 102, Id = HurtMonsterId, Translation = At(7.5f, 2.5f), TeamId = own + 1, Health = Hp(120, 250), Energy = Hp(0, 100) }),
-            ]);
-            return delta;
+                .. (constants.defaultGenerals ?? []).Select(id => new GeneralCardInfo { tableId = id, type = 1, lv = 1, star = 1, excel = GeneralDataContext.GetGeneralData(id) }),
+                .. (constants.defaultMachines ?? []).Select(id => new GeneralCardInfo { tableId = id, type = 2, lv = 1, star = 1 }),
+            ];
         }
+    }
 
-        /// <summary>Where the battle camera draws each unit's body, each bar's two ends, a free cell and the ground beside the field.</summary>
-        private static Sight Look()
+    /// <summary>
+    /// The stand-in battle server's session for the sample mission, on the frame clock: logged on and subscribed,
+    /// asked to place the sample general on the drop cell as the card drop asks, and stepped once a frame, what it
+    /// sends handed to the battle bridge as the scripts' session hands it on.
+    /// </summary>
+    private sealed class ServerSession
+    {
+        private const int Seed = 1;
+        private const int SceneDelta = 501;
+        private const int Damage = 509;
+
+        private readonly List<byte[]> sent = [];
+        private BattleSession? session;
+        private int delivered;
+
+        public void Open()
         {
-            var camera = Camera.Main!;
-            var origin = BattleManager.Instance.BattleScene!.Transform.Position;
-            var units = EngineObject.FindObjectsOfType<Role>().Where(r => r.Entity is { hasObjectIndex: true })
-                .ToDictionary(r => r.Entity!.objectIndex.Index, r => On(camera, r.Transform.Position + new Vector3(0f, 0.3f, 0f)));
-            var bars = EngineObject.FindObjectsOfType<HpBar>().Where(b => b.Entity is { hasHpBar: true })
-                .ToDictionary(b => b.Entity!.hpBar.OwnerIndex, b => (On(camera, b.Transform.Position - new Vector3(0.3f, 0f, 0f)), On(camera, b.Transform.Position + new Vector3(0.38f, 0f, 0f))));
-            var cell = new Vector3(FreeCell.X * BattleScene.CellWidth, FreeCell.Y * BattleScene.CellHeight, 0f);
-            return new Sight(On(camera, origin + cell), On(camera, origin + new Vector3(-0.6f, 5.5f * BattleScene.CellHeight, 0f)), units, bars);
+            session = new BattleSession(Seed, 1, SampleMission.Map(), SampleMission.Rounds(), sent.Add);
+            Receive(SessionFrames.LogOn(), SessionFrames.Subscribe());
+            OperateBridge.ChangeTeam(SampleMission.OwnTeam);
+            Receive(SessionFrames.CardDrop(SampleGeneral, DropCell.Row, DropCell.Column));
         }
 
-        private static (int X, int Y) On(Camera camera, Vector3 world)
+        /// <summary>One step of the server's battle with its frames handed on; true, so that a step's readiness can run it.</summary>
+        public bool Step()
         {
-            var screen = RectTransformUtility.WorldToScreenPoint(camera, world);
-            return ((int)MathF.Round(screen.X), (int)MathF.Round(Screen.Height - screen.Y));
+            session?.Advance(SampleBattle.StepMilliseconds);
+            for (; delivered < sent.Count; delivered++)
+            {
+                var frame = BattleFrame.Cut(sent[delivered].AsSpan(4));
+                if (frame.Id == SceneDelta)
+                {
+                    OperateBridge.Update(frame.Body);
+                }
+                else if (frame.Id == Damage)
+                {
+                    OperateBridge.AddDamageEvent(frame.Body);
+                }
+            }
+
+            return true;
         }
 
-        private static Vector2f At(float x, float y) => new() { X = x, Y = y };
+        private void Receive(params byte[][] frames)
+        {
+            foreach (var bytes in frames)
+            {
+                var frame = BattleFrame.Cut(bytes.AsSpan(4));
+                session!.Receive(frame.Id, frame.Body);
+            }
+        }
+    }
 
-        private static BonusProperty Hp(int current, int maximum) => new() { Current = current, Maximum = maximum };
+    private static Color Tinted(byte r, byte g, byte b) => Color.FromBytes((byte)(r * 0xE8 / 255), (byte)(g * 0xE8 / 255), (byte)(b * 0xE8 / 255));
+
+    private static (byte R, byte G, byte B) Pixel(ImageResult image, (int X, int Y) at) => Screenshot.Pixel(image, at.X, at.Y);
+
+    private static PreBattleView? PreBattle() => EngineObject.FindObjectsOfType<PreBattleView>().FirstOrDefault();
+
+    private static BattlePanel? Panel() => EngineObject.FindObjectsOfType<BattlePanel>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
+
+    private static IEnumerable<BattleCardView> Cards() =>
+        EngineObject.FindObjectsOfType<BattleCardView>().Where(v => v.GeneralDropped is not null && v.GameObject.GetComponentsInChildren<HeroCardItem>(false).Any());
+
+    private static IEnumerable<TRole> Units<TRole>()
+        where TRole : Role =>
+        EngineObject.FindObjectsOfType<TRole>().Where(r => r.GameObject.ActiveInHierarchy && HpBarOf(r) is not null);
+
+    private static HpBar? HpBarOf(Role role) =>
+        EngineObject.FindObjectsOfType<HpBar>().FirstOrDefault(b => b.Entity is { hasHpBar: true } bar && role.Entity is { hasRole: true } unit && bar.hpBar.OwnerIndex == unit.role.RoleIndex);
+
+    /// <summary>Window points (origin top left) of the frame being shot: a free cell, each unit's body and bar, the pause button and the card frame.</summary>
+    private sealed record Sight((int X, int Y) FreeCell, ((int X, int Y) Body, (int X, int Y) Bar) General, ((int X, int Y) Body, (int X, int Y) Bar) Monster, (int X, int Y) PauseButton, (int X, int Y) CardFrame);
+
+    private static Sight Look()
+    {
+        var camera = Camera.Main!;
+        var origin = BattleManager.Instance.BattleScene!.Transform.Position;
+        var free = origin + new Vector3(8.5f * BattleScene.CellWidth, 3.5f * BattleScene.CellHeight, 0f);
+        var pause = Middle(Panel()!.Transform.Find("_pasueBtn")!.GameObject);
+        var frame = Cards().First().GameObject.GetComponentsInChildren<HeroCardItem>(false).First().Transform.Find("_viewTransform/_colorImage")!.GameObject;
+        var frameBounds = RectTransformUtility.ScreenBounds((RectTransform)frame.Transform, frame.GetComponentInParent<Canvas>()?.EventCamera);
+        return new Sight(
+            On(camera, free),
+            UnitAndBar(camera, Units<GeneralView>().First()),
+            UnitAndBar(camera, Units<MonsterView>().First()),
+            pause,
+            ((int)(frameBounds.X + 3), (int)(Screen.Height - (frameBounds.Y + (frameBounds.Height / 2)))));
+    }
+
+    /// <summary>A point of the unit's body just above its feet, and the left part of its bar's fill.</summary>
+    private static ((int X, int Y) Body, (int X, int Y) Bar) UnitAndBar(Camera camera, Role role) =>
+        (On(camera, role.Transform.Position + new Vector3(0f, 0.3f, 0f)), On(camera, HpBarOf(role)!.Transform.Position - new Vector3(0.3f, 0f, 0f)));
+
+    /// <summary>The window point (origin top left) in the middle of a UI object.</summary>
+    private static (int X, int Y) Middle(GameObject target)
+    {
+        var bounds = RectTransformUtility.ScreenBounds((RectTransform)target.Transform, target.GetComponentInParent<Canvas>()?.EventCamera);
+        return ((int)(bounds.X + (bounds.Width / 2)), (int)(Screen.Height - (bounds.Y + (bounds.Height / 2))));
+    }
+
+    private static (int X, int Y) On(Camera camera, Vector3 world)
+    {
+        var screen = RectTransformUtility.WorldToScreenPoint(camera, world);
+        return ((int)MathF.Round(screen.X), (int)MathF.Round(Screen.Height - screen.Y));
     }
 }
