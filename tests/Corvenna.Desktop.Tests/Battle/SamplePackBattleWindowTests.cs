@@ -133,6 +133,8 @@ public sealed class SamplePackBattleWindowTests
                     (stage, frames) = (1, 0);
                     break;
                 case 1 when frames > LobbyFrames:
+                    // The lobby's start button hands over the player's deck with the launch.
+                    Corvenna.Game.Models.UserModel.DeckCard = [new() { tableId = 1001, type = 1, star = 1, excel = Corvenna.Game.DataContext.GeneralDataContext.GetGeneralData(1001) }];
                     AppFacade.GetInstance().SendNotification("BATTLE", $"{SampleLevels.MapId}-{SampleLevels.RoundId}");
                     stage = 2;
                     break;
@@ -140,6 +142,10 @@ public sealed class SamplePackBattleWindowTests
                     AppFacade.GetInstance().SendNotification(LoadingMediator.BATTLE_PLAYING);
                     OperateBridge.Update(Units().ToByteArray());
                     (stage, frames) = (3, 0);
+                    break;
+                case 3 when EngineObject.FindObjectsOfType<PreBattleView>().FirstOrDefault() is { } deck:
+                    // The pre-battle screen shows the deck once loading is done: the player starts the battle.
+                    deck.PlayGame();
                     break;
                 case 3 when frames <= BattleFrames:
                     // The server's steady stream: every delta steps the battle once.
