@@ -11,15 +11,15 @@ public class Context<TEntity> : IContext, IEntityHost
     private readonly Func<TEntity> entityFactory;
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
     private readonly ComponentPool?[] componentPools;
+    private readonly ComponentColumns componentColumns;
     private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
-    private readonly HashSet<TEntity> retainedEntities = new(EntityComparer<TEntity>.Instance);
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
     private readonly List<Group<TEntity>>?[] groupsForIndex;
     private readonly Dictionary<string, IEntityIndex> entityIndices = new(StringComparer.Ordinal);
     private readonly int startCreationIndex;
     private int creationIndex;
-    private int collectorMarks;
+    private int retainedEntitiesCount;
 
     /// <param name="totalComponents">The number of component kinds, the length of the name and type tables.</param>
     /// <param name="startCreationIndex">The creation index of the first entity, and after a reset.</param>
@@ -49,6 +49,7 @@ public class Context<TEntity> : IContext, IEntityHost
         this.referenceCountingFactory = referenceCountingFactory;
         this.entityFactory = entityFactory;
         componentPools = new ComponentPool?[totalComponents];
+        componentColumns = new ComponentColumns(totalComponents);
         groupsForIndex = new List<Group<TEntity>>?[totalComponents];
     }
 
@@ -62,7 +63,7 @@ public class Context<TEntity> : IContext, IEntityHost
     public int ReusableEntitiesCount => reusableEntities.Count;
 
     /// <summary>Destroyed entity objects that an owner still keeps alive.</summary>
-    public int RetainedEntitiesCount => retainedEntities.Count;
+    public int RetainedEntitiesCount => retainedEntitiesCount;
 
     /// <summary>A new entity with the next creation index: a destroyed object reused, or a new one.</summary>
     public TEntity CreateEntity()
@@ -76,7 +77,7 @@ public class Context<TEntity> : IContext, IEntityHost
         else
         {
             entity = entityFactory();
-            entity.Initialize(this, ContextInfo, componentPools, referenceCountingFactory(entity), creationIndex++);
+            entity.Initialize(this, ContextInfo, componentColumns, componentPools, referenceCountingFactory(entity), creationIndex++);
         }
 
         entities.Add(entity);
@@ -119,7 +120,7 @@ public class Context<TEntity> : IContext, IEntityHost
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TotalComponents, nameof(matcher));
         }
 
-        group = new Group<TEntity>(matcher, NextCollectorMark);
+        group = new Group<TEntity>(matcher);
         foreach (var entity in entities)
         {
             group.AddSilently(entity);
@@ -154,9 +155,6 @@ public class Context<TEntity> : IContext, IEntityHost
 
     /// <summary>The context's name.</summary>
     public override string ToString() => ContextInfo.Name;
-
-    /// <summary>A bit number of its own for each collector of this context's groups.</summary>
-    private int NextCollectorMark() => collectorMarks++;
 
     void IEntityHost.ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current)
     {
@@ -194,7 +192,8 @@ public class Context<TEntity> : IContext, IEntityHost
         {
             entity.Disable();
             entities.Remove(typed);
-            retainedEntities.Add(typed);
+            entity.AwaitsRelease = true;
+            retainedEntitiesCount++;
             entity.ReleaseByFramework();
         }
     }
@@ -202,8 +201,10 @@ public class Context<TEntity> : IContext, IEntityHost
     void IEntityHost.EntityReleased(Entity entity)
     {
         var typed = (TEntity)entity;
-        if (!entity.IsEnabled && retainedEntities.Remove(typed))
+        if (!entity.IsEnabled && entity.AwaitsRelease)
         {
+            entity.AwaitsRelease = false;
+            retainedEntitiesCount--;
             reusableEntities.Push(typed);
         }
     }

@@ -9,7 +9,10 @@ public class Entity
 {
     private static int objectNumbers;
 
-    private ComponentSlot[] components = [];
+    // The context's columns and this object's row in them: the instance of kind i is columns[i][row].
+    private ComponentSlot[]?[] columns = [];
+    private ComponentColumns table = null!;
+    private int row;
     private ComponentPool?[] componentPools = [];
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
@@ -17,17 +20,23 @@ public class Entity
     // One bit per slot that holds an instance, so that a destroy visits only the occupied slots.
     private ulong[] occupied = [];
 
-    // One bit per collector of the context that holds this entity, so that collecting needs no set.
-    private ulong[] collectorMarks = [];
-
     // Retains by the framework's own owners (context, groups, indices, collectors, systems): each of them keeps
     // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
     private int frameworkRetains;
 
-    public int TotalComponents => components.Length;
+    public int TotalComponents => columns.Length;
 
     /// <summary>Drawn once per entity object, for the hash of the sets that hold entities.</summary>
     internal int ObjectNumber { get; } = Interlocked.Increment(ref objectNumbers);
+
+    /// <summary>This object's row in its context, kept for life: the key of the row sets of groups and collectors.</summary>
+    internal int Row => row;
+
+    /// <summary>One bit per component index that holds an instance.</summary>
+    internal ulong[] Occupied => occupied;
+
+    /// <summary>Destroyed while an owner still held it: the context takes it back for reuse at the last release.</summary>
+    internal bool AwaitsRelease { get; set; }
 
     /// <summary>The number the context gave this entity when it was created (or reused).</summary>
     public int CreationIndex { get; private set; }
@@ -48,7 +57,7 @@ public class Entity
             throw new EntityDisabledException(this, "add a component to");
         }
 
-        if (components[index].Component is not null)
+        if (HasComponent(index))
         {
             throw new ComponentPresentException(this, index);
         }
@@ -68,7 +77,7 @@ public class Entity
             throw new EntityDisabledException(this, "replace a component of");
         }
 
-        var previous = components[index].Component;
+        var previous = columns[index]?[row].Component;
         if (previous is not null)
         {
             Exchange(index, previous, component);
@@ -87,16 +96,16 @@ public class Entity
             throw new EntityDisabledException(this, "remove a component of");
         }
 
-        var previous = components[index].Component ?? throw new ComponentMissingException(this, index, "remove");
+        var previous = columns[index]?[row].Component ?? throw new ComponentMissingException(this, index, "remove");
         Exchange(index, previous, null);
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
     public IComponent GetComponent(int index) =>
-        components[index].Component ?? throw new ComponentMissingException(this, index, "get");
+        columns[index]?[row].Component ?? throw new ComponentMissingException(this, index, "get");
 
     /// <summary>Whether slot <paramref name="index"/> holds an instance; never fails, also not when destroyed.</summary>
-    public bool HasComponent(int index) => components[index].Component is not null;
+    public bool HasComponent(int index) => columns[index]?[row].Component is not null;
 
     /// <summary>The last-in-first-out pool of unused instances of kind <paramref name="index"/>, shared by the context.</summary>
     public ComponentPool GetComponentPool(int index) => componentPools[index] ??= new ComponentPool();
@@ -145,14 +154,17 @@ public class Entity
     internal void Initialize(
         IEntityHost entityHost,
         ContextInfo contextInfo,
+        ComponentColumns componentColumns,
         ComponentPool?[] pools,
         IReferenceCounting counting,
         int creationIndex)
     {
         host = entityHost;
         ContextInfo = contextInfo;
+        table = componentColumns;
+        columns = componentColumns.Columns;
+        row = componentColumns.NewRow();
         componentPools = pools;
-        components = new ComponentSlot[pools.Length];
         occupied = new ulong[(pools.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
@@ -176,7 +188,7 @@ public class Entity
         {
             try
             {
-                Exchange(index, components[index].Component!, null);
+                Exchange(index, columns[index]![row].Component!, null);
             }
             catch (Exception exception)
             {
@@ -198,27 +210,6 @@ public class Entity
         }
     }
 
-    /// <summary>Sets the bit of collector <paramref name="mark"/>; false when it was set already.</summary>
-    internal bool TryMark(int mark)
-    {
-        var word = mark >> 6;
-        if (word >= collectorMarks.Length)
-        {
-            Array.Resize(ref collectorMarks, word + 1);
-        }
-
-        var bit = 1UL << mark;
-        if ((collectorMarks[word] & bit) != 0)
-        {
-            return false;
-        }
-
-        collectorMarks[word] |= bit;
-        return true;
-    }
-
-    internal void Unmark(int mark) => collectorMarks[mark >> 6] &= ~(1UL << mark);
-
     internal void Disable() => IsEnabled = false;
 
     /// <summary>
@@ -227,14 +218,15 @@ public class Entity
     /// </summary>
     private void Exchange(int index, IComponent previous, IComponent? replacement)
     {
+        ref var slot = ref columns[index]![row];
         if (replacement is null)
         {
-            components[index].Component = null;
+            slot.Component = null;
             occupied[index >> 6] &= ~(1UL << index);
         }
         else
         {
-            components[index].Component = replacement;
+            slot.Component = replacement;
         }
 
         if (ReferenceEquals(previous, replacement))
@@ -255,7 +247,7 @@ public class Entity
 
     private void Occupy(int index, IComponent component)
     {
-        components[index].Component = component;
+        table.Column(index)[row].Component = component;
         occupied[index >> 6] |= 1UL << index;
     }
 

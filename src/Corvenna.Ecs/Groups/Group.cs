@@ -11,13 +11,15 @@ public sealed class Group<TEntity>
     private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
     private readonly List<GroupChanged<TEntity>> addedHandlers = [];
     private readonly List<GroupChanged<TEntity>> removedHandlers = [];
-    private readonly Func<int> nextCollectorMark;
-    private TEntity? singleEntity;
 
-    internal Group(Matcher matcher, Func<int> nextCollectorMark)
+    // The members' rows: the membership test of every change, without a hash lookup.
+    private RowSet rows;
+    private TEntity? singleEntity;
+    private int replacements;
+
+    internal Group(Matcher matcher)
     {
         Matcher = matcher;
-        this.nextCollectorMark = nextCollectorMark;
     }
 
     public event GroupChanged<TEntity> OnEntityAdded
@@ -73,17 +75,18 @@ public sealed class Group<TEntity>
 
     public override string ToString() => $"Group({Matcher})";
 
+    /// <summary>The replacement being announced now, if any.</summary>
+    internal GroupReplacement<TEntity> Replacement { get; private set; }
+
     /// <summary>Files an entity that matched before the group existed; nothing is raised.</summary>
     internal void AddSilently(TEntity entity)
     {
-        if (Matcher.Matches(entity) && entities.Add(entity))
+        if (Matcher.Matches(entity) && rows.Add(entity.Row))
         {
+            entities.Add(entity);
             entity.RetainByFramework();
         }
     }
-
-    /// <summary>The bit with which a new collector of this group marks what it gathered.</summary>
-    internal int NewCollectorMark() => nextCollectorMark();
 
     /// <summary>
     /// Component <paramref name="index"/> was added or removed: the entity may enter or leave. Handler errors go to
@@ -93,15 +96,17 @@ public sealed class Group<TEntity>
     {
         if (Matcher.Matches(entity))
         {
-            if (entities.Add(entity))
+            if (rows.Add(entity.Row))
             {
+                entities.Add(entity);
                 singleEntity = null;
                 entity.RetainByFramework();
                 Raise(addedHandlers, entity, index, component, ref trap);
             }
         }
-        else if (entities.Remove(entity))
+        else if (rows.Remove(entity.Row))
         {
+            entities.Remove(entity);
             singleEntity = null;
             Raise(removedHandlers, entity, index, component, ref trap);
             entity.ReleaseByFramework();
@@ -111,10 +116,14 @@ public sealed class Group<TEntity>
     /// <summary>Component <paramref name="index"/> of a member was replaced: it leaves with the old, enters with the new.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previous, IComponent current, ref ErrorTrap trap)
     {
-        if (entities.Contains(entity))
+        if (rows.Contains(entity.Row))
         {
+            // A handler may replace again while this one is announced; the outer replacement comes back after.
+            var outer = Replacement;
+            Replacement = new GroupReplacement<TEntity>(++replacements, entity, previous, current);
             Raise(removedHandlers, entity, index, previous, ref trap);
             Raise(addedHandlers, entity, index, current, ref trap);
+            Replacement = outer;
         }
     }
 

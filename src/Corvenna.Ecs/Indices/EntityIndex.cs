@@ -3,14 +3,20 @@ namespace Corvenna.Ecs;
 /// <summary>
 /// An index that follows one group: an entity entering is filed under the key of the instance it entered with,
 /// one leaving is unfiled under the key of the instance it left with. A replacement does both, so the old key
-/// comes from the old instance and the new key from the new one. The key function reads the instance it is
-/// given, never the entity's current one. A null key is not filed.
+/// comes from the old instance and the new key from the new one; when both keys are equal the entity stays filed
+/// as it is. The key function reads the instance it is given, never the entity's current one. A null key is not
+/// filed.
 /// </summary>
 public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
     where TEntity : Entity
     where TKey : notnull
 {
     private readonly Func<TEntity, IComponent, TKey> getKey;
+
+    // The keys of the last replacement looked at, read once for its removal and its addition.
+    private int keyedReplacement;
+    private TKey? previousKey;
+    private TKey? currentKey;
 
     /// <param name="group">The group to follow; its first component index gives the instances of the entities it already holds.</param>
     /// <param name="getKey">The key of an entity, read from the component instance given.</param>
@@ -44,7 +50,21 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
 
     private void OnEntityAdded(Group<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        var key = getKey(entity, component);
+        TKey? key;
+        if (IsReplacement(group, entity, component, isRemoval: false))
+        {
+            if (EqualityComparer<TKey>.Default.Equals(previousKey, currentKey))
+            {
+                return;
+            }
+
+            key = currentKey;
+        }
+        else
+        {
+            key = getKey(entity, component);
+        }
+
         if (key is not null)
         {
             File(key, entity);
@@ -53,10 +73,48 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
 
     private void OnEntityRemoved(Group<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        var key = getKey(entity, component);
+        TKey? key;
+        if (IsReplacement(group, entity, component, isRemoval: true))
+        {
+            if (EqualityComparer<TKey>.Default.Equals(previousKey, currentKey))
+            {
+                return;
+            }
+
+            key = previousKey;
+        }
+        else
+        {
+            key = getKey(entity, component);
+        }
+
         if (key is not null)
         {
             Unfile(key, entity);
         }
+    }
+
+    /// <summary>
+    /// Whether the group announces <paramref name="component"/> as a half of a replacement of the entity; if so,
+    /// the replacement's two keys are in <see cref="previousKey"/> and <see cref="currentKey"/>.
+    /// </summary>
+    private bool IsReplacement(Group<TEntity> group, TEntity entity, IComponent component, bool isRemoval)
+    {
+        var replacement = group.Replacement;
+        if (replacement.Serial == 0
+            || !ReferenceEquals(replacement.Entity, entity)
+            || !ReferenceEquals(isRemoval ? replacement.Previous : replacement.Current, component))
+        {
+            return false;
+        }
+
+        if (keyedReplacement != replacement.Serial)
+        {
+            previousKey = getKey(entity, replacement.Previous!);
+            currentKey = getKey(entity, replacement.Current!);
+            keyedReplacement = replacement.Serial;
+        }
+
+        return true;
     }
 }
