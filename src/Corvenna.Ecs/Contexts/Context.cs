@@ -12,7 +12,7 @@ public class Context<TEntity> : IContext, IEntityHost
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
     private readonly ComponentPool?[] componentPools;
     private readonly ComponentColumns componentColumns;
-    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
+    private readonly EntitySet<TEntity> entities = new();
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
     private readonly List<Group<TEntity>>?[] groupsForIndex;
@@ -89,7 +89,9 @@ public class Context<TEntity> : IContext, IEntityHost
 
     public void DestroyAllEntities()
     {
-        foreach (var entity in entities.ToArray())
+        var all = new List<TEntity>(entities.Count);
+        entities.CopyTo(all);
+        foreach (var entity in all)
         {
             if (entity.IsEnabled)
             {

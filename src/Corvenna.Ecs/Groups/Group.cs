@@ -8,12 +8,9 @@ namespace Corvenna.Ecs;
 public sealed class Group<TEntity>
     where TEntity : Entity
 {
-    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
+    private readonly EntitySet<TEntity> entities = new();
     private readonly List<GroupChanged<TEntity>> addedHandlers = [];
     private readonly List<GroupChanged<TEntity>> removedHandlers = [];
-
-    // The members' rows: the membership test of every change, without a hash lookup.
-    private RowSet rows;
     private TEntity? singleEntity;
     private int replacements;
 
@@ -41,14 +38,14 @@ public sealed class Group<TEntity>
     public bool ContainsEntity(TEntity entity) => entities.Contains(entity);
 
     /// <summary>Walks the members without allocating; the group must not change during the walk.</summary>
-    public HashSet<TEntity>.Enumerator GetEnumerator() => entities.GetEnumerator();
+    public EntitySet<TEntity>.Enumerator GetEnumerator() => entities.GetEnumerator();
 
     /// <summary>Clears <paramref name="buffer"/> and copies the current members into it.</summary>
     public List<TEntity> GetEntities(List<TEntity> buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         buffer.Clear();
-        buffer.AddRange(entities);
+        entities.CopyTo(buffer);
         return buffer;
     }
 
@@ -81,9 +78,8 @@ public sealed class Group<TEntity>
     /// <summary>Files an entity that matched before the group existed; nothing is raised.</summary>
     internal void AddSilently(TEntity entity)
     {
-        if (Matcher.Matches(entity) && rows.Add(entity.Row))
+        if (Matcher.Matches(entity) && entities.Add(entity))
         {
-            entities.Add(entity);
             entity.RetainByFramework();
         }
     }
@@ -96,17 +92,15 @@ public sealed class Group<TEntity>
     {
         if (Matcher.Matches(entity))
         {
-            if (rows.Add(entity.Row))
+            if (entities.Add(entity))
             {
-                entities.Add(entity);
                 singleEntity = null;
                 entity.RetainByFramework();
                 Raise(addedHandlers, entity, index, component, ref trap);
             }
         }
-        else if (rows.Remove(entity.Row))
+        else if (entities.Remove(entity))
         {
-            entities.Remove(entity);
             singleEntity = null;
             Raise(removedHandlers, entity, index, component, ref trap);
             entity.ReleaseByFramework();
@@ -116,7 +110,7 @@ public sealed class Group<TEntity>
     /// <summary>Component <paramref name="index"/> of a member was replaced: it leaves with the old, enters with the new.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previous, IComponent current, ref ErrorTrap trap)
     {
-        if (rows.Contains(entity.Row))
+        if (entities.ContainsRow(entity.Row))
         {
             // A handler may replace again while this one is announced; the outer replacement comes back after.
             var outer = Replacement;
