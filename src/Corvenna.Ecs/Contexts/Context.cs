@@ -16,6 +16,9 @@ public class Context<TEntity> : IContext, IEntityHost
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
     private readonly List<Group<TEntity>>?[] groupsForIndex;
+
+    // Per component index: whether some group follows it. Shared with every entity object of the context.
+    private readonly bool[] watchedKinds;
     private readonly Dictionary<string, IEntityIndex> entityIndices = new(StringComparer.Ordinal);
     private readonly int startCreationIndex;
     private int creationIndex;
@@ -51,6 +54,7 @@ public class Context<TEntity> : IContext, IEntityHost
         componentPools = new ComponentPool?[totalComponents];
         componentColumns = new ComponentColumns(totalComponents);
         groupsForIndex = new List<Group<TEntity>>?[totalComponents];
+        watchedKinds = new bool[totalComponents];
     }
 
     public ContextInfo ContextInfo { get; }
@@ -77,7 +81,7 @@ public class Context<TEntity> : IContext, IEntityHost
         else
         {
             entity = entityFactory();
-            entity.Initialize(this, ContextInfo, componentColumns, componentPools, referenceCountingFactory(entity), creationIndex++);
+            entity.Initialize(this, watchedKinds, ContextInfo, componentColumns, componentPools, referenceCountingFactory(entity), creationIndex++);
         }
 
         entities.Add(entity);
@@ -132,6 +136,7 @@ public class Context<TEntity> : IContext, IEntityHost
         foreach (var index in matcher.Indices)
         {
             (groupsForIndex[index] ??= []).Add(group);
+            watchedKinds[index] = true;
         }
 
         return group;

@@ -14,6 +14,10 @@ public class Entity
     private ComponentColumns table = null!;
     private int row;
     private ComponentPool?[] componentPools = [];
+
+    // Shared with the context: true for the kinds that some group follows; a change of any other kind is not
+    // announced, as nobody would hear it.
+    private bool[] watchedKinds = [];
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
@@ -63,7 +67,7 @@ public class Entity
         }
 
         Occupy(index, component);
-        host.ComponentChanged(this, index, null, component);
+        Announce(index, null, component);
     }
 
     /// <summary>
@@ -77,15 +81,16 @@ public class Entity
             throw new EntityDisabledException(this, "replace a component of");
         }
 
-        var previous = columns[index]?[row].Component;
+        var column = columns[index];
+        var previous = column?[row].Component;
         if (previous is not null)
         {
-            Exchange(index, previous, component);
+            Exchange(index, ref column![row], previous, component);
         }
         else if (component is not null)
         {
             Occupy(index, component);
-            host.ComponentChanged(this, index, null, component);
+            Announce(index, null, component);
         }
     }
 
@@ -96,8 +101,9 @@ public class Entity
             throw new EntityDisabledException(this, "remove a component of");
         }
 
-        var previous = columns[index]?[row].Component ?? throw new ComponentMissingException(this, index, "remove");
-        Exchange(index, previous, null);
+        var column = columns[index];
+        var previous = column?[row].Component ?? throw new ComponentMissingException(this, index, "remove");
+        Exchange(index, ref column![row], previous, null);
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
@@ -153,6 +159,7 @@ public class Entity
 
     internal void Initialize(
         IEntityHost entityHost,
+        bool[] watched,
         ContextInfo contextInfo,
         ComponentColumns componentColumns,
         ComponentPool?[] pools,
@@ -160,6 +167,7 @@ public class Entity
         int creationIndex)
     {
         host = entityHost;
+        watchedKinds = watched;
         ContextInfo = contextInfo;
         table = componentColumns;
         columns = componentColumns.Columns;
@@ -188,7 +196,8 @@ public class Entity
         {
             try
             {
-                Exchange(index, columns[index]![row].Component!, null);
+                ref var slot = ref columns[index]![row];
+                Exchange(index, ref slot, slot.Component!, null);
             }
             catch (Exception exception)
             {
@@ -216,9 +225,8 @@ public class Entity
     /// Puts <paramref name="replacement"/> into the slot, announces the change, and only then pools the previous
     /// instance, so that whoever follows the announcement can still read the old values from it.
     /// </summary>
-    private void Exchange(int index, IComponent previous, IComponent? replacement)
+    private void Exchange(int index, ref ComponentSlot slot, IComponent previous, IComponent? replacement)
     {
-        ref var slot = ref columns[index]![row];
         if (replacement is null)
         {
             slot.Component = null;
@@ -231,17 +239,25 @@ public class Entity
 
         if (ReferenceEquals(previous, replacement))
         {
-            host.ComponentChanged(this, index, previous, previous);
+            Announce(index, previous, previous);
             return;
         }
 
         try
         {
-            host.ComponentChanged(this, index, previous, replacement);
+            Announce(index, previous, replacement);
         }
         finally
         {
             GetComponentPool(index).Push(previous);
+        }
+    }
+
+    private void Announce(int index, IComponent? previous, IComponent? current)
+    {
+        if (watchedKinds[index])
+        {
+            host.ComponentChanged(this, index, previous, current);
         }
     }
 
