@@ -163,6 +163,9 @@ public class Context<TEntity> : IContext, IEntityHost
     /// <summary>The context's name.</summary>
     public override string ToString() => ContextInfo.Name;
 
+    /// <summary>Every entity that reports to this context was made by it as a <typeparamref name="TEntity"/>.</summary>
+    private static TEntity AsTyped(Entity entity) => System.Runtime.CompilerServices.Unsafe.As<TEntity>(entity);
+
     void IEntityHost.ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current)
     {
         var affected = groupsForIndex[index];
@@ -171,7 +174,7 @@ public class Context<TEntity> : IContext, IEntityHost
             return;
         }
 
-        var typed = (TEntity)entity;
+        var typed = AsTyped(entity);
         var trap = default(ErrorTrap);
         for (var i = 0; i < affected.Count; i++)
         {
@@ -190,7 +193,7 @@ public class Context<TEntity> : IContext, IEntityHost
 
     void IEntityHost.DestroyEntity(Entity entity)
     {
-        var typed = (TEntity)entity;
+        var typed = AsTyped(entity);
         try
         {
             entity.RemoveAllComponents();
@@ -207,7 +210,7 @@ public class Context<TEntity> : IContext, IEntityHost
 
     void IEntityHost.EntityReleased(Entity entity)
     {
-        var typed = (TEntity)entity;
+        var typed = AsTyped(entity);
         if (!entity.IsEnabled && entity.AwaitsRelease)
         {
             entity.AwaitsRelease = false;

@@ -120,8 +120,7 @@ public class Entity
     public T CreateComponent<T>(int index)
         where T : class, IComponent, new()
     {
-        var pool = GetComponentPool(index);
-        return pool.Count > 0 ? (T)pool.Pop() : new T();
+        return GetComponentPool(index).TryPop() is { } pooled ? (T)pooled : new T();
     }
 
     /// <summary>Removes every component (each removal announced) and hands the entity back to its context.</summary>
