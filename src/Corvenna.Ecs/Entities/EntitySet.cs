@@ -10,7 +10,8 @@ public sealed class EntitySet<TEntity>
 {
     private const int NoFreePlace = -1;
 
-    private TEntity?[] items = [];
+    // Wrapped, so that a store skips the check an array of a class type makes against array covariance.
+    private Slot[] items = [];
 
     // The place of each row's entity plus one; zero where the row is not a member.
     private int[] placeByRow = [];
@@ -31,7 +32,7 @@ public sealed class EntitySet<TEntity>
     public bool Contains(TEntity entity)
     {
         var row = entity.Row;
-        return row < placeByRow.Length && placeByRow[row] != 0 && ReferenceEquals(items[placeByRow[row] - 1], entity);
+        return row < placeByRow.Length && placeByRow[row] != 0 && ReferenceEquals(items[placeByRow[row] - 1].Entity, entity);
     }
 
     /// <summary>Whether the entity of this context at <paramref name="row"/> is a member.</summary>
@@ -69,7 +70,7 @@ public sealed class EntitySet<TEntity>
             Array.Resize(ref placeByRow, Math.Max(row + 1, placeByRow.Length * 2));
         }
 
-        items[place] = entity;
+        items[place].Entity = entity;
         placeByRow[row] = place + 1;
         return true;
     }
@@ -84,7 +85,7 @@ public sealed class EntitySet<TEntity>
 
         var place = placeByRow[row] - 1;
         placeByRow[row] = 0;
-        items[place] = null;
+        items[place].Entity = null;
         nextFree[place] = freePlace;
         freePlace = place;
         freeCount++;
@@ -96,7 +97,7 @@ public sealed class EntitySet<TEntity>
     {
         for (var place = 0; place < used; place++)
         {
-            if (items[place] is { } entity)
+            if (items[place].Entity is { } entity)
             {
                 buffer.Add(entity);
             }
@@ -104,6 +105,11 @@ public sealed class EntitySet<TEntity>
     }
 
     public Enumerator GetEnumerator() => new(this);
+
+    private struct Slot
+    {
+        public TEntity? Entity;
+    }
 
     /// <summary>Walks the members without allocating; the set must not change during the walk.</summary>
     public struct Enumerator
@@ -124,7 +130,7 @@ public sealed class EntitySet<TEntity>
         {
             while (++place < set.used)
             {
-                if (set.items[place] is { } entity)
+                if (set.items[place].Entity is { } entity)
                 {
                     Current = entity;
                     return true;
