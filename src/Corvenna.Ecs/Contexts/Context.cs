@@ -10,15 +10,12 @@ public class Context<TEntity> : IContext, IEntityHost
 {
     private readonly Func<TEntity> entityFactory;
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
-    private readonly ComponentPool?[] componentPools;
-    private readonly ComponentColumns componentColumns;
+    private readonly ComponentStore componentStore;
     private readonly EntitySet<TEntity> entities = new();
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
     private readonly List<Group<TEntity>>?[] groupsForIndex;
 
-    // Per component index: whether some group follows it. Shared with every entity object of the context.
-    private readonly bool[] watchedKinds;
     private readonly Dictionary<string, IEntityIndex> entityIndices = new(StringComparer.Ordinal);
     private readonly int startCreationIndex;
     private int creationIndex;
@@ -51,10 +48,8 @@ public class Context<TEntity> : IContext, IEntityHost
         creationIndex = startCreationIndex;
         this.referenceCountingFactory = referenceCountingFactory;
         this.entityFactory = entityFactory;
-        componentPools = new ComponentPool?[totalComponents];
-        componentColumns = new ComponentColumns(totalComponents);
+        componentStore = new ComponentStore(totalComponents);
         groupsForIndex = new List<Group<TEntity>>?[totalComponents];
-        watchedKinds = new bool[totalComponents];
     }
 
     public ContextInfo ContextInfo { get; }
@@ -81,7 +76,7 @@ public class Context<TEntity> : IContext, IEntityHost
         else
         {
             entity = entityFactory();
-            entity.Initialize(this, watchedKinds, ContextInfo, componentColumns, componentPools, referenceCountingFactory(entity), creationIndex++);
+            entity.Initialize(this, ContextInfo, componentStore, referenceCountingFactory(entity), creationIndex++);
         }
 
         entities.Add(entity);
@@ -136,7 +131,7 @@ public class Context<TEntity> : IContext, IEntityHost
         foreach (var index in matcher.Indices)
         {
             (groupsForIndex[index] ??= []).Add(group);
-            watchedKinds[index] = true;
+            componentStore.Watched[index] = true;
         }
 
         return group;

@@ -9,15 +9,9 @@ public class Entity
 {
     private static int objectNumbers;
 
-    // The context's columns and this object's row in them: the instance of kind i is columns[i][row].
-    private ComponentSlot[]?[] columns = [];
-    private ComponentColumns table = null!;
+    // The context's shared store and this object's row in its columns: the instance of kind i is Columns[i][row].
+    private ComponentStore store = null!;
     private int row;
-    private ComponentPool?[] componentPools = [];
-
-    // Shared with the context: true for the kinds that some group follows; a change of any other kind is not
-    // announced, as nobody would hear it.
-    private bool[] watchedKinds = [];
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
@@ -28,7 +22,7 @@ public class Entity
     // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
     private int frameworkRetains;
 
-    public int TotalComponents => columns.Length;
+    public int TotalComponents => store.Columns.Length;
 
     /// <summary>Drawn once per entity object, for the hash of the sets that hold entities.</summary>
     internal int ObjectNumber { get; } = Interlocked.Increment(ref objectNumbers);
@@ -81,7 +75,7 @@ public class Entity
             throw new EntityDisabledException(this, "replace a component of");
         }
 
-        var column = columns[index];
+        var column = store.Columns[index];
         var previous = column?[row].Component;
         if (previous is not null)
         {
@@ -101,20 +95,20 @@ public class Entity
             throw new EntityDisabledException(this, "remove a component of");
         }
 
-        var column = columns[index];
+        var column = store.Columns[index];
         var previous = column?[row].Component ?? throw new ComponentMissingException(this, index, "remove");
         Exchange(index, ref column![row], previous, null);
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
     public IComponent GetComponent(int index) =>
-        columns[index]?[row].Component ?? throw new ComponentMissingException(this, index, "get");
+        store.Columns[index]?[row].Component ?? throw new ComponentMissingException(this, index, "get");
 
     /// <summary>Whether slot <paramref name="index"/> holds an instance; never fails, also not when destroyed.</summary>
-    public bool HasComponent(int index) => columns[index]?[row].Component is not null;
+    public bool HasComponent(int index) => store.Columns[index]?[row].Component is not null;
 
     /// <summary>The last-in-first-out pool of unused instances of kind <paramref name="index"/>, shared by the context.</summary>
-    public ComponentPool GetComponentPool(int index) => componentPools[index] ??= new ComponentPool();
+    public ComponentPool GetComponentPool(int index) => store.Pools[index] ??= new ComponentPool();
 
     /// <summary>An instance for kind <paramref name="index"/>: the one last put into its pool, else a new one.</summary>
     public T CreateComponent<T>(int index)
@@ -158,21 +152,16 @@ public class Entity
 
     internal void Initialize(
         IEntityHost entityHost,
-        bool[] watched,
         ContextInfo contextInfo,
-        ComponentColumns componentColumns,
-        ComponentPool?[] pools,
+        ComponentStore componentStore,
         IReferenceCounting counting,
         int creationIndex)
     {
         host = entityHost;
-        watchedKinds = watched;
         ContextInfo = contextInfo;
-        table = componentColumns;
-        columns = componentColumns.Columns;
-        row = componentColumns.NewRow();
-        componentPools = pools;
-        occupied = new ulong[(pools.Length + 63) >> 6];
+        store = componentStore;
+        row = componentStore.NewRow();
+        occupied = new ulong[(componentStore.Columns.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
         IsEnabled = true;
@@ -195,7 +184,7 @@ public class Entity
         {
             try
             {
-                ref var slot = ref columns[index]![row];
+                ref var slot = ref store.Columns[index]![row];
                 Exchange(index, ref slot, slot.Component!, null);
             }
             catch (Exception exception)
@@ -254,7 +243,7 @@ public class Entity
 
     private void Announce(int index, IComponent? previous, IComponent? current)
     {
-        if (watchedKinds[index])
+        if (store.Watched[index])
         {
             host.ComponentChanged(this, index, previous, current);
         }
@@ -262,7 +251,7 @@ public class Entity
 
     private void Occupy(int index, IComponent component)
     {
-        table.Column(index)[row].Component = component;
+        store.Column(index)[row].Component = component;
         occupied[index >> 6] |= 1UL << index;
     }
 
