@@ -53,7 +53,7 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
         TKey? key;
         if (IsReplacement(group, entity, component, isRemoval: false))
         {
-            if (EqualityComparer<TKey>.Default.Equals(previousKey, currentKey))
+            if (KeepsFiling(entity))
             {
                 return;
             }
@@ -76,7 +76,7 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
         TKey? key;
         if (IsReplacement(group, entity, component, isRemoval: true))
         {
-            if (EqualityComparer<TKey>.Default.Equals(previousKey, currentKey))
+            if (KeepsFiling(entity))
             {
                 return;
             }
@@ -93,6 +93,17 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
             Unfile(key, entity);
         }
     }
+
+    /// <summary>Whether <paramref name="entity"/> is filed under <paramref name="key"/>.</summary>
+    protected virtual bool IsFiledUnder(TKey key, TEntity entity) => true;
+
+    /// <summary>
+    /// The replacement keeps the key and the entity is filed under it, so both halves leave the index alone. An
+    /// entity whose key was refused is filed again, and refused again, as on any other change.
+    /// </summary>
+    private bool KeepsFiling(TEntity entity) =>
+        EqualityComparer<TKey>.Default.Equals(previousKey, currentKey)
+        && (previousKey is null || IsFiledUnder(previousKey, entity));
 
     /// <summary>
     /// Whether the group announces <paramref name="component"/> as a half of a replacement of the entity; if so,

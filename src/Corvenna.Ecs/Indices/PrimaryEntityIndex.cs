@@ -16,6 +16,9 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
     public TEntity? GetEntity(TKey key) =>
         key is not null && entities.TryGetValue(key, out var entity) ? entity : null;
 
+    protected override bool IsFiledUnder(TKey key, TEntity entity) =>
+        entities.TryGetValue(key, out var filed) && ReferenceEquals(filed, entity);
+
     protected override void File(TKey key, TEntity entity)
     {
         if (!entities.TryAdd(key, entity))

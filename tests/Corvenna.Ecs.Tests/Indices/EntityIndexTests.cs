@@ -92,6 +92,7 @@ public class EntityIndexTests
         Assert.Equal([holder, second], byLength.GetEntities(3));
 
         holder.ReplaceName("tag");
+        Assert.Throws<EntityIndexException>(() => second.ReplaceName("tag"));
         second.Destroy();
 
         Assert.Same(holder, context.GetEntityWithName("tag"));
