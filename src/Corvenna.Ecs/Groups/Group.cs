@@ -72,8 +72,11 @@ public sealed class Group<TEntity>
 
     public override string ToString() => $"Group({Matcher})";
 
-    /// <summary>The replacement being announced now, if any.</summary>
+    /// <summary>The replacement being announced now, if any; kept only once some follower asked for it.</summary>
     internal GroupReplacement<TEntity> Replacement { get; private set; }
+
+    /// <summary>Set by a follower that tells replacements from removals and additions (an entity index).</summary>
+    internal bool KeepsReplacement { get; set; }
 
     /// <summary>Files an entity that matched before the group existed; nothing is raised.</summary>
     internal void AddSilently(TEntity entity)
@@ -110,13 +113,22 @@ public sealed class Group<TEntity>
     /// <summary>Component <paramref name="index"/> of a member was replaced: it leaves with the old, enters with the new.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previous, IComponent current, ref ErrorTrap trap)
     {
-        if (entities.ContainsRow(entity.Row))
+        if (!entities.ContainsRow(entity.Row))
         {
-            // A handler may replace again while this one is announced; the outer replacement comes back after.
-            var outer = Replacement;
+            return;
+        }
+
+        // A handler may replace again while this one is announced; the outer replacement comes back after.
+        var outer = Replacement;
+        if (KeepsReplacement)
+        {
             Replacement = new GroupReplacement<TEntity>(++replacements, entity, previous, current);
-            Raise(removedHandlers, entity, index, previous, ref trap);
-            Raise(addedHandlers, entity, index, current, ref trap);
+        }
+
+        Raise(removedHandlers, entity, index, previous, ref trap);
+        Raise(addedHandlers, entity, index, current, ref trap);
+        if (KeepsReplacement)
+        {
             Replacement = outer;
         }
     }

@@ -34,6 +34,7 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
             OnEntityAdded(group, entity, componentIndex, entity.GetComponent(componentIndex));
         }
 
+        group.KeepsReplacement = true;
         group.OnEntityAdded += OnEntityAdded;
         group.OnEntityRemoved += OnEntityRemoved;
     }
