@@ -182,15 +182,7 @@ public class Entity
         // The bits are read afresh at every step: a listener may fill or empty slots while the removals run.
         for (var index = NextOccupied(0); index >= 0; index = NextOccupied(index + 1))
         {
-            try
-            {
-                ref var slot = ref store.Columns[index]![row];
-                Exchange(index, ref slot, slot.Component!, null);
-            }
-            catch (Exception exception)
-            {
-                trap.Catch(exception);
-            }
+            RemoveTrapped(index, ref trap);
         }
 
         trap.Rethrow();
@@ -228,16 +220,46 @@ public class Entity
         if (ReferenceEquals(previous, replacement))
         {
             Announce(index, previous, previous);
-            return;
         }
+        else if (store.Watched[index])
+        {
+            AnnounceThenPool(index, previous, replacement);
+        }
+        else
+        {
+            GetComponentPool(index).Push(previous);
+        }
+    }
 
+    /// <summary>
+    /// Pools the previous instance also when a listener fails. Kept out of line: the protected region would make
+    /// every caller keep its locals in memory, the walks over many entities that change unwatched kinds included.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void AnnounceThenPool(int index, IComponent previous, IComponent? replacement)
+    {
         try
         {
-            Announce(index, previous, replacement);
+            host.ComponentChanged(this, index, previous, replacement);
         }
         finally
         {
             GetComponentPool(index).Push(previous);
+        }
+    }
+
+    /// <summary>One removal of a destroy; kept out of line for the same reason as <see cref="AnnounceThenPool"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RemoveTrapped(int index, ref ErrorTrap trap)
+    {
+        try
+        {
+            ref var slot = ref store.Columns[index]![row];
+            Exchange(index, ref slot, slot.Component!, null);
+        }
+        catch (Exception exception)
+        {
+            trap.Catch(exception);
         }
     }
 
