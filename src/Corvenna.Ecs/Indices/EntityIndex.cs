@@ -31,7 +31,11 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
         var componentIndex = group.Matcher.Indices[0];
         foreach (var entity in group)
         {
-            OnEntityAdded(group, entity, componentIndex, entity.GetComponent(componentIndex));
+            var key = getKey(entity, entity.GetComponent(componentIndex));
+            if (key is not null)
+            {
+                File(key, entity);
+            }
         }
 
         group.KeepsReplacement = true;
