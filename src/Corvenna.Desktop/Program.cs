@@ -81,6 +81,7 @@ public static class Program
         Application.IsDeveloperMode = options.DeveloperMode;
         var settings = ClientSettings.Load(Application.PersistentDataPath);
         settings.Apply();
+        using var standIns = StandInServers.StartUnlessSet(settings);
         Raylib.SetTraceLogLevel(WindowLibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
