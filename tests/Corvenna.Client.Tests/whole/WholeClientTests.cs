@@ -11,12 +11,12 @@ namespace Corvenna.Client.Tests.Whole;
 /// <summary>The whole client from its start scene, headless, over the sample pack and the stand-in servers.</summary>
 public sealed class WholeClientTests : ContentTestBase
 {
-    private readonly WholeClient client;
+    private readonly HeadlessClient client;
 
     public WholeClientTests()
     {
         Debugger.EnableLog = true;
-        client = new WholeClient(Bed);
+        client = new HeadlessClient(Bed);
     }
 
     [Fact]
@@ -25,9 +25,8 @@ public sealed class WholeClientTests : ContentTestBase
         var battles = new NotificationRecorder("BATTLE");
         AppFacade.GetInstance().RegisterMediator(battles);
 
-        client.Start();
-        await client.UntilAsync("the first lobby screen", WholeClient.InLobby, 10);
-        await client.ClickAsync(GameUIManager.Instance.GetUI<PlayGame>()!.PanelRoot!.Transform.Find("StartButton")!.GameObject);
+        Assert.True(await SampleBattle.ToLobbyAsync(client), "the first lobby screen did not show");
+        Assert.True(await SampleBattle.PressStartAsync(client), "the loading screen did not show");
 
         var battle = Assert.Single(battles.Received);
         Assert.Equal(("1-1", "battle"), (battle.Body as string, battle.Type));
@@ -35,7 +34,6 @@ public sealed class WholeClientTests : ContentTestBase
             [(1, 1001), (1, 1002), (2, 3001), (2, 3002)],
             UserModel.DeckCard!.Select(card => (card.type, card.tableId)));
         Assert.Equal([1001, 1002], UserModel.DeckCard!.Where(card => card.type == 1).Select(card => card.excel!.generalId));
-        await client.UntilAsync("the loading screen", () => GameUIManager.Instance.GetUI<LoadingView>()?.PanelRoot is not null, 2);
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
     }
 

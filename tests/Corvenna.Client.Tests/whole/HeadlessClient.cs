@@ -1,12 +1,10 @@
 using System.Numerics;
-using Corvenna.Client.Tests.Core.Startup;
 using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
 using Corvenna.Game.Modules.PlayGame;
-using Corvenna.Game.UI;
 using Corvenna.TestPeers;
 
 namespace Corvenna.Client.Tests.Whole;
@@ -17,7 +15,7 @@ namespace Corvenna.Client.Tests.Whole;
 /// loopback ports behind the server endpoints, the engine's null back ends on a manual clock, and a scripted
 /// pointer. Time moves only by the frames this class runs.
 /// </summary>
-internal sealed class WholeClient : IDisposable
+internal sealed class HeadlessClient : IDisposable
 {
     /// <summary>The frame time of the client's target frame rate.</summary>
     public const float FrameTime = 1f / 30f;
@@ -25,7 +23,7 @@ internal sealed class WholeClient : IDisposable
     private readonly GameServicePeer gameService = new();
     private readonly BattlePeer battle = new();
 
-    public WholeClient(ContentTestBed content)
+    public HeadlessClient(ContentTestBed content)
     {
         ArgumentNullException.ThrowIfNull(content);
         var generated = Path.Combine(content.ShippedFolder, "..", "generated");
@@ -33,7 +31,7 @@ internal sealed class WholeClient : IDisposable
             .Concat(SampleSounds.SampleSounds.Write(generated))
             .Concat(LevelGen.SampleLevels.Write(generated))
             .Concat(new[] { NetManager.DescriptorAsset, "bproto.bytes" }.Select(name => Path.Combine(AppContext.BaseDirectory, name)));
-        CatalogBuilder.Build(SampleContentRoadTests.ContentPack(), content.ShippedFolder, added);
+        CatalogBuilder.Build(ContentPack(), content.ShippedFolder, added);
 
         EngineHost.Clock = Clock;
         Input.Source = Pointer;
@@ -52,7 +50,7 @@ internal sealed class WholeClient : IDisposable
 
     /// <summary>Whether the start scene has gone and the first lobby screen shows.</summary>
     public static bool InLobby() =>
-        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot is { ActiveInHierarchy: true };
+        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && SampleBattle.Shown<PlayGame>();
 
     /// <summary>Loads the content's start scene, as the program does.</summary>
     public void Start() => SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, isActive: true);
@@ -66,14 +64,20 @@ internal sealed class WholeClient : IDisposable
         await ContentTestBed.SettleAsync();
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails naming <paramref name="what"/> when it has not after <paramref name="seconds"/> of game time.</summary>
-    public async Task UntilAsync(string what, Func<bool> done, double seconds)
+    /// <summary>Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time; answers whether it held.</summary>
+    public async Task<bool> UntilAsync(Func<bool> done, double seconds)
     {
         for (var frame = 0; !done(); frame++)
         {
-            Assert.True(frame < seconds / FrameTime, $"{what}: not reached within {seconds} s of game time");
+            if (frame >= seconds / FrameTime)
+            {
+                return false;
+            }
+
             await FrameAsync();
         }
+
+        return true;
     }
 
     /// <summary>Presses and releases the pointer on the middle of the object, one frame each.</summary>
@@ -87,6 +91,21 @@ internal sealed class WholeClient : IDisposable
         await FrameAsync();
         Pointer.Release(MouseButton.Left);
         await FrameAsync();
+    }
+
+    /// <summary>The content/ folder of the repository this was built from.</summary>
+    public static string ContentPack()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(content, "scenes", "Start.json")))
+            {
+                return content;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
     }
 
     public void Dispose()
