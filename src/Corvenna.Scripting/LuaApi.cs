@@ -10,6 +10,8 @@ namespace Corvenna.Scripting;
 /// Stack helpers that KeraLua lacks: strings read and pushed as raw bytes with explicit lengths, so that
 /// binary data (0x00, 0x80, 0xFF) crosses unchanged, and reads that never run a metamethod (a native
 /// function called from Lua must never raise a Lua error from a managed frame).
+/// The reads and pushes of the call paths skip the runtime's transition out of managed code: they neither
+/// allocate (Lua's allocator is managed code of ours) nor run Lua code, so they never call back.
 /// </summary>
 internal static unsafe partial class LuaApi
 {
@@ -94,17 +96,48 @@ internal static unsafe partial class LuaApi
         return Encoding.UTF8.GetString(head[..cut]) + " ... (" + (length - (nuint)cut) + " bytes cut)";
     }
 
+    /// <summary>The bytes of a value known to be a string; valid only while the string stays on the stack.</summary>
+    public static ReadOnlySpan<byte> StringBytes(KeraLua.Lua state, int index)
+    {
+        Debug.Assert(Type(state, index) == LuaType.String, "only strings are read without the transition");
+        byte* pointer = lua_tolstring_string(state.Handle, index, out nuint length);
+        return new ReadOnlySpan<byte>(pointer, checked((int)length));
+    }
+
+    public static int GetTop(KeraLua.Lua state) => lua_gettop(state.Handle);
+
+    public static LuaType Type(KeraLua.Lua state, int index) => (LuaType)lua_type(state.Handle, index);
+
+    public static double ToNumber(KeraLua.Lua state, int index) => lua_tonumberx(state.Handle, index, null);
+
+    public static long ToInteger(KeraLua.Lua state, int index) => lua_tointegerx(state.Handle, index, null);
+
+    public static long ToInteger(IntPtr state, int index) => lua_tointegerx(state, index, null);
+
+    public static bool IsInteger(KeraLua.Lua state, int index) => lua_isinteger(state.Handle, index) != 0;
+
+    public static bool ToBoolean(KeraLua.Lua state, int index) => lua_toboolean(state.Handle, index) != 0;
+
+    public static void PushNumber(KeraLua.Lua state, double value) => lua_pushnumber(state.Handle, value);
+
+    public static void PushInteger(KeraLua.Lua state, long value) => lua_pushinteger(state.Handle, value);
+
+    public static void PushBoolean(KeraLua.Lua state, bool value) => lua_pushboolean(state.Handle, value ? 1 : 0);
+
+    public static void PushLightUserData(KeraLua.Lua state, nint value) => lua_pushlightuserdata(state.Handle, value);
+
+    /// <summary>Pushes the value of a registry reference.</summary>
+    public static void PushReference(KeraLua.Lua state, int reference) => lua_rawgeti(state.Handle, (int)LuaRegistry.Index, reference);
+
+    /// <summary>Pushes a C closure over the values on top of the stack.</summary>
+    public static void PushClosure(KeraLua.Lua state, delegate* unmanaged[Cdecl]<IntPtr, int> function, int upValues) =>
+        lua_pushcclosure(state.Handle, function, upValues);
+
     public static void* NewUserData(KeraLua.Lua state, int size) => lua_newuserdatauv(state.Handle, (nuint)size, 0);
 
     public static void* ToUserData(KeraLua.Lua state, int index) => lua_touserdata(state.Handle, index);
 
     public static long RawLength(KeraLua.Lua state, int index) => (long)lua_rawlen(state.Handle, index);
-
-    /// <summary>Pops a value into the field named by a NUL-terminated UTF-8 name of a table without a metatable.</summary>
-    public static void SetField(KeraLua.Lua state, int index, byte* name) => lua_setfield(state.Handle, index, name);
-
-    /// <summary>Pushes the field named by a NUL-terminated UTF-8 name of a table without a metatable.</summary>
-    public static LuaType GetField(KeraLua.Lua state, int index, byte* name) => (LuaType)lua_getfield(state.Handle, index, name);
 
     [LibraryImport(Library)]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
@@ -119,10 +152,12 @@ internal static unsafe partial class LuaApi
     private static partial void* lua_newuserdatauv(IntPtr state, nuint size, int userValues);
 
     [LibraryImport(Library)]
+    [SuppressGCTransition]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     private static partial void* lua_touserdata(IntPtr state, int index);
 
     [LibraryImport(Library)]
+    [SuppressGCTransition]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     private static partial nuint lua_rawlen(IntPtr state, int index);
 
@@ -133,4 +168,68 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Library)]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     private static partial int lua_getfield(IntPtr state, int index, byte* name);
+
+    [LibraryImport(Library, EntryPoint = "lua_tolstring")]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial byte* lua_tolstring_string(IntPtr state, int index, out nuint length);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int lua_gettop(IntPtr state);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int lua_type(IntPtr state, int index);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial double lua_tonumberx(IntPtr state, int index, int* isNumber);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial long lua_tointegerx(IntPtr state, int index, int* isNumber);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int lua_isinteger(IntPtr state, int index);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int lua_toboolean(IntPtr state, int index);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial void lua_pushnumber(IntPtr state, double value);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial void lua_pushinteger(IntPtr state, long value);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial void lua_pushboolean(IntPtr state, int value);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial void lua_pushlightuserdata(IntPtr state, nint value);
+
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial int lua_rawgeti(IntPtr state, int index, long key);
+
+    [LibraryImport(Library)]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial void lua_pushcclosure(IntPtr state, delegate* unmanaged[Cdecl]<IntPtr, int> function, int upValues);
 }

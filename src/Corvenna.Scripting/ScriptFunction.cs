@@ -135,30 +135,30 @@ public sealed class ScriptFunction : ScriptReference
     {
         try
         {
-            KeraLua.LuaType kind = lua.Type(-1);
+            KeraLua.LuaType kind = LuaApi.Type(lua, -1);
             if (typeof(TResult) == typeof(double) && kind == KeraLua.LuaType.Number)
             {
-                return (TResult)(object)lua.ToNumber(-1);
+                return (TResult)(object)LuaApi.ToNumber(lua, -1);
             }
 
             if (typeof(TResult) == typeof(float) && kind == KeraLua.LuaType.Number)
             {
-                return (TResult)(object)(float)lua.ToNumber(-1);
+                return (TResult)(object)(float)LuaApi.ToNumber(lua, -1);
             }
 
-            if (typeof(TResult) == typeof(long) && lua.IsInteger(-1))
+            if (typeof(TResult) == typeof(long) && LuaApi.IsInteger(lua, -1))
             {
-                return (TResult)(object)lua.ToInteger(-1);
+                return (TResult)(object)LuaApi.ToInteger(lua, -1);
             }
 
-            if (typeof(TResult) == typeof(int) && lua.IsInteger(-1) && lua.ToInteger(-1) is >= int.MinValue and <= int.MaxValue)
+            if (typeof(TResult) == typeof(int) && LuaApi.IsInteger(lua, -1) && LuaApi.ToInteger(lua, -1) is >= int.MinValue and <= int.MaxValue)
             {
-                return (TResult)(object)(int)lua.ToInteger(-1);
+                return (TResult)(object)(int)LuaApi.ToInteger(lua, -1);
             }
 
             if (typeof(TResult) == typeof(bool) && kind == KeraLua.LuaType.Boolean)
             {
-                return (TResult)(object)lua.ToBoolean(-1);
+                return (TResult)(object)LuaApi.ToBoolean(lua, -1);
             }
 
             if (typeof(TResult) == typeof(string) && kind == KeraLua.LuaType.String)

@@ -13,16 +13,18 @@ public sealed partial class ScriptHost
     /// <summary>Starts a protected call: pushes the message handler. The caller pushes the function and arguments.</summary>
     internal int BeginCall(KeraLua.Lua lua)
     {
-        int top = lua.GetTop();
+        int top = LuaApi.GetTop(lua);
         lua.CheckStack(8);
-        lua.RawGetInteger(LuaRegistry.Index, helpers.MessageHandler);
+        LuaApi.PushReference(lua, helpers.MessageHandler);
         return top;
     }
 
     /// <summary>
     /// Runs the prepared call under the memory limit and, when it is the outermost call into Lua, with a fresh
-    /// instruction budget. On success the results sit above <paramref name="top"/>; on failure the error and
-    /// its traceback are logged, the stack is back at <paramref name="top"/> and false is returned.
+    /// instruction budget. On success the results sit on top of the stack: with no results or all of them the
+    /// stack holds them right above <paramref name="top"/>; a fixed number of results keeps the message handler
+    /// below them, and the caller reads them from the top and sets the top back. On failure the error and its
+    /// traceback are logged, the stack is back at <paramref name="top"/> and false is returned.
     /// </summary>
     internal bool EndCall(KeraLua.Lua lua, int top, int argumentCount, int resultCount)
     {
@@ -52,7 +54,15 @@ public sealed partial class ScriptHost
             return false;
         }
 
-        lua.Remove(top + 1);
+        if (resultCount == 0)
+        {
+            lua.SetTop(top);
+        }
+        else if (resultCount == AllResults)
+        {
+            lua.Remove(top + 1);
+        }
+
         return true;
     }
 
@@ -77,23 +87,23 @@ public sealed partial class ScriptHost
         // The common hook arguments go straight on the stack, without boxing.
         if (typeof(T) == typeof(float))
         {
-            lua.PushNumber((float)(object)value!);
+            LuaApi.PushNumber(lua, (float)(object)value!);
         }
         else if (typeof(T) == typeof(double))
         {
-            lua.PushNumber((double)(object)value!);
+            LuaApi.PushNumber(lua, (double)(object)value!);
         }
         else if (typeof(T) == typeof(int))
         {
-            lua.PushInteger((int)(object)value!);
+            LuaApi.PushInteger(lua, (int)(object)value!);
         }
         else if (typeof(T) == typeof(long))
         {
-            lua.PushInteger((long)(object)value!);
+            LuaApi.PushInteger(lua, (long)(object)value!);
         }
         else if (typeof(T) == typeof(bool))
         {
-            lua.PushBoolean((bool)(object)value!);
+            LuaApi.PushBoolean(lua, (bool)(object)value!);
         }
         else
         {

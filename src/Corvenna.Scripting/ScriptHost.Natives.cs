@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using KeraLua;
 
 namespace Corvenna.Scripting;
@@ -9,9 +11,13 @@ namespace Corvenna.Scripting;
 /// </summary>
 internal delegate int NativeBody(ScriptHost host, KeraLua.Lua lua);
 
-public sealed partial class ScriptHost
+public sealed unsafe partial class ScriptHost
 {
-    private static readonly LuaFunction DispatchFunction = Dispatch;
+    /// <summary>
+    /// What a failed native answers first, before its message: a light userdata that nothing else pushes, so
+    /// that the Lua side tells a failure from results with one comparison.
+    /// </summary>
+    private const nint FailureMark = 0x43565246;
 
     /// <summary>Instructions the main thread runs between two charges to the budget.</summary>
     private const long BudgetStep = 100_000;
@@ -24,29 +30,34 @@ public sealed partial class ScriptHost
 
     private readonly List<NativeBody> natives = [];
 
+    // The last script thread a native was called on, so that its wrapper is made once, not per call.
+    private KeraLua.Lua? lastThread;
+
     /// <summary>Pushes a native as a C closure that carries this host and the native's slot.</summary>
     internal void PushNative(KeraLua.Lua lua, NativeBody body)
     {
         natives.Add(body);
-        lua.PushInteger(hostId);
-        lua.PushInteger(natives.Count - 1);
-        lua.PushCClosure(DispatchFunction, 2);
+        lua.PushInteger(((long)hostId << 32) | (uint)(natives.Count - 1));
+        LuaApi.PushClosure(lua, &Dispatch, 1);
     }
 
     /// <summary>
-    /// Runs a native and answers (true, results...) or (false, message). The Lua side turns a false into a
-    /// Lua error, so no error is ever raised across this managed frame.
+    /// Runs a native and answers its results, or (the failure mark, message). The Lua side turns the mark into
+    /// a Lua error, so no error is ever raised across this managed frame.
     /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Dispatch(IntPtr handle)
     {
-        var lua = KeraLua.Lua.FromIntPtr(handle);
-        int argumentCount = lua.GetTop();
-        ScriptHost? host = Find((int)lua.ToInteger(KeraLua.Lua.UpValueIndex(1)));
+        long slot = LuaApi.ToInteger(handle, KeraLua.Lua.UpValueIndex(1));
+        ScriptHost? host = Find((int)(slot >> 32));
         if (host is null)
         {
-            return Failed(lua, argumentCount, "the script host is gone");
+            var orphan = KeraLua.Lua.FromIntPtr(handle);
+            return Failed(orphan, LuaApi.GetTop(orphan), "the script host is gone");
         }
 
+        KeraLua.Lua lua = host.StateOf(handle);
+        int argumentCount = LuaApi.GetTop(lua);
         KeraLua.Lua? outer = host.current;
         bool enforced = host.memory.Enforced;
         host.current = lua;
@@ -55,11 +66,7 @@ public sealed partial class ScriptHost
         host.memory.Enforced = false;
         try
         {
-            int count = host.natives[(int)lua.ToInteger(KeraLua.Lua.UpValueIndex(2))](host, lua);
-            lua.CheckStack(1);
-            lua.PushBoolean(true);
-            lua.Rotate(-(count + 1), 1);
-            return count + 1;
+            return host.natives[(int)slot](host, lua);
         }
         catch (Exception e)
         {
@@ -75,9 +82,26 @@ public sealed partial class ScriptHost
     private static int Failed(KeraLua.Lua lua, int argumentCount, string message)
     {
         lua.SetTop(argumentCount);
-        lua.PushBoolean(false);
+        LuaApi.PushLightUserData(lua, FailureMark);
         LuaApi.PushText(lua, message);
         return 2;
+    }
+
+    /// <summary>The wrapper of a thread of this state.</summary>
+    private KeraLua.Lua StateOf(IntPtr handle)
+    {
+        if (handle == state.Handle)
+        {
+            return state;
+        }
+
+        // A wrapper holds only the thread's address, so one kept for a collected thread serves a new thread there.
+        if (lastThread?.Handle != handle)
+        {
+            lastThread = KeraLua.Lua.FromIntPtr(handle);
+        }
+
+        return lastThread;
     }
 
     private Helpers RunSandbox()
@@ -97,6 +121,9 @@ public sealed partial class ScriptHost
         SetNative("log", LogNative);
         SetNative("find_script", FindScriptNative);
         SetNative("spend", SpendNative);
+        LuaApi.PushText(state, "failure");
+        LuaApi.PushLightUserData(state, FailureMark);
+        state.RawSet(-3);
         LuaApi.PushText(state, "text_bound");
         state.PushInteger(MaxLogTextBytes - MaxTracebackBytes);
         state.RawSet(-3);

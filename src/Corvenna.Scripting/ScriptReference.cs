@@ -59,7 +59,7 @@ public abstract class ScriptReference : IDisposable
         }
 
         top = Host.BeginCall(lua);
-        lua.RawGetInteger(LuaRegistry.Index, Reference);
+        LuaApi.PushReference(lua, Reference);
         return true;
     }
 }

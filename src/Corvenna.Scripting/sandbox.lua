@@ -1,9 +1,9 @@
 -- Runs once in a fresh state, before any script. Cuts the standard libraries down to what scripts may
 -- use, installs the one module searcher, and builds the Lua side of the native binding.
 --
--- Every native function answers (true, results...) or (false, message): natives never raise a Lua
--- error themselves, because a Lua error thrown from a managed frame unwinds through it unsafely.
--- `check` raises the error here, in Lua, at the caller's level.
+-- Every native function answers its results, or (failure, message) where `failure` is a mark that
+-- nothing else answers: natives never raise a Lua error themselves, because a Lua error thrown from a
+-- managed frame unwinds through it unsafely. `check` raises the error here, in Lua, at the caller's level.
 local natives = ...
 
 local error, select, type, tostring, pairs, setmetatable = error, select, type, tostring, pairs, setmetatable
@@ -12,12 +12,13 @@ local raw_load = load
 local sethook, traceback, getinfo = debug.sethook, debug.traceback, debug.getinfo
 local running, raw_create, resume = coroutine.running, coroutine.create, coroutine.resume
 local status, close = coroutine.status, coroutine.close
+local failure = natives.failure
 
-local function check(ok, ...)
-    if ok then
-        return ...
+local function check(...)
+    if ... == failure then
+        error((select(2, ...)), 2)
     end
-    error((...), 2)
+    return ...
 end
 
 local function wrap(native)
@@ -210,24 +211,37 @@ end
 ---------------------------------------------------------------------------------------------------
 -- Native objects and classes
 
-local describe, get, set, invoke = natives.describe, natives.get, natives.set, natives.invoke
+local describe, get, set = natives.describe, natives.get, natives.set
 local item_get, item_set = natives.item_get, natives.item_set
 local construct, call, to_text, equals, length = natives.construct, natives.call, natives.tostring, natives.equals, natives.length
 
 local KIND_METHOD, KIND_VALUE = 1, 2
+local RESULTS_NONE, RESULTS_ONE = 0, 1
 local FLAG_CALLABLE, FLAG_VALUE, FLAG_SIZED = 1, 2, 4
 
-local methods = {}
-
-local function method(group)
-    local found = methods[group]
-    if found == nil then
-        found = function(...)
-            return check(invoke(group, ...))
+-- A method group's own native answers at most one value, so a second one can only be a failure's
+-- message. Groups whose forms all answer nothing or all answer one value check that in place, which
+-- spares every call the vararg `check`.
+local function method(invoke, results)
+    if results == RESULTS_NONE then
+        return function(...)
+            local _, message = invoke(...)
+            if message then
+                error(message, 2)
+            end
         end
-        methods[group] = found
+    elseif results == RESULTS_ONE then
+        return function(...)
+            local first, message = invoke(...)
+            if message then
+                error(message, 2)
+            end
+            return first
+        end
     end
-    return found
+    return function(...)
+        return check(invoke(...))
+    end
 end
 
 -- A member resolves once per type and name: a method to its callable, a field or property to its id,
@@ -237,9 +251,10 @@ local function member_finder(type_id, static)
     return function(key)
         local found = members[key]
         if found == nil then
-            local kind, id = check(describe(type_id, key, static))
+            local kind, id, results = check(describe(type_id, key, static))
             if kind == KIND_METHOD then
-                found = method(id)
+                -- For a method, the id is the group's native.
+                found = method(id, results)
             elseif kind == KIND_VALUE then
                 found = id
             else

@@ -70,6 +70,24 @@ public sealed class CallTests : IDisposable
     }
 
     [Fact]
+    public void ActionsOfAnyArityHandTheirArgumentsAsOtherCallsDo()
+    {
+        test.Run("seen = {} function note(...) seen[#seen + 1] = table.concat({ ... }, ',') end "
+            + "function bytes(id, data, size) seen[#seen + 1] = id .. ':' .. #data .. ':' .. data:byte(2) .. ':' .. size end "
+            + "function broken() error('broken action') end");
+
+        test.Host.GetFunction<Action>("note")!();
+        test.Host.GetFunction<Action<float>>("note")!(0.5f);
+        test.Host.GetFunction<Action<int, string>>("note")!(3, "x");
+        test.Host.GetFunction<Action<int, byte[], int>>("bytes")!(7, [0x00, 0x80, 0xFF], 3);
+        test.Host.GetFunction<Action<int, int, int, int>>("note")!(1, 2, 3, 4);
+        test.Host.GetFunction<Action<long>>("broken")!(1);
+
+        Assert.Equal("|0.5|3,x|7:3:128:3|1,2,3,4", test.Run("return table.concat(seen, '|')"));
+        Assert.Contains("broken action", Assert.Single(test.Log.Errors));
+    }
+
+    [Fact]
     public void DelegateThatFailsIsLoggedAndAnswersTheDefault()
     {
         test.Run("function count() error('no count') end");

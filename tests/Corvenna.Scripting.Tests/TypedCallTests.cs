@@ -32,11 +32,20 @@ public sealed class TypedCallTests : IDisposable
         { "try(P.Half, true)", "error: bad argument #1 to Half: a boolean given where Int64 is expected" },
         { "try(P.Not, 1)", "error: bad argument #1 to Not: a number given where Boolean is expected" },
         { "P.Echo(12)", "12" },
+        { "select('#', P.Ignore(true))", 0L },
+        { "select('#', P.Not(true))", 1L },
+        { "select('#', P.Maybe())", 0L },
+        { "P.Maybe(3)", 3L },
+        { "select(2, pcall(function() P.Not(1) end))", "[string \"test\"]:1: bad argument #1 to Not: a number given where Boolean is expected" },
+        { "select(2, pcall(function() P.Ignore() end))", "[string \"test\"]:1: no form of Ignore takes these 0 argument(s)" },
+        { "select(2, pcall(function() P.Maybe('x') end))", "[string \"test\"]:1: bad argument #1 to Maybe: the string 'x' given where Int64 is expected" },
+        { "coroutine.wrap(function() return P.Half(5) + P.Half(6) end)()", 5.5 },
+        { "select(2, coroutine.resume(coroutine.create(function() P.Not(1) end)))", "[string \"test\"]:1: bad argument #1 to Not: a number given where Boolean is expected" },
     };
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void ArgumentsAndResultsConvertAsTheGeneralPathDoes(string call, object? expected)
+    public void ArgumentsResultsAndErrorsAreThoseOfTheGeneralPath(string call, object? expected)
     {
         Assert.Equal(expected, test.Run("return " + call));
     }

@@ -15,4 +15,14 @@ public static class TypedProbe
     public static string? Echo(string? text) => text;
 
     public static bool Not(bool value) => !value;
+
+    public static void Ignore(bool value)
+    {
+    }
+
+    public static void Maybe()
+    {
+    }
+
+    public static long Maybe(long value) => value;
 }

@@ -11,8 +11,10 @@ namespace Corvenna.ContentCatalog;
 /// <item>"paths/&lt;path&gt;": key &lt;path&gt;, for the addresses that name a folder (such as "WayPoints/x.prefab"),
 /// label "paths";</item>
 /// <item>"scenes/&lt;name&gt;.json": key &lt;name&gt; (the scene name), kind scene, label "scenes";</item>
-/// <item>any other file in a folder: key = its file name (without the extension for a sprite atlas, whose
-/// sprites are addressed as "atlas[sprite]"), label = its top folder;</item>
+/// <item>a sprite atlas (but under "lua/" or "paths/"), in a folder or at the top: key = its file name without
+/// the extension, whose sprites are addressed as "atlas[sprite]", labels = its top folder if any and its file
+/// name, so that "atlas.spriteatlas[sprite]" finds it too;</item>
+/// <item>any other file in a folder: key = its file name, label = its top folder;</item>
 /// <item>a file at the top: key = its file name, no label.</item>
 /// </list>
 /// Added files (the descriptor sets of the build) lie at the top. Hidden files, links and a catalogue at the
@@ -91,14 +93,21 @@ public static class CatalogBuilder
     public static (string Key, string[] Labels, string Kind) KeyOf(string place)
     {
         var slash = place.IndexOf('/', StringComparison.Ordinal);
+        var name = Path.GetFileName(place);
+        var kind = AssetKinds.KindOfFile(name);
+        if (kind == AssetKinds.Atlas && (slash < 0 || place[..slash] is not (ScriptFolder or PathFolder)))
+        {
+            // The code addresses an atlas both by its name and by its file name ("BuffAtlas.spriteatlas").
+            return (Path.GetFileNameWithoutExtension(name), slash < 0 ? [name] : [place[..slash], name], kind);
+        }
+
         if (slash < 0)
         {
-            return (place, [], AssetKinds.KindOfFile(place));
+            return (place, [], kind);
         }
 
         var top = place[..slash];
         var rest = place[(slash + 1)..];
-        var name = Path.GetFileName(place);
         if (top is ScriptFolder or PathFolder)
         {
             return (rest, [top], AssetKinds.KindOfFile(name));
@@ -109,8 +118,7 @@ public static class CatalogBuilder
             return (Path.GetFileNameWithoutExtension(name), [SceneFolder], AssetKinds.Scene);
         }
 
-        var kind = AssetKinds.KindOfFile(name);
-        return (kind == AssetKinds.Atlas ? Path.GetFileNameWithoutExtension(name) : name, [top], kind);
+        return (name, [top], kind);
     }
 
     private static CatalogEntry Describe(string source, string place)

@@ -1,92 +1,72 @@
 using StbImageWriteSharp;
+using static Corvenna.SamplePictures.Shapes;
 
 namespace Corvenna.SamplePictures;
 
 /// <summary>
-/// The sample pack's pictures, drawn as flat shapes: a coloured body with a dark outline for each unit kind and
-/// for the tiles, bars, icons, cards and panels. Each kind has its own shape and colour so that a screenshot tells
-/// them apart; nothing is taken from any artwork.
+/// The sample pack's pictures, drawn as flat shapes: a coloured body with a dark outline and a label naming what
+/// it stands for, for each unit kind and for the tiles, bars, icons, cards and panels, and the sheets of the sprite
+/// atlases (<see cref="SampleAtlases"/>). Each kind has its own shape and colour so that a screenshot tells them
+/// apart; nothing is taken from any artwork.
 /// </summary>
 public static class SamplePictures
 {
-    private delegate bool Shape(double x, double y);
-
-    private static readonly Shape Box = (_, _) => true;
-    private static readonly Shape Disc = (x, y) => (x * x) + (y * y) <= 1;
-    private static readonly Shape Diamond = (x, y) => Math.Abs(x) + Math.Abs(y) <= 1;
-    private static readonly Shape Peak = (x, y) => y <= 1 - (2 * Math.Abs(x));
-
-    /// <summary>Every picture by file name: width, height, shape and fill colour (RGBA).</summary>
-    private static readonly (string Name, int Width, int Height, Shape Shape, uint Fill)[] Pictures =
+    /// <summary>Every single picture by file name: size, shape, fill colour (RGBA) and label.</summary>
+    private static readonly (string Name, int Width, int Height, Shape Shape, uint Fill, string Label)[] Pictures =
     [
-        ("general.png", 96, 128, Peak, 0x3C78DCFF),
-        ("monster.png", 96, 96, Disc, 0xC83C3CFF),
-        ("machine.png", 96, 112, Box, 0x8C8C50FF),
-        ("master.png", 112, 144, Diamond, 0xDCB43CFF),
-        ("floor.png", 144, 144, Box, 0x5E8C4AFF),
-        ("foundation.png", 144, 144, Box, 0x8FB06AFF),
-        ("bar.png", 64, 8, Box, 0x40D040FF),
-        ("icon.png", 48, 48, Disc, 0xB450DCFF),
-        ("card.png", 120, 160, Box, 0x50648CFF),
-        ("panel.png", 256, 128, Box, 0x283040E0),
-        ("Battle_bg.png", 320, 180, Box, 0x3A5A32FF),
+        ("general.png", 96, 128, Peak, 0x3C78DCFF, "GENERAL"),
+        ("monster.png", 96, 96, Disc, 0xC83C3CFF, "MONSTER"),
+        ("machine.png", 96, 112, Box, 0x8C8C50FF, "MACHINE"),
+        ("master.png", 112, 144, Diamond, 0xDCB43CFF, "MASTER"),
+        ("floor.png", 144, 144, Box, 0x5E8C4AFF, "FLOOR"),
+        ("foundation.png", 144, 144, Box, 0x8FB06AFF, "FOUNDATION"),
+        ("bar.png", 96, 16, Box, 0xE8E8E8FF, "BAR"),
+        ("icon.png", 48, 48, Disc, 0xB450DCFF, "ICON"),
+        ("card.png", 120, 160, Box, 0x50648CFF, "CARD"),
+        ("panel.png", 256, 128, Box, 0x283040E0, "PANEL"),
+        ("Battle_bg.png", 320, 180, Box, 0x3A5A32FF, "BATTLE FIELD"),
+        ("Battle_loading.png", 320, 180, Box, 0x1C2A44FF, "LOADING"),
     ];
 
-    /// <summary>The file names the generator writes.</summary>
-    public static IEnumerable<string> Names => Pictures.Select(p => p.Name);
+    /// <summary>The file names the generator writes, in the order it writes them.</summary>
+    public static IEnumerable<string> Names =>
+        Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName]));
 
-    /// <summary>Writes every sample picture into <paramref name="folder"/> as PNG; returns the paths written.</summary>
+    /// <summary>Writes every sample picture and atlas into <paramref name="folder"/>; returns the paths written.</summary>
     public static IReadOnlyList<string> Write(string folder)
     {
         Directory.CreateDirectory(folder);
-        var writer = new ImageWriter();
         var paths = new List<string>();
-        foreach (var (name, width, height, shape, fill) in Pictures)
+        foreach (var (name, width, height, shape, fill, label) in Pictures)
         {
-            var path = Path.Combine(folder, name);
-            var temp = path + ".tmp";
-            using (var stream = File.Create(temp))
-            {
-                writer.WritePng(Draw(width, height, shape, fill), width, height, ColorComponents.RedGreenBlueAlpha, stream);
-            }
+            var picture = new Picture(width, height);
+            picture.Draw(new Area(0, 0, width, height), shape, fill, label);
+            paths.Add(WritePng(folder, name, picture));
+        }
 
-            File.Move(temp, path, overwrite: true);
-            paths.Add(path);
+        foreach (var atlas in SampleAtlases.All)
+        {
+            paths.Add(WritePng(folder, atlas.SheetName, atlas.DrawSheet()));
+            paths.Add(WriteFile(folder, atlas.FileName, stream => stream.Write(atlas.ToJson())));
         }
 
         return paths;
     }
 
-    /// <summary>The shape filled with the colour, a dark outline two pixels wide inside its edge, and clear outside it.</summary>
-    private static byte[] Draw(int width, int height, Shape shape, uint fill)
-    {
-        var pixels = new byte[width * height * 4];
-        const int Outline = 2;
-        for (var row = 0; row < height; row++)
-        {
-            for (var column = 0; column < width; column++)
-            {
-                if (!Inside(shape, column, row, width, height))
-                {
-                    continue;
-                }
+    private static string WritePng(string folder, string name, Picture picture) =>
+        WriteFile(folder, name, stream => new ImageWriter().WritePng(picture.Pixels, picture.Width, picture.Height, ColorComponents.RedGreenBlueAlpha, stream));
 
-                var edge = !Inside(shape, column - Outline, row, width, height) || !Inside(shape, column + Outline, row, width, height)
-                    || !Inside(shape, column, row - Outline, width, height) || !Inside(shape, column, row + Outline, width, height);
-                var colour = edge ? 0x202020FF : fill;
-                var at = ((row * width) + column) * 4;
-                pixels[at] = (byte)(colour >> 24);
-                pixels[at + 1] = (byte)(colour >> 16);
-                pixels[at + 2] = (byte)(colour >> 8);
-                pixels[at + 3] = (byte)colour;
-            }
+    /// <summary>Writes a file through a temp file renamed over the old one.</summary>
+    private static string WriteFile(string folder, string name, Action<Stream> write)
+    {
+        var path = Path.Combine(folder, name);
+        var temp = path + ".tmp";
+        using (var stream = File.Create(temp))
+        {
+            write(stream);
         }
 
-        return pixels;
+        File.Move(temp, path, overwrite: true);
+        return path;
     }
-
-    // Rows run downwards in the file; the shapes are given with y upwards in [-1, 1].
-    private static bool Inside(Shape shape, int column, int row, int width, int height) =>
-        column >= 0 && row >= 0 && column < width && row < height
-        && shape(((column + 0.5) / width * 2) - 1, 1 - ((row + 0.5) / height * 2));
 }

@@ -27,6 +27,14 @@ public static class SampleSounds
         ["sfx_battleresultlose.mp3"] = Arpeggio([392.00, 349.23, 311.13, 261.63], noteSeconds: 0.2),
         ["sfx_battleresultrun.mp3"] = Arpeggio([440.00, 329.63], noteSeconds: 0.15),
         ["sfx_call_release.mp3"] = Arpeggio([587.33, 880.00], noteSeconds: 0.08),
+        ["sfx_hero_created.mp3"] = Arpeggio([523.25, 783.99], noteSeconds: 0.08),
+        ["sfx_master_created.mp3"] = Arpeggio([261.63, 392.00, 523.25], noteSeconds: 0.1),
+        ["sfx_monster_appear.mp3"] = Arpeggio([196.00, 146.83], noteSeconds: 0.08),
+        ["sfx_monster_die.mp3"] = Arpeggio([220.00, 164.81, 110.00], noteSeconds: 0.08),
+        ["sfx_monster1_die.mp3"] = Arpeggio([246.94, 185.00], noteSeconds: 0.08),
+        ["sfx_monster_achieve.mp3"] = Arpeggio([329.63, 261.63, 196.00], noteSeconds: 0.1),
+        ["sfx_general_die.mp3"] = Arpeggio([293.66, 220.00, 146.83], noteSeconds: 0.12),
+        ["sfx_energy_update.mp3"] = Arpeggio([1046.50], noteSeconds: 0.05),
     };
 
     /// <summary>Writes every sample sound into <paramref name="folder"/>; returns the paths written.</summary>

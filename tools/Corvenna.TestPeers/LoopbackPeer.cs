@@ -79,6 +79,14 @@ public abstract class LoopbackPeer : IDisposable
         }
     }
 
+    /// <summary>Called once for each accepted connection, before <see cref="AcceptAsync"/> hands it out; its frames may already be arriving.</summary>
+    protected virtual void Accepted(PeerConnection connection)
+    {
+    }
+
+    /// <summary>Called with each received frame on the connection's receive thread; passes it to <see cref="OnFrame"/>.</summary>
+    protected virtual void Received(PeerConnection connection, ReceivedFrame frame) => OnFrame?.Invoke(connection, frame);
+
     private async Task AcceptLoopAsync()
     {
         try
@@ -86,12 +94,13 @@ public abstract class LoopbackPeer : IDisposable
             while (true)
             {
                 var socket = await listener.AcceptSocketAsync().ConfigureAwait(false);
-                var connection = new PeerConnection(socket, format, (c, frame) => OnFrame?.Invoke(c, frame));
+                var connection = new PeerConnection(socket, format, Received);
                 lock (connectionsLock)
                 {
                     connections.Add(connection);
                 }
 
+                Accepted(connection);
                 accepted.Writer.TryWrite(connection);
             }
         }

@@ -20,6 +20,26 @@ public sealed class PeerConnection : IDisposable
         Closed = ReceiveAsync(format, onFrame);
     }
 
+    /// <summary>
+    /// A connection of our own to a stand-in server on loopback, recording and sending the same way: what a test or a
+    /// benchmark plays the client with when it needs no client of the system.
+    /// </summary>
+    public static async Task<PeerConnection> ConnectAsync(int port, FrameFormat format, CancellationToken cancellationToken = default)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(System.Net.IPAddress.Loopback, port, cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+
+        return new PeerConnection(socket, format, null);
+    }
+
     /// <summary>Completes when the client closes its side, resets the connection or sends a length the frames refuse.</summary>
     public Task Closed { get; }
 

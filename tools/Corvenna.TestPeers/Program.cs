@@ -2,8 +2,9 @@ using System.Globalization;
 using Corvenna.TestPeers;
 
 // Runs both stand-in servers on loopback until Enter or the end of the input, and prints what they receive
-// (ids and sizes only; bodies are never printed).
-const string Usage = "usage: Corvenna.TestPeers\n  runs the game-service and battle stand-in servers on 127.0.0.1 until Enter; takes no arguments";
+// (ids and sizes only; bodies are never printed). The battle server plays the sample mission on real time.
+const string Usage = "usage: Corvenna.TestPeers\n  runs the game-service and the sample battle stand-in servers on 127.0.0.1 until Enter; takes no arguments";
+const int Seed = 1;
 if (args is ["--help" or "-h"])
 {
     Console.WriteLine(Usage);
@@ -17,7 +18,7 @@ if (args.Length > 0)
 }
 
 using var gameService = new GameServicePeer();
-using var battle = new BattlePeer();
+using var battle = new SampleBattleServer(Seed, Console.WriteLine);
 gameService.OnFrame = (_, frame) =>
 {
     var envelope = GameServicePeer.Envelope(frame);
@@ -31,6 +32,7 @@ battle.OnFrame = (_, frame) =>
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game-service peer on {LoopbackPeer.Host}:{gameService.Port}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle peer on {LoopbackPeer.Host}:{battle.Port}"));
+battle.Start();
 Console.WriteLine("Press Enter to stop.");
 Console.ReadLine();
 return 0;

@@ -8,7 +8,9 @@ namespace Corvenna.Benchmarks.Lua;
 /// <summary>
 /// Calls across the Lua boundary beside the same calls made with the raw Lua API. From Lua: a script loop of
 /// 1,000 calls of a bound native function (two numbers, a boolean, a string) against a raw C function that does
-/// the same. From C#: a Lua function of two numbers called and its number read. Times are per call.
+/// the same. From C#: a Lua function of two numbers called and its number read. Times are per call. The bound
+/// calls run under the default script limits, as the client's do, and once more without limits, to show what
+/// the instruction budget and the memory limit cost.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -28,22 +30,22 @@ public class BinderCallBenchmark
     private static readonly LuaFunction RawLengthFunction = RawLength;
 
     private ScriptHost host = null!;
+    private ScriptHost unlimited = null!;
     private KeraLua.Lua raw = null!;
     private ScriptFunction boundLoop = null!;
     private ScriptFunction addInLua = null!;
+    private ScriptFunction unlimitedLoop = null!;
+    private ScriptFunction unlimitedAdd = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new ScriptHost(new SilentLog());
-        host.Expose(ScriptExposure.Class(typeof(BenchNatives)));
-        host.DoString(
-            "local natives = CS.Corvenna.Benchmarks.Lua.BenchNatives "
-            + "bound_loop = (function(...) " + Loop + " end)(natives.Add, natives.Not, natives.Length) "
-            + "function add(a, b) return a + b end",
-            "bench");
+        host = BoundHost(ScriptLimits.Default);
         boundLoop = host.GetFunction("bound_loop")!;
         addInLua = host.GetFunction("add")!;
+        unlimited = BoundHost(ScriptLimits.None);
+        unlimitedLoop = unlimited.GetFunction("bound_loop")!;
+        unlimitedAdd = unlimited.GetFunction("add")!;
 
         raw = new KeraLua.Lua();
         raw.DoString("function add(a, b) return a + b end");
@@ -59,6 +61,7 @@ public class BinderCallBenchmark
     public void Cleanup()
     {
         host.Dispose();
+        unlimited.Dispose();
         raw.Dispose();
     }
 
@@ -76,6 +79,10 @@ public class BinderCallBenchmark
     [Benchmark(OperationsPerInvoke = Calls * 3)]
     [BenchmarkCategory(FromLua)]
     public double BoundNativeCalls() => boundLoop.Invoke<double>();
+
+    [Benchmark(OperationsPerInvoke = Calls * 3)]
+    [BenchmarkCategory(FromLua)]
+    public double BoundNativeCallsWithoutLimits() => unlimitedLoop.Invoke<double>();
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory(FromCSharp)]
@@ -97,6 +104,22 @@ public class BinderCallBenchmark
     [Benchmark]
     [BenchmarkCategory(FromCSharp)]
     public double CallIntoLuaTyped() => addInLua.Invoke<double, double, double>(1.5, 2.5);
+
+    [Benchmark]
+    [BenchmarkCategory(FromCSharp)]
+    public double CallIntoLuaTypedWithoutLimits() => unlimitedAdd.Invoke<double, double, double>(1.5, 2.5);
+
+    private static ScriptHost BoundHost(ScriptLimits limits)
+    {
+        var bound = new ScriptHost(new SilentLog(), limits);
+        bound.Expose(ScriptExposure.Class(typeof(BenchNatives)));
+        bound.DoString(
+            "local natives = CS.Corvenna.Benchmarks.Lua.BenchNatives "
+            + "bound_loop = (function(...) " + Loop + " end)(natives.Add, natives.Not, natives.Length) "
+            + "function add(a, b) return a + b end",
+            "bench");
+        return bound;
+    }
 
     private static int RawAdd(IntPtr state)
     {

@@ -57,5 +57,5 @@ public class PbDecodeBenchmark
     public void Cleanup() => EngineHost.Reset();
 
     [Benchmark]
-    public long Decode64KB() => decode.Invoke<long>(message);
+    public long Decode64KB() => decode.Invoke<byte[], long>(message);
 }

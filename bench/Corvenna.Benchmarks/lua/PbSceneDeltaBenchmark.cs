@@ -11,6 +11,8 @@ namespace Corvenna.Benchmarks.Lua;
 /// <summary>
 /// A scene delta of about 226 bytes (three monsters added, three actors updated, two effects) decoded into a
 /// Lua table and encoded back from one by "pb", beside the protocol runtime parsing and writing the same message.
+/// Beside the decode, a Lua table constructor makes tables of the decoded shape without reading a byte: what
+/// building the tables alone costs in this state, the least any decoder into Lua tables can take.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -22,6 +24,7 @@ public class PbSceneDeltaBenchmark
 
     private ScriptFunction decode = null!;
     private ScriptFunction encode = null!;
+    private ScriptFunction construct = null!;
     private SceneDeltaEvent delta = null!;
     private byte[] message = null!;
 
@@ -35,11 +38,18 @@ public class PbSceneDeltaBenchmark
             "pb = require('pb') local type = 'com.quorvel.razor.SceneDeltaEvent' "
             + "function load_schema(set) return pb.load(set) end "
             + "function decode(bytes) kept = pb.decode(type, bytes) return #kept.addedActors end "
-            + "function encode() return #pb.encode(type, kept) end",
+            + "function encode() return #pb.encode(type, kept) end "
+            + "function construct(bytes) local v = 'value' built = { toid = 1, sceneOid = 2, acknowledge = 0, ping = 0, timestamp = 1000, "
+            + "elapsed = 0, reference = 0, removedActorIds = {}, "
+            + "addedActors = { { type = 42, value = v }, { type = 42, value = v }, { type = 42, value = v } }, "
+            + "updatedActorDeltas = { { id = 1, type = 3, size = 8, value = v }, { id = 2, type = 3, size = 8, value = v }, { id = 3, type = 3, size = 8, value = v } }, "
+            + "firedEffects = { { configId = 'hit', timestamp = 5, target = 1 }, { configId = 'heal', timestamp = 6, target = 2 } } } "
+            + "return #built.addedActors end",
             "bench");
         env.GetFunction("load_schema")!.Call(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "bproto.bytes")));
         decode = env.GetFunction("decode")!;
         encode = env.GetFunction("encode")!;
+        construct = env.GetFunction("construct")!;
 
         delta = new SceneDeltaEvent { Toid = 1, SceneOid = 2, Timestamp = 1000 };
         for (int id = 1; id <= 3; id++)
@@ -61,7 +71,7 @@ public class PbSceneDeltaBenchmark
         delta.FiredEffects.Add(new Effect { ConfigId = "hit", Timestamp = 5, Target = 1 });
         delta.FiredEffects.Add(new Effect { ConfigId = "heal", Timestamp = 6, Target = 2 });
         message = delta.ToByteArray();
-        decode.Invoke<long>(message);
+        decode.Invoke<byte[], long>(message);
     }
 
     [GlobalCleanup]
@@ -73,7 +83,11 @@ public class PbSceneDeltaBenchmark
 
     [Benchmark]
     [BenchmarkCategory(Decoding)]
-    public long PbDecode() => decode.Invoke<long>(message);
+    public long PbDecode() => decode.Invoke<byte[], long>(message);
+
+    [Benchmark]
+    [BenchmarkCategory(Decoding)]
+    public long LuaConstructsTheSameTables() => construct.Invoke<byte[], long>(message);
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory(Encoding)]

@@ -17,7 +17,7 @@ internal sealed class TaskType : IRegisteredType
         Fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(field => !field.IsInitOnly)
             .ToDictionary(field => field.Name, field => new TaskField(field), StringComparer.Ordinal);
-        SharedFields = Fields.Values.Where(field => field.CreateShared is not null).ToArray();
+        SharedFields = Fields.Values.Where(field => field.CanCreateShared).ToArray();
     }
 
     public string Name { get; }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Corvenna.Engine.Assets;
 
@@ -15,13 +14,6 @@ public sealed class ContentCatalog
     /// <summary>Id of a catalogue that names none.</summary>
     public const string DefaultId = "content";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = true,
-    };
-
     /// <summary>Identifies the catalogue among the loaded ones; a newer version keeps it.</summary>
     public string Id { get; set; } = DefaultId;
 
@@ -32,7 +24,7 @@ public sealed class ContentCatalog
 
     /// <summary>Reads a catalogue; throws <see cref="JsonException"/> for text that is not one.</summary>
     public static ContentCatalog FromJson(byte[] json) =>
-        JsonSerializer.Deserialize<ContentCatalog>(json, Options) ?? throw new JsonException("The catalogue is empty.");
+        JsonSerializer.Deserialize(json, ContentCatalogJson.Default.ContentCatalog) ?? throw new JsonException("The catalogue is empty.");
 
-    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Options);
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, ContentCatalogJson.Default.ContentCatalog);
 }

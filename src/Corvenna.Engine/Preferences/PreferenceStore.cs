@@ -8,14 +8,8 @@ namespace Corvenna.Engine;
 /// <see cref="Save"/>; a save writes a temp file and renames it over the old one, so an interrupted write
 /// leaves the previous file whole. A key holds one kind of value: setting another kind replaces it.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-    };
 
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, float> floats;
@@ -85,7 +79,7 @@ public sealed class PreferenceStore
 
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, new StoredPreferences(ints, floats, strings), Json);
+                JsonSerializer.Serialize(stream, new StoredPreferences(ints, floats, strings), StoredJson.Default.StoredPreferences);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -116,7 +110,7 @@ public sealed class PreferenceStore
         try
         {
             return File.Exists(filePath)
-                ? JsonSerializer.Deserialize<StoredPreferences>(File.ReadAllBytes(filePath), Json) ?? StoredPreferences.Empty
+                ? JsonSerializer.Deserialize(File.ReadAllBytes(filePath), StoredJson.Default.StoredPreferences) ?? StoredPreferences.Empty
                 : StoredPreferences.Empty;
         }
         catch (JsonException ex)
@@ -172,6 +166,14 @@ public sealed class PreferenceStore
         HasChanges = true;
         lastSaveFailed = false;
     }
+
+    /// <summary>The file's JSON form, generated at build time, so the first read and save at start reflect over nothing.</summary>
+    [JsonSourceGenerationOptions(
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+    [JsonSerializable(typeof(StoredPreferences))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private sealed record StoredPreferences(Dictionary<string, int>? Ints, Dictionary<string, float>? Floats, Dictionary<string, string>? Strings)
     {

@@ -8,7 +8,17 @@ namespace Corvenna.Engine.Rendering;
 /// </summary>
 public sealed class TextMesh : WorldRenderer
 {
-    public string Text { get; set; } = "";
+    private string text = "";
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value;
+            Graphics.Fonts.Require(value ?? "");
+        }
+    }
 
     public int FontSize { get; set; } = 13;
 

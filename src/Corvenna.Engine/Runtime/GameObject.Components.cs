@@ -48,6 +48,25 @@ public sealed partial class GameObject
         return null;
     }
 
+    /// <summary>
+    /// The first component whose type has this name, short or with its namespace, or null: the form of the lookup
+    /// for callers that hold a type's name rather than the type (scripts).
+    /// </summary>
+    public Component? GetComponent(string type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        foreach (var component in components)
+        {
+            var own = component.GetType();
+            if (own.Name == type || own.FullName == type)
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
     public bool TryGetComponent<T>(out T? component)
         where T : class => (component = GetComponent<T>()) is not null;
 

@@ -24,7 +24,11 @@ public sealed class Text : MaskableGraphic, ILayoutElement
     public string Value
     {
         get => value;
-        set => this.value = value ?? string.Empty;
+        set
+        {
+            this.value = value ?? string.Empty;
+            Graphics.Fonts.Require(this.value);
+        }
     }
 
     /// <summary>The font's name (a language's variant); the window draws all text with its one CJK-capable font.</summary>

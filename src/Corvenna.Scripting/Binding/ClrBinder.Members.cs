@@ -9,8 +9,10 @@ internal sealed partial class ClrBinder
     private const int KindNone = 0;
     private const int KindMethod = 1;
     private const int KindValue = 2;
+    private const int ResultsNone = 0;
+    private const int ResultsOne = 1;
+    private const int ResultsMixed = 2;
 
-    private readonly List<MethodGroup> groups = [];
     private readonly List<ValueMember> members = [];
     private readonly Dictionary<Type, MethodGroup> constructors = [];
     private readonly Dictionary<Type, MethodGroup> delegateInvokers = [];
@@ -20,7 +22,6 @@ internal sealed partial class ClrBinder
         add("describe", Describe);
         add("get", GetValue);
         add("set", SetValue);
-        add("invoke", Invoke);
         add("item_get", GetItem);
         add("item_set", SetItem);
         add("construct", Construct);
@@ -30,7 +31,10 @@ internal sealed partial class ClrBinder
         add("length", Length);
     }
 
-    /// <summary>(type id, name, static) to (kind, id): a method group, a field or property, or nothing.</summary>
+    /// <summary>
+    /// (type id, name, static) to (kind, id): a field or property, or nothing; for a method group (kind, its own
+    /// native, what its forms answer).
+    /// </summary>
     private int Describe(ScriptHost owner, KeraLua.Lua lua)
     {
         TypeBinding binding = bindings[(int)lua.ToInteger(1)];
@@ -42,8 +46,11 @@ internal sealed partial class ClrBinder
         MethodInfo[] methods = found.OfType<MethodInfo>().Where(MethodCandidate.IsCallable).ToArray();
         if (methods.Length > 0)
         {
-            groups.Add(new MethodGroup(binding.Type, name, isStatic, methods));
-            return PushDescription(lua, KindMethod, groups.Count - 1);
+            var group = new MethodGroup(binding.Type, name, isStatic, methods);
+            lua.PushInteger(KindMethod);
+            host.PushNative(lua, (_, state) => Invoke(group, state));
+            lua.PushInteger(ResultsOf(methods));
+            return 3;
         }
 
         ValueMember? member = found.OfType<PropertyInfo>().Where(p => p.GetIndexParameters().Length == 0).Select(p => new ValueMember(p)).FirstOrDefault()
@@ -57,6 +64,12 @@ internal sealed partial class ClrBinder
         members.Add(member);
         return PushDescription(lua, KindValue, members.Count - 1);
     }
+
+    /// <summary>What the forms of a method answer: all nothing, all one value, or some either.</summary>
+    private static int ResultsOf(MethodInfo[] methods) =>
+        methods.All(m => m.ReturnType == typeof(void)) ? ResultsNone
+        : methods.All(m => m.ReturnType != typeof(void)) ? ResultsOne
+        : ResultsMixed;
 
     private static int PushDescription(KeraLua.Lua lua, int kind, int id)
     {
@@ -102,23 +115,22 @@ internal sealed partial class ClrBinder
         return 0;
     }
 
-    /// <summary>(group id, [object,] arguments...): calls the best overload.</summary>
-    private int Invoke(ScriptHost owner, KeraLua.Lua lua)
+    /// <summary>([object,] arguments...): calls the best overload of the group.</summary>
+    private int Invoke(MethodGroup group, KeraLua.Lua lua)
     {
-        MethodGroup group = groups[(int)lua.ToInteger(1)];
         object? target = null;
-        int first = 2;
+        int first = 1;
         if (!group.IsStatic)
         {
-            if (!TryGetObject(lua, 2, out target) || !group.DeclaringType.IsInstanceOfType(target))
+            if (!TryGetObject(lua, 1, out target) || !group.DeclaringType.IsInstanceOfType(target))
             {
                 throw new ScriptException("call " + group.Name + " with ':' on a " + ScriptExposure.ScriptName(group.DeclaringType) + " object");
             }
 
-            first = 3;
+            first = 2;
         }
 
-        int count = Math.Max(0, lua.GetTop() - first + 1);
+        int count = Math.Max(0, LuaApi.GetTop(lua) - first + 1);
         MethodCandidate chosen = group.Candidates is [{ TakesPlainValues: true } only] && count == only.Parameters.Length
             ? only
             : Choose(lua, group, first, count);

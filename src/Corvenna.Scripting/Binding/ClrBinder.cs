@@ -139,7 +139,7 @@ internal sealed partial class ClrBinder
     /// <summary>The native object of a userdata of ours at the index, if it is one.</summary>
     public unsafe bool TryGetObject(KeraLua.Lua lua, int index, out object value)
     {
-        if (lua.Type(index) == LuaType.UserData && LuaApi.RawLength(lua, index) == UserDataSize)
+        if (LuaApi.Type(lua, index) == LuaType.UserData && LuaApi.RawLength(lua, index) == UserDataSize)
         {
             int* block = (int*)LuaApi.ToUserData(lua, index);
             if (block[1] == Magic && objects.TryGetValue(block[0], out value!))

@@ -24,7 +24,28 @@ internal static class DelegateFactory
         typeof(ScriptFunction).GetMethod(nameof(ScriptFunction.InvokeResults), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static Delegate Create(Type delegateType, ScriptFunction function) =>
-        Factories.GetOrAdd(delegateType, Build)(function);
+        Factories.GetOrAdd(delegateType, type => CallbackFactory(type) ?? Build(type))(function);
+
+    /// <summary>
+    /// The callbacks the client hands scripts most, actions of up to three parameters, call the function's
+    /// typed <see cref="ScriptFunction.Call"/>: nothing is compiled for them and numbers are not boxed.
+    /// </summary>
+    private static Func<ScriptFunction, Delegate>? CallbackFactory(Type delegateType)
+    {
+        if (delegateType == typeof(Action))
+        {
+            return function => new Action(() => function.Call());
+        }
+
+        Type? definition = delegateType.IsGenericType ? delegateType.GetGenericTypeDefinition() : null;
+        Type? shape = definition == typeof(Action<>) ? typeof(Callback<>)
+            : definition == typeof(Action<,>) ? typeof(Callback<,>)
+            : definition == typeof(Action<,,>) ? typeof(Callback<,,>)
+            : null;
+        return shape is null
+            ? null
+            : ((ICallbackShape)Activator.CreateInstance(shape.MakeGenericType(delegateType.GetGenericArguments()))!).Factory;
+    }
 
     private static Func<ScriptFunction, Delegate> Build(Type delegateType)
     {
@@ -77,4 +98,25 @@ internal static class DelegateFactory
 
     private static UnaryExpression ResultAt(ParameterExpression results, int index, Type type) =>
         Expression.Convert(Expression.ArrayIndex(results, Expression.Constant(index)), type);
+
+    private interface ICallbackShape
+    {
+        Func<ScriptFunction, Delegate> Factory { get; }
+    }
+
+    private sealed class Callback<T1> : ICallbackShape
+    {
+        public Func<ScriptFunction, Delegate> Factory => function => new Action<T1>(first => function.Call(first));
+    }
+
+    private sealed class Callback<T1, T2> : ICallbackShape
+    {
+        public Func<ScriptFunction, Delegate> Factory => function => new Action<T1, T2>((first, second) => function.Call(first, second));
+    }
+
+    private sealed class Callback<T1, T2, T3> : ICallbackShape
+    {
+        public Func<ScriptFunction, Delegate> Factory =>
+            function => new Action<T1, T2, T3>((first, second, third) => function.Call(first, second, third));
+    }
 }

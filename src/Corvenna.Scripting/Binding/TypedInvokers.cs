@@ -78,43 +78,43 @@ internal static class TypedInvokers
         typeof(TypedInvokers).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private static double ReadDouble(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
-        lua.Type(index) == KeraLua.LuaType.Number ? lua.ToNumber(index) : ReadAny<double>(binder, lua, index, name, position);
+        LuaApi.Type(lua, index) == KeraLua.LuaType.Number ? LuaApi.ToNumber(lua, index) : ReadAny<double>(binder, lua, index, name, position);
 
     private static float ReadSingle(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
-        lua.Type(index) == KeraLua.LuaType.Number ? (float)lua.ToNumber(index) : ReadAny<float>(binder, lua, index, name, position);
+        LuaApi.Type(lua, index) == KeraLua.LuaType.Number ? (float)LuaApi.ToNumber(lua, index) : ReadAny<float>(binder, lua, index, name, position);
 
     private static int ReadInt32(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
-        lua.IsInteger(index) && lua.ToInteger(index) is >= int.MinValue and <= int.MaxValue and var value
+        LuaApi.IsInteger(lua, index) && LuaApi.ToInteger(lua, index) is >= int.MinValue and <= int.MaxValue and var value
             ? (int)value
             : ReadAny<int>(binder, lua, index, name, position);
 
     private static long ReadInt64(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
-        lua.IsInteger(index) ? lua.ToInteger(index) : ReadAny<long>(binder, lua, index, name, position);
+        LuaApi.IsInteger(lua, index) ? LuaApi.ToInteger(lua, index) : ReadAny<long>(binder, lua, index, name, position);
 
     private static bool ReadBoolean(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
-        lua.Type(index) == KeraLua.LuaType.Boolean ? lua.ToBoolean(index) : ReadAny<bool>(binder, lua, index, name, position);
+        LuaApi.Type(lua, index) == KeraLua.LuaType.Boolean ? LuaApi.ToBoolean(lua, index) : ReadAny<bool>(binder, lua, index, name, position);
 
     private static string? ReadString(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
-        lua.Type(index) == KeraLua.LuaType.String ? binder.ShortTexts.Get(LuaApi.StringSpan(lua, index)) : ReadAny<string>(binder, lua, index, name, position);
+        LuaApi.Type(lua, index) == KeraLua.LuaType.String ? binder.ShortTexts.Get(LuaApi.StringBytes(lua, index)) : ReadAny<string>(binder, lua, index, name, position);
 
     private static T ReadAny<T>(ClrBinder binder, KeraLua.Lua lua, int index, string name, int position) =>
         (T)binder.ConvertArgument(lua, index, typeof(T), name, position)!;
 
     private static int PushDouble(ClrBinder binder, KeraLua.Lua lua, double value)
     {
-        lua.PushNumber(value);
+        LuaApi.PushNumber(lua, value);
         return 1;
     }
 
     private static int PushInt64(ClrBinder binder, KeraLua.Lua lua, long value)
     {
-        lua.PushInteger(value);
+        LuaApi.PushInteger(lua, value);
         return 1;
     }
 
     private static int PushBoolean(ClrBinder binder, KeraLua.Lua lua, bool value)
     {
-        lua.PushBoolean(value);
+        LuaApi.PushBoolean(lua, value);
         return 1;
     }
 

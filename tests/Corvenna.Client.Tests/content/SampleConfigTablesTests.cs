@@ -10,7 +10,7 @@ namespace Corvenna.Client.Tests.Content;
 /// <summary>The sample pack's configuration tables hold every row the sample mission reaches, and what the rows name.</summary>
 public sealed class SampleConfigTablesTests : SamplePackTestBase
 {
-    public static readonly string[] UIEffects = ["KILL_BOSS", "BattleResultWin", "BattleResultLose", "BattleResultRun", "CALL_RELEASE"];
+    public static readonly string[] UIEffects = ["KILL_BOSS", "BattleResultWin", "BattleResultLose", "BattleResultRun", "CALL_RELEASE", "HERO_CREATED", "MASTER_CREATED", "MONSTER_APPEAR", "MONSTER_DIE", "MONSTER1_DIE", "MONSTER_ACHIEVE", "GENERAL_DIE", "ENERGY_UPDATE"];
 
     public static readonly string[] LanguageKeys = ["NETWORK_ERROR", "SkillInCd", "lakeOfEnergy", "unlockMission"];
 

@@ -1,4 +1,6 @@
+using Corvenna.Battle.Actor;
 using Corvenna.Engine.Animation;
+using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Client.Tests.Content;
 
@@ -22,5 +24,20 @@ public sealed class SampleSkeletonTests : SamplePackTestBase
             Assert.Contains(data.Bones, b => b.Name == "top");
             Assert.Equal(["dian1", "dian2", "dian3", "dian4", "dian5"], data.Slots.Select(s => s.Name).Where(n => n.StartsWith("dian", StringComparison.Ordinal)));
         }
+    }
+
+    [Theory]
+    [InlineData("general.skeleton", true)]
+    [InlineData("master.skeleton", true)]
+    [InlineData("monster.skeleton", false)]
+    public async Task TheMaskMaterialsAUnitViewAsksForAreInThePack(string key, bool inside)
+    {
+        var data = (await LoadAllAsync<SkeletonData>([key]))[key];
+        var baseName = data!.Atlases[0].PrimaryMaterial;
+        string[] masks = inside ? [baseName + Role.OutsideMaskSuffix, baseName + Role.InsideMaskSuffix] : [baseName + Role.OutsideMaskSuffix];
+
+        var loaded = await LoadAllAsync<Material>(masks);
+
+        Assert.All(masks, mask => Assert.NotNull(loaded[mask]));
     }
 }

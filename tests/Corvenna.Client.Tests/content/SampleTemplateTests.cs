@@ -1,4 +1,3 @@
-using System.Reflection;
 using Corvenna.Battle.Commands;
 using Corvenna.Battle.Systems;
 using Corvenna.Battle.View;
@@ -48,10 +47,19 @@ public sealed class SampleTemplateTests : SamplePackTestBase
         ["UIEffect_BattleResultLose.prefab"] = [],
         ["UIEffect_BattleResultRun.prefab"] = [],
         ["UIEffect_CALL_RELEASE.prefab"] = [],
+        ["UIEffect_HERO_CREATED.prefab"] = [],
         [LoadingView.TemplateKey] = [],
         [GameUIManager.VsPanelKey] = [],
         [MessageTip.TemplateKey] = [],
         [MaskScreenManager.MaskTemplateKey] = [],
+        [BattleCardView.WinPanel] = [],
+        [BattleCardView.LosePanel] = [],
+        ["Round_reward.prefab"] = [],
+        ["get_coin.prefab"] = [],
+        [LoadingViewPanel.FirstWarmUpKey] = [],
+        [LoadingViewPanel.SecondWarmUpKey] = [],
+        [NewHandPanel.TemplateKey] = [],
+        [Game.Modules.Chapter.ChapterPanel.TemplateKey] = [],
     };
 
     /// <summary>The unit templates the sample skins name, each showing a skeleton.</summary>
@@ -72,8 +80,8 @@ public sealed class SampleTemplateTests : SamplePackTestBase
         foreach (var (key, template) in loaded)
         {
             var instance = template!.Instantiate();
-            var names = Templates.GetValueOrDefault(key, []).Concat(instance.Components.SelectMany(BoundNames));
-            Assert.All(names, name => Assert.True(Below(instance.Transform, name), $"{key} has no child {name}"));
+            Assert.All(Templates.GetValueOrDefault(key, []), name => Assert.True(Below(instance.Transform, name), $"{key} has no child {name}"));
+            AssertBoundPartsFound(key, instance);
         }
 
         Assert.NotNull(loaded[MaskScreenManager.MaskTemplateKey]!.Instantiate().GetComponent<Button>());
@@ -88,30 +96,4 @@ public sealed class SampleTemplateTests : SamplePackTestBase
         Assert.NotNull(loaded["BuffAtlas[stun]"]);
         Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
     }
-
-    /// <summary>Whether a path or a name is found below the object, at any depth, as the template binding finds it.</summary>
-    private static bool Below(Transform from, string name)
-    {
-        if (from.Find(name) is not null)
-        {
-            return true;
-        }
-
-        for (var i = 0; i < from.ChildCount; i++)
-        {
-            if (Below(from.GetChild(i), name))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>The children that a component's bound members name.</summary>
-    private static IEnumerable<string> BoundNames(Component component) =>
-        component.GetType().GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Select(m => (Member: m, Bind: m.GetCustomAttribute<BindAttribute>()))
-            .Where(b => b.Bind is not null)
-            .Select(b => b.Bind!.Name ?? b.Member.Name);
 }

@@ -28,15 +28,16 @@ public sealed class CatalogBuilderTests : IDisposable
     [InlineData("scenes/Game.json", "Game", "scenes", AssetKinds.Scene)]
     [InlineData("scenes/parts/Game.json", "Game.json", "scenes", AssetKinds.Text)]
     [InlineData("prefabs/battle/BattleScene.prefab", "BattleScene.prefab", "prefabs", AssetKinds.Template)]
-    [InlineData("sprites/CardFrameAtlas.spriteatlas", "CardFrameAtlas", "sprites", AssetKinds.Atlas)]
+    [InlineData("sprites/CardFrameAtlas.spriteatlas", "CardFrameAtlas", "sprites,CardFrameAtlas.spriteatlas", AssetKinds.Atlas)]
+    [InlineData("BuffAtlas.spriteatlas", "BuffAtlas", "BuffAtlas.spriteatlas", AssetKinds.Atlas)]
     [InlineData("sounds/bgm.mp3", "bgm.mp3", "sounds", AssetKinds.Audio)]
     [InlineData("map_1.bytes", "map_1.bytes", null, AssetKinds.Text)]
-    public void KeysLabelsAndKindsFollowTheFolderRules(string place, string key, string? label, string kind)
+    public void KeysLabelsAndKindsFollowTheFolderRules(string place, string key, string? labels, string kind)
     {
-        var (actualKey, labels, actualKind) = CatalogBuilder.KeyOf(place);
+        var (actualKey, actualLabels, actualKind) = CatalogBuilder.KeyOf(place);
 
         Assert.Equal((key, kind), (actualKey, actualKind));
-        Assert.Equal(label is null ? [] : [label], labels);
+        Assert.Equal(labels?.Split(',') ?? [], actualLabels);
     }
 
     [Fact]

@@ -54,4 +54,35 @@ public sealed class TextLayoutTests : UITest
         Assert.Equal(fresh.Layout(), after);
         Assert.Equal((fresh.PreferredWidth, fresh.PreferredHeight), (label.PreferredWidth, label.PreferredHeight));
     }
+
+    [Fact]
+    public void TextsAreAnnouncedToTheFontProviderWhenSetSoItKnowsThemAllBeforeMeasuringAny()
+    {
+        var fonts = new RecordingFonts();
+        Graphics.Fonts = fonts;
+        var other = Make<Text>("Other", label.RectTransform.Parent!, 300, 100);
+        var mesh = new GameObject("Mesh").AddComponent<TextMesh>();
+
+        label.Value = "金币";
+        other.Value = "体力";
+        mesh.Text = "关卡";
+        label.Layout();
+        other.Layout();
+
+        Assert.Equal(["require 金币", "require 体力", "require 关卡"], fonts.Events.TakeWhile(e => e.StartsWith("require", StringComparison.Ordinal)));
+        Assert.Contains(fonts.Events, e => e.StartsWith("measure", StringComparison.Ordinal));
+    }
+
+    private sealed class RecordingFonts : IFontProvider
+    {
+        public List<string> Events { get; } = [];
+
+        public void Require(string text) => Events.Add("require " + text);
+
+        public Vector2 MeasureText(string text, float fontSize)
+        {
+            Events.Add("measure " + text);
+            return new Vector2(text.Length * fontSize, fontSize);
+        }
+    }
 }

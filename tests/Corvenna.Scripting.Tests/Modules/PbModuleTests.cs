@@ -351,6 +351,117 @@ public sealed class PbModuleTests : IDisposable
     }
 
     [Fact]
+    public void AMessageThatComesTwiceMergesIntoTheFirstWithItsListsAppended()
+    {
+        var first = new Sample
+        {
+            Numbers = { 1 },
+            Child = new Sample { I32 = 1, Numbers = { 1, 2 }, ById = { [1] = new Inner { Id = 1 } }, Inner = new Inner { Id = 3 } },
+        };
+        var second = new Sample
+        {
+            Numbers = { 2 },
+            Child = new Sample { Numbers = { 3 }, Items = { new Inner { Label = "i" } }, ById = { [2] = new Inner() }, Inner = new Inner { Label = "l" } },
+        };
+        byte[] both = [.. first.ToByteArray(), .. second.ToByteArray()];
+
+        byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(both)!;
+
+        Assert.Equal(Sample.Parser.ParseFrom(both), Sample.Parser.ParseFrom(encoded));
+    }
+
+    [Fact]
+    public void RandomMessagesAndTheirConcatenationsDecodeAsTheParserReadsThem()
+    {
+        var random = new Random(22);
+        for (int run = 0; run < 200; run++)
+        {
+            byte[] bytes = [.. Enumerable.Range(0, random.Next(1, 4)).SelectMany(_ => RandomSample(random, 2).ToByteArray())];
+
+            byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(bytes)!;
+
+            Assert.Equal(Sample.Parser.ParseFrom(bytes), Sample.Parser.ParseFrom(encoded));
+        }
+
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
+    public void AMapEntryValueThatComesTwiceMergesAndAMissingOneIsTheDefaultMessage()
+    {
+        var entries = new CodedOutputStreamBytes();
+        entries.Stream.WriteTag(22, WireFormat.WireType.LengthDelimited);
+        entries.Stream.WriteBytes(ByteString.CopyFrom(
+            [0x08, 0x05, .. MessageField(2, new Inner { Id = 5 }), .. MessageField(2, new Inner { Label = "x" })]));
+        entries.Stream.WriteTag(22, WireFormat.WireType.LengthDelimited);
+        entries.Stream.WriteBytes(ByteString.CopyFrom(0x08, 0x06));
+        test.Host.SetGlobal("bytes", entries.ToArray());
+
+        Assert.Equal("5 x 0 [] 0", test.Run(@"
+            local m = decode(bytes).by_id
+            return table.concat({ m[5].id, m[5].label, m[6].id, '[' .. m[6].label .. ']', #decode(bytes).items }, ' ')"));
+    }
+
+    [Fact]
+    public void KeysAreKnownWhateverTheirLengthInEveryHostTheModuleServes()
+    {
+        string longName = new('k', 60);
+        var file = new FileDescriptorProto
+        {
+            Name = "keys.proto",
+            Package = "keys",
+            Syntax = "proto3",
+            MessageType =
+            {
+                new DescriptorProto
+                {
+                    Name = "M",
+                    Field =
+                    {
+                        new FieldDescriptorProto { Name = "short", Number = 1, Label = FieldDescriptorProto.Types.Label.Optional, Type = FieldDescriptorProto.Types.Type.Int32 },
+                        new FieldDescriptorProto { Name = longName, Number = 2, Label = FieldDescriptorProto.Types.Label.Optional, Type = FieldDescriptorProto.Types.Type.Int32 },
+                    },
+                },
+            },
+        };
+        byte[] set = new FileDescriptorSet { File = { file } }.ToByteArray();
+        var module = new PbModule();
+        using var first = new TestHost();
+        using var second = new TestHost();
+        foreach (TestHost host in new[] { first, second })
+        {
+            host.Host.RegisterModule(module);
+            host.Host.SetGlobal("set", set);
+            host.Run("pb = require('pb') pb.load(set)");
+        }
+
+        // The hosts take turns, so the module's anchored keys change state each time.
+        foreach (TestHost host in new[] { first, second, first })
+        {
+            Assert.Equal(34L, host.Run(
+                "local m = pb.decode('keys.M', pb.encode('keys.M', { short = 3, " + longName + " = 4 })) return m.short * 10 + m." + longName));
+        }
+    }
+
+    [Fact]
+    public void DecodedTablesCountAgainstTheMemoryLimitAndTheLimitStillBindsAfterADecode()
+    {
+        test.Host.SetGlobal("full", Full().ToByteArray());
+        test.Run("collectgarbage() collectgarbage('stop')");
+        long before = test.Host.MemoryUsed;
+
+        test.Run("kept = {} for i = 1, 2000 do kept[i] = decode(full) end");
+
+        // Each decoded sample holds over a dozen tables.
+        Assert.True(test.Host.MemoryUsed - before > 2000 * 1024, test.Host.MemoryUsed - before + " bytes counted");
+        test.Host.Limits = new ScriptLimits { MemoryLimit = test.Host.MemoryUsed + (1 << 20) };
+        Assert.Empty(test.Host.DoString("decode(full) local huge = string.rep('x', 8 * 2^20)", "hoarder"));
+        Assert.Contains("not enough memory", string.Join("|", test.Log.Errors), StringComparison.Ordinal);
+        test.Run("kept = nil collectgarbage('restart') collectgarbage()");
+        Assert.True(test.Host.MemoryUsed - before < 256 * 1024, test.Host.MemoryUsed - before + " bytes still counted");
+    }
+
+    [Fact]
     public void TypeNamesMayHaveALeadingDot()
     {
         Assert.Equal(3L, test.Run("return pb.decode('.corvenna.test.Sample', pb.encode('.corvenna.test.Sample', { i32 = 3 })).i32"));
@@ -379,6 +490,51 @@ public sealed class PbModuleTests : IDisposable
             }
         }
     }
+
+    private static Sample RandomSample(Random random, int depth)
+    {
+        bool Some() => random.Next(3) == 0;
+        Inner AnInner() => new() { Id = Some() ? random.Next(-5, 5) : 0, Label = Some() ? "l" + random.Next(9) : "" };
+        var sample = new Sample
+        {
+            I32 = Some() ? random.Next(int.MinValue, int.MaxValue) : 0,
+            I64 = Some() ? random.NextInt64(long.MinValue, long.MaxValue) : 0,
+            U32 = Some() ? (uint)random.NextInt64(0, uint.MaxValue) : 0,
+            S64 = Some() ? random.NextInt64(long.MinValue, long.MaxValue) : 0,
+            Sf32 = Some() ? random.Next(int.MinValue, int.MaxValue) : 0,
+            Precise = Some() ? random.NextDouble() - 0.5 : 0,
+            Flag = Some(),
+            Text = Some() ? "t" + random.Next(1000) : "",
+            Data = Some() ? ByteString.CopyFrom([.. Enumerable.Range(0, random.Next(4)).Select(_ => (byte)random.Next(256))]) : ByteString.Empty,
+            Colour = Some() ? (Colour)(random.Next(4) * (random.Next(2) == 0 ? 1 : 30)) : Colour.Red,
+            Inner = Some() ? AnInner() : null,
+            Numbers = { Enumerable.Range(0, random.Next(4)).Select(_ => random.Next(-300, 300)) },
+            Names = { Enumerable.Range(0, random.Next(3)).Select(i => "n" + i) },
+            Items = { Enumerable.Range(0, random.Next(3)).Select(_ => AnInner()) },
+            Colours = { Enumerable.Range(0, random.Next(3)).Select(_ => (Colour)random.Next(3)) },
+            Child = depth > 0 && Some() ? RandomSample(random, depth - 1) : null,
+        };
+        for (int i = random.Next(3); i > 0; i--)
+        {
+            sample.Counts["k" + random.Next(4)] = random.Next(-9, 9);
+            sample.ById[random.Next(4)] = AnInner();
+        }
+
+        if (Some())
+        {
+            sample.Maybe = random.Next(-2, 2);
+        }
+
+        if (Some())
+        {
+            sample.MaybeText = "";
+        }
+
+        return sample;
+    }
+
+    private static byte[] MessageField(int number, IMessage message) =>
+        [(byte)((number << 3) | (int)WireFormat.WireType.LengthDelimited), (byte)message.CalculateSize(), .. message.ToByteArray()];
 
     private sealed class CodedOutputStreamBytes
     {

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
 using Core.Net;
@@ -25,14 +24,20 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     private const int SilentTicksBeforeShutDown = 4;
     private const int NetworkErrorTipTime = 3;
 
+    /// <summary>The most frames one hand-off delivers; the rest follow in the next hand-off of the same drain.</summary>
+    private const int MaxFramesPerDelivery = 4096;
+
     private readonly NetHost host;
     private readonly SocketLink _socket;
-    private readonly ConcurrentQueue<(int Tag, BattleFrame Frame)> received = new();
-    private readonly Action deliverNext;
+    private readonly Lock handOver = new();
+    private readonly Action deliverWaiting;
     private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
     private readonly ScriptFunction<Action> _logOut;
     private readonly ScriptFunction<Action> _onConnectMessageLua;
     private readonly ScriptFunction<Action<byte[]>> _initPB;
+    private FrameRun waiting = new();
+    private FrameRun delivering = new();
+    private int deliveryQueued;
     private int isTimeOut;
     private int _reconnectTimes;
     private bool connecting;
@@ -52,7 +57,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         _logOut = new(host.Scripts, "battle_network.shut_down");
         _onConnectMessageLua = new(host.Scripts, "battle_net_manager.login");
         _initPB = new(host.Scripts, "battle_network.init_network_pb");
-        deliverNext = DeliverNext;
+        deliverWaiting = DeliverWaiting;
 
         ProtoDic.Instance.Init();
         host.Assets.LoadBytes(DescriptorAsset, OnDescriptorLoaded);
@@ -197,7 +202,9 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         IsConnected = true;
         isTimeOut = 0;
         OnConnected?.Invoke();
-        _socket.StartReceiving(socket, tag, packet => Received(tag, packet), ShutDown, ShutDownAndReconnect);
+        var cut = new FrameRun();
+        _socket.StartReceiving(
+            socket, tag, frame => cut.Append(tag, frame), AfterWaitingFrames(ShutDown), AfterWaitingFrames(ShutDownAndReconnect), () => HandOver(cut));
         _onConnectMessageLua.Get()?.Invoke();
     }
 
@@ -219,28 +226,102 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     }
 
     /// <summary>
-    /// Completion thread: cut the frame here, hand it to the scripts at the next frame. Each frame queues one
-    /// call of the same delivery, which takes the oldest waiting frame, so frames arrive in order and a hand-off
-    /// allocates nothing.
+    /// Completion thread, after each read: the frames it put in <paramref name="cut"/> (the run of this socket's
+    /// receive chain) join the waiting ones in one copy under one lock, and one delivery is handed to the main thread
+    /// while any wait. The frames are cut into id and body on the main thread, so the chain goes back to reading
+    /// sooner, and a frame allocates nothing but its body.
     /// </summary>
-    private void Received(int tag, ReadOnlySpan<byte> packet)
+    private void HandOver(FrameRun cut)
     {
-        received.Enqueue((tag, BattleFrame.Cut(packet)));
-        host.Enqueue(deliverNext);
-    }
-
-    /// <summary>Main thread: the oldest frame reaches the scripts if its socket is still the open one.</summary>
-    private void DeliverNext()
-    {
-        if (!received.TryDequeue(out var next) || !_socket.IsCurrent(next.Tag))
+        if (cut.IsEmpty)
         {
             return;
         }
 
-        var frame = next.Frame;
+        lock (handOver)
+        {
+            waiting.AppendAll(cut);
+        }
 
-        isTimeOut = 0;
-        _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
+        cut.Clear();
+        QueueDelivery();
+    }
+
+    private void QueueDelivery()
+    {
+        if (Volatile.Read(ref deliveryQueued) == 0 && Interlocked.Exchange(ref deliveryQueued, 1) == 0)
+        {
+            host.Enqueue(deliverWaiting);
+        }
+    }
+
+    /// <summary>
+    /// Main thread: the waiting frames reach the scripts in order, up to a bound per hand-off. Frames left over (past
+    /// the bound, after a failure, or arriving meanwhile) get another delivery.
+    /// </summary>
+    private void DeliverWaiting()
+    {
+        try
+        {
+            Deliver(MaxFramesPerDelivery);
+        }
+        finally
+        {
+            // Cleared before the waiting frames are looked at again, so a frame handed over meanwhile is never left behind.
+            Volatile.Write(ref deliveryQueued, 0);
+            if (TakeWaiting())
+            {
+                QueueDelivery();
+            }
+        }
+    }
+
+    /// <summary>Main thread: up to <paramref name="most"/> waiting frames reach the scripts, those of a socket that is no longer the open one dropped.</summary>
+    private void Deliver(int most)
+    {
+        for (var count = 0; count < most && TakeWaiting(); count++)
+        {
+            var bytes = delivering.TakeNext(out var tag);
+            if (_socket.IsCurrent(tag))
+            {
+                var frame = BattleFrame.Cut(bytes);
+                isTimeOut = 0;
+                _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A lost link's follow-up, which runs on the main thread only after every frame its socket handed over before
+    /// the loss has reached the scripts, however many a delivery had left.
+    /// </summary>
+    private Action AfterWaitingFrames(Action followUp) => () =>
+    {
+        try
+        {
+            Deliver(int.MaxValue);
+        }
+        finally
+        {
+            followUp();
+        }
+    };
+
+    /// <summary>Main thread: whether a frame is left to deliver, taking the waiting ones when the delivered ones are done.</summary>
+    private bool TakeWaiting()
+    {
+        if (!delivering.IsEmpty)
+        {
+            return true;
+        }
+
+        delivering.Clear();
+        lock (handOver)
+        {
+            (waiting, delivering) = (delivering, waiting);
+        }
+
+        return !delivering.IsEmpty;
     }
 
     private void ShutDownAndReconnect()

@@ -94,18 +94,19 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
 
     /// <summary>
     /// Reads frames from <paramref name="socket"/> on completion threads until the chain ends. Each whole frame
-    /// goes to <paramref name="onFrame"/> there, in place in the link's receive buffer. A loss is logged and its follow-up handed to the main thread:
+    /// goes to <paramref name="onFrame"/> there, in place in the link's receive buffer, and <paramref name="onReadEnd"/>,
+    /// if given, runs after the whole frames of each read. A loss is logged and its follow-up handed to the main thread:
     /// <paramref name="onClosed"/> when the peer closed its side, <paramref name="onBroken"/> after a failed read,
     /// a refused length word or a frame handler that threw. Once the socket is no longer current the chain ends quietly.
     /// </summary>
-    public void StartReceiving(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken) =>
-        Receiving = ReceiveAsync(socket, tag, onFrame, onClosed, onBroken);
+    public void StartReceiving(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken, Action? onReadEnd = null) =>
+        Receiving = ReceiveAsync(socket, tag, onFrame, onClosed, onBroken, onReadEnd);
 
-    private async Task ReceiveAsync(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken)
+    private async Task ReceiveAsync(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken, Action? onReadEnd)
     {
         try
         {
-            await ReadFramesAsync(socket, tag, onFrame, onClosed, onBroken).ConfigureAwait(false);
+            await ReadFramesAsync(socket, tag, onFrame, onClosed, onBroken, onReadEnd).ConfigureAwait(false);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -118,7 +119,7 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
         }
     }
 
-    private async Task ReadFramesAsync(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken)
+    private async Task ReadFramesAsync(Socket socket, int tag, FrameHandler onFrame, Action onClosed, Action onBroken, Action? onReadEnd)
     {
         var assembler = new FrameAssembler(format);
         while (true)
@@ -136,7 +137,18 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
                 return;
             }
 
-            if (DeliverWholeFrames(assembler, assembler.Advance(read), onFrame) == FrameStatus.BadLength)
+            FrameStatus status;
+            try
+            {
+                status = DeliverWholeFrames(assembler, assembler.Advance(read), onFrame);
+            }
+            finally
+            {
+                // Frames taken before a handler failed still go on, ahead of the follow-up of the failure.
+                onReadEnd?.Invoke();
+            }
+
+            if (status == FrameStatus.BadLength)
             {
                 Debugger.LogError(peerName + "消息长度无效: " + assembler.Packet.HeadValue.ToString(CultureInfo.InvariantCulture));
                 host.Enqueue(Guard(tag, onBroken));

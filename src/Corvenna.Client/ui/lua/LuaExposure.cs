@@ -118,7 +118,8 @@ public static class LuaExposure
             nameof(BattleCardView.CreateGeneral),
             nameof(BattleCardView.CreateMachine),
             nameof(BattleCardView.DropItem),
-            nameof(BattleCardView.CostCoin)),
+            nameof(BattleCardView.CostCoin),
+            nameof(BattleCardView.GeneralDropped)),
         ScriptExposure.Members(
             typeof(HeroCardItem),
             nameof(HeroCardItem.SetData),
@@ -232,6 +233,13 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show), nameof(MessageBox.ShowTips)),
         ScriptExposure.Class(typeof(UserModel)),
+        ScriptExposure.Members(
+            typeof(GeneralCardInfo),
+            nameof(GeneralCardInfo.tableId),
+            nameof(GeneralCardInfo.type),
+            nameof(GeneralCardInfo.lv),
+            nameof(GeneralCardInfo.star),
+            nameof(GeneralCardInfo.isNew)),
         ScriptExposure.Class(typeof(TweenBridge)),
         ScriptExposure.Class(typeof(BattleBridge)),
         ScriptExposure.Members(
@@ -271,6 +279,7 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(FloatVector3), nameof(FloatVector3.x), nameof(FloatVector3.y), nameof(FloatVector3.z)).WithConstructors(),
 
         // Engine objects that the loads and scene changes above hand to scripts.
+        ScriptExposure.Members(typeof(EngineObject), nameof(EngineObject.Destroy)),
         ScriptExposure.Members(
             typeof(GameObject),
             nameof(GameObject.Name),
@@ -280,6 +289,7 @@ public static class LuaExposure
             nameof(GameObject.ActiveInHierarchy),
             nameof(GameObject.SetActive),
             nameof(GameObject.Transform),
+            nameof(GameObject.GetComponent),
             nameof(GameObject.LocateObject),
             nameof(GameObject.LocateObject2),
             nameof(GameObject.LocateObjByName),
@@ -326,5 +336,8 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(TextAsset), nameof(TextAsset.Name), nameof(TextAsset.Text), nameof(TextAsset.Bytes)),
         ScriptExposure.Members(typeof(SceneInstance), nameof(SceneInstance.Name), nameof(SceneInstance.Scene)),
         ScriptExposure.Members(typeof(Scene), nameof(Scene.Name), nameof(Scene.IsLoaded)),
+
+        // The engine's log: scripts report what they skip at the level it deserves; print writes information only.
+        ScriptExposure.Members(typeof(EngineLog), nameof(EngineLog.Info), nameof(EngineLog.Warning), nameof(EngineLog.Error)),
     ];
 }

@@ -12,6 +12,7 @@ public sealed class PbModule : ScriptModule
 {
     private readonly LuaStringSlots names = new();
     private readonly WireWriter writer = new();
+    private readonly NameAnchors anchors = new();
     private readonly ProtoRegistry registry;
 
     public PbModule()
@@ -51,7 +52,9 @@ public sealed class PbModule : ScriptModule
             throw new ScriptException("pb.decode expects message bytes as a string");
         }
 
-        ProtoDecoder.Decode(lua, layout, LuaApi.StringSpan(lua, 2), names);
+        using MemoryAccount.Unmetered unmetered = host.BeginUnmetered(lua);
+        anchors.Push(host, lua);
+        ProtoDecoder.Decode(lua, layout, LuaApi.StringSpan(lua, 2), anchors);
         return 1;
     }
 
@@ -65,14 +68,15 @@ public sealed class PbModule : ScriptModule
 
         // One writer serves every encode: nothing runs scripts while a table is written, so no encode is nested.
         writer.Clear();
-        ProtoEncoder.Encode(lua, layout, 2, writer);
+        anchors.Push(host, lua);
+        ProtoEncoder.Encode(lua, layout, 2, writer, anchors);
         LuaApi.PushBytes(lua, writer.Written);
         return 1;
     }
 
     private MessageLayout LayoutOf(KeraLua.Lua lua)
     {
-        string name = lua.Type(1) == LuaType.String ? LuaApi.ReadText(lua, 1) : throw new ScriptException("a message type name is expected");
-        return registry.Find(name) ?? throw new ScriptException("unknown message type '" + name + "'");
+        return lua.Type(1) != LuaType.String ? throw new ScriptException("a message type name is expected")
+            : registry.Find(LuaApi.StringSpan(lua, 1)) ?? throw new ScriptException("unknown message type '" + LuaApi.ReadText(lua, 1) + "'");
     }
 }

@@ -11,69 +11,63 @@ namespace Corvenna.Scripting;
 /// 64-bit integers as Lua integers. Unknown fields, and known ones with another wire type, are skipped; a string
 /// field that is not UTF-8 is malformed.
 /// </summary>
+/// <remarks>
+/// A message is read in two passes over its own bytes: the first counts the values of each list and the fields
+/// with presence that came, so that every table is made at its final size, and the second fills the table. While a
+/// message is read its lists stay on the Lua stack; fields that did not come get their defaults at the end, so no
+/// field is written twice. Names are pushed from the anchor table, already Lua strings.
+/// </remarks>
 internal static class ProtoDecoder
 {
     private const int MaxDepth = 100;
 
-    /// <summary>Pushes the decoded table of <paramref name="data"/>.</summary>
-    public static void Decode(KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, LuaStringSlots names)
+    /// <summary>Messages with up to this many fields or lists keep their bookkeeping on the thread's stack.</summary>
+    private const int StackBookkeeping = 128;
+
+    /// <summary>Pushes the decoded table of <paramref name="data"/>; the anchor table is on the stack.</summary>
+    public static void Decode(KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, NameAnchors anchors)
     {
-        lua.CheckStack(8);
-        NewMessage(lua, layout, names);
         var reader = new WireReader(data);
-        DecodeInto(lua, layout, ref reader, lua.GetTop(), names, 0);
+        DecodeInto(new Target(lua.Handle, anchors, anchors.Index), layout, ref reader, 0, 0);
     }
 
-    private static void NewMessage(KeraLua.Lua lua, MessageLayout layout, LuaStringSlots names)
-    {
-        lua.CreateTable(0, layout.Fields.Length);
-        int table = lua.GetTop();
-        foreach (FieldLayout field in layout.Fields)
-        {
-            if (field.IsRepeated || field.IsMap)
-            {
-                lua.NewTable();
-                names.SetField(lua, table, field.NameSlot);
-            }
-            else if (!field.HasPresence)
-            {
-                PushDefault(lua, field, names);
-                names.SetField(lua, table, field.NameSlot);
-            }
-        }
-    }
-
-    private static void PushDefault(KeraLua.Lua lua, FieldLayout field, LuaStringSlots names)
-    {
-        switch (field.Type)
-        {
-            case FieldType.Bool:
-                lua.PushBoolean(false);
-                break;
-            case FieldType.Float or FieldType.Double:
-                lua.PushNumber(0);
-                break;
-            case FieldType.String or FieldType.Bytes:
-                LuaApi.PushBytes(lua, []);
-                break;
-            case FieldType.Enum when field.Enum!.DefaultSlot != 0:
-                names.Push(lua, field.Enum.DefaultSlot);
-                break;
-            default:
-                lua.PushInteger(0);
-                break;
-        }
-    }
-
-    private static void DecodeInto(
-        KeraLua.Lua lua, MessageLayout layout, ref WireReader reader, int table, LuaStringSlots names, int depth)
+    /// <summary>
+    /// Reads a message into a new table pushed here (<paramref name="table"/> 0), or merges it into the table on top
+    /// of the stack at <paramref name="table"/>, as a message field that comes twice does. The table is left on top.
+    /// </summary>
+    private static void DecodeInto(Target to, MessageLayout layout, ref WireReader reader, int table, int depth)
     {
         if (depth > MaxDepth)
         {
             throw WireReader.Malformed("messages nested more than " + MaxDepth + " deep");
         }
 
-        lua.CheckStack(8);
+        nint lua = to.Lua;
+        to.Anchors.Anchor(lua, layout);
+        FieldLayout[] fields = layout.Fields;
+        int lists = layout.ListCount;
+        Reserve(lua, lists + 8);
+        Span<bool> seen = fields.Length <= StackBookkeeping ? stackalloc bool[fields.Length] : new bool[fields.Length];
+        Span<int> listState = lists <= StackBookkeeping / 3 ? stackalloc int[lists * 3] : new int[lists * 3];
+        seen.Clear();
+        listState.Clear();
+        Span<int> sizes = listState[..lists];
+        Span<int> places = listState.Slice(lists, lists);
+        Span<int> filled = listState[(2 * lists)..];
+        bool fresh = table == 0;
+        if (fresh)
+        {
+            int keys = fields.Length - layout.PresenceCount;
+            if (lists > 0 || layout.PresenceCount > 0)
+            {
+                keys += CountValues(layout, reader, sizes, seen);
+                seen.Clear();
+            }
+
+            LuaApi.CreateTable(lua, 0, keys);
+            table = LuaApi.Top(lua);
+        }
+
         while (!reader.AtEnd)
         {
             (int number, int wireType) = reader.ReadTag();
@@ -85,81 +79,210 @@ internal static class ProtoDecoder
             // A known field that arrives with another wire type is kept out like an unknown one, so a schema
             // that drifted on the sender's side costs that field, not the message.
             FieldLayout? field = layout.FieldNumbered(number);
-            if (field is null || !Accepts(field, wireType))
+            if (field is null || !field.Accepts(wireType))
             {
                 reader.Skip(wireType, number);
                 continue;
             }
 
-            if (field.IsMap)
+            if (field.ListIndex >= 0)
             {
-                names.GetField(lua, table, field.NameSlot);
-                var entry = new WireReader(reader.ReadLengthDelimited());
-                DecodeMapEntry(lua, field, ref entry, names, depth);
-                lua.Pop(1);
-            }
-            else if (field.IsRepeated)
-            {
-                names.GetField(lua, table, field.NameSlot);
-                int list = lua.GetTop();
-                long count = LuaApi.RawLength(lua, list);
-                if (wireType == WireReader.LengthDelimited && field.IsPackable)
+                int index = field.ListIndex;
+                if (places[index] == 0)
+                {
+                    places[index] = OpenList(to, field, table, fresh, sizes[index], out filled[index]);
+                }
+
+                int list = places[index];
+                if (field.IsMap)
+                {
+                    var entry = new WireReader(reader.ReadLengthDelimited());
+                    DecodeMapEntry(to, field, ref entry, list, depth);
+                }
+                else if (wireType == WireReader.LengthDelimited && field.IsPackable)
                 {
                     var packed = new WireReader(reader.ReadLengthDelimited());
                     while (!packed.AtEnd)
                     {
-                        PushValue(lua, field, ref packed, names, depth);
-                        lua.RawSetInteger(list, ++count);
+                        PushValue(to, field, ref packed, depth);
+                        LuaApi.RawSetInteger(lua, list, ++filled[index]);
                     }
                 }
                 else
                 {
-                    PushValue(lua, field, ref reader, names, depth);
-                    lua.RawSetInteger(list, ++count);
+                    PushValue(to, field, ref reader, depth);
+                    LuaApi.RawSetInteger(lua, list, ++filled[index]);
                 }
-
-                lua.Pop(1);
             }
-            else if (field.Type == FieldType.Message)
+            else if (field.Type == FieldType.Message && (!fresh || seen[field.Position]))
             {
                 // A message field seen twice merges into the first, as the wire format defines.
-                if (names.GetField(lua, table, field.NameSlot) != LuaType.Table)
-                {
-                    lua.Pop(1);
-                    NewMessage(lua, field.Message!, names);
-                }
-
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), names, depth + 1);
-                names.SetField(lua, table, field.NameSlot);
+                field.Key.PushAnchored(lua, to.Names);
+                if (LuaApi.RawGet(lua, table) == (int)LuaType.Table)
+                {
+                    DecodeInto(to, field.Message!, ref inner, LuaApi.Top(lua), depth + 1);
+                    LuaApi.SetTop(lua, -2);
+                }
+                else
+                {
+                    LuaApi.SetTop(lua, -2);
+                    field.Key.PushAnchored(lua, to.Names);
+                    DecodeInto(to, field.Message!, ref inner, 0, depth + 1);
+                    LuaApi.RawSet(lua, table);
+                }
             }
             else
             {
-                PushValue(lua, field, ref reader, names, depth);
-                names.SetField(lua, table, field.NameSlot);
+                field.Key.PushAnchored(lua, to.Names);
+                PushValue(to, field, ref reader, depth);
+                LuaApi.RawSet(lua, table);
+                seen[field.Position] = true;
             }
+        }
+
+        if (fresh)
+        {
+            SetAbsentFields(to, fields, table, seen, places);
+        }
+
+        LuaApi.SetTop(lua, table);
+    }
+
+    /// <summary>Gives the lists their fields and the fields that did not come their defaults.</summary>
+    private static void SetAbsentFields(Target to, FieldLayout[] fields, int table, Span<bool> seen, Span<int> places)
+    {
+        nint lua = to.Lua;
+        foreach (FieldLayout field in fields)
+        {
+            if (field.ListIndex < 0 && (seen[field.Position] || field.HasPresence))
+            {
+                continue;
+            }
+
+            field.Key.PushAnchored(lua, to.Names);
+            if (field.ListIndex < 0)
+            {
+                PushDefault(to, field);
+            }
+            else if (places[field.ListIndex] == 0)
+            {
+                LuaApi.CreateTable(lua, 0, 0);
+            }
+            else
+            {
+                LuaApi.PushCopy(lua, places[field.ListIndex]);
+            }
+
+            LuaApi.RawSet(lua, table);
         }
     }
 
-    private static void DecodeMapEntry(
-        KeraLua.Lua lua, FieldLayout field, ref WireReader entry, LuaStringSlots names, int depth)
+    /// <summary>Pushes the list a repeated or map field fills: a new one of the counted size, or the merged table's own.</summary>
+    private static int OpenList(Target to, FieldLayout field, int table, bool fresh, int size, out int filled)
     {
-        int map = lua.GetTop();
-        FieldLayout keyField = field.MapKey!;
-        FieldLayout valueField = field.MapValue!;
-        int mark = lua.GetTop();
-        PushDefault(lua, keyField, names);
-        if (valueField.Type == FieldType.Message)
+        nint lua = to.Lua;
+        filled = 0;
+        if (fresh)
         {
-            NewMessage(lua, valueField.Message!, names);
+            LuaApi.CreateTable(lua, field.IsMap ? 0 : size, field.IsMap ? size : 0);
         }
         else
         {
-            PushDefault(lua, valueField, names);
+            field.Key.PushAnchored(lua, to.Names);
+            LuaApi.RawGet(lua, table);
+            filled = field.IsMap ? 0 : (int)LuaApi.RawLength(lua, -1);
         }
 
-        int key = mark + 1;
-        int value = mark + 2;
+        return LuaApi.Top(lua);
+    }
+
+    /// <summary>
+    /// Counts the values each list of the message will get, reading a copy of the reader; answers how many fields
+    /// with presence came, marking them in <paramref name="seen"/>.
+    /// </summary>
+    private static int CountValues(MessageLayout layout, WireReader scan, Span<int> sizes, Span<bool> seen)
+    {
+        int present = 0;
+        while (!scan.AtEnd)
+        {
+            (int number, int wireType) = scan.ReadTag();
+
+            // An end of group is refused by the reading pass, where it stands.
+            if (wireType == WireReader.EndGroup)
+            {
+                break;
+            }
+
+            FieldLayout? field = layout.FieldNumbered(number);
+            if (field is null || !field.Accepts(wireType))
+            {
+                scan.Skip(wireType, number);
+            }
+            else if (field.ListIndex < 0)
+            {
+                if (field.HasPresence && !seen[field.Position])
+                {
+                    seen[field.Position] = true;
+                    present++;
+                }
+
+                scan.Skip(wireType, number);
+            }
+            else if (wireType == WireReader.LengthDelimited && field.IsPackable)
+            {
+                sizes[field.ListIndex] += PackedCount(field.WireType, scan.ReadLengthDelimited());
+            }
+            else
+            {
+                sizes[field.ListIndex]++;
+                scan.Skip(wireType, number);
+            }
+        }
+
+        return present;
+    }
+
+    /// <summary>How many values a packed run holds: every varint ends in one byte below 0x80.</summary>
+    private static int PackedCount(int wireType, ReadOnlySpan<byte> packed)
+    {
+        switch (wireType)
+        {
+            case WireReader.Fixed32:
+                return packed.Length / 4;
+            case WireReader.Fixed64:
+                return packed.Length / 8;
+            default:
+                int count = 0;
+                foreach (byte next in packed)
+                {
+                    count += next < 0x80 ? 1 : 0;
+                }
+
+                return count;
+        }
+    }
+
+    private static void DecodeMapEntry(Target to, FieldLayout field, ref WireReader entry, int map, int depth)
+    {
+        nint lua = to.Lua;
+        FieldLayout keyField = field.MapKey!;
+        FieldLayout valueField = field.MapValue!;
+        int key = LuaApi.Top(lua) + 1;
+        int value = key + 1;
+        Reserve(lua, 3);
+        PushDefault(to, keyField);
+        bool messageValue = valueField.Type == FieldType.Message;
+        if (messageValue)
+        {
+            LuaApi.PushBoolean(lua, 0);
+        }
+        else
+        {
+            PushDefault(to, valueField);
+        }
+
+        bool valueRead = false;
         while (!entry.AtEnd)
         {
             (int number, int wireType) = entry.ReadTag();
@@ -173,68 +296,114 @@ internal static class ProtoDecoder
             if (part.Type == FieldType.Message)
             {
                 var inner = new WireReader(entry.ReadLengthDelimited());
-                DecodeInto(lua, part.Message!, ref inner, value, names, depth + 1);
+                DecodeValueMessage(to, part.Message!, ref inner, value, valueRead, depth);
+                valueRead = true;
             }
             else
             {
-                PushValue(lua, part, ref entry, names, depth);
-                lua.Replace(number == 1 ? key : value);
+                PushValue(to, part, ref entry, depth);
+                LuaApi.Copy(lua, -1, number == 1 ? key : value);
+                LuaApi.SetTop(lua, -2);
             }
         }
 
-        lua.RawSet(map);
+        if (messageValue && !valueRead)
+        {
+            var empty = new WireReader([]);
+            DecodeValueMessage(to, valueField.Message!, ref empty, value, merge: false, depth);
+        }
+
+        LuaApi.RawSet(lua, map);
     }
 
-    private static void PushValue(KeraLua.Lua lua, FieldLayout field, ref WireReader reader, LuaStringSlots names, int depth)
+    /// <summary>Decodes the message value of a map entry into its place on the stack, merging into one read before.</summary>
+    private static void DecodeValueMessage(Target to, MessageLayout layout, ref WireReader inner, int value, bool merge, int depth)
     {
+        if (merge)
+        {
+            DecodeInto(to, layout, ref inner, value, depth + 1);
+            return;
+        }
+
+        DecodeInto(to, layout, ref inner, 0, depth + 1);
+        LuaApi.Copy(to.Lua, -1, value);
+        LuaApi.SetTop(to.Lua, value);
+    }
+
+    private static void PushDefault(Target to, FieldLayout field)
+    {
+        nint lua = to.Lua;
+        switch (field.Type)
+        {
+            case FieldType.Bool:
+                LuaApi.PushBoolean(lua, 0);
+                break;
+            case FieldType.Float or FieldType.Double:
+                LuaApi.PushNumber(lua, 0);
+                break;
+            case FieldType.String or FieldType.Bytes:
+                LuaApi.PushBytes(lua, []);
+                break;
+            case FieldType.Enum when field.Enum!.DefaultName is { } name:
+                name.PushAnchored(lua, to.Names);
+                break;
+            default:
+                LuaApi.PushInteger(lua, 0);
+                break;
+        }
+    }
+
+    private static void PushValue(Target to, FieldLayout field, ref WireReader reader, int depth)
+    {
+        nint lua = to.Lua;
         switch (field.Type)
         {
             case FieldType.Int32:
-                lua.PushInteger((int)reader.ReadVarint());
+                LuaApi.PushInteger(lua, (int)reader.ReadVarint());
                 break;
             case FieldType.Int64 or FieldType.UInt64:
-                lua.PushInteger(unchecked((long)reader.ReadVarint()));
+                LuaApi.PushInteger(lua, unchecked((long)reader.ReadVarint()));
                 break;
             case FieldType.UInt32:
-                lua.PushInteger((uint)reader.ReadVarint());
+                LuaApi.PushInteger(lua, (uint)reader.ReadVarint());
                 break;
             case FieldType.SInt32:
                 uint zig32 = (uint)reader.ReadVarint();
-                lua.PushInteger((int)(zig32 >> 1) ^ -(int)(zig32 & 1));
+                LuaApi.PushInteger(lua, (int)(zig32 >> 1) ^ -(int)(zig32 & 1));
                 break;
             case FieldType.SInt64:
                 ulong zig64 = reader.ReadVarint();
-                lua.PushInteger((long)(zig64 >> 1) ^ -(long)(zig64 & 1));
+                LuaApi.PushInteger(lua, (long)(zig64 >> 1) ^ -(long)(zig64 & 1));
                 break;
             case FieldType.Bool:
-                lua.PushBoolean(reader.ReadVarint() != 0);
+                LuaApi.PushBoolean(lua, reader.ReadVarint() != 0 ? 1 : 0);
                 break;
             case FieldType.Enum:
                 int number = (int)reader.ReadVarint();
-                if (field.Enum!.TryNameSlot(number, out int slot))
+                if (field.Enum!.NameOf(number) is { } name)
                 {
-                    names.Push(lua, slot);
+                    name.PushAnchored(lua, to.Names);
                 }
                 else
                 {
-                    lua.PushInteger(number);
+                    LuaApi.PushInteger(lua, number);
                 }
 
                 break;
             case FieldType.Fixed32:
-                lua.PushInteger(reader.ReadFixed32());
+                LuaApi.PushInteger(lua, reader.ReadFixed32());
                 break;
             case FieldType.SFixed32:
-                lua.PushInteger((int)reader.ReadFixed32());
+                LuaApi.PushInteger(lua, (int)reader.ReadFixed32());
                 break;
             case FieldType.Float:
-                lua.PushNumber(BitConverter.Int32BitsToSingle((int)reader.ReadFixed32()));
+                LuaApi.PushNumber(lua, BitConverter.Int32BitsToSingle((int)reader.ReadFixed32()));
                 break;
             case FieldType.Fixed64 or FieldType.SFixed64:
-                lua.PushInteger(unchecked((long)reader.ReadFixed64()));
+                LuaApi.PushInteger(lua, unchecked((long)reader.ReadFixed64()));
                 break;
             case FieldType.Double:
-                lua.PushNumber(BitConverter.Int64BitsToDouble((long)reader.ReadFixed64()));
+                LuaApi.PushNumber(lua, BitConverter.Int64BitsToDouble((long)reader.ReadFixed64()));
                 break;
             case FieldType.String:
                 ReadOnlySpan<byte> text = reader.ReadLengthDelimited();
@@ -244,16 +413,23 @@ internal static class ProtoDecoder
                 LuaApi.PushBytes(lua, reader.ReadLengthDelimited());
                 break;
             case FieldType.Message:
-                NewMessage(lua, field.Message!, names);
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                DecodeInto(lua, field.Message!, ref inner, lua.GetTop(), names, depth + 1);
+                DecodeInto(to, field.Message!, ref inner, 0, depth + 1);
                 break;
             default:
                 throw new ScriptException("field " + field.Name + " is a group, which the codec does not read");
         }
     }
 
-    /// <summary>Whether a value of the field can come with this wire type: its own, or packed for a repeated number.</summary>
-    private static bool Accepts(FieldLayout field, int wireType) =>
-        wireType == field.WireType || (field.IsRepeated && field.IsPackable && wireType == WireReader.LengthDelimited);
+    /// <summary>Makes room for <paramref name="extra"/> more values on the stack, or refuses the message.</summary>
+    private static void Reserve(nint lua, int extra)
+    {
+        if (LuaApi.CheckStack(lua, extra) == 0)
+        {
+            throw WireReader.Malformed("too many values for the Lua stack");
+        }
+    }
+
+    /// <summary>Where a decode writes: the state, and the anchor table of its names and where it lies on the stack.</summary>
+    private readonly record struct Target(nint Lua, NameAnchors Anchors, int Names);
 }

@@ -14,6 +14,7 @@ internal sealed class ProtoRegistry
     private readonly Dictionary<string, MessageDescriptor> descriptors = new(StringComparer.Ordinal);
     private readonly Dictionary<MessageDescriptor, MessageLayout> layouts = [];
     private readonly Dictionary<EnumDescriptor, EnumLayout> enums = [];
+    private MessageLayout? lastFound;
 
     public ProtoRegistry(LuaStringSlots names)
     {
@@ -57,6 +58,7 @@ internal sealed class ProtoRegistry
 
         files.Clear();
         files.AddRange(candidate);
+        lastFound = null;
         descriptors.Clear();
         layouts.Clear();
         enums.Clear();
@@ -71,11 +73,19 @@ internal sealed class ProtoRegistry
         return null;
     }
 
-    /// <summary>The layout of a message type by its full name (a leading dot is allowed), or null.</summary>
-    public MessageLayout? Find(string fullName)
+    /// <summary>
+    /// The layout of a message type by its full name as UTF-8 (a leading dot is allowed), or null. Scripts name
+    /// the same type many times in a row, so the last one found is checked first.
+    /// </summary>
+    public MessageLayout? Find(ReadOnlySpan<byte> fullName)
     {
-        string name = fullName.StartsWith('.') ? fullName[1..] : fullName;
-        return descriptors.TryGetValue(name, out MessageDescriptor? descriptor) ? LayoutOf(descriptor) : null;
+        ReadOnlySpan<byte> name = fullName.StartsWith("."u8) ? fullName[1..] : fullName;
+        if (lastFound is not null && name.SequenceEqual(lastFound.Utf8FullName))
+        {
+            return lastFound;
+        }
+
+        return Utf8Names.Find(descriptors, name, out MessageDescriptor? descriptor) ? lastFound = LayoutOf(descriptor!) : null;
     }
 
     private void Index(MessageDescriptor message)
@@ -94,7 +104,7 @@ internal sealed class ProtoRegistry
             return layout;
         }
 
-        layout = new MessageLayout(descriptor);
+        layout = new MessageLayout(descriptor.FullName);
         layouts.Add(descriptor, layout);
         layout.SetFields(descriptor.Fields.InFieldNumberOrder().Select(FieldOf).ToArray());
         return layout;
@@ -106,7 +116,7 @@ internal sealed class ProtoRegistry
         return new FieldLayout
         {
             Name = field.Name,
-            NameSlot = Names.SlotOf(field.Name),
+            Key = Names.NameOf(field.Name),
             Number = field.FieldNumber,
             Type = field.FieldType,
             IsRepeated = field.IsRepeated && !isMap,

@@ -20,6 +20,83 @@ internal sealed class WireWriter
     public void WriteVarint(ulong value)
     {
         Ensure(10);
+        Put(value);
+    }
+
+    /// <summary>Writes a varint after a tag, or alone when <paramref name="tag"/> is 0 (a value of a packed run).</summary>
+    public void WriteTaggedVarint(ulong tag, ulong value)
+    {
+        Ensure(20);
+        if (tag != 0)
+        {
+            Put(tag);
+        }
+
+        Put(value);
+    }
+
+    /// <inheritdoc cref="WriteTaggedVarint"/>
+    public void WriteTaggedFixed32(ulong tag, uint value)
+    {
+        Ensure(14);
+        if (tag != 0)
+        {
+            Put(tag);
+        }
+
+        BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length), value);
+        length += 4;
+    }
+
+    /// <inheritdoc cref="WriteTaggedVarint"/>
+    public void WriteTaggedFixed64(ulong tag, ulong value)
+    {
+        Ensure(18);
+        if (tag != 0)
+        {
+            Put(tag);
+        }
+
+        BinaryPrimitives.WriteUInt64LittleEndian(buffer.AsSpan(length), value);
+        length += 8;
+    }
+
+    public void WriteRaw(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(buffer.AsSpan(length));
+        length += bytes.Length;
+    }
+
+    /// <summary>
+    /// Starts a length-delimited part with one byte kept for its length, which is all most parts need; answers
+    /// where the part starts, for <see cref="EndLengthDelimited"/>.
+    /// </summary>
+    public int BeginLengthDelimited()
+    {
+        Ensure(1);
+        return ++length;
+    }
+
+    /// <summary>Puts the length of what was written since <paramref name="start"/> in front of it, moving the part only when the length needs more than the kept byte.</summary>
+    public void EndLengthDelimited(int start)
+    {
+        int body = length - start;
+        int prefix = VarintSize((uint)body);
+        if (prefix > 1)
+        {
+            Ensure(prefix - 1);
+            buffer.AsSpan(start, body).CopyTo(buffer.AsSpan(start + prefix - 1));
+        }
+
+        length = start - 1;
+        Put((ulong)body);
+        length = start - 1 + prefix + body;
+    }
+
+    /// <summary>A varint into room already ensured.</summary>
+    private void Put(ulong value)
+    {
         while (value >= 0x80)
         {
             buffer[length++] = (byte)(value | 0x80);
@@ -27,43 +104,6 @@ internal sealed class WireWriter
         }
 
         buffer[length++] = (byte)value;
-    }
-
-    public void WriteFixed32(uint value)
-    {
-        Ensure(4);
-        BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length), value);
-        length += 4;
-    }
-
-    public void WriteFixed64(ulong value)
-    {
-        Ensure(8);
-        BinaryPrimitives.WriteUInt64LittleEndian(buffer.AsSpan(length), value);
-        length += 8;
-    }
-
-    /// <summary>Starts a length-delimited part; answers where it starts, for <see cref="EndLengthDelimited"/>.</summary>
-    public int BeginLengthDelimited() => length;
-
-    /// <summary>Puts the length of what was written since <paramref name="start"/> in front of it.</summary>
-    public void EndLengthDelimited(int start)
-    {
-        int body = length - start;
-        int prefix = VarintSize((uint)body);
-        Ensure(prefix);
-        buffer.AsSpan(start, body).CopyTo(buffer.AsSpan(start + prefix));
-        length = start;
-        WriteVarint((ulong)body);
-        length = start + prefix + body;
-    }
-
-    public void WriteLengthDelimited(ReadOnlySpan<byte> bytes)
-    {
-        WriteVarint((ulong)bytes.Length);
-        Ensure(bytes.Length);
-        bytes.CopyTo(buffer.AsSpan(length));
-        length += bytes.Length;
     }
 
     private static int VarintSize(uint value)

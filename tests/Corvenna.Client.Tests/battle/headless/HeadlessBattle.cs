@@ -66,14 +66,17 @@ internal sealed class HeadlessBattle : IDisposable
     /// <summary>A number the session script keeps in its table.</summary>
     public static long Count(string field) => (long)(LuaVmSingleton.Env!.DoString("return session." + field, "probe")[0] ?? 0L);
 
-    /// <summary>Connects, waits for the log-on, plays the opening, and loads the level it names.</summary>
-    public async Task StartAsync()
+    /// <summary>Connects, waits for the log-on, plays the scripted opening, and loads the level it names.</summary>
+    public Task StartAsync() => StartAsync(ScriptedBattle.Opening());
+
+    /// <summary>Connects, waits for the log-on, plays the given opening, and loads the level its party object names.</summary>
+    public async Task StartAsync(byte[][] opening)
     {
         await ContentTestBed.SettleAsync();
         client.Connect(LoopbackPeer.Host, peer.Port);
         await AcceptAsync();
         await UntilAsync(() => Count("logins") == 1);
-        await SendAsync(ScriptedBattle.Opening());
+        await SendAsync(opening);
         for (var file = 0; file < 2; file++)
         {
             Store.CompleteAll();

@@ -66,6 +66,27 @@ public sealed class BattleClientTests : NetTestBase
         Assert.All(Host.Scripts.OnMainThread, Assert.True);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ABurstLongerThanOneDeliveryArrivesOnceEachInOrderEvenWhenThePeerClosesRightAfter(bool closed)
+    {
+        var connection = await ConnectAsync();
+        var frames = Enumerable.Range(0, 10_000).Select(i => BattlePeer.Frame(i, BitConverter.GetBytes(i))).ToArray();
+
+        await Delivery.SendAsync(connection, frames, Delivery.OneSegment);
+        if (closed)
+        {
+            connection.Close();
+        }
+
+        await Host.UntilAsync(() => closed ? !client.IsConnected : Host.Scripts.Count(OnReceive) == frames.Length);
+
+        Assert.Equal(
+            [Login + "()", .. frames.Select((_, i) => OnReceive + "(" + i + "," + Convert.ToHexStringLower(BitConverter.GetBytes(i)) + ",4)"), .. closed ? [ShutDownScript + "()"] : Array.Empty<string>()],
+            Host.Scripts.Calls);
+    }
+
     [Fact]
     public async Task ASentFrameIsTheLengthCountingItselfTheIdAndTheBody()
     {

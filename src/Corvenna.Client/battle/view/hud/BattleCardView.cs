@@ -4,11 +4,13 @@ using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
+using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.UI;
+using Corvenna.Models;
 
 namespace Corvenna.Battle.View;
 
@@ -38,6 +40,12 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
 
     /// <summary>The skill-area hints that follow the dragged cards; made by the bar.</summary>
     public SkillArenaView? skillArenaView;
+
+    /// <summary>
+    /// Told when a general card of the bar is dropped on a free foundation that admits generals, with the general
+    /// id and the foundation's row and column: placing the unit is the scripts' request to the battle server.
+    /// </summary>
+    public Action<int, int, int>? GeneralDropped;
 
     /// <summary>Shown with the mission's allowance at creation.</summary>
     public int CostCoin;
@@ -212,8 +220,54 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
         });
     }
 
+    /// <summary>
+    /// A general card of this bar let go over a free foundation is reported with that foundation's cell. The card
+    /// itself follows the pointer in the interface's space, so the cell is the one the pointer shows on the grid.
+    /// </summary>
     private void OnCardReleased(Vector3 position, int id)
     {
+        if (GeneralDropped is not { } report || !_cardDic.ContainsKey(id) || CellUnderPointer() is not { } cell)
+        {
+            return;
+        }
+
+        if (skillArenaView?.FreeStandAt(cell, ShowAreaType.General) is { hasFoundation: true } stand)
+        {
+            report(id, stand.foundation.CellPos.x, stand.foundation.CellPos.y);
+        }
+    }
+
+    /// <summary>
+    /// The (row, column) cell under the pointer: where the main camera's ray through it meets the plane of the
+    /// floor tiles, in battle units (mirrored in a mirrored battle); none without a main camera or when the ray
+    /// runs along the plane or away from it.
+    /// </summary>
+    private static IntVector2? CellUnderPointer()
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return null;
+        }
+
+        var screen = PressRule.PointerOnScreen();
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var battle = BattleManager.Instance;
+        var floor = EngineObject.LiveOrNull(battle.BattleScene)?.FloorContainer;
+        var planeZ = floor?.Position.Z ?? 0f;
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f || (planeZ - ray.Origin.Z) / ray.Direction.Z is not (>= 0f and var distance))
+        {
+            return null;
+        }
+
+        var world = ray.GetPoint(distance);
+        var local = floor is null ? world : Vector3.Transform(world, floor.WorldToLocalMatrix);
+        var x = local.X / BattlePositionModel.ViewScaleX;
+        if (battle.Reverse)
+        {
+            x = battle.ReverseX - x;
+        }
+
+        return new IntVector2((int)MathF.Floor(local.Y / BattlePositionModel.ViewScaleY), (int)MathF.Floor(x));
     }
 
     private void OnCardMoved(Vector3 position) => _removeTransform?.GameObject.SetActive(false);

@@ -148,8 +148,7 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
             return;
         }
 
-        var stands = MoveType == ShowAreaType.General ? generalDic : MoveType == ShowAreaType.Machine ? machineDic : null;
-        if (stands?.GetValueOrDefault(cell) is { hasFoundationContent: false } free)
+        if (FreeStandAt(cell, MoveType) is { } free)
         {
             _areaContainer.SetActive(true);
             if (free.hasFoundation && free.hasFoundationState)
@@ -346,6 +345,13 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
     private static void SetState(BattleEntity entity, FoundationState state) => entity.ReplaceFoundationState((int)state);
 
     private static IntVector2 Plus(IntVector2 a, IntVector2 b) => new(a.x + b.x, a.y + b.y);
+
+    /// <summary>The foundation on the cell where a unit of the kind may stand and none stands yet, or none.</summary>
+    public BattleEntity? FreeStandAt(IntVector2 cell, string? moveType)
+    {
+        var stands = moveType == ShowAreaType.General ? generalDic : moveType == ShowAreaType.Machine ? machineDic : null;
+        return stands?.GetValueOrDefault(cell) is { hasFoundationContent: false } free ? free : null;
+    }
 
     private static IntVector2 CellUnder(FloatVector3 position) => BattlePositionModel.Instance.GetCellPos(position, 128, 0.89f);
 

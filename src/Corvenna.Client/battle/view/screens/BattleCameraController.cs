@@ -4,6 +4,7 @@ using System.Numerics;
 using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Tweening;
 using Corvenna.FixedMath;
@@ -51,6 +52,9 @@ public class BattleCameraController : Behaviour
 
     public float deltaX;
 
+    /// <summary>The HUD panel of this battle, once asked for; none again after a failed load.</summary>
+    private AssetOperation<GameObject>? panel;
+
     /// <summary>The battle UI camera's transform; an unset camera is taken from the battle scene.</summary>
     public Transform? UiCamera
     {
@@ -94,19 +98,15 @@ public class BattleCameraController : Behaviour
 
     public void MoveToEnemy() => PanTo(excel?.maxPosX);
 
-    /// <summary>Makes the battle HUD panel and frames the battle for it.</summary>
+    /// <summary>
+    /// Makes the battle HUD panel and frames the battle for it. The battle scene and the pre-battle screen's play
+    /// both ask for it: a battle gets one panel, made at the first request.
+    /// </summary>
     public void GameStart()
     {
         MoveCameraX(PanelScroll);
         var battle = BattleManager.Instance;
-        var key = battle.Type == "Pvp" ? PvpBattlePanelKey : BattlePanelKey;
-        var major = LayerManager.Instance.GetUILayer(UILayer.GameScene, UILayerEnum.SubUILayer)?.GetLayer(LayerEnum.Major);
-        if (major is null)
-        {
-            Debugger.LogWarning("BattleCameraController: the game scene has no UI layer; " + key + " is made at the root");
-        }
-
-        AssetsManager.Instance.LoadPrefab(key, major, null);
+        MakePanel(battle.Type == "Pvp" ? PvpBattlePanelKey : BattlePanelKey);
         if (excel is not null)
         {
             deltaX = (excel.maxPosX - excel.minPosX) + ((FramedColumns - battle.ReverseX) * -CellWidth);
@@ -198,6 +198,22 @@ public class BattleCameraController : Behaviour
     protected override void OnDestroy() => ViewMediators.RemoveOwn(BattleCameraMediator.NAME, this);
 
     private static Vector3 ToVector(FloatVector3 v) => new(v.x, v.y, v.z);
+
+    private void MakePanel(string key)
+    {
+        if (panel is { Status: not AssetOperationStatus.Failed })
+        {
+            return;
+        }
+
+        var major = LayerManager.Instance.GetUILayer(UILayer.GameScene, UILayerEnum.SubUILayer)?.GetLayer(LayerEnum.Major);
+        if (major is null)
+        {
+            Debugger.LogWarning("BattleCameraController: the game scene has no UI layer; " + key + " is made at the root");
+        }
+
+        panel = AssetsManager.Instance.LoadPrefab(key, major, null);
+    }
 
     private static void SetFieldOfView(Camera? camera, float fieldOfView)
     {

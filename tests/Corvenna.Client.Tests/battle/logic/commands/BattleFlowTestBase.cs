@@ -22,7 +22,10 @@ namespace Corvenna.Client.Tests.Battle.Logic.Commands;
 /// </summary>
 public abstract class BattleFlowTestBase : ContentTestBase
 {
-    /// <summary>Missions 100101 and 100103 with their level files, the 16:9 battle screen, two-sided map constants of 100101, obstacle rows 5 and 2000.</summary>
+    /// <summary>
+    /// Missions 100101 and 100103 with their level files, the 16:9 battle screen, two-sided map constants of 100101,
+    /// obstacle rows 5 and 2000, and a language table without texts (the pre-battle screen looks its tip up).
+    /// </summary>
     private const string Tables = """
         missionData = {
             rows = { [100101] = { missionMapId = "100101", roundId = "1001" }, [100103] = { missionMapId = "7", roundId = "9" },
@@ -41,6 +44,7 @@ public abstract class BattleFlowTestBase : ContentTestBase
             rows = { [5] = { id = 5, FoundationType = 3 }, [2000] = { id = 2000, FoundationType = 4 } },
             getMapObstacleById = function(self, id) return self.rows[id] end,
         }
+        languageData = { get_language = function(self, key) return nil end }
         """;
 
     protected BattleFlowTestBase()

@@ -8,6 +8,7 @@ using Corvenna.Engine;
 using Corvenna.Engine.EventSystems;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
+using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
 
@@ -174,6 +175,32 @@ public sealed class BattleCardTests : ClientTestBase
     }
 
     [Theory]
+    [InlineData(3, 1001, true)]
+    [InlineData(3, 2002, false)]
+    [InlineData(5, 1001, false)]
+    [InlineData(8, 1001, false)]
+    public void AGeneralCardLetGoOverAFreeGeneralFoundationIsReportedWithItsCell(int column, int generalId, bool reported)
+    {
+        // The main camera looks straight at the grid, the pointer in the middle of the screen over the centre of
+        // the cell in row 1 and that column: (1, 3) is free, (1, 5) is taken, (1, 8) has no foundation.
+        var camera = new GameObject("BattleCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3((column + 0.5f) * 1.44f, 1.5f * 1.584f, -10f);
+        input.MoveTo(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
+        Stand(new IntVector2(1, 3));
+        Stand(new IntVector2(1, 5)).AddFoundationContent(7);
+        var bar = HudFixture.Widget<BattleCardView>("bar");
+        bar.RegisterCard(HeroCard(limit: 1));
+        EngineHost.Frame(0f);
+        var reports = new List<(int, int, int)>();
+        bar.GeneralDropped = (id, row, col) => reports.Add((id, row, col));
+
+        CardMovement.OnRealease!(Vector3.Zero, generalId);
+
+        Assert.Equal(reported ? [(1001, 1, 3)] : [], reports);
+    }
+
+    [Theory]
     [InlineData(Camp.Enemy, BattleCardView.LosePanel)]
     [InlineData(Camp.Self, BattleCardView.WinPanel)]
     public void TheResultPanelOpensOneSecondAfterTheBarHides(Camp winner, string panel)
@@ -202,6 +229,15 @@ public sealed class BattleCardTests : ClientTestBase
         card.SetData(new GeneralCardInfo { tableId = 1001, star = 1, excel = new GeneralDataExcel { generalId = 1001, limit = limit } }, 0);
         EngineHost.Frame(0f);
         return card;
+    }
+
+    /// <summary>A foundation that admits generals only, on the cell.</summary>
+    private BattleEntity Stand(IntVector2 cell)
+    {
+        var entity = battle.CreateEntity();
+        entity.AddFoundation(2, new MapObstacleDataExcel(), new Proto.BattleEditor.MapObject(), cell);
+        entity.AddFoundationState((int)FoundationState.IDLE);
+        return entity;
     }
 
     private static Text Label(Component card, string name) => card.Transform.Find(name)!.GameObject.GetComponent<Text>()!;

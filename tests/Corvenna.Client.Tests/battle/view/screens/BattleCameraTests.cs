@@ -85,6 +85,20 @@ public sealed class BattleCameraTests : ContentTestBase
         Assert.NotNull(GameObject.Find("BattlePanel"));
     }
 
+    [Fact]
+    public async Task TheSceneAndThePreBattlePlayBothAskForThePanelAndTheBattleGetsOne()
+    {
+        Rig(1920, 1080);
+
+        AppFacade.GetInstance().SendNotification("BATTLE_PANEL_INIT");
+        AppFacade.GetInstance().SendNotification("BATTLE_PANEL_INIT");
+        await ContentTestBed.SettleAsync();
+        AppFacade.GetInstance().SendNotification("BATTLE_PANEL_INIT");
+        await ContentTestBed.SettleAsync();
+
+        Assert.Single(EngineObject.FindObjectsOfType<Transform>(), t => t.Name == "BattlePanel");
+    }
+
     [Theory]
     [InlineData("Pvp", 1f, 2f, -20f)]
     [InlineData("battle", 2f, 0f, -23f)]

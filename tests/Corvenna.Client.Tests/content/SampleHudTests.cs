@@ -1,0 +1,246 @@
+using Corvenna.Battle.Commands;
+using Corvenna.Battle.View;
+using Corvenna.Client.Tests.Battle.View.Hud;
+using Corvenna.Client.Tests.Core;
+using Corvenna.Client.Tests.Core.Startup;
+using Corvenna.ContentCatalog;
+using Corvenna.Core;
+using Corvenna.Core.Lua;
+using Corvenna.Engine;
+using Corvenna.Engine.Assets;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Templates;
+using Corvenna.Engine.UI;
+using Corvenna.FixedMath;
+using Corvenna.Scripting;
+using Corvenna.Game.DataContext;
+using Corvenna.Game.DataContext.Excel;
+using Corvenna.Game.Models;
+
+namespace Corvenna.Client.Tests.Content;
+
+/// <summary>
+/// The battle HUD and the screens around the battle from the sample pack: each template instantiates with every
+/// part its views bind, and the battle panel's script, run from the pack's scripts, puts the deck on the card bar
+/// and hands dropped generals to the battle session.
+/// </summary>
+public sealed class SampleHudTests : SamplePackTestBase
+{
+    /// <summary>The templates with the view each must carry somewhere inside.</summary>
+    public static readonly TheoryData<string, string> Templates = new()
+    {
+        { BattleCameraController.BattlePanelKey, nameof(BattleInfoView) },
+        { BattleCameraController.PvpBattlePanelKey, nameof(BattlePvpInfoView) },
+        { "HeroCardItem.prefab", nameof(HeroCardItem) },
+        { "SkillCardItem.prefab", nameof(SkillCardItem) },
+        { "RemoveCardItem.prefab", nameof(RemoveCardButton) },
+        { "CardAdjustItem.prefab", nameof(CardSetMovement) },
+        { "CardAdjustMachineItem.prefab", nameof(CardSetMovement) },
+    };
+
+    private readonly HudFixture.Heard toScripts;
+
+    public SampleHudTests()
+    {
+        LuaVmSingleton.ResetForTests();
+        AppFacade.GetInstance().RegisterCommand(NotifyConst.SendToLua, () => new SendCommandToLua());
+        LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
+        toScripts = new HudFixture.Heard(NotifyConst.SendToLua);
+        Corvenna.Battle.Manager.BattleManager.Instance.SetCurrentMissionId("1");
+        Debugger.EnableLog = true;
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public async Task EveryHudTemplateInstantiatesWithThePartsItsViewsBind(string key, string view)
+    {
+        await CacheThePackScriptsAsync();
+        var template = (await LoadAllAsync<ObjectTemplate>([key]))[key];
+
+        var instance = template!.Instantiate();
+        EngineHost.Frame(0.02f);
+
+        Assert.Contains(instance.GetComponentsInChildren<Component>(includeInactive: true), c => c.GetType().Name == view);
+        AssertBoundPartsFound(key, instance);
+        Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" || (l.Severity is "warning" && !MissingPicture(l.Message)));
+    }
+
+    /// <summary>The pictures the views load from the pack's atlases may not be drawn yet: a missing one is only warned of.</summary>
+    private static bool MissingPicture(string message) =>
+        message.Contains("图不存在", StringComparison.Ordinal) || message.Contains("图集中不存在", StringComparison.Ordinal);
+
+    [Fact]
+    public async Task TheBattleContentCarriesThePreBattleScreenWithItsDeckSlotsAndEditor()
+    {
+        var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
+
+        // Dragged cards and skill buttons follow the main camera's ray: the battle camera's.
+        Assert.Same(scene.Transform.Find("BattleCamera")!.GameObject.GetComponent<Camera>(), Camera.Main);
+
+        var screen = scene.GetComponentInChildren<PreBattleView>()!;
+        Assert.Equal((10, 4), (screen._cardItems.Count, screen._machineItems.Count));
+        Assert.All(screen._cardItems.Concat(screen._machineItems), slot => Assert.NotNull(slot._movement));
+
+        // The screen and its editor both have a machine row and a back button: each view binds its own.
+        Assert.Same(screen.Transform, screen._machineTransform!.Parent);
+        Assert.Same(screen.Transform, screen._backBtn!.Transform.Parent);
+        var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
+        Assert.Same(screen._cardAdjustView, editor.GameObject);
+
+        // A drop goes into the first slot closer than the snap distance: neighbouring slots of the editor, not yet
+        // opened, stand further apart, at the UI camera's hundred interface units to the world unit.
+        foreach (var row in new[] { editor.Transform.Find("_heroSelectedTransform")!, editor.Transform.Find("_machineSelectedTransform")! })
+        {
+            var xs = row.GameObject.GetComponentsInChildren<PreBattleCardItem>(includeInactive: true).Select(s => s.Transform.LocalPosition.X).ToList();
+            Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True(p.Second - p.First > CardAdjustView.SnapDistance * 100f, $"{row.Name}: slots at {p.First} and {p.Second}"));
+        }
+    }
+
+    [Fact]
+    public async Task TheDeckEditorStartsFromTheDeckWithTheRestOfTheCollectionInItsLists()
+    {
+        UserModel.cardInfoDic[1001] = Card(1001, 1);
+        UserModel.cardInfoDic[3001] = Card(3001, 2);
+        UserModel.DeckCard = [Card(1001, 1), Card(1002, 1)];
+        var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
+        var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
+
+        var screen = scene.GetComponentInChildren<PreBattleView>()!;
+        EngineHost.Frame(0.02f);
+        AppFacade.GetInstance().SendNotification(PreBattleMediator.LoadingComplete);
+        screen.OpenAdjustPanel();
+        await SettleAsync();
+        await SettleAsync();
+
+        // The deck's generals start in the slots; what the deck lacks waits in the lists.
+        Assert.Equal([1001, 1002], editor._cardInfos.Take(2).Select(c => c?.tableId ?? 0));
+        Assert.Empty(editor._cardSetList);
+        Assert.Equal([3001], editor._machineSetList.Select(e => e.GetComponent<SkillCardItem>()!.MachineId ?? 0));
+        Assert.Same(editor._machineTransform, editor._machineSetList[0].Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData("BattlePanel.prefab")]
+    [InlineData("BattlePanelInn.prefab")]
+    public async Task ThePanelScriptPutsTheDeckOnTheCardBar(string key)
+    {
+        UserModel.DeckCard = [Card(1001, 1), Card(3001, 2), Card(1002, 1), Card(9999, 2)];
+        var bar = await PanelAsync(key);
+
+        var heroes = bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>();
+        Assert.Equal([1001, 1002], heroes.Select(h => h.GeneralId ?? 0));
+        Assert.Equal([0f, HeroCardItem.SlotWidth], heroes.Select(h => h.Transform.LocalPosition.X));
+        var machines = bar.MachineTransform!.GameObject.GetComponentsInChildren<SkillCardItem>();
+        Assert.Equal([3001], machines.Select(m => m.MachineId ?? 0));
+
+        // The machine card is the bar's own now: a dropped skill of that machine is not asked of the scripts.
+        bar.AddSkill(3001);
+        Assert.Empty(toScripts.Lua("DROP_SKILL"));
+        Assert.Contains(Log.Lines, l => l.Message.Contains("no machine row 9999", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Severity == "error");
+    }
+
+    [Fact]
+    public async Task APanelMadeBeforeTheDeckIsChosenShowsEachDeckTheScreenHandsOver()
+    {
+        UserModel.DeckCard = null;
+        var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
+        Assert.Empty(bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>());
+
+        UserModel.DeckCard = [Card(1001, 1)];
+        await SettleAsync();
+        await SettleAsync();
+        Assert.Equal([1001], Generals(bar));
+
+        UserModel.DeckCard = [Card(1002, 1), Card(3001, 2)];
+        await SettleAsync();
+        await SettleAsync();
+        Assert.Equal([1002], Generals(bar));
+        Assert.Equal([3001], bar.MachineTransform!.GameObject.GetComponentsInChildren<SkillCardItem>().Select(m => m.MachineId ?? 0));
+    }
+
+    [Fact]
+    public async Task AGeneralDroppedOnAFreeFoundationIsAskedOfTheBattleSession()
+    {
+        UserModel.DeckCard = [Card(1001, 1)];
+        var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
+
+        // Without a session the drop is logged and goes nowhere.
+        bar.GeneralDropped!(1001, 2, 3);
+        Assert.Contains(Log.Lines, l => l.Message.Contains("no battle session to place general 1001", StringComparison.Ordinal));
+
+        LuaVmSingleton.DoString("battle_net_manager = { drop_general = function(id, row, column) dropped = { id, row, column } end }", "@session.lua");
+        bar.GeneralDropped!(1001, 2, 3);
+
+        Assert.Equal([1001L, 2L, 3L], [.. Enumerable.Range(1, 3).Select(i => LuaVmSingleton.DoString($"return dropped[{i}]", "@check.lua")[0])]);
+    }
+
+    [Fact]
+    public async Task AGeneralCardIsPlayedWhenItsGeneralAppearsAndComesBackAfterItsReloadWhenItDies()
+    {
+        UserModel.DeckCard = [Card(1001, 1)];
+        var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
+        var card = bar.CardTransform!.GameObject.GetComponentInChildren<HeroCardItem>()!;
+        using var receive = ((ScriptTable)LuaVmSingleton.DoString("return require('panels/battle_panel')", "@check.lua")[0]!).GetFunction("receive")!;
+
+        receive.Call("CARD_USED", new proto.battle.CreateGeneralRequest { generalId = 1001, id = 7 });
+        Assert.Equal("1/2", card.GameObject.GetComponentsInChildren<Text>().Single(t => t.Name == "_cardAmountText").Value);
+
+        receive.Call("CARD_DEAD", new object[] { 1001, new IntVector2(2, 3), 0f, 0f, 0f });
+        Assert.Equal(5f, card.NowTime);
+    }
+
+    private static IEnumerable<int> Generals(BattleCardView bar) =>
+        bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>().Select(h => h.GeneralId ?? 0);
+
+    private static GeneralCardInfo Card(int tableId, int type) => new()
+    {
+        tableId = tableId,
+        type = type,
+        star = 1,
+        excel = type == 1 ? GeneralDataContext.GetGeneralData(tableId) ?? new GeneralDataExcel { generalId = tableId, limit = 2 } : null,
+    };
+
+    private static async Task SettleAsync()
+    {
+        EngineHost.Frame(0.02f);
+        await ContentTestBed.SettleAsync();
+        EngineHost.Frame(0.02f);
+    }
+
+    /// <summary>The panel made from the pack with its script running; its card bar once the cards have arrived.</summary>
+    private async Task<BattleCardView> PanelAsync(string key)
+    {
+        await CacheThePackScriptsAsync();
+        _ = AssetsManager.Instance.LoadPrefab(key, null, null);
+        await SettleAsync();
+        await SettleAsync();
+        var panel = EngineObject.FindObjectsOfType<BattlePanelCtrl>().Single();
+        Assert.NotNull(panel.ScriptEnv);
+        return panel.GameObject.GetComponentInChildren<BattleCardView>()!;
+    }
+
+    /// <summary>Every script of the pack in a framework entry's cache, as the start-up caches them.</summary>
+    private static async Task CacheThePackScriptsAsync()
+    {
+        var entry = new GameObject("LuaFramework").AddComponent<LuaFrameworkEntry>();
+        var loads = new List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
+        AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
+        {
+            foreach (var location in found.Result!)
+            {
+                loads.Add((location, AssetSystem.LoadAsset<TextAsset>(location)));
+            }
+        };
+        await ContentTestBed.SettleAsync();
+        EngineHost.Frame(0);
+        await ContentTestBed.SettleAsync();
+        foreach (var (location, handle) in loads)
+        {
+            entry.AddCache(location, handle);
+            handle.Release();
+        }
+
+        Assert.NotNull(entry.GetLuaCache("panels/battle_panel.lua.txt"));
+    }
+}

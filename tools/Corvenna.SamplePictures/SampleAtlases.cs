@@ -1,0 +1,56 @@
+using System.Globalization;
+using static Corvenna.SamplePictures.Shapes;
+
+namespace Corvenna.SamplePictures;
+
+/// <summary>
+/// The atlases the client addresses by name, with every sprite the sample rows reach: card frames of each colour,
+/// general portraits and vocations, machine portraits and skill icons, the buff icons and the battle's flag.
+/// </summary>
+public static class SampleAtlases
+{
+    /// <summary>The sample generals, machines and skills that have a portrait or an icon.</summary>
+    public static readonly int[] Generals = [1001, 1002];
+    public static readonly int[] Machines = [3001, 3002];
+    public static readonly string[] Skills = ["10011", "10012", "10021", "30011", "40011", "1010101", "1010201"];
+
+    /// <summary>The card colours 1 to 5, from plain to rarest.</summary>
+    private static readonly uint[] CardColours = [0x9A9A9AFF, 0x4CAF50FF, 0x3C78DCFF, 0x9C4CDCFF, 0xE08A2CFF];
+
+    private const int Vocations = 4;
+
+    public static IReadOnlyList<SampleAtlas> All { get; } =
+    [
+        new("BuffAtlas", 48, 48, [new("stun", Disc, 0xB450DCFF, "STUN")]),
+        new("Battle", 64, 64, [new("ui_img_battle_flag_02", Flag, 0xD04040FF, "FLAG")]),
+        new("CardFrameAtlas", 120, 160, [.. CardFrames()]),
+        new("CardHeroHeadPortraitAtlas", 96, 96, [.. Generals.Select(id => new SampleSprite(Text(id), Peak, 0x3C78DCFF, Text(id)))]),
+        new("HeroTypeAtlas", 64, 64, [.. Enumerable.Range(1, Vocations).Select(v => new SampleSprite("HeroType_" + Text(v), Diamond, 0xE0C050FF, "TYPE " + Text(v)))]),
+        new("SkillAtlas", 96, 96,
+        [
+            .. Machines.Select(id => new SampleSprite("ui_image_skill_" + Text(id), Box, 0x8C8C50FF, "MACHINE " + Text(id))),
+            .. Skills.Select(id => new SampleSprite(SkillIcon(id), Disc, 0x40A0B0FF, "SKILL " + id)),
+        ]),
+    ];
+
+    /// <summary>The sprite name of a skill's icon in "SkillAtlas", as the skill rows give it.</summary>
+    public static string SkillIcon(string skillId) => "skill_" + skillId;
+
+    /// <summary>General and machine card frames and the general card's mask, one of each colour.</summary>
+    private static IEnumerable<SampleSprite> CardFrames() =>
+        CardColours.SelectMany((fill, i) =>
+        {
+            var colour = Text(i + 1);
+            return (SampleSprite[])
+            [
+                new("ui_frame_lord_card0" + colour, Frame, fill, "GENERAL " + colour),
+                new("ui_frame_lord_cardmask0" + colour, Frame, Darker(fill), "MASK " + colour),
+                new("ui_frame_skill_card0" + colour, Frame, fill, "MACHINE " + colour),
+            ];
+        });
+
+    private static uint Darker(uint colour) =>
+        ((colour >> 25 & 0x7F) << 24) | ((colour >> 17 & 0x7F) << 16) | ((colour >> 9 & 0x7F) << 8) | (colour & 0xFF);
+
+    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,318 @@
+using System.Globalization;
+using Com.Quorvel.Razor;
+using Google.Protobuf;
+using Proto.BattleEditor;
+
+namespace Corvenna.TestPeers;
+
+/// <summary>
+/// The stand-in server's side of one battle session: answers the log-on with the bootstrap, the subscription to the
+/// party object with the object and the start of the sample battle, pings with pongs and card drops with generals,
+/// and on its own clock sends a scene delta every step while the battle runs, the party object in its final state
+/// when it is over, and otherwise a pong whenever <see cref="KeepAliveMilliseconds"/> have passed without a frame,
+/// so the client's watchdog never starves. Upstream messages are handled as they come; card drops take effect at
+/// the next step. A frame that cannot be read is logged and skipped. Safe to call from several threads.
+/// </summary>
+public sealed class BattleSession
+{
+    /// <summary>The longest the session stays silent; the client gives up after 32 s without a frame.</summary>
+    public const int KeepAliveMilliseconds = 30000;
+
+    /// <summary>Victory types of the party's player in the final party object.</summary>
+    public const int Victory = 1;
+
+    public const int Defeat = 2;
+
+    private const int CompoundUpstream = 101;
+    private const int ForwardEvent = 102;
+    private const int Logoff = 103;
+    private const int Auth = 104;
+    private const int Ping = 105;
+    private const int Subscribe = 106;
+    private const int Unsubscribe = 107;
+    private const int ThrottleUpdated = 108;
+    private const int ThrottleUpdatedAgain = 130;
+    private const int SessionCredentialsCode = 304;
+    private const int InvocationRequestCode = 408;
+
+    private readonly Lock gate = new();
+    private readonly int seed;
+    private readonly int connectionId;
+    private readonly MapConfig map;
+    private readonly RoundConfig rounds;
+    private readonly Action<byte[]> send;
+    private readonly Action<string> log;
+    private readonly List<(int Count, TaskCompletionSource Done)> waiting = [];
+    private int clock;
+    private int lastSent;
+    private int pendingMilliseconds;
+    private int nextMessageId = 1;
+    private int handled;
+    private long roleId;
+    private bool loggedOn;
+    private bool stopped;
+
+    /// <summary>A session that plays <paramref name="map"/> and <paramref name="rounds"/> (read, never changed) and hands its frames to <paramref name="send"/> in order.</summary>
+    public BattleSession(int seed, int connectionId, MapConfig map, RoundConfig rounds, Action<byte[]> send, Action<string>? log = null)
+    {
+        this.seed = seed;
+        this.connectionId = connectionId;
+        this.map = map ?? throw new ArgumentNullException(nameof(map));
+        this.rounds = rounds ?? throw new ArgumentNullException(nameof(rounds));
+        this.send = send ?? throw new ArgumentNullException(nameof(send));
+        this.log = log ?? (_ => { });
+    }
+
+    /// <summary>The client object id the bootstrap hands out.</summary>
+    public int ClientOid => 1000 + connectionId;
+
+    /// <summary>The battle, once the session has subscribed to the party.</summary>
+    public SampleBattle? Battle { get; private set; }
+
+    /// <summary>Upstream frames handled so far, read or not.</summary>
+    public int Handled
+    {
+        get
+        {
+            lock (gate)
+            {
+                return handled;
+            }
+        }
+    }
+
+    /// <summary>Completes once <paramref name="count"/> upstream frames have been handled.</summary>
+    public Task HandledAsync(int count)
+    {
+        lock (gate)
+        {
+            if (handled >= count)
+            {
+                return Task.CompletedTask;
+            }
+
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            waiting.Add((count, done));
+            return done.Task;
+        }
+    }
+
+    /// <summary>Handles one upstream frame: its message id and body.</summary>
+    public void Receive(int id, byte[] body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        lock (gate)
+        {
+            try
+            {
+                Handle(id, ByteString.CopyFrom(body), nested: false);
+            }
+            catch (InvalidProtocolBufferException e)
+            {
+                Log($"frame {id} of {body.Length} bytes skipped: it does not read as its message ({e.Message})");
+            }
+
+            handled++;
+            foreach (var entry in waiting.Where(w => w.Count <= handled).ToList())
+            {
+                waiting.Remove(entry);
+                entry.Done.SetResult();
+            }
+        }
+    }
+
+    /// <summary>Moves the session's clock on: one battle step per <see cref="SampleBattle.StepMilliseconds"/>, and the keep-alive.</summary>
+    public void Advance(int milliseconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(milliseconds);
+        lock (gate)
+        {
+            pendingMilliseconds += milliseconds;
+            while (pendingMilliseconds >= SampleBattle.StepMilliseconds)
+            {
+                pendingMilliseconds -= SampleBattle.StepMilliseconds;
+                clock += SampleBattle.StepMilliseconds;
+                StepBattle();
+                if (clock - lastSent >= KeepAliveMilliseconds)
+                {
+                    Emit(new PongResponse { MessageId = NextId(), PackStamp = clock });
+                }
+            }
+        }
+    }
+
+    private void StepBattle()
+    {
+        if (Battle is null || stopped || Battle.IsOver)
+        {
+            return;
+        }
+
+        foreach (var message in Battle.Step())
+        {
+            Emit(message);
+        }
+
+        if (Battle.IsOver)
+        {
+            Log(Battle.Won ? "the rounds are over: won" : "the mission has no hit points left: lost");
+            Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Party()) });
+        }
+    }
+
+    private void Handle(int id, ByteString body, bool nested)
+    {
+        switch (id)
+        {
+            case CompoundUpstream when !nested:
+                foreach (var message in CompoundUpstreamMessage.Parser.ParseFrom(body).Msgs)
+                {
+                    Handle(message.Type, message.Value, nested: true);
+                }
+
+                break;
+            case Auth:
+                LogOn(AuthRequest.Parser.ParseFrom(body));
+                break;
+            case Subscribe:
+                SubscribeTo(SubscribeRequest.Parser.ParseFrom(body).Oid);
+                break;
+            case ForwardEvent:
+                Forwarded(ForwardEventRequest.Parser.ParseFrom(body).Event);
+                break;
+            case Ping:
+                PingRequest.Parser.ParseFrom(body);
+                Emit(new PongResponse { MessageId = NextId(), PackStamp = clock });
+                break;
+            case Unsubscribe:
+                var oid = UnsubscribeRequest.Parser.ParseFrom(body).Oid;
+                stopped |= oid == SampleMission.PartyOid;
+                Emit(new UnsubscribeResponse { MessageId = NextId(), Oid = oid });
+                break;
+            case Logoff:
+                LogoffRequest.Parser.ParseFrom(body);
+                stopped = true;
+                Emit(new LogoffResponse { MessageId = NextId() });
+                break;
+            case ThrottleUpdated or ThrottleUpdatedAgain:
+                ThrottleUpdatedMessage.Parser.ParseFrom(body);
+                break;
+            default:
+                Log($"frame {id} of {body.Length} bytes skipped: the session has no message of that id here");
+                break;
+        }
+    }
+
+    /// <summary>Any session credentials log on (the stand-in keeps no accounts); anything else is refused without a bootstrap.</summary>
+    private void LogOn(AuthRequest request)
+    {
+        if (request.Creds is not { Type: SessionCredentialsCode } creds)
+        {
+            Log("log-on refused: the request carries no session credentials");
+            Emit(new AuthResponse { MessageId = NextId(), Data = new AuthResponseData { Code = "refused" } });
+            return;
+        }
+
+        roleId = SessionCredentials.Parser.ParseFrom(creds.Value).RoleId;
+        loggedOn = true;
+        Emit(new AuthResponse { MessageId = NextId(), Data = new AuthResponseData { Oid = ClientOid } });
+        Emit(new BootstrapNotification
+        {
+            MessageId = NextId(),
+            Data = BattleStream.Wrap(new FendrelBootstrapData
+            {
+                ConnectionId = connectionId,
+                ClientOid = ClientOid,
+                TimeZoneID = "UTC",
+                ServerOid = SampleMission.PartyOid,
+            }),
+        });
+    }
+
+    /// <summary>The first subscription to the party starts the battle; a repeated one is answered with the object as it stands.</summary>
+    private void SubscribeTo(int oid)
+    {
+        var refusal = !loggedOn ? "not logged on" : oid != SampleMission.PartyOid ? "no such object" : null;
+        if (refusal is not null)
+        {
+            Log($"subscription to object {oid} refused: {refusal}");
+            Emit(new FailureResponse { MessageId = NextId(), Oid = oid, Message = refusal });
+            return;
+        }
+
+        Battle ??= new SampleBattle(seed, map, rounds, Log);
+        stopped = false;
+        Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Party()) });
+    }
+
+    /// <summary>A card drop: the party service's place method with [general id, row, column].</summary>
+    private void Forwarded(AnyMessage? wrapped)
+    {
+        if (wrapped is not { Type: InvocationRequestCode })
+        {
+            Log($"forwarded event of type {wrapped?.Type} skipped: only invocations are served");
+            return;
+        }
+
+        var request = InvocationRequestEvent.Parser.ParseFrom(wrapped.Value);
+        if (request.Toid != SampleMission.PartyServiceOid || request.InvCode != SampleMission.PartyServiceCode
+            || request.MethodId != SampleMission.PlaceGeneralMethod)
+        {
+            Log($"invocation of object {request.Toid} code {request.InvCode} method {request.MethodId} skipped: no such service method");
+            return;
+        }
+
+        var args = request.Args.Count == 1 ? IntList.Parser.ParseFrom(request.Args[0].Value).Value : null;
+        if (args is not { Count: 3 })
+        {
+            Log("card drop skipped: its arguments are not [general id, row, column]");
+            return;
+        }
+
+        if (Battle is null || Battle.IsOver || stopped)
+        {
+            Log("card drop skipped: no battle is running");
+            return;
+        }
+
+        Battle.Drop(args[0], args[1], args[2]);
+    }
+
+    private LevelPartyObject Party()
+    {
+        var over = Battle?.IsOver ?? false;
+        var player = new PartyPlayer
+        {
+            RoleId = roleId,
+            Name = "Player",
+            TeamId = SampleMission.OwnTeam,
+            MaxGenerals = SampleMission.Generals.Count,
+            VictoryType = !over ? 0 : Battle!.Won ? Victory : Defeat,
+        };
+        player.Generals.Add(SampleMission.Generals.Select(g => new GeneralInfo { Id = g.GeneralId, Type = g.GeneralId, Level = 1, Star = 1, Cost = g.Cost }));
+        return new LevelPartyObject
+        {
+            Oid = SampleMission.PartyOid,
+            LevelPartyService = new LevelPartyMarshaller { InvOid = SampleMission.PartyServiceOid, InvCode = SampleMission.PartyServiceCode },
+            State = over ? GameState.GameOver : GameState.Playing,
+            Members = 1,
+            Players = new DSet { Size = 1, Entries = { new AnyMessage { Type = 0, Value = player.ToByteString() } } },
+            Round = new RoundObject { Round = Battle?.RoundsBegun ?? 0 },
+            MapId = SampleMission.MapId,
+            RoundId = SampleMission.RoundId,
+            PlayingTime = Battle?.Time ?? 0,
+            MapRows = SampleMission.MapRows,
+            MapColumns = SampleMission.MapColumns,
+        };
+    }
+
+    private int NextId() => nextMessageId++;
+
+    private void Emit(IMessage message)
+    {
+        send(BattleStream.Frame(message));
+        lastSent = clock;
+    }
+
+    private void Log(string line) => log(string.Create(CultureInfo.InvariantCulture, $"battle session {connectionId}: {line}"));
+}

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Threading.Channels;
+using Corvenna.Core.Net;
+using Proto.BattleEditor;
+
+namespace Corvenna.TestPeers;
+
+/// <summary>
+/// The stand-in battle server of the sample mission on a loopback port: every accepted connection gets a
+/// <see cref="BattleSession"/> of its own, all with the seed given. The sessions' clocks stand still until
+/// <see cref="Advance"/> moves them (tests) or <see cref="Start"/> lets them run on real time (the programs).
+/// The level is built once, on the thread that makes the server (it reads the client's map model), and only read after.
+/// </summary>
+public sealed class SampleBattleServer : LoopbackPeer
+{
+    private readonly int seed;
+    private readonly Action<string> log;
+    private readonly MapConfig map = SampleMission.Map();
+    private readonly RoundConfig rounds = SampleMission.Rounds();
+    private readonly Dictionary<PeerConnection, Served> served = [];
+    private readonly Lock servedLock = new();
+    private readonly Channel<BattleSession> sessions = Channel.CreateUnbounded<BattleSession>();
+    private readonly CancellationTokenSource stopping = new();
+    private Thread? clock;
+    private int connections;
+    private bool disposed;
+
+    public SampleBattleServer(int seed, Action<string>? log = null)
+        : base(FrameFormat.Battle)
+    {
+        this.seed = seed;
+        this.log = log ?? (_ => { });
+    }
+
+    /// <summary>The next session not taken yet, in the order the connections came.</summary>
+    public async Task<BattleSession> NextSessionAsync(CancellationToken cancellationToken = default) =>
+        await sessions.Reader.ReadAsync(cancellationToken).ConfigureAwait(false);
+
+    /// <summary>Moves every open session's clock on by the milliseconds given.</summary>
+    public void Advance(int milliseconds)
+    {
+        Served[] open;
+        lock (servedLock)
+        {
+            open = [.. served.Values];
+        }
+
+        foreach (var entry in open)
+        {
+            entry.Session.Advance(milliseconds);
+        }
+    }
+
+    /// <summary>One battle step on every open session.</summary>
+    public void Step() => Advance(SampleBattle.StepMilliseconds);
+
+    /// <summary>From now on the sessions' clocks follow real time, on a thread of the server's own.</summary>
+    public void Start()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (clock is not null)
+        {
+            return;
+        }
+
+        clock = new Thread(RunClock) { IsBackground = true, Name = "sample battle clock" };
+        clock.Start();
+    }
+
+    /// <summary>Frames may have come before: the session may exist already. It ends when the connection closes.</summary>
+    protected override void Accepted(PeerConnection connection)
+    {
+        var outgoing = ServedOf(connection).Outgoing;
+        connection.Closed.ContinueWith(_ => End(connection, outgoing), TaskScheduler.Default);
+    }
+
+    protected override void Received(PeerConnection connection, ReceivedFrame frame)
+    {
+        var message = BattlePeer.Message(frame);
+        try
+        {
+            ServedOf(connection).Session.Receive(message.Id, message.Body);
+        }
+#pragma warning disable CA1031 // one frame the session trips over must not end the connection's receiving
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            log("battle frame " + message.Id + " skipped: " + e.GetType().Name + ": " + e.Message);
+        }
+
+        base.Received(connection, frame);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing && !disposed)
+        {
+            disposed = true;
+            stopping.Cancel();
+            if (clock is not null && clock != Thread.CurrentThread)
+            {
+                clock.Join();
+            }
+
+            stopping.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void RunClock()
+    {
+        var watch = Stopwatch.StartNew();
+        long counted = 0;
+        while (!stopping.Token.WaitHandle.WaitOne(SampleBattle.StepMilliseconds))
+        {
+            var now = watch.ElapsedMilliseconds;
+            Advance((int)(now - counted));
+            counted = now;
+        }
+    }
+
+    /// <summary>The session of a connection, made on its first use: its first frame may come before its acceptance is reported.</summary>
+    private Served ServedOf(PeerConnection connection)
+    {
+        lock (servedLock)
+        {
+            if (served.TryGetValue(connection, out var known))
+            {
+                return known;
+            }
+
+            var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+            var session = new BattleSession(seed, ++connections, map, rounds, bytes => outgoing.Writer.TryWrite(bytes), log);
+            var entry = new Served(session, outgoing.Writer);
+            _ = SendLoopAsync(connection, outgoing.Reader);
+            served[connection] = entry;
+            sessions.Writer.TryWrite(session);
+            return entry;
+        }
+    }
+
+    private void End(PeerConnection connection, ChannelWriter<byte[]> outgoing)
+    {
+        lock (servedLock)
+        {
+            served.Remove(connection);
+        }
+
+        outgoing.TryComplete();
+    }
+
+    /// <summary>Sends a session's frames one after the other, in the order it made them, until the connection is gone.</summary>
+    private static async Task SendLoopAsync(PeerConnection connection, ChannelReader<byte[]> outgoing)
+    {
+        try
+        {
+            await foreach (var bytes in outgoing.ReadAllAsync().ConfigureAwait(false))
+            {
+                await connection.SendAsync(bytes).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+        {
+            // The client is gone; the session ends with its connection.
+        }
+    }
+
+    private sealed record Served(BattleSession Session, ChannelWriter<byte[]> Outgoing);
+}
