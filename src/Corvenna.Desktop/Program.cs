@@ -84,7 +84,7 @@ public static class Program
         Application.IsDeveloperMode = options.DeveloperMode;
         var settings = ClientSettings.Load(Application.PersistentDataPath);
         settings.Apply();
-        using var standIns = StandInServers.StartUnlessSet(settings);
+        using var standIns = StandInServers.StartUnlessSet(settings, realTime: driver is null);
         Raylib.SetTraceLogLevel(WindowLibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
@@ -96,7 +96,7 @@ public static class Program
 
         try
         {
-            return RunWindow(options, settings, firstScene, driver);
+            return RunWindow(options, settings, firstScene, driver, standIns);
         }
         finally
         {
@@ -104,7 +104,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, ClientSettings settings, Action<Scene>? firstScene, IProgramDriver? driver)
+    private static int RunWindow(DesktopOptions options, ClientSettings settings, Action<Scene>? firstScene, IProgramDriver? driver, StandInServers? standIns)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         using var fonts = new RaylibFontProvider(options.FontFile, Path.Combine(Application.PersistentDataPath, "FontCache"));
@@ -135,7 +135,7 @@ public static class Program
                 LoadStartScene();
             }
 
-            RunFrames(options, renderer, driver);
+            RunFrames(options, renderer, driver, standIns);
         }
         finally
         {
@@ -158,10 +158,12 @@ public static class Program
 
     /// <summary>
     /// Frames until the window closes, the client quits or the frame count is reached: at the target frame rate on
-    /// the wall clock, or, under a driver, each of the target frame rate's time as fast as it draws.
+    /// the wall clock, or, under a driver, each of the target frame rate's time as fast as it draws, with the
+    /// stand-in battle server's clock following the frames.
     /// </summary>
-    private static void RunFrames(DesktopOptions options, RaylibRenderBackend renderer, IProgramDriver? driver)
+    private static void RunFrames(DesktopOptions options, RaylibRenderBackend renderer, IProgramDriver? driver, StandInServers? standIns)
     {
+        var drivenTime = 0.0;
         var frameRate = -1;
         for (var frame = 1; ; frame++)
         {
@@ -187,6 +189,8 @@ public static class Program
             else
             {
                 EngineHost.Frame(1f / frameRate);
+                drivenTime += 1.0 / frameRate;
+                standIns?.AdvanceTo(drivenTime);
             }
 
             if (last)

@@ -27,7 +27,7 @@ public sealed class SampleLevelsCatalogTests : IDisposable
     [Fact]
     public async Task TheBuiltCatalogueListsTheSampleMapAndRoundAndTheMapModelLoadsThemThroughTheAssets()
     {
-        var catalogPath = Path.Combine(DesktopBuild.StreamingAssets(), Catalog.FileName);
+        var catalogPath = BuiltContent.CatalogPath();
         var keys = Catalog.FromJson(File.ReadAllBytes(catalogPath)).Entries.Select(e => e.Key).ToList();
         Assert.Contains("map_1.bytes", keys);
         Assert.Contains("round_1.bytes", keys);

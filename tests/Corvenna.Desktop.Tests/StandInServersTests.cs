@@ -6,6 +6,8 @@ namespace Corvenna.Desktop.Tests;
 /// <summary>The program's stand-in servers, which change the client's server endpoints.</summary>
 public sealed class StandInServersTests : IDisposable
 {
+    public StandInServersTests() => Dispose();
+
     public void Dispose() =>
         (ServerEndpoints.GameHost, ServerEndpoints.GamePort, ServerEndpoints.BattleHost, ServerEndpoints.BattlePort) = ("127.0.0.1", 0, "127.0.0.1", 0);
 
@@ -27,6 +29,7 @@ public sealed class StandInServersTests : IDisposable
             }
         }
 
+        Assert.Equal((0, 0), (ServerEndpoints.GamePort, ServerEndpoints.BattlePort));
         foreach (var port in new[] { gamePort, battlePort })
         {
             using var socket = new TcpClient();

@@ -34,7 +34,7 @@ public class SampleBattleBenchmark
         Corvenna.Engine.EngineHost.Reset();
         content = new ContentTestBed();
         client = new HeadlessClient(content);
-        SampleBattle.ReachBattleAsync(client).GetAwaiter().GetResult();
+        SampleBattleSteps.ReachBattleAsync(client).GetAwaiter().GetResult();
     }
 
     [GlobalCleanup]

@@ -1,9 +1,9 @@
+using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Core;
 using Corvenna.Engine;
-using Corvenna.Game.Modules.PlayGame;
-using Corvenna.Game.UI;
 using StbImageSharp;
+using static Corvenna.Client.Tests.Whole.SampleBattleView;
 
 namespace Corvenna.Desktop.Tests.Battle;
 
@@ -15,19 +15,46 @@ public sealed class SampleBattleWindowTests
     public static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "sample-battle");
 
     [SkippableFact]
-    public void TheStartButtonLeadsFromTheLobbyToTheLoadingScreen()
+    public void TheSampleBattleIsPlayedFromTheLobbyToTheWinPanelAndBack()
     {
         WindowCollection.SkipWithoutDisplay();
-        var loading = Shot("loading");
+        var (loading, deck, battle, win) = (Shot("loading"), Shot("pre-battle"), Shot("battle"), Shot("win"));
+        var (loadingFrames, battleFrames, winFrames) = (0, 0, 0);
         var play = new ScriptedPlay(
-            new("the first lobby screen", InLobby, ScriptedPlay.Click(() => Lobby()?.Transform.Find("StartButton")?.GameObject)),
-            new("the loading screen", () => Shown<LoadingView>(frames: 20), Screenshot: loading));
+            new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the loading screen", () => Shown<LoadingView>() && ++loadingFrames > 20, Screenshot: loading),
+            new("the pre-battle deck", PreBattleShown, Screenshot: deck),
+            new("the play button", () => true, ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
+            new("the general's card", () => ++battleFrames > 150 && Card(DroppedGeneral) is not null && SessionState() == "playing" && DropPoint() is not null, Drop),
+            new("the battle with units, bars and HUD", () => Entities(BattleMatcher.General).Count > 0 && Entities(BattleMatcher.Monster).Count > 0, Screenshot: battle),
+            new("the win panel", () => Win() is not null && ++winFrames > 80, Screenshot: win, Frames: 3000),
+            new("the back button", () => true, play => play.Press(Win()?.BackBtn?.GameObject, release: true)),
+            new("the back button again", () => true, play => play.Press(Win()?.BackBtn?.GameObject, release: true)),
+            new("the lobby again", () => InLobby() && !BattleManager.Instance.IsBattle));
 
         Run(play);
 
         Assert.Null(play.Failure);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(loading), ColorComponents.RedGreenBlue);
-        Assert.True(Colours(image) > 8, "the loading screen is nearly blank");
+        var images = new[] { loading, deck, battle, win }.Select(shot => ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue)).ToList();
+        foreach (var (image, name) in images.Zip(["loading", "pre-battle", "battle", "win"]))
+        {
+            Assert.True(Colours(image) > 8, name + " is nearly blank");
+        }
+
+        for (var i = 0; i < images.Count; i++)
+        {
+            for (var j = i + 1; j < images.Count; j++)
+            {
+                Assert.True(Differing(images[i], images[j]) > 0.05, $"screenshots {i} and {j} are nearly the same");
+            }
+        }
+    }
+
+    /// <summary>Presses on the general's card and carries it to the free foundation beside the road.</summary>
+    private static void Drop(ScriptedPlay play)
+    {
+        play.Press(Card(DroppedGeneral)!.GameObject, release: false);
+        play.DragTo(DropPoint()!.Value);
     }
 
     private static string Shot(string name)
@@ -43,7 +70,7 @@ public sealed class SampleBattleWindowTests
     {
         using var folder = new TempFolder();
         var shipped = Application.StreamingAssetsPath;
-        Application.StreamingAssetsPath = DesktopBuild.StreamingAssets();
+        Application.StreamingAssetsPath = Path.GetDirectoryName(BuiltContent.CatalogPath())!;
         ClientStatics.ResetForTests();
         try
         {
@@ -57,21 +84,6 @@ public sealed class SampleBattleWindowTests
         }
     }
 
-    private static GameObject? Lobby() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot;
-
-    private static bool InLobby() =>
-        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Lobby() is { ActiveInHierarchy: true };
-
-    private static int shownFor;
-
-    /// <summary>Whether the screen's panel has shown for that many frames in a row.</summary>
-    private static bool Shown<T>(int frames)
-        where T : ScreenBase
-    {
-        shownFor = GameUIManager.Instance.GetUI<T>()?.PanelRoot is { ActiveInHierarchy: true } ? shownFor + 1 : 0;
-        return shownFor >= frames;
-    }
-
     /// <summary>How many distinct colours the picture holds, counted coarsely.</summary>
     private static int Colours(ImageResult image)
     {
@@ -82,5 +94,18 @@ public sealed class SampleBattleWindowTests
         }
 
         return seen.Count;
+    }
+
+    /// <summary>The share of sampled pixels that differ clearly between two pictures of one size.</summary>
+    private static double Differing(ImageResult a, ImageResult b)
+    {
+        int differ = 0, sampled = 0;
+        for (var at = 0; at < a.Data.Length; at += 3 * 97, sampled++)
+        {
+            var distance = Math.Abs(a.Data[at] - b.Data[at]) + Math.Abs(a.Data[at + 1] - b.Data[at + 1]) + Math.Abs(a.Data[at + 2] - b.Data[at + 2]);
+            differ += distance > 30 ? 1 : 0;
+        }
+
+        return differ / (double)sampled;
     }
 }
