@@ -161,14 +161,6 @@ internal static unsafe partial class LuaApi
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     private static partial nuint lua_rawlen(IntPtr state, int index);
 
-    [LibraryImport(Library)]
-    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    private static partial void lua_setfield(IntPtr state, int index, byte* name);
-
-    [LibraryImport(Library)]
-    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    private static partial int lua_getfield(IntPtr state, int index, byte* name);
-
     [LibraryImport(Library, EntryPoint = "lua_tolstring")]
     [SuppressGCTransition]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
