@@ -65,6 +65,15 @@ public sealed record ClientSettings
     /// <summary>The screen's dots per inch ("dpi"), which a window cannot tell; the engine's default when left out.</summary>
     public float? Dpi { get; init; }
 
+    /// <summary>Where the game service listens ("gameServer", "host:port").</summary>
+    public ServerAddress? GameServer { get; init; }
+
+    /// <summary>Where the battle server listens ("battleServer", "host:port").</summary>
+    public ServerAddress? BattleServer { get; init; }
+
+    /// <summary>Whether the settings name either server; with neither, the program runs the stand-ins itself.</summary>
+    public bool NamesAServer => GameServer is not null || BattleServer is not null;
+
     /// <summary>The settings of the file in <paramref name="folder"/>; none when there is no file or it cannot be read.</summary>
     public static ClientSettings Load(string folder)
     {
@@ -172,6 +181,18 @@ public sealed record ClientSettings
             NetSettings.SendTimeout = sendTimeout;
         }
 
+        if (GameServer is { } game)
+        {
+            ServerEndpoints.GameHost = game.Host;
+            ServerEndpoints.GamePort = game.Port;
+        }
+
+        if (BattleServer is { } battle)
+        {
+            ServerEndpoints.BattleHost = battle.Host;
+            ServerEndpoints.BattlePort = battle.Port;
+        }
+
         if (ScriptInstructionBudget is not null || ScriptMemoryLimit is not null)
         {
             var limits = LuaVmSingleton.Limits;
@@ -218,6 +239,10 @@ public sealed record ClientSettings
                 return Count(name, value, MinScriptInstructionBudget) is { } budget ? this with { ScriptInstructionBudget = budget } : this;
             case "scriptMemoryLimitBytes":
                 return Count(name, value, MinScriptMemoryLimit) is { } memory ? this with { ScriptMemoryLimit = memory } : this;
+            case "gameServer":
+                return Server(name, value) is { } gameServer ? this with { GameServer = gameServer } : this;
+            case "battleServer":
+                return Server(name, value) is { } battleServer ? this with { BattleServer = battleServer } : this;
             case "dpi":
                 if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var dpi) && dpi > 0 && dpi <= MaxDpi)
                 {
@@ -262,6 +287,17 @@ public sealed record ClientSettings
         }
 
         Bad(name, "must be a whole number of at least " + least.ToString(CultureInfo.InvariantCulture));
+        return null;
+    }
+
+    private static ServerAddress? Server(string name, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String && ServerAddress.Parse(value.GetString()) is { } address)
+        {
+            return address;
+        }
+
+        Bad(name, "must be \"host:port\" with a port from 1 to 65535");
         return null;
     }
 

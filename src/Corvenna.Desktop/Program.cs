@@ -51,8 +51,11 @@ public static class Program
     /// <summary>Opens the window and runs the client until the window closes, the client quits or the frame count is reached.</summary>
     public static int Run(DesktopOptions options) => Run(options, firstScene: null);
 
-    /// <summary>As <see cref="Run(DesktopOptions)"/>, starting from <paramref name="firstScene"/> instead of the content's start scene when given.</summary>
-    internal static int Run(DesktopOptions options, Action<Scene>? firstScene)
+    /// <summary>
+    /// As <see cref="Run(DesktopOptions)"/>, starting from <paramref name="firstScene"/> instead of the content's start scene when given,
+    /// and driven by <paramref name="driver"/> when given.
+    /// </summary>
+    internal static int Run(DesktopOptions options, Action<Scene>? firstScene, IProgramDriver? driver = null)
     {
         if (options.Editor)
         {
@@ -81,6 +84,7 @@ public static class Program
         Application.IsDeveloperMode = options.DeveloperMode;
         var settings = ClientSettings.Load(Application.PersistentDataPath);
         settings.Apply();
+        using var standIns = StandInServers.StartUnlessSet(settings, realTime: driver is null);
         Raylib.SetTraceLogLevel(WindowLibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
@@ -92,7 +96,7 @@ public static class Program
 
         try
         {
-            return RunWindow(options, settings, firstScene);
+            return RunWindow(options, settings, firstScene, driver, standIns);
         }
         finally
         {
@@ -100,7 +104,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, ClientSettings settings, Action<Scene>? firstScene)
+    private static int RunWindow(DesktopOptions options, ClientSettings settings, Action<Scene>? firstScene, IProgramDriver? driver, StandInServers? standIns)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         using var fonts = new RaylibFontProvider(options.FontFile, Path.Combine(Application.PersistentDataPath, "FontCache"));
@@ -113,11 +117,10 @@ public static class Program
 
         EngineHost.Reset();
         settings.ApplyScreen();
-        Raylib.SetTargetFPS(Time.TargetFrameRate);
         Graphics.Fonts = fonts;
         Graphics.Backend = renderer;
         AudioDevice.Backend = audio as IAudioBackend ?? new NullAudioBackend();
-        Engine.Input.Source = new RaylibInputSource();
+        Engine.Input.Source = driver?.Input ?? new RaylibInputSource();
         Clipboard.Backend = new RaylibClipboard();
         try
         {
@@ -132,7 +135,7 @@ public static class Program
                 LoadStartScene();
             }
 
-            RunFrames(options, renderer);
+            RunFrames(options, renderer, driver, standIns);
         }
         finally
         {
@@ -153,26 +156,43 @@ public static class Program
             }
         }, isActive: true);
 
-    private static void RunFrames(DesktopOptions options, RaylibRenderBackend renderer)
+    /// <summary>
+    /// Frames until the window closes, the client quits or the frame count is reached: at the target frame rate on
+    /// the wall clock, or, under a driver, each of the target frame rate's time as fast as it draws, with the
+    /// stand-in battle server's clock following the frames.
+    /// </summary>
+    private static void RunFrames(DesktopOptions options, RaylibRenderBackend renderer, IProgramDriver? driver, StandInServers? standIns)
     {
-        var frameRate = Time.TargetFrameRate;
+        var drivenTime = 0.0;
+        var frameRate = -1;
         for (var frame = 1; ; frame++)
         {
             if (frameRate != Time.TargetFrameRate)
             {
                 frameRate = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(frameRate);
+                Raylib.SetTargetFPS(driver is null ? frameRate : 0);
             }
 
-            var last = Raylib.WindowShouldClose() || Application.IsQuitRequested || frame == options.Frames;
-            if (last && options.ScreenshotPath is { } path)
+            var order = driver?.BeforeFrame(frame) ?? default;
+            var last = order.Last || Raylib.WindowShouldClose() || Application.IsQuitRequested || frame == options.Frames;
+            if (((last ? options.ScreenshotPath : null) ?? order.ScreenshotPath) is { } path)
             {
                 renderer.CaptureNextFrame(path);
             }
 
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
-            EngineHost.Tick();
+            if (driver is null)
+            {
+                EngineHost.Tick();
+            }
+            else
+            {
+                EngineHost.Frame(1f / frameRate);
+                drivenTime += 1.0 / frameRate;
+                standIns?.AdvanceTo(drivenTime);
+            }
+
             if (last)
             {
                 return;

@@ -26,7 +26,9 @@ public sealed class ClientSettingsTests
               "sendTimeoutSeconds": 4,
               "scriptInstructionBudget": 5000000,
               "scriptMemoryLimitBytes": 268435456,
-              "dpi": 326
+              "dpi": 326,
+              "gameServer": "game.example.test:7000",
+              "battleServer": "[::1]:7001"
             }
             """);
 
@@ -45,6 +47,8 @@ public sealed class ClientSettingsTests
                 ScriptInstructionBudget = 5_000_000,
                 ScriptMemoryLimit = 256L << 20,
                 Dpi = 326,
+                GameServer = new ServerAddress("game.example.test", 7000),
+                BattleServer = new ServerAddress("::1", 7001),
             },
             settings);
         Assert.Empty(log.Warnings);
@@ -67,6 +71,8 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "scriptInstructionBudget": 10 }""", "scriptInstructionBudget")]
     [InlineData("""{ "scriptInstructionBudget": 1.5e8 }""", "scriptInstructionBudget")]
     [InlineData("""{ "scriptMemoryLimitBytes": 1024 }""", "scriptMemoryLimitBytes")]
+    [InlineData("""{ "gameServer": "127.0.0.1" }""", "gameServer")]
+    [InlineData("""{ "battleServer": 7001 }""", "battleServer")]
     public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
     {
         using var log = new RecordingLog();
@@ -132,6 +138,8 @@ public sealed class ClientSettingsTests
                 ConnectTimeout = TimeSpan.FromSeconds(3),
                 SendTimeout = TimeSpan.FromSeconds(2),
                 ScriptInstructionBudget = 1_000_000,
+                GameServer = new ServerAddress("game.example.test", 7000),
+                BattleServer = new ServerAddress("10.0.0.2", 7001),
             }.Apply();
 
             Assert.Null(StatisticsManager.STATISTICS_URL);
@@ -144,6 +152,9 @@ public sealed class ClientSettingsTests
                 (SdkManager.PayCallbackUrl, StartCommand.FallbackCatalogServer, SdkManager.KefuAppId, NetSettings.ConnectTimeout));
             Assert.Equal(("key-7", "secret-7"), (ChatConst.Key, ChatConst.Sec));
             Assert.Equal("QQ 7", Corvenna.Battle.View.BattleLose.ContactString);
+            Assert.Equal(
+                ("game.example.test", 7000, "10.0.0.2", 7001),
+                (ServerEndpoints.GameHost, ServerEndpoints.GamePort, ServerEndpoints.BattleHost, ServerEndpoints.BattlePort));
             Assert.DoesNotContain(log.Errors.Concat(log.Warnings), line => line.Contains("secret-7", StringComparison.Ordinal));
 
             new ClientSettings { StatisticsEndpoint = new Uri("https://stats.example.test/mission") }.Apply();
@@ -166,6 +177,7 @@ public sealed class ClientSettingsTests
             NetSettings.SendTimeout = TimeSpan.FromSeconds(10);
             LuaVmSingleton.Limits = ScriptLimits.Default;
             Corvenna.Engine.Screen.Dpi = Corvenna.Engine.Screen.DefaultDpi;
+            (ServerEndpoints.GameHost, ServerEndpoints.GamePort, ServerEndpoints.BattleHost, ServerEndpoints.BattlePort) = ("127.0.0.1", 0, "127.0.0.1", 0);
         }
     }
 }

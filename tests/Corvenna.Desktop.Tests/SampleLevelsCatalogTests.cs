@@ -10,13 +10,6 @@ namespace Corvenna.Desktop.Tests;
 /// <summary>The catalogue the desktop build writes beside the program carries the generated sample level files.</summary>
 public sealed class SampleLevelsCatalogTests : IDisposable
 {
-    private const string Configuration =
-#if DEBUG
-        "Debug";
-#else
-        "Release";
-#endif
-
     private readonly ContentTestBed bed;
 
     public SampleLevelsCatalogTests()
@@ -34,7 +27,7 @@ public sealed class SampleLevelsCatalogTests : IDisposable
     [Fact]
     public async Task TheBuiltCatalogueListsTheSampleMapAndRoundAndTheMapModelLoadsThemThroughTheAssets()
     {
-        var catalogPath = BuiltCatalogPath();
+        var catalogPath = BuiltContent.CatalogPath();
         var keys = Catalog.FromJson(File.ReadAllBytes(catalogPath)).Entries.Select(e => e.Key).ToList();
         Assert.Contains("map_1.bytes", keys);
         Assert.Contains("round_1.bytes", keys);
@@ -50,20 +43,5 @@ public sealed class SampleLevelsCatalogTests : IDisposable
 
         Assert.Equal((6, 10, 60), (map?.Row, map?.Column, map?.Nodes.Count));
         Assert.NotEmpty(Assert.IsType<RoundConfig>(rounds).Rounds.SelectMany(r => r.Monsters));
-    }
-
-    /// <summary>The catalogue in the desktop program's build output, found above the test's own output.</summary>
-    private static string BuiltCatalogPath()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var path = Path.Combine(folder.FullName, "src", "Corvenna.Desktop", "bin", Configuration, "net10.0", "StreamingAssets", Catalog.FileName);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException("No desktop build catalogue above " + AppContext.BaseDirectory);
     }
 }

@@ -8,8 +8,8 @@ namespace Corvenna.TestPeers;
 /// <summary>
 /// The stand-in server's side of one battle session: answers the log-on with the bootstrap, the subscription to the
 /// party object with the object and the start of the sample battle, pings with pongs and card drops with generals,
-/// and on its own clock sends a scene delta every step while the battle runs, the party object in its final state
-/// when it is over, and otherwise a pong whenever <see cref="KeepAliveMilliseconds"/> have passed without a frame,
+/// and on its own clock sends a scene delta every step once the battle has begun, the party object in its final
+/// state when it is over (the scene then goes on with empty deltas until the client leaves), and otherwise a pong whenever <see cref="KeepAliveMilliseconds"/> have passed without a frame,
 /// so the client's watchdog never starves. Upstream messages are handled as they come; card drops take effect at
 /// the next step. A frame that cannot be read is logged and skipped. Safe to call from several threads.
 /// </summary>
@@ -143,17 +143,18 @@ public sealed class BattleSession
 
     private void StepBattle()
     {
-        if (Battle is null || stopped || Battle.IsOver)
+        if (Battle is null || stopped)
         {
             return;
         }
 
+        var wasOver = Battle.IsOver;
         foreach (var message in Battle.Step())
         {
             Emit(message);
         }
 
-        if (Battle.IsOver)
+        if (!wasOver && Battle.IsOver)
         {
             Log(Battle.Won ? "the rounds are over: won" : "the mission has no hit points left: lost");
             Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Party()) });

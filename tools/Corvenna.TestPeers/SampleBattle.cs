@@ -60,16 +60,19 @@ public sealed class SampleBattle
     /// <summary>Asks for a general on a cell; the next step places it when the cell is a free foundation and the general the party's and not placed yet.</summary>
     public void Drop(int generalId, int row, int column) => drops.Enqueue((generalId, row, column));
 
-    /// <summary>One step: the scene delta of its timestamp, then the damage events of its hits. Nothing once the battle is over.</summary>
+    /// <summary>
+    /// One step: the scene delta of its timestamp, then the damage events of its hits. Once the battle is over the
+    /// scene still ticks with empty deltas until the client leaves it: the client shows the result on its ticks.
+    /// </summary>
     public IReadOnlyList<IMessage> Step()
     {
-        if (IsOver)
-        {
-            return [];
-        }
-
         Time += StepMilliseconds;
         var delta = new SceneDeltaEvent { SceneOid = SampleMission.SceneOid, Timestamp = Time, Elapsed = StepMilliseconds };
+        if (IsOver)
+        {
+            return [delta];
+        }
+
         var changes = new SortedDictionary<int, IMessage>();
         var hits = new List<IMessage>();
         delta.RemovedActorIds.Add(killed);

@@ -10,16 +10,16 @@ public class Context<TEntity> : IContext, IEntityHost
 {
     private readonly Func<TEntity> entityFactory;
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
-    private readonly ComponentPool?[] componentPools;
-    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
-    private readonly HashSet<TEntity> retainedEntities = new(EntityComparer<TEntity>.Instance);
+    private readonly ComponentStore componentStore;
+    private readonly EntitySet<TEntity> entities = new();
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
     private readonly List<Group<TEntity>>?[] groupsForIndex;
+
     private readonly Dictionary<string, IEntityIndex> entityIndices = new(StringComparer.Ordinal);
     private readonly int startCreationIndex;
     private int creationIndex;
-    private int collectorMarks;
+    private int retainedEntitiesCount;
 
     /// <param name="totalComponents">The number of component kinds, the length of the name and type tables.</param>
     /// <param name="startCreationIndex">The creation index of the first entity, and after a reset.</param>
@@ -48,7 +48,7 @@ public class Context<TEntity> : IContext, IEntityHost
         creationIndex = startCreationIndex;
         this.referenceCountingFactory = referenceCountingFactory;
         this.entityFactory = entityFactory;
-        componentPools = new ComponentPool?[totalComponents];
+        componentStore = new ComponentStore(totalComponents);
         groupsForIndex = new List<Group<TEntity>>?[totalComponents];
     }
 
@@ -62,7 +62,7 @@ public class Context<TEntity> : IContext, IEntityHost
     public int ReusableEntitiesCount => reusableEntities.Count;
 
     /// <summary>Destroyed entity objects that an owner still keeps alive.</summary>
-    public int RetainedEntitiesCount => retainedEntities.Count;
+    public int RetainedEntitiesCount => retainedEntitiesCount;
 
     /// <summary>A new entity with the next creation index: a destroyed object reused, or a new one.</summary>
     public TEntity CreateEntity()
@@ -76,7 +76,7 @@ public class Context<TEntity> : IContext, IEntityHost
         else
         {
             entity = entityFactory();
-            entity.Initialize(this, ContextInfo, componentPools, referenceCountingFactory(entity), creationIndex++);
+            entity.Initialize(this, ContextInfo, componentStore, referenceCountingFactory(entity), creationIndex++);
         }
 
         entities.Add(entity);
@@ -88,7 +88,9 @@ public class Context<TEntity> : IContext, IEntityHost
 
     public void DestroyAllEntities()
     {
-        foreach (var entity in entities.ToArray())
+        var all = new List<TEntity>(entities.Count);
+        entities.CopyTo(all);
+        foreach (var entity in all)
         {
             if (entity.IsEnabled)
             {
@@ -119,7 +121,7 @@ public class Context<TEntity> : IContext, IEntityHost
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TotalComponents, nameof(matcher));
         }
 
-        group = new Group<TEntity>(matcher, NextCollectorMark);
+        group = new Group<TEntity>(matcher);
         foreach (var entity in entities)
         {
             group.AddSilently(entity);
@@ -129,6 +131,7 @@ public class Context<TEntity> : IContext, IEntityHost
         foreach (var index in matcher.Indices)
         {
             (groupsForIndex[index] ??= []).Add(group);
+            componentStore.Watched[index] = true;
         }
 
         return group;
@@ -155,8 +158,8 @@ public class Context<TEntity> : IContext, IEntityHost
     /// <summary>The context's name.</summary>
     public override string ToString() => ContextInfo.Name;
 
-    /// <summary>A bit number of its own for each collector of this context's groups.</summary>
-    private int NextCollectorMark() => collectorMarks++;
+    /// <summary>Every entity that reports to this context was made by it as a <typeparamref name="TEntity"/>.</summary>
+    private static TEntity AsTyped(Entity entity) => System.Runtime.CompilerServices.Unsafe.As<TEntity>(entity);
 
     void IEntityHost.ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current)
     {
@@ -166,7 +169,7 @@ public class Context<TEntity> : IContext, IEntityHost
             return;
         }
 
-        var typed = (TEntity)entity;
+        var typed = AsTyped(entity);
         var trap = default(ErrorTrap);
         for (var i = 0; i < affected.Count; i++)
         {
@@ -185,7 +188,7 @@ public class Context<TEntity> : IContext, IEntityHost
 
     void IEntityHost.DestroyEntity(Entity entity)
     {
-        var typed = (TEntity)entity;
+        var typed = AsTyped(entity);
         try
         {
             entity.RemoveAllComponents();
@@ -194,16 +197,19 @@ public class Context<TEntity> : IContext, IEntityHost
         {
             entity.Disable();
             entities.Remove(typed);
-            retainedEntities.Add(typed);
+            entity.AwaitsRelease = true;
+            retainedEntitiesCount++;
             entity.ReleaseByFramework();
         }
     }
 
     void IEntityHost.EntityReleased(Entity entity)
     {
-        var typed = (TEntity)entity;
-        if (!entity.IsEnabled && retainedEntities.Remove(typed))
+        var typed = AsTyped(entity);
+        if (!entity.IsEnabled && entity.AwaitsRelease)
         {
+            entity.AwaitsRelease = false;
+            retainedEntitiesCount--;
             reusableEntities.Push(typed);
         }
     }

@@ -29,6 +29,20 @@ public sealed class ComponentPool : IReadOnlyCollection<IComponent>
         return component;
     }
 
+    /// <summary>Takes the instance last put in, or gives null when the pool is empty.</summary>
+    internal IComponent? TryPop()
+    {
+        if (count == 0)
+        {
+            return null;
+        }
+
+        ref var slot = ref items[--count];
+        var component = slot.Component;
+        slot.Component = null;
+        return component;
+    }
+
     /// <summary>The instance last put in, left in the pool.</summary>
     public IComponent Peek() =>
         count > 0 ? items[count - 1].Component! : throw new InvalidOperationException("The component pool is empty.");

@@ -9,25 +9,32 @@ public class Entity
 {
     private static int objectNumbers;
 
-    private ComponentSlot[] components = [];
-    private ComponentPool?[] componentPools = [];
+    // The context's shared store and this object's row in its columns: the instance of kind i is Columns[i][row].
+    private ComponentStore store = null!;
+    private int row;
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
     // One bit per slot that holds an instance, so that a destroy visits only the occupied slots.
     private ulong[] occupied = [];
 
-    // One bit per collector of the context that holds this entity, so that collecting needs no set.
-    private ulong[] collectorMarks = [];
-
     // Retains by the framework's own owners (context, groups, indices, collectors, systems): each of them keeps
     // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
     private int frameworkRetains;
 
-    public int TotalComponents => components.Length;
+    public int TotalComponents => store.Columns.Length;
 
     /// <summary>Drawn once per entity object, for the hash of the sets that hold entities.</summary>
     internal int ObjectNumber { get; } = Interlocked.Increment(ref objectNumbers);
+
+    /// <summary>This object's row in its context, kept for life: the key of the row sets of groups and collectors.</summary>
+    internal int Row => row;
+
+    /// <summary>One bit per component index that holds an instance.</summary>
+    internal ulong[] Occupied => occupied;
+
+    /// <summary>Destroyed while an owner still held it: the context takes it back for reuse at the last release.</summary>
+    internal bool AwaitsRelease { get; set; }
 
     /// <summary>The number the context gave this entity when it was created (or reused).</summary>
     public int CreationIndex { get; private set; }
@@ -48,13 +55,13 @@ public class Entity
             throw new EntityDisabledException(this, "add a component to");
         }
 
-        if (components[index].Component is not null)
+        if (HasComponent(index))
         {
             throw new ComponentPresentException(this, index);
         }
 
         Occupy(index, component);
-        host.ComponentChanged(this, index, null, component);
+        Announce(index, null, component);
     }
 
     /// <summary>
@@ -68,15 +75,16 @@ public class Entity
             throw new EntityDisabledException(this, "replace a component of");
         }
 
-        var previous = components[index].Component;
+        var column = store.Columns[index];
+        var previous = column?[row].Component;
         if (previous is not null)
         {
-            Exchange(index, previous, component);
+            Exchange(index, ref column![row], previous, component);
         }
         else if (component is not null)
         {
             Occupy(index, component);
-            host.ComponentChanged(this, index, null, component);
+            Announce(index, null, component);
         }
     }
 
@@ -87,26 +95,26 @@ public class Entity
             throw new EntityDisabledException(this, "remove a component of");
         }
 
-        var previous = components[index].Component ?? throw new ComponentMissingException(this, index, "remove");
-        Exchange(index, previous, null);
+        var column = store.Columns[index];
+        var previous = column?[row].Component ?? throw new ComponentMissingException(this, index, "remove");
+        Exchange(index, ref column![row], previous, null);
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
     public IComponent GetComponent(int index) =>
-        components[index].Component ?? throw new ComponentMissingException(this, index, "get");
+        store.Columns[index]?[row].Component ?? throw new ComponentMissingException(this, index, "get");
 
     /// <summary>Whether slot <paramref name="index"/> holds an instance; never fails, also not when destroyed.</summary>
-    public bool HasComponent(int index) => components[index].Component is not null;
+    public bool HasComponent(int index) => store.Columns[index]?[row].Component is not null;
 
     /// <summary>The last-in-first-out pool of unused instances of kind <paramref name="index"/>, shared by the context.</summary>
-    public ComponentPool GetComponentPool(int index) => componentPools[index] ??= new ComponentPool();
+    public ComponentPool GetComponentPool(int index) => store.Pools[index] ??= new ComponentPool();
 
     /// <summary>An instance for kind <paramref name="index"/>: the one last put into its pool, else a new one.</summary>
     public T CreateComponent<T>(int index)
         where T : class, IComponent, new()
     {
-        var pool = GetComponentPool(index);
-        return pool.Count > 0 ? (T)pool.Pop() : new T();
+        return GetComponentPool(index).TryPop() is { } pooled ? (T)pooled : new T();
     }
 
     /// <summary>Removes every component (each removal announced) and hands the entity back to its context.</summary>
@@ -145,15 +153,15 @@ public class Entity
     internal void Initialize(
         IEntityHost entityHost,
         ContextInfo contextInfo,
-        ComponentPool?[] pools,
+        ComponentStore componentStore,
         IReferenceCounting counting,
         int creationIndex)
     {
         host = entityHost;
         ContextInfo = contextInfo;
-        componentPools = pools;
-        components = new ComponentSlot[pools.Length];
-        occupied = new ulong[(pools.Length + 63) >> 6];
+        store = componentStore;
+        row = componentStore.NewRow();
+        occupied = new ulong[(componentStore.Columns.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
         IsEnabled = true;
@@ -174,14 +182,7 @@ public class Entity
         // The bits are read afresh at every step: a listener may fill or empty slots while the removals run.
         for (var index = NextOccupied(0); index >= 0; index = NextOccupied(index + 1))
         {
-            try
-            {
-                Exchange(index, components[index].Component!, null);
-            }
-            catch (Exception exception)
-            {
-                trap.Catch(exception);
-            }
+            RemoveTrapped(index, ref trap);
         }
 
         trap.Rethrow();
@@ -198,51 +199,45 @@ public class Entity
         }
     }
 
-    /// <summary>Sets the bit of collector <paramref name="mark"/>; false when it was set already.</summary>
-    internal bool TryMark(int mark)
-    {
-        var word = mark >> 6;
-        if (word >= collectorMarks.Length)
-        {
-            Array.Resize(ref collectorMarks, word + 1);
-        }
-
-        var bit = 1UL << mark;
-        if ((collectorMarks[word] & bit) != 0)
-        {
-            return false;
-        }
-
-        collectorMarks[word] |= bit;
-        return true;
-    }
-
-    internal void Unmark(int mark) => collectorMarks[mark >> 6] &= ~(1UL << mark);
-
     internal void Disable() => IsEnabled = false;
 
     /// <summary>
     /// Puts <paramref name="replacement"/> into the slot, announces the change, and only then pools the previous
     /// instance, so that whoever follows the announcement can still read the old values from it.
     /// </summary>
-    private void Exchange(int index, IComponent previous, IComponent? replacement)
+    private void Exchange(int index, ref ComponentSlot slot, IComponent previous, IComponent? replacement)
     {
         if (replacement is null)
         {
-            components[index].Component = null;
+            slot.Component = null;
             occupied[index >> 6] &= ~(1UL << index);
         }
         else
         {
-            components[index].Component = replacement;
+            slot.Component = replacement;
         }
 
         if (ReferenceEquals(previous, replacement))
         {
-            host.ComponentChanged(this, index, previous, previous);
-            return;
+            Announce(index, previous, previous);
         }
+        else if (store.Watched[index])
+        {
+            AnnounceThenPool(index, previous, replacement);
+        }
+        else
+        {
+            GetComponentPool(index).Push(previous);
+        }
+    }
 
+    /// <summary>
+    /// Pools the previous instance also when a listener fails. Kept out of line: the protected region would make
+    /// every caller keep its locals in memory, the walks over many entities that change unwatched kinds included.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void AnnounceThenPool(int index, IComponent previous, IComponent? replacement)
+    {
         try
         {
             host.ComponentChanged(this, index, previous, replacement);
@@ -253,9 +248,32 @@ public class Entity
         }
     }
 
+    /// <summary>One removal of a destroy; kept out of line for the same reason as <see cref="AnnounceThenPool"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RemoveTrapped(int index, ref ErrorTrap trap)
+    {
+        try
+        {
+            ref var slot = ref store.Columns[index]![row];
+            Exchange(index, ref slot, slot.Component!, null);
+        }
+        catch (Exception exception)
+        {
+            trap.Catch(exception);
+        }
+    }
+
+    private void Announce(int index, IComponent? previous, IComponent? current)
+    {
+        if (store.Watched[index])
+        {
+            host.ComponentChanged(this, index, previous, current);
+        }
+    }
+
     private void Occupy(int index, IComponent component)
     {
-        components[index].Component = component;
+        store.Column(index)[row].Component = component;
         occupied[index >> 6] |= 1UL << index;
     }
 

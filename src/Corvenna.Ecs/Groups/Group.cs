@@ -8,16 +8,15 @@ namespace Corvenna.Ecs;
 public sealed class Group<TEntity>
     where TEntity : Entity
 {
-    private readonly HashSet<TEntity> entities = new(EntityComparer<TEntity>.Instance);
+    private readonly EntitySet<TEntity> entities = new();
     private readonly List<GroupChanged<TEntity>> addedHandlers = [];
     private readonly List<GroupChanged<TEntity>> removedHandlers = [];
-    private readonly Func<int> nextCollectorMark;
     private TEntity? singleEntity;
+    private int replacements;
 
-    internal Group(Matcher matcher, Func<int> nextCollectorMark)
+    internal Group(Matcher matcher)
     {
         Matcher = matcher;
-        this.nextCollectorMark = nextCollectorMark;
     }
 
     public event GroupChanged<TEntity> OnEntityAdded
@@ -39,14 +38,14 @@ public sealed class Group<TEntity>
     public bool ContainsEntity(TEntity entity) => entities.Contains(entity);
 
     /// <summary>Walks the members without allocating; the group must not change during the walk.</summary>
-    public HashSet<TEntity>.Enumerator GetEnumerator() => entities.GetEnumerator();
+    public EntitySet<TEntity>.Enumerator GetEnumerator() => entities.GetEnumerator();
 
     /// <summary>Clears <paramref name="buffer"/> and copies the current members into it.</summary>
     public List<TEntity> GetEntities(List<TEntity> buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         buffer.Clear();
-        buffer.AddRange(entities);
+        entities.CopyTo(buffer);
         return buffer;
     }
 
@@ -73,6 +72,12 @@ public sealed class Group<TEntity>
 
     public override string ToString() => $"Group({Matcher})";
 
+    /// <summary>The replacement being announced now, if any; kept only once some follower asked for it.</summary>
+    internal GroupReplacement<TEntity> Replacement { get; private set; }
+
+    /// <summary>Set by a follower that tells replacements from removals and additions (an entity index).</summary>
+    internal bool KeepsReplacement { get; set; }
+
     /// <summary>Files an entity that matched before the group existed; nothing is raised.</summary>
     internal void AddSilently(TEntity entity)
     {
@@ -81,9 +86,6 @@ public sealed class Group<TEntity>
             entity.RetainByFramework();
         }
     }
-
-    /// <summary>The bit with which a new collector of this group marks what it gathered.</summary>
-    internal int NewCollectorMark() => nextCollectorMark();
 
     /// <summary>
     /// Component <paramref name="index"/> was added or removed: the entity may enter or leave. Handler errors go to
@@ -111,10 +113,23 @@ public sealed class Group<TEntity>
     /// <summary>Component <paramref name="index"/> of a member was replaced: it leaves with the old, enters with the new.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previous, IComponent current, ref ErrorTrap trap)
     {
-        if (entities.Contains(entity))
+        if (!entities.ContainsRow(entity.Row))
         {
-            Raise(removedHandlers, entity, index, previous, ref trap);
-            Raise(addedHandlers, entity, index, current, ref trap);
+            return;
+        }
+
+        // A handler may replace again while this one is announced; the outer replacement comes back after.
+        var outer = Replacement;
+        if (KeepsReplacement)
+        {
+            Replacement = new GroupReplacement<TEntity>(++replacements, entity, previous, current);
+        }
+
+        Raise(removedHandlers, entity, index, previous, ref trap);
+        Raise(addedHandlers, entity, index, current, ref trap);
+        if (KeepsReplacement)
+        {
+            Replacement = outer;
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class Matcher : IEquatable<Matcher>
     private readonly int[] allOf;
     private readonly int[] anyOf;
     private readonly int[] noneOf;
+    private readonly MaskWord[] allOfMask;
+    private readonly MaskWord[] anyOfMask;
+    private readonly MaskWord[] noneOfMask;
     private readonly int hash;
 
     private Matcher(int[] allOf, int[] anyOf, int[] noneOf)
@@ -27,6 +30,9 @@ public sealed class Matcher : IEquatable<Matcher>
         this.anyOf = anyOf;
         this.noneOf = noneOf;
         Indices = allOf.Concat(anyOf).Concat(noneOf).Distinct().Order().ToArray();
+        allOfMask = MaskWord.Of(allOf);
+        anyOfMask = MaskWord.Of(anyOf);
+        noneOfMask = MaskWord.Of(noneOf);
 
         var combined = default(HashCode);
         AddToHash(ref combined, allOf);
@@ -67,18 +73,20 @@ public sealed class Matcher : IEquatable<Matcher>
     public Matcher NoneOf(params Matcher[] matchers) =>
         new(allOf, anyOf, Normalize(SingleIndices(matchers))) { ComponentNames = ComponentNames ?? FirstNames(matchers) };
 
+    /// <summary>Judged on the entity's bits of occupied slots, a word of 64 component kinds at a time.</summary>
     public bool Matches(Entity entity)
     {
         ArgumentNullException.ThrowIfNull(entity);
-        foreach (var index in allOf)
+        var occupied = entity.Occupied;
+        foreach (var mask in allOfMask)
         {
-            if (!entity.HasComponent(index))
+            if ((mask.Read(occupied) & mask.Bits) != mask.Bits)
             {
                 return false;
             }
         }
 
-        return (anyOf.Length == 0 || HasAny(entity, anyOf)) && !HasAny(entity, noneOf);
+        return (anyOfMask.Length == 0 || Overlaps(occupied, anyOfMask)) && !Overlaps(occupied, noneOfMask);
     }
 
     public bool Equals(Matcher? other) =>
@@ -102,11 +110,11 @@ public sealed class Matcher : IEquatable<Matcher>
         return text.ToString();
     }
 
-    private static bool HasAny(Entity entity, int[] indices)
+    private static bool Overlaps(ulong[] occupied, MaskWord[] masks)
     {
-        foreach (var index in indices)
+        foreach (var mask in masks)
         {
-            if (entity.HasComponent(index))
+            if ((mask.Read(occupied) & mask.Bits) != 0)
             {
                 return true;
             }

@@ -23,13 +23,8 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
             return new HashSet<TEntity>(EntityComparer<TEntity>.Instance);
         }
 
-        if (!entities.TryGetValue(key, out var set))
-        {
-            set = new HashSet<TEntity>(EntityComparer<TEntity>.Instance);
-            entities.Add(key, set);
-        }
-
-        return set;
+        return System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entities, key, out _)
+            ??= new HashSet<TEntity>(EntityComparer<TEntity>.Instance);
     }
 
     protected override void File(TKey key, TEntity entity)

@@ -16,6 +16,9 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
     public TEntity? GetEntity(TKey key) =>
         key is not null && entities.TryGetValue(key, out var entity) ? entity : null;
 
+    protected override bool IsFiledUnder(TKey key, TEntity entity) =>
+        entities.TryGetValue(key, out var filed) && ReferenceEquals(filed, entity);
+
     protected override void File(TKey key, TEntity entity)
     {
         if (!entities.TryAdd(key, entity))
@@ -30,11 +33,19 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
 
     protected override void Unfile(TKey key, TEntity entity)
     {
-        // The entity may never have been filed: its key was refused as a duplicate.
-        if (entities.TryGetValue(key, out var filed) && ReferenceEquals(filed, entity))
+        if (!entities.Remove(key, out var filed))
         {
-            entities.Remove(key);
+            return;
+        }
+
+        if (ReferenceEquals(filed, entity))
+        {
             entity.ReleaseByFramework();
+        }
+        else
+        {
+            // This entity was never filed: its key was refused as a duplicate. The holder stays.
+            entities.Add(key, filed);
         }
     }
 }

@@ -3,13 +3,13 @@ namespace Corvenna.Ecs;
 /// <summary>
 /// Gathers, from its construction on, the entities at which one event of one group happened: each entity once,
 /// however often it changed, and retained until the collector is cleared so that its object is not reused. An
-/// entity is marked with the collector's own bit, so gathering costs no set lookup.
+/// entity's row is marked in the collector's own bits, so gathering costs no set lookup.
 /// </summary>
 public sealed class Collector<TEntity>
     where TEntity : Entity
 {
     private readonly List<TEntity> collected = [];
-    private readonly int mark;
+    private RowSet marks;
 
     public Collector(Group<TEntity> group, GroupEvent groupEvent)
     {
@@ -29,8 +29,6 @@ public sealed class Collector<TEntity>
             default:
                 throw new ArgumentOutOfRangeException(nameof(groupEvent), groupEvent, "Unknown group event.");
         }
-
-        mark = group.NewCollectorMark();
     }
 
     public int Count => collected.Count;
@@ -45,7 +43,7 @@ public sealed class Collector<TEntity>
     {
         foreach (var entity in collected)
         {
-            entity.Unmark(mark);
+            marks.Remove(entity.Row);
             entity.ReleaseByFramework();
         }
 
@@ -54,7 +52,7 @@ public sealed class Collector<TEntity>
 
     private void Collect(Group<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        if (entity.TryMark(mark))
+        if (marks.Add(entity.Row))
         {
             collected.Add(entity);
             entity.RetainByFramework();

@@ -47,7 +47,6 @@ public sealed class SampleHudTests : SamplePackTestBase
         LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
         toScripts = new HudFixture.Heard(NotifyConst.SendToLua);
         Corvenna.Battle.Manager.BattleManager.Instance.SetCurrentMissionId("1");
-        Debugger.EnableLog = true;
     }
 
     [Theory]
@@ -165,28 +164,32 @@ public sealed class SampleHudTests : SamplePackTestBase
         UserModel.DeckCard = [Card(1001, 1)];
         var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
 
-        // Without a session the drop is logged and goes nowhere.
+        // The pack's session hears the drop; with no battle played it sends nothing.
         bar.GeneralDropped!(1001, 2, 3);
-        Assert.Contains(Log.Lines, l => l.Message.Contains("no battle session to place general 1001", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("general 1001 dropped while no battle is played", StringComparison.Ordinal));
 
         LuaVmSingleton.DoString("battle_net_manager = { drop_general = function(id, row, column) dropped = { id, row, column } end }", "@session.lua");
         bar.GeneralDropped!(1001, 2, 3);
-
         Assert.Equal([1001L, 2L, 3L], [.. Enumerable.Range(1, 3).Select(i => LuaVmSingleton.DoString($"return dropped[{i}]", "@check.lua")[0])]);
+
+        LuaVmSingleton.DoString("battle_net_manager = nil package.loaded.battle_net_manager = nil", "@session.lua");
+        bar.GeneralDropped!(1001, 2, 3);
+        Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("no battle session to place general 1001", StringComparison.Ordinal));
     }
 
     [Fact]
-    public async Task AGeneralCardIsPlayedWhenItsGeneralAppearsAndComesBackAfterItsReloadWhenItDies()
+    public async Task AGeneralCardIsPlayedWhenItsGeneralAppearsAndComesBackAfterItsReloadWhenItDiesAsTheFrameworkPassesTheMessagesOn()
     {
         UserModel.DeckCard = [Card(1001, 1)];
         var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
         var card = bar.CardTransform!.GameObject.GetComponentInChildren<HeroCardItem>()!;
-        using var receive = ((ScriptTable)LuaVmSingleton.DoString("return require('panels/battle_panel')", "@check.lua")[0]!).GetFunction("receive")!;
+        var facade = AppFacade.GetInstance();
 
-        receive.Call("CARD_USED", new proto.battle.CreateGeneralRequest { generalId = 1001, id = 7 });
+        // The battle's messages reach the panel through the framework's receive_mvc_event.
+        facade.SendNotification(NotifyConst.SendToLua, new proto.battle.CreateGeneralRequest { generalId = 1001, id = 7 }, "CARD_USED");
         Assert.Equal("1/2", card.GameObject.GetComponentsInChildren<Text>().Single(t => t.Name == "_cardAmountText").Value);
 
-        receive.Call("CARD_DEAD", new object[] { 1001, new IntVector2(2, 3), 0f, 0f, 0f });
+        facade.SendNotification(NotifyConst.SendToLua, new object[] { 1001, new IntVector2(2, 3), 0f, 0f, 0f }, "CARD_DEAD");
         Assert.Equal(5f, card.NowTime);
     }
 
@@ -211,7 +214,7 @@ public sealed class SampleHudTests : SamplePackTestBase
     /// <summary>The panel made from the pack with its script running; its card bar once the cards have arrived.</summary>
     private async Task<BattleCardView> PanelAsync(string key)
     {
-        await CacheThePackScriptsAsync();
+        (await CacheThePackScriptsAsync()).StartLuaFramework();
         _ = AssetsManager.Instance.LoadPrefab(key, null, null);
         await SettleAsync();
         await SettleAsync();
@@ -221,9 +224,10 @@ public sealed class SampleHudTests : SamplePackTestBase
     }
 
     /// <summary>Every script of the pack in a framework entry's cache, as the start-up caches them.</summary>
-    private static async Task CacheThePackScriptsAsync()
+    private static async Task<LuaFrameworkEntry> CacheThePackScriptsAsync()
     {
         var entry = new GameObject("LuaFramework").AddComponent<LuaFrameworkEntry>();
+        entry.LuaFilePath = "lua_framework";
         var loads = new List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
         AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
         {
@@ -242,5 +246,6 @@ public sealed class SampleHudTests : SamplePackTestBase
         }
 
         Assert.NotNull(entry.GetLuaCache("panels/battle_panel.lua.txt"));
+        return entry;
     }
 }

@@ -50,6 +50,32 @@ public class EntityIndexTests
     }
 
     [Fact]
+    public void AReplacementThatKeepsTheKeyLeavesTheEntityFiledAlsoWhenAListenerReplacesMeanwhile()
+    {
+        var first = context.CreateEntity();
+        var second = context.CreateEntity();
+        first.AddCell(1);
+        second.AddCell(1);
+        var retains = first.RetainCount;
+        var seenDuringRemoval = new List<int>();
+        context.GroupOf(TestLookup.Cell).OnEntityRemoved += (_, entity, _, _) =>
+        {
+            if (entity == first)
+            {
+                second.ReplaceCell(3);
+                seenDuringRemoval.Add(context.GetEntitiesWithCell(3).Count);
+            }
+        };
+
+        first.ReplaceCell(1);
+
+        Assert.Equal([1], seenDuringRemoval);
+        Assert.Equal([first], context.GetEntitiesWithCell(1));
+        Assert.Equal([second], context.GetEntitiesWithCell(3));
+        Assert.Equal(retains, first.RetainCount);
+    }
+
+    [Fact]
     public void ADuplicatePrimaryKeyRaisesFilesNothingAndLeavesTheOtherListenersInStep()
     {
         var byLength = new MultiEntityIndex<TestEntity, int>(
@@ -66,6 +92,7 @@ public class EntityIndexTests
         Assert.Equal([holder, second], byLength.GetEntities(3));
 
         holder.ReplaceName("tag");
+        Assert.Throws<EntityIndexException>(() => second.ReplaceName("tag"));
         second.Destroy();
 
         Assert.Same(holder, context.GetEntityWithName("tag"));

@@ -70,7 +70,7 @@ public sealed class SampleContentRoadTests : ContentTestBase
         a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
     /// <summary>Whether the lines contain the parts in this order.</summary>
-    private static bool Ordered(List<string> lines, params string[] parts)
+    internal static bool Ordered(List<string> lines, params string[] parts)
     {
         var at = 0;
         foreach (var part in parts)

@@ -184,7 +184,7 @@ public sealed class SampleBattleServerTests
     }
 
     [Fact]
-    public void WhenTheRoundsAreOverThePartyObjectComesOnceInGameOverAndTheDeltasStop()
+    public void WhenTheRoundsAreOverThePartyObjectComesOnceInGameOverAndOnlyEmptyDeltasFollow()
     {
         var run = new SessionUnderTest().Open();
         run.Send(SessionFrames.CardDrop(1002, 3, 3));
@@ -196,8 +196,10 @@ public sealed class SampleBattleServerTests
         Assert.Equal([GameState.Playing, GameState.GameOver], parties.Select(p => p.State));
         Assert.Equal(207, run.Frames[over - 1].Id);
         Assert.Equal(BattleSession.Victory, PartyPlayer.Parser.ParseFrom(parties[1].Players.Entries[0].Value).VictoryType);
-        Assert.Equal([208, 208], run.Frames.Skip(over).Select(f => f.Id));
-        Assert.Empty(run.Deltas.Last().AddedActors);
+        var after = run.Frames.Skip(over).ToList();
+        Assert.Equal(65000 / SampleBattle.StepMilliseconds, after.Count);
+        Assert.All(after, f => Assert.Equal(501, f.Id));
+        Assert.All(run.Deltas.TakeLast(after.Count), d => Assert.Equal((0, 0, 0), (d.AddedActors.Count, d.UpdatedActorDeltas.Count, d.RemovedActorIds.Count)));
         Assert.Contains("won", run.Log.Last(), StringComparison.Ordinal);
     }
 

@@ -52,7 +52,7 @@ public class BattleCameraController : Behaviour
 
     public float deltaX;
 
-    /// <summary>The HUD panel of this battle, once asked for; none again after a failed load.</summary>
+    /// <summary>The HUD panel of this battle, once asked for; none again after a failed load. It goes with the rig.</summary>
     private AssetOperation<GameObject>? panel;
 
     /// <summary>The battle UI camera's transform; an unset camera is taken from the battle scene.</summary>
@@ -195,7 +195,15 @@ public class BattleCameraController : Behaviour
         }
     }
 
-    protected override void OnDestroy() => ViewMediators.RemoveOwn(BattleCameraMediator.NAME, this);
+    /// <summary>The HUD panel lives in the game scene's interface, not in the battle scene: it goes with the rig.</summary>
+    protected override void OnDestroy()
+    {
+        ViewMediators.RemoveOwn(BattleCameraMediator.NAME, this);
+        if (panel is { Status: AssetOperationStatus.Succeeded, Result: { } made })
+        {
+            AssetSystem.ReleaseInstance(made);
+        }
+    }
 
     private static Vector3 ToVector(FloatVector3 v) => new(v.x, v.y, v.z);
 

@@ -99,6 +99,19 @@ public sealed class BattleCameraTests : ContentTestBase
         Assert.Single(EngineObject.FindObjectsOfType<Transform>(), t => t.Name == "BattlePanel");
     }
 
+    [Fact]
+    public async Task TheHudPanelGoesWithTheBattleScenesCameraRig()
+    {
+        var rig = Rig(1920, 1080);
+        AppFacade.GetInstance().SendNotification("BATTLE_PANEL_INIT");
+        await ContentTestBed.SettleAsync();
+
+        EngineObject.Destroy(rig.GameObject);
+        EngineHost.Frame(0.02f);
+
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Transform>(), t => t.Name == "BattlePanel");
+    }
+
     [Theory]
     [InlineData("Pvp", 1f, 2f, -20f)]
     [InlineData("battle", 2f, 0f, -23f)]

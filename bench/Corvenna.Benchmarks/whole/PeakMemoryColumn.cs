@@ -1,0 +1,37 @@
+using System.Globalization;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+
+namespace Corvenna.Benchmarks.Whole;
+
+/// <summary>The peak working set of the process that ran the battle, as the benchmark recorded it when the run ended.</summary>
+internal sealed class PeakMemoryColumn : IColumn
+{
+    public string Id => nameof(PeakMemoryColumn);
+
+    public string ColumnName => "Peak memory";
+
+    public bool AlwaysShow => true;
+
+    public ColumnCategory Category => ColumnCategory.Custom;
+
+    public int PriorityInCategory => 1;
+
+    public bool IsNumeric => true;
+
+    public UnitType UnitType => UnitType.Size;
+
+    public string Legend => "Peak working set of the process over the whole run, set-up included";
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
+        SampleBattleBenchmark.PeakBytes > 0
+            ? (SampleBattleBenchmark.PeakBytes / (1024.0 * 1024.0)).ToString("N1", CultureInfo.InvariantCulture) + " MB"
+            : "-";
+
+    public bool IsAvailable(Summary summary) => true;
+
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+}

@@ -1,0 +1,53 @@
+namespace Corvenna.Ecs;
+
+/// <summary>
+/// What the entities of a context share about their components, in one object so that an entity reaches it all
+/// through one field. The instances lie in one column per component kind and one row per entity object: an entity
+/// object keeps its row for life, also when it is reused, so a kind's instances of consecutive entities lie side
+/// by side and a walk over many entities reads memory in order. A column is made when its kind is first used.
+/// </summary>
+internal sealed class ComponentStore
+{
+    private const int FirstCapacity = 64;
+
+    private int capacity;
+    private int rows;
+
+    public ComponentStore(int kinds)
+    {
+        Columns = new ComponentSlot[]?[kinds];
+        Pools = new ComponentPool?[kinds];
+        Watched = new bool[kinds];
+    }
+
+    /// <summary>The columns by component index; an unused kind has none. The table itself never changes.</summary>
+    public ComponentSlot[]?[] Columns { get; }
+
+    /// <summary>The pools of unused instances by component index, each made on first use.</summary>
+    public ComponentPool?[] Pools { get; }
+
+    /// <summary>By component index: whether some group follows the kind. Changes of other kinds are not announced.</summary>
+    public bool[] Watched { get; }
+
+    /// <summary>A row of its own for a new entity object.</summary>
+    public int NewRow()
+    {
+        if (rows == capacity)
+        {
+            capacity = Math.Max(FirstCapacity, capacity * 2);
+            for (var index = 0; index < Columns.Length; index++)
+            {
+                if (Columns[index] is { } column)
+                {
+                    Array.Resize(ref column, capacity);
+                    Columns[index] = column;
+                }
+            }
+        }
+
+        return rows++;
+    }
+
+    /// <summary>The column of kind <paramref name="index"/>, made with room for every row on first use.</summary>
+    public ComponentSlot[] Column(int index) => Columns[index] ??= new ComponentSlot[capacity];
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Corvenna.ContentCatalog;
+using Corvenna.Core;
+using Corvenna.Core.Lua;
+using Corvenna.Core.Net;
+using Corvenna.Engine;
+using Corvenna.Engine.UI;
+using Corvenna.TestPeers;
+
+namespace Corvenna.Client.Tests.Whole;
+
+/// <summary>
+/// The whole client without a window, as the desktop program composes it: the repository's sample pack with
+/// its generated pictures, sounds, levels and descriptor sets as the shipped content, both stand-in servers on
+/// loopback ports behind the server endpoints, the engine's null back ends on a manual clock, and a scripted
+/// pointer. Time moves only by the frames this class runs. The battle server's clock follows the client's game
+/// time, and it moves only once the server has handled every frame the client has sent, so what the server
+/// decides depends on the seed and the player's steps, not on how fast the sockets are.
+/// </summary>
+internal sealed class HeadlessClient : IDisposable
+{
+    /// <summary>The frame time of the client's target frame rate.</summary>
+    public const float FrameTime = 1f / 30f;
+
+    /// <summary>The longest real time the server may take to handle what the client sent.</summary>
+    private static readonly TimeSpan ServerGuard = TimeSpan.FromSeconds(30);
+
+    private const int PollMilliseconds = 5;
+
+    // Counts the battle frames the scripts send, so that the server's clock can wait for them.
+    private const string CountSends = """
+        if battle_network ~= nil and battle_network.sent == nil then
+            local send = battle_network.send
+            battle_network.sent = 0
+            battle_network.send = function(name, message)
+                battle_network.sent = battle_network.sent + 1
+                return send(name, message)
+            end
+        end
+        return battle_network ~= nil and battle_network.sent or -1
+        """;
+
+    private readonly GameServicePeer gameService = new();
+    private readonly List<BattleSession> sessions = [];
+    private Task<BattleSession> nextSession;
+    private int serverMilliseconds;
+
+    /// <summary>A client over <paramref name="content"/>, whose stand-in battle server plays with <paramref name="seed"/>.</summary>
+    public HeadlessClient(ContentTestBed content, int seed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var generated = Path.Combine(content.ShippedFolder, "..", "generated");
+        var added = SamplePictures.SamplePictures.Write(generated)
+            .Concat(SampleSounds.SampleSounds.Write(generated))
+            .Concat(LevelGen.SampleLevels.Write(generated))
+            .Concat(new[] { NetManager.DescriptorAsset, "bproto.bytes" }.Select(name => Path.Combine(AppContext.BaseDirectory, name)));
+        CatalogBuilder.Build(ContentPack(), content.ShippedFolder, added);
+
+        Battle = new SampleBattleServer(seed);
+        nextSession = Battle.NextSessionAsync();
+        EngineHost.Clock = Clock;
+        Input.Source = Pointer;
+        ServerEndpoints.GameHost = LoopbackPeer.Host;
+        ServerEndpoints.GamePort = gameService.Port;
+        ServerEndpoints.BattleHost = LoopbackPeer.Host;
+        ServerEndpoints.BattlePort = Battle.Port;
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public ScriptedInputSource Pointer { get; } = new();
+
+    /// <summary>The stand-in battle server.</summary>
+    public SampleBattleServer Battle { get; }
+
+    /// <summary>The battle sessions the server has opened, in order.</summary>
+    public IReadOnlyList<BattleSession> Sessions => sessions;
+
+    /// <summary>Game time run so far, in frames of <see cref="FrameTime"/>.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>The window point (origin top left) in the middle of a UI object.</summary>
+    public static Vector2 WindowPoint(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var camera = target.GetComponentInParent<Canvas>()?.EventCamera;
+        var bounds = RectTransformUtility.ScreenBounds((RectTransform)target.Transform, camera);
+        return new Vector2(bounds.X + (bounds.Width / 2), Screen.Height - (bounds.Y + (bounds.Height / 2)));
+    }
+
+    /// <summary>Loads the content's start scene, as the program does.</summary>
+    public void Start() => SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, isActive: true);
+
+    /// <summary>
+    /// One frame of <see cref="FrameTime"/>, then frames of no time until the asset system is idle; then, once the
+    /// server has handled what the client sent, the battle server's clock moves on by the same game time.
+    /// </summary>
+    public async Task FrameAsync()
+    {
+        Clock.Advance(FrameTime);
+        EngineHost.Frame(FrameTime);
+        Frames++;
+        await ContentTestBed.SettleAsync();
+        await ServerCaughtUpAsync();
+        var due = (int)Math.Round(Clock.Seconds * 1000);
+        Battle.Advance(due - serverMilliseconds);
+        serverMilliseconds = due;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time; answers whether it held.</summary>
+    public async Task<bool> UntilAsync(Func<bool> done, double seconds)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            if (frame >= seconds / FrameTime)
+            {
+                return false;
+            }
+
+            await FrameAsync();
+        }
+
+        return true;
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of the object, one frame each.</summary>
+    public async Task ClickAsync(GameObject target)
+    {
+        var at = WindowPoint(target);
+        Pointer.MoveTo(at.X, at.Y).Press(MouseButton.Left);
+        await FrameAsync();
+        Pointer.Release(MouseButton.Left);
+        await FrameAsync();
+    }
+
+    /// <summary>Presses on the object, carries the pointer to the window point over some frames, and lets go there.</summary>
+    public async Task DragAsync(GameObject from, Vector2 to, int steps = 10)
+    {
+        var start = WindowPoint(from);
+        Pointer.MoveTo(start.X, start.Y).Press(MouseButton.Left);
+        await FrameAsync();
+        for (var step = 1; step <= steps; step++)
+        {
+            var at = Vector2.Lerp(start, to, step / (float)steps);
+            Pointer.MoveTo(at.X, at.Y);
+            await FrameAsync();
+        }
+
+        Pointer.Release(MouseButton.Left);
+        await FrameAsync();
+    }
+
+    /// <summary>The content/ folder of the repository this was built from.</summary>
+    public static string ContentPack()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(content, "scenes", "Start.json")))
+            {
+                return content;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
+    }
+
+    public void Dispose()
+    {
+        Battle.Dispose();
+        gameService.Dispose();
+    }
+
+    /// <summary>Waits, in real time, until the server's sessions have handled every frame the scripts have sent.</summary>
+    private async Task ServerCaughtUpAsync()
+    {
+        TakeNewSessions();
+        if (LuaVmSingleton.Env is null || LuaVmSingleton.DoString(CountSends, "=count_sends") is not [long sent] || sent <= 0)
+        {
+            return;
+        }
+
+        // The session's own signal is waited on, and the count looked at again every few milliseconds besides.
+        var deadline = DateTime.UtcNow + ServerGuard;
+        while (sessions.Sum(session => session.Handled) < sent)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The battle server handled {sessions.Sum(session => session.Handled)} of the {sent} frames the client sent.");
+            }
+
+            var handled = sessions.Select(session => (Task)session.HandledAsync(session.Handled + 1)).Append(nextSession).Append(Task.Delay(PollMilliseconds));
+            await Task.WhenAny(handled);
+            TakeNewSessions();
+        }
+    }
+
+    private void TakeNewSessions()
+    {
+        while (nextSession.IsCompletedSuccessfully)
+        {
+            sessions.Add(nextSession.Result);
+            nextSession = Battle.NextSessionAsync();
+        }
+    }
+}

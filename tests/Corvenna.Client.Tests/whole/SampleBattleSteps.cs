@@ -1,0 +1,88 @@
+using Corvenna.Battle.Manager;
+using Corvenna.Battle.View;
+using static Corvenna.Client.Tests.Whole.SampleBattleView;
+
+namespace Corvenna.Client.Tests.Whole;
+
+/// <summary>The player's way through the sample battle on a headless client, step by step; each step answers whether it got there.</summary>
+internal static class SampleBattleSteps
+{
+    /// <summary>The frame from which the card is dropped, so that the drop lands at the same battle time in every run.</summary>
+    public const int DropFrame = 240;
+
+    /// <summary>The start scene, until the first lobby screen shows.</summary>
+    public static Task<bool> ToLobbyAsync(HeadlessClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        client.Start();
+        return client.UntilAsync(InLobby, 10);
+    }
+
+    /// <summary>The lobby's start button, until the loading screen shows.</summary>
+    public static async Task<bool> PressStartAsync(HeadlessClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        await client.ClickAsync(StartButton()!);
+        return await client.UntilAsync(Shown<LoadingView>, 2);
+    }
+
+    /// <summary>Loading, until the pre-battle deck shows.</summary>
+    public static Task<bool> ToPreBattleAsync(HeadlessClient client) => client.UntilAsync(PreBattleShown, 25);
+
+    /// <summary>The pre-battle deck's play button, until the dropped general's card is on the bar and the session plays.</summary>
+    public static async Task<bool> PlayAsync(HeadlessClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        await client.ClickAsync(PreBattle()!._playButton!.GameObject);
+        return await client.UntilAsync(() => Card(DroppedGeneral) is not null && SessionState() == "playing" && client.Frames >= DropFrame, 20);
+    }
+
+    /// <summary>Drags the general's card onto the free foundation nearest the aimed cell, until the general stands there.</summary>
+    public static async Task<bool> DropGeneralAsync(HeadlessClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        if (Card(DroppedGeneral) is not { } card || DropPoint() is not { } target)
+        {
+            return false;
+        }
+
+        await client.DragAsync(card.GameObject, target);
+        return await client.UntilAsync(() => Entities(BattleMatcher.General).Count > 0, 5);
+    }
+
+    /// <summary>The battle, until the win panel shows.</summary>
+    public static Task<bool> UntilWinAsync(HeadlessClient client) => client.UntilAsync(() => Win() is not null, 150);
+
+    /// <summary>
+    /// The win panel's back button, until the lobby shows again with no battle running: the first press skips the
+    /// panel's animations to the reward, the next one leaves.
+    /// </summary>
+    public static async Task<bool> BackToLobbyAsync(HeadlessClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        for (var press = 0; press < 3 && Win() is { } win; press++)
+        {
+            await client.ClickAsync(win.BackBtn!.GameObject);
+        }
+
+        return await client.UntilAsync(() => InLobby() && !BattleManager.Instance.IsBattle, 10);
+    }
+
+    /// <summary>From the start scene to the battle under way with the general dropped; throws naming the step that was not reached.</summary>
+    public static async Task ReachBattleAsync(HeadlessClient client)
+    {
+        Check(await ToLobbyAsync(client), "the first lobby screen");
+        Check(await PressStartAsync(client), "the loading screen");
+        Check(await ToPreBattleAsync(client), "the pre-battle deck");
+        Check(await PlayAsync(client), "the battle");
+        Check(await DropGeneralAsync(client), "the dropped general");
+    }
+
+    private static void Check(bool reached, string step)
+    {
+        if (!reached)
+        {
+            throw new InvalidOperationException(step + " was not reached");
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Corvenna.Battle.Manager;
+using Corvenna.Battle.View;
+using Corvenna.Core.Lua;
+using Corvenna.Engine;
+using Corvenna.Engine.Rendering;
+using Corvenna.FixedMath;
+using Corvenna.Models;
+using Corvenna.Game.Modules.PlayGame;
+using Corvenna.Game.UI;
+
+namespace Corvenna.Client.Tests.Whole;
+
+/// <summary>What the player sees of the sample battle and where they put the pointer, for the scripted plays of the whole client.</summary>
+internal static class SampleBattleView
+{
+    /// <summary>The general the player drops: the one of longer reach.</summary>
+    public const int DroppedGeneral = 1002;
+
+    /// <summary>The cell the player aims for, beside the monsters' road along row 2 (the free foundation nearest it is taken).</summary>
+    public static readonly IntVector2 AimedCell = new(3, 5);
+
+    /// <summary>The cells of the sample map where the battle server lets a general stand: inside the ring, bare, off the monsters' road.</summary>
+    public static readonly HashSet<IntVector2> Placeable = PlaceableCells();
+
+    public static GameObject? Lobby() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot;
+
+    public static GameObject? StartButton() => Lobby()?.Transform.Find("StartButton")?.GameObject;
+
+    public static bool Shown<T>()
+        where T : ScreenBase => GameUIManager.Instance.GetUI<T>()?.PanelRoot is { ActiveInHierarchy: true };
+
+    /// <summary>Whether the start scene has gone and the first lobby screen shows.</summary>
+    public static bool InLobby() => SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Shown<PlayGame>();
+
+    public static PreBattleView? PreBattle() => EngineObject.FindObjectOfType<PreBattleView>();
+
+    /// <summary>Whether the loading screen has gone and the pre-battle deck shows.</summary>
+    public static bool PreBattleShown() => PreBattle() is { GameObject.ActiveInHierarchy: true } && !Shown<LoadingView>();
+
+    /// <summary>The win panel, once it shows.</summary>
+    public static BattleWin? Win() => EngineObject.FindObjectOfType<BattleWin>() is { GameObject.ActiveInHierarchy: true } win ? win : null;
+
+    /// <summary>The bar's card of the general, shown and ready to drag.</summary>
+    public static HeroCardItem? Card(int generalId) =>
+        EngineObject.FindObjectsOfType<HeroCardItem>().FirstOrDefault(card => card.GeneralId == generalId && card.GameObject.ActiveInHierarchy);
+
+    /// <summary>The battle's entities that match.</summary>
+    public static List<BattleEntity> Entities(Corvenna.Ecs.Matcher matcher) => Contexts.sharedInstance.battle.GetGroup(matcher).GetEntities([]);
+
+    /// <summary>The battle session's step, as the scripts keep it.</summary>
+    public static string? SessionState() =>
+        LuaVmSingleton.Env is null ? null : LuaVmSingleton.DoString("return battle_net_manager and battle_net_manager.state", "=session_state") is [string state] ? state : null;
+
+    /// <summary>
+    /// The window point (origin top left) over the middle of the free foundation nearest <see cref="AimedCell"/>
+    /// that a general may take, as the main camera shows it: where a general card is let go to stand there.
+    /// </summary>
+    public static Vector2? DropPoint()
+    {
+        var arena = EngineObject.FindObjectOfType<SkillArenaView>();
+        var floor = EngineObject.LiveOrNull(BattleManager.Instance.BattleScene)?.FloorContainer;
+        if (arena is null || floor is null || Camera.Main is not { } camera)
+        {
+            return null;
+        }
+
+        var free = Placeable.Where(cell => arena.FreeStandAt(cell, ShowAreaType.General) is { hasFoundation: true }).ToList();
+        if (free.Count == 0)
+        {
+            return null;
+        }
+
+        var cell = free.MinBy(c => Math.Abs(c.x - AimedCell.x) + Math.Abs(c.y - AimedCell.y));
+        var middle = Vector3.Transform(
+            new Vector3((cell.y + 0.5f) * BattlePositionModel.ViewScaleX, (cell.x + 0.5f) * BattlePositionModel.ViewScaleY, 0f),
+            floor.LocalToWorldMatrix);
+        var screen = camera.WorldToScreenPoint(middle);
+        return new Vector2(screen.X, Screen.Height - screen.Y);
+    }
+
+    private static HashSet<IntVector2> PlaceableCells()
+    {
+        var road = LevelGen.SampleLevels.Round().Rounds.SelectMany(round => round.Groups).SelectMany(group => group.Route).SelectMany(route => route.Points)
+            .Select(point => new IntVector2(point.X, point.Y)).ToHashSet();
+        return [.. LevelGen.SampleLevels.Map().Nodes
+            .Where(node => !node.Boundary && node.Foundation is not null && node.Topography is null && node.Articles.Count == 0)
+            .Select(node => new IntVector2(node.RowIndex, node.ColumnIndex))
+            .Where(cell => !road.Contains(cell))];
+    }
+}

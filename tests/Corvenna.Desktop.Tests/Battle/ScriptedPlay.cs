@@ -1,0 +1,101 @@
+using System.Numerics;
+using Corvenna.Engine;
+using Corvenna.Engine.UI;
+
+namespace Corvenna.Desktop.Tests.Battle;
+
+/// <summary>
+/// Drives the running program through steps, each waiting for its moment and then clicking, dragging or taking a
+/// screenshot with the scripted pointer. A step that does not come within its frames ends the run and is named
+/// in <see cref="Failure"/>.
+/// </summary>
+internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramDriver
+{
+    private readonly ScriptedInputSource pointer = new();
+    private readonly Queue<Step> waiting = new(steps);
+    private readonly Queue<Action<ScriptedInputSource>> gestures = new();
+    private int stepStarted = 1;
+    private Vector2 pointerAt;
+
+    public IInputSource Input => pointer;
+
+    /// <summary>The step that did not come in time; none when every step ran.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The steps run, in order.</summary>
+    public List<string> Done { get; } = [];
+
+    /// <summary>A press on the middle of a UI object, released on the next frame.</summary>
+    public static Action<ScriptedPlay> Click(Func<GameObject?> target) => play => play.Press(target(), release: true);
+
+    public FrameOrder BeforeFrame(int frame)
+    {
+        if (gestures.TryDequeue(out var gesture))
+        {
+            gesture(pointer);
+            return default;
+        }
+
+        if (!waiting.TryPeek(out var step))
+        {
+            return new FrameOrder(Last: true);
+        }
+
+        if (!step.Ready())
+        {
+            if (frame - stepStarted > step.Frames)
+            {
+                Failure = step.Name;
+                return new FrameOrder(Last: true);
+            }
+
+            return default;
+        }
+
+        waiting.Dequeue();
+        Done.Add(step.Name);
+        stepStarted = frame;
+        step.Act?.Invoke(this);
+        return new FrameOrder(step.Screenshot);
+    }
+
+    /// <summary>Moves the pointer to the middle of the object and presses; with <paramref name="release"/> it lets go on the next frame.</summary>
+    public void Press(GameObject? target, bool release)
+    {
+        pointerAt = WindowPoint(target ?? throw new InvalidOperationException("nothing to press on"));
+        pointer.MoveTo(pointerAt.X, pointerAt.Y).Press(MouseButton.Left);
+        if (release)
+        {
+            gestures.Enqueue(p => p.Release(MouseButton.Left));
+        }
+    }
+
+    /// <summary>Carries a held press to the window point in steps, one a frame, and lets go there.</summary>
+    public void DragTo(Vector2 to, int frames = 6)
+    {
+        var from = pointerAt;
+        pointerAt = to;
+        for (var i = 1; i <= frames; i++)
+        {
+            var at = i;
+            gestures.Enqueue(p =>
+            {
+                var point = Vector2.Lerp(from, to, at / (float)frames);
+                p.MoveTo(point.X, point.Y);
+            });
+        }
+
+        gestures.Enqueue(p => p.Release(MouseButton.Left));
+    }
+
+    /// <summary>The window point (origin top left) in the middle of a UI object.</summary>
+    public static Vector2 WindowPoint(GameObject target)
+    {
+        var camera = target.GetComponentInParent<Canvas>()?.EventCamera;
+        var bounds = RectTransformUtility.ScreenBounds((RectTransform)target.Transform, camera);
+        return new Vector2(bounds.X + (bounds.Width / 2), Screen.Height - (bounds.Y + (bounds.Height / 2)));
+    }
+
+    /// <summary>One step: its name, when it is ready, what it does then, the screenshot it takes of that frame, and how many frames it may wait.</summary>
+    internal sealed record Step(string Name, Func<bool> Ready, Action<ScriptedPlay>? Act = null, string? Screenshot = null, int Frames = 900);
+}
