@@ -1,36 +1,31 @@
 using System.Numerics;
 using Corvenna.Battle;
-using Corvenna.Battle.Bridge;
+using Corvenna.Battle.Actor;
 using Corvenna.Battle.HpBars;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
+using Corvenna.Battle.Bridge;
 using Corvenna.Core;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
-using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
-using Corvenna.Game.DataContext;
-using Corvenna.Game.Models;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
-using Corvenna.LevelGen;
 using Corvenna.TestPeers;
 using StbImageSharp;
-using static Corvenna.Desktop.Tests.Screenshot;
 using GeneralView = Corvenna.Battle.Actor.General;
 using MonsterView = Corvenna.Battle.Actor.Monster;
-using Role = Corvenna.Battle.Actor.Role;
+using static Corvenna.Desktop.Tests.Screenshot;
 
 namespace Corvenna.Desktop.Tests.Battle;
 
 /// <summary>
-/// The sample battle drawn from the pack the desktop build catalogues: the start-up road to the lobby, the sample
-/// mission launched with the sample deck as the lobby launches it, the pre-battle screen played, and the stand-in
-/// battle server's session for the sample mission, whose frames this test carries to the battle bridge on the frame
-/// clock as the scripts' session does (the scripts' own link is left unconnected, so that the shot waits on no
-/// socket), with a general card dropped on a foundation. The shot shows the field, the units with their bars and
-/// the HUD with the deck's cards.
+/// The sample battle drawn from the pack the desktop build catalogues: the lobby's start button, the pre-battle
+/// screen's play button, and the stand-in battle server's session for the sample mission, whose frames this test
+/// carries to the battle bridge on the frame clock as the scripts' session does (the scripts' own link is left
+/// unconnected, so that the shot does not wait on a socket), with a general card dropped on a foundation. The shot
+/// shows the field, the units with their bars and the HUD.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SamplePackBattleWindowTests
@@ -39,14 +34,12 @@ public sealed class SamplePackBattleWindowTests
     public static readonly string ShotPath = Path.Combine(AppContext.BaseDirectory, "sample-pack-battle.png");
 
     // The pack's colours: foundation tiles, the general and monster pictures, the bar picture's light grey under
-    // the general's green and the monsters' red fills, the HUD's pause button and the frame of a colour-2 card.
+    // the general's green and the monsters' red fills, the HUD's pause button and the general card's frame.
     private static readonly Color Foundation = Color.FromBytes(0x8F, 0xB0, 0x6A);
     private static readonly Color General = Color.FromBytes(0x3C, 0x78, 0xDC);
     private static readonly Color Monster = Color.FromBytes(0xC8, 0x3C, 0x3C);
     private static readonly Color GeneralBar = Tinted(0x40, 0xD0, 0x40);
     private static readonly Color MonsterBar = Tinted(0xE0, 0x50, 0x30);
-    private static readonly Color PauseButton = Color.FromBytes(0x40, 0x60, 0xA0);
-    private static readonly Color CardFrame = Color.FromBytes(0x4C, 0xAF, 0x50);
 
     /// <summary>The cell the general card is dropped on (row, column): a free foundation beside the route.</summary>
     private static readonly (int Row, int Column) DropCell = (1, 3);
@@ -57,30 +50,34 @@ public sealed class SamplePackBattleWindowTests
     public void TheSampleBattleDrawsItsFieldUnitsBarsAndHud()
     {
         WindowCollection.SkipWithoutDisplay();
-        using var folder = new TempFolder();
         File.Delete(ShotPath);
-        Driver? driver = null;
+        Sight? seen = null;
+        var (battleFrames, steadyFrames) = (0, 0);
 
-        // The whole client runs, so every static of it starts fresh and is put back for the window tests after this one.
-        ClientStatics.ResetForTests();
-        int exit;
-        try
-        {
-            exit = Program.Run(new DesktopOptions { Frames = Driver.MostFrames, ScreenshotPath = ShotPath, DataFolder = folder.File("data") }, _ =>
+        // Whether the condition has held for a few frames in a row, so that the screen takes a click.
+        bool Steady(bool holds) => (steadyFrames = holds ? steadyFrames + 1 : 0) >= 5;
+
+        var server = new ServerSession();
+        var play = new ScriptedPlay(
+            new("the first lobby screen", InLobby, driver =>
             {
-                AssetSystem.BuiltInCatalogPath = BuiltContent.CatalogPath();
-                driver = new GameObject("SampleBattleDriver").AddComponent<Driver>();
-                SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, true);
-            });
-        }
-        finally
-        {
-            ClientStatics.ResetForTests();
-        }
+                // The test carries the stand-in's stream itself; the scripts' session finds no battle server.
+                ServerEndpoints.BattlePort = 0;
+                ScriptedPlay.Click(() => Lobby()?.Transform.Find("StartButton")?.GameObject)(driver);
+            }),
+            new("the pre-battle screen with the deck, the loading screen gone", () => Steady(PreBattle() is { GameObject.ActiveInHierarchy: true } && GameUIManager.Instance.GetUI<LoadingView>()?.PanelRoot is not { ActiveInHierarchy: true }),
+                ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
+            new("the HUD with the deck on its card bar", () => Panel() is not null && Cards().Any(),
+                _ => server.Open()),
+            new("the general placed", () => server.Step() && Units<GeneralView>().Any()),
+            new("a monster walking in with its bar", () => server.Step() && Units<MonsterView>().Any() && ++battleFrames > 60,
+                _ => seen = Look(), Screenshot: ShotPath));
 
-        Assert.Equal(Program.ExitOk, exit);
-        var sight = Assert.IsType<Sight>(driver!.Seen);
+        Run(play);
+
+        Assert.True(play.Failure is null, "the play stopped at: " + play.Failure + " after " + string.Join(", ", play.Done));
         var image = ImageResult.FromMemory(File.ReadAllBytes(ShotPath), ColorComponents.RedGreenBlue);
+        var sight = Assert.IsType<Sight>(seen);
 
         // The field: a foundation on a free cell of the middle rows.
         AssertColour(Foundation, Pixel(image, sight.FreeCell), tolerance: 6);
@@ -91,86 +88,9 @@ public sealed class SamplePackBattleWindowTests
         AssertColour(Monster, Pixel(image, sight.Monster.Body), tolerance: 12);
         AssertColour(MonsterBar, Pixel(image, sight.Monster.Bar), tolerance: 12);
 
-        // The HUD: its pause button at the top right, and a general card's frame from the card frame atlas.
-        AssertColour(PauseButton, Pixel(image, sight.PauseButton), tolerance: 8);
-        AssertColour(CardFrame, Pixel(image, sight.CardFrame), tolerance: 12);
-    }
-
-    /// <summary>
-    /// Plays the parts of the lobby, the player and the battle session: launches the sample mission with the sample
-    /// deck once the lobby is up, plays the pre-battle screen once it shows, opens the server's session once the HUD
-    /// has its cards, steps it every frame, and ends the run a while after a general and a monster stand, noting
-    /// where the battle camera put what it drew.
-    /// </summary>
-    private sealed class Driver : Behaviour
-    {
-        public const int MostFrames = 1500;
-
-        private const int LobbyFrames = 20;
-        private const int SteadyFrames = 5;
-        private const int BattleFrames = 60;
-
-        private readonly ServerSession server = new();
-        private int stage;
-        private int frames;
-
-        public Sight? Seen { get; private set; }
-
-        protected override void Awake() => DontDestroyOnLoad(GameObject);
-
-        protected override void Update()
-        {
-            frames++;
-            switch (stage)
-            {
-                case 0 when GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot is { ActiveInHierarchy: true }:
-                    (stage, frames) = (1, 0);
-                    break;
-                case 1 when frames > LobbyFrames:
-                    // The test carries the stand-in's stream itself; the scripts' session finds no battle server.
-                    ServerEndpoints.BattlePort = 0;
-                    UserModel.DeckCard = SampleDeck();
-                    AppFacade.GetInstance().SendNotification("BATTLE", $"{SampleLevels.MapId}-{SampleLevels.RoundId}", "battle");
-                    (stage, frames) = (2, 0);
-                    break;
-                case 2:
-                    // The pre-battle screen takes the player's play once the loading screen has gone for a few frames.
-                    frames = PreBattle() is { GameObject.ActiveInHierarchy: true } && GameUIManager.Instance.GetUI<LoadingView>()?.PanelRoot is not { ActiveInHierarchy: true } ? frames : 0;
-                    if (frames > SteadyFrames)
-                    {
-                        PreBattle()!.PlayGame();
-                        stage = 3;
-                    }
-
-                    break;
-                case 3 when Panel() is not null && Cards().Any():
-                    server.Open();
-                    (stage, frames) = (4, 0);
-                    break;
-                case 4:
-                    server.Step();
-                    frames = Units<GeneralView>().Any() && Units<MonsterView>().Any() ? frames : 0;
-                    if (frames > BattleFrames)
-                    {
-                        Seen = Look();
-                        stage = 5;
-                        Application.Quit();
-                    }
-
-                    break;
-            }
-        }
-
-        /// <summary>The starting deck of the constants row, as the lobby hands it over: its generals, then its machines.</summary>
-        private static List<GeneralCardInfo> SampleDeck()
-        {
-            var constants = ConstantDataContext.GetConstantData()!;
-            return
-            [
-                .. (constants.defaultGenerals ?? []).Select(id => new GeneralCardInfo { tableId = id, type = 1, lv = 1, star = 1, excel = GeneralDataContext.GetGeneralData(id) }),
-                .. (constants.defaultMachines ?? []).Select(id => new GeneralCardInfo { tableId = id, type = 2, lv = 1, star = 1 }),
-            ];
-        }
+        // The HUD: its pause button at the top right, and the general card's frame from the card frame atlas.
+        AssertColour(Color.FromBytes(0x40, 0x60, 0xA0), Pixel(image, sight.PauseButton), tolerance: 8);
+        AssertColour(Color.FromBytes(0x4C, 0xAF, 0x50), Pixel(image, sight.CardFrame), tolerance: 12);
     }
 
     /// <summary>
@@ -226,9 +146,33 @@ public sealed class SamplePackBattleWindowTests
         }
     }
 
+    /// <summary>Runs the program from the shipped content with its stand-in servers, driven by the play.</summary>
+    private static void Run(ScriptedPlay play)
+    {
+        using var folder = new TempFolder();
+        var shipped = Application.StreamingAssetsPath;
+        Application.StreamingAssetsPath = Path.GetDirectoryName(BuiltContent.CatalogPath())!;
+        ClientStatics.ResetForTests();
+        try
+        {
+            Assert.Equal(Program.ExitOk, Program.Run(new DesktopOptions { DataFolder = folder.File("data") }, null, play));
+        }
+        finally
+        {
+            // The battle's singletons outlive the run; the window tests after this one start from a fresh client.
+            ClientStatics.ResetForTests();
+            Application.StreamingAssetsPath = shipped;
+        }
+    }
+
     private static Color Tinted(byte r, byte g, byte b) => Color.FromBytes((byte)(r * 0xE8 / 255), (byte)(g * 0xE8 / 255), (byte)(b * 0xE8 / 255));
 
     private static (byte R, byte G, byte B) Pixel(ImageResult image, (int X, int Y) at) => Screenshot.Pixel(image, at.X, at.Y);
+
+    private static GameObject? Lobby() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot;
+
+    private static bool InLobby() =>
+        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Lobby() is { ActiveInHierarchy: true };
 
     private static PreBattleView? PreBattle() => EngineObject.FindObjectsOfType<PreBattleView>().FirstOrDefault();
 
@@ -252,27 +196,20 @@ public sealed class SamplePackBattleWindowTests
         var camera = Camera.Main!;
         var origin = BattleManager.Instance.BattleScene!.Transform.Position;
         var free = origin + new Vector3(8.5f * BattleScene.CellWidth, 3.5f * BattleScene.CellHeight, 0f);
-        var pause = Middle(Panel()!.Transform.Find("_pasueBtn")!.GameObject);
+        var pause = ScriptedPlay.WindowPoint(Panel()!.Transform.Find("_pasueBtn")!.GameObject);
         var frame = Cards().First().GameObject.GetComponentsInChildren<HeroCardItem>(false).First().Transform.Find("_viewTransform/_colorImage")!.GameObject;
         var frameBounds = RectTransformUtility.ScreenBounds((RectTransform)frame.Transform, frame.GetComponentInParent<Canvas>()?.EventCamera);
         return new Sight(
             On(camera, free),
             UnitAndBar(camera, Units<GeneralView>().First()),
             UnitAndBar(camera, Units<MonsterView>().First()),
-            pause,
+            ((int)pause.X, (int)pause.Y),
             ((int)(frameBounds.X + 3), (int)(Screen.Height - (frameBounds.Y + (frameBounds.Height / 2)))));
     }
 
     /// <summary>A point of the unit's body just above its feet, and the left part of its bar's fill.</summary>
     private static ((int X, int Y) Body, (int X, int Y) Bar) UnitAndBar(Camera camera, Role role) =>
         (On(camera, role.Transform.Position + new Vector3(0f, 0.3f, 0f)), On(camera, HpBarOf(role)!.Transform.Position - new Vector3(0.3f, 0f, 0f)));
-
-    /// <summary>The window point (origin top left) in the middle of a UI object.</summary>
-    private static (int X, int Y) Middle(GameObject target)
-    {
-        var bounds = RectTransformUtility.ScreenBounds((RectTransform)target.Transform, target.GetComponentInParent<Canvas>()?.EventCamera);
-        return ((int)(bounds.X + (bounds.Width / 2)), (int)(Screen.Height - (bounds.Y + (bounds.Height / 2))));
-    }
 
     private static (int X, int Y) On(Camera camera, Vector3 world)
     {
