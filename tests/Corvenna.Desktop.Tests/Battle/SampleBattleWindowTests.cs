@@ -32,7 +32,7 @@ public sealed class SampleBattleWindowTests
             new("the back button again", () => true, play => play.Press(Win()?.BackBtn?.GameObject, release: true)),
             new("the lobby again", () => InLobby() && !BattleManager.Instance.IsBattle));
 
-        Run(play);
+        play.Run();
 
         Assert.Null(play.Failure);
         var images = new[] { loading, deck, battle, win }.Select(shot => ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue)).ToList();
@@ -65,24 +65,6 @@ public sealed class SampleBattleWindowTests
         return path;
     }
 
-    /// <summary>Runs the program from the shipped content with its stand-in servers, driven by the play.</summary>
-    private static void Run(ScriptedPlay play)
-    {
-        using var folder = new TempFolder();
-        var shipped = Application.StreamingAssetsPath;
-        Application.StreamingAssetsPath = Path.GetDirectoryName(BuiltContent.CatalogPath())!;
-        ClientStatics.ResetForTests();
-        try
-        {
-            Assert.Equal(Program.ExitOk, Program.Run(new DesktopOptions { DataFolder = folder.File("data") }, null, play));
-        }
-        finally
-        {
-            // The battle's singletons outlive the run; the window tests after this one start from a fresh client.
-            ClientStatics.ResetForTests();
-            Application.StreamingAssetsPath = shipped;
-        }
-    }
 
     /// <summary>How many distinct colours the picture holds, counted coarsely.</summary>
     private static int Colours(ImageResult image)

@@ -73,7 +73,7 @@ public sealed class SamplePackBattleWindowTests
             new("a monster walking in with its bar", () => server.Step() && Units<MonsterView>().Any() && ++battleFrames > 60,
                 _ => seen = Look(), Screenshot: ShotPath));
 
-        Run(play);
+        play.Run();
 
         Assert.True(play.Failure is null, "the play stopped at: " + play.Failure + " after " + string.Join(", ", play.Done));
         var image = ImageResult.FromMemory(File.ReadAllBytes(ShotPath), ColorComponents.RedGreenBlue);
@@ -146,24 +146,6 @@ public sealed class SamplePackBattleWindowTests
         }
     }
 
-    /// <summary>Runs the program from the shipped content with its stand-in servers, driven by the play.</summary>
-    private static void Run(ScriptedPlay play)
-    {
-        using var folder = new TempFolder();
-        var shipped = Application.StreamingAssetsPath;
-        Application.StreamingAssetsPath = Path.GetDirectoryName(BuiltContent.CatalogPath())!;
-        ClientStatics.ResetForTests();
-        try
-        {
-            Assert.Equal(Program.ExitOk, Program.Run(new DesktopOptions { DataFolder = folder.File("data") }, null, play));
-        }
-        finally
-        {
-            // The battle's singletons outlive the run; the window tests after this one start from a fresh client.
-            ClientStatics.ResetForTests();
-            Application.StreamingAssetsPath = shipped;
-        }
-    }
 
     private static Color Tinted(byte r, byte g, byte b) => Color.FromBytes((byte)(r * 0xE8 / 255), (byte)(g * 0xE8 / 255), (byte)(b * 0xE8 / 255));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
 
@@ -24,6 +25,25 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
 
     /// <summary>The steps run, in order.</summary>
     public List<string> Done { get; } = [];
+
+    /// <summary>Runs the program from the shipped content with its stand-in servers, driven by this play.</summary>
+    public void Run()
+    {
+        using var folder = new TempFolder();
+        var shipped = Application.StreamingAssetsPath;
+        Application.StreamingAssetsPath = Path.GetDirectoryName(BuiltContent.CatalogPath())!;
+        ClientStatics.ResetForTests();
+        try
+        {
+            Assert.Equal(Program.ExitOk, Program.Run(new DesktopOptions { DataFolder = folder.File("data") }, null, this));
+        }
+        finally
+        {
+            // The battle's singletons outlive the run; the window tests after this one start from a fresh client.
+            ClientStatics.ResetForTests();
+            Application.StreamingAssetsPath = shipped;
+        }
+    }
 
     /// <summary>A press on the middle of a UI object, released on the next frame.</summary>
     public static Action<ScriptedPlay> Click(Func<GameObject?> target) => play => play.Press(target(), release: true);
