@@ -12,7 +12,7 @@ public sealed class SampleConfigTablesTests : SamplePackTestBase
 {
     public static readonly string[] UIEffects = ["KILL_BOSS", "BattleResultWin", "BattleResultLose", "BattleResultRun", "CALL_RELEASE", "HERO_CREATED", "MASTER_CREATED", "MONSTER_APPEAR", "MONSTER_DIE", "MONSTER1_DIE", "MONSTER_ACHIEVE", "GENERAL_DIE", "ENERGY_UPDATE"];
 
-    public static readonly string[] LanguageKeys = ["NETWORK_ERROR", "SkillInCd", "lakeOfEnergy", "unlockMission"];
+    public static readonly string[] LanguageKeys = ["NETWORK_ERROR", "SkillInCd", "lakeOfEnergy", "unlockMission", "wintip99"];
 
     private readonly List<string> missing = [];
 
