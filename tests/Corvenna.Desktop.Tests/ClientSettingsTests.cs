@@ -6,6 +6,7 @@ using Corvenna.Scripting;
 
 namespace Corvenna.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class ClientSettingsTests
 {
     [Fact]

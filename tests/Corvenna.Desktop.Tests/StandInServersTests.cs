@@ -4,6 +4,7 @@ using Corvenna.Core.Net;
 namespace Corvenna.Desktop.Tests;
 
 /// <summary>The program's stand-in servers, which change the client's server endpoints.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class StandInServersTests : IDisposable
 {
     public StandInServersTests() => Dispose();

@@ -1,6 +1,9 @@
 namespace Corvenna.Desktop.Tests;
 
-/// <summary>Tests that open the real window: one window per process, so never two at once.</summary>
+/// <summary>
+/// Tests that open the real window (one window per process, so never two at once), and the tests that record the
+/// process-wide engine log or change the server endpoints, which a window run writes as well.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {
