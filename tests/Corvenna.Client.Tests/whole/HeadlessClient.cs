@@ -123,11 +123,14 @@ internal sealed class HeadlessClient : IDisposable
         return true;
     }
 
-    /// <summary>Presses and releases the pointer on the middle of the object, one frame each.</summary>
+    /// <summary>As a hand on a mouse clicks: the pointer comes over the middle of the object, presses a frame later, holds, and lets go.</summary>
     public async Task ClickAsync(GameObject target)
     {
         var at = WindowPoint(target);
-        Pointer.MoveTo(at.X, at.Y).Press(MouseButton.Left);
+        Pointer.MoveTo(at.X, at.Y);
+        await FrameAsync();
+        Pointer.Press(MouseButton.Left);
+        await FrameAsync();
         await FrameAsync();
         Pointer.Release(MouseButton.Left);
         await FrameAsync();

@@ -29,12 +29,16 @@ internal static class SampleBattleSteps
     /// <summary>Loading, until the pre-battle deck shows.</summary>
     public static Task<bool> ToPreBattleAsync(HeadlessClient client) => client.UntilAsync(PreBattleShown, 25);
 
-    /// <summary>The pre-battle deck's play button, until the dropped general's card is on the bar and the session plays.</summary>
+    /// <summary>
+    /// The pre-battle deck's play button, until the deck screen has gone, the dropped general's card is on the bar
+    /// and the session plays.
+    /// </summary>
     public static async Task<bool> PlayAsync(HeadlessClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
         await client.ClickAsync(PreBattle()!._playButton!.GameObject);
-        return await client.UntilAsync(() => Card(DroppedGeneral) is not null && SessionState() == "playing" && client.Frames >= DropFrame, 20);
+        return await client.UntilAsync(
+            () => PreBattle() is null && Card(DroppedGeneral) is not null && SessionState() == "playing" && client.Frames >= DropFrame, 20);
     }
 
     /// <summary>Drags the general's card onto the free foundation nearest the aimed cell, until the general stands there.</summary>

@@ -23,12 +23,13 @@ internal static class SampleBattleView
     /// <summary>The cells of the sample map where the battle server lets a general stand: inside the ring, bare, off the monsters' road.</summary>
     public static readonly HashSet<IntVector2> Placeable = PlaceableCells();
 
-    public static GameObject? Lobby() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot;
+    // The probes only look: the screen manager comes up when the client asks for it, as in the program.
+    public static GameObject? Lobby() => GameUIManager.HasInstance ? GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot : null;
 
     public static GameObject? StartButton() => Lobby()?.Transform.Find("StartButton")?.GameObject;
 
     public static bool Shown<T>()
-        where T : ScreenBase => GameUIManager.Instance.GetUI<T>()?.PanelRoot is { ActiveInHierarchy: true };
+        where T : ScreenBase => GameUIManager.HasInstance && GameUIManager.Instance.GetUI<T>()?.PanelRoot is { ActiveInHierarchy: true };
 
     /// <summary>Whether the start scene has gone and the first lobby screen shows.</summary>
     public static bool InLobby() => SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Shown<PlayGame>();

@@ -4,15 +4,18 @@ using Corvenna.Engine.UI;
 namespace Corvenna.Game.UI.Component;
 
 /// <summary>
-/// Draws a canvas that is not a screen of the screen manager (the battle content's own panels) through the UI
-/// camera, as the screens are drawn, so that widgets placed in the UI camera's space, such as dragged cards, land
-/// where the pointer is. Without a UI camera the canvas keeps its own mode.
+/// Draws a canvas that is not a screen of the screen manager (the game scene's screen layer, the battle content's
+/// own panels) through the UI camera, as the screens are drawn, so that widgets placed in the UI camera's space,
+/// such as dragged cards, land where the pointer is, and so that the canvas's hits rank with the screens' by that
+/// camera. The canvas asks the screen manager for the camera, bringing the manager up when it wakes before any
+/// screen has opened: left an overlay, it would rank above every camera canvas and take their clicks. Without a
+/// UI camera the canvas keeps its own mode.
 /// </summary>
 public class UICameraCanvas : Behaviour
 {
     protected override void Awake()
     {
-        if (GetComponent<Canvas>() is not { } canvas || !GameUIManager.HasInstance || GameUIManager.Instance.GetUICamera() is not { } camera)
+        if (GetComponent<Canvas>() is not { } canvas || GameUIManager.Instance.GetUICamera() is not { } camera)
         {
             return;
         }

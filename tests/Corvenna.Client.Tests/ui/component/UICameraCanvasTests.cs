@@ -1,6 +1,7 @@
 using Corvenna.Client.Tests.UI.Screens;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
+using Corvenna.Game.UI;
 using Corvenna.Game.UI.Component;
 
 namespace Corvenna.Client.Tests.UI.Component;
@@ -10,10 +11,17 @@ public sealed class UICameraCanvasTests : ScreenTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void APanelOfTheBattleContentDrawsThroughTheUICameraWhenThereIsOne(bool screens)
+    public void APanelDrawsThroughTheUICameraWhetherOrNotAScreenHasOpenedBeforeIt(bool screensFirst)
     {
-        var camera = screens ? Manager.GetUICamera() : null;
-        Assert.Equal(screens, camera is not null);
+        // A scene's canvases wake before its controller opens the first screen and brings the screen manager up.
+        if (screensFirst)
+        {
+            Assert.NotNull(Manager.GetUICamera());
+        }
+        else
+        {
+            Assert.False(GameUIManager.HasInstance);
+        }
 
         var panel = new GameObject("PreBattle");
         panel.SetActive(false);
@@ -21,7 +29,8 @@ public sealed class UICameraCanvasTests : ScreenTestBase
         panel.AddComponent<UICameraCanvas>();
         panel.SetActive(true);
 
-        Assert.Equal(screens ? RenderMode.ScreenSpaceCamera : RenderMode.ScreenSpaceOverlay, canvas.RenderMode);
-        Assert.Same(camera, canvas.WorldCamera);
+        Assert.Equal(RenderMode.ScreenSpaceCamera, canvas.RenderMode);
+        Assert.NotNull(canvas.WorldCamera);
+        Assert.Same(Manager.GetUICamera(), canvas.WorldCamera);
     }
 }
