@@ -5,7 +5,7 @@ using BenchmarkDotNet.Running;
 
 namespace Corvenna.Benchmarks.Whole;
 
-/// <summary>The peak working set of the process that ran the battle, as the benchmark recorded it when the run ended.</summary>
+/// <summary>The peak working set of the process that ran the benchmarks, as each run recorded it when it ended.</summary>
 internal sealed class PeakMemoryColumn : IColumn
 {
     public string Id => nameof(PeakMemoryColumn);
@@ -22,13 +22,13 @@ internal sealed class PeakMemoryColumn : IColumn
 
     public UnitType UnitType => UnitType.Size;
 
-    public string Legend => "Peak working set of the process over the whole run, set-up included";
+    public string Legend => "Peak working set of the process up to the end of the run, set-up and earlier runs included";
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
-        SampleBattleBenchmark.PeakBytes > 0
-            ? (SampleBattleBenchmark.PeakBytes / (1024.0 * 1024.0)).ToString("N1", CultureInfo.InvariantCulture) + " MB"
+        SampleBattleBenchmark.PeakBytes.TryGetValue(benchmarkCase.Descriptor.WorkloadMethod.Name, out var peak) && peak > 0
+            ? (peak / (1024.0 * 1024.0)).ToString("N1", CultureInfo.InvariantCulture) + " MB"
             : "-";
 
     public bool IsAvailable(Summary summary) => true;

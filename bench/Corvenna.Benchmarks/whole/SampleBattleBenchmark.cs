@@ -12,8 +12,9 @@ namespace Corvenna.Benchmarks.Whole;
 
 /// <summary>
 /// One minute of game time of the sample battle played by the whole client headless (null back ends, a manual
-/// clock, the stand-in servers in the process), from the frame the player starts it: frames per second, bytes
-/// allocated per frame and the process's peak memory. The run is long, so it is measured once, in this process.
+/// clock, the stand-in servers in the process), from the frame the player starts it, beside one minute of the same
+/// client idling on the first lobby screen: frames per second, bytes allocated per frame and the process's peak
+/// memory. The runs are long, so each is measured once, in this process.
 /// </summary>
 [Config(typeof(Config))]
 public class SampleBattleBenchmark
@@ -24,16 +25,25 @@ public class SampleBattleBenchmark
     private ContentTestBed content = null!;
     private HeadlessClient client = null!;
 
-    /// <summary>The process's peak working set when the run ended.</summary>
-    internal static long PeakBytes { get; private set; }
+    private string running = "";
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>The process's peak working set when each run ended, by its benchmark method.</summary>
+    internal static Dictionary<string, long> PeakBytes { get; } = [];
+
+    [GlobalSetup(Target = nameof(OneMinuteInTheLobby))]
+    public void SetupLobby()
     {
-        ClientStatics.ResetForTests();
-        Corvenna.Engine.EngineHost.Reset();
-        content = new ContentTestBed();
-        client = new HeadlessClient(content);
+        Start(nameof(OneMinuteInTheLobby));
+        if (!SampleBattleSteps.ToLobbyAsync(client).GetAwaiter().GetResult())
+        {
+            throw new InvalidOperationException("the first lobby screen was not reached");
+        }
+    }
+
+    [GlobalSetup(Target = nameof(OneMinuteOfBattle))]
+    public void SetupBattle()
+    {
+        Start(nameof(OneMinuteOfBattle));
         SampleBattleSteps.ReachBattleAsync(client).GetAwaiter().GetResult();
     }
 
@@ -42,7 +52,7 @@ public class SampleBattleBenchmark
     {
         using (var process = Process.GetCurrentProcess())
         {
-            PeakBytes = process.PeakWorkingSet64;
+            PeakBytes[running] = process.PeakWorkingSet64;
         }
 
         client.Dispose();
@@ -51,8 +61,22 @@ public class SampleBattleBenchmark
         content.Dispose();
     }
 
+    [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
+    public void OneMinuteInTheLobby() => RunFrames();
+
     [Benchmark(OperationsPerInvoke = Frames)]
-    public void OneMinuteOfBattle()
+    public void OneMinuteOfBattle() => RunFrames();
+
+    private void Start(string benchmark)
+    {
+        running = benchmark;
+        ClientStatics.ResetForTests();
+        Corvenna.Engine.EngineHost.Reset();
+        content = new ContentTestBed();
+        client = new HeadlessClient(content);
+    }
+
+    private void RunFrames()
     {
         for (var frame = 0; frame < Frames; frame++)
         {
