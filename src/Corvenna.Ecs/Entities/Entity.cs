@@ -88,6 +88,15 @@ public class Entity
         }
     }
 
+    /// <summary>
+    /// The attached instance of kind <paramref name="index"/> when a replace may write its new values into it instead
+    /// of swapping in another: the entity is enabled, the slot is full and no group follows the kind, so the change is
+    /// announced to no one and nobody is handed the old instance as the previous value. Null otherwise, and the
+    /// replace then goes through <see cref="ReplaceComponent"/>.
+    /// </summary>
+    protected IComponent? OverwritableComponent(int index) =>
+        IsEnabled && !store.Watched[index] ? store.Columns[index]?[row].Component : null;
+
     public void RemoveComponent(int index)
     {
         if (!IsEnabled)

@@ -102,19 +102,48 @@ public sealed class EntityEmitter : IEmitter
         code.Line($"public void Add{kind.Name}({parameters}) =>");
         code.Line($"    AddComponent({index}, {factory}({arguments}));");
         code.Line();
-        code.Line($"public void Replace{kind.Name}({parameters}) =>");
-        code.Line($"    ReplaceComponent({index}, {factory}({arguments}));");
+        EmitReplace(code, kind, index);
         code.Line();
         code.Line($"public void Remove{kind.Name}() => RemoveComponent({index});");
         code.Line();
-        code.Open($"private {type} {factory}({parameters})");
-        code.Line($"var component = CreateComponent<{type}>({index});");
+        code.Line($"private {type} {factory}({parameters}) =>");
+        code.Line($"    {FillName(kind)}(CreateComponent<{type}>({index}), {arguments});");
+        code.Line();
+        code.Open($"private static {type} {FillName(kind)}({type} component, {parameters})");
         foreach (var field in kind.Fields)
         {
             code.Line($"component.{field.Identifier} = {field.ParameterName};");
         }
 
         code.Line("return component;");
+        code.Close();
+    }
+
+    private static string FillName(ComponentKind kind) => "Fill" + kind.ClassName;
+
+    /// <summary>
+    /// A data kind that nothing follows takes the new values in its attached instance; listener kinds always swap in
+    /// a new instance, which is how their holders learn that the list changed.
+    /// </summary>
+    private static void EmitReplace(CodeWriter code, ComponentKind kind, string index)
+    {
+        var arguments = Signatures.Arguments(kind.Fields);
+        var replace = $"ReplaceComponent({index}, New{kind.ClassName}({arguments}));";
+        code.Open($"public void Replace{kind.Name}({Signatures.Parameters(kind.Fields)})");
+        if (kind.Sort == ComponentSort.Data)
+        {
+            code.Open($"if (OverwritableComponent({index}) is {kind.QualifiedClassName} attached)");
+            code.Line($"{FillName(kind)}(attached, {arguments});");
+            code.Close();
+            code.Open("else");
+            code.Line(replace);
+            code.Close();
+        }
+        else
+        {
+            code.Line(replace);
+        }
+
         code.Close();
     }
 

@@ -68,6 +68,29 @@ public sealed class EntityAccessorTests
     }
 
     [Fact]
+    public void ReplaceOfAKindNothingFollowsWritesIntoTheAttachedInstanceUntilAGroupFollowsIt()
+    {
+        var entity = context.CreateEntity();
+        entity.AddPosition(One, Two, Three);
+        var attached = entity.position;
+        var pool = entity.GetComponentPool(BattleComponentsLookup.Position);
+
+        entity.ReplacePosition(Three, Two, One);
+
+        Assert.Same(attached, entity.position);
+        Assert.Equal((Three, Two, One), (attached.PosX, attached.PosY, attached.PosZ));
+        Assert.Empty(pool);
+
+        var added = 0;
+        context.GetGroup(BattleMatcher.Position).OnEntityAdded += (_, _, _, _) => added++;
+        entity.ReplacePosition(One, One, One);
+
+        Assert.NotSame(attached, entity.position);
+        Assert.Same(attached, pool.Peek());
+        Assert.Equal((1, One), (added, entity.position.PosX));
+    }
+
+    [Fact]
     public void ReplacingASlotWithItsOwnInstanceAnnouncesAndTouchesNoPool()
     {
         var entity = context.CreateEntity();

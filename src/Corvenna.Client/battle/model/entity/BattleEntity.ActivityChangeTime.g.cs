@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddActivityChangeTime(long newTime, long newActivity) =>
         AddComponent(BattleComponentsLookup.ActivityChangeTime, NewActivityChangeTimeComponent(newTime, newActivity));
 
-    public void ReplaceActivityChangeTime(long newTime, long newActivity) =>
-        ReplaceComponent(BattleComponentsLookup.ActivityChangeTime, NewActivityChangeTimeComponent(newTime, newActivity));
+    public void ReplaceActivityChangeTime(long newTime, long newActivity)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.ActivityChangeTime) is global::Corvenna.Battle.Components.ActivityChangeTimeComponent attached)
+        {
+            FillActivityChangeTimeComponent(attached, newTime, newActivity);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.ActivityChangeTime, NewActivityChangeTimeComponent(newTime, newActivity));
+        }
+    }
 
     public void RemoveActivityChangeTime() => RemoveComponent(BattleComponentsLookup.ActivityChangeTime);
 
-    private global::Corvenna.Battle.Components.ActivityChangeTimeComponent NewActivityChangeTimeComponent(long newTime, long newActivity)
+    private global::Corvenna.Battle.Components.ActivityChangeTimeComponent NewActivityChangeTimeComponent(long newTime, long newActivity) =>
+        FillActivityChangeTimeComponent(CreateComponent<global::Corvenna.Battle.Components.ActivityChangeTimeComponent>(BattleComponentsLookup.ActivityChangeTime), newTime, newActivity);
+
+    private static global::Corvenna.Battle.Components.ActivityChangeTimeComponent FillActivityChangeTimeComponent(global::Corvenna.Battle.Components.ActivityChangeTimeComponent component, long newTime, long newActivity)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ActivityChangeTimeComponent>(BattleComponentsLookup.ActivityChangeTime);
         component.Time = newTime;
         component.Activity = newActivity;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddAmendmentCoefficient(float newHp, float newAttack) =>
         AddComponent(BattleComponentsLookup.AmendmentCoefficient, NewAmendmentCoefficientComponent(newHp, newAttack));
 
-    public void ReplaceAmendmentCoefficient(float newHp, float newAttack) =>
-        ReplaceComponent(BattleComponentsLookup.AmendmentCoefficient, NewAmendmentCoefficientComponent(newHp, newAttack));
+    public void ReplaceAmendmentCoefficient(float newHp, float newAttack)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.AmendmentCoefficient) is global::Corvenna.Battle.Components.AmendmentCoefficientComponent attached)
+        {
+            FillAmendmentCoefficientComponent(attached, newHp, newAttack);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.AmendmentCoefficient, NewAmendmentCoefficientComponent(newHp, newAttack));
+        }
+    }
 
     public void RemoveAmendmentCoefficient() => RemoveComponent(BattleComponentsLookup.AmendmentCoefficient);
 
-    private global::Corvenna.Battle.Components.AmendmentCoefficientComponent NewAmendmentCoefficientComponent(float newHp, float newAttack)
+    private global::Corvenna.Battle.Components.AmendmentCoefficientComponent NewAmendmentCoefficientComponent(float newHp, float newAttack) =>
+        FillAmendmentCoefficientComponent(CreateComponent<global::Corvenna.Battle.Components.AmendmentCoefficientComponent>(BattleComponentsLookup.AmendmentCoefficient), newHp, newAttack);
+
+    private static global::Corvenna.Battle.Components.AmendmentCoefficientComponent FillAmendmentCoefficientComponent(global::Corvenna.Battle.Components.AmendmentCoefficientComponent component, float newHp, float newAttack)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.AmendmentCoefficientComponent>(BattleComponentsLookup.AmendmentCoefficient);
         component.Hp = newHp;
         component.Attack = newAttack;
         return component;

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyAttackSpeedPercentChangeListener(global::System.Collections.Generic.List<global::IAnyAttackSpeedPercentChangeListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyAttackSpeedPercentChangeListener, NewAnyAttackSpeedPercentChangeListenerComponent(newValue));
 
-    public void ReplaceAnyAttackSpeedPercentChangeListener(global::System.Collections.Generic.List<global::IAnyAttackSpeedPercentChangeListener> newValue) =>
+    public void ReplaceAnyAttackSpeedPercentChangeListener(global::System.Collections.Generic.List<global::IAnyAttackSpeedPercentChangeListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyAttackSpeedPercentChangeListener, NewAnyAttackSpeedPercentChangeListenerComponent(newValue));
+    }
 
     public void RemoveAnyAttackSpeedPercentChangeListener() => RemoveComponent(BattleComponentsLookup.AnyAttackSpeedPercentChangeListener);
 
-    private global::AnyAttackSpeedPercentChangeListenerComponent NewAnyAttackSpeedPercentChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyAttackSpeedPercentChangeListener> newValue)
+    private global::AnyAttackSpeedPercentChangeListenerComponent NewAnyAttackSpeedPercentChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyAttackSpeedPercentChangeListener> newValue) =>
+        FillAnyAttackSpeedPercentChangeListenerComponent(CreateComponent<global::AnyAttackSpeedPercentChangeListenerComponent>(BattleComponentsLookup.AnyAttackSpeedPercentChangeListener), newValue);
+
+    private static global::AnyAttackSpeedPercentChangeListenerComponent FillAnyAttackSpeedPercentChangeListenerComponent(global::AnyAttackSpeedPercentChangeListenerComponent component, global::System.Collections.Generic.List<global::IAnyAttackSpeedPercentChangeListener> newValue)
     {
-        var component = CreateComponent<global::AnyAttackSpeedPercentChangeListenerComponent>(BattleComponentsLookup.AnyAttackSpeedPercentChangeListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyBattleResultListener(global::System.Collections.Generic.List<global::IAnyBattleResultListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyBattleResultListener, NewAnyBattleResultListenerComponent(newValue));
 
-    public void ReplaceAnyBattleResultListener(global::System.Collections.Generic.List<global::IAnyBattleResultListener> newValue) =>
+    public void ReplaceAnyBattleResultListener(global::System.Collections.Generic.List<global::IAnyBattleResultListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyBattleResultListener, NewAnyBattleResultListenerComponent(newValue));
+    }
 
     public void RemoveAnyBattleResultListener() => RemoveComponent(BattleComponentsLookup.AnyBattleResultListener);
 
-    private global::AnyBattleResultListenerComponent NewAnyBattleResultListenerComponent(global::System.Collections.Generic.List<global::IAnyBattleResultListener> newValue)
+    private global::AnyBattleResultListenerComponent NewAnyBattleResultListenerComponent(global::System.Collections.Generic.List<global::IAnyBattleResultListener> newValue) =>
+        FillAnyBattleResultListenerComponent(CreateComponent<global::AnyBattleResultListenerComponent>(BattleComponentsLookup.AnyBattleResultListener), newValue);
+
+    private static global::AnyBattleResultListenerComponent FillAnyBattleResultListenerComponent(global::AnyBattleResultListenerComponent component, global::System.Collections.Generic.List<global::IAnyBattleResultListener> newValue)
     {
-        var component = CreateComponent<global::AnyBattleResultListenerComponent>(BattleComponentsLookup.AnyBattleResultListener);
         component.value = newValue;
         return component;
     }

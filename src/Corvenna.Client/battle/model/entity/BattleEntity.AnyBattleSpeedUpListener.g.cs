@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyBattleSpeedUpListener(global::System.Collections.Generic.List<global::IAnyBattleSpeedUpListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyBattleSpeedUpListener, NewAnyBattleSpeedUpListenerComponent(newValue));
 
-    public void ReplaceAnyBattleSpeedUpListener(global::System.Collections.Generic.List<global::IAnyBattleSpeedUpListener> newValue) =>
+    public void ReplaceAnyBattleSpeedUpListener(global::System.Collections.Generic.List<global::IAnyBattleSpeedUpListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyBattleSpeedUpListener, NewAnyBattleSpeedUpListenerComponent(newValue));
+    }
 
     public void RemoveAnyBattleSpeedUpListener() => RemoveComponent(BattleComponentsLookup.AnyBattleSpeedUpListener);
 
-    private global::AnyBattleSpeedUpListenerComponent NewAnyBattleSpeedUpListenerComponent(global::System.Collections.Generic.List<global::IAnyBattleSpeedUpListener> newValue)
+    private global::AnyBattleSpeedUpListenerComponent NewAnyBattleSpeedUpListenerComponent(global::System.Collections.Generic.List<global::IAnyBattleSpeedUpListener> newValue) =>
+        FillAnyBattleSpeedUpListenerComponent(CreateComponent<global::AnyBattleSpeedUpListenerComponent>(BattleComponentsLookup.AnyBattleSpeedUpListener), newValue);
+
+    private static global::AnyBattleSpeedUpListenerComponent FillAnyBattleSpeedUpListenerComponent(global::AnyBattleSpeedUpListenerComponent component, global::System.Collections.Generic.List<global::IAnyBattleSpeedUpListener> newValue)
     {
-        var component = CreateComponent<global::AnyBattleSpeedUpListenerComponent>(BattleComponentsLookup.AnyBattleSpeedUpListener);
         component.value = newValue;
         return component;
     }

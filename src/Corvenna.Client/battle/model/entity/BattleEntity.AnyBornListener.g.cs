@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyBornListener(global::System.Collections.Generic.List<global::IAnyBornListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyBornListener, NewAnyBornListenerComponent(newValue));
 
-    public void ReplaceAnyBornListener(global::System.Collections.Generic.List<global::IAnyBornListener> newValue) =>
+    public void ReplaceAnyBornListener(global::System.Collections.Generic.List<global::IAnyBornListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyBornListener, NewAnyBornListenerComponent(newValue));
+    }
 
     public void RemoveAnyBornListener() => RemoveComponent(BattleComponentsLookup.AnyBornListener);
 
-    private global::AnyBornListenerComponent NewAnyBornListenerComponent(global::System.Collections.Generic.List<global::IAnyBornListener> newValue)
+    private global::AnyBornListenerComponent NewAnyBornListenerComponent(global::System.Collections.Generic.List<global::IAnyBornListener> newValue) =>
+        FillAnyBornListenerComponent(CreateComponent<global::AnyBornListenerComponent>(BattleComponentsLookup.AnyBornListener), newValue);
+
+    private static global::AnyBornListenerComponent FillAnyBornListenerComponent(global::AnyBornListenerComponent component, global::System.Collections.Generic.List<global::IAnyBornListener> newValue)
     {
-        var component = CreateComponent<global::AnyBornListenerComponent>(BattleComponentsLookup.AnyBornListener);
         component.value = newValue;
         return component;
     }

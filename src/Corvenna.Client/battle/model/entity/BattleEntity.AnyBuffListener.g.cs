@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyBuffListener(global::System.Collections.Generic.List<global::IAnyBuffListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyBuffListener, NewAnyBuffListenerComponent(newValue));
 
-    public void ReplaceAnyBuffListener(global::System.Collections.Generic.List<global::IAnyBuffListener> newValue) =>
+    public void ReplaceAnyBuffListener(global::System.Collections.Generic.List<global::IAnyBuffListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyBuffListener, NewAnyBuffListenerComponent(newValue));
+    }
 
     public void RemoveAnyBuffListener() => RemoveComponent(BattleComponentsLookup.AnyBuffListener);
 
-    private global::AnyBuffListenerComponent NewAnyBuffListenerComponent(global::System.Collections.Generic.List<global::IAnyBuffListener> newValue)
+    private global::AnyBuffListenerComponent NewAnyBuffListenerComponent(global::System.Collections.Generic.List<global::IAnyBuffListener> newValue) =>
+        FillAnyBuffListenerComponent(CreateComponent<global::AnyBuffListenerComponent>(BattleComponentsLookup.AnyBuffListener), newValue);
+
+    private static global::AnyBuffListenerComponent FillAnyBuffListenerComponent(global::AnyBuffListenerComponent component, global::System.Collections.Generic.List<global::IAnyBuffListener> newValue)
     {
-        var component = CreateComponent<global::AnyBuffListenerComponent>(BattleComponentsLookup.AnyBuffListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyBuffOverdueListener(global::System.Collections.Generic.List<global::IAnyBuffOverdueListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyBuffOverdueListener, NewAnyBuffOverdueListenerComponent(newValue));
 
-    public void ReplaceAnyBuffOverdueListener(global::System.Collections.Generic.List<global::IAnyBuffOverdueListener> newValue) =>
+    public void ReplaceAnyBuffOverdueListener(global::System.Collections.Generic.List<global::IAnyBuffOverdueListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyBuffOverdueListener, NewAnyBuffOverdueListenerComponent(newValue));
+    }
 
     public void RemoveAnyBuffOverdueListener() => RemoveComponent(BattleComponentsLookup.AnyBuffOverdueListener);
 
-    private global::AnyBuffOverdueListenerComponent NewAnyBuffOverdueListenerComponent(global::System.Collections.Generic.List<global::IAnyBuffOverdueListener> newValue)
+    private global::AnyBuffOverdueListenerComponent NewAnyBuffOverdueListenerComponent(global::System.Collections.Generic.List<global::IAnyBuffOverdueListener> newValue) =>
+        FillAnyBuffOverdueListenerComponent(CreateComponent<global::AnyBuffOverdueListenerComponent>(BattleComponentsLookup.AnyBuffOverdueListener), newValue);
+
+    private static global::AnyBuffOverdueListenerComponent FillAnyBuffOverdueListenerComponent(global::AnyBuffOverdueListenerComponent component, global::System.Collections.Generic.List<global::IAnyBuffOverdueListener> newValue)
     {
-        var component = CreateComponent<global::AnyBuffOverdueListenerComponent>(BattleComponentsLookup.AnyBuffOverdueListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyCurrentRoundListener(global::System.Collections.Generic.List<global::IAnyCurrentRoundListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyCurrentRoundListener, NewAnyCurrentRoundListenerComponent(newValue));
 
-    public void ReplaceAnyCurrentRoundListener(global::System.Collections.Generic.List<global::IAnyCurrentRoundListener> newValue) =>
+    public void ReplaceAnyCurrentRoundListener(global::System.Collections.Generic.List<global::IAnyCurrentRoundListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyCurrentRoundListener, NewAnyCurrentRoundListenerComponent(newValue));
+    }
 
     public void RemoveAnyCurrentRoundListener() => RemoveComponent(BattleComponentsLookup.AnyCurrentRoundListener);
 
-    private global::AnyCurrentRoundListenerComponent NewAnyCurrentRoundListenerComponent(global::System.Collections.Generic.List<global::IAnyCurrentRoundListener> newValue)
+    private global::AnyCurrentRoundListenerComponent NewAnyCurrentRoundListenerComponent(global::System.Collections.Generic.List<global::IAnyCurrentRoundListener> newValue) =>
+        FillAnyCurrentRoundListenerComponent(CreateComponent<global::AnyCurrentRoundListenerComponent>(BattleComponentsLookup.AnyCurrentRoundListener), newValue);
+
+    private static global::AnyCurrentRoundListenerComponent FillAnyCurrentRoundListenerComponent(global::AnyCurrentRoundListenerComponent component, global::System.Collections.Generic.List<global::IAnyCurrentRoundListener> newValue)
     {
-        var component = CreateComponent<global::AnyCurrentRoundListenerComponent>(BattleComponentsLookup.AnyCurrentRoundListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyDeadListener(global::System.Collections.Generic.List<global::IAnyDeadListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyDeadListener, NewAnyDeadListenerComponent(newValue));
 
-    public void ReplaceAnyDeadListener(global::System.Collections.Generic.List<global::IAnyDeadListener> newValue) =>
+    public void ReplaceAnyDeadListener(global::System.Collections.Generic.List<global::IAnyDeadListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyDeadListener, NewAnyDeadListenerComponent(newValue));
+    }
 
     public void RemoveAnyDeadListener() => RemoveComponent(BattleComponentsLookup.AnyDeadListener);
 
-    private global::AnyDeadListenerComponent NewAnyDeadListenerComponent(global::System.Collections.Generic.List<global::IAnyDeadListener> newValue)
+    private global::AnyDeadListenerComponent NewAnyDeadListenerComponent(global::System.Collections.Generic.List<global::IAnyDeadListener> newValue) =>
+        FillAnyDeadListenerComponent(CreateComponent<global::AnyDeadListenerComponent>(BattleComponentsLookup.AnyDeadListener), newValue);
+
+    private static global::AnyDeadListenerComponent FillAnyDeadListenerComponent(global::AnyDeadListenerComponent component, global::System.Collections.Generic.List<global::IAnyDeadListener> newValue)
     {
-        var component = CreateComponent<global::AnyDeadListenerComponent>(BattleComponentsLookup.AnyDeadListener);
         component.value = newValue;
         return component;
     }

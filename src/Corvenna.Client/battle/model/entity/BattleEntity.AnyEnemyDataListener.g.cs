@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyEnemyDataListener(global::System.Collections.Generic.List<global::IAnyEnemyDataListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyEnemyDataListener, NewAnyEnemyDataListenerComponent(newValue));
 
-    public void ReplaceAnyEnemyDataListener(global::System.Collections.Generic.List<global::IAnyEnemyDataListener> newValue) =>
+    public void ReplaceAnyEnemyDataListener(global::System.Collections.Generic.List<global::IAnyEnemyDataListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyEnemyDataListener, NewAnyEnemyDataListenerComponent(newValue));
+    }
 
     public void RemoveAnyEnemyDataListener() => RemoveComponent(BattleComponentsLookup.AnyEnemyDataListener);
 
-    private global::AnyEnemyDataListenerComponent NewAnyEnemyDataListenerComponent(global::System.Collections.Generic.List<global::IAnyEnemyDataListener> newValue)
+    private global::AnyEnemyDataListenerComponent NewAnyEnemyDataListenerComponent(global::System.Collections.Generic.List<global::IAnyEnemyDataListener> newValue) =>
+        FillAnyEnemyDataListenerComponent(CreateComponent<global::AnyEnemyDataListenerComponent>(BattleComponentsLookup.AnyEnemyDataListener), newValue);
+
+    private static global::AnyEnemyDataListenerComponent FillAnyEnemyDataListenerComponent(global::AnyEnemyDataListenerComponent component, global::System.Collections.Generic.List<global::IAnyEnemyDataListener> newValue)
     {
-        var component = CreateComponent<global::AnyEnemyDataListenerComponent>(BattleComponentsLookup.AnyEnemyDataListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyEnemyProgressListener(global::System.Collections.Generic.List<global::IAnyEnemyProgressListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyEnemyProgressListener, NewAnyEnemyProgressListenerComponent(newValue));
 
-    public void ReplaceAnyEnemyProgressListener(global::System.Collections.Generic.List<global::IAnyEnemyProgressListener> newValue) =>
+    public void ReplaceAnyEnemyProgressListener(global::System.Collections.Generic.List<global::IAnyEnemyProgressListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyEnemyProgressListener, NewAnyEnemyProgressListenerComponent(newValue));
+    }
 
     public void RemoveAnyEnemyProgressListener() => RemoveComponent(BattleComponentsLookup.AnyEnemyProgressListener);
 
-    private global::AnyEnemyProgressListenerComponent NewAnyEnemyProgressListenerComponent(global::System.Collections.Generic.List<global::IAnyEnemyProgressListener> newValue)
+    private global::AnyEnemyProgressListenerComponent NewAnyEnemyProgressListenerComponent(global::System.Collections.Generic.List<global::IAnyEnemyProgressListener> newValue) =>
+        FillAnyEnemyProgressListenerComponent(CreateComponent<global::AnyEnemyProgressListenerComponent>(BattleComponentsLookup.AnyEnemyProgressListener), newValue);
+
+    private static global::AnyEnemyProgressListenerComponent FillAnyEnemyProgressListenerComponent(global::AnyEnemyProgressListenerComponent component, global::System.Collections.Generic.List<global::IAnyEnemyProgressListener> newValue)
     {
-        var component = CreateComponent<global::AnyEnemyProgressListenerComponent>(BattleComponentsLookup.AnyEnemyProgressListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyFoundationListener(global::System.Collections.Generic.List<global::IAnyFoundationListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyFoundationListener, NewAnyFoundationListenerComponent(newValue));
 
-    public void ReplaceAnyFoundationListener(global::System.Collections.Generic.List<global::IAnyFoundationListener> newValue) =>
+    public void ReplaceAnyFoundationListener(global::System.Collections.Generic.List<global::IAnyFoundationListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyFoundationListener, NewAnyFoundationListenerComponent(newValue));
+    }
 
     public void RemoveAnyFoundationListener() => RemoveComponent(BattleComponentsLookup.AnyFoundationListener);
 
-    private global::AnyFoundationListenerComponent NewAnyFoundationListenerComponent(global::System.Collections.Generic.List<global::IAnyFoundationListener> newValue)
+    private global::AnyFoundationListenerComponent NewAnyFoundationListenerComponent(global::System.Collections.Generic.List<global::IAnyFoundationListener> newValue) =>
+        FillAnyFoundationListenerComponent(CreateComponent<global::AnyFoundationListenerComponent>(BattleComponentsLookup.AnyFoundationListener), newValue);
+
+    private static global::AnyFoundationListenerComponent FillAnyFoundationListenerComponent(global::AnyFoundationListenerComponent component, global::System.Collections.Generic.List<global::IAnyFoundationListener> newValue)
     {
-        var component = CreateComponent<global::AnyFoundationListenerComponent>(BattleComponentsLookup.AnyFoundationListener);
         component.value = newValue;
         return component;
     }

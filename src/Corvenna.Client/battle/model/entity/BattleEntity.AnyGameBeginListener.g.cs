@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyGameBeginListener(global::System.Collections.Generic.List<global::IAnyGameBeginListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyGameBeginListener, NewAnyGameBeginListenerComponent(newValue));
 
-    public void ReplaceAnyGameBeginListener(global::System.Collections.Generic.List<global::IAnyGameBeginListener> newValue) =>
+    public void ReplaceAnyGameBeginListener(global::System.Collections.Generic.List<global::IAnyGameBeginListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyGameBeginListener, NewAnyGameBeginListenerComponent(newValue));
+    }
 
     public void RemoveAnyGameBeginListener() => RemoveComponent(BattleComponentsLookup.AnyGameBeginListener);
 
-    private global::AnyGameBeginListenerComponent NewAnyGameBeginListenerComponent(global::System.Collections.Generic.List<global::IAnyGameBeginListener> newValue)
+    private global::AnyGameBeginListenerComponent NewAnyGameBeginListenerComponent(global::System.Collections.Generic.List<global::IAnyGameBeginListener> newValue) =>
+        FillAnyGameBeginListenerComponent(CreateComponent<global::AnyGameBeginListenerComponent>(BattleComponentsLookup.AnyGameBeginListener), newValue);
+
+    private static global::AnyGameBeginListenerComponent FillAnyGameBeginListenerComponent(global::AnyGameBeginListenerComponent component, global::System.Collections.Generic.List<global::IAnyGameBeginListener> newValue)
     {
-        var component = CreateComponent<global::AnyGameBeginListenerComponent>(BattleComponentsLookup.AnyGameBeginListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyGameEndListener(global::System.Collections.Generic.List<global::IAnyGameEndListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyGameEndListener, NewAnyGameEndListenerComponent(newValue));
 
-    public void ReplaceAnyGameEndListener(global::System.Collections.Generic.List<global::IAnyGameEndListener> newValue) =>
+    public void ReplaceAnyGameEndListener(global::System.Collections.Generic.List<global::IAnyGameEndListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyGameEndListener, NewAnyGameEndListenerComponent(newValue));
+    }
 
     public void RemoveAnyGameEndListener() => RemoveComponent(BattleComponentsLookup.AnyGameEndListener);
 
-    private global::AnyGameEndListenerComponent NewAnyGameEndListenerComponent(global::System.Collections.Generic.List<global::IAnyGameEndListener> newValue)
+    private global::AnyGameEndListenerComponent NewAnyGameEndListenerComponent(global::System.Collections.Generic.List<global::IAnyGameEndListener> newValue) =>
+        FillAnyGameEndListenerComponent(CreateComponent<global::AnyGameEndListenerComponent>(BattleComponentsLookup.AnyGameEndListener), newValue);
+
+    private static global::AnyGameEndListenerComponent FillAnyGameEndListenerComponent(global::AnyGameEndListenerComponent component, global::System.Collections.Generic.List<global::IAnyGameEndListener> newValue)
     {
-        var component = CreateComponent<global::AnyGameEndListenerComponent>(BattleComponentsLookup.AnyGameEndListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyGamePauseListener(global::System.Collections.Generic.List<global::IAnyGamePauseListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyGamePauseListener, NewAnyGamePauseListenerComponent(newValue));
 
-    public void ReplaceAnyGamePauseListener(global::System.Collections.Generic.List<global::IAnyGamePauseListener> newValue) =>
+    public void ReplaceAnyGamePauseListener(global::System.Collections.Generic.List<global::IAnyGamePauseListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyGamePauseListener, NewAnyGamePauseListenerComponent(newValue));
+    }
 
     public void RemoveAnyGamePauseListener() => RemoveComponent(BattleComponentsLookup.AnyGamePauseListener);
 
-    private global::AnyGamePauseListenerComponent NewAnyGamePauseListenerComponent(global::System.Collections.Generic.List<global::IAnyGamePauseListener> newValue)
+    private global::AnyGamePauseListenerComponent NewAnyGamePauseListenerComponent(global::System.Collections.Generic.List<global::IAnyGamePauseListener> newValue) =>
+        FillAnyGamePauseListenerComponent(CreateComponent<global::AnyGamePauseListenerComponent>(BattleComponentsLookup.AnyGamePauseListener), newValue);
+
+    private static global::AnyGamePauseListenerComponent FillAnyGamePauseListenerComponent(global::AnyGamePauseListenerComponent component, global::System.Collections.Generic.List<global::IAnyGamePauseListener> newValue)
     {
-        var component = CreateComponent<global::AnyGamePauseListenerComponent>(BattleComponentsLookup.AnyGamePauseListener);
         component.value = newValue;
         return component;
     }

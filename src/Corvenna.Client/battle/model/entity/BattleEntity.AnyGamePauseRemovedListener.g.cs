@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyGamePauseRemovedListener(global::System.Collections.Generic.List<global::IAnyGamePauseRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyGamePauseRemovedListener, NewAnyGamePauseRemovedListenerComponent(newValue));
 
-    public void ReplaceAnyGamePauseRemovedListener(global::System.Collections.Generic.List<global::IAnyGamePauseRemovedListener> newValue) =>
+    public void ReplaceAnyGamePauseRemovedListener(global::System.Collections.Generic.List<global::IAnyGamePauseRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyGamePauseRemovedListener, NewAnyGamePauseRemovedListenerComponent(newValue));
+    }
 
     public void RemoveAnyGamePauseRemovedListener() => RemoveComponent(BattleComponentsLookup.AnyGamePauseRemovedListener);
 
-    private global::AnyGamePauseRemovedListenerComponent NewAnyGamePauseRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyGamePauseRemovedListener> newValue)
+    private global::AnyGamePauseRemovedListenerComponent NewAnyGamePauseRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyGamePauseRemovedListener> newValue) =>
+        FillAnyGamePauseRemovedListenerComponent(CreateComponent<global::AnyGamePauseRemovedListenerComponent>(BattleComponentsLookup.AnyGamePauseRemovedListener), newValue);
+
+    private static global::AnyGamePauseRemovedListenerComponent FillAnyGamePauseRemovedListenerComponent(global::AnyGamePauseRemovedListenerComponent component, global::System.Collections.Generic.List<global::IAnyGamePauseRemovedListener> newValue)
     {
-        var component = CreateComponent<global::AnyGamePauseRemovedListenerComponent>(BattleComponentsLookup.AnyGamePauseRemovedListener);
         component.value = newValue;
         return component;
     }

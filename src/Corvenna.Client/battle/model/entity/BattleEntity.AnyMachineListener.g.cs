@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyMachineListener(global::System.Collections.Generic.List<global::IAnyMachineListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyMachineListener, NewAnyMachineListenerComponent(newValue));
 
-    public void ReplaceAnyMachineListener(global::System.Collections.Generic.List<global::IAnyMachineListener> newValue) =>
+    public void ReplaceAnyMachineListener(global::System.Collections.Generic.List<global::IAnyMachineListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyMachineListener, NewAnyMachineListenerComponent(newValue));
+    }
 
     public void RemoveAnyMachineListener() => RemoveComponent(BattleComponentsLookup.AnyMachineListener);
 
-    private global::AnyMachineListenerComponent NewAnyMachineListenerComponent(global::System.Collections.Generic.List<global::IAnyMachineListener> newValue)
+    private global::AnyMachineListenerComponent NewAnyMachineListenerComponent(global::System.Collections.Generic.List<global::IAnyMachineListener> newValue) =>
+        FillAnyMachineListenerComponent(CreateComponent<global::AnyMachineListenerComponent>(BattleComponentsLookup.AnyMachineListener), newValue);
+
+    private static global::AnyMachineListenerComponent FillAnyMachineListenerComponent(global::AnyMachineListenerComponent component, global::System.Collections.Generic.List<global::IAnyMachineListener> newValue)
     {
-        var component = CreateComponent<global::AnyMachineListenerComponent>(BattleComponentsLookup.AnyMachineListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyMonsterCountChangeListener(global::System.Collections.Generic.List<global::IAnyMonsterCountChangeListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyMonsterCountChangeListener, NewAnyMonsterCountChangeListenerComponent(newValue));
 
-    public void ReplaceAnyMonsterCountChangeListener(global::System.Collections.Generic.List<global::IAnyMonsterCountChangeListener> newValue) =>
+    public void ReplaceAnyMonsterCountChangeListener(global::System.Collections.Generic.List<global::IAnyMonsterCountChangeListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyMonsterCountChangeListener, NewAnyMonsterCountChangeListenerComponent(newValue));
+    }
 
     public void RemoveAnyMonsterCountChangeListener() => RemoveComponent(BattleComponentsLookup.AnyMonsterCountChangeListener);
 
-    private global::AnyMonsterCountChangeListenerComponent NewAnyMonsterCountChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyMonsterCountChangeListener> newValue)
+    private global::AnyMonsterCountChangeListenerComponent NewAnyMonsterCountChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyMonsterCountChangeListener> newValue) =>
+        FillAnyMonsterCountChangeListenerComponent(CreateComponent<global::AnyMonsterCountChangeListenerComponent>(BattleComponentsLookup.AnyMonsterCountChangeListener), newValue);
+
+    private static global::AnyMonsterCountChangeListenerComponent FillAnyMonsterCountChangeListenerComponent(global::AnyMonsterCountChangeListenerComponent component, global::System.Collections.Generic.List<global::IAnyMonsterCountChangeListener> newValue)
     {
-        var component = CreateComponent<global::AnyMonsterCountChangeListenerComponent>(BattleComponentsLookup.AnyMonsterCountChangeListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyMonsterWarningListener(global::System.Collections.Generic.List<global::IAnyMonsterWarningListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyMonsterWarningListener, NewAnyMonsterWarningListenerComponent(newValue));
 
-    public void ReplaceAnyMonsterWarningListener(global::System.Collections.Generic.List<global::IAnyMonsterWarningListener> newValue) =>
+    public void ReplaceAnyMonsterWarningListener(global::System.Collections.Generic.List<global::IAnyMonsterWarningListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyMonsterWarningListener, NewAnyMonsterWarningListenerComponent(newValue));
+    }
 
     public void RemoveAnyMonsterWarningListener() => RemoveComponent(BattleComponentsLookup.AnyMonsterWarningListener);
 
-    private global::AnyMonsterWarningListenerComponent NewAnyMonsterWarningListenerComponent(global::System.Collections.Generic.List<global::IAnyMonsterWarningListener> newValue)
+    private global::AnyMonsterWarningListenerComponent NewAnyMonsterWarningListenerComponent(global::System.Collections.Generic.List<global::IAnyMonsterWarningListener> newValue) =>
+        FillAnyMonsterWarningListenerComponent(CreateComponent<global::AnyMonsterWarningListenerComponent>(BattleComponentsLookup.AnyMonsterWarningListener), newValue);
+
+    private static global::AnyMonsterWarningListenerComponent FillAnyMonsterWarningListenerComponent(global::AnyMonsterWarningListenerComponent component, global::System.Collections.Generic.List<global::IAnyMonsterWarningListener> newValue)
     {
-        var component = CreateComponent<global::AnyMonsterWarningListenerComponent>(BattleComponentsLookup.AnyMonsterWarningListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyMonsterWarningRemovedListener(global::System.Collections.Generic.List<global::IAnyMonsterWarningRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyMonsterWarningRemovedListener, NewAnyMonsterWarningRemovedListenerComponent(newValue));
 
-    public void ReplaceAnyMonsterWarningRemovedListener(global::System.Collections.Generic.List<global::IAnyMonsterWarningRemovedListener> newValue) =>
+    public void ReplaceAnyMonsterWarningRemovedListener(global::System.Collections.Generic.List<global::IAnyMonsterWarningRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyMonsterWarningRemovedListener, NewAnyMonsterWarningRemovedListenerComponent(newValue));
+    }
 
     public void RemoveAnyMonsterWarningRemovedListener() => RemoveComponent(BattleComponentsLookup.AnyMonsterWarningRemovedListener);
 
-    private global::AnyMonsterWarningRemovedListenerComponent NewAnyMonsterWarningRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyMonsterWarningRemovedListener> newValue)
+    private global::AnyMonsterWarningRemovedListenerComponent NewAnyMonsterWarningRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyMonsterWarningRemovedListener> newValue) =>
+        FillAnyMonsterWarningRemovedListenerComponent(CreateComponent<global::AnyMonsterWarningRemovedListenerComponent>(BattleComponentsLookup.AnyMonsterWarningRemovedListener), newValue);
+
+    private static global::AnyMonsterWarningRemovedListenerComponent FillAnyMonsterWarningRemovedListenerComponent(global::AnyMonsterWarningRemovedListenerComponent component, global::System.Collections.Generic.List<global::IAnyMonsterWarningRemovedListener> newValue)
     {
-        var component = CreateComponent<global::AnyMonsterWarningRemovedListenerComponent>(BattleComponentsLookup.AnyMonsterWarningRemovedListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyMoveGeneralListener(global::System.Collections.Generic.List<global::IAnyMoveGeneralListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyMoveGeneralListener, NewAnyMoveGeneralListenerComponent(newValue));
 
-    public void ReplaceAnyMoveGeneralListener(global::System.Collections.Generic.List<global::IAnyMoveGeneralListener> newValue) =>
+    public void ReplaceAnyMoveGeneralListener(global::System.Collections.Generic.List<global::IAnyMoveGeneralListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyMoveGeneralListener, NewAnyMoveGeneralListenerComponent(newValue));
+    }
 
     public void RemoveAnyMoveGeneralListener() => RemoveComponent(BattleComponentsLookup.AnyMoveGeneralListener);
 
-    private global::AnyMoveGeneralListenerComponent NewAnyMoveGeneralListenerComponent(global::System.Collections.Generic.List<global::IAnyMoveGeneralListener> newValue)
+    private global::AnyMoveGeneralListenerComponent NewAnyMoveGeneralListenerComponent(global::System.Collections.Generic.List<global::IAnyMoveGeneralListener> newValue) =>
+        FillAnyMoveGeneralListenerComponent(CreateComponent<global::AnyMoveGeneralListenerComponent>(BattleComponentsLookup.AnyMoveGeneralListener), newValue);
+
+    private static global::AnyMoveGeneralListenerComponent FillAnyMoveGeneralListenerComponent(global::AnyMoveGeneralListenerComponent component, global::System.Collections.Generic.List<global::IAnyMoveGeneralListener> newValue)
     {
-        var component = CreateComponent<global::AnyMoveGeneralListenerComponent>(BattleComponentsLookup.AnyMoveGeneralListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyMoveGeneralRemovedListener(global::System.Collections.Generic.List<global::IAnyMoveGeneralRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyMoveGeneralRemovedListener, NewAnyMoveGeneralRemovedListenerComponent(newValue));
 
-    public void ReplaceAnyMoveGeneralRemovedListener(global::System.Collections.Generic.List<global::IAnyMoveGeneralRemovedListener> newValue) =>
+    public void ReplaceAnyMoveGeneralRemovedListener(global::System.Collections.Generic.List<global::IAnyMoveGeneralRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyMoveGeneralRemovedListener, NewAnyMoveGeneralRemovedListenerComponent(newValue));
+    }
 
     public void RemoveAnyMoveGeneralRemovedListener() => RemoveComponent(BattleComponentsLookup.AnyMoveGeneralRemovedListener);
 
-    private global::AnyMoveGeneralRemovedListenerComponent NewAnyMoveGeneralRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyMoveGeneralRemovedListener> newValue)
+    private global::AnyMoveGeneralRemovedListenerComponent NewAnyMoveGeneralRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyMoveGeneralRemovedListener> newValue) =>
+        FillAnyMoveGeneralRemovedListenerComponent(CreateComponent<global::AnyMoveGeneralRemovedListenerComponent>(BattleComponentsLookup.AnyMoveGeneralRemovedListener), newValue);
+
+    private static global::AnyMoveGeneralRemovedListenerComponent FillAnyMoveGeneralRemovedListenerComponent(global::AnyMoveGeneralRemovedListenerComponent component, global::System.Collections.Generic.List<global::IAnyMoveGeneralRemovedListener> newValue)
     {
-        var component = CreateComponent<global::AnyMoveGeneralRemovedListenerComponent>(BattleComponentsLookup.AnyMoveGeneralRemovedListener);
         component.value = newValue;
         return component;
     }

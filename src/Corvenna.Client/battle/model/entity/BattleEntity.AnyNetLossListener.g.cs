@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyNetLossListener(global::System.Collections.Generic.List<global::IAnyNetLossListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyNetLossListener, NewAnyNetLossListenerComponent(newValue));
 
-    public void ReplaceAnyNetLossListener(global::System.Collections.Generic.List<global::IAnyNetLossListener> newValue) =>
+    public void ReplaceAnyNetLossListener(global::System.Collections.Generic.List<global::IAnyNetLossListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyNetLossListener, NewAnyNetLossListenerComponent(newValue));
+    }
 
     public void RemoveAnyNetLossListener() => RemoveComponent(BattleComponentsLookup.AnyNetLossListener);
 
-    private global::AnyNetLossListenerComponent NewAnyNetLossListenerComponent(global::System.Collections.Generic.List<global::IAnyNetLossListener> newValue)
+    private global::AnyNetLossListenerComponent NewAnyNetLossListenerComponent(global::System.Collections.Generic.List<global::IAnyNetLossListener> newValue) =>
+        FillAnyNetLossListenerComponent(CreateComponent<global::AnyNetLossListenerComponent>(BattleComponentsLookup.AnyNetLossListener), newValue);
+
+    private static global::AnyNetLossListenerComponent FillAnyNetLossListenerComponent(global::AnyNetLossListenerComponent component, global::System.Collections.Generic.List<global::IAnyNetLossListener> newValue)
     {
-        var component = CreateComponent<global::AnyNetLossListenerComponent>(BattleComponentsLookup.AnyNetLossListener);
         component.value = newValue;
         return component;
     }

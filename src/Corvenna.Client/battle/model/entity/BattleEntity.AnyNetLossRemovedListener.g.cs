@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyNetLossRemovedListener(global::System.Collections.Generic.List<global::IAnyNetLossRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyNetLossRemovedListener, NewAnyNetLossRemovedListenerComponent(newValue));
 
-    public void ReplaceAnyNetLossRemovedListener(global::System.Collections.Generic.List<global::IAnyNetLossRemovedListener> newValue) =>
+    public void ReplaceAnyNetLossRemovedListener(global::System.Collections.Generic.List<global::IAnyNetLossRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyNetLossRemovedListener, NewAnyNetLossRemovedListenerComponent(newValue));
+    }
 
     public void RemoveAnyNetLossRemovedListener() => RemoveComponent(BattleComponentsLookup.AnyNetLossRemovedListener);
 
-    private global::AnyNetLossRemovedListenerComponent NewAnyNetLossRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyNetLossRemovedListener> newValue)
+    private global::AnyNetLossRemovedListenerComponent NewAnyNetLossRemovedListenerComponent(global::System.Collections.Generic.List<global::IAnyNetLossRemovedListener> newValue) =>
+        FillAnyNetLossRemovedListenerComponent(CreateComponent<global::AnyNetLossRemovedListenerComponent>(BattleComponentsLookup.AnyNetLossRemovedListener), newValue);
+
+    private static global::AnyNetLossRemovedListenerComponent FillAnyNetLossRemovedListenerComponent(global::AnyNetLossRemovedListenerComponent component, global::System.Collections.Generic.List<global::IAnyNetLossRemovedListener> newValue)
     {
-        var component = CreateComponent<global::AnyNetLossRemovedListenerComponent>(BattleComponentsLookup.AnyNetLossRemovedListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyReachListener(global::System.Collections.Generic.List<global::IAnyReachListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyReachListener, NewAnyReachListenerComponent(newValue));
 
-    public void ReplaceAnyReachListener(global::System.Collections.Generic.List<global::IAnyReachListener> newValue) =>
+    public void ReplaceAnyReachListener(global::System.Collections.Generic.List<global::IAnyReachListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyReachListener, NewAnyReachListenerComponent(newValue));
+    }
 
     public void RemoveAnyReachListener() => RemoveComponent(BattleComponentsLookup.AnyReachListener);
 
-    private global::AnyReachListenerComponent NewAnyReachListenerComponent(global::System.Collections.Generic.List<global::IAnyReachListener> newValue)
+    private global::AnyReachListenerComponent NewAnyReachListenerComponent(global::System.Collections.Generic.List<global::IAnyReachListener> newValue) =>
+        FillAnyReachListenerComponent(CreateComponent<global::AnyReachListenerComponent>(BattleComponentsLookup.AnyReachListener), newValue);
+
+    private static global::AnyReachListenerComponent FillAnyReachListenerComponent(global::AnyReachListenerComponent component, global::System.Collections.Generic.List<global::IAnyReachListener> newValue)
     {
-        var component = CreateComponent<global::AnyReachListenerComponent>(BattleComponentsLookup.AnyReachListener);
         component.value = newValue;
         return component;
     }

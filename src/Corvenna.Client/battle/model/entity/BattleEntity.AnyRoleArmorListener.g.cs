@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoleArmorListener(global::System.Collections.Generic.List<global::IAnyRoleArmorListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoleArmorListener, NewAnyRoleArmorListenerComponent(newValue));
 
-    public void ReplaceAnyRoleArmorListener(global::System.Collections.Generic.List<global::IAnyRoleArmorListener> newValue) =>
+    public void ReplaceAnyRoleArmorListener(global::System.Collections.Generic.List<global::IAnyRoleArmorListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoleArmorListener, NewAnyRoleArmorListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoleArmorListener() => RemoveComponent(BattleComponentsLookup.AnyRoleArmorListener);
 
-    private global::AnyRoleArmorListenerComponent NewAnyRoleArmorListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleArmorListener> newValue)
+    private global::AnyRoleArmorListenerComponent NewAnyRoleArmorListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleArmorListener> newValue) =>
+        FillAnyRoleArmorListenerComponent(CreateComponent<global::AnyRoleArmorListenerComponent>(BattleComponentsLookup.AnyRoleArmorListener), newValue);
+
+    private static global::AnyRoleArmorListenerComponent FillAnyRoleArmorListenerComponent(global::AnyRoleArmorListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoleArmorListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoleArmorListenerComponent>(BattleComponentsLookup.AnyRoleArmorListener);
         component.value = newValue;
         return component;
     }

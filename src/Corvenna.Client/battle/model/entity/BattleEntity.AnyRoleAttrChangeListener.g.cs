@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoleAttrChangeListener(global::System.Collections.Generic.List<global::IAnyRoleAttrChangeListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoleAttrChangeListener, NewAnyRoleAttrChangeListenerComponent(newValue));
 
-    public void ReplaceAnyRoleAttrChangeListener(global::System.Collections.Generic.List<global::IAnyRoleAttrChangeListener> newValue) =>
+    public void ReplaceAnyRoleAttrChangeListener(global::System.Collections.Generic.List<global::IAnyRoleAttrChangeListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoleAttrChangeListener, NewAnyRoleAttrChangeListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoleAttrChangeListener() => RemoveComponent(BattleComponentsLookup.AnyRoleAttrChangeListener);
 
-    private global::AnyRoleAttrChangeListenerComponent NewAnyRoleAttrChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleAttrChangeListener> newValue)
+    private global::AnyRoleAttrChangeListenerComponent NewAnyRoleAttrChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleAttrChangeListener> newValue) =>
+        FillAnyRoleAttrChangeListenerComponent(CreateComponent<global::AnyRoleAttrChangeListenerComponent>(BattleComponentsLookup.AnyRoleAttrChangeListener), newValue);
+
+    private static global::AnyRoleAttrChangeListenerComponent FillAnyRoleAttrChangeListenerComponent(global::AnyRoleAttrChangeListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoleAttrChangeListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoleAttrChangeListenerComponent>(BattleComponentsLookup.AnyRoleAttrChangeListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoleEnergyChangeListener(global::System.Collections.Generic.List<global::IAnyRoleEnergyChangeListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoleEnergyChangeListener, NewAnyRoleEnergyChangeListenerComponent(newValue));
 
-    public void ReplaceAnyRoleEnergyChangeListener(global::System.Collections.Generic.List<global::IAnyRoleEnergyChangeListener> newValue) =>
+    public void ReplaceAnyRoleEnergyChangeListener(global::System.Collections.Generic.List<global::IAnyRoleEnergyChangeListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoleEnergyChangeListener, NewAnyRoleEnergyChangeListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoleEnergyChangeListener() => RemoveComponent(BattleComponentsLookup.AnyRoleEnergyChangeListener);
 
-    private global::AnyRoleEnergyChangeListenerComponent NewAnyRoleEnergyChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleEnergyChangeListener> newValue)
+    private global::AnyRoleEnergyChangeListenerComponent NewAnyRoleEnergyChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleEnergyChangeListener> newValue) =>
+        FillAnyRoleEnergyChangeListenerComponent(CreateComponent<global::AnyRoleEnergyChangeListenerComponent>(BattleComponentsLookup.AnyRoleEnergyChangeListener), newValue);
+
+    private static global::AnyRoleEnergyChangeListenerComponent FillAnyRoleEnergyChangeListenerComponent(global::AnyRoleEnergyChangeListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoleEnergyChangeListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoleEnergyChangeListenerComponent>(BattleComponentsLookup.AnyRoleEnergyChangeListener);
         component.value = newValue;
         return component;
     }

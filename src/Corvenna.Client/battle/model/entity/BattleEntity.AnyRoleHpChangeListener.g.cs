@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoleHpChangeListener(global::System.Collections.Generic.List<global::IAnyRoleHpChangeListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoleHpChangeListener, NewAnyRoleHpChangeListenerComponent(newValue));
 
-    public void ReplaceAnyRoleHpChangeListener(global::System.Collections.Generic.List<global::IAnyRoleHpChangeListener> newValue) =>
+    public void ReplaceAnyRoleHpChangeListener(global::System.Collections.Generic.List<global::IAnyRoleHpChangeListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoleHpChangeListener, NewAnyRoleHpChangeListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoleHpChangeListener() => RemoveComponent(BattleComponentsLookup.AnyRoleHpChangeListener);
 
-    private global::AnyRoleHpChangeListenerComponent NewAnyRoleHpChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleHpChangeListener> newValue)
+    private global::AnyRoleHpChangeListenerComponent NewAnyRoleHpChangeListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleHpChangeListener> newValue) =>
+        FillAnyRoleHpChangeListenerComponent(CreateComponent<global::AnyRoleHpChangeListenerComponent>(BattleComponentsLookup.AnyRoleHpChangeListener), newValue);
+
+    private static global::AnyRoleHpChangeListenerComponent FillAnyRoleHpChangeListenerComponent(global::AnyRoleHpChangeListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoleHpChangeListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoleHpChangeListenerComponent>(BattleComponentsLookup.AnyRoleHpChangeListener);
         component.value = newValue;
         return component;
     }

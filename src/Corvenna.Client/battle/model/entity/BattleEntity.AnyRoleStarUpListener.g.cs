@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoleStarUpListener(global::System.Collections.Generic.List<global::IAnyRoleStarUpListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoleStarUpListener, NewAnyRoleStarUpListenerComponent(newValue));
 
-    public void ReplaceAnyRoleStarUpListener(global::System.Collections.Generic.List<global::IAnyRoleStarUpListener> newValue) =>
+    public void ReplaceAnyRoleStarUpListener(global::System.Collections.Generic.List<global::IAnyRoleStarUpListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoleStarUpListener, NewAnyRoleStarUpListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoleStarUpListener() => RemoveComponent(BattleComponentsLookup.AnyRoleStarUpListener);
 
-    private global::AnyRoleStarUpListenerComponent NewAnyRoleStarUpListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleStarUpListener> newValue)
+    private global::AnyRoleStarUpListenerComponent NewAnyRoleStarUpListenerComponent(global::System.Collections.Generic.List<global::IAnyRoleStarUpListener> newValue) =>
+        FillAnyRoleStarUpListenerComponent(CreateComponent<global::AnyRoleStarUpListenerComponent>(BattleComponentsLookup.AnyRoleStarUpListener), newValue);
+
+    private static global::AnyRoleStarUpListenerComponent FillAnyRoleStarUpListenerComponent(global::AnyRoleStarUpListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoleStarUpListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoleStarUpListenerComponent>(BattleComponentsLookup.AnyRoleStarUpListener);
         component.value = newValue;
         return component;
     }

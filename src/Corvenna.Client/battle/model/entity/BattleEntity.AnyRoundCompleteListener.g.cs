@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoundCompleteListener(global::System.Collections.Generic.List<global::IAnyRoundCompleteListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoundCompleteListener, NewAnyRoundCompleteListenerComponent(newValue));
 
-    public void ReplaceAnyRoundCompleteListener(global::System.Collections.Generic.List<global::IAnyRoundCompleteListener> newValue) =>
+    public void ReplaceAnyRoundCompleteListener(global::System.Collections.Generic.List<global::IAnyRoundCompleteListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoundCompleteListener, NewAnyRoundCompleteListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoundCompleteListener() => RemoveComponent(BattleComponentsLookup.AnyRoundCompleteListener);
 
-    private global::AnyRoundCompleteListenerComponent NewAnyRoundCompleteListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundCompleteListener> newValue)
+    private global::AnyRoundCompleteListenerComponent NewAnyRoundCompleteListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundCompleteListener> newValue) =>
+        FillAnyRoundCompleteListenerComponent(CreateComponent<global::AnyRoundCompleteListenerComponent>(BattleComponentsLookup.AnyRoundCompleteListener), newValue);
+
+    private static global::AnyRoundCompleteListenerComponent FillAnyRoundCompleteListenerComponent(global::AnyRoundCompleteListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoundCompleteListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoundCompleteListenerComponent>(BattleComponentsLookup.AnyRoundCompleteListener);
         component.value = newValue;
         return component;
     }

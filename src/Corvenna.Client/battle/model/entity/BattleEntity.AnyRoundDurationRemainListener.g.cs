@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoundDurationRemainListener(global::System.Collections.Generic.List<global::IAnyRoundDurationRemainListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoundDurationRemainListener, NewAnyRoundDurationRemainListenerComponent(newValue));
 
-    public void ReplaceAnyRoundDurationRemainListener(global::System.Collections.Generic.List<global::IAnyRoundDurationRemainListener> newValue) =>
+    public void ReplaceAnyRoundDurationRemainListener(global::System.Collections.Generic.List<global::IAnyRoundDurationRemainListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoundDurationRemainListener, NewAnyRoundDurationRemainListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoundDurationRemainListener() => RemoveComponent(BattleComponentsLookup.AnyRoundDurationRemainListener);
 
-    private global::AnyRoundDurationRemainListenerComponent NewAnyRoundDurationRemainListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundDurationRemainListener> newValue)
+    private global::AnyRoundDurationRemainListenerComponent NewAnyRoundDurationRemainListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundDurationRemainListener> newValue) =>
+        FillAnyRoundDurationRemainListenerComponent(CreateComponent<global::AnyRoundDurationRemainListenerComponent>(BattleComponentsLookup.AnyRoundDurationRemainListener), newValue);
+
+    private static global::AnyRoundDurationRemainListenerComponent FillAnyRoundDurationRemainListenerComponent(global::AnyRoundDurationRemainListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoundDurationRemainListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoundDurationRemainListenerComponent>(BattleComponentsLookup.AnyRoundDurationRemainListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoundOverdueListener(global::System.Collections.Generic.List<global::IAnyRoundOverdueListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoundOverdueListener, NewAnyRoundOverdueListenerComponent(newValue));
 
-    public void ReplaceAnyRoundOverdueListener(global::System.Collections.Generic.List<global::IAnyRoundOverdueListener> newValue) =>
+    public void ReplaceAnyRoundOverdueListener(global::System.Collections.Generic.List<global::IAnyRoundOverdueListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoundOverdueListener, NewAnyRoundOverdueListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoundOverdueListener() => RemoveComponent(BattleComponentsLookup.AnyRoundOverdueListener);
 
-    private global::AnyRoundOverdueListenerComponent NewAnyRoundOverdueListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundOverdueListener> newValue)
+    private global::AnyRoundOverdueListenerComponent NewAnyRoundOverdueListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundOverdueListener> newValue) =>
+        FillAnyRoundOverdueListenerComponent(CreateComponent<global::AnyRoundOverdueListenerComponent>(BattleComponentsLookup.AnyRoundOverdueListener), newValue);
+
+    private static global::AnyRoundOverdueListenerComponent FillAnyRoundOverdueListenerComponent(global::AnyRoundOverdueListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoundOverdueListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoundOverdueListenerComponent>(BattleComponentsLookup.AnyRoundOverdueListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoundReadyCountDownRemainListener(global::System.Collections.Generic.List<global::IAnyRoundReadyCountDownRemainListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoundReadyCountDownRemainListener, NewAnyRoundReadyCountDownRemainListenerComponent(newValue));
 
-    public void ReplaceAnyRoundReadyCountDownRemainListener(global::System.Collections.Generic.List<global::IAnyRoundReadyCountDownRemainListener> newValue) =>
+    public void ReplaceAnyRoundReadyCountDownRemainListener(global::System.Collections.Generic.List<global::IAnyRoundReadyCountDownRemainListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoundReadyCountDownRemainListener, NewAnyRoundReadyCountDownRemainListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoundReadyCountDownRemainListener() => RemoveComponent(BattleComponentsLookup.AnyRoundReadyCountDownRemainListener);
 
-    private global::AnyRoundReadyCountDownRemainListenerComponent NewAnyRoundReadyCountDownRemainListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundReadyCountDownRemainListener> newValue)
+    private global::AnyRoundReadyCountDownRemainListenerComponent NewAnyRoundReadyCountDownRemainListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundReadyCountDownRemainListener> newValue) =>
+        FillAnyRoundReadyCountDownRemainListenerComponent(CreateComponent<global::AnyRoundReadyCountDownRemainListenerComponent>(BattleComponentsLookup.AnyRoundReadyCountDownRemainListener), newValue);
+
+    private static global::AnyRoundReadyCountDownRemainListenerComponent FillAnyRoundReadyCountDownRemainListenerComponent(global::AnyRoundReadyCountDownRemainListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoundReadyCountDownRemainListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoundReadyCountDownRemainListenerComponent>(BattleComponentsLookup.AnyRoundReadyCountDownRemainListener);
         component.value = newValue;
         return component;
     }

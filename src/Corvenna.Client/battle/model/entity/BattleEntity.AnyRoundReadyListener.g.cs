@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoundReadyListener(global::System.Collections.Generic.List<global::IAnyRoundReadyListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoundReadyListener, NewAnyRoundReadyListenerComponent(newValue));
 
-    public void ReplaceAnyRoundReadyListener(global::System.Collections.Generic.List<global::IAnyRoundReadyListener> newValue) =>
+    public void ReplaceAnyRoundReadyListener(global::System.Collections.Generic.List<global::IAnyRoundReadyListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoundReadyListener, NewAnyRoundReadyListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoundReadyListener() => RemoveComponent(BattleComponentsLookup.AnyRoundReadyListener);
 
-    private global::AnyRoundReadyListenerComponent NewAnyRoundReadyListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundReadyListener> newValue)
+    private global::AnyRoundReadyListenerComponent NewAnyRoundReadyListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundReadyListener> newValue) =>
+        FillAnyRoundReadyListenerComponent(CreateComponent<global::AnyRoundReadyListenerComponent>(BattleComponentsLookup.AnyRoundReadyListener), newValue);
+
+    private static global::AnyRoundReadyListenerComponent FillAnyRoundReadyListenerComponent(global::AnyRoundReadyListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoundReadyListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoundReadyListenerComponent>(BattleComponentsLookup.AnyRoundReadyListener);
         component.value = newValue;
         return component;
     }

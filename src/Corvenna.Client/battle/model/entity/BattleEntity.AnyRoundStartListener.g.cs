@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyRoundStartListener(global::System.Collections.Generic.List<global::IAnyRoundStartListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyRoundStartListener, NewAnyRoundStartListenerComponent(newValue));
 
-    public void ReplaceAnyRoundStartListener(global::System.Collections.Generic.List<global::IAnyRoundStartListener> newValue) =>
+    public void ReplaceAnyRoundStartListener(global::System.Collections.Generic.List<global::IAnyRoundStartListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyRoundStartListener, NewAnyRoundStartListenerComponent(newValue));
+    }
 
     public void RemoveAnyRoundStartListener() => RemoveComponent(BattleComponentsLookup.AnyRoundStartListener);
 
-    private global::AnyRoundStartListenerComponent NewAnyRoundStartListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundStartListener> newValue)
+    private global::AnyRoundStartListenerComponent NewAnyRoundStartListenerComponent(global::System.Collections.Generic.List<global::IAnyRoundStartListener> newValue) =>
+        FillAnyRoundStartListenerComponent(CreateComponent<global::AnyRoundStartListenerComponent>(BattleComponentsLookup.AnyRoundStartListener), newValue);
+
+    private static global::AnyRoundStartListenerComponent FillAnyRoundStartListenerComponent(global::AnyRoundStartListenerComponent component, global::System.Collections.Generic.List<global::IAnyRoundStartListener> newValue)
     {
-        var component = CreateComponent<global::AnyRoundStartListenerComponent>(BattleComponentsLookup.AnyRoundStartListener);
         component.value = newValue;
         return component;
     }

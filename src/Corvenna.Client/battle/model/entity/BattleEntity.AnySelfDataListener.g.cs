@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnySelfDataListener(global::System.Collections.Generic.List<global::IAnySelfDataListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnySelfDataListener, NewAnySelfDataListenerComponent(newValue));
 
-    public void ReplaceAnySelfDataListener(global::System.Collections.Generic.List<global::IAnySelfDataListener> newValue) =>
+    public void ReplaceAnySelfDataListener(global::System.Collections.Generic.List<global::IAnySelfDataListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnySelfDataListener, NewAnySelfDataListenerComponent(newValue));
+    }
 
     public void RemoveAnySelfDataListener() => RemoveComponent(BattleComponentsLookup.AnySelfDataListener);
 
-    private global::AnySelfDataListenerComponent NewAnySelfDataListenerComponent(global::System.Collections.Generic.List<global::IAnySelfDataListener> newValue)
+    private global::AnySelfDataListenerComponent NewAnySelfDataListenerComponent(global::System.Collections.Generic.List<global::IAnySelfDataListener> newValue) =>
+        FillAnySelfDataListenerComponent(CreateComponent<global::AnySelfDataListenerComponent>(BattleComponentsLookup.AnySelfDataListener), newValue);
+
+    private static global::AnySelfDataListenerComponent FillAnySelfDataListenerComponent(global::AnySelfDataListenerComponent component, global::System.Collections.Generic.List<global::IAnySelfDataListener> newValue)
     {
-        var component = CreateComponent<global::AnySelfDataListenerComponent>(BattleComponentsLookup.AnySelfDataListener);
         component.value = newValue;
         return component;
     }

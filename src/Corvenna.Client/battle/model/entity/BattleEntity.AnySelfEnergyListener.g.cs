@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnySelfEnergyListener(global::System.Collections.Generic.List<global::IAnySelfEnergyListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnySelfEnergyListener, NewAnySelfEnergyListenerComponent(newValue));
 
-    public void ReplaceAnySelfEnergyListener(global::System.Collections.Generic.List<global::IAnySelfEnergyListener> newValue) =>
+    public void ReplaceAnySelfEnergyListener(global::System.Collections.Generic.List<global::IAnySelfEnergyListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnySelfEnergyListener, NewAnySelfEnergyListenerComponent(newValue));
+    }
 
     public void RemoveAnySelfEnergyListener() => RemoveComponent(BattleComponentsLookup.AnySelfEnergyListener);
 
-    private global::AnySelfEnergyListenerComponent NewAnySelfEnergyListenerComponent(global::System.Collections.Generic.List<global::IAnySelfEnergyListener> newValue)
+    private global::AnySelfEnergyListenerComponent NewAnySelfEnergyListenerComponent(global::System.Collections.Generic.List<global::IAnySelfEnergyListener> newValue) =>
+        FillAnySelfEnergyListenerComponent(CreateComponent<global::AnySelfEnergyListenerComponent>(BattleComponentsLookup.AnySelfEnergyListener), newValue);
+
+    private static global::AnySelfEnergyListenerComponent FillAnySelfEnergyListenerComponent(global::AnySelfEnergyListenerComponent component, global::System.Collections.Generic.List<global::IAnySelfEnergyListener> newValue)
     {
-        var component = CreateComponent<global::AnySelfEnergyListenerComponent>(BattleComponentsLookup.AnySelfEnergyListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnySelfProgressListener(global::System.Collections.Generic.List<global::IAnySelfProgressListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnySelfProgressListener, NewAnySelfProgressListenerComponent(newValue));
 
-    public void ReplaceAnySelfProgressListener(global::System.Collections.Generic.List<global::IAnySelfProgressListener> newValue) =>
+    public void ReplaceAnySelfProgressListener(global::System.Collections.Generic.List<global::IAnySelfProgressListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnySelfProgressListener, NewAnySelfProgressListenerComponent(newValue));
+    }
 
     public void RemoveAnySelfProgressListener() => RemoveComponent(BattleComponentsLookup.AnySelfProgressListener);
 
-    private global::AnySelfProgressListenerComponent NewAnySelfProgressListenerComponent(global::System.Collections.Generic.List<global::IAnySelfProgressListener> newValue)
+    private global::AnySelfProgressListenerComponent NewAnySelfProgressListenerComponent(global::System.Collections.Generic.List<global::IAnySelfProgressListener> newValue) =>
+        FillAnySelfProgressListenerComponent(CreateComponent<global::AnySelfProgressListenerComponent>(BattleComponentsLookup.AnySelfProgressListener), newValue);
+
+    private static global::AnySelfProgressListenerComponent FillAnySelfProgressListenerComponent(global::AnySelfProgressListenerComponent component, global::System.Collections.Generic.List<global::IAnySelfProgressListener> newValue)
     {
-        var component = CreateComponent<global::AnySelfProgressListenerComponent>(BattleComponentsLookup.AnySelfProgressListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnySelfPropEnergyListener(global::System.Collections.Generic.List<global::IAnySelfPropEnergyListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnySelfPropEnergyListener, NewAnySelfPropEnergyListenerComponent(newValue));
 
-    public void ReplaceAnySelfPropEnergyListener(global::System.Collections.Generic.List<global::IAnySelfPropEnergyListener> newValue) =>
+    public void ReplaceAnySelfPropEnergyListener(global::System.Collections.Generic.List<global::IAnySelfPropEnergyListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnySelfPropEnergyListener, NewAnySelfPropEnergyListenerComponent(newValue));
+    }
 
     public void RemoveAnySelfPropEnergyListener() => RemoveComponent(BattleComponentsLookup.AnySelfPropEnergyListener);
 
-    private global::AnySelfPropEnergyListenerComponent NewAnySelfPropEnergyListenerComponent(global::System.Collections.Generic.List<global::IAnySelfPropEnergyListener> newValue)
+    private global::AnySelfPropEnergyListenerComponent NewAnySelfPropEnergyListenerComponent(global::System.Collections.Generic.List<global::IAnySelfPropEnergyListener> newValue) =>
+        FillAnySelfPropEnergyListenerComponent(CreateComponent<global::AnySelfPropEnergyListenerComponent>(BattleComponentsLookup.AnySelfPropEnergyListener), newValue);
+
+    private static global::AnySelfPropEnergyListenerComponent FillAnySelfPropEnergyListenerComponent(global::AnySelfPropEnergyListenerComponent component, global::System.Collections.Generic.List<global::IAnySelfPropEnergyListener> newValue)
     {
-        var component = CreateComponent<global::AnySelfPropEnergyListenerComponent>(BattleComponentsLookup.AnySelfPropEnergyListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnySkillReadyListener(global::System.Collections.Generic.List<global::IAnySkillReadyListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnySkillReadyListener, NewAnySkillReadyListenerComponent(newValue));
 
-    public void ReplaceAnySkillReadyListener(global::System.Collections.Generic.List<global::IAnySkillReadyListener> newValue) =>
+    public void ReplaceAnySkillReadyListener(global::System.Collections.Generic.List<global::IAnySkillReadyListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnySkillReadyListener, NewAnySkillReadyListenerComponent(newValue));
+    }
 
     public void RemoveAnySkillReadyListener() => RemoveComponent(BattleComponentsLookup.AnySkillReadyListener);
 
-    private global::AnySkillReadyListenerComponent NewAnySkillReadyListenerComponent(global::System.Collections.Generic.List<global::IAnySkillReadyListener> newValue)
+    private global::AnySkillReadyListenerComponent NewAnySkillReadyListenerComponent(global::System.Collections.Generic.List<global::IAnySkillReadyListener> newValue) =>
+        FillAnySkillReadyListenerComponent(CreateComponent<global::AnySkillReadyListenerComponent>(BattleComponentsLookup.AnySkillReadyListener), newValue);
+
+    private static global::AnySkillReadyListenerComponent FillAnySkillReadyListenerComponent(global::AnySkillReadyListenerComponent component, global::System.Collections.Generic.List<global::IAnySkillReadyListener> newValue)
     {
-        var component = CreateComponent<global::AnySkillReadyListenerComponent>(BattleComponentsLookup.AnySkillReadyListener);
         component.value = newValue;
         return component;
     }

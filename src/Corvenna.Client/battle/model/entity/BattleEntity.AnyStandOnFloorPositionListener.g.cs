@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAnyStandOnFloorPositionListener(global::System.Collections.Generic.List<global::IAnyStandOnFloorPositionListener> newValue) =>
         AddComponent(BattleComponentsLookup.AnyStandOnFloorPositionListener, NewAnyStandOnFloorPositionListenerComponent(newValue));
 
-    public void ReplaceAnyStandOnFloorPositionListener(global::System.Collections.Generic.List<global::IAnyStandOnFloorPositionListener> newValue) =>
+    public void ReplaceAnyStandOnFloorPositionListener(global::System.Collections.Generic.List<global::IAnyStandOnFloorPositionListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AnyStandOnFloorPositionListener, NewAnyStandOnFloorPositionListenerComponent(newValue));
+    }
 
     public void RemoveAnyStandOnFloorPositionListener() => RemoveComponent(BattleComponentsLookup.AnyStandOnFloorPositionListener);
 
-    private global::AnyStandOnFloorPositionListenerComponent NewAnyStandOnFloorPositionListenerComponent(global::System.Collections.Generic.List<global::IAnyStandOnFloorPositionListener> newValue)
+    private global::AnyStandOnFloorPositionListenerComponent NewAnyStandOnFloorPositionListenerComponent(global::System.Collections.Generic.List<global::IAnyStandOnFloorPositionListener> newValue) =>
+        FillAnyStandOnFloorPositionListenerComponent(CreateComponent<global::AnyStandOnFloorPositionListenerComponent>(BattleComponentsLookup.AnyStandOnFloorPositionListener), newValue);
+
+    private static global::AnyStandOnFloorPositionListenerComponent FillAnyStandOnFloorPositionListenerComponent(global::AnyStandOnFloorPositionListenerComponent component, global::System.Collections.Generic.List<global::IAnyStandOnFloorPositionListener> newValue)
     {
-        var component = CreateComponent<global::AnyStandOnFloorPositionListenerComponent>(BattleComponentsLookup.AnyStandOnFloorPositionListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddArtifact(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
         AddComponent(BattleComponentsLookup.Artifact, NewArtifactComponent(newMapObject, newCellPos));
 
-    public void ReplaceArtifact(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
-        ReplaceComponent(BattleComponentsLookup.Artifact, NewArtifactComponent(newMapObject, newCellPos));
+    public void ReplaceArtifact(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Artifact) is global::Corvenna.Battle.Components.ArtifactComponent attached)
+        {
+            FillArtifactComponent(attached, newMapObject, newCellPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Artifact, NewArtifactComponent(newMapObject, newCellPos));
+        }
+    }
 
     public void RemoveArtifact() => RemoveComponent(BattleComponentsLookup.Artifact);
 
-    private global::Corvenna.Battle.Components.ArtifactComponent NewArtifactComponent(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    private global::Corvenna.Battle.Components.ArtifactComponent NewArtifactComponent(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
+        FillArtifactComponent(CreateComponent<global::Corvenna.Battle.Components.ArtifactComponent>(BattleComponentsLookup.Artifact), newMapObject, newCellPos);
+
+    private static global::Corvenna.Battle.Components.ArtifactComponent FillArtifactComponent(global::Corvenna.Battle.Components.ArtifactComponent component, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ArtifactComponent>(BattleComponentsLookup.Artifact);
         component.MapObject = newMapObject;
         component.CellPos = newCellPos;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddAttackSpeedPercentChange(global::Corvenna.FixedMath.Fixed newPercent) =>
         AddComponent(BattleComponentsLookup.AttackSpeedPercentChange, NewAttackSpeedPercentChangeComponent(newPercent));
 
-    public void ReplaceAttackSpeedPercentChange(global::Corvenna.FixedMath.Fixed newPercent) =>
-        ReplaceComponent(BattleComponentsLookup.AttackSpeedPercentChange, NewAttackSpeedPercentChangeComponent(newPercent));
+    public void ReplaceAttackSpeedPercentChange(global::Corvenna.FixedMath.Fixed newPercent)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.AttackSpeedPercentChange) is global::Corvenna.Battle.Components.AttackSpeedPercentChangeComponent attached)
+        {
+            FillAttackSpeedPercentChangeComponent(attached, newPercent);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.AttackSpeedPercentChange, NewAttackSpeedPercentChangeComponent(newPercent));
+        }
+    }
 
     public void RemoveAttackSpeedPercentChange() => RemoveComponent(BattleComponentsLookup.AttackSpeedPercentChange);
 
-    private global::Corvenna.Battle.Components.AttackSpeedPercentChangeComponent NewAttackSpeedPercentChangeComponent(global::Corvenna.FixedMath.Fixed newPercent)
+    private global::Corvenna.Battle.Components.AttackSpeedPercentChangeComponent NewAttackSpeedPercentChangeComponent(global::Corvenna.FixedMath.Fixed newPercent) =>
+        FillAttackSpeedPercentChangeComponent(CreateComponent<global::Corvenna.Battle.Components.AttackSpeedPercentChangeComponent>(BattleComponentsLookup.AttackSpeedPercentChange), newPercent);
+
+    private static global::Corvenna.Battle.Components.AttackSpeedPercentChangeComponent FillAttackSpeedPercentChangeComponent(global::Corvenna.Battle.Components.AttackSpeedPercentChangeComponent component, global::Corvenna.FixedMath.Fixed newPercent)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.AttackSpeedPercentChangeComponent>(BattleComponentsLookup.AttackSpeedPercentChange);
         component.Percent = newPercent;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddAttackSpeedPercentChangeListener(global::System.Collections.Generic.List<global::IAttackSpeedPercentChangeListener> newValue) =>
         AddComponent(BattleComponentsLookup.AttackSpeedPercentChangeListener, NewAttackSpeedPercentChangeListenerComponent(newValue));
 
-    public void ReplaceAttackSpeedPercentChangeListener(global::System.Collections.Generic.List<global::IAttackSpeedPercentChangeListener> newValue) =>
+    public void ReplaceAttackSpeedPercentChangeListener(global::System.Collections.Generic.List<global::IAttackSpeedPercentChangeListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.AttackSpeedPercentChangeListener, NewAttackSpeedPercentChangeListenerComponent(newValue));
+    }
 
     public void RemoveAttackSpeedPercentChangeListener() => RemoveComponent(BattleComponentsLookup.AttackSpeedPercentChangeListener);
 
-    private global::AttackSpeedPercentChangeListenerComponent NewAttackSpeedPercentChangeListenerComponent(global::System.Collections.Generic.List<global::IAttackSpeedPercentChangeListener> newValue)
+    private global::AttackSpeedPercentChangeListenerComponent NewAttackSpeedPercentChangeListenerComponent(global::System.Collections.Generic.List<global::IAttackSpeedPercentChangeListener> newValue) =>
+        FillAttackSpeedPercentChangeListenerComponent(CreateComponent<global::AttackSpeedPercentChangeListenerComponent>(BattleComponentsLookup.AttackSpeedPercentChangeListener), newValue);
+
+    private static global::AttackSpeedPercentChangeListenerComponent FillAttackSpeedPercentChangeListenerComponent(global::AttackSpeedPercentChangeListenerComponent component, global::System.Collections.Generic.List<global::IAttackSpeedPercentChangeListener> newValue)
     {
-        var component = CreateComponent<global::AttackSpeedPercentChangeListenerComponent>(BattleComponentsLookup.AttackSpeedPercentChangeListener);
         component.value = newValue;
         return component;
     }

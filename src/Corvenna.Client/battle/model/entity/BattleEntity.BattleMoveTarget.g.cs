@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBattleMoveTarget(int newIndex) =>
         AddComponent(BattleComponentsLookup.BattleMoveTarget, NewBattleMoveTarget(newIndex));
 
-    public void ReplaceBattleMoveTarget(int newIndex) =>
-        ReplaceComponent(BattleComponentsLookup.BattleMoveTarget, NewBattleMoveTarget(newIndex));
+    public void ReplaceBattleMoveTarget(int newIndex)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BattleMoveTarget) is global::Corvenna.Battle.Components.BattleMoveTarget attached)
+        {
+            FillBattleMoveTarget(attached, newIndex);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BattleMoveTarget, NewBattleMoveTarget(newIndex));
+        }
+    }
 
     public void RemoveBattleMoveTarget() => RemoveComponent(BattleComponentsLookup.BattleMoveTarget);
 
-    private global::Corvenna.Battle.Components.BattleMoveTarget NewBattleMoveTarget(int newIndex)
+    private global::Corvenna.Battle.Components.BattleMoveTarget NewBattleMoveTarget(int newIndex) =>
+        FillBattleMoveTarget(CreateComponent<global::Corvenna.Battle.Components.BattleMoveTarget>(BattleComponentsLookup.BattleMoveTarget), newIndex);
+
+    private static global::Corvenna.Battle.Components.BattleMoveTarget FillBattleMoveTarget(global::Corvenna.Battle.Components.BattleMoveTarget component, int newIndex)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BattleMoveTarget>(BattleComponentsLookup.BattleMoveTarget);
         component.Index = newIndex;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBattlePosition(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
         AddComponent(BattleComponentsLookup.BattlePosition, NewBattlePositionComponent(newCellPos));
 
-    public void ReplaceBattlePosition(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
-        ReplaceComponent(BattleComponentsLookup.BattlePosition, NewBattlePositionComponent(newCellPos));
+    public void ReplaceBattlePosition(global::Corvenna.FixedMath.IntVector2 newCellPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BattlePosition) is global::Corvenna.Battle.Components.BattlePositionComponent attached)
+        {
+            FillBattlePositionComponent(attached, newCellPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BattlePosition, NewBattlePositionComponent(newCellPos));
+        }
+    }
 
     public void RemoveBattlePosition() => RemoveComponent(BattleComponentsLookup.BattlePosition);
 
-    private global::Corvenna.Battle.Components.BattlePositionComponent NewBattlePositionComponent(global::Corvenna.FixedMath.IntVector2 newCellPos)
+    private global::Corvenna.Battle.Components.BattlePositionComponent NewBattlePositionComponent(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
+        FillBattlePositionComponent(CreateComponent<global::Corvenna.Battle.Components.BattlePositionComponent>(BattleComponentsLookup.BattlePosition), newCellPos);
+
+    private static global::Corvenna.Battle.Components.BattlePositionComponent FillBattlePositionComponent(global::Corvenna.Battle.Components.BattlePositionComponent component, global::Corvenna.FixedMath.IntVector2 newCellPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BattlePositionComponent>(BattleComponentsLookup.BattlePosition);
         component.CellPos = newCellPos;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBattleResult(global::Corvenna.Battle.Enums.Camp newWinCamp, int newStar) =>
         AddComponent(BattleComponentsLookup.BattleResult, NewBattleResultComponent(newWinCamp, newStar));
 
-    public void ReplaceBattleResult(global::Corvenna.Battle.Enums.Camp newWinCamp, int newStar) =>
-        ReplaceComponent(BattleComponentsLookup.BattleResult, NewBattleResultComponent(newWinCamp, newStar));
+    public void ReplaceBattleResult(global::Corvenna.Battle.Enums.Camp newWinCamp, int newStar)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BattleResult) is global::Corvenna.Battle.Components.BattleResultComponent attached)
+        {
+            FillBattleResultComponent(attached, newWinCamp, newStar);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BattleResult, NewBattleResultComponent(newWinCamp, newStar));
+        }
+    }
 
     public void RemoveBattleResult() => RemoveComponent(BattleComponentsLookup.BattleResult);
 
-    private global::Corvenna.Battle.Components.BattleResultComponent NewBattleResultComponent(global::Corvenna.Battle.Enums.Camp newWinCamp, int newStar)
+    private global::Corvenna.Battle.Components.BattleResultComponent NewBattleResultComponent(global::Corvenna.Battle.Enums.Camp newWinCamp, int newStar) =>
+        FillBattleResultComponent(CreateComponent<global::Corvenna.Battle.Components.BattleResultComponent>(BattleComponentsLookup.BattleResult), newWinCamp, newStar);
+
+    private static global::Corvenna.Battle.Components.BattleResultComponent FillBattleResultComponent(global::Corvenna.Battle.Components.BattleResultComponent component, global::Corvenna.Battle.Enums.Camp newWinCamp, int newStar)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BattleResultComponent>(BattleComponentsLookup.BattleResult);
         component.WinCamp = newWinCamp;
         component.Star = newStar;
         return component;

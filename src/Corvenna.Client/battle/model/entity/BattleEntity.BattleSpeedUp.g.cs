@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBattleSpeedUp(float newValue) =>
         AddComponent(BattleComponentsLookup.BattleSpeedUp, NewBattleSpeedUpComponent(newValue));
 
-    public void ReplaceBattleSpeedUp(float newValue) =>
-        ReplaceComponent(BattleComponentsLookup.BattleSpeedUp, NewBattleSpeedUpComponent(newValue));
+    public void ReplaceBattleSpeedUp(float newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BattleSpeedUp) is global::Corvenna.Battle.Components.BattleSpeedUpComponent attached)
+        {
+            FillBattleSpeedUpComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BattleSpeedUp, NewBattleSpeedUpComponent(newValue));
+        }
+    }
 
     public void RemoveBattleSpeedUp() => RemoveComponent(BattleComponentsLookup.BattleSpeedUp);
 
-    private global::Corvenna.Battle.Components.BattleSpeedUpComponent NewBattleSpeedUpComponent(float newValue)
+    private global::Corvenna.Battle.Components.BattleSpeedUpComponent NewBattleSpeedUpComponent(float newValue) =>
+        FillBattleSpeedUpComponent(CreateComponent<global::Corvenna.Battle.Components.BattleSpeedUpComponent>(BattleComponentsLookup.BattleSpeedUp), newValue);
+
+    private static global::Corvenna.Battle.Components.BattleSpeedUpComponent FillBattleSpeedUpComponent(global::Corvenna.Battle.Components.BattleSpeedUpComponent component, float newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BattleSpeedUpComponent>(BattleComponentsLookup.BattleSpeedUp);
         component.Value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBeHurt(int newAttackerIndex) =>
         AddComponent(BattleComponentsLookup.BeHurt, NewBeHurtComponent(newAttackerIndex));
 
-    public void ReplaceBeHurt(int newAttackerIndex) =>
-        ReplaceComponent(BattleComponentsLookup.BeHurt, NewBeHurtComponent(newAttackerIndex));
+    public void ReplaceBeHurt(int newAttackerIndex)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BeHurt) is global::Corvenna.Battle.Components.BeHurtComponent attached)
+        {
+            FillBeHurtComponent(attached, newAttackerIndex);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BeHurt, NewBeHurtComponent(newAttackerIndex));
+        }
+    }
 
     public void RemoveBeHurt() => RemoveComponent(BattleComponentsLookup.BeHurt);
 
-    private global::Corvenna.Battle.Components.BeHurtComponent NewBeHurtComponent(int newAttackerIndex)
+    private global::Corvenna.Battle.Components.BeHurtComponent NewBeHurtComponent(int newAttackerIndex) =>
+        FillBeHurtComponent(CreateComponent<global::Corvenna.Battle.Components.BeHurtComponent>(BattleComponentsLookup.BeHurt), newAttackerIndex);
+
+    private static global::Corvenna.Battle.Components.BeHurtComponent FillBeHurtComponent(global::Corvenna.Battle.Components.BeHurtComponent component, int newAttackerIndex)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BeHurtComponent>(BattleComponentsLookup.BeHurt);
         component.AttackerIndex = newAttackerIndex;
         return component;
     }

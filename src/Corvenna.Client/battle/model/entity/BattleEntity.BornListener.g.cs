@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddBornListener(global::System.Collections.Generic.List<global::IBornListener> newValue) =>
         AddComponent(BattleComponentsLookup.BornListener, NewBornListenerComponent(newValue));
 
-    public void ReplaceBornListener(global::System.Collections.Generic.List<global::IBornListener> newValue) =>
+    public void ReplaceBornListener(global::System.Collections.Generic.List<global::IBornListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.BornListener, NewBornListenerComponent(newValue));
+    }
 
     public void RemoveBornListener() => RemoveComponent(BattleComponentsLookup.BornListener);
 
-    private global::BornListenerComponent NewBornListenerComponent(global::System.Collections.Generic.List<global::IBornListener> newValue)
+    private global::BornListenerComponent NewBornListenerComponent(global::System.Collections.Generic.List<global::IBornListener> newValue) =>
+        FillBornListenerComponent(CreateComponent<global::BornListenerComponent>(BattleComponentsLookup.BornListener), newValue);
+
+    private static global::BornListenerComponent FillBornListenerComponent(global::BornListenerComponent component, global::System.Collections.Generic.List<global::IBornListener> newValue)
     {
-        var component = CreateComponent<global::BornListenerComponent>(BattleComponentsLookup.BornListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBuff(global::Corvenna.Game.DataContext.Excel.BuffDataExcel newBuffExcel, int newBuffTargetIndex, int newSourceIndex, string newTag) =>
         AddComponent(BattleComponentsLookup.Buff, NewBuffComponent(newBuffExcel, newBuffTargetIndex, newSourceIndex, newTag));
 
-    public void ReplaceBuff(global::Corvenna.Game.DataContext.Excel.BuffDataExcel newBuffExcel, int newBuffTargetIndex, int newSourceIndex, string newTag) =>
-        ReplaceComponent(BattleComponentsLookup.Buff, NewBuffComponent(newBuffExcel, newBuffTargetIndex, newSourceIndex, newTag));
+    public void ReplaceBuff(global::Corvenna.Game.DataContext.Excel.BuffDataExcel newBuffExcel, int newBuffTargetIndex, int newSourceIndex, string newTag)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Buff) is global::Corvenna.Battle.Components.BuffComponent attached)
+        {
+            FillBuffComponent(attached, newBuffExcel, newBuffTargetIndex, newSourceIndex, newTag);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Buff, NewBuffComponent(newBuffExcel, newBuffTargetIndex, newSourceIndex, newTag));
+        }
+    }
 
     public void RemoveBuff() => RemoveComponent(BattleComponentsLookup.Buff);
 
-    private global::Corvenna.Battle.Components.BuffComponent NewBuffComponent(global::Corvenna.Game.DataContext.Excel.BuffDataExcel newBuffExcel, int newBuffTargetIndex, int newSourceIndex, string newTag)
+    private global::Corvenna.Battle.Components.BuffComponent NewBuffComponent(global::Corvenna.Game.DataContext.Excel.BuffDataExcel newBuffExcel, int newBuffTargetIndex, int newSourceIndex, string newTag) =>
+        FillBuffComponent(CreateComponent<global::Corvenna.Battle.Components.BuffComponent>(BattleComponentsLookup.Buff), newBuffExcel, newBuffTargetIndex, newSourceIndex, newTag);
+
+    private static global::Corvenna.Battle.Components.BuffComponent FillBuffComponent(global::Corvenna.Battle.Components.BuffComponent component, global::Corvenna.Game.DataContext.Excel.BuffDataExcel newBuffExcel, int newBuffTargetIndex, int newSourceIndex, string newTag)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BuffComponent>(BattleComponentsLookup.Buff);
         component.BuffExcel = newBuffExcel;
         component.BuffTargetIndex = newBuffTargetIndex;
         component.SourceIndex = newSourceIndex;

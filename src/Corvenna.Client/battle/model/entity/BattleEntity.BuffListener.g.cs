@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddBuffListener(global::System.Collections.Generic.List<global::IBuffListener> newValue) =>
         AddComponent(BattleComponentsLookup.BuffListener, NewBuffListenerComponent(newValue));
 
-    public void ReplaceBuffListener(global::System.Collections.Generic.List<global::IBuffListener> newValue) =>
+    public void ReplaceBuffListener(global::System.Collections.Generic.List<global::IBuffListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.BuffListener, NewBuffListenerComponent(newValue));
+    }
 
     public void RemoveBuffListener() => RemoveComponent(BattleComponentsLookup.BuffListener);
 
-    private global::BuffListenerComponent NewBuffListenerComponent(global::System.Collections.Generic.List<global::IBuffListener> newValue)
+    private global::BuffListenerComponent NewBuffListenerComponent(global::System.Collections.Generic.List<global::IBuffListener> newValue) =>
+        FillBuffListenerComponent(CreateComponent<global::BuffListenerComponent>(BattleComponentsLookup.BuffListener), newValue);
+
+    private static global::BuffListenerComponent FillBuffListenerComponent(global::BuffListenerComponent component, global::System.Collections.Generic.List<global::IBuffListener> newValue)
     {
-        var component = CreateComponent<global::BuffListenerComponent>(BattleComponentsLookup.BuffListener);
         component.value = newValue;
         return component;
     }

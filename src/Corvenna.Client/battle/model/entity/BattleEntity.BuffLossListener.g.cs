@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddBuffLossListener(global::System.Collections.Generic.List<global::IBuffLossListener> newValue) =>
         AddComponent(BattleComponentsLookup.BuffLossListener, NewBuffLossListenerComponent(newValue));
 
-    public void ReplaceBuffLossListener(global::System.Collections.Generic.List<global::IBuffLossListener> newValue) =>
+    public void ReplaceBuffLossListener(global::System.Collections.Generic.List<global::IBuffLossListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.BuffLossListener, NewBuffLossListenerComponent(newValue));
+    }
 
     public void RemoveBuffLossListener() => RemoveComponent(BattleComponentsLookup.BuffLossListener);
 
-    private global::BuffLossListenerComponent NewBuffLossListenerComponent(global::System.Collections.Generic.List<global::IBuffLossListener> newValue)
+    private global::BuffLossListenerComponent NewBuffLossListenerComponent(global::System.Collections.Generic.List<global::IBuffLossListener> newValue) =>
+        FillBuffLossListenerComponent(CreateComponent<global::BuffLossListenerComponent>(BattleComponentsLookup.BuffLossListener), newValue);
+
+    private static global::BuffLossListenerComponent FillBuffLossListenerComponent(global::BuffLossListenerComponent component, global::System.Collections.Generic.List<global::IBuffLossListener> newValue)
     {
-        var component = CreateComponent<global::BuffLossListenerComponent>(BattleComponentsLookup.BuffLossListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBuffReplaceSkill(global::Corvenna.Battle.VO.Skill newNormalSkill, global::Corvenna.Battle.VO.Skill newNewSkill) =>
         AddComponent(BattleComponentsLookup.BuffReplaceSkill, NewBuffReplaceSkillComponent(newNormalSkill, newNewSkill));
 
-    public void ReplaceBuffReplaceSkill(global::Corvenna.Battle.VO.Skill newNormalSkill, global::Corvenna.Battle.VO.Skill newNewSkill) =>
-        ReplaceComponent(BattleComponentsLookup.BuffReplaceSkill, NewBuffReplaceSkillComponent(newNormalSkill, newNewSkill));
+    public void ReplaceBuffReplaceSkill(global::Corvenna.Battle.VO.Skill newNormalSkill, global::Corvenna.Battle.VO.Skill newNewSkill)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BuffReplaceSkill) is global::Corvenna.Battle.Components.BuffReplaceSkillComponent attached)
+        {
+            FillBuffReplaceSkillComponent(attached, newNormalSkill, newNewSkill);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BuffReplaceSkill, NewBuffReplaceSkillComponent(newNormalSkill, newNewSkill));
+        }
+    }
 
     public void RemoveBuffReplaceSkill() => RemoveComponent(BattleComponentsLookup.BuffReplaceSkill);
 
-    private global::Corvenna.Battle.Components.BuffReplaceSkillComponent NewBuffReplaceSkillComponent(global::Corvenna.Battle.VO.Skill newNormalSkill, global::Corvenna.Battle.VO.Skill newNewSkill)
+    private global::Corvenna.Battle.Components.BuffReplaceSkillComponent NewBuffReplaceSkillComponent(global::Corvenna.Battle.VO.Skill newNormalSkill, global::Corvenna.Battle.VO.Skill newNewSkill) =>
+        FillBuffReplaceSkillComponent(CreateComponent<global::Corvenna.Battle.Components.BuffReplaceSkillComponent>(BattleComponentsLookup.BuffReplaceSkill), newNormalSkill, newNewSkill);
+
+    private static global::Corvenna.Battle.Components.BuffReplaceSkillComponent FillBuffReplaceSkillComponent(global::Corvenna.Battle.Components.BuffReplaceSkillComponent component, global::Corvenna.Battle.VO.Skill newNormalSkill, global::Corvenna.Battle.VO.Skill newNewSkill)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BuffReplaceSkillComponent>(BattleComponentsLookup.BuffReplaceSkill);
         component.NormalSkill = newNormalSkill;
         component.NewSkill = newNewSkill;
         return component;

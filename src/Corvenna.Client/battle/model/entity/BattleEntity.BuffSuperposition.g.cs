@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBuffSuperposition(int newCount) =>
         AddComponent(BattleComponentsLookup.BuffSuperposition, NewBuffSuperpositionComponent(newCount));
 
-    public void ReplaceBuffSuperposition(int newCount) =>
-        ReplaceComponent(BattleComponentsLookup.BuffSuperposition, NewBuffSuperpositionComponent(newCount));
+    public void ReplaceBuffSuperposition(int newCount)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BuffSuperposition) is global::Corvenna.Battle.Components.BuffSuperpositionComponent attached)
+        {
+            FillBuffSuperpositionComponent(attached, newCount);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BuffSuperposition, NewBuffSuperpositionComponent(newCount));
+        }
+    }
 
     public void RemoveBuffSuperposition() => RemoveComponent(BattleComponentsLookup.BuffSuperposition);
 
-    private global::Corvenna.Battle.Components.BuffSuperpositionComponent NewBuffSuperpositionComponent(int newCount)
+    private global::Corvenna.Battle.Components.BuffSuperpositionComponent NewBuffSuperpositionComponent(int newCount) =>
+        FillBuffSuperpositionComponent(CreateComponent<global::Corvenna.Battle.Components.BuffSuperpositionComponent>(BattleComponentsLookup.BuffSuperposition), newCount);
+
+    private static global::Corvenna.Battle.Components.BuffSuperpositionComponent FillBuffSuperpositionComponent(global::Corvenna.Battle.Components.BuffSuperpositionComponent component, int newCount)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BuffSuperpositionComponent>(BattleComponentsLookup.BuffSuperposition);
         component.Count = newCount;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBuffTakeEffect(global::Corvenna.Battle.Buff.TakeEffectBase newBuffEffect) =>
         AddComponent(BattleComponentsLookup.BuffTakeEffect, NewBuffTakeEffectComponent(newBuffEffect));
 
-    public void ReplaceBuffTakeEffect(global::Corvenna.Battle.Buff.TakeEffectBase newBuffEffect) =>
-        ReplaceComponent(BattleComponentsLookup.BuffTakeEffect, NewBuffTakeEffectComponent(newBuffEffect));
+    public void ReplaceBuffTakeEffect(global::Corvenna.Battle.Buff.TakeEffectBase newBuffEffect)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BuffTakeEffect) is global::Corvenna.Battle.Components.BuffTakeEffectComponent attached)
+        {
+            FillBuffTakeEffectComponent(attached, newBuffEffect);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BuffTakeEffect, NewBuffTakeEffectComponent(newBuffEffect));
+        }
+    }
 
     public void RemoveBuffTakeEffect() => RemoveComponent(BattleComponentsLookup.BuffTakeEffect);
 
-    private global::Corvenna.Battle.Components.BuffTakeEffectComponent NewBuffTakeEffectComponent(global::Corvenna.Battle.Buff.TakeEffectBase newBuffEffect)
+    private global::Corvenna.Battle.Components.BuffTakeEffectComponent NewBuffTakeEffectComponent(global::Corvenna.Battle.Buff.TakeEffectBase newBuffEffect) =>
+        FillBuffTakeEffectComponent(CreateComponent<global::Corvenna.Battle.Components.BuffTakeEffectComponent>(BattleComponentsLookup.BuffTakeEffect), newBuffEffect);
+
+    private static global::Corvenna.Battle.Components.BuffTakeEffectComponent FillBuffTakeEffectComponent(global::Corvenna.Battle.Components.BuffTakeEffectComponent component, global::Corvenna.Battle.Buff.TakeEffectBase newBuffEffect)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BuffTakeEffectComponent>(BattleComponentsLookup.BuffTakeEffect);
         component.BuffEffect = newBuffEffect;
         return component;
     }

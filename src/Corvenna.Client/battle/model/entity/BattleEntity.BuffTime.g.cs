@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBuffTime(int newTimeRemain) =>
         AddComponent(BattleComponentsLookup.BuffTime, NewBuffTimeComponent(newTimeRemain));
 
-    public void ReplaceBuffTime(int newTimeRemain) =>
-        ReplaceComponent(BattleComponentsLookup.BuffTime, NewBuffTimeComponent(newTimeRemain));
+    public void ReplaceBuffTime(int newTimeRemain)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BuffTime) is global::Corvenna.Battle.Components.BuffTimeComponent attached)
+        {
+            FillBuffTimeComponent(attached, newTimeRemain);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BuffTime, NewBuffTimeComponent(newTimeRemain));
+        }
+    }
 
     public void RemoveBuffTime() => RemoveComponent(BattleComponentsLookup.BuffTime);
 
-    private global::Corvenna.Battle.Components.BuffTimeComponent NewBuffTimeComponent(int newTimeRemain)
+    private global::Corvenna.Battle.Components.BuffTimeComponent NewBuffTimeComponent(int newTimeRemain) =>
+        FillBuffTimeComponent(CreateComponent<global::Corvenna.Battle.Components.BuffTimeComponent>(BattleComponentsLookup.BuffTime), newTimeRemain);
+
+    private static global::Corvenna.Battle.Components.BuffTimeComponent FillBuffTimeComponent(global::Corvenna.Battle.Components.BuffTimeComponent component, int newTimeRemain)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BuffTimeComponent>(BattleComponentsLookup.BuffTime);
         component.TimeRemain = newTimeRemain;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBuffTimeTrigger(int newRemain, int newDeltaTime) =>
         AddComponent(BattleComponentsLookup.BuffTimeTrigger, NewBuffTimeTriggerComponent(newRemain, newDeltaTime));
 
-    public void ReplaceBuffTimeTrigger(int newRemain, int newDeltaTime) =>
-        ReplaceComponent(BattleComponentsLookup.BuffTimeTrigger, NewBuffTimeTriggerComponent(newRemain, newDeltaTime));
+    public void ReplaceBuffTimeTrigger(int newRemain, int newDeltaTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BuffTimeTrigger) is global::Corvenna.Battle.Components.BuffTimeTriggerComponent attached)
+        {
+            FillBuffTimeTriggerComponent(attached, newRemain, newDeltaTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BuffTimeTrigger, NewBuffTimeTriggerComponent(newRemain, newDeltaTime));
+        }
+    }
 
     public void RemoveBuffTimeTrigger() => RemoveComponent(BattleComponentsLookup.BuffTimeTrigger);
 
-    private global::Corvenna.Battle.Components.BuffTimeTriggerComponent NewBuffTimeTriggerComponent(int newRemain, int newDeltaTime)
+    private global::Corvenna.Battle.Components.BuffTimeTriggerComponent NewBuffTimeTriggerComponent(int newRemain, int newDeltaTime) =>
+        FillBuffTimeTriggerComponent(CreateComponent<global::Corvenna.Battle.Components.BuffTimeTriggerComponent>(BattleComponentsLookup.BuffTimeTrigger), newRemain, newDeltaTime);
+
+    private static global::Corvenna.Battle.Components.BuffTimeTriggerComponent FillBuffTimeTriggerComponent(global::Corvenna.Battle.Components.BuffTimeTriggerComponent component, int newRemain, int newDeltaTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BuffTimeTriggerComponent>(BattleComponentsLookup.BuffTimeTrigger);
         component.Remain = newRemain;
         component.DeltaTime = newDeltaTime;
         return component;

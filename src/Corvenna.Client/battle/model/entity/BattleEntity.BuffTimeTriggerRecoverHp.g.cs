@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBuffTimeTriggerRecoverHp(global::Corvenna.FixedMath.Fixed newHp, int newType, global::Corvenna.FixedMath.Fixed newExtraValue) =>
         AddComponent(BattleComponentsLookup.BuffTimeTriggerRecoverHp, NewBuffTimeTriggerRecoverHpComponent(newHp, newType, newExtraValue));
 
-    public void ReplaceBuffTimeTriggerRecoverHp(global::Corvenna.FixedMath.Fixed newHp, int newType, global::Corvenna.FixedMath.Fixed newExtraValue) =>
-        ReplaceComponent(BattleComponentsLookup.BuffTimeTriggerRecoverHp, NewBuffTimeTriggerRecoverHpComponent(newHp, newType, newExtraValue));
+    public void ReplaceBuffTimeTriggerRecoverHp(global::Corvenna.FixedMath.Fixed newHp, int newType, global::Corvenna.FixedMath.Fixed newExtraValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BuffTimeTriggerRecoverHp) is global::Corvenna.Battle.Components.BuffTimeTriggerRecoverHpComponent attached)
+        {
+            FillBuffTimeTriggerRecoverHpComponent(attached, newHp, newType, newExtraValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BuffTimeTriggerRecoverHp, NewBuffTimeTriggerRecoverHpComponent(newHp, newType, newExtraValue));
+        }
+    }
 
     public void RemoveBuffTimeTriggerRecoverHp() => RemoveComponent(BattleComponentsLookup.BuffTimeTriggerRecoverHp);
 
-    private global::Corvenna.Battle.Components.BuffTimeTriggerRecoverHpComponent NewBuffTimeTriggerRecoverHpComponent(global::Corvenna.FixedMath.Fixed newHp, int newType, global::Corvenna.FixedMath.Fixed newExtraValue)
+    private global::Corvenna.Battle.Components.BuffTimeTriggerRecoverHpComponent NewBuffTimeTriggerRecoverHpComponent(global::Corvenna.FixedMath.Fixed newHp, int newType, global::Corvenna.FixedMath.Fixed newExtraValue) =>
+        FillBuffTimeTriggerRecoverHpComponent(CreateComponent<global::Corvenna.Battle.Components.BuffTimeTriggerRecoverHpComponent>(BattleComponentsLookup.BuffTimeTriggerRecoverHp), newHp, newType, newExtraValue);
+
+    private static global::Corvenna.Battle.Components.BuffTimeTriggerRecoverHpComponent FillBuffTimeTriggerRecoverHpComponent(global::Corvenna.Battle.Components.BuffTimeTriggerRecoverHpComponent component, global::Corvenna.FixedMath.Fixed newHp, int newType, global::Corvenna.FixedMath.Fixed newExtraValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BuffTimeTriggerRecoverHpComponent>(BattleComponentsLookup.BuffTimeTriggerRecoverHp);
         component.Hp = newHp;
         component.Type = newType;
         component.ExtraValue = newExtraValue;

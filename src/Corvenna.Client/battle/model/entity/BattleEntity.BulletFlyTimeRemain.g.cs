@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBulletFlyTimeRemain(float newValue, float newMaxValue) =>
         AddComponent(BattleComponentsLookup.BulletFlyTimeRemain, NewBulletFlyTimeRemainComponent(newValue, newMaxValue));
 
-    public void ReplaceBulletFlyTimeRemain(float newValue, float newMaxValue) =>
-        ReplaceComponent(BattleComponentsLookup.BulletFlyTimeRemain, NewBulletFlyTimeRemainComponent(newValue, newMaxValue));
+    public void ReplaceBulletFlyTimeRemain(float newValue, float newMaxValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BulletFlyTimeRemain) is global::Corvenna.Battle.Components.BulletFlyTimeRemainComponent attached)
+        {
+            FillBulletFlyTimeRemainComponent(attached, newValue, newMaxValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BulletFlyTimeRemain, NewBulletFlyTimeRemainComponent(newValue, newMaxValue));
+        }
+    }
 
     public void RemoveBulletFlyTimeRemain() => RemoveComponent(BattleComponentsLookup.BulletFlyTimeRemain);
 
-    private global::Corvenna.Battle.Components.BulletFlyTimeRemainComponent NewBulletFlyTimeRemainComponent(float newValue, float newMaxValue)
+    private global::Corvenna.Battle.Components.BulletFlyTimeRemainComponent NewBulletFlyTimeRemainComponent(float newValue, float newMaxValue) =>
+        FillBulletFlyTimeRemainComponent(CreateComponent<global::Corvenna.Battle.Components.BulletFlyTimeRemainComponent>(BattleComponentsLookup.BulletFlyTimeRemain), newValue, newMaxValue);
+
+    private static global::Corvenna.Battle.Components.BulletFlyTimeRemainComponent FillBulletFlyTimeRemainComponent(global::Corvenna.Battle.Components.BulletFlyTimeRemainComponent component, float newValue, float newMaxValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BulletFlyTimeRemainComponent>(BattleComponentsLookup.BulletFlyTimeRemain);
         component.Value = newValue;
         component.MaxValue = newMaxValue;
         return component;

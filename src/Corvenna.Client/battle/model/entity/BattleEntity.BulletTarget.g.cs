@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBulletTarget(int[] newTargetIndexList, string newTargetBone) =>
         AddComponent(BattleComponentsLookup.BulletTarget, NewBulletTargetComponent(newTargetIndexList, newTargetBone));
 
-    public void ReplaceBulletTarget(int[] newTargetIndexList, string newTargetBone) =>
-        ReplaceComponent(BattleComponentsLookup.BulletTarget, NewBulletTargetComponent(newTargetIndexList, newTargetBone));
+    public void ReplaceBulletTarget(int[] newTargetIndexList, string newTargetBone)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BulletTarget) is global::Corvenna.Battle.Components.BulletTargetComponent attached)
+        {
+            FillBulletTargetComponent(attached, newTargetIndexList, newTargetBone);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BulletTarget, NewBulletTargetComponent(newTargetIndexList, newTargetBone));
+        }
+    }
 
     public void RemoveBulletTarget() => RemoveComponent(BattleComponentsLookup.BulletTarget);
 
-    private global::Corvenna.Battle.Components.BulletTargetComponent NewBulletTargetComponent(int[] newTargetIndexList, string newTargetBone)
+    private global::Corvenna.Battle.Components.BulletTargetComponent NewBulletTargetComponent(int[] newTargetIndexList, string newTargetBone) =>
+        FillBulletTargetComponent(CreateComponent<global::Corvenna.Battle.Components.BulletTargetComponent>(BattleComponentsLookup.BulletTarget), newTargetIndexList, newTargetBone);
+
+    private static global::Corvenna.Battle.Components.BulletTargetComponent FillBulletTargetComponent(global::Corvenna.Battle.Components.BulletTargetComponent component, int[] newTargetIndexList, string newTargetBone)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BulletTargetComponent>(BattleComponentsLookup.BulletTarget);
         component.TargetIndexList = newTargetIndexList;
         component.TargetBone = newTargetBone;
         return component;

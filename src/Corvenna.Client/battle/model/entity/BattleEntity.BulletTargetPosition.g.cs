@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddBulletTargetPosition(global::Corvenna.FixedMath.FixedVector3 newPos) =>
         AddComponent(BattleComponentsLookup.BulletTargetPosition, NewBulletTargetPositionComponent(newPos));
 
-    public void ReplaceBulletTargetPosition(global::Corvenna.FixedMath.FixedVector3 newPos) =>
-        ReplaceComponent(BattleComponentsLookup.BulletTargetPosition, NewBulletTargetPositionComponent(newPos));
+    public void ReplaceBulletTargetPosition(global::Corvenna.FixedMath.FixedVector3 newPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.BulletTargetPosition) is global::Corvenna.Battle.Components.BulletTargetPositionComponent attached)
+        {
+            FillBulletTargetPositionComponent(attached, newPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.BulletTargetPosition, NewBulletTargetPositionComponent(newPos));
+        }
+    }
 
     public void RemoveBulletTargetPosition() => RemoveComponent(BattleComponentsLookup.BulletTargetPosition);
 
-    private global::Corvenna.Battle.Components.BulletTargetPositionComponent NewBulletTargetPositionComponent(global::Corvenna.FixedMath.FixedVector3 newPos)
+    private global::Corvenna.Battle.Components.BulletTargetPositionComponent NewBulletTargetPositionComponent(global::Corvenna.FixedMath.FixedVector3 newPos) =>
+        FillBulletTargetPositionComponent(CreateComponent<global::Corvenna.Battle.Components.BulletTargetPositionComponent>(BattleComponentsLookup.BulletTargetPosition), newPos);
+
+    private static global::Corvenna.Battle.Components.BulletTargetPositionComponent FillBulletTargetPositionComponent(global::Corvenna.Battle.Components.BulletTargetPositionComponent component, global::Corvenna.FixedMath.FixedVector3 newPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.BulletTargetPositionComponent>(BattleComponentsLookup.BulletTargetPosition);
         component.Pos = newPos;
         return component;
     }

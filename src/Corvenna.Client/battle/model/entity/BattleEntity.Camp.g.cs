@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddCamp(global::Corvenna.Battle.Enums.Camp newCamp) =>
         AddComponent(BattleComponentsLookup.Camp, NewCampComponent(newCamp));
 
-    public void ReplaceCamp(global::Corvenna.Battle.Enums.Camp newCamp) =>
-        ReplaceComponent(BattleComponentsLookup.Camp, NewCampComponent(newCamp));
+    public void ReplaceCamp(global::Corvenna.Battle.Enums.Camp newCamp)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Camp) is global::Corvenna.Battle.Components.CampComponent attached)
+        {
+            FillCampComponent(attached, newCamp);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Camp, NewCampComponent(newCamp));
+        }
+    }
 
     public void RemoveCamp() => RemoveComponent(BattleComponentsLookup.Camp);
 
-    private global::Corvenna.Battle.Components.CampComponent NewCampComponent(global::Corvenna.Battle.Enums.Camp newCamp)
+    private global::Corvenna.Battle.Components.CampComponent NewCampComponent(global::Corvenna.Battle.Enums.Camp newCamp) =>
+        FillCampComponent(CreateComponent<global::Corvenna.Battle.Components.CampComponent>(BattleComponentsLookup.Camp), newCamp);
+
+    private static global::Corvenna.Battle.Components.CampComponent FillCampComponent(global::Corvenna.Battle.Components.CampComponent component, global::Corvenna.Battle.Enums.Camp newCamp)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.CampComponent>(BattleComponentsLookup.Camp);
         component.camp = newCamp;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddCardMovingListener(global::System.Collections.Generic.List<global::ICardMovingListener> newValue) =>
         AddComponent(BattleComponentsLookup.CardMovingListener, NewCardMovingListenerComponent(newValue));
 
-    public void ReplaceCardMovingListener(global::System.Collections.Generic.List<global::ICardMovingListener> newValue) =>
+    public void ReplaceCardMovingListener(global::System.Collections.Generic.List<global::ICardMovingListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.CardMovingListener, NewCardMovingListenerComponent(newValue));
+    }
 
     public void RemoveCardMovingListener() => RemoveComponent(BattleComponentsLookup.CardMovingListener);
 
-    private global::CardMovingListenerComponent NewCardMovingListenerComponent(global::System.Collections.Generic.List<global::ICardMovingListener> newValue)
+    private global::CardMovingListenerComponent NewCardMovingListenerComponent(global::System.Collections.Generic.List<global::ICardMovingListener> newValue) =>
+        FillCardMovingListenerComponent(CreateComponent<global::CardMovingListenerComponent>(BattleComponentsLookup.CardMovingListener), newValue);
+
+    private static global::CardMovingListenerComponent FillCardMovingListenerComponent(global::CardMovingListenerComponent component, global::System.Collections.Generic.List<global::ICardMovingListener> newValue)
     {
-        var component = CreateComponent<global::CardMovingListenerComponent>(BattleComponentsLookup.CardMovingListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddCardMovingRemovedListener(global::System.Collections.Generic.List<global::ICardMovingRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.CardMovingRemovedListener, NewCardMovingRemovedListenerComponent(newValue));
 
-    public void ReplaceCardMovingRemovedListener(global::System.Collections.Generic.List<global::ICardMovingRemovedListener> newValue) =>
+    public void ReplaceCardMovingRemovedListener(global::System.Collections.Generic.List<global::ICardMovingRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.CardMovingRemovedListener, NewCardMovingRemovedListenerComponent(newValue));
+    }
 
     public void RemoveCardMovingRemovedListener() => RemoveComponent(BattleComponentsLookup.CardMovingRemovedListener);
 
-    private global::CardMovingRemovedListenerComponent NewCardMovingRemovedListenerComponent(global::System.Collections.Generic.List<global::ICardMovingRemovedListener> newValue)
+    private global::CardMovingRemovedListenerComponent NewCardMovingRemovedListenerComponent(global::System.Collections.Generic.List<global::ICardMovingRemovedListener> newValue) =>
+        FillCardMovingRemovedListenerComponent(CreateComponent<global::CardMovingRemovedListenerComponent>(BattleComponentsLookup.CardMovingRemovedListener), newValue);
+
+    private static global::CardMovingRemovedListenerComponent FillCardMovingRemovedListenerComponent(global::CardMovingRemovedListenerComponent component, global::System.Collections.Generic.List<global::ICardMovingRemovedListener> newValue)
     {
-        var component = CreateComponent<global::CardMovingRemovedListenerComponent>(BattleComponentsLookup.CardMovingRemovedListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddChangeAttackTypeBuff(int newAttackType) =>
         AddComponent(BattleComponentsLookup.ChangeAttackTypeBuff, NewChangeAttackTypeBuffComponent(newAttackType));
 
-    public void ReplaceChangeAttackTypeBuff(int newAttackType) =>
-        ReplaceComponent(BattleComponentsLookup.ChangeAttackTypeBuff, NewChangeAttackTypeBuffComponent(newAttackType));
+    public void ReplaceChangeAttackTypeBuff(int newAttackType)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.ChangeAttackTypeBuff) is global::Corvenna.Battle.Components.ChangeAttackTypeBuffComponent attached)
+        {
+            FillChangeAttackTypeBuffComponent(attached, newAttackType);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.ChangeAttackTypeBuff, NewChangeAttackTypeBuffComponent(newAttackType));
+        }
+    }
 
     public void RemoveChangeAttackTypeBuff() => RemoveComponent(BattleComponentsLookup.ChangeAttackTypeBuff);
 
-    private global::Corvenna.Battle.Components.ChangeAttackTypeBuffComponent NewChangeAttackTypeBuffComponent(int newAttackType)
+    private global::Corvenna.Battle.Components.ChangeAttackTypeBuffComponent NewChangeAttackTypeBuffComponent(int newAttackType) =>
+        FillChangeAttackTypeBuffComponent(CreateComponent<global::Corvenna.Battle.Components.ChangeAttackTypeBuffComponent>(BattleComponentsLookup.ChangeAttackTypeBuff), newAttackType);
+
+    private static global::Corvenna.Battle.Components.ChangeAttackTypeBuffComponent FillChangeAttackTypeBuffComponent(global::Corvenna.Battle.Components.ChangeAttackTypeBuffComponent component, int newAttackType)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ChangeAttackTypeBuffComponent>(BattleComponentsLookup.ChangeAttackTypeBuff);
         component.AttackType = newAttackType;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddChangeRowEventListener(global::System.Collections.Generic.List<global::IChangeRowEventListener> newValue) =>
         AddComponent(BattleComponentsLookup.ChangeRowEventListener, NewChangeRowEventListenerComponent(newValue));
 
-    public void ReplaceChangeRowEventListener(global::System.Collections.Generic.List<global::IChangeRowEventListener> newValue) =>
+    public void ReplaceChangeRowEventListener(global::System.Collections.Generic.List<global::IChangeRowEventListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.ChangeRowEventListener, NewChangeRowEventListenerComponent(newValue));
+    }
 
     public void RemoveChangeRowEventListener() => RemoveComponent(BattleComponentsLookup.ChangeRowEventListener);
 
-    private global::ChangeRowEventListenerComponent NewChangeRowEventListenerComponent(global::System.Collections.Generic.List<global::IChangeRowEventListener> newValue)
+    private global::ChangeRowEventListenerComponent NewChangeRowEventListenerComponent(global::System.Collections.Generic.List<global::IChangeRowEventListener> newValue) =>
+        FillChangeRowEventListenerComponent(CreateComponent<global::ChangeRowEventListenerComponent>(BattleComponentsLookup.ChangeRowEventListener), newValue);
+
+    private static global::ChangeRowEventListenerComponent FillChangeRowEventListenerComponent(global::ChangeRowEventListenerComponent component, global::System.Collections.Generic.List<global::IChangeRowEventListener> newValue)
     {
-        var component = CreateComponent<global::ChangeRowEventListenerComponent>(BattleComponentsLookup.ChangeRowEventListener);
         component.value = newValue;
         return component;
     }

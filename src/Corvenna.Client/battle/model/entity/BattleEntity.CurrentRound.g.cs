@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddCurrentRound(int newValue) =>
         AddComponent(BattleComponentsLookup.CurrentRound, NewCurrentRoundComponent(newValue));
 
-    public void ReplaceCurrentRound(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.CurrentRound, NewCurrentRoundComponent(newValue));
+    public void ReplaceCurrentRound(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.CurrentRound) is global::Corvenna.Battle.Components.CurrentRoundComponent attached)
+        {
+            FillCurrentRoundComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.CurrentRound, NewCurrentRoundComponent(newValue));
+        }
+    }
 
     public void RemoveCurrentRound() => RemoveComponent(BattleComponentsLookup.CurrentRound);
 
-    private global::Corvenna.Battle.Components.CurrentRoundComponent NewCurrentRoundComponent(int newValue)
+    private global::Corvenna.Battle.Components.CurrentRoundComponent NewCurrentRoundComponent(int newValue) =>
+        FillCurrentRoundComponent(CreateComponent<global::Corvenna.Battle.Components.CurrentRoundComponent>(BattleComponentsLookup.CurrentRound), newValue);
+
+    private static global::Corvenna.Battle.Components.CurrentRoundComponent FillCurrentRoundComponent(global::Corvenna.Battle.Components.CurrentRoundComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.CurrentRoundComponent>(BattleComponentsLookup.CurrentRound);
         component.Value = newValue;
         return component;
     }

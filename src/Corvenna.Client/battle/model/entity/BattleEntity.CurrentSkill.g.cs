@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddCurrentSkill(global::Corvenna.Battle.VO.Skill newSkill) =>
         AddComponent(BattleComponentsLookup.CurrentSkill, NewCurrentSkillComponent(newSkill));
 
-    public void ReplaceCurrentSkill(global::Corvenna.Battle.VO.Skill newSkill) =>
-        ReplaceComponent(BattleComponentsLookup.CurrentSkill, NewCurrentSkillComponent(newSkill));
+    public void ReplaceCurrentSkill(global::Corvenna.Battle.VO.Skill newSkill)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.CurrentSkill) is global::Corvenna.Battle.Components.CurrentSkillComponent attached)
+        {
+            FillCurrentSkillComponent(attached, newSkill);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.CurrentSkill, NewCurrentSkillComponent(newSkill));
+        }
+    }
 
     public void RemoveCurrentSkill() => RemoveComponent(BattleComponentsLookup.CurrentSkill);
 
-    private global::Corvenna.Battle.Components.CurrentSkillComponent NewCurrentSkillComponent(global::Corvenna.Battle.VO.Skill newSkill)
+    private global::Corvenna.Battle.Components.CurrentSkillComponent NewCurrentSkillComponent(global::Corvenna.Battle.VO.Skill newSkill) =>
+        FillCurrentSkillComponent(CreateComponent<global::Corvenna.Battle.Components.CurrentSkillComponent>(BattleComponentsLookup.CurrentSkill), newSkill);
+
+    private static global::Corvenna.Battle.Components.CurrentSkillComponent FillCurrentSkillComponent(global::Corvenna.Battle.Components.CurrentSkillComponent component, global::Corvenna.Battle.VO.Skill newSkill)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.CurrentSkillComponent>(BattleComponentsLookup.CurrentSkill);
         component.Skill = newSkill;
         return component;
     }

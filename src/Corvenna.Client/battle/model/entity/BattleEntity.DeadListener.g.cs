@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddDeadListener(global::System.Collections.Generic.List<global::IDeadListener> newValue) =>
         AddComponent(BattleComponentsLookup.DeadListener, NewDeadListenerComponent(newValue));
 
-    public void ReplaceDeadListener(global::System.Collections.Generic.List<global::IDeadListener> newValue) =>
+    public void ReplaceDeadListener(global::System.Collections.Generic.List<global::IDeadListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.DeadListener, NewDeadListenerComponent(newValue));
+    }
 
     public void RemoveDeadListener() => RemoveComponent(BattleComponentsLookup.DeadListener);
 
-    private global::DeadListenerComponent NewDeadListenerComponent(global::System.Collections.Generic.List<global::IDeadListener> newValue)
+    private global::DeadListenerComponent NewDeadListenerComponent(global::System.Collections.Generic.List<global::IDeadListener> newValue) =>
+        FillDeadListenerComponent(CreateComponent<global::DeadListenerComponent>(BattleComponentsLookup.DeadListener), newValue);
+
+    private static global::DeadListenerComponent FillDeadListenerComponent(global::DeadListenerComponent component, global::System.Collections.Generic.List<global::IDeadListener> newValue)
     {
-        var component = CreateComponent<global::DeadListenerComponent>(BattleComponentsLookup.DeadListener);
         component.value = newValue;
         return component;
     }

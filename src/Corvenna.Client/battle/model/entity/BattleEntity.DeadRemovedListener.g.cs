@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddDeadRemovedListener(global::System.Collections.Generic.List<global::IDeadRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.DeadRemovedListener, NewDeadRemovedListenerComponent(newValue));
 
-    public void ReplaceDeadRemovedListener(global::System.Collections.Generic.List<global::IDeadRemovedListener> newValue) =>
+    public void ReplaceDeadRemovedListener(global::System.Collections.Generic.List<global::IDeadRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.DeadRemovedListener, NewDeadRemovedListenerComponent(newValue));
+    }
 
     public void RemoveDeadRemovedListener() => RemoveComponent(BattleComponentsLookup.DeadRemovedListener);
 
-    private global::DeadRemovedListenerComponent NewDeadRemovedListenerComponent(global::System.Collections.Generic.List<global::IDeadRemovedListener> newValue)
+    private global::DeadRemovedListenerComponent NewDeadRemovedListenerComponent(global::System.Collections.Generic.List<global::IDeadRemovedListener> newValue) =>
+        FillDeadRemovedListenerComponent(CreateComponent<global::DeadRemovedListenerComponent>(BattleComponentsLookup.DeadRemovedListener), newValue);
+
+    private static global::DeadRemovedListenerComponent FillDeadRemovedListenerComponent(global::DeadRemovedListenerComponent component, global::System.Collections.Generic.List<global::IDeadRemovedListener> newValue)
     {
-        var component = CreateComponent<global::DeadRemovedListenerComponent>(BattleComponentsLookup.DeadRemovedListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddDebugAttr(int newDef, int newMagicDef, int newAtk, int newMagicAtk) =>
         AddComponent(BattleComponentsLookup.DebugAttr, NewDebugAttrComponent(newDef, newMagicDef, newAtk, newMagicAtk));
 
-    public void ReplaceDebugAttr(int newDef, int newMagicDef, int newAtk, int newMagicAtk) =>
-        ReplaceComponent(BattleComponentsLookup.DebugAttr, NewDebugAttrComponent(newDef, newMagicDef, newAtk, newMagicAtk));
+    public void ReplaceDebugAttr(int newDef, int newMagicDef, int newAtk, int newMagicAtk)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.DebugAttr) is global::Corvenna.Battle.Components.DebugAttrComponent attached)
+        {
+            FillDebugAttrComponent(attached, newDef, newMagicDef, newAtk, newMagicAtk);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.DebugAttr, NewDebugAttrComponent(newDef, newMagicDef, newAtk, newMagicAtk));
+        }
+    }
 
     public void RemoveDebugAttr() => RemoveComponent(BattleComponentsLookup.DebugAttr);
 
-    private global::Corvenna.Battle.Components.DebugAttrComponent NewDebugAttrComponent(int newDef, int newMagicDef, int newAtk, int newMagicAtk)
+    private global::Corvenna.Battle.Components.DebugAttrComponent NewDebugAttrComponent(int newDef, int newMagicDef, int newAtk, int newMagicAtk) =>
+        FillDebugAttrComponent(CreateComponent<global::Corvenna.Battle.Components.DebugAttrComponent>(BattleComponentsLookup.DebugAttr), newDef, newMagicDef, newAtk, newMagicAtk);
+
+    private static global::Corvenna.Battle.Components.DebugAttrComponent FillDebugAttrComponent(global::Corvenna.Battle.Components.DebugAttrComponent component, int newDef, int newMagicDef, int newAtk, int newMagicAtk)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.DebugAttrComponent>(BattleComponentsLookup.DebugAttr);
         component.Def = newDef;
         component.MagicDef = newMagicDef;
         component.Atk = newAtk;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddDestinations(global::System.Collections.Generic.List<global::Proto.BattleEditor.MapNode> newValue) =>
         AddComponent(BattleComponentsLookup.Destinations, NewDestinationsComponent(newValue));
 
-    public void ReplaceDestinations(global::System.Collections.Generic.List<global::Proto.BattleEditor.MapNode> newValue) =>
-        ReplaceComponent(BattleComponentsLookup.Destinations, NewDestinationsComponent(newValue));
+    public void ReplaceDestinations(global::System.Collections.Generic.List<global::Proto.BattleEditor.MapNode> newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Destinations) is global::Corvenna.Battle.Components.DestinationsComponent attached)
+        {
+            FillDestinationsComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Destinations, NewDestinationsComponent(newValue));
+        }
+    }
 
     public void RemoveDestinations() => RemoveComponent(BattleComponentsLookup.Destinations);
 
-    private global::Corvenna.Battle.Components.DestinationsComponent NewDestinationsComponent(global::System.Collections.Generic.List<global::Proto.BattleEditor.MapNode> newValue)
+    private global::Corvenna.Battle.Components.DestinationsComponent NewDestinationsComponent(global::System.Collections.Generic.List<global::Proto.BattleEditor.MapNode> newValue) =>
+        FillDestinationsComponent(CreateComponent<global::Corvenna.Battle.Components.DestinationsComponent>(BattleComponentsLookup.Destinations), newValue);
+
+    private static global::Corvenna.Battle.Components.DestinationsComponent FillDestinationsComponent(global::Corvenna.Battle.Components.DestinationsComponent component, global::System.Collections.Generic.List<global::Proto.BattleEditor.MapNode> newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.DestinationsComponent>(BattleComponentsLookup.Destinations);
         component.Value = newValue;
         return component;
     }

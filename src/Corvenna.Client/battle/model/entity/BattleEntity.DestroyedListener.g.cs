@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddDestroyedListener(global::System.Collections.Generic.List<global::IDestroyedListener> newValue) =>
         AddComponent(BattleComponentsLookup.DestroyedListener, NewDestroyedListenerComponent(newValue));
 
-    public void ReplaceDestroyedListener(global::System.Collections.Generic.List<global::IDestroyedListener> newValue) =>
+    public void ReplaceDestroyedListener(global::System.Collections.Generic.List<global::IDestroyedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.DestroyedListener, NewDestroyedListenerComponent(newValue));
+    }
 
     public void RemoveDestroyedListener() => RemoveComponent(BattleComponentsLookup.DestroyedListener);
 
-    private global::DestroyedListenerComponent NewDestroyedListenerComponent(global::System.Collections.Generic.List<global::IDestroyedListener> newValue)
+    private global::DestroyedListenerComponent NewDestroyedListenerComponent(global::System.Collections.Generic.List<global::IDestroyedListener> newValue) =>
+        FillDestroyedListenerComponent(CreateComponent<global::DestroyedListenerComponent>(BattleComponentsLookup.DestroyedListener), newValue);
+
+    private static global::DestroyedListenerComponent FillDestroyedListenerComponent(global::DestroyedListenerComponent component, global::System.Collections.Generic.List<global::IDestroyedListener> newValue)
     {
-        var component = CreateComponent<global::DestroyedListenerComponent>(BattleComponentsLookup.DestroyedListener);
         component.value = newValue;
         return component;
     }

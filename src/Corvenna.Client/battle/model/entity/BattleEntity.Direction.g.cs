@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddDirection(int newDir) =>
         AddComponent(BattleComponentsLookup.Direction, NewDirectionComponent(newDir));
 
-    public void ReplaceDirection(int newDir) =>
-        ReplaceComponent(BattleComponentsLookup.Direction, NewDirectionComponent(newDir));
+    public void ReplaceDirection(int newDir)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Direction) is global::Corvenna.Battle.Components.DirectionComponent attached)
+        {
+            FillDirectionComponent(attached, newDir);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Direction, NewDirectionComponent(newDir));
+        }
+    }
 
     public void RemoveDirection() => RemoveComponent(BattleComponentsLookup.Direction);
 
-    private global::Corvenna.Battle.Components.DirectionComponent NewDirectionComponent(int newDir)
+    private global::Corvenna.Battle.Components.DirectionComponent NewDirectionComponent(int newDir) =>
+        FillDirectionComponent(CreateComponent<global::Corvenna.Battle.Components.DirectionComponent>(BattleComponentsLookup.Direction), newDir);
+
+    private static global::Corvenna.Battle.Components.DirectionComponent FillDirectionComponent(global::Corvenna.Battle.Components.DirectionComponent component, int newDir)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.DirectionComponent>(BattleComponentsLookup.Direction);
         component.Dir = newDir;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddDizzListener(global::System.Collections.Generic.List<global::IDizzListener> newValue) =>
         AddComponent(BattleComponentsLookup.DizzListener, NewDizzListenerComponent(newValue));
 
-    public void ReplaceDizzListener(global::System.Collections.Generic.List<global::IDizzListener> newValue) =>
+    public void ReplaceDizzListener(global::System.Collections.Generic.List<global::IDizzListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.DizzListener, NewDizzListenerComponent(newValue));
+    }
 
     public void RemoveDizzListener() => RemoveComponent(BattleComponentsLookup.DizzListener);
 
-    private global::DizzListenerComponent NewDizzListenerComponent(global::System.Collections.Generic.List<global::IDizzListener> newValue)
+    private global::DizzListenerComponent NewDizzListenerComponent(global::System.Collections.Generic.List<global::IDizzListener> newValue) =>
+        FillDizzListenerComponent(CreateComponent<global::DizzListenerComponent>(BattleComponentsLookup.DizzListener), newValue);
+
+    private static global::DizzListenerComponent FillDizzListenerComponent(global::DizzListenerComponent component, global::System.Collections.Generic.List<global::IDizzListener> newValue)
     {
-        var component = CreateComponent<global::DizzListenerComponent>(BattleComponentsLookup.DizzListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddDizzRemovedListener(global::System.Collections.Generic.List<global::IDizzRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.DizzRemovedListener, NewDizzRemovedListenerComponent(newValue));
 
-    public void ReplaceDizzRemovedListener(global::System.Collections.Generic.List<global::IDizzRemovedListener> newValue) =>
+    public void ReplaceDizzRemovedListener(global::System.Collections.Generic.List<global::IDizzRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.DizzRemovedListener, NewDizzRemovedListenerComponent(newValue));
+    }
 
     public void RemoveDizzRemovedListener() => RemoveComponent(BattleComponentsLookup.DizzRemovedListener);
 
-    private global::DizzRemovedListenerComponent NewDizzRemovedListenerComponent(global::System.Collections.Generic.List<global::IDizzRemovedListener> newValue)
+    private global::DizzRemovedListenerComponent NewDizzRemovedListenerComponent(global::System.Collections.Generic.List<global::IDizzRemovedListener> newValue) =>
+        FillDizzRemovedListenerComponent(CreateComponent<global::DizzRemovedListenerComponent>(BattleComponentsLookup.DizzRemovedListener), newValue);
+
+    private static global::DizzRemovedListenerComponent FillDizzRemovedListenerComponent(global::DizzRemovedListenerComponent component, global::System.Collections.Generic.List<global::IDizzRemovedListener> newValue)
     {
-        var component = CreateComponent<global::DizzRemovedListenerComponent>(BattleComponentsLookup.DizzRemovedListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddDoBuffAction(string newBuffAction) =>
         AddComponent(BattleComponentsLookup.DoBuffAction, NewDoBuffActionComponent(newBuffAction));
 
-    public void ReplaceDoBuffAction(string newBuffAction) =>
-        ReplaceComponent(BattleComponentsLookup.DoBuffAction, NewDoBuffActionComponent(newBuffAction));
+    public void ReplaceDoBuffAction(string newBuffAction)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.DoBuffAction) is global::Corvenna.Battle.Components.DoBuffActionComponent attached)
+        {
+            FillDoBuffActionComponent(attached, newBuffAction);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.DoBuffAction, NewDoBuffActionComponent(newBuffAction));
+        }
+    }
 
     public void RemoveDoBuffAction() => RemoveComponent(BattleComponentsLookup.DoBuffAction);
 
-    private global::Corvenna.Battle.Components.DoBuffActionComponent NewDoBuffActionComponent(string newBuffAction)
+    private global::Corvenna.Battle.Components.DoBuffActionComponent NewDoBuffActionComponent(string newBuffAction) =>
+        FillDoBuffActionComponent(CreateComponent<global::Corvenna.Battle.Components.DoBuffActionComponent>(BattleComponentsLookup.DoBuffAction), newBuffAction);
+
+    private static global::Corvenna.Battle.Components.DoBuffActionComponent FillDoBuffActionComponent(global::Corvenna.Battle.Components.DoBuffActionComponent component, string newBuffAction)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.DoBuffActionComponent>(BattleComponentsLookup.DoBuffAction);
         component.BuffAction = newBuffAction;
         return component;
     }

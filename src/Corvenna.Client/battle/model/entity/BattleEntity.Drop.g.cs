@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddDrop(long newDropId, global::System.Collections.Generic.List<global::Corvenna.Game.DataContext.Excel.DropExcel> newDropExcel) =>
         AddComponent(BattleComponentsLookup.Drop, NewDropComponent(newDropId, newDropExcel));
 
-    public void ReplaceDrop(long newDropId, global::System.Collections.Generic.List<global::Corvenna.Game.DataContext.Excel.DropExcel> newDropExcel) =>
-        ReplaceComponent(BattleComponentsLookup.Drop, NewDropComponent(newDropId, newDropExcel));
+    public void ReplaceDrop(long newDropId, global::System.Collections.Generic.List<global::Corvenna.Game.DataContext.Excel.DropExcel> newDropExcel)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Drop) is global::Corvenna.Battle.Components.DropComponent attached)
+        {
+            FillDropComponent(attached, newDropId, newDropExcel);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Drop, NewDropComponent(newDropId, newDropExcel));
+        }
+    }
 
     public void RemoveDrop() => RemoveComponent(BattleComponentsLookup.Drop);
 
-    private global::Corvenna.Battle.Components.DropComponent NewDropComponent(long newDropId, global::System.Collections.Generic.List<global::Corvenna.Game.DataContext.Excel.DropExcel> newDropExcel)
+    private global::Corvenna.Battle.Components.DropComponent NewDropComponent(long newDropId, global::System.Collections.Generic.List<global::Corvenna.Game.DataContext.Excel.DropExcel> newDropExcel) =>
+        FillDropComponent(CreateComponent<global::Corvenna.Battle.Components.DropComponent>(BattleComponentsLookup.Drop), newDropId, newDropExcel);
+
+    private static global::Corvenna.Battle.Components.DropComponent FillDropComponent(global::Corvenna.Battle.Components.DropComponent component, long newDropId, global::System.Collections.Generic.List<global::Corvenna.Game.DataContext.Excel.DropExcel> newDropExcel)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.DropComponent>(BattleComponentsLookup.Drop);
         component.DropId = newDropId;
         component.DropExcel = newDropExcel;
         return component;

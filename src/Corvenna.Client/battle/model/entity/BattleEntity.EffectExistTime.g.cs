@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddEffectExistTime(int newExistTime) =>
         AddComponent(BattleComponentsLookup.EffectExistTime, NewEffectExistTimeComponent(newExistTime));
 
-    public void ReplaceEffectExistTime(int newExistTime) =>
-        ReplaceComponent(BattleComponentsLookup.EffectExistTime, NewEffectExistTimeComponent(newExistTime));
+    public void ReplaceEffectExistTime(int newExistTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.EffectExistTime) is global::Corvenna.Battle.Components.EffectExistTimeComponent attached)
+        {
+            FillEffectExistTimeComponent(attached, newExistTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.EffectExistTime, NewEffectExistTimeComponent(newExistTime));
+        }
+    }
 
     public void RemoveEffectExistTime() => RemoveComponent(BattleComponentsLookup.EffectExistTime);
 
-    private global::Corvenna.Battle.Components.EffectExistTimeComponent NewEffectExistTimeComponent(int newExistTime)
+    private global::Corvenna.Battle.Components.EffectExistTimeComponent NewEffectExistTimeComponent(int newExistTime) =>
+        FillEffectExistTimeComponent(CreateComponent<global::Corvenna.Battle.Components.EffectExistTimeComponent>(BattleComponentsLookup.EffectExistTime), newExistTime);
+
+    private static global::Corvenna.Battle.Components.EffectExistTimeComponent FillEffectExistTimeComponent(global::Corvenna.Battle.Components.EffectExistTimeComponent component, int newExistTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.EffectExistTimeComponent>(BattleComponentsLookup.EffectExistTime);
         component.ExistTime = newExistTime;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddEnemyData(int newHpMax, int newHp) =>
         AddComponent(BattleComponentsLookup.EnemyData, NewEnemyDataComponent(newHpMax, newHp));
 
-    public void ReplaceEnemyData(int newHpMax, int newHp) =>
-        ReplaceComponent(BattleComponentsLookup.EnemyData, NewEnemyDataComponent(newHpMax, newHp));
+    public void ReplaceEnemyData(int newHpMax, int newHp)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.EnemyData) is global::Corvenna.Battle.Components.EnemyDataComponent attached)
+        {
+            FillEnemyDataComponent(attached, newHpMax, newHp);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.EnemyData, NewEnemyDataComponent(newHpMax, newHp));
+        }
+    }
 
     public void RemoveEnemyData() => RemoveComponent(BattleComponentsLookup.EnemyData);
 
-    private global::Corvenna.Battle.Components.EnemyDataComponent NewEnemyDataComponent(int newHpMax, int newHp)
+    private global::Corvenna.Battle.Components.EnemyDataComponent NewEnemyDataComponent(int newHpMax, int newHp) =>
+        FillEnemyDataComponent(CreateComponent<global::Corvenna.Battle.Components.EnemyDataComponent>(BattleComponentsLookup.EnemyData), newHpMax, newHp);
+
+    private static global::Corvenna.Battle.Components.EnemyDataComponent FillEnemyDataComponent(global::Corvenna.Battle.Components.EnemyDataComponent component, int newHpMax, int newHp)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.EnemyDataComponent>(BattleComponentsLookup.EnemyData);
         component.HpMax = newHpMax;
         component.Hp = newHp;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddEnemyProgress(int newCurrent, int newMax) =>
         AddComponent(BattleComponentsLookup.EnemyProgress, NewEnemyProgressComponent(newCurrent, newMax));
 
-    public void ReplaceEnemyProgress(int newCurrent, int newMax) =>
-        ReplaceComponent(BattleComponentsLookup.EnemyProgress, NewEnemyProgressComponent(newCurrent, newMax));
+    public void ReplaceEnemyProgress(int newCurrent, int newMax)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.EnemyProgress) is global::Corvenna.Battle.Components.EnemyProgressComponent attached)
+        {
+            FillEnemyProgressComponent(attached, newCurrent, newMax);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.EnemyProgress, NewEnemyProgressComponent(newCurrent, newMax));
+        }
+    }
 
     public void RemoveEnemyProgress() => RemoveComponent(BattleComponentsLookup.EnemyProgress);
 
-    private global::Corvenna.Battle.Components.EnemyProgressComponent NewEnemyProgressComponent(int newCurrent, int newMax)
+    private global::Corvenna.Battle.Components.EnemyProgressComponent NewEnemyProgressComponent(int newCurrent, int newMax) =>
+        FillEnemyProgressComponent(CreateComponent<global::Corvenna.Battle.Components.EnemyProgressComponent>(BattleComponentsLookup.EnemyProgress), newCurrent, newMax);
+
+    private static global::Corvenna.Battle.Components.EnemyProgressComponent FillEnemyProgressComponent(global::Corvenna.Battle.Components.EnemyProgressComponent component, int newCurrent, int newMax)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.EnemyProgressComponent>(BattleComponentsLookup.EnemyProgress);
         component.Current = newCurrent;
         component.Max = newMax;
         return component;

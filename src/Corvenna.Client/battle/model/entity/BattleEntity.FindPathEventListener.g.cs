@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddFindPathEventListener(global::System.Collections.Generic.List<global::IFindPathEventListener> newValue) =>
         AddComponent(BattleComponentsLookup.FindPathEventListener, NewFindPathEventListenerComponent(newValue));
 
-    public void ReplaceFindPathEventListener(global::System.Collections.Generic.List<global::IFindPathEventListener> newValue) =>
+    public void ReplaceFindPathEventListener(global::System.Collections.Generic.List<global::IFindPathEventListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.FindPathEventListener, NewFindPathEventListenerComponent(newValue));
+    }
 
     public void RemoveFindPathEventListener() => RemoveComponent(BattleComponentsLookup.FindPathEventListener);
 
-    private global::FindPathEventListenerComponent NewFindPathEventListenerComponent(global::System.Collections.Generic.List<global::IFindPathEventListener> newValue)
+    private global::FindPathEventListenerComponent NewFindPathEventListenerComponent(global::System.Collections.Generic.List<global::IFindPathEventListener> newValue) =>
+        FillFindPathEventListenerComponent(CreateComponent<global::FindPathEventListenerComponent>(BattleComponentsLookup.FindPathEventListener), newValue);
+
+    private static global::FindPathEventListenerComponent FillFindPathEventListenerComponent(global::FindPathEventListenerComponent component, global::System.Collections.Generic.List<global::IFindPathEventListener> newValue)
     {
-        var component = CreateComponent<global::FindPathEventListenerComponent>(BattleComponentsLookup.FindPathEventListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFlipX(bool newValue) =>
         AddComponent(BattleComponentsLookup.FlipX, NewFlipXComponent(newValue));
 
-    public void ReplaceFlipX(bool newValue) =>
-        ReplaceComponent(BattleComponentsLookup.FlipX, NewFlipXComponent(newValue));
+    public void ReplaceFlipX(bool newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FlipX) is global::Corvenna.Battle.Components.FlipXComponent attached)
+        {
+            FillFlipXComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FlipX, NewFlipXComponent(newValue));
+        }
+    }
 
     public void RemoveFlipX() => RemoveComponent(BattleComponentsLookup.FlipX);
 
-    private global::Corvenna.Battle.Components.FlipXComponent NewFlipXComponent(bool newValue)
+    private global::Corvenna.Battle.Components.FlipXComponent NewFlipXComponent(bool newValue) =>
+        FillFlipXComponent(CreateComponent<global::Corvenna.Battle.Components.FlipXComponent>(BattleComponentsLookup.FlipX), newValue);
+
+    private static global::Corvenna.Battle.Components.FlipXComponent FillFlipXComponent(global::Corvenna.Battle.Components.FlipXComponent component, bool newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FlipXComponent>(BattleComponentsLookup.FlipX);
         component.Value = newValue;
         return component;
     }

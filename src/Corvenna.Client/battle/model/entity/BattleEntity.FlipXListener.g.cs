@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddFlipXListener(global::System.Collections.Generic.List<global::IFlipXListener> newValue) =>
         AddComponent(BattleComponentsLookup.FlipXListener, NewFlipXListenerComponent(newValue));
 
-    public void ReplaceFlipXListener(global::System.Collections.Generic.List<global::IFlipXListener> newValue) =>
+    public void ReplaceFlipXListener(global::System.Collections.Generic.List<global::IFlipXListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.FlipXListener, NewFlipXListenerComponent(newValue));
+    }
 
     public void RemoveFlipXListener() => RemoveComponent(BattleComponentsLookup.FlipXListener);
 
-    private global::FlipXListenerComponent NewFlipXListenerComponent(global::System.Collections.Generic.List<global::IFlipXListener> newValue)
+    private global::FlipXListenerComponent NewFlipXListenerComponent(global::System.Collections.Generic.List<global::IFlipXListener> newValue) =>
+        FillFlipXListenerComponent(CreateComponent<global::FlipXListenerComponent>(BattleComponentsLookup.FlipXListener), newValue);
+
+    private static global::FlipXListenerComponent FillFlipXListenerComponent(global::FlipXListenerComponent component, global::System.Collections.Generic.List<global::IFlipXListener> newValue)
     {
-        var component = CreateComponent<global::FlipXListenerComponent>(BattleComponentsLookup.FlipXListener);
         component.value = newValue;
         return component;
     }

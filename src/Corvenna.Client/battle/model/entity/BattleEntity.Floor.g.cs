@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFloor(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
         AddComponent(BattleComponentsLookup.Floor, NewFloorComponent(newMapObject, newCellPos));
 
-    public void ReplaceFloor(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
-        ReplaceComponent(BattleComponentsLookup.Floor, NewFloorComponent(newMapObject, newCellPos));
+    public void ReplaceFloor(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Floor) is global::Corvenna.Battle.Components.FloorComponent attached)
+        {
+            FillFloorComponent(attached, newMapObject, newCellPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Floor, NewFloorComponent(newMapObject, newCellPos));
+        }
+    }
 
     public void RemoveFloor() => RemoveComponent(BattleComponentsLookup.Floor);
 
-    private global::Corvenna.Battle.Components.FloorComponent NewFloorComponent(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    private global::Corvenna.Battle.Components.FloorComponent NewFloorComponent(global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
+        FillFloorComponent(CreateComponent<global::Corvenna.Battle.Components.FloorComponent>(BattleComponentsLookup.Floor), newMapObject, newCellPos);
+
+    private static global::Corvenna.Battle.Components.FloorComponent FillFloorComponent(global::Corvenna.Battle.Components.FloorComponent component, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FloorComponent>(BattleComponentsLookup.Floor);
         component.MapObject = newMapObject;
         component.CellPos = newCellPos;
         return component;

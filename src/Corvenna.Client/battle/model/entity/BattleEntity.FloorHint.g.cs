@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFloorHint(global::Corvenna.FixedMath.IntVector2 newCellPos, string newHintType) =>
         AddComponent(BattleComponentsLookup.FloorHint, NewFloorHintComponent(newCellPos, newHintType));
 
-    public void ReplaceFloorHint(global::Corvenna.FixedMath.IntVector2 newCellPos, string newHintType) =>
-        ReplaceComponent(BattleComponentsLookup.FloorHint, NewFloorHintComponent(newCellPos, newHintType));
+    public void ReplaceFloorHint(global::Corvenna.FixedMath.IntVector2 newCellPos, string newHintType)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FloorHint) is global::Corvenna.Battle.Components.FloorHintComponent attached)
+        {
+            FillFloorHintComponent(attached, newCellPos, newHintType);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FloorHint, NewFloorHintComponent(newCellPos, newHintType));
+        }
+    }
 
     public void RemoveFloorHint() => RemoveComponent(BattleComponentsLookup.FloorHint);
 
-    private global::Corvenna.Battle.Components.FloorHintComponent NewFloorHintComponent(global::Corvenna.FixedMath.IntVector2 newCellPos, string newHintType)
+    private global::Corvenna.Battle.Components.FloorHintComponent NewFloorHintComponent(global::Corvenna.FixedMath.IntVector2 newCellPos, string newHintType) =>
+        FillFloorHintComponent(CreateComponent<global::Corvenna.Battle.Components.FloorHintComponent>(BattleComponentsLookup.FloorHint), newCellPos, newHintType);
+
+    private static global::Corvenna.Battle.Components.FloorHintComponent FillFloorHintComponent(global::Corvenna.Battle.Components.FloorHintComponent component, global::Corvenna.FixedMath.IntVector2 newCellPos, string newHintType)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FloorHintComponent>(BattleComponentsLookup.FloorHint);
         component.CellPos = newCellPos;
         component.HintType = newHintType;
         return component;

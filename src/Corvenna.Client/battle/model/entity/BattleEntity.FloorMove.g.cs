@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFloorMove(global::Corvenna.FixedMath.IntVector2 newStarLocation, global::Corvenna.FixedMath.IntVector2 newTargetLocation, int newTime) =>
         AddComponent(BattleComponentsLookup.FloorMove, NewFloorMoveComponent(newStarLocation, newTargetLocation, newTime));
 
-    public void ReplaceFloorMove(global::Corvenna.FixedMath.IntVector2 newStarLocation, global::Corvenna.FixedMath.IntVector2 newTargetLocation, int newTime) =>
-        ReplaceComponent(BattleComponentsLookup.FloorMove, NewFloorMoveComponent(newStarLocation, newTargetLocation, newTime));
+    public void ReplaceFloorMove(global::Corvenna.FixedMath.IntVector2 newStarLocation, global::Corvenna.FixedMath.IntVector2 newTargetLocation, int newTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FloorMove) is global::Corvenna.Battle.Components.FloorMoveComponent attached)
+        {
+            FillFloorMoveComponent(attached, newStarLocation, newTargetLocation, newTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FloorMove, NewFloorMoveComponent(newStarLocation, newTargetLocation, newTime));
+        }
+    }
 
     public void RemoveFloorMove() => RemoveComponent(BattleComponentsLookup.FloorMove);
 
-    private global::Corvenna.Battle.Components.FloorMoveComponent NewFloorMoveComponent(global::Corvenna.FixedMath.IntVector2 newStarLocation, global::Corvenna.FixedMath.IntVector2 newTargetLocation, int newTime)
+    private global::Corvenna.Battle.Components.FloorMoveComponent NewFloorMoveComponent(global::Corvenna.FixedMath.IntVector2 newStarLocation, global::Corvenna.FixedMath.IntVector2 newTargetLocation, int newTime) =>
+        FillFloorMoveComponent(CreateComponent<global::Corvenna.Battle.Components.FloorMoveComponent>(BattleComponentsLookup.FloorMove), newStarLocation, newTargetLocation, newTime);
+
+    private static global::Corvenna.Battle.Components.FloorMoveComponent FillFloorMoveComponent(global::Corvenna.Battle.Components.FloorMoveComponent component, global::Corvenna.FixedMath.IntVector2 newStarLocation, global::Corvenna.FixedMath.IntVector2 newTargetLocation, int newTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FloorMoveComponent>(BattleComponentsLookup.FloorMove);
         component.StarLocation = newStarLocation;
         component.TargetLocation = newTargetLocation;
         component.Time = newTime;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFloorPosition(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
         AddComponent(BattleComponentsLookup.FloorPosition, NewFloorPositionComponent(newCellPos));
 
-    public void ReplaceFloorPosition(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
-        ReplaceComponent(BattleComponentsLookup.FloorPosition, NewFloorPositionComponent(newCellPos));
+    public void ReplaceFloorPosition(global::Corvenna.FixedMath.IntVector2 newCellPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FloorPosition) is global::Corvenna.Battle.Components.FloorPositionComponent attached)
+        {
+            FillFloorPositionComponent(attached, newCellPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FloorPosition, NewFloorPositionComponent(newCellPos));
+        }
+    }
 
     public void RemoveFloorPosition() => RemoveComponent(BattleComponentsLookup.FloorPosition);
 
-    private global::Corvenna.Battle.Components.FloorPositionComponent NewFloorPositionComponent(global::Corvenna.FixedMath.IntVector2 newCellPos)
+    private global::Corvenna.Battle.Components.FloorPositionComponent NewFloorPositionComponent(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
+        FillFloorPositionComponent(CreateComponent<global::Corvenna.Battle.Components.FloorPositionComponent>(BattleComponentsLookup.FloorPosition), newCellPos);
+
+    private static global::Corvenna.Battle.Components.FloorPositionComponent FillFloorPositionComponent(global::Corvenna.Battle.Components.FloorPositionComponent component, global::Corvenna.FixedMath.IntVector2 newCellPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FloorPositionComponent>(BattleComponentsLookup.FloorPosition);
         component.CellPos = newCellPos;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFloorStandTarget(global::BattleEntity newTargetGeneral) =>
         AddComponent(BattleComponentsLookup.FloorStandTarget, NewFloorStandTarget(newTargetGeneral));
 
-    public void ReplaceFloorStandTarget(global::BattleEntity newTargetGeneral) =>
-        ReplaceComponent(BattleComponentsLookup.FloorStandTarget, NewFloorStandTarget(newTargetGeneral));
+    public void ReplaceFloorStandTarget(global::BattleEntity newTargetGeneral)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FloorStandTarget) is global::Corvenna.Battle.Components.FloorStandTarget attached)
+        {
+            FillFloorStandTarget(attached, newTargetGeneral);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FloorStandTarget, NewFloorStandTarget(newTargetGeneral));
+        }
+    }
 
     public void RemoveFloorStandTarget() => RemoveComponent(BattleComponentsLookup.FloorStandTarget);
 
-    private global::Corvenna.Battle.Components.FloorStandTarget NewFloorStandTarget(global::BattleEntity newTargetGeneral)
+    private global::Corvenna.Battle.Components.FloorStandTarget NewFloorStandTarget(global::BattleEntity newTargetGeneral) =>
+        FillFloorStandTarget(CreateComponent<global::Corvenna.Battle.Components.FloorStandTarget>(BattleComponentsLookup.FloorStandTarget), newTargetGeneral);
+
+    private static global::Corvenna.Battle.Components.FloorStandTarget FillFloorStandTarget(global::Corvenna.Battle.Components.FloorStandTarget component, global::BattleEntity newTargetGeneral)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FloorStandTarget>(BattleComponentsLookup.FloorStandTarget);
         component.TargetGeneral = newTargetGeneral;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFoundation(int newStandType, global::Corvenna.Game.DataContext.Excel.MapObstacleDataExcel newExcel, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
         AddComponent(BattleComponentsLookup.Foundation, NewFoundationComponent(newStandType, newExcel, newMapObject, newCellPos));
 
-    public void ReplaceFoundation(int newStandType, global::Corvenna.Game.DataContext.Excel.MapObstacleDataExcel newExcel, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
-        ReplaceComponent(BattleComponentsLookup.Foundation, NewFoundationComponent(newStandType, newExcel, newMapObject, newCellPos));
+    public void ReplaceFoundation(int newStandType, global::Corvenna.Game.DataContext.Excel.MapObstacleDataExcel newExcel, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Foundation) is global::Corvenna.Battle.Components.FoundationComponent attached)
+        {
+            FillFoundationComponent(attached, newStandType, newExcel, newMapObject, newCellPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Foundation, NewFoundationComponent(newStandType, newExcel, newMapObject, newCellPos));
+        }
+    }
 
     public void RemoveFoundation() => RemoveComponent(BattleComponentsLookup.Foundation);
 
-    private global::Corvenna.Battle.Components.FoundationComponent NewFoundationComponent(int newStandType, global::Corvenna.Game.DataContext.Excel.MapObstacleDataExcel newExcel, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    private global::Corvenna.Battle.Components.FoundationComponent NewFoundationComponent(int newStandType, global::Corvenna.Game.DataContext.Excel.MapObstacleDataExcel newExcel, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
+        FillFoundationComponent(CreateComponent<global::Corvenna.Battle.Components.FoundationComponent>(BattleComponentsLookup.Foundation), newStandType, newExcel, newMapObject, newCellPos);
+
+    private static global::Corvenna.Battle.Components.FoundationComponent FillFoundationComponent(global::Corvenna.Battle.Components.FoundationComponent component, int newStandType, global::Corvenna.Game.DataContext.Excel.MapObstacleDataExcel newExcel, global::Proto.BattleEditor.MapObject newMapObject, global::Corvenna.FixedMath.IntVector2 newCellPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FoundationComponent>(BattleComponentsLookup.Foundation);
         component.StandType = newStandType;
         component.Excel = newExcel;
         component.MapObject = newMapObject;

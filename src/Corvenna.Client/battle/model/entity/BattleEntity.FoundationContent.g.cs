@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFoundationContent(int newContentObjectIndex) =>
         AddComponent(BattleComponentsLookup.FoundationContent, NewFoundationContentComponent(newContentObjectIndex));
 
-    public void ReplaceFoundationContent(int newContentObjectIndex) =>
-        ReplaceComponent(BattleComponentsLookup.FoundationContent, NewFoundationContentComponent(newContentObjectIndex));
+    public void ReplaceFoundationContent(int newContentObjectIndex)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FoundationContent) is global::Corvenna.Battle.Components.FoundationContentComponent attached)
+        {
+            FillFoundationContentComponent(attached, newContentObjectIndex);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FoundationContent, NewFoundationContentComponent(newContentObjectIndex));
+        }
+    }
 
     public void RemoveFoundationContent() => RemoveComponent(BattleComponentsLookup.FoundationContent);
 
-    private global::Corvenna.Battle.Components.FoundationContentComponent NewFoundationContentComponent(int newContentObjectIndex)
+    private global::Corvenna.Battle.Components.FoundationContentComponent NewFoundationContentComponent(int newContentObjectIndex) =>
+        FillFoundationContentComponent(CreateComponent<global::Corvenna.Battle.Components.FoundationContentComponent>(BattleComponentsLookup.FoundationContent), newContentObjectIndex);
+
+    private static global::Corvenna.Battle.Components.FoundationContentComponent FillFoundationContentComponent(global::Corvenna.Battle.Components.FoundationContentComponent component, int newContentObjectIndex)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FoundationContentComponent>(BattleComponentsLookup.FoundationContent);
         component.ContentObjectIndex = newContentObjectIndex;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFoundationSpeed(int newValue) =>
         AddComponent(BattleComponentsLookup.FoundationSpeed, NewFoundationSpeed(newValue));
 
-    public void ReplaceFoundationSpeed(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.FoundationSpeed, NewFoundationSpeed(newValue));
+    public void ReplaceFoundationSpeed(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FoundationSpeed) is global::Corvenna.Battle.Components.FoundationSpeed attached)
+        {
+            FillFoundationSpeed(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FoundationSpeed, NewFoundationSpeed(newValue));
+        }
+    }
 
     public void RemoveFoundationSpeed() => RemoveComponent(BattleComponentsLookup.FoundationSpeed);
 
-    private global::Corvenna.Battle.Components.FoundationSpeed NewFoundationSpeed(int newValue)
+    private global::Corvenna.Battle.Components.FoundationSpeed NewFoundationSpeed(int newValue) =>
+        FillFoundationSpeed(CreateComponent<global::Corvenna.Battle.Components.FoundationSpeed>(BattleComponentsLookup.FoundationSpeed), newValue);
+
+    private static global::Corvenna.Battle.Components.FoundationSpeed FillFoundationSpeed(global::Corvenna.Battle.Components.FoundationSpeed component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FoundationSpeed>(BattleComponentsLookup.FoundationSpeed);
         component.Value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddFoundationState(int newState) =>
         AddComponent(BattleComponentsLookup.FoundationState, NewFoundationStateComponent(newState));
 
-    public void ReplaceFoundationState(int newState) =>
-        ReplaceComponent(BattleComponentsLookup.FoundationState, NewFoundationStateComponent(newState));
+    public void ReplaceFoundationState(int newState)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.FoundationState) is global::Corvenna.Battle.Components.FoundationStateComponent attached)
+        {
+            FillFoundationStateComponent(attached, newState);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.FoundationState, NewFoundationStateComponent(newState));
+        }
+    }
 
     public void RemoveFoundationState() => RemoveComponent(BattleComponentsLookup.FoundationState);
 
-    private global::Corvenna.Battle.Components.FoundationStateComponent NewFoundationStateComponent(int newState)
+    private global::Corvenna.Battle.Components.FoundationStateComponent NewFoundationStateComponent(int newState) =>
+        FillFoundationStateComponent(CreateComponent<global::Corvenna.Battle.Components.FoundationStateComponent>(BattleComponentsLookup.FoundationState), newState);
+
+    private static global::Corvenna.Battle.Components.FoundationStateComponent FillFoundationStateComponent(global::Corvenna.Battle.Components.FoundationStateComponent component, int newState)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.FoundationStateComponent>(BattleComponentsLookup.FoundationState);
         component.State = newState;
         return component;
     }

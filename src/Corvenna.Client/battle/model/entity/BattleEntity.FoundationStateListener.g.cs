@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddFoundationStateListener(global::System.Collections.Generic.List<global::IFoundationStateListener> newValue) =>
         AddComponent(BattleComponentsLookup.FoundationStateListener, NewFoundationStateListenerComponent(newValue));
 
-    public void ReplaceFoundationStateListener(global::System.Collections.Generic.List<global::IFoundationStateListener> newValue) =>
+    public void ReplaceFoundationStateListener(global::System.Collections.Generic.List<global::IFoundationStateListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.FoundationStateListener, NewFoundationStateListenerComponent(newValue));
+    }
 
     public void RemoveFoundationStateListener() => RemoveComponent(BattleComponentsLookup.FoundationStateListener);
 
-    private global::FoundationStateListenerComponent NewFoundationStateListenerComponent(global::System.Collections.Generic.List<global::IFoundationStateListener> newValue)
+    private global::FoundationStateListenerComponent NewFoundationStateListenerComponent(global::System.Collections.Generic.List<global::IFoundationStateListener> newValue) =>
+        FillFoundationStateListenerComponent(CreateComponent<global::FoundationStateListenerComponent>(BattleComponentsLookup.FoundationStateListener), newValue);
+
+    private static global::FoundationStateListenerComponent FillFoundationStateListenerComponent(global::FoundationStateListenerComponent component, global::System.Collections.Generic.List<global::IFoundationStateListener> newValue)
     {
-        var component = CreateComponent<global::FoundationStateListenerComponent>(BattleComponentsLookup.FoundationStateListener);
         component.value = newValue;
         return component;
     }

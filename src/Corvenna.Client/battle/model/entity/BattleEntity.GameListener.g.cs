@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddGameListener(bool newNoMean) =>
         AddComponent(BattleComponentsLookup.GameListener, NewGameListenerComponent(newNoMean));
 
-    public void ReplaceGameListener(bool newNoMean) =>
-        ReplaceComponent(BattleComponentsLookup.GameListener, NewGameListenerComponent(newNoMean));
+    public void ReplaceGameListener(bool newNoMean)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.GameListener) is global::Corvenna.Battle.Components.GameListenerComponent attached)
+        {
+            FillGameListenerComponent(attached, newNoMean);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.GameListener, NewGameListenerComponent(newNoMean));
+        }
+    }
 
     public void RemoveGameListener() => RemoveComponent(BattleComponentsLookup.GameListener);
 
-    private global::Corvenna.Battle.Components.GameListenerComponent NewGameListenerComponent(bool newNoMean)
+    private global::Corvenna.Battle.Components.GameListenerComponent NewGameListenerComponent(bool newNoMean) =>
+        FillGameListenerComponent(CreateComponent<global::Corvenna.Battle.Components.GameListenerComponent>(BattleComponentsLookup.GameListener), newNoMean);
+
+    private static global::Corvenna.Battle.Components.GameListenerComponent FillGameListenerComponent(global::Corvenna.Battle.Components.GameListenerComponent component, bool newNoMean)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.GameListenerComponent>(BattleComponentsLookup.GameListener);
         component.NoMean = newNoMean;
         return component;
     }

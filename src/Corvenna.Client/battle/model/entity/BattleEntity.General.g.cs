@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddGeneral(global::Corvenna.Game.DataContext.Excel.GeneralDataExcel newGeneral, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
         AddComponent(BattleComponentsLookup.General, NewGeneralComponent(newGeneral, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab));
 
-    public void ReplaceGeneral(global::Corvenna.Game.DataContext.Excel.GeneralDataExcel newGeneral, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
-        ReplaceComponent(BattleComponentsLookup.General, NewGeneralComponent(newGeneral, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab));
+    public void ReplaceGeneral(global::Corvenna.Game.DataContext.Excel.GeneralDataExcel newGeneral, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.General) is global::Corvenna.Battle.Components.GeneralComponent attached)
+        {
+            FillGeneralComponent(attached, newGeneral, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.General, NewGeneralComponent(newGeneral, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab));
+        }
+    }
 
     public void RemoveGeneral() => RemoveComponent(BattleComponentsLookup.General);
 
-    private global::Corvenna.Battle.Components.GeneralComponent NewGeneralComponent(global::Corvenna.Game.DataContext.Excel.GeneralDataExcel newGeneral, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    private global::Corvenna.Battle.Components.GeneralComponent NewGeneralComponent(global::Corvenna.Game.DataContext.Excel.GeneralDataExcel newGeneral, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
+        FillGeneralComponent(CreateComponent<global::Corvenna.Battle.Components.GeneralComponent>(BattleComponentsLookup.General), newGeneral, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab);
+
+    private static global::Corvenna.Battle.Components.GeneralComponent FillGeneralComponent(global::Corvenna.Battle.Components.GeneralComponent component, global::Corvenna.Game.DataContext.Excel.GeneralDataExcel newGeneral, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.GeneralComponent>(BattleComponentsLookup.General);
         component.General = newGeneral;
         component.Lv = newLv;
         component.Star = newStar;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddGeneralStar(int newStar) =>
         AddComponent(BattleComponentsLookup.GeneralStar, NewGeneralStarComponent(newStar));
 
-    public void ReplaceGeneralStar(int newStar) =>
-        ReplaceComponent(BattleComponentsLookup.GeneralStar, NewGeneralStarComponent(newStar));
+    public void ReplaceGeneralStar(int newStar)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.GeneralStar) is global::Corvenna.Battle.Components.GeneralStarComponent attached)
+        {
+            FillGeneralStarComponent(attached, newStar);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.GeneralStar, NewGeneralStarComponent(newStar));
+        }
+    }
 
     public void RemoveGeneralStar() => RemoveComponent(BattleComponentsLookup.GeneralStar);
 
-    private global::Corvenna.Battle.Components.GeneralStarComponent NewGeneralStarComponent(int newStar)
+    private global::Corvenna.Battle.Components.GeneralStarComponent NewGeneralStarComponent(int newStar) =>
+        FillGeneralStarComponent(CreateComponent<global::Corvenna.Battle.Components.GeneralStarComponent>(BattleComponentsLookup.GeneralStar), newStar);
+
+    private static global::Corvenna.Battle.Components.GeneralStarComponent FillGeneralStarComponent(global::Corvenna.Battle.Components.GeneralStarComponent component, int newStar)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.GeneralStarComponent>(BattleComponentsLookup.GeneralStar);
         component.Star = newStar;
         return component;
     }

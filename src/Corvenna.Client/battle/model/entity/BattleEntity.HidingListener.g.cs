@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddHidingListener(global::System.Collections.Generic.List<global::IHidingListener> newValue) =>
         AddComponent(BattleComponentsLookup.HidingListener, NewHidingListenerComponent(newValue));
 
-    public void ReplaceHidingListener(global::System.Collections.Generic.List<global::IHidingListener> newValue) =>
+    public void ReplaceHidingListener(global::System.Collections.Generic.List<global::IHidingListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.HidingListener, NewHidingListenerComponent(newValue));
+    }
 
     public void RemoveHidingListener() => RemoveComponent(BattleComponentsLookup.HidingListener);
 
-    private global::HidingListenerComponent NewHidingListenerComponent(global::System.Collections.Generic.List<global::IHidingListener> newValue)
+    private global::HidingListenerComponent NewHidingListenerComponent(global::System.Collections.Generic.List<global::IHidingListener> newValue) =>
+        FillHidingListenerComponent(CreateComponent<global::HidingListenerComponent>(BattleComponentsLookup.HidingListener), newValue);
+
+    private static global::HidingListenerComponent FillHidingListenerComponent(global::HidingListenerComponent component, global::System.Collections.Generic.List<global::IHidingListener> newValue)
     {
-        var component = CreateComponent<global::HidingListenerComponent>(BattleComponentsLookup.HidingListener);
         component.value = newValue;
         return component;
     }

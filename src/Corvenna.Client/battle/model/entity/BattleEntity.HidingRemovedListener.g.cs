@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddHidingRemovedListener(global::System.Collections.Generic.List<global::IHidingRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.HidingRemovedListener, NewHidingRemovedListenerComponent(newValue));
 
-    public void ReplaceHidingRemovedListener(global::System.Collections.Generic.List<global::IHidingRemovedListener> newValue) =>
+    public void ReplaceHidingRemovedListener(global::System.Collections.Generic.List<global::IHidingRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.HidingRemovedListener, NewHidingRemovedListenerComponent(newValue));
+    }
 
     public void RemoveHidingRemovedListener() => RemoveComponent(BattleComponentsLookup.HidingRemovedListener);
 
-    private global::HidingRemovedListenerComponent NewHidingRemovedListenerComponent(global::System.Collections.Generic.List<global::IHidingRemovedListener> newValue)
+    private global::HidingRemovedListenerComponent NewHidingRemovedListenerComponent(global::System.Collections.Generic.List<global::IHidingRemovedListener> newValue) =>
+        FillHidingRemovedListenerComponent(CreateComponent<global::HidingRemovedListenerComponent>(BattleComponentsLookup.HidingRemovedListener), newValue);
+
+    private static global::HidingRemovedListenerComponent FillHidingRemovedListenerComponent(global::HidingRemovedListenerComponent component, global::System.Collections.Generic.List<global::IHidingRemovedListener> newValue)
     {
-        var component = CreateComponent<global::HidingRemovedListenerComponent>(BattleComponentsLookup.HidingRemovedListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddHpBar(int newOwnerIndex, string newAssetName) =>
         AddComponent(BattleComponentsLookup.HpBar, NewHpBarComponent(newOwnerIndex, newAssetName));
 
-    public void ReplaceHpBar(int newOwnerIndex, string newAssetName) =>
-        ReplaceComponent(BattleComponentsLookup.HpBar, NewHpBarComponent(newOwnerIndex, newAssetName));
+    public void ReplaceHpBar(int newOwnerIndex, string newAssetName)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.HpBar) is global::Corvenna.Battle.Components.HpBarComponent attached)
+        {
+            FillHpBarComponent(attached, newOwnerIndex, newAssetName);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.HpBar, NewHpBarComponent(newOwnerIndex, newAssetName));
+        }
+    }
 
     public void RemoveHpBar() => RemoveComponent(BattleComponentsLookup.HpBar);
 
-    private global::Corvenna.Battle.Components.HpBarComponent NewHpBarComponent(int newOwnerIndex, string newAssetName)
+    private global::Corvenna.Battle.Components.HpBarComponent NewHpBarComponent(int newOwnerIndex, string newAssetName) =>
+        FillHpBarComponent(CreateComponent<global::Corvenna.Battle.Components.HpBarComponent>(BattleComponentsLookup.HpBar), newOwnerIndex, newAssetName);
+
+    private static global::Corvenna.Battle.Components.HpBarComponent FillHpBarComponent(global::Corvenna.Battle.Components.HpBarComponent component, int newOwnerIndex, string newAssetName)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.HpBarComponent>(BattleComponentsLookup.HpBar);
         component.OwnerIndex = newOwnerIndex;
         component.AssetName = newAssetName;
         return component;

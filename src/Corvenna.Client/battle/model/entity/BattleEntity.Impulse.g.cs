@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddImpulse(int newDuation, int newNowTime) =>
         AddComponent(BattleComponentsLookup.Impulse, NewImpulseComponent(newDuation, newNowTime));
 
-    public void ReplaceImpulse(int newDuation, int newNowTime) =>
-        ReplaceComponent(BattleComponentsLookup.Impulse, NewImpulseComponent(newDuation, newNowTime));
+    public void ReplaceImpulse(int newDuation, int newNowTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Impulse) is global::Corvenna.Battle.Components.ImpulseComponent attached)
+        {
+            FillImpulseComponent(attached, newDuation, newNowTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Impulse, NewImpulseComponent(newDuation, newNowTime));
+        }
+    }
 
     public void RemoveImpulse() => RemoveComponent(BattleComponentsLookup.Impulse);
 
-    private global::Corvenna.Battle.Components.ImpulseComponent NewImpulseComponent(int newDuation, int newNowTime)
+    private global::Corvenna.Battle.Components.ImpulseComponent NewImpulseComponent(int newDuation, int newNowTime) =>
+        FillImpulseComponent(CreateComponent<global::Corvenna.Battle.Components.ImpulseComponent>(BattleComponentsLookup.Impulse), newDuation, newNowTime);
+
+    private static global::Corvenna.Battle.Components.ImpulseComponent FillImpulseComponent(global::Corvenna.Battle.Components.ImpulseComponent component, int newDuation, int newNowTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ImpulseComponent>(BattleComponentsLookup.Impulse);
         component.Duation = newDuation;
         component.NowTime = newNowTime;
         return component;

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddImpulseListener(global::System.Collections.Generic.List<global::IImpulseListener> newValue) =>
         AddComponent(BattleComponentsLookup.ImpulseListener, NewImpulseListenerComponent(newValue));
 
-    public void ReplaceImpulseListener(global::System.Collections.Generic.List<global::IImpulseListener> newValue) =>
+    public void ReplaceImpulseListener(global::System.Collections.Generic.List<global::IImpulseListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.ImpulseListener, NewImpulseListenerComponent(newValue));
+    }
 
     public void RemoveImpulseListener() => RemoveComponent(BattleComponentsLookup.ImpulseListener);
 
-    private global::ImpulseListenerComponent NewImpulseListenerComponent(global::System.Collections.Generic.List<global::IImpulseListener> newValue)
+    private global::ImpulseListenerComponent NewImpulseListenerComponent(global::System.Collections.Generic.List<global::IImpulseListener> newValue) =>
+        FillImpulseListenerComponent(CreateComponent<global::ImpulseListenerComponent>(BattleComponentsLookup.ImpulseListener), newValue);
+
+    private static global::ImpulseListenerComponent FillImpulseListenerComponent(global::ImpulseListenerComponent component, global::System.Collections.Generic.List<global::IImpulseListener> newValue)
     {
-        var component = CreateComponent<global::ImpulseListenerComponent>(BattleComponentsLookup.ImpulseListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddInPoint(string newPosTag, global::Proto.Common.Int2 newPos) =>
         AddComponent(BattleComponentsLookup.InPoint, NewInPointComponent(newPosTag, newPos));
 
-    public void ReplaceInPoint(string newPosTag, global::Proto.Common.Int2 newPos) =>
-        ReplaceComponent(BattleComponentsLookup.InPoint, NewInPointComponent(newPosTag, newPos));
+    public void ReplaceInPoint(string newPosTag, global::Proto.Common.Int2 newPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.InPoint) is global::Corvenna.Battle.Components.InPointComponent attached)
+        {
+            FillInPointComponent(attached, newPosTag, newPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.InPoint, NewInPointComponent(newPosTag, newPos));
+        }
+    }
 
     public void RemoveInPoint() => RemoveComponent(BattleComponentsLookup.InPoint);
 
-    private global::Corvenna.Battle.Components.InPointComponent NewInPointComponent(string newPosTag, global::Proto.Common.Int2 newPos)
+    private global::Corvenna.Battle.Components.InPointComponent NewInPointComponent(string newPosTag, global::Proto.Common.Int2 newPos) =>
+        FillInPointComponent(CreateComponent<global::Corvenna.Battle.Components.InPointComponent>(BattleComponentsLookup.InPoint), newPosTag, newPos);
+
+    private static global::Corvenna.Battle.Components.InPointComponent FillInPointComponent(global::Corvenna.Battle.Components.InPointComponent component, string newPosTag, global::Proto.Common.Int2 newPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.InPointComponent>(BattleComponentsLookup.InPoint);
         component.PosTag = newPosTag;
         component.Pos = newPos;
         return component;

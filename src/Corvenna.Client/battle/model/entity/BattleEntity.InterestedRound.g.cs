@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddInterestedRound(global::System.Collections.Generic.List<int> newRoundId) =>
         AddComponent(BattleComponentsLookup.InterestedRound, NewInterestedRoundComponent(newRoundId));
 
-    public void ReplaceInterestedRound(global::System.Collections.Generic.List<int> newRoundId) =>
-        ReplaceComponent(BattleComponentsLookup.InterestedRound, NewInterestedRoundComponent(newRoundId));
+    public void ReplaceInterestedRound(global::System.Collections.Generic.List<int> newRoundId)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.InterestedRound) is global::Corvenna.Battle.Components.InterestedRoundComponent attached)
+        {
+            FillInterestedRoundComponent(attached, newRoundId);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.InterestedRound, NewInterestedRoundComponent(newRoundId));
+        }
+    }
 
     public void RemoveInterestedRound() => RemoveComponent(BattleComponentsLookup.InterestedRound);
 
-    private global::Corvenna.Battle.Components.InterestedRoundComponent NewInterestedRoundComponent(global::System.Collections.Generic.List<int> newRoundId)
+    private global::Corvenna.Battle.Components.InterestedRoundComponent NewInterestedRoundComponent(global::System.Collections.Generic.List<int> newRoundId) =>
+        FillInterestedRoundComponent(CreateComponent<global::Corvenna.Battle.Components.InterestedRoundComponent>(BattleComponentsLookup.InterestedRound), newRoundId);
+
+    private static global::Corvenna.Battle.Components.InterestedRoundComponent FillInterestedRoundComponent(global::Corvenna.Battle.Components.InterestedRoundComponent component, global::System.Collections.Generic.List<int> newRoundId)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.InterestedRoundComponent>(BattleComponentsLookup.InterestedRound);
         component.RoundId = newRoundId;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddLastAttackTarget(int newIndex) =>
         AddComponent(BattleComponentsLookup.LastAttackTarget, NewLastAttackTargetComponent(newIndex));
 
-    public void ReplaceLastAttackTarget(int newIndex) =>
-        ReplaceComponent(BattleComponentsLookup.LastAttackTarget, NewLastAttackTargetComponent(newIndex));
+    public void ReplaceLastAttackTarget(int newIndex)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.LastAttackTarget) is global::Corvenna.Battle.Components.LastAttackTargetComponent attached)
+        {
+            FillLastAttackTargetComponent(attached, newIndex);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.LastAttackTarget, NewLastAttackTargetComponent(newIndex));
+        }
+    }
 
     public void RemoveLastAttackTarget() => RemoveComponent(BattleComponentsLookup.LastAttackTarget);
 
-    private global::Corvenna.Battle.Components.LastAttackTargetComponent NewLastAttackTargetComponent(int newIndex)
+    private global::Corvenna.Battle.Components.LastAttackTargetComponent NewLastAttackTargetComponent(int newIndex) =>
+        FillLastAttackTargetComponent(CreateComponent<global::Corvenna.Battle.Components.LastAttackTargetComponent>(BattleComponentsLookup.LastAttackTarget), newIndex);
+
+    private static global::Corvenna.Battle.Components.LastAttackTargetComponent FillLastAttackTargetComponent(global::Corvenna.Battle.Components.LastAttackTargetComponent component, int newIndex)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.LastAttackTargetComponent>(BattleComponentsLookup.LastAttackTarget);
         component.Index = newIndex;
         return component;
     }

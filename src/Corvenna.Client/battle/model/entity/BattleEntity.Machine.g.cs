@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMachine(global::Corvenna.Game.DataContext.Excel.MachineDataExcel newMachine, int newLv, string newSkeletonData, string newSkeletonSkin, string newPrefab, global::Corvenna.FixedMath.IntVector2 newPos) =>
         AddComponent(BattleComponentsLookup.Machine, NewMachineComponent(newMachine, newLv, newSkeletonData, newSkeletonSkin, newPrefab, newPos));
 
-    public void ReplaceMachine(global::Corvenna.Game.DataContext.Excel.MachineDataExcel newMachine, int newLv, string newSkeletonData, string newSkeletonSkin, string newPrefab, global::Corvenna.FixedMath.IntVector2 newPos) =>
-        ReplaceComponent(BattleComponentsLookup.Machine, NewMachineComponent(newMachine, newLv, newSkeletonData, newSkeletonSkin, newPrefab, newPos));
+    public void ReplaceMachine(global::Corvenna.Game.DataContext.Excel.MachineDataExcel newMachine, int newLv, string newSkeletonData, string newSkeletonSkin, string newPrefab, global::Corvenna.FixedMath.IntVector2 newPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Machine) is global::Corvenna.Battle.Components.MachineComponent attached)
+        {
+            FillMachineComponent(attached, newMachine, newLv, newSkeletonData, newSkeletonSkin, newPrefab, newPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Machine, NewMachineComponent(newMachine, newLv, newSkeletonData, newSkeletonSkin, newPrefab, newPos));
+        }
+    }
 
     public void RemoveMachine() => RemoveComponent(BattleComponentsLookup.Machine);
 
-    private global::Corvenna.Battle.Components.MachineComponent NewMachineComponent(global::Corvenna.Game.DataContext.Excel.MachineDataExcel newMachine, int newLv, string newSkeletonData, string newSkeletonSkin, string newPrefab, global::Corvenna.FixedMath.IntVector2 newPos)
+    private global::Corvenna.Battle.Components.MachineComponent NewMachineComponent(global::Corvenna.Game.DataContext.Excel.MachineDataExcel newMachine, int newLv, string newSkeletonData, string newSkeletonSkin, string newPrefab, global::Corvenna.FixedMath.IntVector2 newPos) =>
+        FillMachineComponent(CreateComponent<global::Corvenna.Battle.Components.MachineComponent>(BattleComponentsLookup.Machine), newMachine, newLv, newSkeletonData, newSkeletonSkin, newPrefab, newPos);
+
+    private static global::Corvenna.Battle.Components.MachineComponent FillMachineComponent(global::Corvenna.Battle.Components.MachineComponent component, global::Corvenna.Game.DataContext.Excel.MachineDataExcel newMachine, int newLv, string newSkeletonData, string newSkeletonSkin, string newPrefab, global::Corvenna.FixedMath.IntVector2 newPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MachineComponent>(BattleComponentsLookup.Machine);
         component.Machine = newMachine;
         component.Lv = newLv;
         component.SkeletonData = newSkeletonData;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMachineState(int newState, int newStateTime) =>
         AddComponent(BattleComponentsLookup.MachineState, NewMachineStateComponent(newState, newStateTime));
 
-    public void ReplaceMachineState(int newState, int newStateTime) =>
-        ReplaceComponent(BattleComponentsLookup.MachineState, NewMachineStateComponent(newState, newStateTime));
+    public void ReplaceMachineState(int newState, int newStateTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MachineState) is global::Corvenna.Battle.Components.MachineStateComponent attached)
+        {
+            FillMachineStateComponent(attached, newState, newStateTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MachineState, NewMachineStateComponent(newState, newStateTime));
+        }
+    }
 
     public void RemoveMachineState() => RemoveComponent(BattleComponentsLookup.MachineState);
 
-    private global::Corvenna.Battle.Components.MachineStateComponent NewMachineStateComponent(int newState, int newStateTime)
+    private global::Corvenna.Battle.Components.MachineStateComponent NewMachineStateComponent(int newState, int newStateTime) =>
+        FillMachineStateComponent(CreateComponent<global::Corvenna.Battle.Components.MachineStateComponent>(BattleComponentsLookup.MachineState), newState, newStateTime);
+
+    private static global::Corvenna.Battle.Components.MachineStateComponent FillMachineStateComponent(global::Corvenna.Battle.Components.MachineStateComponent component, int newState, int newStateTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MachineStateComponent>(BattleComponentsLookup.MachineState);
         component.state = newState;
         component.stateTime = newStateTime;
         return component;

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddMachineStateListener(global::System.Collections.Generic.List<global::IMachineStateListener> newValue) =>
         AddComponent(BattleComponentsLookup.MachineStateListener, NewMachineStateListenerComponent(newValue));
 
-    public void ReplaceMachineStateListener(global::System.Collections.Generic.List<global::IMachineStateListener> newValue) =>
+    public void ReplaceMachineStateListener(global::System.Collections.Generic.List<global::IMachineStateListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.MachineStateListener, NewMachineStateListenerComponent(newValue));
+    }
 
     public void RemoveMachineStateListener() => RemoveComponent(BattleComponentsLookup.MachineStateListener);
 
-    private global::MachineStateListenerComponent NewMachineStateListenerComponent(global::System.Collections.Generic.List<global::IMachineStateListener> newValue)
+    private global::MachineStateListenerComponent NewMachineStateListenerComponent(global::System.Collections.Generic.List<global::IMachineStateListener> newValue) =>
+        FillMachineStateListenerComponent(CreateComponent<global::MachineStateListenerComponent>(BattleComponentsLookup.MachineStateListener), newValue);
+
+    private static global::MachineStateListenerComponent FillMachineStateListenerComponent(global::MachineStateListenerComponent component, global::System.Collections.Generic.List<global::IMachineStateListener> newValue)
     {
-        var component = CreateComponent<global::MachineStateListenerComponent>(BattleComponentsLookup.MachineStateListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddMachineTransitionListener(global::System.Collections.Generic.List<global::IMachineTransitionListener> newValue) =>
         AddComponent(BattleComponentsLookup.MachineTransitionListener, NewMachineTransitionListenerComponent(newValue));
 
-    public void ReplaceMachineTransitionListener(global::System.Collections.Generic.List<global::IMachineTransitionListener> newValue) =>
+    public void ReplaceMachineTransitionListener(global::System.Collections.Generic.List<global::IMachineTransitionListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.MachineTransitionListener, NewMachineTransitionListenerComponent(newValue));
+    }
 
     public void RemoveMachineTransitionListener() => RemoveComponent(BattleComponentsLookup.MachineTransitionListener);
 
-    private global::MachineTransitionListenerComponent NewMachineTransitionListenerComponent(global::System.Collections.Generic.List<global::IMachineTransitionListener> newValue)
+    private global::MachineTransitionListenerComponent NewMachineTransitionListenerComponent(global::System.Collections.Generic.List<global::IMachineTransitionListener> newValue) =>
+        FillMachineTransitionListenerComponent(CreateComponent<global::MachineTransitionListenerComponent>(BattleComponentsLookup.MachineTransitionListener), newValue);
+
+    private static global::MachineTransitionListenerComponent FillMachineTransitionListenerComponent(global::MachineTransitionListenerComponent component, global::System.Collections.Generic.List<global::IMachineTransitionListener> newValue)
     {
-        var component = CreateComponent<global::MachineTransitionListenerComponent>(BattleComponentsLookup.MachineTransitionListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddMachineTransitionRemovedListener(global::System.Collections.Generic.List<global::IMachineTransitionRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.MachineTransitionRemovedListener, NewMachineTransitionRemovedListenerComponent(newValue));
 
-    public void ReplaceMachineTransitionRemovedListener(global::System.Collections.Generic.List<global::IMachineTransitionRemovedListener> newValue) =>
+    public void ReplaceMachineTransitionRemovedListener(global::System.Collections.Generic.List<global::IMachineTransitionRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.MachineTransitionRemovedListener, NewMachineTransitionRemovedListenerComponent(newValue));
+    }
 
     public void RemoveMachineTransitionRemovedListener() => RemoveComponent(BattleComponentsLookup.MachineTransitionRemovedListener);
 
-    private global::MachineTransitionRemovedListenerComponent NewMachineTransitionRemovedListenerComponent(global::System.Collections.Generic.List<global::IMachineTransitionRemovedListener> newValue)
+    private global::MachineTransitionRemovedListenerComponent NewMachineTransitionRemovedListenerComponent(global::System.Collections.Generic.List<global::IMachineTransitionRemovedListener> newValue) =>
+        FillMachineTransitionRemovedListenerComponent(CreateComponent<global::MachineTransitionRemovedListenerComponent>(BattleComponentsLookup.MachineTransitionRemovedListener), newValue);
+
+    private static global::MachineTransitionRemovedListenerComponent FillMachineTransitionRemovedListenerComponent(global::MachineTransitionRemovedListenerComponent component, global::System.Collections.Generic.List<global::IMachineTransitionRemovedListener> newValue)
     {
-        var component = CreateComponent<global::MachineTransitionRemovedListenerComponent>(BattleComponentsLookup.MachineTransitionRemovedListener);
         component.value = newValue;
         return component;
     }

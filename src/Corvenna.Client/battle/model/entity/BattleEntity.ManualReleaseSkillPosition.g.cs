@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddManualReleaseSkillPosition(global::Corvenna.FixedMath.IntVector2 newManualReleasePos) =>
         AddComponent(BattleComponentsLookup.ManualReleaseSkillPosition, NewManualReleaseSkillPositionComponent(newManualReleasePos));
 
-    public void ReplaceManualReleaseSkillPosition(global::Corvenna.FixedMath.IntVector2 newManualReleasePos) =>
-        ReplaceComponent(BattleComponentsLookup.ManualReleaseSkillPosition, NewManualReleaseSkillPositionComponent(newManualReleasePos));
+    public void ReplaceManualReleaseSkillPosition(global::Corvenna.FixedMath.IntVector2 newManualReleasePos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.ManualReleaseSkillPosition) is global::Corvenna.Battle.Components.ManualReleaseSkillPositionComponent attached)
+        {
+            FillManualReleaseSkillPositionComponent(attached, newManualReleasePos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.ManualReleaseSkillPosition, NewManualReleaseSkillPositionComponent(newManualReleasePos));
+        }
+    }
 
     public void RemoveManualReleaseSkillPosition() => RemoveComponent(BattleComponentsLookup.ManualReleaseSkillPosition);
 
-    private global::Corvenna.Battle.Components.ManualReleaseSkillPositionComponent NewManualReleaseSkillPositionComponent(global::Corvenna.FixedMath.IntVector2 newManualReleasePos)
+    private global::Corvenna.Battle.Components.ManualReleaseSkillPositionComponent NewManualReleaseSkillPositionComponent(global::Corvenna.FixedMath.IntVector2 newManualReleasePos) =>
+        FillManualReleaseSkillPositionComponent(CreateComponent<global::Corvenna.Battle.Components.ManualReleaseSkillPositionComponent>(BattleComponentsLookup.ManualReleaseSkillPosition), newManualReleasePos);
+
+    private static global::Corvenna.Battle.Components.ManualReleaseSkillPositionComponent FillManualReleaseSkillPositionComponent(global::Corvenna.Battle.Components.ManualReleaseSkillPositionComponent component, global::Corvenna.FixedMath.IntVector2 newManualReleasePos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ManualReleaseSkillPositionComponent>(BattleComponentsLookup.ManualReleaseSkillPosition);
         component.ManualReleasePos = newManualReleasePos;
         return component;
     }

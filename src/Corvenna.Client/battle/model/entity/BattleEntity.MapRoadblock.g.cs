@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMapRoadblock(int newBlockType, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
         AddComponent(BattleComponentsLookup.MapRoadblock, NewMapRoadblockComponent(newBlockType, newCellPos));
 
-    public void ReplaceMapRoadblock(int newBlockType, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
-        ReplaceComponent(BattleComponentsLookup.MapRoadblock, NewMapRoadblockComponent(newBlockType, newCellPos));
+    public void ReplaceMapRoadblock(int newBlockType, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MapRoadblock) is global::Corvenna.Battle.Components.MapRoadblockComponent attached)
+        {
+            FillMapRoadblockComponent(attached, newBlockType, newCellPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MapRoadblock, NewMapRoadblockComponent(newBlockType, newCellPos));
+        }
+    }
 
     public void RemoveMapRoadblock() => RemoveComponent(BattleComponentsLookup.MapRoadblock);
 
-    private global::Corvenna.Battle.Components.MapRoadblockComponent NewMapRoadblockComponent(int newBlockType, global::Corvenna.FixedMath.IntVector2 newCellPos)
+    private global::Corvenna.Battle.Components.MapRoadblockComponent NewMapRoadblockComponent(int newBlockType, global::Corvenna.FixedMath.IntVector2 newCellPos) =>
+        FillMapRoadblockComponent(CreateComponent<global::Corvenna.Battle.Components.MapRoadblockComponent>(BattleComponentsLookup.MapRoadblock), newBlockType, newCellPos);
+
+    private static global::Corvenna.Battle.Components.MapRoadblockComponent FillMapRoadblockComponent(global::Corvenna.Battle.Components.MapRoadblockComponent component, int newBlockType, global::Corvenna.FixedMath.IntVector2 newCellPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MapRoadblockComponent>(BattleComponentsLookup.MapRoadblock);
         component.BlockType = newBlockType;
         component.CellPos = newCellPos;
         return component;

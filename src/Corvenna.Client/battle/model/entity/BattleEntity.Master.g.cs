@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMaster(global::Corvenna.Game.DataContext.Excel.MasterDataExcel newMaster, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
         AddComponent(BattleComponentsLookup.Master, NewMasterComponent(newMaster, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab));
 
-    public void ReplaceMaster(global::Corvenna.Game.DataContext.Excel.MasterDataExcel newMaster, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
-        ReplaceComponent(BattleComponentsLookup.Master, NewMasterComponent(newMaster, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab));
+    public void ReplaceMaster(global::Corvenna.Game.DataContext.Excel.MasterDataExcel newMaster, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Master) is global::Corvenna.Battle.Components.MasterComponent attached)
+        {
+            FillMasterComponent(attached, newMaster, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Master, NewMasterComponent(newMaster, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab));
+        }
+    }
 
     public void RemoveMaster() => RemoveComponent(BattleComponentsLookup.Master);
 
-    private global::Corvenna.Battle.Components.MasterComponent NewMasterComponent(global::Corvenna.Game.DataContext.Excel.MasterDataExcel newMaster, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    private global::Corvenna.Battle.Components.MasterComponent NewMasterComponent(global::Corvenna.Game.DataContext.Excel.MasterDataExcel newMaster, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
+        FillMasterComponent(CreateComponent<global::Corvenna.Battle.Components.MasterComponent>(BattleComponentsLookup.Master), newMaster, newLv, newStar, newSkeletonData, newSkeletonSkin, newPrefab);
+
+    private static global::Corvenna.Battle.Components.MasterComponent FillMasterComponent(global::Corvenna.Battle.Components.MasterComponent component, global::Corvenna.Game.DataContext.Excel.MasterDataExcel newMaster, int newLv, int newStar, string newSkeletonData, string newSkeletonSkin, string newPrefab)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MasterComponent>(BattleComponentsLookup.Master);
         component.Master = newMaster;
         component.Lv = newLv;
         component.Star = newStar;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMaxRoundCount(int newValue) =>
         AddComponent(BattleComponentsLookup.MaxRoundCount, NewMaxRoundCountComponent(newValue));
 
-    public void ReplaceMaxRoundCount(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.MaxRoundCount, NewMaxRoundCountComponent(newValue));
+    public void ReplaceMaxRoundCount(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MaxRoundCount) is global::Corvenna.Battle.Components.MaxRoundCountComponent attached)
+        {
+            FillMaxRoundCountComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MaxRoundCount, NewMaxRoundCountComponent(newValue));
+        }
+    }
 
     public void RemoveMaxRoundCount() => RemoveComponent(BattleComponentsLookup.MaxRoundCount);
 
-    private global::Corvenna.Battle.Components.MaxRoundCountComponent NewMaxRoundCountComponent(int newValue)
+    private global::Corvenna.Battle.Components.MaxRoundCountComponent NewMaxRoundCountComponent(int newValue) =>
+        FillMaxRoundCountComponent(CreateComponent<global::Corvenna.Battle.Components.MaxRoundCountComponent>(BattleComponentsLookup.MaxRoundCount), newValue);
+
+    private static global::Corvenna.Battle.Components.MaxRoundCountComponent FillMaxRoundCountComponent(global::Corvenna.Battle.Components.MaxRoundCountComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MaxRoundCountComponent>(BattleComponentsLookup.MaxRoundCount);
         component.Value = newValue;
         return component;
     }

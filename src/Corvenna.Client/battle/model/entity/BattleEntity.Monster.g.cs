@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMonster(global::Corvenna.Game.DataContext.Excel.MonsterDataExcel newMonster, global::Proto.BattleEditor.MonsterInfo newMonsterInfo, int newRoundIndex, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
         AddComponent(BattleComponentsLookup.Monster, NewMonsterComponent(newMonster, newMonsterInfo, newRoundIndex, newSkeletonData, newSkeletonSkin, newPrefab));
 
-    public void ReplaceMonster(global::Corvenna.Game.DataContext.Excel.MonsterDataExcel newMonster, global::Proto.BattleEditor.MonsterInfo newMonsterInfo, int newRoundIndex, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
-        ReplaceComponent(BattleComponentsLookup.Monster, NewMonsterComponent(newMonster, newMonsterInfo, newRoundIndex, newSkeletonData, newSkeletonSkin, newPrefab));
+    public void ReplaceMonster(global::Corvenna.Game.DataContext.Excel.MonsterDataExcel newMonster, global::Proto.BattleEditor.MonsterInfo newMonsterInfo, int newRoundIndex, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Monster) is global::Corvenna.Battle.Components.MonsterComponent attached)
+        {
+            FillMonsterComponent(attached, newMonster, newMonsterInfo, newRoundIndex, newSkeletonData, newSkeletonSkin, newPrefab);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Monster, NewMonsterComponent(newMonster, newMonsterInfo, newRoundIndex, newSkeletonData, newSkeletonSkin, newPrefab));
+        }
+    }
 
     public void RemoveMonster() => RemoveComponent(BattleComponentsLookup.Monster);
 
-    private global::Corvenna.Battle.Components.MonsterComponent NewMonsterComponent(global::Corvenna.Game.DataContext.Excel.MonsterDataExcel newMonster, global::Proto.BattleEditor.MonsterInfo newMonsterInfo, int newRoundIndex, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    private global::Corvenna.Battle.Components.MonsterComponent NewMonsterComponent(global::Corvenna.Game.DataContext.Excel.MonsterDataExcel newMonster, global::Proto.BattleEditor.MonsterInfo newMonsterInfo, int newRoundIndex, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
+        FillMonsterComponent(CreateComponent<global::Corvenna.Battle.Components.MonsterComponent>(BattleComponentsLookup.Monster), newMonster, newMonsterInfo, newRoundIndex, newSkeletonData, newSkeletonSkin, newPrefab);
+
+    private static global::Corvenna.Battle.Components.MonsterComponent FillMonsterComponent(global::Corvenna.Battle.Components.MonsterComponent component, global::Corvenna.Game.DataContext.Excel.MonsterDataExcel newMonster, global::Proto.BattleEditor.MonsterInfo newMonsterInfo, int newRoundIndex, string newSkeletonData, string newSkeletonSkin, string newPrefab)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MonsterComponent>(BattleComponentsLookup.Monster);
         component.Monster = newMonster;
         component.MonsterInfo = newMonsterInfo;
         component.RoundIndex = newRoundIndex;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMonsterOutPoints(global::System.Collections.Generic.List<global::Proto.Common.Int2> newPoints) =>
         AddComponent(BattleComponentsLookup.MonsterOutPoints, NewMonsterOutPointsComponent(newPoints));
 
-    public void ReplaceMonsterOutPoints(global::System.Collections.Generic.List<global::Proto.Common.Int2> newPoints) =>
-        ReplaceComponent(BattleComponentsLookup.MonsterOutPoints, NewMonsterOutPointsComponent(newPoints));
+    public void ReplaceMonsterOutPoints(global::System.Collections.Generic.List<global::Proto.Common.Int2> newPoints)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MonsterOutPoints) is global::Corvenna.Battle.Components.MonsterOutPointsComponent attached)
+        {
+            FillMonsterOutPointsComponent(attached, newPoints);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MonsterOutPoints, NewMonsterOutPointsComponent(newPoints));
+        }
+    }
 
     public void RemoveMonsterOutPoints() => RemoveComponent(BattleComponentsLookup.MonsterOutPoints);
 
-    private global::Corvenna.Battle.Components.MonsterOutPointsComponent NewMonsterOutPointsComponent(global::System.Collections.Generic.List<global::Proto.Common.Int2> newPoints)
+    private global::Corvenna.Battle.Components.MonsterOutPointsComponent NewMonsterOutPointsComponent(global::System.Collections.Generic.List<global::Proto.Common.Int2> newPoints) =>
+        FillMonsterOutPointsComponent(CreateComponent<global::Corvenna.Battle.Components.MonsterOutPointsComponent>(BattleComponentsLookup.MonsterOutPoints), newPoints);
+
+    private static global::Corvenna.Battle.Components.MonsterOutPointsComponent FillMonsterOutPointsComponent(global::Corvenna.Battle.Components.MonsterOutPointsComponent component, global::System.Collections.Generic.List<global::Proto.Common.Int2> newPoints)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MonsterOutPointsComponent>(BattleComponentsLookup.MonsterOutPoints);
         component.Points = newPoints;
         return component;
     }

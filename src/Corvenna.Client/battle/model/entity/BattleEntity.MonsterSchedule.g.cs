@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMonsterSchedule(int newRoundIndex, global::Proto.BattleEditor.MonsterInfo newMonsterSchedule, int newNextTime) =>
         AddComponent(BattleComponentsLookup.MonsterSchedule, NewMonsterScheduleComponent(newRoundIndex, newMonsterSchedule, newNextTime));
 
-    public void ReplaceMonsterSchedule(int newRoundIndex, global::Proto.BattleEditor.MonsterInfo newMonsterSchedule, int newNextTime) =>
-        ReplaceComponent(BattleComponentsLookup.MonsterSchedule, NewMonsterScheduleComponent(newRoundIndex, newMonsterSchedule, newNextTime));
+    public void ReplaceMonsterSchedule(int newRoundIndex, global::Proto.BattleEditor.MonsterInfo newMonsterSchedule, int newNextTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MonsterSchedule) is global::Corvenna.Battle.Components.MonsterScheduleComponent attached)
+        {
+            FillMonsterScheduleComponent(attached, newRoundIndex, newMonsterSchedule, newNextTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MonsterSchedule, NewMonsterScheduleComponent(newRoundIndex, newMonsterSchedule, newNextTime));
+        }
+    }
 
     public void RemoveMonsterSchedule() => RemoveComponent(BattleComponentsLookup.MonsterSchedule);
 
-    private global::Corvenna.Battle.Components.MonsterScheduleComponent NewMonsterScheduleComponent(int newRoundIndex, global::Proto.BattleEditor.MonsterInfo newMonsterSchedule, int newNextTime)
+    private global::Corvenna.Battle.Components.MonsterScheduleComponent NewMonsterScheduleComponent(int newRoundIndex, global::Proto.BattleEditor.MonsterInfo newMonsterSchedule, int newNextTime) =>
+        FillMonsterScheduleComponent(CreateComponent<global::Corvenna.Battle.Components.MonsterScheduleComponent>(BattleComponentsLookup.MonsterSchedule), newRoundIndex, newMonsterSchedule, newNextTime);
+
+    private static global::Corvenna.Battle.Components.MonsterScheduleComponent FillMonsterScheduleComponent(global::Corvenna.Battle.Components.MonsterScheduleComponent component, int newRoundIndex, global::Proto.BattleEditor.MonsterInfo newMonsterSchedule, int newNextTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MonsterScheduleComponent>(BattleComponentsLookup.MonsterSchedule);
         component.RoundIndex = newRoundIndex;
         component.MonsterSchedule = newMonsterSchedule;
         component.NextTime = newNextTime;

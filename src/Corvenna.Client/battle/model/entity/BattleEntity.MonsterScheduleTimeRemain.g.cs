@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMonsterScheduleTimeRemain(int newValue) =>
         AddComponent(BattleComponentsLookup.MonsterScheduleTimeRemain, NewMonsterScheduleTimeRemainComponent(newValue));
 
-    public void ReplaceMonsterScheduleTimeRemain(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.MonsterScheduleTimeRemain, NewMonsterScheduleTimeRemainComponent(newValue));
+    public void ReplaceMonsterScheduleTimeRemain(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MonsterScheduleTimeRemain) is global::Corvenna.Battle.Components.MonsterScheduleTimeRemainComponent attached)
+        {
+            FillMonsterScheduleTimeRemainComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MonsterScheduleTimeRemain, NewMonsterScheduleTimeRemainComponent(newValue));
+        }
+    }
 
     public void RemoveMonsterScheduleTimeRemain() => RemoveComponent(BattleComponentsLookup.MonsterScheduleTimeRemain);
 
-    private global::Corvenna.Battle.Components.MonsterScheduleTimeRemainComponent NewMonsterScheduleTimeRemainComponent(int newValue)
+    private global::Corvenna.Battle.Components.MonsterScheduleTimeRemainComponent NewMonsterScheduleTimeRemainComponent(int newValue) =>
+        FillMonsterScheduleTimeRemainComponent(CreateComponent<global::Corvenna.Battle.Components.MonsterScheduleTimeRemainComponent>(BattleComponentsLookup.MonsterScheduleTimeRemain), newValue);
+
+    private static global::Corvenna.Battle.Components.MonsterScheduleTimeRemainComponent FillMonsterScheduleTimeRemainComponent(global::Corvenna.Battle.Components.MonsterScheduleTimeRemainComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MonsterScheduleTimeRemainComponent>(BattleComponentsLookup.MonsterScheduleTimeRemain);
         component.Value = newValue;
         return component;
     }

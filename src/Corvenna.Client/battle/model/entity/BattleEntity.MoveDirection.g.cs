@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMoveDirection(int newDir) =>
         AddComponent(BattleComponentsLookup.MoveDirection, NewMoveDirectionComponent(newDir));
 
-    public void ReplaceMoveDirection(int newDir) =>
-        ReplaceComponent(BattleComponentsLookup.MoveDirection, NewMoveDirectionComponent(newDir));
+    public void ReplaceMoveDirection(int newDir)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MoveDirection) is global::Corvenna.Battle.Components.MoveDirectionComponent attached)
+        {
+            FillMoveDirectionComponent(attached, newDir);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MoveDirection, NewMoveDirectionComponent(newDir));
+        }
+    }
 
     public void RemoveMoveDirection() => RemoveComponent(BattleComponentsLookup.MoveDirection);
 
-    private global::Corvenna.Battle.Components.MoveDirectionComponent NewMoveDirectionComponent(int newDir)
+    private global::Corvenna.Battle.Components.MoveDirectionComponent NewMoveDirectionComponent(int newDir) =>
+        FillMoveDirectionComponent(CreateComponent<global::Corvenna.Battle.Components.MoveDirectionComponent>(BattleComponentsLookup.MoveDirection), newDir);
+
+    private static global::Corvenna.Battle.Components.MoveDirectionComponent FillMoveDirectionComponent(global::Corvenna.Battle.Components.MoveDirectionComponent component, int newDir)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MoveDirectionComponent>(BattleComponentsLookup.MoveDirection);
         component.Dir = newDir;
         return component;
     }

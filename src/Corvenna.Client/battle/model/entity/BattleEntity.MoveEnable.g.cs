@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMoveEnable(int[] newMoveAble, int[] newMoveValue) =>
         AddComponent(BattleComponentsLookup.MoveEnable, NewMoveEnableComponent(newMoveAble, newMoveValue));
 
-    public void ReplaceMoveEnable(int[] newMoveAble, int[] newMoveValue) =>
-        ReplaceComponent(BattleComponentsLookup.MoveEnable, NewMoveEnableComponent(newMoveAble, newMoveValue));
+    public void ReplaceMoveEnable(int[] newMoveAble, int[] newMoveValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MoveEnable) is global::Corvenna.Battle.Components.MoveEnableComponent attached)
+        {
+            FillMoveEnableComponent(attached, newMoveAble, newMoveValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MoveEnable, NewMoveEnableComponent(newMoveAble, newMoveValue));
+        }
+    }
 
     public void RemoveMoveEnable() => RemoveComponent(BattleComponentsLookup.MoveEnable);
 
-    private global::Corvenna.Battle.Components.MoveEnableComponent NewMoveEnableComponent(int[] newMoveAble, int[] newMoveValue)
+    private global::Corvenna.Battle.Components.MoveEnableComponent NewMoveEnableComponent(int[] newMoveAble, int[] newMoveValue) =>
+        FillMoveEnableComponent(CreateComponent<global::Corvenna.Battle.Components.MoveEnableComponent>(BattleComponentsLookup.MoveEnable), newMoveAble, newMoveValue);
+
+    private static global::Corvenna.Battle.Components.MoveEnableComponent FillMoveEnableComponent(global::Corvenna.Battle.Components.MoveEnableComponent component, int[] newMoveAble, int[] newMoveValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MoveEnableComponent>(BattleComponentsLookup.MoveEnable);
         component.MoveAble = newMoveAble;
         component.MoveValue = newMoveValue;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMoveTarget(global::BattleEntity newTargetGeneral, float newDis) =>
         AddComponent(BattleComponentsLookup.MoveTarget, NewMoveTargetComponent(newTargetGeneral, newDis));
 
-    public void ReplaceMoveTarget(global::BattleEntity newTargetGeneral, float newDis) =>
-        ReplaceComponent(BattleComponentsLookup.MoveTarget, NewMoveTargetComponent(newTargetGeneral, newDis));
+    public void ReplaceMoveTarget(global::BattleEntity newTargetGeneral, float newDis)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MoveTarget) is global::Corvenna.Battle.Components.MoveTargetComponent attached)
+        {
+            FillMoveTargetComponent(attached, newTargetGeneral, newDis);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MoveTarget, NewMoveTargetComponent(newTargetGeneral, newDis));
+        }
+    }
 
     public void RemoveMoveTarget() => RemoveComponent(BattleComponentsLookup.MoveTarget);
 
-    private global::Corvenna.Battle.Components.MoveTargetComponent NewMoveTargetComponent(global::BattleEntity newTargetGeneral, float newDis)
+    private global::Corvenna.Battle.Components.MoveTargetComponent NewMoveTargetComponent(global::BattleEntity newTargetGeneral, float newDis) =>
+        FillMoveTargetComponent(CreateComponent<global::Corvenna.Battle.Components.MoveTargetComponent>(BattleComponentsLookup.MoveTarget), newTargetGeneral, newDis);
+
+    private static global::Corvenna.Battle.Components.MoveTargetComponent FillMoveTargetComponent(global::Corvenna.Battle.Components.MoveTargetComponent component, global::BattleEntity newTargetGeneral, float newDis)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MoveTargetComponent>(BattleComponentsLookup.MoveTarget);
         component.TargetGeneral = newTargetGeneral;
         component.dis = newDis;
         return component;

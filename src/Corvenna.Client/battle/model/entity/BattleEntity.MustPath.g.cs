@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddMustPath(global::System.Collections.Generic.Queue<global::Proto.BattleEditor.MapNode> newValue) =>
         AddComponent(BattleComponentsLookup.MustPath, NewMustPathComponent(newValue));
 
-    public void ReplaceMustPath(global::System.Collections.Generic.Queue<global::Proto.BattleEditor.MapNode> newValue) =>
-        ReplaceComponent(BattleComponentsLookup.MustPath, NewMustPathComponent(newValue));
+    public void ReplaceMustPath(global::System.Collections.Generic.Queue<global::Proto.BattleEditor.MapNode> newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.MustPath) is global::Corvenna.Battle.Components.MustPathComponent attached)
+        {
+            FillMustPathComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.MustPath, NewMustPathComponent(newValue));
+        }
+    }
 
     public void RemoveMustPath() => RemoveComponent(BattleComponentsLookup.MustPath);
 
-    private global::Corvenna.Battle.Components.MustPathComponent NewMustPathComponent(global::System.Collections.Generic.Queue<global::Proto.BattleEditor.MapNode> newValue)
+    private global::Corvenna.Battle.Components.MustPathComponent NewMustPathComponent(global::System.Collections.Generic.Queue<global::Proto.BattleEditor.MapNode> newValue) =>
+        FillMustPathComponent(CreateComponent<global::Corvenna.Battle.Components.MustPathComponent>(BattleComponentsLookup.MustPath), newValue);
+
+    private static global::Corvenna.Battle.Components.MustPathComponent FillMustPathComponent(global::Corvenna.Battle.Components.MustPathComponent component, global::System.Collections.Generic.Queue<global::Proto.BattleEditor.MapNode> newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.MustPathComponent>(BattleComponentsLookup.MustPath);
         component.Value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddNetPosition(float newX, float newY, float newZ) =>
         AddComponent(BattleComponentsLookup.NetPosition, NewNetPositionComponent(newX, newY, newZ));
 
-    public void ReplaceNetPosition(float newX, float newY, float newZ) =>
-        ReplaceComponent(BattleComponentsLookup.NetPosition, NewNetPositionComponent(newX, newY, newZ));
+    public void ReplaceNetPosition(float newX, float newY, float newZ)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.NetPosition) is global::Corvenna.Battle.Components.NetPositionComponent attached)
+        {
+            FillNetPositionComponent(attached, newX, newY, newZ);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.NetPosition, NewNetPositionComponent(newX, newY, newZ));
+        }
+    }
 
     public void RemoveNetPosition() => RemoveComponent(BattleComponentsLookup.NetPosition);
 
-    private global::Corvenna.Battle.Components.NetPositionComponent NewNetPositionComponent(float newX, float newY, float newZ)
+    private global::Corvenna.Battle.Components.NetPositionComponent NewNetPositionComponent(float newX, float newY, float newZ) =>
+        FillNetPositionComponent(CreateComponent<global::Corvenna.Battle.Components.NetPositionComponent>(BattleComponentsLookup.NetPosition), newX, newY, newZ);
+
+    private static global::Corvenna.Battle.Components.NetPositionComponent FillNetPositionComponent(global::Corvenna.Battle.Components.NetPositionComponent component, float newX, float newY, float newZ)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.NetPositionComponent>(BattleComponentsLookup.NetPosition);
         component.X = newX;
         component.Y = newY;
         component.Z = newZ;

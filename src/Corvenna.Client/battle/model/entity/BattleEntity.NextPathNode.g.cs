@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddNextPathNode(global::Corvenna.Battle.AStar.AStarNode newValue, global::Corvenna.FixedMath.FloatVector3 newViewPosition) =>
         AddComponent(BattleComponentsLookup.NextPathNode, NewNextPathNodeComponent(newValue, newViewPosition));
 
-    public void ReplaceNextPathNode(global::Corvenna.Battle.AStar.AStarNode newValue, global::Corvenna.FixedMath.FloatVector3 newViewPosition) =>
-        ReplaceComponent(BattleComponentsLookup.NextPathNode, NewNextPathNodeComponent(newValue, newViewPosition));
+    public void ReplaceNextPathNode(global::Corvenna.Battle.AStar.AStarNode newValue, global::Corvenna.FixedMath.FloatVector3 newViewPosition)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.NextPathNode) is global::Corvenna.Battle.Components.NextPathNodeComponent attached)
+        {
+            FillNextPathNodeComponent(attached, newValue, newViewPosition);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.NextPathNode, NewNextPathNodeComponent(newValue, newViewPosition));
+        }
+    }
 
     public void RemoveNextPathNode() => RemoveComponent(BattleComponentsLookup.NextPathNode);
 
-    private global::Corvenna.Battle.Components.NextPathNodeComponent NewNextPathNodeComponent(global::Corvenna.Battle.AStar.AStarNode newValue, global::Corvenna.FixedMath.FloatVector3 newViewPosition)
+    private global::Corvenna.Battle.Components.NextPathNodeComponent NewNextPathNodeComponent(global::Corvenna.Battle.AStar.AStarNode newValue, global::Corvenna.FixedMath.FloatVector3 newViewPosition) =>
+        FillNextPathNodeComponent(CreateComponent<global::Corvenna.Battle.Components.NextPathNodeComponent>(BattleComponentsLookup.NextPathNode), newValue, newViewPosition);
+
+    private static global::Corvenna.Battle.Components.NextPathNodeComponent FillNextPathNodeComponent(global::Corvenna.Battle.Components.NextPathNodeComponent component, global::Corvenna.Battle.AStar.AStarNode newValue, global::Corvenna.FixedMath.FloatVector3 newViewPosition)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.NextPathNodeComponent>(BattleComponentsLookup.NextPathNode);
         component.Value = newValue;
         component.ViewPosition = newViewPosition;
         return component;

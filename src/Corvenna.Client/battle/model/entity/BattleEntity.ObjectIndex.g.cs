@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddObjectIndex(int newIndex) =>
         AddComponent(BattleComponentsLookup.ObjectIndex, NewObjectIndexComponent(newIndex));
 
-    public void ReplaceObjectIndex(int newIndex) =>
-        ReplaceComponent(BattleComponentsLookup.ObjectIndex, NewObjectIndexComponent(newIndex));
+    public void ReplaceObjectIndex(int newIndex)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.ObjectIndex) is global::Corvenna.Battle.Components.ObjectIndexComponent attached)
+        {
+            FillObjectIndexComponent(attached, newIndex);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.ObjectIndex, NewObjectIndexComponent(newIndex));
+        }
+    }
 
     public void RemoveObjectIndex() => RemoveComponent(BattleComponentsLookup.ObjectIndex);
 
-    private global::Corvenna.Battle.Components.ObjectIndexComponent NewObjectIndexComponent(int newIndex)
+    private global::Corvenna.Battle.Components.ObjectIndexComponent NewObjectIndexComponent(int newIndex) =>
+        FillObjectIndexComponent(CreateComponent<global::Corvenna.Battle.Components.ObjectIndexComponent>(BattleComponentsLookup.ObjectIndex), newIndex);
+
+    private static global::Corvenna.Battle.Components.ObjectIndexComponent FillObjectIndexComponent(global::Corvenna.Battle.Components.ObjectIndexComponent component, int newIndex)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ObjectIndexComponent>(BattleComponentsLookup.ObjectIndex);
         component.Index = newIndex;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddOccupancy(global::Corvenna.FixedMath.FloatVector2[] newOccupancy) =>
         AddComponent(BattleComponentsLookup.Occupancy, NewOccupancyComponent(newOccupancy));
 
-    public void ReplaceOccupancy(global::Corvenna.FixedMath.FloatVector2[] newOccupancy) =>
-        ReplaceComponent(BattleComponentsLookup.Occupancy, NewOccupancyComponent(newOccupancy));
+    public void ReplaceOccupancy(global::Corvenna.FixedMath.FloatVector2[] newOccupancy)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Occupancy) is global::Corvenna.Battle.Components.OccupancyComponent attached)
+        {
+            FillOccupancyComponent(attached, newOccupancy);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Occupancy, NewOccupancyComponent(newOccupancy));
+        }
+    }
 
     public void RemoveOccupancy() => RemoveComponent(BattleComponentsLookup.Occupancy);
 
-    private global::Corvenna.Battle.Components.OccupancyComponent NewOccupancyComponent(global::Corvenna.FixedMath.FloatVector2[] newOccupancy)
+    private global::Corvenna.Battle.Components.OccupancyComponent NewOccupancyComponent(global::Corvenna.FixedMath.FloatVector2[] newOccupancy) =>
+        FillOccupancyComponent(CreateComponent<global::Corvenna.Battle.Components.OccupancyComponent>(BattleComponentsLookup.Occupancy), newOccupancy);
+
+    private static global::Corvenna.Battle.Components.OccupancyComponent FillOccupancyComponent(global::Corvenna.Battle.Components.OccupancyComponent component, global::Corvenna.FixedMath.FloatVector2[] newOccupancy)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.OccupancyComponent>(BattleComponentsLookup.Occupancy);
         component.Occupancy = newOccupancy;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddOffsite(global::Corvenna.Game.DataContext.Excel.BattleOffsiteDataExcel newExcel, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
         AddComponent(BattleComponentsLookup.Offsite, NewOffsiteComponent(newExcel, newSkeletonData, newSkeletonSkin, newPrefab));
 
-    public void ReplaceOffsite(global::Corvenna.Game.DataContext.Excel.BattleOffsiteDataExcel newExcel, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
-        ReplaceComponent(BattleComponentsLookup.Offsite, NewOffsiteComponent(newExcel, newSkeletonData, newSkeletonSkin, newPrefab));
+    public void ReplaceOffsite(global::Corvenna.Game.DataContext.Excel.BattleOffsiteDataExcel newExcel, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Offsite) is global::Corvenna.Battle.Components.OffsiteComponent attached)
+        {
+            FillOffsiteComponent(attached, newExcel, newSkeletonData, newSkeletonSkin, newPrefab);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Offsite, NewOffsiteComponent(newExcel, newSkeletonData, newSkeletonSkin, newPrefab));
+        }
+    }
 
     public void RemoveOffsite() => RemoveComponent(BattleComponentsLookup.Offsite);
 
-    private global::Corvenna.Battle.Components.OffsiteComponent NewOffsiteComponent(global::Corvenna.Game.DataContext.Excel.BattleOffsiteDataExcel newExcel, string newSkeletonData, string newSkeletonSkin, string newPrefab)
+    private global::Corvenna.Battle.Components.OffsiteComponent NewOffsiteComponent(global::Corvenna.Game.DataContext.Excel.BattleOffsiteDataExcel newExcel, string newSkeletonData, string newSkeletonSkin, string newPrefab) =>
+        FillOffsiteComponent(CreateComponent<global::Corvenna.Battle.Components.OffsiteComponent>(BattleComponentsLookup.Offsite), newExcel, newSkeletonData, newSkeletonSkin, newPrefab);
+
+    private static global::Corvenna.Battle.Components.OffsiteComponent FillOffsiteComponent(global::Corvenna.Battle.Components.OffsiteComponent component, global::Corvenna.Game.DataContext.Excel.BattleOffsiteDataExcel newExcel, string newSkeletonData, string newSkeletonSkin, string newPrefab)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.OffsiteComponent>(BattleComponentsLookup.Offsite);
         component.Excel = newExcel;
         component.SkeletonData = newSkeletonData;
         component.SkeletonSkin = newSkeletonSkin;

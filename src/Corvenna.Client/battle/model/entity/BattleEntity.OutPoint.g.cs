@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddOutPoint(string newPosTag, global::Proto.Common.Int2 newPos) =>
         AddComponent(BattleComponentsLookup.OutPoint, NewOutPointComponent(newPosTag, newPos));
 
-    public void ReplaceOutPoint(string newPosTag, global::Proto.Common.Int2 newPos) =>
-        ReplaceComponent(BattleComponentsLookup.OutPoint, NewOutPointComponent(newPosTag, newPos));
+    public void ReplaceOutPoint(string newPosTag, global::Proto.Common.Int2 newPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.OutPoint) is global::Corvenna.Battle.Components.OutPointComponent attached)
+        {
+            FillOutPointComponent(attached, newPosTag, newPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.OutPoint, NewOutPointComponent(newPosTag, newPos));
+        }
+    }
 
     public void RemoveOutPoint() => RemoveComponent(BattleComponentsLookup.OutPoint);
 
-    private global::Corvenna.Battle.Components.OutPointComponent NewOutPointComponent(string newPosTag, global::Proto.Common.Int2 newPos)
+    private global::Corvenna.Battle.Components.OutPointComponent NewOutPointComponent(string newPosTag, global::Proto.Common.Int2 newPos) =>
+        FillOutPointComponent(CreateComponent<global::Corvenna.Battle.Components.OutPointComponent>(BattleComponentsLookup.OutPoint), newPosTag, newPos);
+
+    private static global::Corvenna.Battle.Components.OutPointComponent FillOutPointComponent(global::Corvenna.Battle.Components.OutPointComponent component, string newPosTag, global::Proto.Common.Int2 newPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.OutPointComponent>(BattleComponentsLookup.OutPoint);
         component.PosTag = newPosTag;
         component.Pos = newPos;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddOwnedSkills(global::System.Collections.Generic.List<global::Corvenna.Battle.VO.Skill> newSkills) =>
         AddComponent(BattleComponentsLookup.OwnedSkills, NewOwnedSkillsComponent(newSkills));
 
-    public void ReplaceOwnedSkills(global::System.Collections.Generic.List<global::Corvenna.Battle.VO.Skill> newSkills) =>
-        ReplaceComponent(BattleComponentsLookup.OwnedSkills, NewOwnedSkillsComponent(newSkills));
+    public void ReplaceOwnedSkills(global::System.Collections.Generic.List<global::Corvenna.Battle.VO.Skill> newSkills)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.OwnedSkills) is global::Corvenna.Battle.Components.OwnedSkillsComponent attached)
+        {
+            FillOwnedSkillsComponent(attached, newSkills);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.OwnedSkills, NewOwnedSkillsComponent(newSkills));
+        }
+    }
 
     public void RemoveOwnedSkills() => RemoveComponent(BattleComponentsLookup.OwnedSkills);
 
-    private global::Corvenna.Battle.Components.OwnedSkillsComponent NewOwnedSkillsComponent(global::System.Collections.Generic.List<global::Corvenna.Battle.VO.Skill> newSkills)
+    private global::Corvenna.Battle.Components.OwnedSkillsComponent NewOwnedSkillsComponent(global::System.Collections.Generic.List<global::Corvenna.Battle.VO.Skill> newSkills) =>
+        FillOwnedSkillsComponent(CreateComponent<global::Corvenna.Battle.Components.OwnedSkillsComponent>(BattleComponentsLookup.OwnedSkills), newSkills);
+
+    private static global::Corvenna.Battle.Components.OwnedSkillsComponent FillOwnedSkillsComponent(global::Corvenna.Battle.Components.OwnedSkillsComponent component, global::System.Collections.Generic.List<global::Corvenna.Battle.VO.Skill> newSkills)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.OwnedSkillsComponent>(BattleComponentsLookup.OwnedSkills);
         component.Skills = newSkills;
         return component;
     }

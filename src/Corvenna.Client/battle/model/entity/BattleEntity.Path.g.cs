@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddPath(global::System.Collections.Generic.Stack<global::Corvenna.Battle.AStar.AStarNode> newValue) =>
         AddComponent(BattleComponentsLookup.Path, NewPathComponent(newValue));
 
-    public void ReplacePath(global::System.Collections.Generic.Stack<global::Corvenna.Battle.AStar.AStarNode> newValue) =>
-        ReplaceComponent(BattleComponentsLookup.Path, NewPathComponent(newValue));
+    public void ReplacePath(global::System.Collections.Generic.Stack<global::Corvenna.Battle.AStar.AStarNode> newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Path) is global::Corvenna.Battle.Components.PathComponent attached)
+        {
+            FillPathComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Path, NewPathComponent(newValue));
+        }
+    }
 
     public void RemovePath() => RemoveComponent(BattleComponentsLookup.Path);
 
-    private global::Corvenna.Battle.Components.PathComponent NewPathComponent(global::System.Collections.Generic.Stack<global::Corvenna.Battle.AStar.AStarNode> newValue)
+    private global::Corvenna.Battle.Components.PathComponent NewPathComponent(global::System.Collections.Generic.Stack<global::Corvenna.Battle.AStar.AStarNode> newValue) =>
+        FillPathComponent(CreateComponent<global::Corvenna.Battle.Components.PathComponent>(BattleComponentsLookup.Path), newValue);
+
+    private static global::Corvenna.Battle.Components.PathComponent FillPathComponent(global::Corvenna.Battle.Components.PathComponent component, global::System.Collections.Generic.Stack<global::Corvenna.Battle.AStar.AStarNode> newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.PathComponent>(BattleComponentsLookup.Path);
         component.Value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddPortalWayPoint(string newPosTag, global::Proto.Common.Int2 newPos) =>
         AddComponent(BattleComponentsLookup.PortalWayPoint, NewPortalWayPointComponent(newPosTag, newPos));
 
-    public void ReplacePortalWayPoint(string newPosTag, global::Proto.Common.Int2 newPos) =>
-        ReplaceComponent(BattleComponentsLookup.PortalWayPoint, NewPortalWayPointComponent(newPosTag, newPos));
+    public void ReplacePortalWayPoint(string newPosTag, global::Proto.Common.Int2 newPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.PortalWayPoint) is global::Corvenna.Battle.Components.PortalWayPointComponent attached)
+        {
+            FillPortalWayPointComponent(attached, newPosTag, newPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.PortalWayPoint, NewPortalWayPointComponent(newPosTag, newPos));
+        }
+    }
 
     public void RemovePortalWayPoint() => RemoveComponent(BattleComponentsLookup.PortalWayPoint);
 
-    private global::Corvenna.Battle.Components.PortalWayPointComponent NewPortalWayPointComponent(string newPosTag, global::Proto.Common.Int2 newPos)
+    private global::Corvenna.Battle.Components.PortalWayPointComponent NewPortalWayPointComponent(string newPosTag, global::Proto.Common.Int2 newPos) =>
+        FillPortalWayPointComponent(CreateComponent<global::Corvenna.Battle.Components.PortalWayPointComponent>(BattleComponentsLookup.PortalWayPoint), newPosTag, newPos);
+
+    private static global::Corvenna.Battle.Components.PortalWayPointComponent FillPortalWayPointComponent(global::Corvenna.Battle.Components.PortalWayPointComponent component, string newPosTag, global::Proto.Common.Int2 newPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.PortalWayPointComponent>(BattleComponentsLookup.PortalWayPoint);
         component.PosTag = newPosTag;
         component.Pos = newPos;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddPosition(global::Corvenna.FixedMath.Fixed newPosX, global::Corvenna.FixedMath.Fixed newPosY, global::Corvenna.FixedMath.Fixed newPosZ) =>
         AddComponent(BattleComponentsLookup.Position, NewPositionComponent(newPosX, newPosY, newPosZ));
 
-    public void ReplacePosition(global::Corvenna.FixedMath.Fixed newPosX, global::Corvenna.FixedMath.Fixed newPosY, global::Corvenna.FixedMath.Fixed newPosZ) =>
-        ReplaceComponent(BattleComponentsLookup.Position, NewPositionComponent(newPosX, newPosY, newPosZ));
+    public void ReplacePosition(global::Corvenna.FixedMath.Fixed newPosX, global::Corvenna.FixedMath.Fixed newPosY, global::Corvenna.FixedMath.Fixed newPosZ)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Position) is global::Corvenna.Battle.Components.PositionComponent attached)
+        {
+            FillPositionComponent(attached, newPosX, newPosY, newPosZ);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Position, NewPositionComponent(newPosX, newPosY, newPosZ));
+        }
+    }
 
     public void RemovePosition() => RemoveComponent(BattleComponentsLookup.Position);
 
-    private global::Corvenna.Battle.Components.PositionComponent NewPositionComponent(global::Corvenna.FixedMath.Fixed newPosX, global::Corvenna.FixedMath.Fixed newPosY, global::Corvenna.FixedMath.Fixed newPosZ)
+    private global::Corvenna.Battle.Components.PositionComponent NewPositionComponent(global::Corvenna.FixedMath.Fixed newPosX, global::Corvenna.FixedMath.Fixed newPosY, global::Corvenna.FixedMath.Fixed newPosZ) =>
+        FillPositionComponent(CreateComponent<global::Corvenna.Battle.Components.PositionComponent>(BattleComponentsLookup.Position), newPosX, newPosY, newPosZ);
+
+    private static global::Corvenna.Battle.Components.PositionComponent FillPositionComponent(global::Corvenna.Battle.Components.PositionComponent component, global::Corvenna.FixedMath.Fixed newPosX, global::Corvenna.FixedMath.Fixed newPosY, global::Corvenna.FixedMath.Fixed newPosZ)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.PositionComponent>(BattleComponentsLookup.Position);
         component.PosX = newPosX;
         component.PosY = newPosY;
         component.PosZ = newPosZ;

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddReachListener(global::System.Collections.Generic.List<global::IReachListener> newValue) =>
         AddComponent(BattleComponentsLookup.ReachListener, NewReachListenerComponent(newValue));
 
-    public void ReplaceReachListener(global::System.Collections.Generic.List<global::IReachListener> newValue) =>
+    public void ReplaceReachListener(global::System.Collections.Generic.List<global::IReachListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.ReachListener, NewReachListenerComponent(newValue));
+    }
 
     public void RemoveReachListener() => RemoveComponent(BattleComponentsLookup.ReachListener);
 
-    private global::ReachListenerComponent NewReachListenerComponent(global::System.Collections.Generic.List<global::IReachListener> newValue)
+    private global::ReachListenerComponent NewReachListenerComponent(global::System.Collections.Generic.List<global::IReachListener> newValue) =>
+        FillReachListenerComponent(CreateComponent<global::ReachListenerComponent>(BattleComponentsLookup.ReachListener), newValue);
+
+    private static global::ReachListenerComponent FillReachListenerComponent(global::ReachListenerComponent component, global::System.Collections.Generic.List<global::IReachListener> newValue)
     {
-        var component = CreateComponent<global::ReachListenerComponent>(BattleComponentsLookup.ReachListener);
         component.value = newValue;
         return component;
     }

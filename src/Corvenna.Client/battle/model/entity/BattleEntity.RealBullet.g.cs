@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRealBullet(global::Corvenna.FixedMath.FloatVector3 newStart, global::Corvenna.FixedMath.FloatVector3 newRealStart, global::Corvenna.FixedMath.FloatVector3 newTarget, int newSourceId, float newRotation, global::Corvenna.Battle.Enums.Camp newCamp, global::Corvenna.Game.DataContext.Excel.BulletDataExcel newExcel) =>
         AddComponent(BattleComponentsLookup.RealBullet, NewRealBulletComponent(newStart, newRealStart, newTarget, newSourceId, newRotation, newCamp, newExcel));
 
-    public void ReplaceRealBullet(global::Corvenna.FixedMath.FloatVector3 newStart, global::Corvenna.FixedMath.FloatVector3 newRealStart, global::Corvenna.FixedMath.FloatVector3 newTarget, int newSourceId, float newRotation, global::Corvenna.Battle.Enums.Camp newCamp, global::Corvenna.Game.DataContext.Excel.BulletDataExcel newExcel) =>
-        ReplaceComponent(BattleComponentsLookup.RealBullet, NewRealBulletComponent(newStart, newRealStart, newTarget, newSourceId, newRotation, newCamp, newExcel));
+    public void ReplaceRealBullet(global::Corvenna.FixedMath.FloatVector3 newStart, global::Corvenna.FixedMath.FloatVector3 newRealStart, global::Corvenna.FixedMath.FloatVector3 newTarget, int newSourceId, float newRotation, global::Corvenna.Battle.Enums.Camp newCamp, global::Corvenna.Game.DataContext.Excel.BulletDataExcel newExcel)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RealBullet) is global::Corvenna.Battle.Components.RealBulletComponent attached)
+        {
+            FillRealBulletComponent(attached, newStart, newRealStart, newTarget, newSourceId, newRotation, newCamp, newExcel);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RealBullet, NewRealBulletComponent(newStart, newRealStart, newTarget, newSourceId, newRotation, newCamp, newExcel));
+        }
+    }
 
     public void RemoveRealBullet() => RemoveComponent(BattleComponentsLookup.RealBullet);
 
-    private global::Corvenna.Battle.Components.RealBulletComponent NewRealBulletComponent(global::Corvenna.FixedMath.FloatVector3 newStart, global::Corvenna.FixedMath.FloatVector3 newRealStart, global::Corvenna.FixedMath.FloatVector3 newTarget, int newSourceId, float newRotation, global::Corvenna.Battle.Enums.Camp newCamp, global::Corvenna.Game.DataContext.Excel.BulletDataExcel newExcel)
+    private global::Corvenna.Battle.Components.RealBulletComponent NewRealBulletComponent(global::Corvenna.FixedMath.FloatVector3 newStart, global::Corvenna.FixedMath.FloatVector3 newRealStart, global::Corvenna.FixedMath.FloatVector3 newTarget, int newSourceId, float newRotation, global::Corvenna.Battle.Enums.Camp newCamp, global::Corvenna.Game.DataContext.Excel.BulletDataExcel newExcel) =>
+        FillRealBulletComponent(CreateComponent<global::Corvenna.Battle.Components.RealBulletComponent>(BattleComponentsLookup.RealBullet), newStart, newRealStart, newTarget, newSourceId, newRotation, newCamp, newExcel);
+
+    private static global::Corvenna.Battle.Components.RealBulletComponent FillRealBulletComponent(global::Corvenna.Battle.Components.RealBulletComponent component, global::Corvenna.FixedMath.FloatVector3 newStart, global::Corvenna.FixedMath.FloatVector3 newRealStart, global::Corvenna.FixedMath.FloatVector3 newTarget, int newSourceId, float newRotation, global::Corvenna.Battle.Enums.Camp newCamp, global::Corvenna.Game.DataContext.Excel.BulletDataExcel newExcel)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RealBulletComponent>(BattleComponentsLookup.RealBullet);
         component.Start = newStart;
         component.RealStart = newRealStart;
         component.Target = newTarget;

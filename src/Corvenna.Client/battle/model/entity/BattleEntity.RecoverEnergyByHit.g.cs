@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRecoverEnergyByHit(global::Corvenna.FixedMath.Fixed newRecover) =>
         AddComponent(BattleComponentsLookup.RecoverEnergyByHit, NewRecoverEnergyByHitComponent(newRecover));
 
-    public void ReplaceRecoverEnergyByHit(global::Corvenna.FixedMath.Fixed newRecover) =>
-        ReplaceComponent(BattleComponentsLookup.RecoverEnergyByHit, NewRecoverEnergyByHitComponent(newRecover));
+    public void ReplaceRecoverEnergyByHit(global::Corvenna.FixedMath.Fixed newRecover)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RecoverEnergyByHit) is global::Corvenna.Battle.Components.RecoverEnergyByHitComponent attached)
+        {
+            FillRecoverEnergyByHitComponent(attached, newRecover);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RecoverEnergyByHit, NewRecoverEnergyByHitComponent(newRecover));
+        }
+    }
 
     public void RemoveRecoverEnergyByHit() => RemoveComponent(BattleComponentsLookup.RecoverEnergyByHit);
 
-    private global::Corvenna.Battle.Components.RecoverEnergyByHitComponent NewRecoverEnergyByHitComponent(global::Corvenna.FixedMath.Fixed newRecover)
+    private global::Corvenna.Battle.Components.RecoverEnergyByHitComponent NewRecoverEnergyByHitComponent(global::Corvenna.FixedMath.Fixed newRecover) =>
+        FillRecoverEnergyByHitComponent(CreateComponent<global::Corvenna.Battle.Components.RecoverEnergyByHitComponent>(BattleComponentsLookup.RecoverEnergyByHit), newRecover);
+
+    private static global::Corvenna.Battle.Components.RecoverEnergyByHitComponent FillRecoverEnergyByHitComponent(global::Corvenna.Battle.Components.RecoverEnergyByHitComponent component, global::Corvenna.FixedMath.Fixed newRecover)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RecoverEnergyByHitComponent>(BattleComponentsLookup.RecoverEnergyByHit);
         component.Recover = newRecover;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRecoverEnergyByNormalAttack(global::Corvenna.FixedMath.Fixed newRecover) =>
         AddComponent(BattleComponentsLookup.RecoverEnergyByNormalAttack, NewRecoverEnergyByNormalAttackComponent(newRecover));
 
-    public void ReplaceRecoverEnergyByNormalAttack(global::Corvenna.FixedMath.Fixed newRecover) =>
-        ReplaceComponent(BattleComponentsLookup.RecoverEnergyByNormalAttack, NewRecoverEnergyByNormalAttackComponent(newRecover));
+    public void ReplaceRecoverEnergyByNormalAttack(global::Corvenna.FixedMath.Fixed newRecover)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RecoverEnergyByNormalAttack) is global::Corvenna.Battle.Components.RecoverEnergyByNormalAttackComponent attached)
+        {
+            FillRecoverEnergyByNormalAttackComponent(attached, newRecover);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RecoverEnergyByNormalAttack, NewRecoverEnergyByNormalAttackComponent(newRecover));
+        }
+    }
 
     public void RemoveRecoverEnergyByNormalAttack() => RemoveComponent(BattleComponentsLookup.RecoverEnergyByNormalAttack);
 
-    private global::Corvenna.Battle.Components.RecoverEnergyByNormalAttackComponent NewRecoverEnergyByNormalAttackComponent(global::Corvenna.FixedMath.Fixed newRecover)
+    private global::Corvenna.Battle.Components.RecoverEnergyByNormalAttackComponent NewRecoverEnergyByNormalAttackComponent(global::Corvenna.FixedMath.Fixed newRecover) =>
+        FillRecoverEnergyByNormalAttackComponent(CreateComponent<global::Corvenna.Battle.Components.RecoverEnergyByNormalAttackComponent>(BattleComponentsLookup.RecoverEnergyByNormalAttack), newRecover);
+
+    private static global::Corvenna.Battle.Components.RecoverEnergyByNormalAttackComponent FillRecoverEnergyByNormalAttackComponent(global::Corvenna.Battle.Components.RecoverEnergyByNormalAttackComponent component, global::Corvenna.FixedMath.Fixed newRecover)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RecoverEnergyByNormalAttackComponent>(BattleComponentsLookup.RecoverEnergyByNormalAttack);
         component.Recover = newRecover;
         return component;
     }

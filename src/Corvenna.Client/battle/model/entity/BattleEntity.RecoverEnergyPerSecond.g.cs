@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRecoverEnergyPerSecond(global::Corvenna.FixedMath.Fixed newRecover) =>
         AddComponent(BattleComponentsLookup.RecoverEnergyPerSecond, NewRecoverEnergyPerSecondComponent(newRecover));
 
-    public void ReplaceRecoverEnergyPerSecond(global::Corvenna.FixedMath.Fixed newRecover) =>
-        ReplaceComponent(BattleComponentsLookup.RecoverEnergyPerSecond, NewRecoverEnergyPerSecondComponent(newRecover));
+    public void ReplaceRecoverEnergyPerSecond(global::Corvenna.FixedMath.Fixed newRecover)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RecoverEnergyPerSecond) is global::Corvenna.Battle.Components.RecoverEnergyPerSecondComponent attached)
+        {
+            FillRecoverEnergyPerSecondComponent(attached, newRecover);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RecoverEnergyPerSecond, NewRecoverEnergyPerSecondComponent(newRecover));
+        }
+    }
 
     public void RemoveRecoverEnergyPerSecond() => RemoveComponent(BattleComponentsLookup.RecoverEnergyPerSecond);
 
-    private global::Corvenna.Battle.Components.RecoverEnergyPerSecondComponent NewRecoverEnergyPerSecondComponent(global::Corvenna.FixedMath.Fixed newRecover)
+    private global::Corvenna.Battle.Components.RecoverEnergyPerSecondComponent NewRecoverEnergyPerSecondComponent(global::Corvenna.FixedMath.Fixed newRecover) =>
+        FillRecoverEnergyPerSecondComponent(CreateComponent<global::Corvenna.Battle.Components.RecoverEnergyPerSecondComponent>(BattleComponentsLookup.RecoverEnergyPerSecond), newRecover);
+
+    private static global::Corvenna.Battle.Components.RecoverEnergyPerSecondComponent FillRecoverEnergyPerSecondComponent(global::Corvenna.Battle.Components.RecoverEnergyPerSecondComponent component, global::Corvenna.FixedMath.Fixed newRecover)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RecoverEnergyPerSecondComponent>(BattleComponentsLookup.RecoverEnergyPerSecond);
         component.Recover = newRecover;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddRecycleListener(global::System.Collections.Generic.List<global::IRecycleListener> newValue) =>
         AddComponent(BattleComponentsLookup.RecycleListener, NewRecycleListenerComponent(newValue));
 
-    public void ReplaceRecycleListener(global::System.Collections.Generic.List<global::IRecycleListener> newValue) =>
+    public void ReplaceRecycleListener(global::System.Collections.Generic.List<global::IRecycleListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.RecycleListener, NewRecycleListenerComponent(newValue));
+    }
 
     public void RemoveRecycleListener() => RemoveComponent(BattleComponentsLookup.RecycleListener);
 
-    private global::RecycleListenerComponent NewRecycleListenerComponent(global::System.Collections.Generic.List<global::IRecycleListener> newValue)
+    private global::RecycleListenerComponent NewRecycleListenerComponent(global::System.Collections.Generic.List<global::IRecycleListener> newValue) =>
+        FillRecycleListenerComponent(CreateComponent<global::RecycleListenerComponent>(BattleComponentsLookup.RecycleListener), newValue);
+
+    private static global::RecycleListenerComponent FillRecycleListenerComponent(global::RecycleListenerComponent component, global::System.Collections.Generic.List<global::IRecycleListener> newValue)
     {
-        var component = CreateComponent<global::RecycleListenerComponent>(BattleComponentsLookup.RecycleListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddReload(int newMax, int newValue) =>
         AddComponent(BattleComponentsLookup.Reload, NewReloadComponent(newMax, newValue));
 
-    public void ReplaceReload(int newMax, int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.Reload, NewReloadComponent(newMax, newValue));
+    public void ReplaceReload(int newMax, int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Reload) is global::Corvenna.Battle.Components.ReloadComponent attached)
+        {
+            FillReloadComponent(attached, newMax, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Reload, NewReloadComponent(newMax, newValue));
+        }
+    }
 
     public void RemoveReload() => RemoveComponent(BattleComponentsLookup.Reload);
 
-    private global::Corvenna.Battle.Components.ReloadComponent NewReloadComponent(int newMax, int newValue)
+    private global::Corvenna.Battle.Components.ReloadComponent NewReloadComponent(int newMax, int newValue) =>
+        FillReloadComponent(CreateComponent<global::Corvenna.Battle.Components.ReloadComponent>(BattleComponentsLookup.Reload), newMax, newValue);
+
+    private static global::Corvenna.Battle.Components.ReloadComponent FillReloadComponent(global::Corvenna.Battle.Components.ReloadComponent component, int newMax, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ReloadComponent>(BattleComponentsLookup.Reload);
         component.Max = newMax;
         component.Value = newValue;
         return component;

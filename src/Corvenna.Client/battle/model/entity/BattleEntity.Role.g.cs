@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRole(int newRoleIndex, global::System.Collections.Generic.Dictionary<global::proto.battle.AttrType, global::Corvenna.FixedMath.Fixed> newAttrs) =>
         AddComponent(BattleComponentsLookup.Role, NewRoleComponent(newRoleIndex, newAttrs));
 
-    public void ReplaceRole(int newRoleIndex, global::System.Collections.Generic.Dictionary<global::proto.battle.AttrType, global::Corvenna.FixedMath.Fixed> newAttrs) =>
-        ReplaceComponent(BattleComponentsLookup.Role, NewRoleComponent(newRoleIndex, newAttrs));
+    public void ReplaceRole(int newRoleIndex, global::System.Collections.Generic.Dictionary<global::proto.battle.AttrType, global::Corvenna.FixedMath.Fixed> newAttrs)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Role) is global::Corvenna.Battle.Components.RoleComponent attached)
+        {
+            FillRoleComponent(attached, newRoleIndex, newAttrs);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Role, NewRoleComponent(newRoleIndex, newAttrs));
+        }
+    }
 
     public void RemoveRole() => RemoveComponent(BattleComponentsLookup.Role);
 
-    private global::Corvenna.Battle.Components.RoleComponent NewRoleComponent(int newRoleIndex, global::System.Collections.Generic.Dictionary<global::proto.battle.AttrType, global::Corvenna.FixedMath.Fixed> newAttrs)
+    private global::Corvenna.Battle.Components.RoleComponent NewRoleComponent(int newRoleIndex, global::System.Collections.Generic.Dictionary<global::proto.battle.AttrType, global::Corvenna.FixedMath.Fixed> newAttrs) =>
+        FillRoleComponent(CreateComponent<global::Corvenna.Battle.Components.RoleComponent>(BattleComponentsLookup.Role), newRoleIndex, newAttrs);
+
+    private static global::Corvenna.Battle.Components.RoleComponent FillRoleComponent(global::Corvenna.Battle.Components.RoleComponent component, int newRoleIndex, global::System.Collections.Generic.Dictionary<global::proto.battle.AttrType, global::Corvenna.FixedMath.Fixed> newAttrs)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoleComponent>(BattleComponentsLookup.Role);
         component.RoleIndex = newRoleIndex;
         component.Attrs = newAttrs;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRoleArmor(int newCurrent, int newMax) =>
         AddComponent(BattleComponentsLookup.RoleArmor, NewRoleArmorComponent(newCurrent, newMax));
 
-    public void ReplaceRoleArmor(int newCurrent, int newMax) =>
-        ReplaceComponent(BattleComponentsLookup.RoleArmor, NewRoleArmorComponent(newCurrent, newMax));
+    public void ReplaceRoleArmor(int newCurrent, int newMax)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RoleArmor) is global::Corvenna.Battle.Components.RoleArmorComponent attached)
+        {
+            FillRoleArmorComponent(attached, newCurrent, newMax);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RoleArmor, NewRoleArmorComponent(newCurrent, newMax));
+        }
+    }
 
     public void RemoveRoleArmor() => RemoveComponent(BattleComponentsLookup.RoleArmor);
 
-    private global::Corvenna.Battle.Components.RoleArmorComponent NewRoleArmorComponent(int newCurrent, int newMax)
+    private global::Corvenna.Battle.Components.RoleArmorComponent NewRoleArmorComponent(int newCurrent, int newMax) =>
+        FillRoleArmorComponent(CreateComponent<global::Corvenna.Battle.Components.RoleArmorComponent>(BattleComponentsLookup.RoleArmor), newCurrent, newMax);
+
+    private static global::Corvenna.Battle.Components.RoleArmorComponent FillRoleArmorComponent(global::Corvenna.Battle.Components.RoleArmorComponent component, int newCurrent, int newMax)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoleArmorComponent>(BattleComponentsLookup.RoleArmor);
         component.Current = newCurrent;
         component.Max = newMax;
         return component;

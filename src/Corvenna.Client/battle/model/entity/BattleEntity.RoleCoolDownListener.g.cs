@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddRoleCoolDownListener(global::System.Collections.Generic.List<global::IRoleCoolDownListener> newValue) =>
         AddComponent(BattleComponentsLookup.RoleCoolDownListener, NewRoleCoolDownListenerComponent(newValue));
 
-    public void ReplaceRoleCoolDownListener(global::System.Collections.Generic.List<global::IRoleCoolDownListener> newValue) =>
+    public void ReplaceRoleCoolDownListener(global::System.Collections.Generic.List<global::IRoleCoolDownListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.RoleCoolDownListener, NewRoleCoolDownListenerComponent(newValue));
+    }
 
     public void RemoveRoleCoolDownListener() => RemoveComponent(BattleComponentsLookup.RoleCoolDownListener);
 
-    private global::RoleCoolDownListenerComponent NewRoleCoolDownListenerComponent(global::System.Collections.Generic.List<global::IRoleCoolDownListener> newValue)
+    private global::RoleCoolDownListenerComponent NewRoleCoolDownListenerComponent(global::System.Collections.Generic.List<global::IRoleCoolDownListener> newValue) =>
+        FillRoleCoolDownListenerComponent(CreateComponent<global::RoleCoolDownListenerComponent>(BattleComponentsLookup.RoleCoolDownListener), newValue);
+
+    private static global::RoleCoolDownListenerComponent FillRoleCoolDownListenerComponent(global::RoleCoolDownListenerComponent component, global::System.Collections.Generic.List<global::IRoleCoolDownListener> newValue)
     {
-        var component = CreateComponent<global::RoleCoolDownListenerComponent>(BattleComponentsLookup.RoleCoolDownListener);
         component.value = newValue;
         return component;
     }

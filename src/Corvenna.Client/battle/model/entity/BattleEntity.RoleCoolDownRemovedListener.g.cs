@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddRoleCoolDownRemovedListener(global::System.Collections.Generic.List<global::IRoleCoolDownRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.RoleCoolDownRemovedListener, NewRoleCoolDownRemovedListenerComponent(newValue));
 
-    public void ReplaceRoleCoolDownRemovedListener(global::System.Collections.Generic.List<global::IRoleCoolDownRemovedListener> newValue) =>
+    public void ReplaceRoleCoolDownRemovedListener(global::System.Collections.Generic.List<global::IRoleCoolDownRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.RoleCoolDownRemovedListener, NewRoleCoolDownRemovedListenerComponent(newValue));
+    }
 
     public void RemoveRoleCoolDownRemovedListener() => RemoveComponent(BattleComponentsLookup.RoleCoolDownRemovedListener);
 
-    private global::RoleCoolDownRemovedListenerComponent NewRoleCoolDownRemovedListenerComponent(global::System.Collections.Generic.List<global::IRoleCoolDownRemovedListener> newValue)
+    private global::RoleCoolDownRemovedListenerComponent NewRoleCoolDownRemovedListenerComponent(global::System.Collections.Generic.List<global::IRoleCoolDownRemovedListener> newValue) =>
+        FillRoleCoolDownRemovedListenerComponent(CreateComponent<global::RoleCoolDownRemovedListenerComponent>(BattleComponentsLookup.RoleCoolDownRemovedListener), newValue);
+
+    private static global::RoleCoolDownRemovedListenerComponent FillRoleCoolDownRemovedListenerComponent(global::RoleCoolDownRemovedListenerComponent component, global::System.Collections.Generic.List<global::IRoleCoolDownRemovedListener> newValue)
     {
-        var component = CreateComponent<global::RoleCoolDownRemovedListenerComponent>(BattleComponentsLookup.RoleCoolDownRemovedListener);
         component.value = newValue;
         return component;
     }

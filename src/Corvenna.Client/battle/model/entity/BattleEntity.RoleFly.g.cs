@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRoleFly(global::Corvenna.FixedMath.Fixed newX, global::Corvenna.FixedMath.Fixed newY, global::Corvenna.FixedMath.Fixed newZ, global::Corvenna.FixedMath.Fixed newSpeed) =>
         AddComponent(BattleComponentsLookup.RoleFly, NewRoleFlyComponent(newX, newY, newZ, newSpeed));
 
-    public void ReplaceRoleFly(global::Corvenna.FixedMath.Fixed newX, global::Corvenna.FixedMath.Fixed newY, global::Corvenna.FixedMath.Fixed newZ, global::Corvenna.FixedMath.Fixed newSpeed) =>
-        ReplaceComponent(BattleComponentsLookup.RoleFly, NewRoleFlyComponent(newX, newY, newZ, newSpeed));
+    public void ReplaceRoleFly(global::Corvenna.FixedMath.Fixed newX, global::Corvenna.FixedMath.Fixed newY, global::Corvenna.FixedMath.Fixed newZ, global::Corvenna.FixedMath.Fixed newSpeed)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RoleFly) is global::Corvenna.Battle.Components.RoleFlyComponent attached)
+        {
+            FillRoleFlyComponent(attached, newX, newY, newZ, newSpeed);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RoleFly, NewRoleFlyComponent(newX, newY, newZ, newSpeed));
+        }
+    }
 
     public void RemoveRoleFly() => RemoveComponent(BattleComponentsLookup.RoleFly);
 
-    private global::Corvenna.Battle.Components.RoleFlyComponent NewRoleFlyComponent(global::Corvenna.FixedMath.Fixed newX, global::Corvenna.FixedMath.Fixed newY, global::Corvenna.FixedMath.Fixed newZ, global::Corvenna.FixedMath.Fixed newSpeed)
+    private global::Corvenna.Battle.Components.RoleFlyComponent NewRoleFlyComponent(global::Corvenna.FixedMath.Fixed newX, global::Corvenna.FixedMath.Fixed newY, global::Corvenna.FixedMath.Fixed newZ, global::Corvenna.FixedMath.Fixed newSpeed) =>
+        FillRoleFlyComponent(CreateComponent<global::Corvenna.Battle.Components.RoleFlyComponent>(BattleComponentsLookup.RoleFly), newX, newY, newZ, newSpeed);
+
+    private static global::Corvenna.Battle.Components.RoleFlyComponent FillRoleFlyComponent(global::Corvenna.Battle.Components.RoleFlyComponent component, global::Corvenna.FixedMath.Fixed newX, global::Corvenna.FixedMath.Fixed newY, global::Corvenna.FixedMath.Fixed newZ, global::Corvenna.FixedMath.Fixed newSpeed)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoleFlyComponent>(BattleComponentsLookup.RoleFly);
         component.X = newX;
         component.Y = newY;
         component.Z = newZ;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRoleOffset(float newX, float newY) =>
         AddComponent(BattleComponentsLookup.RoleOffset, NewRoleOffsetComponent(newX, newY));
 
-    public void ReplaceRoleOffset(float newX, float newY) =>
-        ReplaceComponent(BattleComponentsLookup.RoleOffset, NewRoleOffsetComponent(newX, newY));
+    public void ReplaceRoleOffset(float newX, float newY)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RoleOffset) is global::Corvenna.Battle.Components.RoleOffsetComponent attached)
+        {
+            FillRoleOffsetComponent(attached, newX, newY);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RoleOffset, NewRoleOffsetComponent(newX, newY));
+        }
+    }
 
     public void RemoveRoleOffset() => RemoveComponent(BattleComponentsLookup.RoleOffset);
 
-    private global::Corvenna.Battle.Components.RoleOffsetComponent NewRoleOffsetComponent(float newX, float newY)
+    private global::Corvenna.Battle.Components.RoleOffsetComponent NewRoleOffsetComponent(float newX, float newY) =>
+        FillRoleOffsetComponent(CreateComponent<global::Corvenna.Battle.Components.RoleOffsetComponent>(BattleComponentsLookup.RoleOffset), newX, newY);
+
+    private static global::Corvenna.Battle.Components.RoleOffsetComponent FillRoleOffsetComponent(global::Corvenna.Battle.Components.RoleOffsetComponent component, float newX, float newY)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoleOffsetComponent>(BattleComponentsLookup.RoleOffset);
         component.X = newX;
         component.Y = newY;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRoleViewOffset(float newY) =>
         AddComponent(BattleComponentsLookup.RoleViewOffset, NewRoleViewOffsetComponent(newY));
 
-    public void ReplaceRoleViewOffset(float newY) =>
-        ReplaceComponent(BattleComponentsLookup.RoleViewOffset, NewRoleViewOffsetComponent(newY));
+    public void ReplaceRoleViewOffset(float newY)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RoleViewOffset) is global::Corvenna.Battle.Components.RoleViewOffsetComponent attached)
+        {
+            FillRoleViewOffsetComponent(attached, newY);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RoleViewOffset, NewRoleViewOffsetComponent(newY));
+        }
+    }
 
     public void RemoveRoleViewOffset() => RemoveComponent(BattleComponentsLookup.RoleViewOffset);
 
-    private global::Corvenna.Battle.Components.RoleViewOffsetComponent NewRoleViewOffsetComponent(float newY)
+    private global::Corvenna.Battle.Components.RoleViewOffsetComponent NewRoleViewOffsetComponent(float newY) =>
+        FillRoleViewOffsetComponent(CreateComponent<global::Corvenna.Battle.Components.RoleViewOffsetComponent>(BattleComponentsLookup.RoleViewOffset), newY);
+
+    private static global::Corvenna.Battle.Components.RoleViewOffsetComponent FillRoleViewOffsetComponent(global::Corvenna.Battle.Components.RoleViewOffsetComponent component, float newY)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoleViewOffsetComponent>(BattleComponentsLookup.RoleViewOffset);
         component.Y = newY;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRound(int newRoundId, int newRoundStartTimeStamp, global::Proto.BattleEditor.RoundInfo newRoundInfo) =>
         AddComponent(BattleComponentsLookup.Round, NewRoundComponent(newRoundId, newRoundStartTimeStamp, newRoundInfo));
 
-    public void ReplaceRound(int newRoundId, int newRoundStartTimeStamp, global::Proto.BattleEditor.RoundInfo newRoundInfo) =>
-        ReplaceComponent(BattleComponentsLookup.Round, NewRoundComponent(newRoundId, newRoundStartTimeStamp, newRoundInfo));
+    public void ReplaceRound(int newRoundId, int newRoundStartTimeStamp, global::Proto.BattleEditor.RoundInfo newRoundInfo)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Round) is global::Corvenna.Battle.Components.RoundComponent attached)
+        {
+            FillRoundComponent(attached, newRoundId, newRoundStartTimeStamp, newRoundInfo);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Round, NewRoundComponent(newRoundId, newRoundStartTimeStamp, newRoundInfo));
+        }
+    }
 
     public void RemoveRound() => RemoveComponent(BattleComponentsLookup.Round);
 
-    private global::Corvenna.Battle.Components.RoundComponent NewRoundComponent(int newRoundId, int newRoundStartTimeStamp, global::Proto.BattleEditor.RoundInfo newRoundInfo)
+    private global::Corvenna.Battle.Components.RoundComponent NewRoundComponent(int newRoundId, int newRoundStartTimeStamp, global::Proto.BattleEditor.RoundInfo newRoundInfo) =>
+        FillRoundComponent(CreateComponent<global::Corvenna.Battle.Components.RoundComponent>(BattleComponentsLookup.Round), newRoundId, newRoundStartTimeStamp, newRoundInfo);
+
+    private static global::Corvenna.Battle.Components.RoundComponent FillRoundComponent(global::Corvenna.Battle.Components.RoundComponent component, int newRoundId, int newRoundStartTimeStamp, global::Proto.BattleEditor.RoundInfo newRoundInfo)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoundComponent>(BattleComponentsLookup.Round);
         component.RoundId = newRoundId;
         component.RoundStartTimeStamp = newRoundStartTimeStamp;
         component.RoundInfo = newRoundInfo;

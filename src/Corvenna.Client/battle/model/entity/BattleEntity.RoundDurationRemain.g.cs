@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRoundDurationRemain(int newValue) =>
         AddComponent(BattleComponentsLookup.RoundDurationRemain, NewRoundDurationRemainComponent(newValue));
 
-    public void ReplaceRoundDurationRemain(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.RoundDurationRemain, NewRoundDurationRemainComponent(newValue));
+    public void ReplaceRoundDurationRemain(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RoundDurationRemain) is global::Corvenna.Battle.Components.RoundDurationRemainComponent attached)
+        {
+            FillRoundDurationRemainComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RoundDurationRemain, NewRoundDurationRemainComponent(newValue));
+        }
+    }
 
     public void RemoveRoundDurationRemain() => RemoveComponent(BattleComponentsLookup.RoundDurationRemain);
 
-    private global::Corvenna.Battle.Components.RoundDurationRemainComponent NewRoundDurationRemainComponent(int newValue)
+    private global::Corvenna.Battle.Components.RoundDurationRemainComponent NewRoundDurationRemainComponent(int newValue) =>
+        FillRoundDurationRemainComponent(CreateComponent<global::Corvenna.Battle.Components.RoundDurationRemainComponent>(BattleComponentsLookup.RoundDurationRemain), newValue);
+
+    private static global::Corvenna.Battle.Components.RoundDurationRemainComponent FillRoundDurationRemainComponent(global::Corvenna.Battle.Components.RoundDurationRemainComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoundDurationRemainComponent>(BattleComponentsLookup.RoundDurationRemain);
         component.Value = newValue;
         return component;
     }

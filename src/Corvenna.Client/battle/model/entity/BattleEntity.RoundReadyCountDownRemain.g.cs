@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddRoundReadyCountDownRemain(int newRemain) =>
         AddComponent(BattleComponentsLookup.RoundReadyCountDownRemain, NewRoundReadyCountDownRemainComponent(newRemain));
 
-    public void ReplaceRoundReadyCountDownRemain(int newRemain) =>
-        ReplaceComponent(BattleComponentsLookup.RoundReadyCountDownRemain, NewRoundReadyCountDownRemainComponent(newRemain));
+    public void ReplaceRoundReadyCountDownRemain(int newRemain)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.RoundReadyCountDownRemain) is global::Corvenna.Battle.Components.RoundReadyCountDownRemainComponent attached)
+        {
+            FillRoundReadyCountDownRemainComponent(attached, newRemain);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.RoundReadyCountDownRemain, NewRoundReadyCountDownRemainComponent(newRemain));
+        }
+    }
 
     public void RemoveRoundReadyCountDownRemain() => RemoveComponent(BattleComponentsLookup.RoundReadyCountDownRemain);
 
-    private global::Corvenna.Battle.Components.RoundReadyCountDownRemainComponent NewRoundReadyCountDownRemainComponent(int newRemain)
+    private global::Corvenna.Battle.Components.RoundReadyCountDownRemainComponent NewRoundReadyCountDownRemainComponent(int newRemain) =>
+        FillRoundReadyCountDownRemainComponent(CreateComponent<global::Corvenna.Battle.Components.RoundReadyCountDownRemainComponent>(BattleComponentsLookup.RoundReadyCountDownRemain), newRemain);
+
+    private static global::Corvenna.Battle.Components.RoundReadyCountDownRemainComponent FillRoundReadyCountDownRemainComponent(global::Corvenna.Battle.Components.RoundReadyCountDownRemainComponent component, int newRemain)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.RoundReadyCountDownRemainComponent>(BattleComponentsLookup.RoundReadyCountDownRemain);
         component.Remain = newRemain;
         return component;
     }

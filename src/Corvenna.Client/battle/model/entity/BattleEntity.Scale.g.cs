@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddScale(global::Corvenna.FixedMath.Fixed newScaleX, global::Corvenna.FixedMath.Fixed newScaleY, global::Corvenna.FixedMath.Fixed newScaleZ) =>
         AddComponent(BattleComponentsLookup.Scale, NewScaleComponent(newScaleX, newScaleY, newScaleZ));
 
-    public void ReplaceScale(global::Corvenna.FixedMath.Fixed newScaleX, global::Corvenna.FixedMath.Fixed newScaleY, global::Corvenna.FixedMath.Fixed newScaleZ) =>
-        ReplaceComponent(BattleComponentsLookup.Scale, NewScaleComponent(newScaleX, newScaleY, newScaleZ));
+    public void ReplaceScale(global::Corvenna.FixedMath.Fixed newScaleX, global::Corvenna.FixedMath.Fixed newScaleY, global::Corvenna.FixedMath.Fixed newScaleZ)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Scale) is global::Corvenna.Battle.Components.ScaleComponent attached)
+        {
+            FillScaleComponent(attached, newScaleX, newScaleY, newScaleZ);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Scale, NewScaleComponent(newScaleX, newScaleY, newScaleZ));
+        }
+    }
 
     public void RemoveScale() => RemoveComponent(BattleComponentsLookup.Scale);
 
-    private global::Corvenna.Battle.Components.ScaleComponent NewScaleComponent(global::Corvenna.FixedMath.Fixed newScaleX, global::Corvenna.FixedMath.Fixed newScaleY, global::Corvenna.FixedMath.Fixed newScaleZ)
+    private global::Corvenna.Battle.Components.ScaleComponent NewScaleComponent(global::Corvenna.FixedMath.Fixed newScaleX, global::Corvenna.FixedMath.Fixed newScaleY, global::Corvenna.FixedMath.Fixed newScaleZ) =>
+        FillScaleComponent(CreateComponent<global::Corvenna.Battle.Components.ScaleComponent>(BattleComponentsLookup.Scale), newScaleX, newScaleY, newScaleZ);
+
+    private static global::Corvenna.Battle.Components.ScaleComponent FillScaleComponent(global::Corvenna.Battle.Components.ScaleComponent component, global::Corvenna.FixedMath.Fixed newScaleX, global::Corvenna.FixedMath.Fixed newScaleY, global::Corvenna.FixedMath.Fixed newScaleZ)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ScaleComponent>(BattleComponentsLookup.Scale);
         component.ScaleX = newScaleX;
         component.ScaleY = newScaleY;
         component.ScaleZ = newScaleZ;

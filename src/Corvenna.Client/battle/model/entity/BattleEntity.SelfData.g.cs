@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSelfData(int newHpMax, int newHp) =>
         AddComponent(BattleComponentsLookup.SelfData, NewSelfDataComponent(newHpMax, newHp));
 
-    public void ReplaceSelfData(int newHpMax, int newHp) =>
-        ReplaceComponent(BattleComponentsLookup.SelfData, NewSelfDataComponent(newHpMax, newHp));
+    public void ReplaceSelfData(int newHpMax, int newHp)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SelfData) is global::Corvenna.Battle.Components.SelfDataComponent attached)
+        {
+            FillSelfDataComponent(attached, newHpMax, newHp);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SelfData, NewSelfDataComponent(newHpMax, newHp));
+        }
+    }
 
     public void RemoveSelfData() => RemoveComponent(BattleComponentsLookup.SelfData);
 
-    private global::Corvenna.Battle.Components.SelfDataComponent NewSelfDataComponent(int newHpMax, int newHp)
+    private global::Corvenna.Battle.Components.SelfDataComponent NewSelfDataComponent(int newHpMax, int newHp) =>
+        FillSelfDataComponent(CreateComponent<global::Corvenna.Battle.Components.SelfDataComponent>(BattleComponentsLookup.SelfData), newHpMax, newHp);
+
+    private static global::Corvenna.Battle.Components.SelfDataComponent FillSelfDataComponent(global::Corvenna.Battle.Components.SelfDataComponent component, int newHpMax, int newHp)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SelfDataComponent>(BattleComponentsLookup.SelfData);
         component.HpMax = newHpMax;
         component.Hp = newHp;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSelfEnergy(int newValue) =>
         AddComponent(BattleComponentsLookup.SelfEnergy, NewSelfEnergyComponent(newValue));
 
-    public void ReplaceSelfEnergy(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.SelfEnergy, NewSelfEnergyComponent(newValue));
+    public void ReplaceSelfEnergy(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SelfEnergy) is global::Corvenna.Battle.Components.SelfEnergyComponent attached)
+        {
+            FillSelfEnergyComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SelfEnergy, NewSelfEnergyComponent(newValue));
+        }
+    }
 
     public void RemoveSelfEnergy() => RemoveComponent(BattleComponentsLookup.SelfEnergy);
 
-    private global::Corvenna.Battle.Components.SelfEnergyComponent NewSelfEnergyComponent(int newValue)
+    private global::Corvenna.Battle.Components.SelfEnergyComponent NewSelfEnergyComponent(int newValue) =>
+        FillSelfEnergyComponent(CreateComponent<global::Corvenna.Battle.Components.SelfEnergyComponent>(BattleComponentsLookup.SelfEnergy), newValue);
+
+    private static global::Corvenna.Battle.Components.SelfEnergyComponent FillSelfEnergyComponent(global::Corvenna.Battle.Components.SelfEnergyComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SelfEnergyComponent>(BattleComponentsLookup.SelfEnergy);
         component.Value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSelfProgress(int newCurrent, int newMax) =>
         AddComponent(BattleComponentsLookup.SelfProgress, NewSelfProgressComponent(newCurrent, newMax));
 
-    public void ReplaceSelfProgress(int newCurrent, int newMax) =>
-        ReplaceComponent(BattleComponentsLookup.SelfProgress, NewSelfProgressComponent(newCurrent, newMax));
+    public void ReplaceSelfProgress(int newCurrent, int newMax)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SelfProgress) is global::Corvenna.Battle.Components.SelfProgressComponent attached)
+        {
+            FillSelfProgressComponent(attached, newCurrent, newMax);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SelfProgress, NewSelfProgressComponent(newCurrent, newMax));
+        }
+    }
 
     public void RemoveSelfProgress() => RemoveComponent(BattleComponentsLookup.SelfProgress);
 
-    private global::Corvenna.Battle.Components.SelfProgressComponent NewSelfProgressComponent(int newCurrent, int newMax)
+    private global::Corvenna.Battle.Components.SelfProgressComponent NewSelfProgressComponent(int newCurrent, int newMax) =>
+        FillSelfProgressComponent(CreateComponent<global::Corvenna.Battle.Components.SelfProgressComponent>(BattleComponentsLookup.SelfProgress), newCurrent, newMax);
+
+    private static global::Corvenna.Battle.Components.SelfProgressComponent FillSelfProgressComponent(global::Corvenna.Battle.Components.SelfProgressComponent component, int newCurrent, int newMax)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SelfProgressComponent>(BattleComponentsLookup.SelfProgress);
         component.Current = newCurrent;
         component.Max = newMax;
         return component;

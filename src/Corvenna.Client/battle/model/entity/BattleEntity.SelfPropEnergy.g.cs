@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSelfPropEnergy(int newValue) =>
         AddComponent(BattleComponentsLookup.SelfPropEnergy, NewSelfPropEnergyComponent(newValue));
 
-    public void ReplaceSelfPropEnergy(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.SelfPropEnergy, NewSelfPropEnergyComponent(newValue));
+    public void ReplaceSelfPropEnergy(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SelfPropEnergy) is global::Corvenna.Battle.Components.SelfPropEnergyComponent attached)
+        {
+            FillSelfPropEnergyComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SelfPropEnergy, NewSelfPropEnergyComponent(newValue));
+        }
+    }
 
     public void RemoveSelfPropEnergy() => RemoveComponent(BattleComponentsLookup.SelfPropEnergy);
 
-    private global::Corvenna.Battle.Components.SelfPropEnergyComponent NewSelfPropEnergyComponent(int newValue)
+    private global::Corvenna.Battle.Components.SelfPropEnergyComponent NewSelfPropEnergyComponent(int newValue) =>
+        FillSelfPropEnergyComponent(CreateComponent<global::Corvenna.Battle.Components.SelfPropEnergyComponent>(BattleComponentsLookup.SelfPropEnergy), newValue);
+
+    private static global::Corvenna.Battle.Components.SelfPropEnergyComponent FillSelfPropEnergyComponent(global::Corvenna.Battle.Components.SelfPropEnergyComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SelfPropEnergyComponent>(BattleComponentsLookup.SelfPropEnergy);
         component.Value = newValue;
         return component;
     }

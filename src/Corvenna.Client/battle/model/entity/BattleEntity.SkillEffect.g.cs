@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSkillEffect(global::Corvenna.Battle.VO.CreateSkillEffect newCreateSkillEffect, global::Corvenna.Game.DataContext.Excel.SkillEffectDataExcel newSkillEffectDataExcel) =>
         AddComponent(BattleComponentsLookup.SkillEffect, NewSkillEffectComponent(newCreateSkillEffect, newSkillEffectDataExcel));
 
-    public void ReplaceSkillEffect(global::Corvenna.Battle.VO.CreateSkillEffect newCreateSkillEffect, global::Corvenna.Game.DataContext.Excel.SkillEffectDataExcel newSkillEffectDataExcel) =>
-        ReplaceComponent(BattleComponentsLookup.SkillEffect, NewSkillEffectComponent(newCreateSkillEffect, newSkillEffectDataExcel));
+    public void ReplaceSkillEffect(global::Corvenna.Battle.VO.CreateSkillEffect newCreateSkillEffect, global::Corvenna.Game.DataContext.Excel.SkillEffectDataExcel newSkillEffectDataExcel)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SkillEffect) is global::Corvenna.Battle.Components.SkillEffectComponent attached)
+        {
+            FillSkillEffectComponent(attached, newCreateSkillEffect, newSkillEffectDataExcel);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SkillEffect, NewSkillEffectComponent(newCreateSkillEffect, newSkillEffectDataExcel));
+        }
+    }
 
     public void RemoveSkillEffect() => RemoveComponent(BattleComponentsLookup.SkillEffect);
 
-    private global::Corvenna.Battle.Components.SkillEffectComponent NewSkillEffectComponent(global::Corvenna.Battle.VO.CreateSkillEffect newCreateSkillEffect, global::Corvenna.Game.DataContext.Excel.SkillEffectDataExcel newSkillEffectDataExcel)
+    private global::Corvenna.Battle.Components.SkillEffectComponent NewSkillEffectComponent(global::Corvenna.Battle.VO.CreateSkillEffect newCreateSkillEffect, global::Corvenna.Game.DataContext.Excel.SkillEffectDataExcel newSkillEffectDataExcel) =>
+        FillSkillEffectComponent(CreateComponent<global::Corvenna.Battle.Components.SkillEffectComponent>(BattleComponentsLookup.SkillEffect), newCreateSkillEffect, newSkillEffectDataExcel);
+
+    private static global::Corvenna.Battle.Components.SkillEffectComponent FillSkillEffectComponent(global::Corvenna.Battle.Components.SkillEffectComponent component, global::Corvenna.Battle.VO.CreateSkillEffect newCreateSkillEffect, global::Corvenna.Game.DataContext.Excel.SkillEffectDataExcel newSkillEffectDataExcel)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SkillEffectComponent>(BattleComponentsLookup.SkillEffect);
         component.CreateSkillEffect = newCreateSkillEffect;
         component.SkillEffectDataExcel = newSkillEffectDataExcel;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSkillEffectFollow(int newFollowerIndex) =>
         AddComponent(BattleComponentsLookup.SkillEffectFollow, NewSkillEffectFollowComponent(newFollowerIndex));
 
-    public void ReplaceSkillEffectFollow(int newFollowerIndex) =>
-        ReplaceComponent(BattleComponentsLookup.SkillEffectFollow, NewSkillEffectFollowComponent(newFollowerIndex));
+    public void ReplaceSkillEffectFollow(int newFollowerIndex)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SkillEffectFollow) is global::Corvenna.Battle.Components.SkillEffectFollowComponent attached)
+        {
+            FillSkillEffectFollowComponent(attached, newFollowerIndex);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SkillEffectFollow, NewSkillEffectFollowComponent(newFollowerIndex));
+        }
+    }
 
     public void RemoveSkillEffectFollow() => RemoveComponent(BattleComponentsLookup.SkillEffectFollow);
 
-    private global::Corvenna.Battle.Components.SkillEffectFollowComponent NewSkillEffectFollowComponent(int newFollowerIndex)
+    private global::Corvenna.Battle.Components.SkillEffectFollowComponent NewSkillEffectFollowComponent(int newFollowerIndex) =>
+        FillSkillEffectFollowComponent(CreateComponent<global::Corvenna.Battle.Components.SkillEffectFollowComponent>(BattleComponentsLookup.SkillEffectFollow), newFollowerIndex);
+
+    private static global::Corvenna.Battle.Components.SkillEffectFollowComponent FillSkillEffectFollowComponent(global::Corvenna.Battle.Components.SkillEffectFollowComponent component, int newFollowerIndex)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SkillEffectFollowComponent>(BattleComponentsLookup.SkillEffectFollow);
         component.FollowerIndex = newFollowerIndex;
         return component;
     }

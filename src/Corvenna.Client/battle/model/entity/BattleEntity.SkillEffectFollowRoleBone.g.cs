@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSkillEffectFollowRoleBone(string newFollowBone) =>
         AddComponent(BattleComponentsLookup.SkillEffectFollowRoleBone, NewSkillEffectFollowRoleBoneComponent(newFollowBone));
 
-    public void ReplaceSkillEffectFollowRoleBone(string newFollowBone) =>
-        ReplaceComponent(BattleComponentsLookup.SkillEffectFollowRoleBone, NewSkillEffectFollowRoleBoneComponent(newFollowBone));
+    public void ReplaceSkillEffectFollowRoleBone(string newFollowBone)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SkillEffectFollowRoleBone) is global::Corvenna.Battle.Components.SkillEffectFollowRoleBoneComponent attached)
+        {
+            FillSkillEffectFollowRoleBoneComponent(attached, newFollowBone);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SkillEffectFollowRoleBone, NewSkillEffectFollowRoleBoneComponent(newFollowBone));
+        }
+    }
 
     public void RemoveSkillEffectFollowRoleBone() => RemoveComponent(BattleComponentsLookup.SkillEffectFollowRoleBone);
 
-    private global::Corvenna.Battle.Components.SkillEffectFollowRoleBoneComponent NewSkillEffectFollowRoleBoneComponent(string newFollowBone)
+    private global::Corvenna.Battle.Components.SkillEffectFollowRoleBoneComponent NewSkillEffectFollowRoleBoneComponent(string newFollowBone) =>
+        FillSkillEffectFollowRoleBoneComponent(CreateComponent<global::Corvenna.Battle.Components.SkillEffectFollowRoleBoneComponent>(BattleComponentsLookup.SkillEffectFollowRoleBone), newFollowBone);
+
+    private static global::Corvenna.Battle.Components.SkillEffectFollowRoleBoneComponent FillSkillEffectFollowRoleBoneComponent(global::Corvenna.Battle.Components.SkillEffectFollowRoleBoneComponent component, string newFollowBone)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SkillEffectFollowRoleBoneComponent>(BattleComponentsLookup.SkillEffectFollowRoleBone);
         component.FollowBone = newFollowBone;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSkillQueue(global::System.Collections.Generic.Queue<global::Corvenna.Battle.VO.SkillInQueue> newQueue) =>
         AddComponent(BattleComponentsLookup.SkillQueue, NewSkillQueueComponent(newQueue));
 
-    public void ReplaceSkillQueue(global::System.Collections.Generic.Queue<global::Corvenna.Battle.VO.SkillInQueue> newQueue) =>
-        ReplaceComponent(BattleComponentsLookup.SkillQueue, NewSkillQueueComponent(newQueue));
+    public void ReplaceSkillQueue(global::System.Collections.Generic.Queue<global::Corvenna.Battle.VO.SkillInQueue> newQueue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SkillQueue) is global::Corvenna.Battle.Components.SkillQueueComponent attached)
+        {
+            FillSkillQueueComponent(attached, newQueue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SkillQueue, NewSkillQueueComponent(newQueue));
+        }
+    }
 
     public void RemoveSkillQueue() => RemoveComponent(BattleComponentsLookup.SkillQueue);
 
-    private global::Corvenna.Battle.Components.SkillQueueComponent NewSkillQueueComponent(global::System.Collections.Generic.Queue<global::Corvenna.Battle.VO.SkillInQueue> newQueue)
+    private global::Corvenna.Battle.Components.SkillQueueComponent NewSkillQueueComponent(global::System.Collections.Generic.Queue<global::Corvenna.Battle.VO.SkillInQueue> newQueue) =>
+        FillSkillQueueComponent(CreateComponent<global::Corvenna.Battle.Components.SkillQueueComponent>(BattleComponentsLookup.SkillQueue), newQueue);
+
+    private static global::Corvenna.Battle.Components.SkillQueueComponent FillSkillQueueComponent(global::Corvenna.Battle.Components.SkillQueueComponent component, global::System.Collections.Generic.Queue<global::Corvenna.Battle.VO.SkillInQueue> newQueue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SkillQueueComponent>(BattleComponentsLookup.SkillQueue);
         component.Queue = newQueue;
         return component;
     }

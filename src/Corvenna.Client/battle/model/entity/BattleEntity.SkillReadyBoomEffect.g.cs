@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSkillReadyBoomEffect(int newOwner) =>
         AddComponent(BattleComponentsLookup.SkillReadyBoomEffect, NewSkillReadyBoomEffectComponent(newOwner));
 
-    public void ReplaceSkillReadyBoomEffect(int newOwner) =>
-        ReplaceComponent(BattleComponentsLookup.SkillReadyBoomEffect, NewSkillReadyBoomEffectComponent(newOwner));
+    public void ReplaceSkillReadyBoomEffect(int newOwner)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SkillReadyBoomEffect) is global::Corvenna.Battle.Components.SkillReadyBoomEffectComponent attached)
+        {
+            FillSkillReadyBoomEffectComponent(attached, newOwner);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SkillReadyBoomEffect, NewSkillReadyBoomEffectComponent(newOwner));
+        }
+    }
 
     public void RemoveSkillReadyBoomEffect() => RemoveComponent(BattleComponentsLookup.SkillReadyBoomEffect);
 
-    private global::Corvenna.Battle.Components.SkillReadyBoomEffectComponent NewSkillReadyBoomEffectComponent(int newOwner)
+    private global::Corvenna.Battle.Components.SkillReadyBoomEffectComponent NewSkillReadyBoomEffectComponent(int newOwner) =>
+        FillSkillReadyBoomEffectComponent(CreateComponent<global::Corvenna.Battle.Components.SkillReadyBoomEffectComponent>(BattleComponentsLookup.SkillReadyBoomEffect), newOwner);
+
+    private static global::Corvenna.Battle.Components.SkillReadyBoomEffectComponent FillSkillReadyBoomEffectComponent(global::Corvenna.Battle.Components.SkillReadyBoomEffectComponent component, int newOwner)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SkillReadyBoomEffectComponent>(BattleComponentsLookup.SkillReadyBoomEffect);
         component.Owner = newOwner;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSkillReadyEffect(int newOwner) =>
         AddComponent(BattleComponentsLookup.SkillReadyEffect, NewSkillReadyEffectComponent(newOwner));
 
-    public void ReplaceSkillReadyEffect(int newOwner) =>
-        ReplaceComponent(BattleComponentsLookup.SkillReadyEffect, NewSkillReadyEffectComponent(newOwner));
+    public void ReplaceSkillReadyEffect(int newOwner)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SkillReadyEffect) is global::Corvenna.Battle.Components.SkillReadyEffectComponent attached)
+        {
+            FillSkillReadyEffectComponent(attached, newOwner);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SkillReadyEffect, NewSkillReadyEffectComponent(newOwner));
+        }
+    }
 
     public void RemoveSkillReadyEffect() => RemoveComponent(BattleComponentsLookup.SkillReadyEffect);
 
-    private global::Corvenna.Battle.Components.SkillReadyEffectComponent NewSkillReadyEffectComponent(int newOwner)
+    private global::Corvenna.Battle.Components.SkillReadyEffectComponent NewSkillReadyEffectComponent(int newOwner) =>
+        FillSkillReadyEffectComponent(CreateComponent<global::Corvenna.Battle.Components.SkillReadyEffectComponent>(BattleComponentsLookup.SkillReadyEffect), newOwner);
+
+    private static global::Corvenna.Battle.Components.SkillReadyEffectComponent FillSkillReadyEffectComponent(global::Corvenna.Battle.Components.SkillReadyEffectComponent component, int newOwner)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SkillReadyEffectComponent>(BattleComponentsLookup.SkillReadyEffect);
         component.Owner = newOwner;
         return component;
     }

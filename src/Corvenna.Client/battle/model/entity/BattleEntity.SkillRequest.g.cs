@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSkillRequest(int newAttackerIndex, global::System.Collections.Generic.List<int> newTargetIndexList, global::System.Collections.Generic.List<int> newSpecialTargetList, global::Corvenna.Battle.VO.ReleaseSkill newReleaseSkillRequest) =>
         AddComponent(BattleComponentsLookup.SkillRequest, NewSkillRequestComponent(newAttackerIndex, newTargetIndexList, newSpecialTargetList, newReleaseSkillRequest));
 
-    public void ReplaceSkillRequest(int newAttackerIndex, global::System.Collections.Generic.List<int> newTargetIndexList, global::System.Collections.Generic.List<int> newSpecialTargetList, global::Corvenna.Battle.VO.ReleaseSkill newReleaseSkillRequest) =>
-        ReplaceComponent(BattleComponentsLookup.SkillRequest, NewSkillRequestComponent(newAttackerIndex, newTargetIndexList, newSpecialTargetList, newReleaseSkillRequest));
+    public void ReplaceSkillRequest(int newAttackerIndex, global::System.Collections.Generic.List<int> newTargetIndexList, global::System.Collections.Generic.List<int> newSpecialTargetList, global::Corvenna.Battle.VO.ReleaseSkill newReleaseSkillRequest)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SkillRequest) is global::Corvenna.Battle.Components.SkillRequestComponent attached)
+        {
+            FillSkillRequestComponent(attached, newAttackerIndex, newTargetIndexList, newSpecialTargetList, newReleaseSkillRequest);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SkillRequest, NewSkillRequestComponent(newAttackerIndex, newTargetIndexList, newSpecialTargetList, newReleaseSkillRequest));
+        }
+    }
 
     public void RemoveSkillRequest() => RemoveComponent(BattleComponentsLookup.SkillRequest);
 
-    private global::Corvenna.Battle.Components.SkillRequestComponent NewSkillRequestComponent(int newAttackerIndex, global::System.Collections.Generic.List<int> newTargetIndexList, global::System.Collections.Generic.List<int> newSpecialTargetList, global::Corvenna.Battle.VO.ReleaseSkill newReleaseSkillRequest)
+    private global::Corvenna.Battle.Components.SkillRequestComponent NewSkillRequestComponent(int newAttackerIndex, global::System.Collections.Generic.List<int> newTargetIndexList, global::System.Collections.Generic.List<int> newSpecialTargetList, global::Corvenna.Battle.VO.ReleaseSkill newReleaseSkillRequest) =>
+        FillSkillRequestComponent(CreateComponent<global::Corvenna.Battle.Components.SkillRequestComponent>(BattleComponentsLookup.SkillRequest), newAttackerIndex, newTargetIndexList, newSpecialTargetList, newReleaseSkillRequest);
+
+    private static global::Corvenna.Battle.Components.SkillRequestComponent FillSkillRequestComponent(global::Corvenna.Battle.Components.SkillRequestComponent component, int newAttackerIndex, global::System.Collections.Generic.List<int> newTargetIndexList, global::System.Collections.Generic.List<int> newSpecialTargetList, global::Corvenna.Battle.VO.ReleaseSkill newReleaseSkillRequest)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SkillRequestComponent>(BattleComponentsLookup.SkillRequest);
         component.AttackerIndex = newAttackerIndex;
         component.TargetIndexList = newTargetIndexList;
         component.SpecialTargetList = newSpecialTargetList;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSortingOrder(int newValue) =>
         AddComponent(BattleComponentsLookup.SortingOrder, NewSortingOrderComponent(newValue));
 
-    public void ReplaceSortingOrder(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.SortingOrder, NewSortingOrderComponent(newValue));
+    public void ReplaceSortingOrder(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SortingOrder) is global::Corvenna.Battle.Components.SortingOrderComponent attached)
+        {
+            FillSortingOrderComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SortingOrder, NewSortingOrderComponent(newValue));
+        }
+    }
 
     public void RemoveSortingOrder() => RemoveComponent(BattleComponentsLookup.SortingOrder);
 
-    private global::Corvenna.Battle.Components.SortingOrderComponent NewSortingOrderComponent(int newValue)
+    private global::Corvenna.Battle.Components.SortingOrderComponent NewSortingOrderComponent(int newValue) =>
+        FillSortingOrderComponent(CreateComponent<global::Corvenna.Battle.Components.SortingOrderComponent>(BattleComponentsLookup.SortingOrder), newValue);
+
+    private static global::Corvenna.Battle.Components.SortingOrderComponent FillSortingOrderComponent(global::Corvenna.Battle.Components.SortingOrderComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SortingOrderComponent>(BattleComponentsLookup.SortingOrder);
         component.Value = newValue;
         return component;
     }

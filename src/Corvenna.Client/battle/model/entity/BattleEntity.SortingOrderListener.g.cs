@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddSortingOrderListener(global::System.Collections.Generic.List<global::ISortingOrderListener> newValue) =>
         AddComponent(BattleComponentsLookup.SortingOrderListener, NewSortingOrderListenerComponent(newValue));
 
-    public void ReplaceSortingOrderListener(global::System.Collections.Generic.List<global::ISortingOrderListener> newValue) =>
+    public void ReplaceSortingOrderListener(global::System.Collections.Generic.List<global::ISortingOrderListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.SortingOrderListener, NewSortingOrderListenerComponent(newValue));
+    }
 
     public void RemoveSortingOrderListener() => RemoveComponent(BattleComponentsLookup.SortingOrderListener);
 
-    private global::SortingOrderListenerComponent NewSortingOrderListenerComponent(global::System.Collections.Generic.List<global::ISortingOrderListener> newValue)
+    private global::SortingOrderListenerComponent NewSortingOrderListenerComponent(global::System.Collections.Generic.List<global::ISortingOrderListener> newValue) =>
+        FillSortingOrderListenerComponent(CreateComponent<global::SortingOrderListenerComponent>(BattleComponentsLookup.SortingOrderListener), newValue);
+
+    private static global::SortingOrderListenerComponent FillSortingOrderListenerComponent(global::SortingOrderListenerComponent component, global::System.Collections.Generic.List<global::ISortingOrderListener> newValue)
     {
-        var component = CreateComponent<global::SortingOrderListenerComponent>(BattleComponentsLookup.SortingOrderListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddSpecialTarget(int newBattleIndex, int[] newTargetId) =>
         AddComponent(BattleComponentsLookup.SpecialTarget, NewSpecialTargetComponent(newBattleIndex, newTargetId));
 
-    public void ReplaceSpecialTarget(int newBattleIndex, int[] newTargetId) =>
-        ReplaceComponent(BattleComponentsLookup.SpecialTarget, NewSpecialTargetComponent(newBattleIndex, newTargetId));
+    public void ReplaceSpecialTarget(int newBattleIndex, int[] newTargetId)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.SpecialTarget) is global::Corvenna.Battle.Components.SpecialTargetComponent attached)
+        {
+            FillSpecialTargetComponent(attached, newBattleIndex, newTargetId);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.SpecialTarget, NewSpecialTargetComponent(newBattleIndex, newTargetId));
+        }
+    }
 
     public void RemoveSpecialTarget() => RemoveComponent(BattleComponentsLookup.SpecialTarget);
 
-    private global::Corvenna.Battle.Components.SpecialTargetComponent NewSpecialTargetComponent(int newBattleIndex, int[] newTargetId)
+    private global::Corvenna.Battle.Components.SpecialTargetComponent NewSpecialTargetComponent(int newBattleIndex, int[] newTargetId) =>
+        FillSpecialTargetComponent(CreateComponent<global::Corvenna.Battle.Components.SpecialTargetComponent>(BattleComponentsLookup.SpecialTarget), newBattleIndex, newTargetId);
+
+    private static global::Corvenna.Battle.Components.SpecialTargetComponent FillSpecialTargetComponent(global::Corvenna.Battle.Components.SpecialTargetComponent component, int newBattleIndex, int[] newTargetId)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.SpecialTargetComponent>(BattleComponentsLookup.SpecialTarget);
         component.BattleIndex = newBattleIndex;
         component.TargetId = newTargetId;
         return component;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddStandFloor(global::Corvenna.FixedMath.IntVector2 newStandPos, int newType) =>
         AddComponent(BattleComponentsLookup.StandFloor, NewStandFloorComponent(newStandPos, newType));
 
-    public void ReplaceStandFloor(global::Corvenna.FixedMath.IntVector2 newStandPos, int newType) =>
-        ReplaceComponent(BattleComponentsLookup.StandFloor, NewStandFloorComponent(newStandPos, newType));
+    public void ReplaceStandFloor(global::Corvenna.FixedMath.IntVector2 newStandPos, int newType)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.StandFloor) is global::Corvenna.Battle.Components.StandFloorComponent attached)
+        {
+            FillStandFloorComponent(attached, newStandPos, newType);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.StandFloor, NewStandFloorComponent(newStandPos, newType));
+        }
+    }
 
     public void RemoveStandFloor() => RemoveComponent(BattleComponentsLookup.StandFloor);
 
-    private global::Corvenna.Battle.Components.StandFloorComponent NewStandFloorComponent(global::Corvenna.FixedMath.IntVector2 newStandPos, int newType)
+    private global::Corvenna.Battle.Components.StandFloorComponent NewStandFloorComponent(global::Corvenna.FixedMath.IntVector2 newStandPos, int newType) =>
+        FillStandFloorComponent(CreateComponent<global::Corvenna.Battle.Components.StandFloorComponent>(BattleComponentsLookup.StandFloor), newStandPos, newType);
+
+    private static global::Corvenna.Battle.Components.StandFloorComponent FillStandFloorComponent(global::Corvenna.Battle.Components.StandFloorComponent component, global::Corvenna.FixedMath.IntVector2 newStandPos, int newType)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.StandFloorComponent>(BattleComponentsLookup.StandFloor);
         component.StandPos = newStandPos;
         component.Type = newType;
         return component;

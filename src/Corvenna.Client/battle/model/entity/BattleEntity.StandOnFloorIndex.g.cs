@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddStandOnFloorIndex(int newObjectIndex) =>
         AddComponent(BattleComponentsLookup.StandOnFloorIndex, NewStandOnFloorIndexComponent(newObjectIndex));
 
-    public void ReplaceStandOnFloorIndex(int newObjectIndex) =>
-        ReplaceComponent(BattleComponentsLookup.StandOnFloorIndex, NewStandOnFloorIndexComponent(newObjectIndex));
+    public void ReplaceStandOnFloorIndex(int newObjectIndex)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.StandOnFloorIndex) is global::Corvenna.Battle.Components.StandOnFloorIndexComponent attached)
+        {
+            FillStandOnFloorIndexComponent(attached, newObjectIndex);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.StandOnFloorIndex, NewStandOnFloorIndexComponent(newObjectIndex));
+        }
+    }
 
     public void RemoveStandOnFloorIndex() => RemoveComponent(BattleComponentsLookup.StandOnFloorIndex);
 
-    private global::Corvenna.Battle.Components.StandOnFloorIndexComponent NewStandOnFloorIndexComponent(int newObjectIndex)
+    private global::Corvenna.Battle.Components.StandOnFloorIndexComponent NewStandOnFloorIndexComponent(int newObjectIndex) =>
+        FillStandOnFloorIndexComponent(CreateComponent<global::Corvenna.Battle.Components.StandOnFloorIndexComponent>(BattleComponentsLookup.StandOnFloorIndex), newObjectIndex);
+
+    private static global::Corvenna.Battle.Components.StandOnFloorIndexComponent FillStandOnFloorIndexComponent(global::Corvenna.Battle.Components.StandOnFloorIndexComponent component, int newObjectIndex)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.StandOnFloorIndexComponent>(BattleComponentsLookup.StandOnFloorIndex);
         component.ObjectIndex = newObjectIndex;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddStandOnFloorPosition(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
         AddComponent(BattleComponentsLookup.StandOnFloorPosition, NewStandOnFloorPositionComponent(newCellPos));
 
-    public void ReplaceStandOnFloorPosition(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
-        ReplaceComponent(BattleComponentsLookup.StandOnFloorPosition, NewStandOnFloorPositionComponent(newCellPos));
+    public void ReplaceStandOnFloorPosition(global::Corvenna.FixedMath.IntVector2 newCellPos)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.StandOnFloorPosition) is global::Corvenna.Battle.Components.StandOnFloorPositionComponent attached)
+        {
+            FillStandOnFloorPositionComponent(attached, newCellPos);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.StandOnFloorPosition, NewStandOnFloorPositionComponent(newCellPos));
+        }
+    }
 
     public void RemoveStandOnFloorPosition() => RemoveComponent(BattleComponentsLookup.StandOnFloorPosition);
 
-    private global::Corvenna.Battle.Components.StandOnFloorPositionComponent NewStandOnFloorPositionComponent(global::Corvenna.FixedMath.IntVector2 newCellPos)
+    private global::Corvenna.Battle.Components.StandOnFloorPositionComponent NewStandOnFloorPositionComponent(global::Corvenna.FixedMath.IntVector2 newCellPos) =>
+        FillStandOnFloorPositionComponent(CreateComponent<global::Corvenna.Battle.Components.StandOnFloorPositionComponent>(BattleComponentsLookup.StandOnFloorPosition), newCellPos);
+
+    private static global::Corvenna.Battle.Components.StandOnFloorPositionComponent FillStandOnFloorPositionComponent(global::Corvenna.Battle.Components.StandOnFloorPositionComponent component, global::Corvenna.FixedMath.IntVector2 newCellPos)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.StandOnFloorPositionComponent>(BattleComponentsLookup.StandOnFloorPosition);
         component.CellPos = newCellPos;
         return component;
     }

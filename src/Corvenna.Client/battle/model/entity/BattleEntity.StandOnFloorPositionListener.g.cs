@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddStandOnFloorPositionListener(global::System.Collections.Generic.List<global::IStandOnFloorPositionListener> newValue) =>
         AddComponent(BattleComponentsLookup.StandOnFloorPositionListener, NewStandOnFloorPositionListenerComponent(newValue));
 
-    public void ReplaceStandOnFloorPositionListener(global::System.Collections.Generic.List<global::IStandOnFloorPositionListener> newValue) =>
+    public void ReplaceStandOnFloorPositionListener(global::System.Collections.Generic.List<global::IStandOnFloorPositionListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.StandOnFloorPositionListener, NewStandOnFloorPositionListenerComponent(newValue));
+    }
 
     public void RemoveStandOnFloorPositionListener() => RemoveComponent(BattleComponentsLookup.StandOnFloorPositionListener);
 
-    private global::StandOnFloorPositionListenerComponent NewStandOnFloorPositionListenerComponent(global::System.Collections.Generic.List<global::IStandOnFloorPositionListener> newValue)
+    private global::StandOnFloorPositionListenerComponent NewStandOnFloorPositionListenerComponent(global::System.Collections.Generic.List<global::IStandOnFloorPositionListener> newValue) =>
+        FillStandOnFloorPositionListenerComponent(CreateComponent<global::StandOnFloorPositionListenerComponent>(BattleComponentsLookup.StandOnFloorPositionListener), newValue);
+
+    private static global::StandOnFloorPositionListenerComponent FillStandOnFloorPositionListenerComponent(global::StandOnFloorPositionListenerComponent component, global::System.Collections.Generic.List<global::IStandOnFloorPositionListener> newValue)
     {
-        var component = CreateComponent<global::StandOnFloorPositionListenerComponent>(BattleComponentsLookup.StandOnFloorPositionListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddTimeBar(int newOwnerIndex, string newAssetName, int newTimeMax, int newTargetTime) =>
         AddComponent(BattleComponentsLookup.TimeBar, NewTimeBarComponent(newOwnerIndex, newAssetName, newTimeMax, newTargetTime));
 
-    public void ReplaceTimeBar(int newOwnerIndex, string newAssetName, int newTimeMax, int newTargetTime) =>
-        ReplaceComponent(BattleComponentsLookup.TimeBar, NewTimeBarComponent(newOwnerIndex, newAssetName, newTimeMax, newTargetTime));
+    public void ReplaceTimeBar(int newOwnerIndex, string newAssetName, int newTimeMax, int newTargetTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.TimeBar) is global::Corvenna.Battle.Components.TimeBarComponent attached)
+        {
+            FillTimeBarComponent(attached, newOwnerIndex, newAssetName, newTimeMax, newTargetTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.TimeBar, NewTimeBarComponent(newOwnerIndex, newAssetName, newTimeMax, newTargetTime));
+        }
+    }
 
     public void RemoveTimeBar() => RemoveComponent(BattleComponentsLookup.TimeBar);
 
-    private global::Corvenna.Battle.Components.TimeBarComponent NewTimeBarComponent(int newOwnerIndex, string newAssetName, int newTimeMax, int newTargetTime)
+    private global::Corvenna.Battle.Components.TimeBarComponent NewTimeBarComponent(int newOwnerIndex, string newAssetName, int newTimeMax, int newTargetTime) =>
+        FillTimeBarComponent(CreateComponent<global::Corvenna.Battle.Components.TimeBarComponent>(BattleComponentsLookup.TimeBar), newOwnerIndex, newAssetName, newTimeMax, newTargetTime);
+
+    private static global::Corvenna.Battle.Components.TimeBarComponent FillTimeBarComponent(global::Corvenna.Battle.Components.TimeBarComponent component, int newOwnerIndex, string newAssetName, int newTimeMax, int newTargetTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.TimeBarComponent>(BattleComponentsLookup.TimeBar);
         component.OwnerIndex = newOwnerIndex;
         component.AssetName = newAssetName;
         component.TimeMax = newTimeMax;

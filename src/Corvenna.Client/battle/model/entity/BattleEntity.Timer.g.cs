@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddTimer(int newTargetTime, global::System.Action newCallback, bool newLoop) =>
         AddComponent(BattleComponentsLookup.Timer, NewTimerComponent(newTargetTime, newCallback, newLoop));
 
-    public void ReplaceTimer(int newTargetTime, global::System.Action newCallback, bool newLoop) =>
-        ReplaceComponent(BattleComponentsLookup.Timer, NewTimerComponent(newTargetTime, newCallback, newLoop));
+    public void ReplaceTimer(int newTargetTime, global::System.Action newCallback, bool newLoop)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Timer) is global::Corvenna.Battle.Components.TimerComponent attached)
+        {
+            FillTimerComponent(attached, newTargetTime, newCallback, newLoop);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Timer, NewTimerComponent(newTargetTime, newCallback, newLoop));
+        }
+    }
 
     public void RemoveTimer() => RemoveComponent(BattleComponentsLookup.Timer);
 
-    private global::Corvenna.Battle.Components.TimerComponent NewTimerComponent(int newTargetTime, global::System.Action newCallback, bool newLoop)
+    private global::Corvenna.Battle.Components.TimerComponent NewTimerComponent(int newTargetTime, global::System.Action newCallback, bool newLoop) =>
+        FillTimerComponent(CreateComponent<global::Corvenna.Battle.Components.TimerComponent>(BattleComponentsLookup.Timer), newTargetTime, newCallback, newLoop);
+
+    private static global::Corvenna.Battle.Components.TimerComponent FillTimerComponent(global::Corvenna.Battle.Components.TimerComponent component, int newTargetTime, global::System.Action newCallback, bool newLoop)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.TimerComponent>(BattleComponentsLookup.Timer);
         component.TargetTime = newTargetTime;
         component.Callback = newCallback;
         component.Loop = newLoop;

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddTimerValue(int newValue) =>
         AddComponent(BattleComponentsLookup.TimerValue, NewTimerValueComponent(newValue));
 
-    public void ReplaceTimerValue(int newValue) =>
-        ReplaceComponent(BattleComponentsLookup.TimerValue, NewTimerValueComponent(newValue));
+    public void ReplaceTimerValue(int newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.TimerValue) is global::Corvenna.Battle.Components.TimerValueComponent attached)
+        {
+            FillTimerValueComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.TimerValue, NewTimerValueComponent(newValue));
+        }
+    }
 
     public void RemoveTimerValue() => RemoveComponent(BattleComponentsLookup.TimerValue);
 
-    private global::Corvenna.Battle.Components.TimerValueComponent NewTimerValueComponent(int newValue)
+    private global::Corvenna.Battle.Components.TimerValueComponent NewTimerValueComponent(int newValue) =>
+        FillTimerValueComponent(CreateComponent<global::Corvenna.Battle.Components.TimerValueComponent>(BattleComponentsLookup.TimerValue), newValue);
+
+    private static global::Corvenna.Battle.Components.TimerValueComponent FillTimerValueComponent(global::Corvenna.Battle.Components.TimerValueComponent component, int newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.TimerValueComponent>(BattleComponentsLookup.TimerValue);
         component.Value = newValue;
         return component;
     }

@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddUnderGroundUnitListener(global::System.Collections.Generic.List<global::IUnderGroundUnitListener> newValue) =>
         AddComponent(BattleComponentsLookup.UnderGroundUnitListener, NewUnderGroundUnitListenerComponent(newValue));
 
-    public void ReplaceUnderGroundUnitListener(global::System.Collections.Generic.List<global::IUnderGroundUnitListener> newValue) =>
+    public void ReplaceUnderGroundUnitListener(global::System.Collections.Generic.List<global::IUnderGroundUnitListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.UnderGroundUnitListener, NewUnderGroundUnitListenerComponent(newValue));
+    }
 
     public void RemoveUnderGroundUnitListener() => RemoveComponent(BattleComponentsLookup.UnderGroundUnitListener);
 
-    private global::UnderGroundUnitListenerComponent NewUnderGroundUnitListenerComponent(global::System.Collections.Generic.List<global::IUnderGroundUnitListener> newValue)
+    private global::UnderGroundUnitListenerComponent NewUnderGroundUnitListenerComponent(global::System.Collections.Generic.List<global::IUnderGroundUnitListener> newValue) =>
+        FillUnderGroundUnitListenerComponent(CreateComponent<global::UnderGroundUnitListenerComponent>(BattleComponentsLookup.UnderGroundUnitListener), newValue);
+
+    private static global::UnderGroundUnitListenerComponent FillUnderGroundUnitListenerComponent(global::UnderGroundUnitListenerComponent component, global::System.Collections.Generic.List<global::IUnderGroundUnitListener> newValue)
     {
-        var component = CreateComponent<global::UnderGroundUnitListenerComponent>(BattleComponentsLookup.UnderGroundUnitListener);
         component.value = newValue;
         return component;
     }

@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddView(global::Corvenna.Battle.View.IEntityView newValue) =>
         AddComponent(BattleComponentsLookup.View, NewViewComponent(newValue));
 
-    public void ReplaceView(global::Corvenna.Battle.View.IEntityView newValue) =>
-        ReplaceComponent(BattleComponentsLookup.View, NewViewComponent(newValue));
+    public void ReplaceView(global::Corvenna.Battle.View.IEntityView newValue)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.View) is global::Corvenna.Battle.Components.ViewComponent attached)
+        {
+            FillViewComponent(attached, newValue);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.View, NewViewComponent(newValue));
+        }
+    }
 
     public void RemoveView() => RemoveComponent(BattleComponentsLookup.View);
 
-    private global::Corvenna.Battle.Components.ViewComponent NewViewComponent(global::Corvenna.Battle.View.IEntityView newValue)
+    private global::Corvenna.Battle.Components.ViewComponent NewViewComponent(global::Corvenna.Battle.View.IEntityView newValue) =>
+        FillViewComponent(CreateComponent<global::Corvenna.Battle.Components.ViewComponent>(BattleComponentsLookup.View), newValue);
+
+    private static global::Corvenna.Battle.Components.ViewComponent FillViewComponent(global::Corvenna.Battle.Components.ViewComponent component, global::Corvenna.Battle.View.IEntityView newValue)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.ViewComponent>(BattleComponentsLookup.View);
         component.Value = newValue;
         return component;
     }

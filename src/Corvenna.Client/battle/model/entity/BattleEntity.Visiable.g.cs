@@ -11,14 +11,25 @@ public partial class BattleEntity
     public void AddVisiable(float newTime) =>
         AddComponent(BattleComponentsLookup.Visiable, NewVisiableComponent(newTime));
 
-    public void ReplaceVisiable(float newTime) =>
-        ReplaceComponent(BattleComponentsLookup.Visiable, NewVisiableComponent(newTime));
+    public void ReplaceVisiable(float newTime)
+    {
+        if (OverwritableComponent(BattleComponentsLookup.Visiable) is global::Corvenna.Battle.Components.VisiableComponent attached)
+        {
+            FillVisiableComponent(attached, newTime);
+        }
+        else
+        {
+            ReplaceComponent(BattleComponentsLookup.Visiable, NewVisiableComponent(newTime));
+        }
+    }
 
     public void RemoveVisiable() => RemoveComponent(BattleComponentsLookup.Visiable);
 
-    private global::Corvenna.Battle.Components.VisiableComponent NewVisiableComponent(float newTime)
+    private global::Corvenna.Battle.Components.VisiableComponent NewVisiableComponent(float newTime) =>
+        FillVisiableComponent(CreateComponent<global::Corvenna.Battle.Components.VisiableComponent>(BattleComponentsLookup.Visiable), newTime);
+
+    private static global::Corvenna.Battle.Components.VisiableComponent FillVisiableComponent(global::Corvenna.Battle.Components.VisiableComponent component, float newTime)
     {
-        var component = CreateComponent<global::Corvenna.Battle.Components.VisiableComponent>(BattleComponentsLookup.Visiable);
         component.Time = newTime;
         return component;
     }

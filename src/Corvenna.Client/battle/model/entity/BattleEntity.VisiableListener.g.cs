@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddVisiableListener(global::System.Collections.Generic.List<global::IVisiableListener> newValue) =>
         AddComponent(BattleComponentsLookup.VisiableListener, NewVisiableListenerComponent(newValue));
 
-    public void ReplaceVisiableListener(global::System.Collections.Generic.List<global::IVisiableListener> newValue) =>
+    public void ReplaceVisiableListener(global::System.Collections.Generic.List<global::IVisiableListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.VisiableListener, NewVisiableListenerComponent(newValue));
+    }
 
     public void RemoveVisiableListener() => RemoveComponent(BattleComponentsLookup.VisiableListener);
 
-    private global::VisiableListenerComponent NewVisiableListenerComponent(global::System.Collections.Generic.List<global::IVisiableListener> newValue)
+    private global::VisiableListenerComponent NewVisiableListenerComponent(global::System.Collections.Generic.List<global::IVisiableListener> newValue) =>
+        FillVisiableListenerComponent(CreateComponent<global::VisiableListenerComponent>(BattleComponentsLookup.VisiableListener), newValue);
+
+    private static global::VisiableListenerComponent FillVisiableListenerComponent(global::VisiableListenerComponent component, global::System.Collections.Generic.List<global::IVisiableListener> newValue)
     {
-        var component = CreateComponent<global::VisiableListenerComponent>(BattleComponentsLookup.VisiableListener);
         component.value = newValue;
         return component;
     }

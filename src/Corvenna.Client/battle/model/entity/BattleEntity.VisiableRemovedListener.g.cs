@@ -11,14 +11,18 @@ public partial class BattleEntity
     public void AddVisiableRemovedListener(global::System.Collections.Generic.List<global::IVisiableRemovedListener> newValue) =>
         AddComponent(BattleComponentsLookup.VisiableRemovedListener, NewVisiableRemovedListenerComponent(newValue));
 
-    public void ReplaceVisiableRemovedListener(global::System.Collections.Generic.List<global::IVisiableRemovedListener> newValue) =>
+    public void ReplaceVisiableRemovedListener(global::System.Collections.Generic.List<global::IVisiableRemovedListener> newValue)
+    {
         ReplaceComponent(BattleComponentsLookup.VisiableRemovedListener, NewVisiableRemovedListenerComponent(newValue));
+    }
 
     public void RemoveVisiableRemovedListener() => RemoveComponent(BattleComponentsLookup.VisiableRemovedListener);
 
-    private global::VisiableRemovedListenerComponent NewVisiableRemovedListenerComponent(global::System.Collections.Generic.List<global::IVisiableRemovedListener> newValue)
+    private global::VisiableRemovedListenerComponent NewVisiableRemovedListenerComponent(global::System.Collections.Generic.List<global::IVisiableRemovedListener> newValue) =>
+        FillVisiableRemovedListenerComponent(CreateComponent<global::VisiableRemovedListenerComponent>(BattleComponentsLookup.VisiableRemovedListener), newValue);
+
+    private static global::VisiableRemovedListenerComponent FillVisiableRemovedListenerComponent(global::VisiableRemovedListenerComponent component, global::System.Collections.Generic.List<global::IVisiableRemovedListener> newValue)
     {
-        var component = CreateComponent<global::VisiableRemovedListenerComponent>(BattleComponentsLookup.VisiableRemovedListener);
         component.value = newValue;
         return component;
     }
