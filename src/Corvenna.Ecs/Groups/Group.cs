@@ -9,10 +9,9 @@ public sealed class Group<TEntity>
     where TEntity : Entity
 {
     private readonly EntitySet<TEntity> entities = new();
-    private readonly List<GroupChanged<TEntity>> addedHandlers = [];
-    private readonly List<GroupChanged<TEntity>> removedHandlers = [];
+    private readonly GroupSubscribers<TEntity> addedHandlers = new();
+    private readonly GroupSubscribers<TEntity> removedHandlers = new();
     private TEntity? singleEntity;
-    private int replacements;
 
     internal Group(Matcher matcher)
     {
@@ -72,11 +71,11 @@ public sealed class Group<TEntity>
 
     public override string ToString() => $"Group({Matcher})";
 
-    /// <summary>The replacement being announced now, if any; kept only once some follower asked for it.</summary>
-    internal GroupReplacement<TEntity> Replacement { get; private set; }
+    /// <summary>Subscribes a follower of the framework to additions, in its turn among the event's handlers.</summary>
+    internal void FollowAdditions(GroupFollower<TEntity> follower) => addedHandlers.Add(follower);
 
-    /// <summary>Set by a follower that tells replacements from removals and additions (an entity index).</summary>
-    internal bool KeepsReplacement { get; set; }
+    /// <summary>Subscribes a follower of the framework to removals, in its turn among the event's handlers.</summary>
+    internal void FollowRemovals(GroupFollower<TEntity> follower) => removedHandlers.Add(follower);
 
     /// <summary>Files an entity that matched before the group existed; nothing is raised.</summary>
     internal void AddSilently(TEntity entity)
@@ -118,38 +117,16 @@ public sealed class Group<TEntity>
             return;
         }
 
-        // A handler may replace again while this one is announced; the outer replacement comes back after.
-        var outer = Replacement;
-        if (KeepsReplacement)
-        {
-            Replacement = new GroupReplacement<TEntity>(++replacements, entity, previous, current);
-        }
-
-        Raise(removedHandlers, entity, index, previous, ref trap);
-        Raise(addedHandlers, entity, index, current, ref trap);
-        if (KeepsReplacement)
-        {
-            Replacement = outer;
-        }
+        // Followers hear both instances with each half; handlers hear the one instance of their half.
+        removedHandlers.Raise(this, entity, index, previous, current, ref trap);
+        addedHandlers.Raise(this, entity, index, current, previous, ref trap);
     }
 
     private void Raise(
-        List<GroupChanged<TEntity>> handlers,
+        GroupSubscribers<TEntity> handlers,
         TEntity entity,
         int index,
         IComponent component,
-        ref ErrorTrap trap)
-    {
-        for (var i = 0; i < handlers.Count; i++)
-        {
-            try
-            {
-                handlers[i](this, entity, index, component);
-            }
-            catch (Exception exception)
-            {
-                trap.Catch(exception);
-            }
-        }
-    }
+        ref ErrorTrap trap) =>
+        handlers.Raise(this, entity, index, component, null, ref trap);
 }

@@ -13,11 +13,6 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
 {
     private readonly Func<TEntity, IComponent, TKey> getKey;
 
-    // The keys of the last replacement looked at, read once for its removal and its addition.
-    private int keyedReplacement;
-    private TKey? previousKey;
-    private TKey? currentKey;
-
     /// <param name="group">The group to follow; its first component index gives the instances of the entities it already holds.</param>
     /// <param name="getKey">The key of an entity, read from the component instance given.</param>
     protected EntityIndex(string name, Group<TEntity> group, Func<TEntity, IComponent, TKey> getKey)
@@ -38,66 +33,37 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
             }
         }
 
-        group.KeepsReplacement = true;
-        group.OnEntityAdded += OnEntityAdded;
-        group.OnEntityRemoved += OnEntityRemoved;
+        group.FollowAdditions(OnEntityAdded);
+        group.FollowRemovals(OnEntityRemoved);
     }
 
     public string Name { get; }
 
     public override string ToString() => $"{GetType().Name}({Name})";
 
-    /// <summary>Files <paramref name="entity"/> under <paramref name="key"/> and retains it.</summary>
-    protected abstract void File(TKey key, TEntity entity);
-
-    /// <summary>Unfiles <paramref name="entity"/> from <paramref name="key"/> and releases it, if it is filed there.</summary>
-    protected abstract void Unfile(TKey key, TEntity entity);
-
-    private void OnEntityAdded(Group<TEntity> group, TEntity entity, int index, IComponent component)
+    private void OnEntityAdded(TEntity entity, IComponent component, IComponent? replaced)
     {
-        TKey? key;
-        if (IsReplacement(group, entity, component, isRemoval: false))
-        {
-            if (KeepsFiling(entity))
-            {
-                return;
-            }
-
-            key = currentKey;
-        }
-        else
-        {
-            key = getKey(entity, component);
-        }
-
-        if (key is not null)
+        var key = getKey(entity, component);
+        if (key is not null && (replaced is null || !KeepsFiling(entity, getKey(entity, replaced), key)))
         {
             File(key, entity);
         }
     }
 
-    private void OnEntityRemoved(Group<TEntity> group, TEntity entity, int index, IComponent component)
+    private void OnEntityRemoved(TEntity entity, IComponent component, IComponent? replacement)
     {
-        TKey? key;
-        if (IsReplacement(group, entity, component, isRemoval: true))
-        {
-            if (KeepsFiling(entity))
-            {
-                return;
-            }
-
-            key = previousKey;
-        }
-        else
-        {
-            key = getKey(entity, component);
-        }
-
-        if (key is not null)
+        var key = getKey(entity, component);
+        if (key is not null && (replacement is null || !KeepsFiling(entity, key, getKey(entity, replacement))))
         {
             Unfile(key, entity);
         }
     }
+
+    /// <summary>Files <paramref name="entity"/> under <paramref name="key"/> and retains it.</summary>
+    protected abstract void File(TKey key, TEntity entity);
+
+    /// <summary>Unfiles <paramref name="entity"/> from <paramref name="key"/> and releases it, if it is filed there.</summary>
+    protected abstract void Unfile(TKey key, TEntity entity);
 
     /// <summary>Whether <paramref name="entity"/> is filed under <paramref name="key"/>.</summary>
     protected virtual bool IsFiledUnder(TKey key, TEntity entity) => true;
@@ -106,31 +72,7 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
     /// The replacement keeps the key and the entity is filed under it, so both halves leave the index alone. An
     /// entity whose key was refused is filed again, and refused again, as on any other change.
     /// </summary>
-    private bool KeepsFiling(TEntity entity) =>
+    private bool KeepsFiling(TEntity entity, TKey? previousKey, TKey? currentKey) =>
         EqualityComparer<TKey>.Default.Equals(previousKey, currentKey)
         && (previousKey is null || IsFiledUnder(previousKey, entity));
-
-    /// <summary>
-    /// Whether the group announces <paramref name="component"/> as a half of a replacement of the entity; if so,
-    /// the replacement's two keys are in <see cref="previousKey"/> and <see cref="currentKey"/>.
-    /// </summary>
-    private bool IsReplacement(Group<TEntity> group, TEntity entity, IComponent component, bool isRemoval)
-    {
-        var replacement = group.Replacement;
-        if (replacement.Serial == 0
-            || !ReferenceEquals(replacement.Entity, entity)
-            || !ReferenceEquals(isRemoval ? replacement.Previous : replacement.Current, component))
-        {
-            return false;
-        }
-
-        if (keyedReplacement != replacement.Serial)
-        {
-            previousKey = getKey(entity, replacement.Previous!);
-            currentKey = getKey(entity, replacement.Current!);
-            keyedReplacement = replacement.Serial;
-        }
-
-        return true;
-    }
 }

@@ -7,6 +7,9 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
 {
     private readonly Dictionary<TKey, HashSet<TEntity>> entities = [];
 
+    // By entity row: where the entity was last filed, so that unfiling it needs no lookup of its key.
+    private Filing[] filings = [];
+
     public MultiEntityIndex(string name, Group<TEntity> group, Func<TEntity, IComponent, TKey> getKey)
         : base(name, group, getKey)
     {
@@ -29,17 +32,41 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
 
     protected override void File(TKey key, TEntity entity)
     {
-        if (GetEntities(key).Add(entity))
+        var set = GetEntities(key);
+        if (set.Add(entity))
         {
             entity.RetainByFramework();
+            var row = entity.Row;
+            if (row >= filings.Length)
+            {
+                Array.Resize(ref filings, Math.Max(row + 1, filings.Length * 2));
+            }
+
+            filings[row] = new Filing(key, set);
         }
     }
 
     protected override void Unfile(TKey key, TEntity entity)
     {
-        if (entities.TryGetValue(key, out var set) && set.Remove(entity))
+        // The set filed last for this row is the one the lookup would find whenever its key is this one.
+        var row = entity.Row;
+        HashSet<TEntity>? set;
+        if (row < filings.Length && filings[row].Set is { } filed && EqualityComparer<TKey>.Default.Equals(filings[row].Key, key))
+        {
+            set = filed;
+            filings[row] = default;
+        }
+        else
+        {
+            entities.TryGetValue(key, out set);
+        }
+
+        if (set is not null && set.Remove(entity))
         {
             entity.ReleaseByFramework();
         }
     }
+
+    /// <summary>The key an entity was last filed under and that key's set.</summary>
+    private readonly record struct Filing(TKey Key, HashSet<TEntity>? Set);
 }

@@ -17,14 +17,14 @@ public sealed class Collector<TEntity>
         switch (groupEvent)
         {
             case GroupEvent.Added:
-                group.OnEntityAdded += Collect;
+                group.FollowAdditions(Collect);
                 break;
             case GroupEvent.Removed:
-                group.OnEntityRemoved += Collect;
+                group.FollowRemovals(Collect);
                 break;
             case GroupEvent.AddedOrRemoved:
-                group.OnEntityAdded += Collect;
-                group.OnEntityRemoved += Collect;
+                group.FollowAdditions(Collect);
+                group.FollowRemovals(Collect);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(groupEvent), groupEvent, "Unknown group event.");
@@ -50,7 +50,7 @@ public sealed class Collector<TEntity>
         collected.Clear();
     }
 
-    private void Collect(Group<TEntity> group, TEntity entity, int index, IComponent component)
+    private void Collect(TEntity entity, IComponent component, IComponent? counterpart)
     {
         if (marks.Add(entity.Row))
         {
