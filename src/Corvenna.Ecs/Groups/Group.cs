@@ -71,6 +71,9 @@ public sealed class Group<TEntity>
 
     public override string ToString() => $"Group({Matcher})";
 
+    /// <summary>Whether the entity of this context at <paramref name="row"/> is a member.</summary>
+    internal bool ContainsRow(int row) => entities.ContainsRow(row);
+
     /// <summary>Subscribes a follower of the framework to additions, in its turn among the event's handlers.</summary>
     internal void FollowAdditions(GroupFollower<TEntity> follower) => addedHandlers.Add(follower);
 

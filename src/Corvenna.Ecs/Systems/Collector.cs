@@ -2,22 +2,32 @@ namespace Corvenna.Ecs;
 
 /// <summary>
 /// Gathers, from its construction on, the entities at which one event of one group happened: each entity once,
-/// however often it changed, and retained until the collector is cleared so that its object is not reused. An
-/// entity's row is marked in the collector's own bits, so gathering costs no set lookup.
+/// however often it changed, and kept from reuse until the collector is cleared. An entity's row is marked in the
+/// collector's own bits, so gathering costs no set lookup. While a gathered entity is a member of the group, the
+/// group's own retain keeps its object; the collector retains it only once it is gathered outside the group or
+/// leaves it, so that gathering and clearing the usual replaced members touches no entity.
 /// </summary>
 public sealed class Collector<TEntity>
     where TEntity : Entity
 {
+    private readonly Group<TEntity> group;
     private readonly List<TEntity> collected = [];
+    private readonly List<int> collectedRows = [];
     private RowSet marks;
+
+    // The gathered entities the collector retains itself, by row.
+    private RowSet held;
+    private int heldCount;
 
     public Collector(Group<TEntity> group, GroupEvent groupEvent)
     {
         ArgumentNullException.ThrowIfNull(group);
+        this.group = group;
         switch (groupEvent)
         {
             case GroupEvent.Added:
                 group.FollowAdditions(Collect);
+                group.FollowRemovals(HoldIfCollected);
                 break;
             case GroupEvent.Removed:
                 group.FollowRemovals(Collect);
@@ -41,20 +51,56 @@ public sealed class Collector<TEntity>
 
     public void ClearCollectedEntities()
     {
-        foreach (var entity in collected)
+        // Released in the order gathered, so destroyed entities return for reuse in that order.
+        if (heldCount > 0)
         {
-            marks.Remove(entity.Row);
-            entity.ReleaseByFramework();
+            foreach (var entity in collected)
+            {
+                if (held.Remove(entity.Row))
+                {
+                    entity.ReleaseByFramework();
+                }
+            }
+
+            heldCount = 0;
+        }
+
+        foreach (var row in collectedRows)
+        {
+            marks.Remove(row);
         }
 
         collected.Clear();
+        collectedRows.Clear();
     }
 
     private void Collect(TEntity entity, IComponent component, IComponent? counterpart)
     {
-        if (marks.Add(entity.Row))
+        var row = entity.Row;
+        if (marks.Add(row))
         {
             collected.Add(entity);
+            collectedRows.Add(row);
+        }
+
+        HoldOutsideGroup(entity, row);
+    }
+
+    /// <summary>A gathered entity left the group, perhaps on its way to destruction: from now on the collector keeps it.</summary>
+    private void HoldIfCollected(TEntity entity, IComponent component, IComponent? counterpart)
+    {
+        var row = entity.Row;
+        if (marks.Contains(row))
+        {
+            HoldOutsideGroup(entity, row);
+        }
+    }
+
+    private void HoldOutsideGroup(TEntity entity, int row)
+    {
+        if (!group.ContainsRow(row) && held.Add(row))
+        {
+            heldCount++;
             entity.RetainByFramework();
         }
     }

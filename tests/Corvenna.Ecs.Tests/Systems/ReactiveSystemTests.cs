@@ -26,6 +26,25 @@ public class ReactiveSystemTests
     }
 
     [Fact]
+    public void AnEntityThatLeftTheGroupBeforeItWasGatheredIsStillKeptFromReuse()
+    {
+        var group = context.GroupOf(TestLookup.Position);
+        group.OnEntityAdded += (_, added, _, _) => added.RemovePosition();
+        var collector = new Collector<TestEntity>(group, GroupEvent.Added);
+        var entity = context.CreateEntity();
+        entity.AddPosition(1, 1);
+        entity.Destroy();
+
+        Assert.Equal([entity], collector.CollectedEntities);
+        Assert.Equal(1, context.RetainedEntitiesCount);
+        Assert.NotSame(entity, context.CreateEntity());
+
+        collector.ClearCollectedEntities();
+
+        Assert.Equal(1, context.ReusableEntitiesCount);
+    }
+
+    [Fact]
     public void ARemovedCollectorHearsTheDestructionOfAnEntity()
     {
         var collector = new Collector<TestEntity>(context.GroupOf(TestLookup.Dead), GroupEvent.Removed);
