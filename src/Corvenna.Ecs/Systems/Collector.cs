@@ -86,11 +86,14 @@ public sealed class Collector<TEntity>
         HoldOutsideGroup(entity, row);
     }
 
-    /// <summary>A gathered entity left the group, perhaps on its way to destruction: from now on the collector keeps it.</summary>
+    /// <summary>
+    /// A gathered entity left the group, perhaps on its way to destruction: from now on the collector keeps it. The
+    /// removal half of a replacement leaves the entity in the group.
+    /// </summary>
     private void HoldIfCollected(TEntity entity, IComponent component, IComponent? counterpart)
     {
         var row = entity.Row;
-        if (marks.Contains(row))
+        if (counterpart is null && marks.Contains(row))
         {
             HoldOutsideGroup(entity, row);
         }
