@@ -99,6 +99,26 @@ public class EntityIndexTests
     }
 
     [Fact]
+    public void HandlersAndAnIndexHearAReplacementInTheOrderTheySubscribed()
+    {
+        var group = context.GroupOf(TestLookup.Name);
+        var seen = new List<string>();
+        MultiEntityIndex<TestEntity, int>? byLength = null;
+        group.OnEntityAdded += (_, _, _, _) => seen.Add("before " + byLength!.GetEntities(4).Count);
+        byLength = new MultiEntityIndex<TestEntity, int>(
+            "NameLength", group, (_, component) => ((NameComponent)component).Value.Length);
+        group.OnEntityAdded += (_, _, _, _) => seen.Add("after " + byLength.GetEntities(4).Count);
+        var entity = context.CreateEntity();
+        entity.AddName("abc");
+        seen.Clear();
+
+        entity.ReplaceName("abcd");
+
+        Assert.Equal(["before 0", "after 1"], seen);
+        Assert.Empty(byLength.GetEntities(3));
+    }
+
+    [Fact]
     public void AnIndexMadeOverAFilledGroupFilesItsEntities()
     {
         var entity = context.CreateEntity();
