@@ -55,13 +55,20 @@ public class Entity
             throw new EntityDisabledException(this, "add a component to");
         }
 
-        if (HasComponent(index))
+        ref var slot = ref store.Column(index)[row];
+        if (slot.Component is not null)
         {
             throw new ComponentPresentException(this, index);
         }
 
-        Occupy(index, component);
-        Announce(index, null, component);
+        slot.Component = component;
+        occupied[index >> 6] |= 1UL << index;
+        if (store.Watched[index])
+        {
+            var trap = default(ErrorTrap);
+            host.ComponentAddedOrRemoved(this, index, component, ref trap);
+            trap.Rethrow();
+        }
     }
 
     /// <summary>
@@ -96,8 +103,14 @@ public class Entity
         }
 
         var column = store.Columns[index];
-        var previous = column?[row].Component ?? throw new ComponentMissingException(this, index, "remove");
-        Exchange(index, ref column![row], previous, null);
+        if (column?[row].Component is null)
+        {
+            throw new ComponentMissingException(this, index, "remove");
+        }
+
+        var trap = default(ErrorTrap);
+        Vacate(index, ref column[row], ref trap);
+        trap.Rethrow();
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
@@ -174,18 +187,14 @@ public class Entity
         RestoreDefaults();
     }
 
-    /// <summary>Empties every slot in index order, announcing each removal; the first listener error comes last.</summary>
-    internal void RemoveAllComponents()
+    /// <summary>Empties every slot in index order, announcing each removal; listener errors go to <paramref name="trap"/>.</summary>
+    internal void RemoveAllComponents(ref ErrorTrap trap)
     {
-        var trap = default(ErrorTrap);
-
         // The bits are read afresh at every step: a listener may fill or empty slots while the removals run.
         for (var index = NextOccupied(0); index >= 0; index = NextOccupied(index + 1))
         {
-            RemoveTrapped(index, ref trap);
+            Vacate(index, ref store.Columns[index]![row], ref trap);
         }
-
-        trap.Rethrow();
     }
 
     /// <summary>A retain by an owner of the framework that itself records, at most once, what it holds.</summary>
@@ -248,19 +257,22 @@ public class Entity
         }
     }
 
-    /// <summary>One removal of a destroy; kept out of line for the same reason as <see cref="AnnounceThenPool"/>.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void RemoveTrapped(int index, ref ErrorTrap trap)
+    /// <summary>
+    /// Empties the full slot, announces the removal and pools the instance only then, so that whoever follows the
+    /// announcement can still read the old values from it. Listener errors are trapped, so the instance is pooled
+    /// also when one fails. The slot is not touched after the announcement: a listener may grow the columns.
+    /// </summary>
+    private void Vacate(int index, ref ComponentSlot slot, ref ErrorTrap trap)
     {
-        try
+        var previous = slot.Component!;
+        slot.Component = null;
+        occupied[index >> 6] &= ~(1UL << index);
+        if (store.Watched[index])
         {
-            ref var slot = ref store.Columns[index]![row];
-            Exchange(index, ref slot, slot.Component!, null);
+            host.ComponentAddedOrRemoved(this, index, previous, ref trap);
         }
-        catch (Exception exception)
-        {
-            trap.Catch(exception);
-        }
+
+        GetComponentPool(index).Push(previous);
     }
 
     private void Announce(int index, IComponent? previous, IComponent? current)
