@@ -24,6 +24,11 @@ public class BattleEntityBenchmark
     private const string Destroy = "Destroy";
     private const int Cells = 64;
 
+    // Each warming round makes every method of the halves pass the runtime's call count for optimising it again.
+    private const int WarmRounds = 3;
+    private const int WarmPasses = 32;
+    private static readonly TimeSpan WarmPause = TimeSpan.FromMilliseconds(200);
+
     private Contexts contexts = null!;
     private BattleEventSystems events = null!;
     private BattleCleanupSystems cleanups = null!;
@@ -55,6 +60,32 @@ public class BattleEntityBenchmark
         // One lifecycle pass warms the pools the later passes reuse.
         CreateAndDestroyStructs();
         CreateAndDestroy();
+    }
+
+    /// <summary>
+    /// The halves run once per iteration, too few calls for the runtime to finish optimising the code they run, as it
+    /// does for the benchmarks that it calls many times; so this setup first runs them until it has.
+    /// </summary>
+    [GlobalSetup(Targets = [nameof(CreateStructs), nameof(CreateUnits), nameof(DestroyStructs), nameof(DestroyUnits)])]
+    public void SetupHalves()
+    {
+        Setup();
+        for (var round = 0; round < WarmRounds; round++)
+        {
+            for (var pass = 0; pass < WarmPasses; pass++)
+            {
+                CreateStructs();
+                ClearStructs();
+                FillStructs();
+                DestroyStructs();
+                CreateUnits();
+                DestroyCreatedUnits();
+                CreateUnitsToDestroy();
+                DestroyUnits();
+            }
+
+            Thread.Sleep(WarmPause);
+        }
     }
 
     [Benchmark(Baseline = true)]
