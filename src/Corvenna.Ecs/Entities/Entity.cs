@@ -15,9 +15,6 @@ public class Entity
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
-    // One bit per slot that holds an instance, so that a destroy visits only the occupied slots.
-    private ulong[] occupied = [];
-
     // Retains by the framework's own owners (context, groups, indices, collectors, systems): each of them keeps
     // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
     private int frameworkRetains;
@@ -30,8 +27,11 @@ public class Entity
     /// <summary>This object's row in its context, kept for life: the key of the row sets of groups and collectors.</summary>
     internal int Row => row;
 
-    /// <summary>One bit per component index that holds an instance.</summary>
-    internal ulong[] Occupied => occupied;
+    /// <summary>
+    /// One bit per component index that holds an instance, so that a destroy visits only the occupied slots. The bits
+    /// lie in the context's store: read them at once, they move when the store grows.
+    /// </summary>
+    internal ReadOnlySpan<ulong> Occupied => store is null ? [] : store.OccupiedOf(row);
 
     /// <summary>Destroyed while an owner still held it: the context takes it back for reuse at the last release.</summary>
     internal bool AwaitsRelease { get; set; }
@@ -62,7 +62,7 @@ public class Entity
         }
 
         slot.Component = component;
-        occupied[index >> 6] |= 1UL << index;
+        OccupiedWord(index) |= 1UL << index;
         if (store.Watched[index])
         {
             var trap = default(ErrorTrap);
@@ -174,7 +174,6 @@ public class Entity
         ContextInfo = contextInfo;
         store = componentStore;
         row = componentStore.NewRow();
-        occupied = new ulong[(componentStore.Columns.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
         IsEnabled = true;
@@ -219,7 +218,7 @@ public class Entity
         if (replacement is null)
         {
             slot.Component = null;
-            occupied[index >> 6] &= ~(1UL << index);
+            OccupiedWord(index) &= ~(1UL << index);
         }
         else
         {
@@ -266,7 +265,7 @@ public class Entity
     {
         var previous = slot.Component!;
         slot.Component = null;
-        occupied[index >> 6] &= ~(1UL << index);
+        OccupiedWord(index) &= ~(1UL << index);
         if (store.Watched[index])
         {
             host.ComponentAddedOrRemoved(this, index, previous, ref trap);
@@ -286,12 +285,16 @@ public class Entity
     private void Occupy(int index, IComponent component)
     {
         store.Column(index)[row].Component = component;
-        occupied[index >> 6] |= 1UL << index;
+        OccupiedWord(index) |= 1UL << index;
     }
+
+    /// <summary>The word of this entity's occupied-slot bits that holds kind <paramref name="index"/>.</summary>
+    private ref ulong OccupiedWord(int index) => ref store.Occupied[(row * store.Words) + (index >> 6)];
 
     /// <summary>The lowest occupied slot at or after <paramref name="start"/>, or -1.</summary>
     private int NextOccupied(int start)
     {
+        var occupied = store.OccupiedOf(row);
         for (var word = start >> 6; word < occupied.Length; word++)
         {
             var bits = occupied[word];

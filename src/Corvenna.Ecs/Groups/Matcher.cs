@@ -111,7 +111,7 @@ public sealed class Matcher : IEquatable<Matcher>
         return text.ToString();
     }
 
-    private static bool Overlaps(ulong[] occupied, MaskWord[] masks)
+    private static bool Overlaps(ReadOnlySpan<ulong> occupied, MaskWord[] masks)
     {
         foreach (var mask in masks)
         {
