@@ -11,9 +11,12 @@ namespace Corvenna.Benchmarks.Ecs;
 /// event and cleanup systems, so the figures are per entity and include what the systems do with the changes.
 /// Steady state should allocate nothing. The lifecycle is also measured in its two halves: creating the units, and
 /// destroying them with the tick that hands their objects back for reuse; each half sets up its batch (or clears it
-/// away) outside the measurement, so each runs once per iteration.
+/// away) outside the measurement, so each runs once per iteration. No collection is forced between iterations:
+/// nothing here allocates in steady state, and a full collection just before a single run would leave every half,
+/// the struct baselines most, to start from cold caches.
 /// </summary>
 [MemoryDiagnoser]
+[GcForce(false)]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class BattleEntityBenchmark
