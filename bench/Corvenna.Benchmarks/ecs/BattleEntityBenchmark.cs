@@ -9,16 +9,28 @@ namespace Corvenna.Benchmarks.Ecs;
 /// Entity operations on the generated battle model with all its event and cleanup systems present, each beside
 /// the same work on a plain struct array. Every benchmark touches all entities once and then runs one tick of the
 /// event and cleanup systems, so the figures are per entity and include what the systems do with the changes.
-/// Steady state should allocate nothing.
+/// Steady state should allocate nothing. The lifecycle is also measured in its two halves: creating the units, and
+/// destroying them with the tick that hands their objects back for reuse; each half sets up its batch (or clears it
+/// away) outside the measurement, so each runs once per iteration. No collection is forced between iterations:
+/// nothing here allocates in steady state, and a full collection just before a single run would leave every half,
+/// the struct baselines most, to start from cold caches.
 /// </summary>
 [MemoryDiagnoser]
+[GcForce(false)]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class BattleEntityBenchmark
 {
     private const string Replace = "Replace";
     private const string Lifecycle = "Lifecycle";
+    private const string Create = "Create";
+    private const string Destroy = "Destroy";
     private const int Cells = 64;
+
+    // Each warming round makes every method of the halves pass the runtime's call count for optimising it again.
+    private const int WarmRounds = 3;
+    private const int WarmPasses = 32;
+    private static readonly TimeSpan WarmPause = TimeSpan.FromMilliseconds(200);
 
     private Contexts contexts = null!;
     private BattleEventSystems events = null!;
@@ -51,6 +63,32 @@ public class BattleEntityBenchmark
         // One lifecycle pass warms the pools the later passes reuse.
         CreateAndDestroyStructs();
         CreateAndDestroy();
+    }
+
+    /// <summary>
+    /// The halves run once per iteration, too few calls for the runtime to finish optimising the code they run, as it
+    /// does for the benchmarks that it calls many times; so this setup first runs them until it has.
+    /// </summary>
+    [GlobalSetup(Targets = [nameof(CreateStructs), nameof(CreateUnits), nameof(DestroyStructs), nameof(DestroyUnits)])]
+    public void SetupHalves()
+    {
+        Setup();
+        for (var round = 0; round < WarmRounds; round++)
+        {
+            for (var pass = 0; pass < WarmPasses; pass++)
+            {
+                CreateStructs();
+                ClearStructs();
+                FillStructs();
+                DestroyStructs();
+                CreateUnits();
+                DestroyCreatedUnits();
+                CreateUnitsToDestroy();
+                DestroyUnits();
+            }
+
+            Thread.Sleep(WarmPause);
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -102,19 +140,9 @@ public class BattleEntityBenchmark
     [BenchmarkCategory(Lifecycle)]
     public long CreateAndDestroyStructs()
     {
-        var sum = 0L;
-        for (var id = 0; id < rows.Length; id++)
-        {
-            rows[id] = new UnitRow(Count + id, new IntVector2(id % Cells, 0), id);
-            sum += rows[id].Index;
-        }
-
-        for (var id = 0; id < rows.Length; id++)
-        {
-            rows[id] = default;
-        }
-
-        return sum / rows.Length;
+        var sum = FillRows();
+        ClearRows();
+        return sum;
     }
 
     /// <summary>Creates as many units again as there are, each with four components, then destroys them.</summary>
@@ -122,11 +150,78 @@ public class BattleEntityBenchmark
     [BenchmarkCategory(Lifecycle)]
     public long CreateAndDestroy()
     {
+        FillBatch();
+        return DestroyBatch();
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Create)]
+    public long CreateStructs() => FillRows();
+
+    [IterationCleanup(Targets = [nameof(CreateStructs)])]
+    public void ClearStructs() => ClearRows();
+
+    /// <summary>The first half of <see cref="CreateAndDestroy"/>: the units made, each with its four components.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Create)]
+    public long CreateUnits()
+    {
+        FillBatch();
+        return contexts.battle.Count;
+    }
+
+    [IterationCleanup(Targets = [nameof(CreateUnits)])]
+    public void DestroyCreatedUnits() => DestroyBatch();
+
+    [IterationSetup(Targets = [nameof(DestroyStructs)])]
+    public void FillStructs() => FillRows();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Destroy)]
+    public long DestroyStructs()
+    {
+        ClearRows();
+        return rows.Length;
+    }
+
+    [IterationSetup(Targets = [nameof(DestroyUnits)])]
+    public void CreateUnitsToDestroy() => FillBatch();
+
+    /// <summary>The second half of <see cref="CreateAndDestroy"/>: the units destroyed and the tick that follows.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Destroy)]
+    public long DestroyUnits() => DestroyBatch();
+
+    private long FillRows()
+    {
+        var sum = 0L;
+        for (var id = 0; id < rows.Length; id++)
+        {
+            rows[id] = new UnitRow(Count + id, new IntVector2(id % Cells, 0), id);
+            sum += rows[id].Index;
+        }
+
+        return sum / rows.Length;
+    }
+
+    private void ClearRows()
+    {
+        for (var id = 0; id < rows.Length; id++)
+        {
+            rows[id] = default;
+        }
+    }
+
+    private void FillBatch()
+    {
         for (var id = 0; id < lifecycleBatch.Length; id++)
         {
             lifecycleBatch[id] = CreateUnit(Count + id);
         }
+    }
 
+    private long DestroyBatch()
+    {
         foreach (var entity in lifecycleBatch)
         {
             entity.Destroy();

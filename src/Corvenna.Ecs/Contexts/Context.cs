@@ -14,7 +14,7 @@ public class Context<TEntity> : IContext, IEntityHost
     private readonly EntitySet<TEntity> entities = new();
     private readonly Stack<TEntity> reusableEntities = new();
     private readonly Dictionary<Matcher, Group<TEntity>> groups = [];
-    private readonly List<Group<TEntity>>?[] groupsForIndex;
+    private readonly Group<TEntity>[]?[] groupsForIndex;
 
     private readonly Dictionary<string, IEntityIndex> entityIndices = new(StringComparer.Ordinal);
     private readonly int startCreationIndex;
@@ -49,7 +49,7 @@ public class Context<TEntity> : IContext, IEntityHost
         this.referenceCountingFactory = referenceCountingFactory;
         this.entityFactory = entityFactory;
         componentStore = new ComponentStore(totalComponents);
-        groupsForIndex = new List<Group<TEntity>>?[totalComponents];
+        groupsForIndex = new Group<TEntity>[]?[totalComponents];
     }
 
     public ContextInfo ContextInfo { get; }
@@ -130,7 +130,7 @@ public class Context<TEntity> : IContext, IEntityHost
         groups.Add(matcher, group);
         foreach (var index in matcher.Indices)
         {
-            (groupsForIndex[index] ??= []).Add(group);
+            groupsForIndex[index] = [.. groupsForIndex[index] ?? [], group];
             componentStore.Watched[index] = true;
         }
 
@@ -171,7 +171,7 @@ public class Context<TEntity> : IContext, IEntityHost
 
         var typed = AsTyped(entity);
         var trap = default(ErrorTrap);
-        for (var i = 0; i < affected.Count; i++)
+        for (var i = 0; i < affected.Length; affected = groupsForIndex[index]!, i++)
         {
             if (previous is not null && current is not null)
             {
@@ -186,21 +186,33 @@ public class Context<TEntity> : IContext, IEntityHost
         trap.Rethrow();
     }
 
+    void IEntityHost.ComponentAddedOrRemoved(Entity entity, int index, IComponent component, ref ErrorTrap trap)
+    {
+        var affected = groupsForIndex[index];
+        if (affected is null)
+        {
+            return;
+        }
+
+        // Re-read at every step: a listener may make a group, which the table then lists after the others.
+        var typed = AsTyped(entity);
+        for (var i = 0; i < affected.Length; affected = groupsForIndex[index]!, i++)
+        {
+            affected[i].HandleEntity(typed, index, component, ref trap);
+        }
+    }
+
+    /// <summary>Listener errors of the removals are raised once the entity is out of the context.</summary>
     void IEntityHost.DestroyEntity(Entity entity)
     {
-        var typed = AsTyped(entity);
-        try
-        {
-            entity.RemoveAllComponents();
-        }
-        finally
-        {
-            entity.Disable();
-            entities.Remove(typed);
-            entity.AwaitsRelease = true;
-            retainedEntitiesCount++;
-            entity.ReleaseByFramework();
-        }
+        var trap = default(ErrorTrap);
+        entity.RemoveAllComponents(ref trap);
+        entity.Disable();
+        entities.Remove(AsTyped(entity));
+        entity.AwaitsRelease = true;
+        retainedEntitiesCount++;
+        entity.ReleaseByFramework();
+        trap.Rethrow();
     }
 
     void IEntityHost.EntityReleased(Entity entity)

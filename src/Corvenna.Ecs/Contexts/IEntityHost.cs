@@ -9,6 +9,12 @@ internal interface IEntityHost
     /// </summary>
     void ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current);
 
+    /// <summary>
+    /// Slot <paramref name="index"/> was filled with, or emptied of, <paramref name="component"/>; listener errors go
+    /// to <paramref name="trap"/> so that every group still hears the change.
+    /// </summary>
+    void ComponentAddedOrRemoved(Entity entity, int index, IComponent component, ref ErrorTrap trap);
+
     void DestroyEntity(Entity entity);
 
     /// <summary>The last owner let go of the entity.</summary>

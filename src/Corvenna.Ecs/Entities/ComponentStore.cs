@@ -18,7 +18,17 @@ internal sealed class ComponentStore
         Columns = new ComponentSlot[]?[kinds];
         Pools = new ComponentPool?[kinds];
         Watched = new bool[kinds];
+        Words = (kinds + 63) >> 6;
     }
+
+    /// <summary>The words of occupied-slot bits per row: one bit per component kind.</summary>
+    public int Words { get; }
+
+    /// <summary>
+    /// Bit k of row r's words is set while the entity of row r holds kind k; the rows lie side by side, so that a walk
+    /// over many entities reads them in order. Replaced when the rows grow: never keep a reference into it.
+    /// </summary>
+    public ulong[] Occupied { get; private set; } = [];
 
     /// <summary>The columns by component index; an unused kind has none. The table itself never changes.</summary>
     public ComponentSlot[]?[] Columns { get; }
@@ -35,6 +45,9 @@ internal sealed class ComponentStore
         if (rows == capacity)
         {
             capacity = Math.Max(FirstCapacity, capacity * 2);
+            var occupied = Occupied;
+            Array.Resize(ref occupied, capacity * Words);
+            Occupied = occupied;
             for (var index = 0; index < Columns.Length; index++)
             {
                 if (Columns[index] is { } column)
@@ -47,6 +60,9 @@ internal sealed class ComponentStore
 
         return rows++;
     }
+
+    /// <summary>The occupied-slot words of <paramref name="row"/>.</summary>
+    public Span<ulong> OccupiedOf(int row) => Occupied.AsSpan(row * Words, Words);
 
     /// <summary>The column of kind <paramref name="index"/>, made with room for every row on first use.</summary>
     public ComponentSlot[] Column(int index) => Columns[index] ??= new ComponentSlot[capacity];

@@ -15,9 +15,6 @@ public class Entity
     private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
-    // One bit per slot that holds an instance, so that a destroy visits only the occupied slots.
-    private ulong[] occupied = [];
-
     // Retains by the framework's own owners (context, groups, indices, collectors, systems): each of them keeps
     // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
     private int frameworkRetains;
@@ -30,8 +27,11 @@ public class Entity
     /// <summary>This object's row in its context, kept for life: the key of the row sets of groups and collectors.</summary>
     internal int Row => row;
 
-    /// <summary>One bit per component index that holds an instance.</summary>
-    internal ulong[] Occupied => occupied;
+    /// <summary>
+    /// One bit per component index that holds an instance, so that a destroy visits only the occupied slots. The bits
+    /// lie in the context's store: read them at once, they move when the store grows.
+    /// </summary>
+    internal ReadOnlySpan<ulong> Occupied => store is null ? [] : store.OccupiedOf(row);
 
     /// <summary>Destroyed while an owner still held it: the context takes it back for reuse at the last release.</summary>
     internal bool AwaitsRelease { get; set; }
@@ -55,13 +55,20 @@ public class Entity
             throw new EntityDisabledException(this, "add a component to");
         }
 
-        if (HasComponent(index))
+        ref var slot = ref store.Column(index)[row];
+        if (slot.Component is not null)
         {
             throw new ComponentPresentException(this, index);
         }
 
-        Occupy(index, component);
-        Announce(index, null, component);
+        slot.Component = component;
+        OccupiedWord(index) |= 1UL << index;
+        if (store.Watched[index])
+        {
+            var trap = default(ErrorTrap);
+            host.ComponentAddedOrRemoved(this, index, component, ref trap);
+            trap.Rethrow();
+        }
     }
 
     /// <summary>
@@ -105,8 +112,14 @@ public class Entity
         }
 
         var column = store.Columns[index];
-        var previous = column?[row].Component ?? throw new ComponentMissingException(this, index, "remove");
-        Exchange(index, ref column![row], previous, null);
+        if (column?[row].Component is null)
+        {
+            throw new ComponentMissingException(this, index, "remove");
+        }
+
+        var trap = default(ErrorTrap);
+        Vacate(index, ref column[row], ref trap);
+        trap.Rethrow();
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
@@ -170,7 +183,6 @@ public class Entity
         ContextInfo = contextInfo;
         store = componentStore;
         row = componentStore.NewRow();
-        occupied = new ulong[(componentStore.Columns.Length + 63) >> 6];
         referenceCounting = counting;
         CreationIndex = creationIndex;
         IsEnabled = true;
@@ -183,18 +195,14 @@ public class Entity
         RestoreDefaults();
     }
 
-    /// <summary>Empties every slot in index order, announcing each removal; the first listener error comes last.</summary>
-    internal void RemoveAllComponents()
+    /// <summary>Empties every slot in index order, announcing each removal; listener errors go to <paramref name="trap"/>.</summary>
+    internal void RemoveAllComponents(ref ErrorTrap trap)
     {
-        var trap = default(ErrorTrap);
-
         // The bits are read afresh at every step: a listener may fill or empty slots while the removals run.
         for (var index = NextOccupied(0); index >= 0; index = NextOccupied(index + 1))
         {
-            RemoveTrapped(index, ref trap);
+            Vacate(index, ref store.Columns[index]![row], ref trap);
         }
-
-        trap.Rethrow();
     }
 
     /// <summary>A retain by an owner of the framework that itself records, at most once, what it holds.</summary>
@@ -219,7 +227,7 @@ public class Entity
         if (replacement is null)
         {
             slot.Component = null;
-            occupied[index >> 6] &= ~(1UL << index);
+            OccupiedWord(index) &= ~(1UL << index);
         }
         else
         {
@@ -257,19 +265,22 @@ public class Entity
         }
     }
 
-    /// <summary>One removal of a destroy; kept out of line for the same reason as <see cref="AnnounceThenPool"/>.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void RemoveTrapped(int index, ref ErrorTrap trap)
+    /// <summary>
+    /// Empties the full slot, announces the removal and pools the instance only then, so that whoever follows the
+    /// announcement can still read the old values from it. Listener errors are trapped, so the instance is pooled
+    /// also when one fails. The slot is not touched after the announcement: a listener may grow the columns.
+    /// </summary>
+    private void Vacate(int index, ref ComponentSlot slot, ref ErrorTrap trap)
     {
-        try
+        var previous = slot.Component!;
+        slot.Component = null;
+        OccupiedWord(index) &= ~(1UL << index);
+        if (store.Watched[index])
         {
-            ref var slot = ref store.Columns[index]![row];
-            Exchange(index, ref slot, slot.Component!, null);
+            host.ComponentAddedOrRemoved(this, index, previous, ref trap);
         }
-        catch (Exception exception)
-        {
-            trap.Catch(exception);
-        }
+
+        GetComponentPool(index).Push(previous);
     }
 
     private void Announce(int index, IComponent? previous, IComponent? current)
@@ -283,12 +294,16 @@ public class Entity
     private void Occupy(int index, IComponent component)
     {
         store.Column(index)[row].Component = component;
-        occupied[index >> 6] |= 1UL << index;
+        OccupiedWord(index) |= 1UL << index;
     }
+
+    /// <summary>The word of this entity's occupied-slot bits that holds kind <paramref name="index"/>.</summary>
+    private ref ulong OccupiedWord(int index) => ref store.Occupied[(row * store.Words) + (index >> 6)];
 
     /// <summary>The lowest occupied slot at or after <paramref name="start"/>, or -1.</summary>
     private int NextOccupied(int start)
     {
+        var occupied = store.OccupiedOf(row);
         for (var word = start >> 6; word < occupied.Length; word++)
         {
             var bits = occupied[word];

@@ -13,5 +13,5 @@ internal readonly record struct MaskWord(int Word, ulong Bits)
 
     /// <summary>The entity's word, or none beyond its last (a smaller context has no such kinds).</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public ulong Read(ulong[] occupied) => Word < occupied.Length ? occupied[Word] : 0;
+    public ulong Read(ReadOnlySpan<ulong> occupied) => Word < occupied.Length ? occupied[Word] : 0;
 }

@@ -86,7 +86,8 @@ public sealed class Matcher : IEquatable<Matcher>
             }
         }
 
-        return (anyOfMask.Length == 0 || Overlaps(occupied, anyOfMask)) && !Overlaps(occupied, noneOfMask);
+        return (anyOfMask.Length == 0 || Overlaps(occupied, anyOfMask))
+            && (noneOfMask.Length == 0 || !Overlaps(occupied, noneOfMask));
     }
 
     public bool Equals(Matcher? other) =>
@@ -110,7 +111,7 @@ public sealed class Matcher : IEquatable<Matcher>
         return text.ToString();
     }
 
-    private static bool Overlaps(ulong[] occupied, MaskWord[] masks)
+    private static bool Overlaps(ReadOnlySpan<ulong> occupied, MaskWord[] masks)
     {
         foreach (var mask in masks)
         {

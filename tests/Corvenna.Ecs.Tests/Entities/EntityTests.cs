@@ -139,6 +139,45 @@ public class EntityTests
     }
 
     [Fact]
+    public void ListenersThatGrowTheContextMidChangeLeaveEveryEntitysSlotsRight()
+    {
+        var made = new List<TestEntity>();
+        var removed = new List<int>();
+        var position = context.GroupOf(TestLookup.Position);
+
+        // Each announcement makes enough entities to grow the context's rows more than once.
+        void Grow()
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                made.Add(context.CreateEntity());
+            }
+        }
+
+        position.OnEntityAdded += (_, _, _, _) => Grow();
+        position.OnEntityRemoved += (_, _, kind, _) =>
+        {
+            removed.Add(kind);
+            Grow();
+        };
+        context.GroupOf(TestLookup.Dead).OnEntityRemoved += (_, _, kind, _) => removed.Add(kind);
+
+        var entity = context.CreateEntity();
+        entity.AddPosition(1, 2);
+        entity.IsDead = true;
+
+        var positionAndDead = Matcher.AllOf(TestLookup.Position, TestLookup.Dead);
+        Assert.True(positionAndDead.Matches(entity));
+        Assert.DoesNotContain(made, other => Matcher.AnyOf(TestLookup.Position, TestLookup.Dead).Matches(other));
+
+        entity.Destroy();
+
+        Assert.Equal([TestLookup.Position, TestLookup.Dead], removed);
+        Assert.False(Matcher.AnyOf(TestLookup.Position, TestLookup.Dead).Matches(entity));
+        Assert.Equal(made.Count, context.Count);
+    }
+
+    [Fact]
     public void FlagsShareOneInstanceThroughSlotsAndPool()
     {
         var log = new GroupEventLog(context.GroupOf(TestLookup.Dead));

@@ -50,10 +50,17 @@ public partial class BattleEntity
     /// <summary>Object indices of the unit's current targets as the server reports them.</summary>
     public int[] Targets = [];
 
-    /// <summary>Ids of the buffs the server reports on the unit.</summary>
-    public List<int> BuffList = [];
+    // Made on first read, so that making and reusing entities that never hear of buffs allocates nothing.
+    private List<int>? _buffList;
 
     public BattleEntity() => SetDefaults();
+
+    /// <summary>Ids of the buffs the server reports on the unit; a reused entity starts with a new, empty list.</summary>
+    public List<int> BuffList
+    {
+        get => _buffList ??= [];
+        set => _buffList = value;
+    }
 
     /// <summary>A reused entity starts from the defaults of a new one.</summary>
     protected override void RestoreDefaults()
@@ -81,6 +88,6 @@ public partial class BattleEntity
         attackerList = null;
         _mayRemoved?.Clear();
         Targets = [];
-        BuffList = [];
+        _buffList = null;
     }
 }
