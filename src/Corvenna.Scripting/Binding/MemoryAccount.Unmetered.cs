@@ -27,7 +27,7 @@ internal sealed unsafe partial class MemoryAccount
     public Unmetered BeginUnmetered(KeraLua.Lua lua)
     {
         long before = TotalBytes(lua);
-        lua_setallocf(lua.Handle, state->Inner, state->InnerData);
+        SwapAllocator(lua.Handle, state->Inner, state->InnerData);
 
         // A stopped collector runs no step anyway, and stays stopped.
         bool deferred = ReadCollector(lua.Handle, (int)LuaGC.IsRunning, 0) != 0;
@@ -41,6 +41,12 @@ internal sealed unsafe partial class MemoryAccount
 
     private static long TotalBytes(KeraLua.Lua lua) =>
         ((long)ReadCollector(lua.Handle, (int)LuaGC.Count, 0) * 1024) + ReadCollector(lua.Handle, (int)LuaGC.Countb, 0);
+
+    /// <summary>Sets the allocator, which only stores the two pointers.</summary>
+    [LibraryImport("lua54", EntryPoint = "lua_setallocf")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [SuppressGCTransition]
+    private static partial void SwapAllocator(IntPtr state, delegate* unmanaged[Cdecl]<void*, void*, nuint, nuint, void*> allocate, void* data);
 
     /// <summary>The collector's questions that only read its state (count, running), which call nothing back.</summary>
     [LibraryImport("lua54", EntryPoint = "lua_gc")]
@@ -59,7 +65,7 @@ internal sealed unsafe partial class MemoryAccount
             }
 
             account.state->Used += TotalBytes(lua) - before;
-            lua_setallocf(lua.Handle, &Allocate, account.state);
+            SwapAllocator(lua.Handle, &Allocate, account.state);
         }
     }
 }
