@@ -35,6 +35,10 @@ public sealed partial class ScriptHost : IDisposable
         Log = log ?? throw new ArgumentNullException(nameof(log));
         state = new KeraLua.Lua(openLibs: false) { Encoding = Encoding.UTF8 };
         memory = new MemoryAccount(state);
+
+        // Most of what scripts and the codecs make (decoded messages, per-frame tables) dies young: minor
+        // collections free it without walking the long-lived scripts each cycle.
+        state.GarbageCollector(LuaGC.Generational, 0, 0);
         lock (HostsLock)
         {
             hostId = Hosts.Count;
@@ -187,7 +191,7 @@ public sealed partial class ScriptHost : IDisposable
         return new ScriptTable(this, lua.Ref(LuaRegistry.Index));
     }
 
-    /// <summary>One incremental step of the garbage collector.</summary>
+    /// <summary>One step of the garbage collector (in its generational mode, a young collection).</summary>
     public void CollectGarbageStep()
     {
         if (Enter())

@@ -462,6 +462,21 @@ public sealed class PbModuleTests : IDisposable
     }
 
     [Fact]
+    public void DecodesKeepTheCollectorsPaceAndFinalizersThatCallNativesRunBetweenThem()
+    {
+        test.Host.SetGlobal("full", Full().ToByteArray());
+        test.Run("collectgarbage()");
+        long before = test.Host.MemoryUsed;
+
+        // Some 40 MB of decoded tables dropped as they come, with finalizers that log (a native call) dying beside them.
+        test.Run("for i = 1, 20000 do kept = decode(full) setmetatable({}, { __gc = function() print('finalized') end }) end");
+
+        Assert.True(test.Host.MemoryUsed - before < 8 << 20, test.Host.MemoryUsed - before + " bytes held");
+        Assert.Contains("finalized", test.Log.Infos);
+        Assert.Empty(test.Log.Errors);
+    }
+
+    [Fact]
     public void TypeNamesMayHaveALeadingDot()
     {
         Assert.Equal(3L, test.Run("return pb.decode('.corvenna.test.Sample', pb.encode('.corvenna.test.Sample', { i32 = 3 })).i32"));

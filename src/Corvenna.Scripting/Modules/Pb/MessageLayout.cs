@@ -14,6 +14,7 @@ internal sealed class MessageLayout
     private readonly Dictionary<string, FieldLayout> byName = new(StringComparer.Ordinal);
     private nint[] keyAddresses = [];
     private FieldLayout?[] byNumber = [];
+    private FieldLayout?[] byShortTag = [];
     private Dictionary<int, FieldLayout>? sparseNumbers;
 
     public MessageLayout(string fullName)
@@ -39,6 +40,12 @@ internal sealed class MessageLayout
 
     public FieldLayout? FieldNumbered(int number) =>
         (uint)number < (uint)byNumber.Length ? byNumber[number] : sparseNumbers?.GetValueOrDefault(number);
+
+    /// <summary>
+    /// The field a one-byte tag (fields 1 to 15) reads into, when it comes with a wire type the field accepts; null
+    /// for any other byte, which the decoder reads as a whole tag.
+    /// </summary>
+    public FieldLayout? FieldTagged(int tag) => (uint)tag < (uint)byShortTag.Length ? byShortTag[tag] : null;
 
     /// <summary>The field of a name given as the bytes of a Lua string, looked up without making a string of them.</summary>
     public FieldLayout? FieldNamed(ReadOnlySpan<byte> utf8) => Utf8Names.Find(byName, utf8, out FieldLayout? field) ? field : null;
@@ -89,5 +96,24 @@ internal sealed class MessageLayout
 
             byName[field.Name] = field;
         }
+
+        byShortTag = ShortTags(fields);
+    }
+
+    private static FieldLayout?[] ShortTags(FieldLayout[] fields)
+    {
+        var tags = new FieldLayout?[0x80];
+        foreach (FieldLayout field in fields)
+        {
+            for (int wireType = 0; wireType < 8 && field.Number < 16; wireType++)
+            {
+                if (wireType != WireReader.EndGroup && field.Accepts(wireType))
+                {
+                    tags[(field.Number << 3) | wireType] = field;
+                }
+            }
+        }
+
+        return tags;
     }
 }

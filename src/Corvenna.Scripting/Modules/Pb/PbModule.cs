@@ -47,14 +47,14 @@ public sealed class PbModule : ScriptModule
     private int Decode(ScriptHost host, KeraLua.Lua lua)
     {
         MessageLayout layout = LayoutOf(lua);
-        if (lua.Type(2) != LuaType.String)
+        if (LuaApi.Type(lua, 2) != LuaType.String)
         {
             throw new ScriptException("pb.decode expects message bytes as a string");
         }
 
         using MemoryAccount.Unmetered unmetered = host.BeginUnmetered(lua);
         anchors.Push(host, lua);
-        ProtoDecoder.Decode(lua, layout, LuaApi.StringSpan(lua, 2), anchors);
+        ProtoDecoder.Decode(lua, layout, LuaApi.StringBytes(lua, 2), anchors);
         return 1;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Unicode;
 using Google.Protobuf.Reflection;
 using KeraLua;
@@ -15,8 +16,10 @@ namespace Corvenna.Scripting;
 /// A message is read in two passes over its own bytes: the first counts the values of each list and the fields
 /// with presence that came, so that every table is made at its final size, and the second fills the table. While a
 /// message is read its lists stay on the Lua stack; fields that did not come get their defaults at the end, so no
-/// field is written twice. Names are pushed from the anchor table, already Lua strings.
+/// field is written twice. Names are pushed from the anchor table, already Lua strings. The decoder runs inside an
+/// unmetered scope (<see cref="ScriptHost.BeginUnmetered"/>), so its stack operations skip the runtime's transition.
 /// </remarks>
+[SkipLocalsInit]
 internal static class ProtoDecoder
 {
     private const int MaxDepth = 100;
@@ -43,7 +46,11 @@ internal static class ProtoDecoder
         }
 
         nint lua = to.Lua;
-        to.Anchors.Anchor(lua, layout);
+        if (layout.AnchorStamp != to.Anchors.Stamp)
+        {
+            to.Anchors.Anchor(lua, layout);
+        }
+
         FieldLayout[] fields = layout.Fields;
         int lists = layout.ListCount;
         Reserve(lua, lists + 8);
@@ -64,22 +71,19 @@ internal static class ProtoDecoder
                 seen.Clear();
             }
 
-            LuaApi.CreateTable(lua, 0, keys);
+            LuaApi.UnmeteredCreateTable(lua, 0, keys);
             table = LuaApi.Top(lua);
         }
 
         while (!reader.AtEnd)
         {
-            (int number, int wireType) = reader.ReadTag();
+            FieldLayout? field = NextField(layout, ref reader, out int number, out int wireType);
             if (wireType == WireReader.EndGroup)
             {
                 throw WireReader.Malformed("unexpected end of group");
             }
 
-            // A known field that arrives with another wire type is kept out like an unknown one, so a schema
-            // that drifted on the sender's side costs that field, not the message.
-            FieldLayout? field = layout.FieldNumbered(number);
-            if (field is null || !field.Accepts(wireType))
+            if (field is null)
             {
                 reader.Skip(wireType, number);
                 continue;
@@ -105,13 +109,13 @@ internal static class ProtoDecoder
                     while (!packed.AtEnd)
                     {
                         PushValue(to, field, ref packed, depth);
-                        LuaApi.RawSetInteger(lua, list, ++filled[index]);
+                        LuaApi.UnmeteredRawSetInteger(lua, list, ++filled[index]);
                     }
                 }
                 else
                 {
                     PushValue(to, field, ref reader, depth);
-                    LuaApi.RawSetInteger(lua, list, ++filled[index]);
+                    LuaApi.UnmeteredRawSetInteger(lua, list, ++filled[index]);
                 }
             }
             else if (field.Type == FieldType.Message && (!fresh || seen[field.Position]))
@@ -129,14 +133,14 @@ internal static class ProtoDecoder
                     LuaApi.SetTop(lua, -2);
                     field.Key.PushAnchored(lua, to.Names);
                     DecodeInto(to, field.Message!, ref inner, 0, depth + 1);
-                    LuaApi.RawSet(lua, table);
+                    LuaApi.UnmeteredRawSet(lua, table);
                 }
             }
             else
             {
                 field.Key.PushAnchored(lua, to.Names);
                 PushValue(to, field, ref reader, depth);
-                LuaApi.RawSet(lua, table);
+                LuaApi.UnmeteredRawSet(lua, table);
                 seen[field.Position] = true;
             }
         }
@@ -167,14 +171,14 @@ internal static class ProtoDecoder
             }
             else if (places[field.ListIndex] == 0)
             {
-                LuaApi.CreateTable(lua, 0, 0);
+                LuaApi.UnmeteredCreateTable(lua, 0, 0);
             }
             else
             {
                 LuaApi.PushCopy(lua, places[field.ListIndex]);
             }
 
-            LuaApi.RawSet(lua, table);
+            LuaApi.UnmeteredRawSet(lua, table);
         }
     }
 
@@ -185,7 +189,7 @@ internal static class ProtoDecoder
         filled = 0;
         if (fresh)
         {
-            LuaApi.CreateTable(lua, field.IsMap ? 0 : size, field.IsMap ? size : 0);
+            LuaApi.UnmeteredCreateTable(lua, field.IsMap ? 0 : size, field.IsMap ? size : 0);
         }
         else
         {
@@ -206,7 +210,7 @@ internal static class ProtoDecoder
         int present = 0;
         while (!scan.AtEnd)
         {
-            (int number, int wireType) = scan.ReadTag();
+            FieldLayout? field = NextField(layout, ref scan, out int number, out int wireType);
 
             // An end of group is refused by the reading pass, where it stands.
             if (wireType == WireReader.EndGroup)
@@ -214,8 +218,7 @@ internal static class ProtoDecoder
                 break;
             }
 
-            FieldLayout? field = layout.FieldNumbered(number);
-            if (field is null || !field.Accepts(wireType))
+            if (field is null)
             {
                 scan.Skip(wireType, number);
             }
@@ -241,6 +244,28 @@ internal static class ProtoDecoder
         }
 
         return present;
+    }
+
+    /// <summary>
+    /// Reads a tag and answers the field it names, or null (with the tag's number and wire type) for a field the
+    /// message lacks. A known field that arrives with another wire type is kept out like an unknown one, so a schema
+    /// that drifted on the sender's side costs that field, not the message.
+    /// </summary>
+    private static FieldLayout? NextField(MessageLayout layout, ref WireReader reader, out int number, out int wireType)
+    {
+        int tag = reader.PeekByte();
+        FieldLayout? field = layout.FieldTagged(tag);
+        if (field is not null)
+        {
+            reader.SkipByte();
+            number = field.Number;
+            wireType = tag & 7;
+            return field;
+        }
+
+        (number, wireType) = reader.ReadTag();
+        field = layout.FieldNumbered(number);
+        return field is not null && field.Accepts(wireType) ? field : null;
     }
 
     /// <summary>How many values a packed run holds: every varint ends in one byte below 0x80.</summary>
@@ -313,7 +338,7 @@ internal static class ProtoDecoder
             DecodeValueMessage(to, valueField.Message!, ref empty, value, merge: false, depth);
         }
 
-        LuaApi.RawSet(lua, map);
+        LuaApi.UnmeteredRawSet(lua, map);
     }
 
     /// <summary>Decodes the message value of a map entry into its place on the stack, merging into one read before.</summary>
@@ -342,7 +367,7 @@ internal static class ProtoDecoder
                 LuaApi.PushNumber(lua, 0);
                 break;
             case FieldType.String or FieldType.Bytes:
-                LuaApi.PushBytes(lua, []);
+                LuaApi.UnmeteredPushBytes(lua, []);
                 break;
             case FieldType.Enum when field.Enum!.DefaultName is { } name:
                 name.PushAnchored(lua, to.Names);
@@ -407,10 +432,10 @@ internal static class ProtoDecoder
                 break;
             case FieldType.String:
                 ReadOnlySpan<byte> text = reader.ReadLengthDelimited();
-                LuaApi.PushBytes(lua, Utf8.IsValid(text) ? text : throw WireReader.Malformed("field " + field.Name + " is not valid UTF-8"));
+                LuaApi.UnmeteredPushBytes(lua, Utf8.IsValid(text) ? text : throw WireReader.Malformed("field " + field.Name + " is not valid UTF-8"));
                 break;
             case FieldType.Bytes:
-                LuaApi.PushBytes(lua, reader.ReadLengthDelimited());
+                LuaApi.UnmeteredPushBytes(lua, reader.ReadLengthDelimited());
                 break;
             case FieldType.Message:
                 var inner = new WireReader(reader.ReadLengthDelimited());
@@ -424,7 +449,7 @@ internal static class ProtoDecoder
     /// <summary>Makes room for <paramref name="extra"/> more values on the stack, or refuses the message.</summary>
     private static void Reserve(nint lua, int extra)
     {
-        if (LuaApi.CheckStack(lua, extra) == 0)
+        if (LuaApi.UnmeteredCheckStack(lua, extra) == 0)
         {
             throw WireReader.Malformed("too many values for the Lua stack");
         }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Corvenna.Scripting;
 
@@ -20,7 +21,19 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
 
     public readonly bool AtEnd => position >= data.Length;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong ReadVarint()
+    {
+        // Most values (tags, lengths, small numbers) fit one byte.
+        if ((uint)position < (uint)data.Length && data[position] < 0x80)
+        {
+            return data[position++];
+        }
+
+        return ReadLongVarint();
+    }
+
+    private ulong ReadLongVarint()
     {
         ulong value = 0;
         for (int shift = 0; shift < 64; shift += 7)
@@ -45,11 +58,18 @@ internal ref struct WireReader(ReadOnlySpan<byte> data)
 
     public ulong ReadFixed64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<byte> ReadLengthDelimited()
     {
         ulong length = ReadVarint();
         return length <= (ulong)(data.Length - position) ? Take((int)length) : throw Malformed("length beyond the end of the message");
     }
+
+    /// <summary>The next byte, or -1 at the end; nothing is read.</summary>
+    public readonly int PeekByte() => (uint)position < (uint)data.Length ? data[position] : -1;
+
+    /// <summary>Steps over a byte seen with <see cref="PeekByte"/>.</summary>
+    public void SkipByte() => position++;
 
     /// <summary>Reads a tag; field number 0 is invalid.</summary>
     public (int Number, int WireType) ReadTag()
