@@ -6,7 +6,7 @@ namespace Corvenna.Scripting;
 /// Writes the protocol-buffer wire format into a growing buffer. A length-delimited part (a nested message, a
 /// packed list, a map entry) is written in place and its length put in front of it when it is done.
 /// </summary>
-internal sealed class WireWriter
+internal sealed unsafe class WireWriter
 {
     private byte[] buffer = new byte[256];
     private int length;
@@ -59,6 +59,30 @@ internal sealed class WireWriter
 
         BinaryPrimitives.WriteUInt64LittleEndian(buffer.AsSpan(length), value);
         length += 8;
+    }
+
+    /// <summary>
+    /// Writes a scalar as <see cref="ScalarReader.TryRead"/> read it: its bits as the wire type asks, or for a
+    /// length-delimited value the length and the bytes at <paramref name="bytes"/>.
+    /// </summary>
+    public void WriteScalar(ulong tag, int wireType, ulong bits, byte* bytes)
+    {
+        switch (wireType)
+        {
+            case WireReader.Fixed32:
+                WriteTaggedFixed32(tag, (uint)bits);
+                break;
+            case WireReader.Fixed64:
+                WriteTaggedFixed64(tag, bits);
+                break;
+            case WireReader.LengthDelimited:
+                WriteTaggedVarint(tag, bits);
+                WriteRaw(new ReadOnlySpan<byte>(bytes, (int)bits));
+                break;
+            default:
+                WriteTaggedVarint(tag, bits);
+                break;
+        }
     }
 
     public void WriteRaw(ReadOnlySpan<byte> bytes)
