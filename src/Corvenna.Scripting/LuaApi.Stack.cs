@@ -87,7 +87,7 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Library, EntryPoint = "lua_tolstring")]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     [SuppressGCTransition]
-    public static partial byte* StringBytes(nint state, int index, out nuint length);
+    public static partial byte* StringBytes(nint state, int index, nuint* length);
 
     /// <summary>
     /// The address of a value's object (a string's, a table's, a function's ...), a light userdata's pointer, or 0

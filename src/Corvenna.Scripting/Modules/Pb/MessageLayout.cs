@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Corvenna.Scripting;
@@ -48,6 +49,7 @@ internal sealed class MessageLayout
     public FieldLayout? FieldNamed(ReadOnlySpan<byte> utf8) => Utf8Names.Find(byName, utf8, out FieldLayout? field) ? field : null;
 
     /// <summary>The field whose anchored name lies at <paramref name="address"/>; only valid once anchored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public FieldLayout? FieldAt(nint address)
     {
         nint[] addresses = keyAddresses;

@@ -22,8 +22,10 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
 
     private readonly WireWriter writer = new();
 
-    // What the walk of each message found per field, a frame per nesting level.
+    // What the walk of each message found per field, a frame per nesting level; a capture counts only under the
+    // stamp of the walk that made it, so no frame is cleared before its walk.
     private Capture[] captures = new Capture[64];
+    private long walkStamp;
 
     private KeraLua.Lua lua = null!;
     private nint state;
@@ -65,7 +67,11 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
             throw new ScriptException("tables nested more than " + MaxDepth + " deep for " + layout.FullName);
         }
 
-        anchors.Anchor(state, layout);
+        if (layout.AnchorStamp != anchors.Stamp)
+        {
+            anchors.Anchor(state, layout);
+        }
+
         FieldLayout[] fields = layout.Fields;
         Reserve(top, fields.Length + ItemRun + 3, layout);
         if (frame + fields.Length > captures.Length)
@@ -73,13 +79,14 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
             Array.Resize(ref captures, Math.Max(captures.Length * 2, frame + fields.Length));
         }
 
-        captures.AsSpan(frame, fields.Length).Clear();
+        long stamp = ++walkStamp;
         int place = top;
         LuaApi.PushNil(state);
         while (LuaApi.Next(state, table) != 0)
         {
             FieldLayout field = layout.FieldAt(LuaApi.ToPointer(state, -2)) ?? FieldOfUnanchoredKey(layout);
             ref Capture capture = ref captures[frame + field.Position];
+            capture.Stamp = stamp;
             if (field.IsSingular && ScalarReader.TryRead(state, field, -1, out capture.Bits, out capture.Bytes, out bool isDefault))
             {
                 capture.Found = isDefault && !field.HasPresence ? Found.Nothing : Found.Read;
@@ -97,6 +104,11 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
         for (int i = 0; i < fields.Length; i++)
         {
             Capture capture = captures[frame + i];
+            if (capture.Stamp != stamp)
+            {
+                continue;
+            }
+
             FieldLayout field = fields[i];
             if (capture.Found == Found.Read)
             {
@@ -136,7 +148,8 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
     {
         if (LuaApi.TypeOf(state, -2) == (int)LuaType.String)
         {
-            byte* key = LuaApi.StringBytes(state, -2, out nuint length);
+            nuint length;
+            byte* key = LuaApi.StringBytes(state, -2, &length);
             if (layout.FieldNamed(new ReadOnlySpan<byte>(key, (int)length)) is { } field)
             {
                 return field;
@@ -198,8 +211,9 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
         {
             writer.WriteTag(field.Number, WireReader.LengthDelimited);
             int start = writer.BeginLengthDelimited();
-            WriteElement(key, top + 1, LuaApi.TypeOf(state, top + 1), keyTag, top + 2, depth, frame);
-            WriteElement(value, top + 2, LuaApi.TypeOf(state, top + 2), valueTag, top + 2, depth, frame);
+            // A key is never a message, so only a message value needs its type.
+            WriteElement(key, top + 1, (int)LuaType.None, keyTag, top + 2, depth, frame);
+            WriteElement(value, top + 2, value.Type == FieldType.Message ? LuaApi.TypeOf(state, top + 2) : (int)LuaType.None, valueTag, top + 2, depth, frame);
             writer.EndLengthDelimited(start);
             LuaApi.SetTop(state, top + 1);
         }
@@ -276,6 +290,7 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
     {
         public ulong Bits;
         public byte* Bytes;
+        public long Stamp;
         public Found Found;
     }
 }

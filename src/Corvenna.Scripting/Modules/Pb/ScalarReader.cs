@@ -53,7 +53,8 @@ internal static unsafe class ScalarReader
                 }
 
                 // Every peer refuses a whole message whose string field is not UTF-8; bytes fields carry anything.
-                bytes = LuaApi.StringBytes(state, index, out nuint length);
+                nuint length;
+                bytes = LuaApi.StringBytes(state, index, &length);
                 bits = length;
                 isDefault = length == 0;
                 return field.Type == FieldType.Bytes || Utf8.IsValid(new ReadOnlySpan<byte>(bytes, checked((int)length)));
@@ -158,7 +159,8 @@ internal static unsafe class ScalarReader
 
     private static ReadOnlySpan<byte> StringAt(nint state, int index)
     {
-        byte* pointer = LuaApi.StringBytes(state, index, out nuint length);
+        nuint length;
+        byte* pointer = LuaApi.StringBytes(state, index, &length);
         return new ReadOnlySpan<byte>(pointer, checked((int)length));
     }
 }

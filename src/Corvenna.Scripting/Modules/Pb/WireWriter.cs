@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Corvenna.Scripting;
 
@@ -20,45 +22,32 @@ internal sealed unsafe class WireWriter
     public void WriteVarint(ulong value)
     {
         Ensure(10);
-        Put(value);
+        length = Put(length, value);
     }
 
     /// <summary>Writes a varint after a tag, or alone when <paramref name="tag"/> is 0 (a value of a packed run).</summary>
     public void WriteTaggedVarint(ulong tag, ulong value)
     {
         Ensure(20);
-        if (tag != 0)
-        {
-            Put(tag);
-        }
-
-        Put(value);
+        length = Put(PutTag(tag), value);
     }
 
     /// <inheritdoc cref="WriteTaggedVarint"/>
     public void WriteTaggedFixed32(ulong tag, uint value)
     {
         Ensure(14);
-        if (tag != 0)
-        {
-            Put(tag);
-        }
-
-        BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length), value);
-        length += 4;
+        int at = PutTag(tag);
+        Unsafe.WriteUnaligned(ref At(at), BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
+        length = at + 4;
     }
 
     /// <inheritdoc cref="WriteTaggedVarint"/>
     public void WriteTaggedFixed64(ulong tag, ulong value)
     {
         Ensure(18);
-        if (tag != 0)
-        {
-            Put(tag);
-        }
-
-        BinaryPrimitives.WriteUInt64LittleEndian(buffer.AsSpan(length), value);
-        length += 8;
+        int at = PutTag(tag);
+        Unsafe.WriteUnaligned(ref At(at), BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
+        length = at + 8;
     }
 
     /// <summary>
@@ -113,21 +102,8 @@ internal sealed unsafe class WireWriter
             buffer.AsSpan(start, body).CopyTo(buffer.AsSpan(start + prefix - 1));
         }
 
-        length = start - 1;
-        Put((ulong)body);
+        Put(start - 1, (ulong)body);
         length = start - 1 + prefix + body;
-    }
-
-    /// <summary>A varint into room already ensured.</summary>
-    private void Put(ulong value)
-    {
-        while (value >= 0x80)
-        {
-            buffer[length++] = (byte)(value | 0x80);
-            value >>= 7;
-        }
-
-        buffer[length++] = (byte)value;
     }
 
     private static int VarintSize(uint value)
@@ -142,11 +118,35 @@ internal sealed unsafe class WireWriter
         return size;
     }
 
+    /// <summary>The tag unless it is 0, at the end of what is written; answers where the value goes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int PutTag(ulong tag) => tag == 0 ? length : Put(length, tag);
+
+    /// <summary>A varint at <paramref name="at"/>, into room already ensured; answers where it ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Put(int at, ulong value)
+    {
+        ref byte start = ref MemoryMarshal.GetArrayDataReference(buffer);
+        while (value >= 0x80)
+        {
+            Unsafe.Add(ref start, at++) = (byte)(value | 0x80);
+            value >>= 7;
+        }
+
+        Unsafe.Add(ref start, at++) = (byte)value;
+        return at;
+    }
+
+    private ref byte At(int at) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), at);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Ensure(int extra)
     {
         if (length + extra > buffer.Length)
         {
-            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + extra));
+            Grow(extra);
         }
     }
+
+    private void Grow(int extra) => Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + extra));
 }
