@@ -37,10 +37,10 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
     {
         Nothing,
 
-        /// <summary>A scalar read during the walk, waiting in <see cref="Capture.Bits"/>.</summary>
+        /// <summary>A scalar read during the walk, waiting in <see cref="Capture.Scalar"/>.</summary>
         Read,
 
-        /// <summary>A value left on the stack at the place in <see cref="Capture.Bits"/>: a table, or a value the field refuses.</summary>
+        /// <summary>A value left on the stack at <see cref="Capture.Place"/>: a table, or a value the field refuses.</summary>
         Kept,
     }
 
@@ -87,16 +87,16 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
             FieldLayout field = layout.FieldAt(LuaApi.ToPointer(state, -2)) ?? FieldOfUnanchoredKey(layout);
             ref Capture capture = ref captures[frame + field.Position];
             capture.Stamp = stamp;
-            if (field.IsSingular && ScalarReader.TryRead(state, field, -1, out capture.Bits, out capture.Bytes, out bool isDefault))
+            if (field.IsSingular && ScalarReader.TryRead(state, field, -1, out capture.Scalar))
             {
-                capture.Found = isDefault && !field.HasPresence ? Found.Nothing : Found.Read;
+                capture.Found = capture.Scalar.IsDefault && !field.HasPresence ? Found.Nothing : Found.Read;
                 LuaApi.SetTop(state, -2);
             }
             else
             {
                 LuaApi.Rotate(state, -2, 1);
                 capture.Found = Found.Kept;
-                capture.Bits = (ulong)++place;
+                capture.Place = ++place;
             }
         }
 
@@ -112,15 +112,19 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
             FieldLayout field = fields[i];
             if (capture.Found == Found.Read)
             {
-                writer.WriteScalar(Tag(field.Number, field.WireType), field.WireType, capture.Bits, capture.Bytes);
+                writer.WriteScalar(Tag(field.Number, field.WireType), field.WireType, capture.Scalar.Bits, capture.Scalar.Bytes);
             }
             else if (capture.Found == Found.Kept)
             {
-                WriteKept(field, (int)capture.Bits, place, depth, inner);
+                WriteKept(field, capture.Place, place, depth, inner);
             }
         }
 
-        LuaApi.SetTop(state, top);
+        // The walk leaves the kept values on the stack, and only them.
+        if (place != top)
+        {
+            LuaApi.SetTop(state, top);
+        }
     }
 
     private void WriteKept(FieldLayout field, int value, int top, int depth, int frame)
@@ -229,9 +233,9 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
         {
             WriteMessage(field, value, type, tag, top, depth, frame);
         }
-        else if (ScalarReader.TryRead(state, field, value, out ulong bits, out byte* bytes, out _))
+        else if (ScalarReader.TryRead(state, field, value, out ScalarReader.Value scalar))
         {
-            writer.WriteScalar(tag, field.WireType, bits, bytes);
+            writer.WriteScalar(tag, field.WireType, scalar.Bits, scalar.Bytes);
         }
         else
         {
@@ -288,9 +292,9 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
 
     private struct Capture
     {
-        public ulong Bits;
-        public byte* Bytes;
-        public long Stamp;
+        public ScalarReader.Value Scalar;
+        public int Place;
         public Found Found;
+        public long Stamp;
     }
 }

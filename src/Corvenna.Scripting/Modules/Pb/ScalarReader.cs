@@ -9,20 +9,28 @@ namespace Corvenna.Scripting;
 /// Reads one Lua value as a value of a scalar field, in the form the wire takes it: a varint or fixed value's
 /// bits, or a string's length and bytes. A value that does not fit is left to <see cref="Refusal"/>, which says why.
 /// </summary>
+[SkipLocalsInit]
 internal static unsafe class ScalarReader
 {
     /// <summary>
-    /// Reads the value at <paramref name="index"/> into its wire <paramref name="bits"/> (for text and bytes, the
-    /// length, with the bytes at <paramref name="bytes"/>, valid while the string is held); false for a value the
-    /// field does not take, and for message and group fields. <paramref name="isDefault"/> says whether a field
-    /// without presence leaves the value out: only an integer zero is an integer field's default, a float zero
-    /// is written as given.
+    /// A scalar's wire bits (for text and bytes, the length, with the bytes at <see cref="Bytes"/>, valid while the
+    /// string is held), and whether a field without presence leaves it out as its default: only an integer zero is
+    /// an integer field's default, a float zero is written as given.
     /// </summary>
-    public static bool TryRead(nint state, FieldLayout field, int index, out ulong bits, out byte* bytes, out bool isDefault)
+    public struct Value
     {
-        bytes = null;
-        bits = 0;
-        isDefault = false;
+        public ulong Bits;
+        public byte* Bytes;
+        public bool IsDefault;
+    }
+
+    /// <summary>
+    /// Reads the Lua value at <paramref name="index"/> into its wire form; false for a value the field does not take,
+    /// and for message and group fields.
+    /// </summary>
+    public static bool TryRead(nint state, FieldLayout field, int index, out Value value)
+    {
+        value = default;
         switch (field.Type)
         {
             case FieldType.Bool:
@@ -31,8 +39,8 @@ internal static unsafe class ScalarReader
                     return false;
                 }
 
-                bits = (ulong)LuaApi.ToBoolean(state, index);
-                isDefault = bits == 0;
+                value.Bits = (ulong)LuaApi.ToBoolean(state, index);
+                value.IsDefault = value.Bits == 0;
                 return true;
             case FieldType.Float or FieldType.Double:
                 if (LuaApi.TypeOf(state, index) != (int)LuaType.Number)
@@ -41,10 +49,10 @@ internal static unsafe class ScalarReader
                 }
 
                 double number = LuaApi.ToNumber(state, index, null);
-                bits = field.Type == FieldType.Float
+                value.Bits = field.Type == FieldType.Float
                     ? (uint)BitConverter.SingleToInt32Bits((float)number)
                     : (ulong)BitConverter.DoubleToInt64Bits(number);
-                isDefault = number == 0;
+                value.IsDefault = number == 0;
                 return true;
             case FieldType.String or FieldType.Bytes:
                 if (LuaApi.TypeOf(state, index) != (int)LuaType.String)
@@ -54,18 +62,18 @@ internal static unsafe class ScalarReader
 
                 // Every peer refuses a whole message whose string field is not UTF-8; bytes fields carry anything.
                 nuint length;
-                bytes = LuaApi.StringBytes(state, index, &length);
-                bits = length;
-                isDefault = length == 0;
-                return field.Type == FieldType.Bytes || Utf8.IsValid(new ReadOnlySpan<byte>(bytes, checked((int)length)));
+                value.Bytes = LuaApi.StringBytes(state, index, &length);
+                value.Bits = length;
+                value.IsDefault = length == 0;
+                return field.Type == FieldType.Bytes || Utf8.IsValid(new ReadOnlySpan<byte>(value.Bytes, checked((int)length)));
             case FieldType.Enum when LuaApi.TypeOf(state, index) == (int)LuaType.String:
                 if (!field.Enum!.TryNumber(StringAt(state, index), out int named))
                 {
                     return false;
                 }
 
-                bits = unchecked((ulong)(long)named);
-                isDefault = named == 0;
+                value.Bits = unchecked((ulong)(long)named);
+                value.IsDefault = named == 0;
                 return true;
             case FieldType.Message or FieldType.Group:
                 return false;
@@ -76,8 +84,8 @@ internal static unsafe class ScalarReader
                     return false;
                 }
 
-                bits = IntegerBits(field.Type, whole);
-                isDefault = whole == 0 && (isInteger || field.Type == FieldType.Enum);
+                value.Bits = IntegerBits(field.Type, whole);
+                value.IsDefault = whole == 0 && (isInteger || field.Type == FieldType.Enum);
                 return true;
         }
     }
