@@ -87,7 +87,16 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Library, EntryPoint = "lua_tolstring")]
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     [SuppressGCTransition]
-    public static partial byte* StringBytes(nint state, int index, out nuint length);
+    public static partial byte* StringBytes(nint state, int index, nuint* length);
+
+    /// <summary>
+    /// The address of a value's object (a string's, a table's, a function's ...), a light userdata's pointer, or 0
+    /// for a number, boolean or nil. Values at one address are one object; only natives make light userdata.
+    /// </summary>
+    [LibraryImport(Library, EntryPoint = "lua_topointer")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [SuppressGCTransition]
+    public static partial nint ToPointer(nint state, int index);
 
     /// <summary>Pops a key and pushes t[key] of the table at the index, without metamethods; answers its type.</summary>
     [LibraryImport(Library, EntryPoint = "lua_rawget")]

@@ -174,6 +174,19 @@ public sealed class PbModuleTests : IDisposable
     [InlineData("pb.decode('corvenna.test.Sample', '\\255\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1')", "malformed message bytes: varint longer than 10 bytes")]
     [InlineData("pb.decode('nowhere.Thing', '')", "unknown message type 'nowhere.Thing'")]
     [InlineData("pb.decode('corvenna.test.Sample', {})", "pb.decode expects message bytes as a string")]
+    [InlineData("pb.encode('corvenna.test.Sample', { [true] = 1 })", "corvenna.test.Sample has no field 'a boolean'")]
+    [InlineData("pb.encode('corvenna.test.Sample', { [string.len] = 1 })", "corvenna.test.Sample has no field 'a function'")]
+    [InlineData("pb.encode('corvenna.test.Sample', { [{}] = 1 })", "corvenna.test.Sample has no field 'a table'")]
+    [InlineData("pb.encode('corvenna.test.Sample', { i32 = 1.5 })", "field i32 expects an integer in -2147483648..2147483647, got 1.5")]
+    [InlineData("pb.encode('corvenna.test.Sample', { i32 = 'x', text = 1, inner = 2, nope = 1 })", "corvenna.test.Sample has no field 'nope'")]
+    [InlineData("pb.encode('corvenna.test.Sample', { child = { flag = 0 }, text = 1, i32 = 'x' })", "field i32 expects an integer in -2147483648..2147483647, got a string")]
+    [InlineData("pb.encode('corvenna.test.Sample', { child = { flag = 0 }, text = 1, inner = 2 })", "field text expects a string, got 1")]
+    [InlineData("pb.encode('corvenna.test.Sample', { child = { flag = 0 }, inner = 2 })", "field inner expects a table, got 2")]
+    [InlineData("pb.encode('corvenna.test.Sample', { child = { flag = 0 }, items = { {}, 5 } })", "field items expects a table, got 5")]
+    [InlineData("pb.encode('corvenna.test.Sample', { colours = { 'BLUE', 'PINK' } })", "field colours: corvenna.test.Colour has no value 'PINK'")]
+    [InlineData("pb.encode('corvenna.test.Sample', { by_id = { [1] = { id = 'x' } } })", "field id expects an integer in -2147483648..2147483647, got a string")]
+    [InlineData("pb.encode('corvenna.test.Sample', { counts = { x = 1.5 } })", "field value expects an integer in -2147483648..2147483647, got 1.5")]
+    [InlineData("(function() local t = {} local c = t for i = 1, 101 do c.child = {} c = c.child end return pb.encode('corvenna.test.Sample', t) end)()", "tables nested more than 100 deep for corvenna.test.Sample")]
     public void BadInputRaisesALuaError(string call, string message)
     {
         object? error = test.Host.GetFunction("attempt")!.Invoke<string>("return " + call);
@@ -348,6 +361,29 @@ public sealed class PbModuleTests : IDisposable
 
         Assert.True(test.Host.GetFunction("load_set")!.Invoke<bool>(set.ToByteArray()));
         Assert.Equal("table", test.Run("return type(pb.decode('chain.a.M', pb.encode('chain.a.M', { next = { next = {} } })).next.next)"));
+    }
+
+    [Fact]
+    public void LongListsAndMapsOfEveryKindRoundTrip()
+    {
+        var sample = new Sample
+        {
+            Numbers = { Enumerable.Range(-50, 100) },
+            Names = { Enumerable.Range(0, 40).Select(i => "n" + i) },
+            Items = { Enumerable.Range(0, 40).Select(i => new Inner { Id = i, Label = i % 3 == 0 ? "" : "l" + i }) },
+            Colours = { Enumerable.Range(0, 40).Select(i => (Colour)(i % 3)) },
+            Child = new Sample { Items = { Enumerable.Range(0, 20).Select(i => new Inner { Id = -i }) } },
+        };
+        for (int i = 0; i < 40; i++)
+        {
+            sample.Counts["k" + i] = i - 20;
+            sample.ById[i] = new Inner { Id = i, Label = "b" + i };
+        }
+
+        byte[] encoded = test.Host.GetFunction("round_trip")!.Invoke<byte[]>(sample.ToByteArray())!;
+
+        Assert.Equal(sample, Sample.Parser.ParseFrom(encoded));
+        Assert.Equal(1L, test.Run("return pb.decode('corvenna.test.Sample', pb.encode('corvenna.test.Sample', { i32 = 1.0 })).i32"));
     }
 
     [Fact]

@@ -62,6 +62,9 @@ internal sealed class FieldLayout
 
     public bool IsMap => MapKey is not null;
 
+    /// <summary>Neither repeated nor a map: one value.</summary>
+    public bool IsSingular => !IsRepeated && !IsMap;
+
     /// <summary>Whether a value of the field can come with this wire type: its own, or packed for a repeated number.</summary>
     public bool Accepts(int wireType) =>
         wireType == WireType || (IsRepeated && IsPackable && wireType == WireReader.LengthDelimited);

@@ -25,7 +25,7 @@ internal sealed class LuaName
 
     public ReadOnlySpan<byte> Utf8 => utf8;
 
-    /// <summary>Where the anchored Lua string's bytes lie, valid while <see cref="AnchorStamp"/> is the anchors' stamp.</summary>
+    /// <summary>The anchored Lua string's address as <c>lua_topointer</c> answers it, valid while <see cref="AnchorStamp"/> is the anchors' stamp.</summary>
     public nint Anchored { get; set; }
 
     public int AnchorStamp { get; set; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Corvenna.Scripting;
@@ -12,7 +14,10 @@ internal sealed class MessageLayout
     private const int DenseSpread = 4;
 
     private readonly Dictionary<string, FieldLayout> byName = new(StringComparer.Ordinal);
-    private nint[] keyAddresses = [];
+    // The anchored names' addresses in an open-addressed table twice the field count (0 marks a free place), and
+    // the field at each place.
+    private nint[] keyAddresses = [0, 0];
+    private FieldLayout?[] keyFields = [null, null];
     private FieldLayout?[] byNumber = [];
     private FieldLayout?[] byShortTag = [];
     private Dictionary<int, FieldLayout>? sparseNumbers;
@@ -51,19 +56,49 @@ internal sealed class MessageLayout
     public FieldLayout? FieldNamed(ReadOnlySpan<byte> utf8) => Utf8Names.Find(byName, utf8, out FieldLayout? field) ? field : null;
 
     /// <summary>The field whose anchored name lies at <paramref name="address"/>; only valid once anchored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public FieldLayout? FieldAt(nint address)
     {
-        // A vectorised scan of the addresses, in field order.
-        int index = keyAddresses.AsSpan().IndexOf(address);
-        return index < 0 ? null : Fields[index];
+        nint[] addresses = keyAddresses;
+        int mask = addresses.Length - 1;
+        for (int place = PlaceOf(address, mask); ; place = (place + 1) & mask)
+        {
+            nint found = addresses[place];
+            if (found == 0)
+            {
+                return null;
+            }
+
+            if (found == address)
+            {
+                return keyFields[place];
+            }
+        }
     }
 
     /// <summary>Notes that every field name is anchored under <paramref name="stamp"/>.</summary>
     public void Anchored(int stamp)
     {
-        keyAddresses = Array.ConvertAll(Fields, field => field.Key.Anchored);
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(2, Fields.Length * 2));
+        var addresses = new nint[size];
+        var at = new FieldLayout?[size];
+        foreach (FieldLayout field in Fields)
+        {
+            int place = PlaceOf(field.Key.Anchored, size - 1);
+            while (addresses[place] != 0)
+            {
+                place = (place + 1) & (size - 1);
+            }
+
+            addresses[place] = field.Key.Anchored;
+            at[place] = field;
+        }
+
+        (keyAddresses, keyFields) = (addresses, at);
         AnchorStamp = stamp;
     }
+
+    private static int PlaceOf(nint address, int mask) => (int)(((ulong)address * 0x9E3779B97F4A7C15) >> 40) & mask;
 
     /// <summary>Filled after construction, so that recursive message types can refer to their own layout.</summary>
     public void SetFields(FieldLayout[] fields)

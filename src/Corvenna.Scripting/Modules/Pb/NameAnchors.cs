@@ -5,7 +5,7 @@ namespace Corvenna.Scripting;
 /// <summary>
 /// Keeps the field and enum value names as Lua strings in the state of the host that calls the codec, in one table
 /// held by the registry and indexed by <see cref="LuaName.Slot"/>. The decoder pushes a name from it without
-/// hashing it again; the encoder knows a table key by the address of its bytes. A host not seen before gets a table
+/// hashing it again; the encoder knows a table key by its address. A host not seen before gets a table
 /// of its own and a new stamp, under which every name and layout is anchored again.
 /// </summary>
 internal sealed unsafe class NameAnchors
@@ -60,7 +60,7 @@ internal sealed unsafe class NameAnchors
         if (name.AnchorStamp != Stamp)
         {
             name.Push(lua);
-            name.Anchored = (nint)LuaApi.StringBytes(lua, -1, out _);
+            name.Anchored = LuaApi.ToPointer(lua, -1);
             LuaApi.RawSetInteger(lua, Index, name.Slot);
             name.AnchorStamp = Stamp;
         }

@@ -11,13 +11,14 @@ namespace Corvenna.Scripting;
 public sealed class PbModule : ScriptModule
 {
     private readonly LuaStringSlots names = new();
-    private readonly WireWriter writer = new();
     private readonly NameAnchors anchors = new();
     private readonly ProtoRegistry registry;
+    private readonly ProtoEncoder encoder;
 
     public PbModule()
     {
         registry = new ProtoRegistry(names);
+        encoder = new ProtoEncoder(anchors);
     }
 
     public override string Name => "pb";
@@ -61,16 +62,13 @@ public sealed class PbModule : ScriptModule
     private int Encode(ScriptHost host, KeraLua.Lua lua)
     {
         MessageLayout layout = LayoutOf(lua);
-        if (lua.Type(2) != LuaType.Table)
+        if (LuaApi.TypeOf(lua.Handle, 2) != (int)LuaType.Table)
         {
             throw new ScriptException("pb.encode expects a table");
         }
 
-        // One writer serves every encode: nothing runs scripts while a table is written, so no encode is nested.
-        writer.Clear();
         anchors.Push(host, lua);
-        ProtoEncoder.Encode(lua, layout, 2, writer, anchors);
-        LuaApi.PushBytes(lua, writer.Written);
+        LuaApi.PushBytes(lua, encoder.Encode(lua, layout, 2));
         return 1;
     }
 

@@ -1,4 +1,4 @@
-using System.Text.Unicode;
+using System.Runtime.CompilerServices;
 using Google.Protobuf.Reflection;
 using KeraLua;
 
@@ -7,93 +7,167 @@ namespace Corvenna.Scripting;
 /// <summary>
 /// Encodes a Lua table of the decoder's shape. A missing (nil) field is not written, nor is a field without
 /// presence at its default; fields go out in number order. A key the type lacks, a value of the wrong type, or
-/// a string field that is not UTF-8, is an error.
+/// a string field that is not UTF-8, is an error. One encoder serves every encode of its module: nothing runs
+/// scripts while a table is written, so no encode is nested.
 /// </summary>
-internal static unsafe class ProtoEncoder
+internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
 {
     private const int MaxDepth = 100;
 
-    /// <summary>Messages with up to this many fields note where their values lie on the thread's stack.</summary>
-    private const int StackPlaces = 64;
+    /// <summary>List items stay on the stack in runs of this many, popped together.</summary>
+    private const int ItemRun = 16;
 
-    public static void Encode(KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, NameAnchors anchors) =>
-        EncodeMessage(lua, layout, table, writer, anchors, 0);
+    /// <summary>Stack room asked for beyond what a message needs, so that nested messages seldom ask again.</summary>
+    private const int SpareRoom = 64;
 
-    private static void EncodeMessage(
-        KeraLua.Lua lua, MessageLayout layout, int table, WireWriter writer, NameAnchors anchors, int depth)
+    private readonly WireWriter writer = new();
+
+    // What the walk of each message found per field, a frame per nesting level; a capture counts only under the
+    // stamp of the walk that made it, so no frame is cleared before its walk.
+    private Capture[] captures = new Capture[64];
+    private long walkStamp;
+
+    private KeraLua.Lua lua = null!;
+    private nint state;
+
+    // The stack index up to which the current call's stack has room without asking Lua again.
+    private int room;
+
+    private enum Found : byte
+    {
+        Nothing,
+
+        /// <summary>A scalar read during the walk, waiting in <see cref="Capture.Scalar"/>.</summary>
+        Read,
+
+        /// <summary>A value left on the stack at <see cref="Capture.Place"/>: a table, or a value the field refuses.</summary>
+        Kept,
+    }
+
+    /// <summary>Encodes the table at <paramref name="table"/>; the bytes are valid until the next encode.</summary>
+    public ReadOnlySpan<byte> Encode(KeraLua.Lua caller, MessageLayout layout, int table)
+    {
+        lua = caller;
+        state = caller.Handle;
+        room = 0;
+        writer.Clear();
+        EncodeMessage(layout, table, LuaApi.Top(state), 0, 0);
+        return writer.Written;
+    }
+
+    /// <summary>
+    /// One walk of the table checks every key and reads each scalar where it lies; tables, and values a field
+    /// refuses, stay on the stack. Only then are the fields written in number order, so that the first fault in
+    /// that order is the one reported, as when each field was checked as it was written.
+    /// </summary>
+    private void EncodeMessage(MessageLayout layout, int table, int top, int depth, int frame)
     {
         if (depth > MaxDepth)
         {
             throw new ScriptException("tables nested more than " + MaxDepth + " deep for " + layout.FullName);
         }
 
-        nint state = lua.Handle;
-        anchors.Anchor(state, layout);
-        FieldLayout[] fields = layout.Fields;
-        int top = LuaApi.Top(state);
-        if (LuaApi.CheckStack(state, fields.Length + 8) == 0)
+        if (layout.AnchorStamp != anchors.Stamp)
         {
-            throw new ScriptException("tables nested too deep for the Lua stack at " + layout.FullName);
+            anchors.Anchor(state, layout);
         }
 
-        // One walk of the table: every key must name a field, and its value stays on the stack at a place
-        // noted per field; only then are the fields written, in number order. Keys are known by the address of
-        // their interned bytes; a name too long to be interned is looked up by its bytes.
-        Span<int> places = fields.Length <= StackPlaces ? stackalloc int[fields.Length] : new int[fields.Length];
-        places.Clear();
+        FieldLayout[] fields = layout.Fields;
+        Reserve(top, fields.Length + ItemRun + 3, layout);
+        if (frame + fields.Length > captures.Length)
+        {
+            Array.Resize(ref captures, Math.Max(captures.Length * 2, frame + fields.Length));
+        }
+
+        long stamp = ++walkStamp;
         int place = top;
         LuaApi.PushNil(state);
         while (LuaApi.Next(state, table) != 0)
         {
-            FieldLayout? field = null;
-            if (LuaApi.TypeOf(state, -2) == (int)LuaType.String)
+            FieldLayout field = layout.FieldAt(LuaApi.ToPointer(state, -2)) ?? FieldOfUnanchoredKey(layout);
+            ref Capture capture = ref captures[frame + field.Position];
+            capture.Stamp = stamp;
+            if (field.IsSingular && ScalarReader.TryRead(state, field, -1, out capture.Scalar))
             {
-                byte* key = LuaApi.StringBytes(state, -2, out nuint length);
-                field = layout.FieldAt((nint)key) ?? layout.FieldNamed(new ReadOnlySpan<byte>(key, (int)length));
+                capture.Found = capture.Scalar.IsDefault && !field.HasPresence ? Found.Nothing : Found.Read;
+                LuaApi.SetTop(state, -2);
             }
-
-            if (field is null)
+            else
             {
-                string shown = LuaApi.ReadPlainText(lua, -2) ?? "a " + lua.TypeName(lua.Type(-2));
-                throw new ScriptException(layout.FullName + " has no field '" + shown + "'");
+                LuaApi.Rotate(state, -2, 1);
+                capture.Found = Found.Kept;
+                capture.Place = ++place;
             }
-
-            LuaApi.Rotate(state, -2, 1);
-            places[field.Position] = ++place;
         }
 
+        int inner = frame + fields.Length;
         for (int i = 0; i < fields.Length; i++)
         {
-            int value = places[i];
-            if (value == 0)
+            Capture capture = captures[frame + i];
+            if (capture.Stamp != stamp)
             {
                 continue;
             }
 
             FieldLayout field = fields[i];
-            if (field.IsMap)
+            if (capture.Found == Found.Read)
             {
-                WriteMap(lua, field, value, writer, anchors, depth);
+                writer.WriteScalar(Tag(field.Number, field.WireType), field.WireType, capture.Scalar.Bits, capture.Scalar.Bytes);
             }
-            else if (field.IsRepeated)
+            else if (capture.Found == Found.Kept)
             {
-                WriteRepeated(lua, field, value, writer, anchors, depth);
-            }
-            else
-            {
-                WriteValue(lua, field, value, writer, anchors, depth, Tag(field.Number, field.WireType), skipDefault: !field.HasPresence);
+                WriteKept(field, capture.Place, place, depth, inner);
             }
         }
 
-        LuaApi.SetTop(state, top);
+        // The walk leaves the kept values on the stack, and only them.
+        if (place != top)
+        {
+            LuaApi.SetTop(state, top);
+        }
     }
 
-    private static void WriteRepeated(
-        KeraLua.Lua lua, FieldLayout field, int list, WireWriter writer, NameAnchors anchors, int depth)
+    private void WriteKept(FieldLayout field, int value, int top, int depth, int frame)
     {
-        RequireTable(lua, field, list);
-        nint state = lua.Handle;
-        long count = LuaApi.RawLength(lua, list);
+        if (field.IsMap)
+        {
+            WriteMap(field, value, top, depth, frame);
+        }
+        else if (field.IsRepeated)
+        {
+            WriteRepeated(field, value, top, depth, frame);
+        }
+        else if (field.Type == FieldType.Message)
+        {
+            WriteMessage(field, value, LuaApi.TypeOf(state, value), Tag(field.Number, WireReader.LengthDelimited), top, depth, frame);
+        }
+        else
+        {
+            throw ScalarReader.Refusal(lua, field, value);
+        }
+    }
+
+    /// <summary>A key that is no anchored name: a name too long to be interned, known by its bytes, or an error.</summary>
+    private FieldLayout FieldOfUnanchoredKey(MessageLayout layout)
+    {
+        if (LuaApi.TypeOf(state, -2) == (int)LuaType.String)
+        {
+            nuint length;
+            byte* key = LuaApi.StringBytes(state, -2, &length);
+            if (layout.FieldNamed(new ReadOnlySpan<byte>(key, (int)length)) is { } field)
+            {
+                return field;
+            }
+        }
+
+        string shown = LuaApi.ReadPlainText(lua, -2) ?? "a " + lua.TypeName(lua.Type(-2));
+        throw new ScriptException(layout.FullName + " has no field '" + shown + "'");
+    }
+
+    private void WriteRepeated(FieldLayout field, int list, int top, int depth, int frame)
+    {
+        RequireTable(field, list);
+        long count = LuaApi.RawLength(state, list);
         if (count == 0)
         {
             return;
@@ -108,210 +182,119 @@ internal static unsafe class ProtoEncoder
         }
 
         ulong tag = packed ? 0 : Tag(field.Number, field.WireType);
-        int item = LuaApi.Top(state) + 1;
+        int item = top;
         for (long i = 1; i <= count; i++)
         {
-            LuaApi.RawGetInteger(state, list, i);
-            WriteValue(lua, field, item, writer, anchors, depth, tag, skipDefault: false);
-            LuaApi.SetTop(state, item - 1);
+            if (item - top == ItemRun)
+            {
+                LuaApi.SetTop(state, top);
+                item = top;
+            }
+
+            int type = LuaApi.RawGetInteger(state, list, i);
+            item++;
+            WriteElement(field, item, type, tag, item, depth, frame);
         }
 
+        LuaApi.SetTop(state, top);
         if (packed)
         {
             writer.EndLengthDelimited(start);
         }
     }
 
-    private static void WriteMap(
-        KeraLua.Lua lua, FieldLayout field, int map, WireWriter writer, NameAnchors anchors, int depth)
+    private void WriteMap(FieldLayout field, int map, int top, int depth, int frame)
     {
-        RequireTable(lua, field, map);
-        nint state = lua.Handle;
-        int key = LuaApi.Top(state) + 1;
-        ulong keyTag = Tag(1, field.MapKey!.WireType);
-        ulong valueTag = Tag(2, field.MapValue!.WireType);
+        RequireTable(field, map);
+        FieldLayout key = field.MapKey!;
+        FieldLayout value = field.MapValue!;
+        ulong keyTag = Tag(1, key.WireType);
+        ulong valueTag = Tag(2, value.WireType);
         LuaApi.PushNil(state);
         while (LuaApi.Next(state, map) != 0)
         {
             writer.WriteTag(field.Number, WireReader.LengthDelimited);
             int start = writer.BeginLengthDelimited();
-            WriteValue(lua, field.MapKey, key, writer, anchors, depth, keyTag, skipDefault: false);
-            WriteValue(lua, field.MapValue, key + 1, writer, anchors, depth, valueTag, skipDefault: false);
+            // A key is never a message, so only a message value needs its type.
+            WriteElement(key, top + 1, (int)LuaType.None, keyTag, top + 2, depth, frame);
+            WriteElement(value, top + 2, value.Type == FieldType.Message ? LuaApi.TypeOf(state, top + 2) : (int)LuaType.None, valueTag, top + 2, depth, frame);
             writer.EndLengthDelimited(start);
-            LuaApi.SetTop(state, key);
+            LuaApi.SetTop(state, top + 1);
         }
     }
 
     /// <summary>
-    /// Writes one value, after <paramref name="tag"/> unless that is 0 (a packed run); with
-    /// <paramref name="skipDefault"/> a value at the type's default is not written at all.
+    /// Writes one list item or map entry part, of Lua type <paramref name="type"/>, after <paramref name="tag"/>
+    /// unless that is 0 (a packed run); defaults are written too.
     /// </summary>
-    private static void WriteValue(
-        KeraLua.Lua lua, FieldLayout field, int value, WireWriter writer, NameAnchors anchors, int depth, ulong tag, bool skipDefault)
+    private void WriteElement(FieldLayout field, int value, int type, ulong tag, int top, int depth, int frame)
     {
-        switch (field.Type)
+        if (field.Type == FieldType.Message)
         {
-            case FieldType.Int32:
-                WriteVarint(lua, value, writer, tag, skipDefault, unchecked((ulong)Integer(lua, field, value, int.MinValue, int.MaxValue)));
-                break;
-            case FieldType.Int64 or FieldType.UInt64:
-                WriteVarint(lua, value, writer, tag, skipDefault, unchecked((ulong)Integer(lua, field, value, long.MinValue, long.MaxValue)));
-                break;
-            case FieldType.UInt32:
-                WriteVarint(lua, value, writer, tag, skipDefault, (ulong)Integer(lua, field, value, 0, uint.MaxValue));
-                break;
-            case FieldType.SInt32:
-                int small = (int)Integer(lua, field, value, int.MinValue, int.MaxValue);
-                WriteVarint(lua, value, writer, tag, skipDefault, (uint)((small << 1) ^ (small >> 31)));
-                break;
-            case FieldType.SInt64:
-                long large = Integer(lua, field, value, long.MinValue, long.MaxValue);
-                WriteVarint(lua, value, writer, tag, skipDefault, unchecked((ulong)((large << 1) ^ (large >> 63))));
-                break;
-            case FieldType.Bool:
-                bool flag = Boolean(lua, field, value);
-                if (!(skipDefault && !flag))
-                {
-                    writer.WriteTaggedVarint(tag, flag ? 1UL : 0UL);
-                }
-
-                break;
-            case FieldType.Enum:
-                int number = EnumNumber(lua, field, value);
-                if (!(skipDefault && number == 0))
-                {
-                    writer.WriteTaggedVarint(tag, unchecked((ulong)(long)number));
-                }
-
-                break;
-            case FieldType.Fixed32:
-                WriteFixed32(lua, value, writer, tag, skipDefault, (uint)Integer(lua, field, value, 0, uint.MaxValue));
-                break;
-            case FieldType.SFixed32:
-                WriteFixed32(lua, value, writer, tag, skipDefault, unchecked((uint)(int)Integer(lua, field, value, int.MinValue, int.MaxValue)));
-                break;
-            case FieldType.Float:
-                double single = Number(lua, field, value);
-                if (!(skipDefault && single == 0))
-                {
-                    writer.WriteTaggedFixed32(tag, (uint)BitConverter.SingleToInt32Bits((float)single));
-                }
-
-                break;
-            case FieldType.Fixed64 or FieldType.SFixed64:
-                long whole = Integer(lua, field, value, long.MinValue, long.MaxValue);
-                if (!(skipDefault && IsIntegerZero(lua, value, whole)))
-                {
-                    writer.WriteTaggedFixed64(tag, unchecked((ulong)whole));
-                }
-
-                break;
-            case FieldType.Double:
-                double wide = Number(lua, field, value);
-                if (!(skipDefault && wide == 0))
-                {
-                    writer.WriteTaggedFixed64(tag, (ulong)BitConverter.DoubleToInt64Bits(wide));
-                }
-
-                break;
-            case FieldType.String or FieldType.Bytes:
-                if (LuaApi.TypeOf(lua.Handle, value) != (int)LuaType.String)
-                {
-                    throw WrongType(lua, field, value, "a string");
-                }
-
-                // Every peer refuses a whole message whose string field is not UTF-8; bytes fields carry anything.
-                byte* pointer = LuaApi.StringBytes(lua.Handle, value, out nuint length);
-                var bytes = new ReadOnlySpan<byte>(pointer, (int)length);
-                if (field.Type == FieldType.String && !Utf8.IsValid(bytes))
-                {
-                    throw new ScriptException("field " + field.Name + " expects UTF-8 text, got bytes that are not UTF-8");
-                }
-
-                if (!(skipDefault && bytes.IsEmpty))
-                {
-                    writer.WriteTaggedVarint(tag, (ulong)bytes.Length);
-                    writer.WriteRaw(bytes);
-                }
-
-                break;
-            case FieldType.Message:
-                RequireTable(lua, field, value);
-                writer.WriteVarint(tag);
-                int start = writer.BeginLengthDelimited();
-                EncodeMessage(lua, field.Message!, value, writer, anchors, depth + 1);
-                writer.EndLengthDelimited(start);
-                break;
-            default:
-                throw new ScriptException("field " + field.Name + " is a group, which the codec does not write");
+            WriteMessage(field, value, type, tag, top, depth, frame);
         }
+        else if (ScalarReader.TryRead(state, field, value, out ScalarReader.Value scalar))
+        {
+            writer.WriteScalar(tag, field.WireType, scalar.Bits, scalar.Bytes);
+        }
+        else
+        {
+            throw ScalarReader.Refusal(lua, field, value);
+        }
+    }
+
+    private void WriteMessage(FieldLayout field, int value, int type, ulong tag, int top, int depth, int frame)
+    {
+        if (type != (int)LuaType.Table)
+        {
+            throw ScalarReader.Refusal(lua, field, value);
+        }
+
+        writer.WriteVarint(tag);
+        int start = writer.BeginLengthDelimited();
+        EncodeMessage(field.Message!, value, top, depth + 1, frame);
+        writer.EndLengthDelimited(start);
+    }
+
+    private void RequireTable(FieldLayout field, int value)
+    {
+        if (LuaApi.TypeOf(state, value) != (int)LuaType.Table)
+        {
+            throw ScalarReader.WrongType(lua, field, value, "a table");
+        }
+    }
+
+    /// <summary>
+    /// Makes sure of room for <paramref name="needed"/> values above <paramref name="top"/>, the current top. Room
+    /// Lua has granted stays granted for the call, so a nested message asks Lua only when it goes past it.
+    /// </summary>
+    private void Reserve(int top, int needed, MessageLayout layout)
+    {
+        if (top + needed > room)
+        {
+            Grow(top, needed, layout);
+        }
+    }
+
+    // Kept out of line: the call into Lua may allocate, and its transition would otherwise be set up in every caller.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int top, int needed, MessageLayout layout)
+    {
+        if (LuaApi.CheckStack(state, needed + SpareRoom) == 0)
+        {
+            throw new ScriptException("tables nested too deep for the Lua stack at " + layout.FullName);
+        }
+
+        room = top + needed + SpareRoom;
     }
 
     private static ulong Tag(int number, int wireType) => ((ulong)(uint)number << 3) | (uint)wireType;
 
-    private static void WriteVarint(KeraLua.Lua lua, int value, WireWriter writer, ulong tag, bool skipDefault, ulong encoded)
+    private struct Capture
     {
-        if (!(skipDefault && encoded == 0 && LuaApi.IsInteger(lua.Handle, value) != 0))
-        {
-            writer.WriteTaggedVarint(tag, encoded);
-        }
+        public ScalarReader.Value Scalar;
+        public int Place;
+        public Found Found;
+        public long Stamp;
     }
-
-    private static void WriteFixed32(KeraLua.Lua lua, int value, WireWriter writer, ulong tag, bool skipDefault, uint encoded)
-    {
-        if (!(skipDefault && encoded == 0 && LuaApi.IsInteger(lua.Handle, value) != 0))
-        {
-            writer.WriteTaggedFixed32(tag, encoded);
-        }
-    }
-
-    /// <summary>Only an integer zero is an integer field's default; a float zero is written as given.</summary>
-    private static bool IsIntegerZero(KeraLua.Lua lua, int value, long whole) => whole == 0 && LuaApi.IsInteger(lua.Handle, value) != 0;
-
-    private static long Integer(KeraLua.Lua lua, FieldLayout field, int value, long min, long max)
-    {
-        nint state = lua.Handle;
-        if (LuaApi.TypeOf(state, value) == (int)LuaType.Number)
-        {
-            int isInteger;
-            long number = LuaApi.ToInteger(state, value, &isInteger);
-            if (isInteger != 0 && number >= min && number <= max)
-            {
-                return number;
-            }
-        }
-
-        throw WrongType(lua, field, value, "an integer in " + min + ".." + max);
-    }
-
-    private static double Number(KeraLua.Lua lua, FieldLayout field, int value) =>
-        LuaApi.TypeOf(lua.Handle, value) == (int)LuaType.Number ? LuaApi.ToNumber(lua.Handle, value, null) : throw WrongType(lua, field, value, "a number");
-
-    private static bool Boolean(KeraLua.Lua lua, FieldLayout field, int value) =>
-        LuaApi.TypeOf(lua.Handle, value) == (int)LuaType.Boolean ? LuaApi.ToBoolean(lua.Handle, value) != 0 : throw WrongType(lua, field, value, "a boolean");
-
-    private static int EnumNumber(KeraLua.Lua lua, FieldLayout field, int value)
-    {
-        if (LuaApi.TypeOf(lua.Handle, value) == (int)LuaType.String)
-        {
-            return field.Enum!.TryNumber(LuaApi.StringSpan(lua, value), out int number)
-                ? number
-                : throw new ScriptException("field " + field.Name + ": " + field.Enum.FullName + " has no value '" + LuaApi.ReadText(lua, value) + "'");
-        }
-
-        return (int)Integer(lua, field, value, int.MinValue, int.MaxValue);
-    }
-
-    private static void RequireTable(KeraLua.Lua lua, FieldLayout field, int value)
-    {
-        if (LuaApi.TypeOf(lua.Handle, value) != (int)LuaType.Table)
-        {
-            throw WrongType(lua, field, value, "a table");
-        }
-    }
-
-    private static ScriptException WrongType(KeraLua.Lua lua, FieldLayout field, int value, string expected) =>
-        new("field " + field.Name + " expects " + expected + ", got " + (LuaApi.ReadPlainText(lua, value) is { } text && lua.Type(value) == LuaType.Number
-            ? text
-            : "a " + lua.TypeName(lua.Type(value))));
 }
