@@ -8,9 +8,9 @@ internal sealed unsafe partial class MemoryAccount
 {
     /// <summary>
     /// Collector debt, in KiB, lent to an unmetered scope: more than any scope allocates, so that no collector step
-    /// comes due inside it.
+    /// comes due inside it (2 TiB; 1 GiB where Lua counts memory in 32 bits).
     /// </summary>
-    private const int DeferredDebt = int.MaxValue;
+    private static readonly int DeferredDebt = IntPtr.Size == 8 ? int.MaxValue : 1 << 20;
 
     /// <summary>
     /// Lets a native that makes many small Lua objects allocate through Lua's own allocator directly, without a call
