@@ -75,10 +75,13 @@ public sealed class Group<TEntity>
     internal bool ContainsRow(int row) => entities.ContainsRow(row);
 
     /// <summary>Subscribes a follower of the framework to additions, in its turn among the event's handlers.</summary>
-    internal void FollowAdditions(GroupFollower<TEntity> follower) => addedHandlers.Add(follower);
+    internal void FollowAdditions(GroupFollower<TEntity> follower) => addedHandlers.Add(follower, skipsReplacements: false);
 
     /// <summary>Subscribes a follower of the framework to removals, in its turn among the event's handlers.</summary>
-    internal void FollowRemovals(GroupFollower<TEntity> follower) => removedHandlers.Add(follower);
+    internal void FollowRemovals(GroupFollower<TEntity> follower) => removedHandlers.Add(follower, skipsReplacements: false);
+
+    /// <summary>Subscribes a follower of the framework to the entities that leave: removals that are no half of a replacement.</summary>
+    internal void FollowLeaving(GroupFollower<TEntity> follower) => removedHandlers.Add(follower, skipsReplacements: true);
 
     /// <summary>Files an entity that matched before the group existed; nothing is raised.</summary>
     internal void AddSilently(TEntity entity)

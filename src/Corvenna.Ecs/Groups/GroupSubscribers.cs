@@ -9,9 +9,11 @@ internal sealed class GroupSubscribers<TEntity>
 {
     private readonly List<Subscriber> subscribers = [];
 
-    public void Add(GroupChanged<TEntity> handler) => subscribers.Add(new Subscriber(handler, null));
+    public void Add(GroupChanged<TEntity> handler) => subscribers.Add(new Subscriber(handler, null, false));
 
-    public void Add(GroupFollower<TEntity> follower) => subscribers.Add(new Subscriber(null, follower));
+    /// <param name="skipsReplacements">Whether the follower hears only plain additions or removals, no half of a replacement.</param>
+    public void Add(GroupFollower<TEntity> follower, bool skipsReplacements) =>
+        subscribers.Add(new Subscriber(null, follower, skipsReplacements));
 
     /// <summary>Removes the first subscription of <paramref name="handler"/>, as removing a delegate from an event does.</summary>
     public void Remove(GroupChanged<TEntity> handler)
@@ -39,7 +41,10 @@ internal sealed class GroupSubscribers<TEntity>
                 var subscriber = subscribers[i];
                 if (subscriber.Follower is { } follower)
                 {
-                    follower(entity, component, counterpart);
+                    if (counterpart is null || !subscriber.SkipsReplacements)
+                    {
+                        follower(entity, component, counterpart);
+                    }
                 }
                 else
                 {
@@ -53,5 +58,5 @@ internal sealed class GroupSubscribers<TEntity>
         }
     }
 
-    private readonly record struct Subscriber(GroupChanged<TEntity>? Handler, GroupFollower<TEntity>? Follower);
+    private readonly record struct Subscriber(GroupChanged<TEntity>? Handler, GroupFollower<TEntity>? Follower, bool SkipsReplacements);
 }

@@ -27,7 +27,7 @@ public sealed class Collector<TEntity>
         {
             case GroupEvent.Added:
                 group.FollowAdditions(Collect);
-                group.FollowRemovals(HoldIfCollected);
+                group.FollowLeaving(HoldIfCollected);
                 break;
             case GroupEvent.Removed:
                 group.FollowRemovals(Collect);
@@ -86,14 +86,11 @@ public sealed class Collector<TEntity>
         HoldOutsideGroup(entity, row);
     }
 
-    /// <summary>
-    /// A gathered entity left the group, perhaps on its way to destruction: from now on the collector keeps it. The
-    /// removal half of a replacement leaves the entity in the group.
-    /// </summary>
+    /// <summary>A gathered entity left the group, perhaps on its way to destruction: from now on the collector keeps it.</summary>
     private void HoldIfCollected(TEntity entity, IComponent component, IComponent? counterpart)
     {
         var row = entity.Row;
-        if (counterpart is null && marks.Contains(row))
+        if (marks.Contains(row))
         {
             HoldOutsideGroup(entity, row);
         }
