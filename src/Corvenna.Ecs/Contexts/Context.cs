@@ -161,7 +161,7 @@ public class Context<TEntity> : IContext, IEntityHost
     /// <summary>Every entity that reports to this context was made by it as a <typeparamref name="TEntity"/>.</summary>
     private static TEntity AsTyped(Entity entity) => System.Runtime.CompilerServices.Unsafe.As<TEntity>(entity);
 
-    void IEntityHost.ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current)
+    void IEntityHost.ComponentChanged(Entity entity, int index, IComponent previous, IComponent current)
     {
         var affected = groupsForIndex[index];
         if (affected is null)
@@ -169,18 +169,12 @@ public class Context<TEntity> : IContext, IEntityHost
             return;
         }
 
+        // Re-read at every step: a listener may make a group, which the table then lists after the others.
         var typed = AsTyped(entity);
         var trap = default(ErrorTrap);
         for (var i = 0; i < affected.Length; affected = groupsForIndex[index]!, i++)
         {
-            if (previous is not null && current is not null)
-            {
-                affected[i].UpdateEntity(typed, index, previous, current, ref trap);
-            }
-            else
-            {
-                affected[i].HandleEntity(typed, index, (previous ?? current)!, ref trap);
-            }
+            affected[i].UpdateEntity(typed, index, previous, current, ref trap);
         }
 
         trap.Rethrow();

@@ -3,11 +3,8 @@ namespace Corvenna.Ecs;
 /// <summary>What an entity tells the context that made it.</summary>
 internal interface IEntityHost
 {
-    /// <summary>
-    /// A slot changed: <paramref name="previous"/> null is an addition, <paramref name="current"/> null a
-    /// removal, both set a replacement (possibly by the same instance).
-    /// </summary>
-    void ComponentChanged(Entity entity, int index, IComponent? previous, IComponent? current);
+    /// <summary>The instance of a full slot was replaced by <paramref name="current"/> (possibly the same instance).</summary>
+    void ComponentChanged(Entity entity, int index, IComponent previous, IComponent current);
 
     /// <summary>
     /// Slot <paramref name="index"/> was filled with, or emptied of, <paramref name="component"/>; listener errors go

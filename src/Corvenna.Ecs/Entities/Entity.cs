@@ -61,14 +61,7 @@ public class Entity
             throw new ComponentPresentException(this, index);
         }
 
-        slot.Component = component;
-        OccupiedWord(index) |= 1UL << index;
-        if (store.Watched[index])
-        {
-            var trap = default(ErrorTrap);
-            host.ComponentAddedOrRemoved(this, index, component, ref trap);
-            trap.Rethrow();
-        }
+        Fill(index, ref slot, component);
     }
 
     /// <summary>
@@ -82,16 +75,24 @@ public class Entity
             throw new EntityDisabledException(this, "replace a component of");
         }
 
-        var column = store.Columns[index];
-        var previous = column?[row].Component;
-        if (previous is not null)
+        if (component is null)
         {
-            Exchange(index, ref column![row], previous, component);
+            if (store.Columns[index]?[row].Component is not null)
+            {
+                RemoveFull(index);
+            }
+
+            return;
         }
-        else if (component is not null)
+
+        ref var slot = ref store.Column(index)[row];
+        if (slot.Component is { } previous)
         {
-            Occupy(index, component);
-            Announce(index, null, component);
+            Exchange(index, ref slot, previous, component);
+        }
+        else
+        {
+            Fill(index, ref slot, component);
         }
     }
 
@@ -111,15 +112,12 @@ public class Entity
             throw new EntityDisabledException(this, "remove a component of");
         }
 
-        var column = store.Columns[index];
-        if (column?[row].Component is null)
+        if (store.Columns[index]?[row].Component is null)
         {
             throw new ComponentMissingException(this, index, "remove");
         }
 
-        var trap = default(ErrorTrap);
-        Vacate(index, ref column[row], ref trap);
-        trap.Rethrow();
+        RemoveFull(index);
     }
 
     /// <summary>The attached instance itself; it stays this entity's value only until the slot next changes.</summary>
@@ -219,24 +217,18 @@ public class Entity
     internal void Disable() => IsEnabled = false;
 
     /// <summary>
-    /// Puts <paramref name="replacement"/> into the slot, announces the change, and only then pools the previous
+    /// Puts <paramref name="replacement"/> into the full slot, announces the change, and only then pools the previous
     /// instance, so that whoever follows the announcement can still read the old values from it.
     /// </summary>
-    private void Exchange(int index, ref ComponentSlot slot, IComponent previous, IComponent? replacement)
+    private void Exchange(int index, ref ComponentSlot slot, IComponent previous, IComponent replacement)
     {
-        if (replacement is null)
-        {
-            slot.Component = null;
-            OccupiedWord(index) &= ~(1UL << index);
-        }
-        else
-        {
-            slot.Component = replacement;
-        }
-
+        slot.Component = replacement;
         if (ReferenceEquals(previous, replacement))
         {
-            Announce(index, previous, previous);
+            if (store.Watched[index])
+            {
+                host.ComponentChanged(this, index, previous, previous);
+            }
         }
         else if (store.Watched[index])
         {
@@ -253,7 +245,7 @@ public class Entity
     /// every caller keep its locals in memory, the walks over many entities that change unwatched kinds included.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void AnnounceThenPool(int index, IComponent previous, IComponent? replacement)
+    private void AnnounceThenPool(int index, IComponent previous, IComponent replacement)
     {
         try
         {
@@ -283,18 +275,25 @@ public class Entity
         GetComponentPool(index).Push(previous);
     }
 
-    private void Announce(int index, IComponent? previous, IComponent? current)
+    /// <summary>Puts <paramref name="component"/> into the empty slot and announces the addition.</summary>
+    private void Fill(int index, ref ComponentSlot slot, IComponent component)
     {
+        slot.Component = component;
+        OccupiedWord(index) |= 1UL << index;
         if (store.Watched[index])
         {
-            host.ComponentChanged(this, index, previous, current);
+            var trap = default(ErrorTrap);
+            host.ComponentAddedOrRemoved(this, index, component, ref trap);
+            trap.Rethrow();
         }
     }
 
-    private void Occupy(int index, IComponent component)
+    /// <summary>Removes the instance of the full slot <paramref name="index"/>; the first listener error comes last.</summary>
+    private void RemoveFull(int index)
     {
-        store.Column(index)[row].Component = component;
-        OccupiedWord(index) |= 1UL << index;
+        var trap = default(ErrorTrap);
+        Vacate(index, ref store.Columns[index]![row], ref trap);
+        trap.Rethrow();
     }
 
     /// <summary>The word of this entity's occupied-slot bits that holds kind <paramref name="index"/>.</summary>

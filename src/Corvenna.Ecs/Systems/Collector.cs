@@ -12,6 +12,8 @@ public sealed class Collector<TEntity>
 {
     private readonly Group<TEntity> group;
     private readonly List<TEntity> collected = [];
+
+    // The rows of the gathered entities beside them, so that clearing the marks reads no entity object.
     private readonly List<int> collectedRows = [];
     private RowSet marks;
 

@@ -62,7 +62,7 @@ public sealed class PbModule : ScriptModule
     private int Encode(ScriptHost host, KeraLua.Lua lua)
     {
         MessageLayout layout = LayoutOf(lua);
-        if (LuaApi.TypeOf(lua.Handle, 2) != (int)LuaType.Table)
+        if (LuaApi.Type(lua, 2) != LuaType.Table)
         {
             throw new ScriptException("pb.encode expects a table");
         }
