@@ -16,17 +16,6 @@ namespace Corvenna.BattleEditor.Command;
 /// </summary>
 public sealed class EditorStarCommand : SimpleCommand
 {
-    /// <summary>The palette drops, each naming the layer it changes.</summary>
-    private static readonly string[] NodeChanges =
-    [
-        EditorNotifyConst.ChangeNodeFloor,
-        EditorNotifyConst.ChangeNodeArticles,
-        EditorNotifyConst.ChangeNodeFoundation,
-        EditorNotifyConst.ChangeNodeMachinne,
-        EditorNotifyConst.ChangeNodeGeneral,
-        EditorNotifyConst.ChangeNodeTopography,
-    ];
-
     public override void Execute(INotification notification)
     {
         Facade.RegisterProxy(new DefaultPlatform());
@@ -36,7 +25,11 @@ public sealed class EditorStarCommand : SimpleCommand
         Facade.RegisterCommand<OpenMapCommand>(EditorNotifyConst.OpenMap);
         Facade.RegisterCommand<SaveMapCommand>(EditorNotifyConst.SaveMap);
         Facade.RegisterCommand<SaveMapCommand>(EditorNotifyConst.OnlySaveMap);
-        foreach (var name in NodeChanges)
+
+        // The palette's drops, one per layer they change.
+        foreach (var name in (string[])[
+                     EditorNotifyConst.ChangeNodeFloor, EditorNotifyConst.ChangeNodeArticles, EditorNotifyConst.ChangeNodeFoundation,
+                     EditorNotifyConst.ChangeNodeMachinne, EditorNotifyConst.ChangeNodeGeneral, EditorNotifyConst.ChangeNodeTopography])
         {
             Facade.RegisterCommand<ChangeNodeFloorCommand>(name);
         }
