@@ -1,4 +1,3 @@
-using Corvenna.Engine.Assets;
 using Corvenna.Mvc;
 
 namespace Corvenna.BattleEditor.Command;
@@ -6,6 +5,5 @@ namespace Corvenna.BattleEditor.Command;
 /// <summary>"EditorCreateMap": makes a create-map panel under the editor canvas; nothing waits for it.</summary>
 public sealed class CreateMapCommand : SimpleCommand
 {
-    public override void Execute(INotification notification) =>
-        AssetSystem.Instantiate(MapEditorConst.CreateMapPanel, MapEditorConst.Transform);
+    public override void Execute(INotification notification) => EditorPanel.Create(MapEditorConst.CreateMapPanel);
 }

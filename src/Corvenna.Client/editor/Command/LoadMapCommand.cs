@@ -1,4 +1,3 @@
-using Corvenna.Engine.Assets;
 using Corvenna.Mvc;
 
 namespace Corvenna.BattleEditor.Command;
@@ -12,7 +11,7 @@ public sealed class LoadMapCommand : SimpleCommand
     public override void Execute(INotification notification)
     {
         var map = notification.Body;
-        AssetSystem.Instantiate(MapEditorConst.MapEditPanel, MapEditorConst.Transform).Completed +=
+        EditorPanel.Create(MapEditorConst.MapEditPanel).Completed +=
             _ => SendNotification(EditorNotifyConst.SetMap, map);
     }
 }
