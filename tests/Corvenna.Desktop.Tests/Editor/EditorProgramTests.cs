@@ -26,8 +26,8 @@ public sealed class EditorProgramTests
         AssertColour(Color.FromBytes(0x1A, 0x22, 0x33), Pixel(image, 60, 60));
         AssertColour(Color.FromBytes(0xE0, 0xA0, 0x30), Pixel(image, 295, 360));
         AssertColour(Color.FromBytes(0x4A, 0x5A, 0x7A), Pixel(image, 695, 360));
-        Assert.True(LightPixels(image, 440, 130, 400, 100) > 400, "the title is missing");
-        Assert.True(LightPixels(image, 720, 370, 240, 60) > 200, "the mission-editor label is missing");
+        Assert.True(BrightPixels(image, 440, 130, 400, 100) > 400, "the title is missing");
+        Assert.True(BrightPixels(image, 720, 370, 240, 60) > 200, "the mission-editor label is missing");
 
         var log = File.ReadAllLines(Assert.Single(Directory.GetFiles(Path.Combine(data, "DebugerLog"))));
         Assert.Contains(log, l => l.StartsWith("[I]", StringComparison.Ordinal) && l.Contains(" scripts cached, starting the script framework", StringComparison.Ordinal));
@@ -91,21 +91,5 @@ public sealed class EditorProgramTests
             ClientStatics.ResetForTests();
             Application.StreamingAssetsPath = shipped;
         }
-    }
-
-    /// <summary>Pixels of the area brighter than the panels: the strokes of light text.</summary>
-    private static int LightPixels(ImageResult image, int x0, int y0, int width, int height)
-    {
-        var count = 0;
-        for (var y = y0; y < y0 + height; y++)
-        {
-            for (var x = x0; x < x0 + width; x++)
-            {
-                var (r, g, b) = Pixel(image, x, y);
-                count += r > 200 && g > 200 && b > 200 ? 1 : 0;
-            }
-        }
-
-        return count;
     }
 }
