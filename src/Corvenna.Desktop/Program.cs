@@ -31,7 +31,7 @@ public static class Program
     private const string FirstSceneName = "First";
 
     /// <summary>The battle editor's scene in the content.</summary>
-    public const string EditorSceneName = "Editor";
+    private const string EditorSceneName = "Editor";
 
     public static int Main(string[] args)
     {
