@@ -13,7 +13,8 @@ public sealed record DesktopOptions
                              (default: the user's data folder + "Corvenna")
           --font FILE        a .ttf or .ttc font with Chinese glyphs (default: the one fontconfig finds)
           --dev              developer mode: information logging, no statistics (on by default in a Debug build)
-          --editor           the battle editor (not available yet)
+          --editor           the battle editor instead of the game: paints battle maps, edits their rounds and
+                             saves both as level files under DIR/Packages (Map/, Round/); no game service
           --help             show this text and exit
         """;
 

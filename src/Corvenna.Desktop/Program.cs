@@ -1,3 +1,4 @@
+using Corvenna.BattleEditor;
 using Corvenna.Core;
 using Corvenna.Desktop.Audio;
 using Corvenna.Desktop.Input;
@@ -29,6 +30,9 @@ public static class Program
 
     private const string FirstSceneName = "First";
 
+    /// <summary>The battle editor's scene in the content.</summary>
+    private const string EditorSceneName = "Editor";
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -57,18 +61,18 @@ public static class Program
     /// </summary>
     internal static int Run(DesktopOptions options, Action<Scene>? firstScene, IProgramDriver? driver = null)
     {
-        if (options.Editor)
-        {
-            Console.Error.WriteLine("The battle editor is not available yet.");
-            return ExitFailed;
-        }
-
         if (options.DataFolder is { } folder)
         {
             Application.PersistentDataPath = Path.GetFullPath(folder);
         }
 
         if (!DataFolderCheck.IsUsable(Application.PersistentDataPath, out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDataFolder;
+        }
+
+        if (options.Editor && !EditorFolders.Prepare(Path.Combine(Application.StreamingAssetsPath, EditorFolders.SeedFolderName), out reason))
         {
             Console.Error.WriteLine(reason);
             return ExitNoDataFolder;
@@ -84,7 +88,7 @@ public static class Program
         Application.IsDeveloperMode = options.DeveloperMode;
         var settings = ClientSettings.Load(Application.PersistentDataPath);
         settings.Apply();
-        using var standIns = StandInServers.StartUnlessSet(settings, realTime: driver is null);
+        using var standIns = options.Editor ? null : StandInServers.StartUnlessSet(settings, realTime: driver is null);
         Raylib.SetTraceLogLevel(WindowLibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
@@ -130,6 +134,10 @@ public static class Program
                 SceneLoader.Register(FirstSceneName, firstScene);
                 SceneLoader.Load(FirstSceneName);
             }
+            else if (options.Editor)
+            {
+                LoadEditorScene();
+            }
             else
             {
                 LoadStartScene();
@@ -155,6 +163,23 @@ public static class Program
                 SceneLoader.Load(BootScene.Name);
             }
         }, isActive: true);
+
+    /// <summary>
+    /// The editor's scene in place of the start scene: no start-up, asset update, game service or game scene. The
+    /// start scene is where the game turns information logging on, so the editor does that here.
+    /// </summary>
+    private static void LoadEditorScene()
+    {
+        Debugger.EnableLog = Application.IsDeveloperMode;
+        AssetSystem.LoadScene(EditorSceneName).Completed += load =>
+        {
+            if (load.Status != AssetOperationStatus.Succeeded)
+            {
+                EngineLog.Error($"The content catalogue {AssetSystem.BuiltInCatalogPath} has no editor scene; showing the boot banner.");
+                SceneLoader.Load(BootScene.Name);
+            }
+        };
+    }
 
     /// <summary>
     /// Frames until the window closes, the client quits or the frame count is reached: at the target frame rate on

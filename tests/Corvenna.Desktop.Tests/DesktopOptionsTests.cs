@@ -28,24 +28,6 @@ public sealed class DesktopOptionsTests
         Assert.StartsWith(reason, error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void TheEditorSaysItIsNotAvailableYet()
-    {
-        var error = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(Program.ExitFailed, Program.Run(new DesktopOptions { Editor = true }));
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
-
-        Assert.Contains("not available yet", error.ToString(), StringComparison.Ordinal);
-    }
-
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

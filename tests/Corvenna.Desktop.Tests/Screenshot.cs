@@ -35,4 +35,20 @@ internal static class Screenshot
             Math.Abs(r - actual.R) <= tolerance && Math.Abs(g - actual.G) <= tolerance && Math.Abs(b - actual.B) <= tolerance,
             $"expected ({r}, {g}, {b}), got {actual}");
     }
+
+    /// <summary>Near-white pixels of an area (window pixels): the strokes of light text.</summary>
+    public static int BrightPixels(ImageResult image, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        {
+            for (var x = x0; x < x0 + width; x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                count += r > 200 && g > 200 && b > 200 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
 }

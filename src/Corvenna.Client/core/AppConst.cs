@@ -31,13 +31,20 @@ public static class AppConst
     /// <summary>Folder of the spreadsheets the packer reads.</summary>
     public static readonly string ExcelPath = Directory.GetCurrentDirectory() + Path.DirectorySeparatorChar + "excel/lumenharttest/";
 
+    /// <summary>
+    /// The application's data folder, under which the battle editor keeps its level, background and palette
+    /// folders: the persistent data folder, which "--data" chooses, so that the editor never writes beside the
+    /// program. The folders below follow it when it changes.
+    /// </summary>
+    public static string DataFolder => Application.PersistentDataPath;
+
     /// <summary>The battle editor's map files.</summary>
-    public static readonly string BattleMapConfigFolder = Application.DataPath + "/Packages/Map/";
+    public static string BattleMapConfigFolder => DataFolder + "/Packages/Map/";
 
     /// <summary>The battle editor's round files.</summary>
-    public static readonly string BattleRoundConfigFolder = Application.DataPath + "/Packages/Round/";
+    public static string BattleRoundConfigFolder => DataFolder + "/Packages/Round/";
 
-    public static readonly string MonsterGroupFolder = Application.DataPath + "/Packages/Round/MonsterGroup";
+    public static string MonsterGroupFolder => DataFolder + "/Packages/Round/MonsterGroup";
 
     /// <summary>Width of the base UI layer's rectangle; written when that layer starts.</summary>
     public static float ScreenWidth { get; set; }

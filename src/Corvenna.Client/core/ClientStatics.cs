@@ -63,6 +63,7 @@ internal static class ClientStatics
         new(typeof(Corvenna.Battle.TargetFilter.TargetFilterFactory), "_temp", Corvenna.Battle.TargetFilter.TargetFilterFactory.ResetForTests),
         new(typeof(Corvenna.Battle.View.CardMovement), ["OnRealease", "OnMoveAction"], Corvenna.Battle.View.CardMovement.ResetForTests),
         new(typeof(global::Core.Chat.ChatConst), ["Key", "Sec"], global::Core.Chat.ChatConst.ResetForTests),
+        new(typeof(Corvenna.BattleEditor.MapEditorConst), ["canvas", "CanUseCardMode", "RoutePointEdit"], Corvenna.BattleEditor.MapEditorConst.ResetForTests),
     ];
 
     /// <summary>Runs every line, in list order.</summary>

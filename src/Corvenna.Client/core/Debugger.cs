@@ -109,14 +109,15 @@ public static class Debugger
     public static string GetLogText(string tag, string message) => GetLogTime() + tag + "::" + message;
 
     /// <summary>
-    /// Files a line that reached the engine's log from elsewhere (the engine, its back ends, a library), tagged and
-    /// time-stamped like our own; lines of ours, which pass through the engine's log too, are filed once.
+    /// Files a line that reached the engine's log from elsewhere (the engine, its back ends, a library, the battle
+    /// editor), tagged and time-stamped like our own; lines of ours, which pass through the engine's log too, are
+    /// filed once. Information lines are filed only while <see cref="EnableLog"/> is on, as our own are.
     /// </summary>
-    internal static void FileEngineLine(bool error, string message)
+    internal static void FileEngineLine(Severity severity, string message)
     {
-        if (!toEngine && EnableSave)
+        if (!toEngine && EnableSave && (severity != Severity.Info || EnableLog))
         {
-            AppendToFile((error ? ErrorTag : WarningTag) + GetLogTime() + message);
+            AppendToFile(TagOf(severity) + GetLogTime() + message);
         }
     }
 
@@ -242,7 +243,7 @@ public static class Debugger
         LogFileWriter = null;
     }
 
-    private enum Severity
+    internal enum Severity
     {
         Info,
         Warning,

@@ -5,7 +5,8 @@ namespace Corvenna.Core;
 /// <summary>
 /// The engine's log as the program connects it: every line still goes to the sink that was there before (the
 /// console), and the engine's warnings and errors (audio, fonts, settings, failed callbacks) are filed in the
-/// program's log file too, so a player's log explains what the console said. Disposing puts the previous sink
+/// program's log file too, so a player's log explains what the console said; information lines (the battle
+/// editor writes its own there) are filed while information logging is on. Disposing puts the previous sink
 /// back and closes the log file.
 /// </summary>
 public sealed class DebuggerEngineLog : IEngineLog, IDisposable
@@ -22,18 +23,22 @@ public sealed class DebuggerEngineLog : IEngineLog, IDisposable
         return log;
     }
 
-    public void Info(string message, object? context = null) => previous.Info(message, context);
+    public void Info(string message, object? context = null)
+    {
+        previous.Info(message, context);
+        Debugger.FileEngineLine(Debugger.Severity.Info, message);
+    }
 
     public void Warning(string message, object? context = null)
     {
         previous.Warning(message, context);
-        Debugger.FileEngineLine(error: false, message);
+        Debugger.FileEngineLine(Debugger.Severity.Warning, message);
     }
 
     public void Error(string message, object? context = null)
     {
         previous.Error(message, context);
-        Debugger.FileEngineLine(error: true, message);
+        Debugger.FileEngineLine(Debugger.Severity.Error, message);
     }
 
     public void Dispose()

@@ -169,9 +169,12 @@ public sealed class DebuggerTests : ClientTestBase
         Assert.Equal(["[E]09:05:10.123 kept"], FileLines());
     }
 
-    [Fact]
-    public void ConnectedEngineWarningsAndErrorsReachTheFileOnceAndInformationOnlyTheConsole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ConnectedEngineWarningsAndErrorsReachTheFileOnceAndInformationOnlyWhileInformationLoggingIsOn(bool informationOn)
     {
+        Debugger.EnableLog = informationOn;
         using (DebuggerEngineLog.Connect())
         {
             EngineLog.Info("engine note");
@@ -183,7 +186,8 @@ public sealed class DebuggerTests : ClientTestBase
         Assert.Same(Log, EngineLog.Sink);
         Assert.Null(Debugger.LogFileWriter);
         Assert.Equal(["engine note", "No audio device opened", "Update of X failed", "> 09:05:03.123 ours"], Log.Lines.Select(l => l.Message));
-        Assert.Equal(["[W]09:05:03.123 No audio device opened", "[E]09:05:03.123 Update of X failed", "[W]09:05:03.123 ours"], FileLines());
+        string[] problems = ["[W]09:05:03.123 No audio device opened", "[E]09:05:03.123 Update of X failed", "[W]09:05:03.123 ours"];
+        Assert.Equal(informationOn ? ["[I]09:05:03.123 engine note", .. problems] : problems, FileLines());
     }
 
     [Fact]
