@@ -17,7 +17,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 {
     public const string DescriptorAsset = "bproto.bytes";
     public const string ConnectFailedText = "连接服务器失败,是否重连";
-    public const string ExitBattleNotification = "EXIT_BATTLE";
+    public const string ExitBattleNotification = NotificationNames.ExitBattle;
     public const string NetworkErrorKey = "NETWORK_ERROR";
 
     private const float WatchdogPeriod = 8.0f;
