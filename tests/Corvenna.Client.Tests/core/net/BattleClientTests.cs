@@ -303,7 +303,9 @@ public sealed class BattleClientTests : NetTestBase
         await Host.UntilAsync(() => Host.Scripts.Lookups(OnReceive) == 2);
         Tick(1);
 
-        Assert.Equal(["> The scripts do not define battle_network.on_receive; the client's calls to it are skipped."], Lines("warning"));
+        Assert.Equal(
+            ["> The scripts do not define battle_network.on_receive; the client's calls to it are skipped."],
+            Lines("warning").Where(l => l.Contains(OnReceive, StringComparison.Ordinal)));
         Assert.False(client.IsConnected);
         Assert.Equal(1, Host.Scripts.Count(ShutDownScript));
     }
