@@ -53,7 +53,15 @@ public class Facade
     public void NotifyObservers(INotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
-        TheView.NotifyObservers(notification);
+        if (!TheView.NotifyObservers(notification))
+        {
+            OnUnheard(notification);
+        }
+    }
+
+    /// <summary>A notification whose name has neither a command nor a mediator listening to it has done nothing.</summary>
+    protected virtual void OnUnheard(INotification notification)
+    {
     }
 
     /// <summary>Sets up model, controller and view, in this order.</summary>

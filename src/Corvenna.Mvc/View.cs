@@ -28,16 +28,23 @@ internal sealed class View(Facade facade)
         }
     }
 
-    /// <summary>Calls the observers of the name in registration order; changes made while notifying apply from the next notification.</summary>
-    public void NotifyObservers(INotification notification)
+    /// <summary>
+    /// Calls the observers of the name in registration order; changes made while notifying apply from the next
+    /// notification. False when the name had no observer.
+    /// </summary>
+    public bool NotifyObservers(INotification notification)
     {
-        if (observers.TryGetValue(notification.Name, out var list))
+        if (!observers.TryGetValue(notification.Name, out var list))
         {
-            foreach (var observer in list.ToArray())
-            {
-                observer.Notify(notification);
-            }
+            return false;
         }
+
+        foreach (var observer in list.ToArray())
+        {
+            observer.Notify(notification);
+        }
+
+        return true;
     }
 
     /// <summary>Keeps the mediator and subscribes it to its interests; a name already registered is left as it is.</summary>

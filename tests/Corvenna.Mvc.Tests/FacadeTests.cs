@@ -4,7 +4,12 @@ namespace Corvenna.Mvc.Tests;
 
 public sealed class FacadeTests
 {
-    private sealed class TestFacade : Facade;
+    private sealed class TestFacade : Facade
+    {
+        public List<string> Unheard { get; } = [];
+
+        protected override void OnUnheard(INotification notification) => Unheard.Add(notification.Name);
+    }
 
     private sealed class Log
     {
@@ -58,6 +63,22 @@ public sealed class FacadeTests
 
     private readonly Log log = new();
     private readonly TestFacade facade = new();
+
+    [Fact]
+    public void OnlyANameWithNeitherACommandNorAMediatorIsUnheard()
+    {
+        facade.RegisterCommand("CMD", () => new RecordingCommand(log, "c"));
+        facade.RegisterMediator(new ListeningMediator(log, "m", "MED"));
+        facade.RegisterCommand("GONE", () => new RecordingCommand(log, "g"));
+        facade.RemoveCommand("GONE");
+
+        foreach (var name in new[] { "CMD", "MED", "NONE", "GONE" })
+        {
+            facade.SendNotification(name);
+        }
+
+        Assert.Equal(["NONE", "GONE"], facade.Unheard);
+    }
 
     [Fact]
     public void EveryNotificationRunsANewCommandAtOnceWithNameBodyAndType()

@@ -21,6 +21,8 @@ public sealed class BindingTests : IDisposable
     [InlineData("P.Sum()", 0L)]
     [InlineData("P.Greet('ann')", "hello ann")]
     [InlineData("P.Greet('ann', 'bye')", "bye ann")]
+    [InlineData("P.Tint()", "grey 5")]
+    [InlineData("P.Tint('red')", "red 5")]
     [InlineData("P.Twice(function(v) return v * 3 end, 2)", 18L)]
     [InlineData("Item().Level", 0L)]
     [InlineData("(function() local i = Item() i.Name = 'bo' i.Level = 3.0 return i:Shout() .. i.Level end)()", "BO3")]

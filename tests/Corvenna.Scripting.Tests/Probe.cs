@@ -36,6 +36,8 @@ public static class Probe
 
     public static string Greet(string name, string greeting = "hello") => greeting + " " + name;
 
+    public static string Tint(string colour = "grey", int shade = 5) => colour + " " + shade;
+
     public static int Twice(Func<int, int> callback, int value) => callback(callback(value));
 
     /// <summary>Calls back and goes on whatever the callback did: answers how many calls returned.</summary>

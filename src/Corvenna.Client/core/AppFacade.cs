@@ -1,3 +1,4 @@
+using Corvenna.Engine;
 using Corvenna.Mvc;
 
 namespace Corvenna.Core;
@@ -8,9 +9,11 @@ namespace Corvenna.Core;
 /// </summary>
 public sealed class AppFacade : Facade
 {
-    public const string StartUpNotification = "START_UP";
+    public const string StartUpNotification = NotificationNames.StartUp;
 
     private static AppFacade? instance;
+
+    private readonly HashSet<string> unheardSaid = new(StringComparer.Ordinal);
 
     private AppFacade()
     {
@@ -25,6 +28,19 @@ public sealed class AppFacade : Facade
     public string GetPlatform() => "Android";
 
     internal static void ResetForTests() => instance = null;
+
+    /// <summary>
+    /// In developer mode, a name that nothing hears is said once: usually a misspelt name. Scripts may send names the
+    /// client does not handle, so it is a warning, not an error.
+    /// </summary>
+    protected override void OnUnheard(INotification notification)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        if (Application.IsDeveloperMode && !NotificationNames.ForScripts.Contains(notification.Name) && unheardSaid.Add(notification.Name))
+        {
+            Debugger.LogWarning("No command, mediator or script hears the notification \"" + notification.Name + "\"; it did nothing.");
+        }
+    }
 
     protected override void InitializeController()
     {

@@ -34,7 +34,7 @@ internal static class ClientStatics
         new(typeof(Debugger), ["logFileDir", "EnableLog", "EnableTime", "EnableSave", "EnableStack", "LogFileName", "Prefix", "LogFileWriter", "Now", "toEngine"], Debugger.ResetForTests),
         new(typeof(LuaVmSingleton), ["env", "LastGcTime", "limits"], LuaVmSingleton.ResetForTests),
         new(typeof(Managers), ["chatService", "LuaFrameworkEntry"], Managers.ResetForTests),
-        new(typeof(SendCommandToLua), "receiver", SendCommandToLua.ResetForTests),
+        new(typeof(SendCommandToLua), ["receiver", "missing"], SendCommandToLua.ResetForTests),
         new(typeof(NetSettings), ["ConnectTimeout", "SendTimeout"], NetSettings.ResetForTests),
         new(typeof(ServerEndpoints), ["GameHost", "GamePort", "BattleHost", "BattlePort"], ServerEndpoints.ResetForTests),
         new(typeof(com.quorvel.util.ByteBuffer), "pool", com.quorvel.util.ByteBuffer.ResetForTests),

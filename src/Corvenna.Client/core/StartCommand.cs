@@ -17,7 +17,7 @@ namespace Corvenna.Core;
 /// </summary>
 public class StartCommand : SimpleCommand
 {
-    public const string AssetUpdateNotification = "ASSET_UPDATE";
+    public const string AssetUpdateNotification = NotificationNames.AssetUpdate;
     public const string ScriptLabel = "lua";
     public const string ReadingText = "资源读取中";
     public const string RetryText = "资源加载错误,正在重试";

@@ -13,6 +13,9 @@ internal sealed partial class ClrBinder
     private const int ResultsOne = 1;
     private const int ResultsMixed = 2;
 
+    /// <summary>The score of a call whose arguments fit no form of the overload.</summary>
+    private const int NoCallFit = int.MinValue;
+
     private readonly List<ValueMember> members = [];
     private readonly Dictionary<Type, MethodGroup> constructors = [];
     private readonly Dictionary<Type, MethodGroup> delegateInvokers = [];
@@ -292,7 +295,7 @@ internal sealed partial class ClrBinder
     private MethodCandidate Choose(KeraLua.Lua lua, MethodGroup group, int first, int count)
     {
         MethodCandidate? best = null;
-        int bestScore = -1;
+        int bestScore = NoCallFit;
         foreach (MethodCandidate candidate in group.Candidates)
         {
             int score = ScoreCall(lua, candidate, first, count);
@@ -320,12 +323,16 @@ internal sealed partial class ClrBinder
         return new ScriptException("no form of " + group.Name + " takes these " + count + " argument(s)");
     }
 
+    /// <summary>
+    /// How well the arguments fit the overload, higher is better; <see cref="NoCallFit"/> when they do not. A fitting
+    /// call may score below zero: parameters left to their defaults lower the score of a call with few arguments.
+    /// </summary>
     private int ScoreCall(KeraLua.Lua lua, MethodCandidate candidate, int first, int count)
     {
         int fixedCount = candidate.FixedCount;
         if (count < candidate.Required || (count > fixedCount && candidate.ParamsElement is null))
         {
-            return -1;
+            return NoCallFit;
         }
 
         int score = 0;
@@ -335,7 +342,7 @@ internal sealed partial class ClrBinder
             int fit = Score(lua, first + i, type);
             if (fit == NoFit)
             {
-                return -1;
+                return NoCallFit;
             }
 
             // A value spread into a params array fits a little worse than a declared parameter.

@@ -1,6 +1,7 @@
 using Corvenna.Battle.Commands;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
+using Corvenna.Engine;
 using Corvenna.Game.Models;
 
 namespace Corvenna.Client.Tests.Core;
@@ -58,6 +59,14 @@ public sealed class AppFacadeTests : ClientTestBase
     }
 
     [Fact]
+    public void EveryNameOfTheTableIsOneOfTheSharedNames()
+    {
+        var shared = typeof(NotificationNames).GetFields().Select(f => (string)f.GetRawConstantValue()!).Append(NotifyConst.SendToLua).ToHashSet();
+
+        Assert.All(RegisterCmdCommand.Rows, row => Assert.Contains(row.Name, shared));
+    }
+
+    [Fact]
     public void BeforeStartUpOnlyStartUpIsRegisteredAndAfterItTheTableAndTheProxy()
     {
         var facade = AppFacade.GetInstance();
@@ -72,6 +81,32 @@ public sealed class AppFacadeTests : ClientTestBase
         Assert.All(Table, row => Assert.True(facade.HasCommand(row.Name), row.Name));
         var proxy = Assert.IsType<DefaultPlatform>(facade.RetrieveProxy("PlatformProxy"));
         Assert.Null(proxy.Data);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InDeveloperModeANameNothingHearsIsSaidOnceAndAHeardNameNever(bool developer)
+    {
+        Debugger.EnableTime = false;
+        var facade = AppFacade.GetInstance();
+        facade.RegisterCommand(NotificationNames.CreateGeneral, () => new PauseBattleCommand());
+        Application.IsDeveloperMode = developer;
+        try
+        {
+            facade.SendNotification("CREATE_GENERL");
+            facade.SendNotification("CREATE_GENERL", 7, "again");
+            facade.SendNotification(NotificationNames.CreateGeneral);
+            facade.SendNotification(NotificationNames.LoginSuccess);
+        }
+        finally
+        {
+            Application.IsDeveloperMode = false;
+        }
+
+        Assert.Equal(
+            developer ? ["> No command, mediator or script hears the notification \"CREATE_GENERL\"; it did nothing."] : [],
+            Log.Lines.Where(l => l.Severity == "warning").Select(l => l.Message));
     }
 
     [Fact]

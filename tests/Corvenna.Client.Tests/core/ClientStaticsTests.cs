@@ -55,6 +55,7 @@ public sealed class ClientStaticsTests : ClientTestBase
         (typeof(Corvenna.Core.Utils.FileUtil), "Http", "a connection pool with default settings; what is fetched is the test's"),
         (typeof(Corvenna.Battle.Commands.RefindWayCommand), "NoTopography", "an empty topography list, never written"),
         (typeof(ClientFiles), "Owned", "the names of the client's own files"),
+        (typeof(NotificationNames), "ForScripts", "the names native code sends for the scripts, never written"),
     ];
 
     [Fact]

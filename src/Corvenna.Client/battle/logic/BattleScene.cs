@@ -27,7 +27,7 @@ namespace Corvenna.Battle;
 public class BattleScene : LuaBehaviour, IAnyMonsterWarningListener, IAnyMonsterWarningRemovedListener
 {
     /// <summary>The notification that sets the battle camera and panel up for a new battle.</summary>
-    public const string BattlePanelInit = "BATTLE_PANEL_INIT";
+    public const string BattlePanelInit = NotificationNames.BattlePanelInit;
 
     /// <summary>World units per grid cell along x and along y.</summary>
     public const float CellWidth = 1.44f;

@@ -26,9 +26,9 @@ public class BattleTest : Behaviour
     {
     }
 
-    public void BtnClick3() => AppFacade.GetInstance().SendNotification("PAUSE", true);
+    public void BtnClick3() => AppFacade.GetInstance().SendNotification(NotificationNames.Pause, true);
 
-    public void BtnClick4() => AppFacade.GetInstance().SendNotification("PAUSE", false);
+    public void BtnClick4() => AppFacade.GetInstance().SendNotification(NotificationNames.Pause, false);
 
     protected override void Start()
     {

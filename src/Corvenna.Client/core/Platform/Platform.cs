@@ -11,7 +11,7 @@ public abstract class Platform() : Proxy(PlatformProxyName)
     public const string PlatformProxyName = "PlatformProxy";
 
     /// <summary>Sent with the <see cref="LoginResult"/> as body when the platform reports a successful login.</summary>
-    public const string LoginSuccessNotification = "LOGIN_SUCCESS";
+    public const string LoginSuccessNotification = NotificationNames.LoginSuccess;
 
     /// <summary>The host activity behind <see cref="CallAndroid"/>; the desktop host unless the composition root says otherwise.</summary>
     public static IAndroidHost Host { get; set; } = new DesktopAndroidHost();

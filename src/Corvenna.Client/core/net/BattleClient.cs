@@ -17,7 +17,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 {
     public const string DescriptorAsset = "bproto.bytes";
     public const string ConnectFailedText = "连接服务器失败,是否重连";
-    public const string ExitBattleNotification = "EXIT_BATTLE";
+    public const string ExitBattleNotification = NotificationNames.ExitBattle;
     public const string NetworkErrorKey = "NETWORK_ERROR";
 
     private const float WatchdogPeriod = 8.0f;
@@ -161,13 +161,13 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         IsConnected = false;
         connecting = false;
         _socket.Close();
-        _logOut.Get()?.Invoke();
+        _logOut.ForCall()?.Invoke();
     }
 
     private void OnDescriptorLoaded(byte[] bytes)
     {
         _logOut.Get();
-        _initPB.Get()?.Invoke(bytes);
+        _initPB.ForCall()?.Invoke(bytes);
     }
 
     private void Watchdog()
@@ -205,7 +205,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         var cut = new FrameRun();
         _socket.StartReceiving(
             socket, tag, frame => cut.Append(tag, frame), AfterWaitingFrames(ShutDown), AfterWaitingFrames(ShutDownAndReconnect), () => HandOver(cut));
-        _onConnectMessageLua.Get()?.Invoke();
+        _onConnectMessageLua.ForCall()?.Invoke();
     }
 
     /// <summary>The first failure after construction or a success is retried silently; later ones ask the player.</summary>
@@ -282,11 +282,12 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         for (var count = 0; count < most && TakeWaiting(); count++)
         {
             var bytes = delivering.TakeNext(out var tag);
-            if (_socket.IsCurrent(tag))
+            // Only a frame the scripts take shows the watchdog that the link is alive.
+            if (_socket.IsCurrent(tag) && _onReceivedMessageLua.ForCall() is { } receive)
             {
                 var frame = BattleFrame.Cut(bytes);
                 isTimeOut = 0;
-                _onReceivedMessageLua.Get()?.Invoke(frame.Id, frame.Body, frame.Body.Length);
+                receive(frame.Id, frame.Body, frame.Body.Length);
             }
         }
     }

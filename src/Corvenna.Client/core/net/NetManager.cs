@@ -45,7 +45,7 @@ public sealed class NetManager : SingletonBase<NetManager>
     {
         _onReceivedMessageLua.Get();
         _connectdSuccess.Get();
-        host.Assets.LoadBytes(DescriptorAsset, bytes => _initPB.Get()?.Invoke(bytes));
+        host.Assets.LoadBytes(DescriptorAsset, bytes => _initPB.ForCall()?.Invoke(bytes));
     }
 
     /// <summary>Unlocks the link, registers the handlers (once, however often this is called) and connects.</summary>
@@ -80,7 +80,7 @@ public sealed class NetManager : SingletonBase<NetManager>
     public void SendLua(int cmd, byte[]? bytes)
     {
         var body = bytes ?? [];
-        _onReceivedMessageLua.Found?.Invoke(cmd, body, body.Length);
+        _onReceivedMessageLua.FoundForCall?.Invoke(cmd, body, body.Length);
     }
 
     /// <summary>Connects the battle-server link.</summary>
@@ -91,7 +91,7 @@ public sealed class NetManager : SingletonBase<NetManager>
     {
     }
 
-    private void OnConnected() => host.Enqueue(() => _connectdSuccess.Found?.Invoke());
+    private void OnConnected() => host.Enqueue(() => _connectdSuccess.FoundForCall?.Invoke());
 
     /// <summary>Completion thread: copy what the scripts get, call them at the next frame.</summary>
     private void OnReceive(KpMsg msg)
@@ -99,6 +99,6 @@ public sealed class NetManager : SingletonBase<NetManager>
         var cmd = msg.Cmd;
         var data = msg.Data.ToByteArray();
         var code = msg.Code;
-        host.Enqueue(() => _onReceivedMessageLua.Found?.Invoke(cmd, data, code));
+        host.Enqueue(() => _onReceivedMessageLua.FoundForCall?.Invoke(cmd, data, code));
     }
 }

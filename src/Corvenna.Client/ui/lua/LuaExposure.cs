@@ -8,6 +8,7 @@ using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Tweening;
 using Corvenna.Engine.Video;
 using Corvenna.FixedMath;
 using Corvenna.Game.Models;
@@ -30,6 +31,11 @@ namespace Corvenna.Core.Lua;
 /// type reaches scripts opaque (held, compared and passed back), and scripts construct only the types whose
 /// entry opens their constructors. A class joins the table when it is built. The channel SDK door keeps its
 /// settings (payment callback, help-desk id) out of the scripts' reach.
+/// <para>
+/// Native lists and arrays reach scripts as native objects, not Lua tables, and are indexed from 0 as in C#:
+/// <c>body[0]</c> is the first element, <c>#deck</c> the count, so a loop runs <c>for i = 0, #deck - 1</c>. An
+/// index outside 0..count-1 is an error of the call. Dictionaries are indexed by their keys.
+/// </para>
 /// </summary>
 public static class LuaExposure
 {
@@ -255,7 +261,9 @@ public static class LuaExposure
             nameof(DragBridge.AddDragListener),
             nameof(DragBridge.AddClickListener),
             nameof(DragBridge.AddPointDownListener),
-            nameof(DragBridge.AddPointUpListener)),
+            nameof(DragBridge.AddPointUpListener),
+            nameof(DragBridge.GetRayItem),
+            nameof(DragBridge.GetRayItemDelta)),
         ScriptExposure.Members(
             typeof(Corvenna.Engine.EventSystems.PointerEventData),
             nameof(Corvenna.Engine.EventSystems.PointerEventData.Position),
@@ -336,6 +344,45 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(TextAsset), nameof(TextAsset.Name), nameof(TextAsset.Text), nameof(TextAsset.Bytes)),
         ScriptExposure.Members(typeof(SceneInstance), nameof(SceneInstance.Name), nameof(SceneInstance.Scene)),
         ScriptExposure.Members(typeof(Scene), nameof(Scene.Name), nameof(Scene.IsLoaded)),
+
+        // Clocks, colours, rotations, effects, renderers, and the tweens and sequences the tween bridge hands back.
+        ScriptExposure.Members(
+            typeof(Time),
+            nameof(Time.GameTime),
+            nameof(Time.DeltaTime),
+            nameof(Time.UnscaledTime),
+            nameof(Time.UnscaledDeltaTime),
+            nameof(Time.RealtimeSinceStartup),
+            nameof(Time.FrameCount),
+            nameof(Time.TimeScale)),
+        ScriptExposure.Members(typeof(Color), nameof(Color.R), nameof(Color.G), nameof(Color.B), nameof(Color.A)).WithConstructors(),
+        ScriptExposure.Members(typeof(Quaternion), nameof(Quaternion.X), nameof(Quaternion.Y), nameof(Quaternion.Z), nameof(Quaternion.W), nameof(Quaternion.Identity)),
+        ScriptExposure.Members(
+            typeof(ParticleSystem),
+            nameof(ParticleSystem.GameObject),
+            nameof(ParticleSystem.Transform),
+            nameof(ParticleSystem.Enabled),
+            nameof(ParticleSystem.Play),
+            nameof(ParticleSystem.Pause),
+            nameof(ParticleSystem.Simulate),
+            nameof(ParticleSystem.SimulationSpeed),
+            nameof(ParticleSystem.IsPlaying),
+            nameof(ParticleSystem.IsPaused)),
+        ScriptExposure.Members(
+            typeof(Renderer),
+            nameof(Renderer.GameObject),
+            nameof(Renderer.Transform),
+            nameof(Renderer.Enabled),
+            nameof(Renderer.SortingLayerName),
+            nameof(Renderer.SortingOrder)),
+        ScriptExposure.Members(
+            typeof(Tween),
+            nameof(Tween.Kill),
+            nameof(Tween.Complete),
+            nameof(Tween.Pause),
+            nameof(Tween.Play),
+            nameof(Tween.IsActive),
+            nameof(Tween.IsPlaying)),
 
         // The engine's log: scripts report what they skip at the level it deserves; print writes information only.
         ScriptExposure.Members(typeof(EngineLog), nameof(EngineLog.Info), nameof(EngineLog.Warning), nameof(EngineLog.Error)),

@@ -15,6 +15,9 @@ public class LuaFrameworkEntry : LuaBehaviour
     private readonly Dictionary<string, byte[]> scriptCache = new(StringComparer.Ordinal);
     private ScriptHook? tickHook;
     private ScriptHook? fixedTickHook;
+    private MissingEntryPoint? tickMissing;
+    private MissingEntryPoint? fixedTickMissing;
+    private MissingEntryPoint? destroyMissing;
 
     /// <summary>True once <see cref="StartLuaFramework"/> has run, also when the root script failed.</summary>
     public bool IsStarted { get; private set; }
@@ -67,6 +70,9 @@ public class LuaFrameworkEntry : LuaBehaviour
         ScriptEnv = root;
         tickHook = new ScriptHook(root, "tick");
         fixedTickHook = new ScriptHook(root, "fixed_tick");
+        tickMissing = RootMissing("tick");
+        fixedTickMissing = RootMissing("fixed_tick");
+        destroyMissing = RootMissing("destroy_lua_framework");
         if (root.GetFunction("start_lua_framework") is { } start)
         {
             start.Call(root, this);
@@ -123,34 +129,36 @@ public class LuaFrameworkEntry : LuaBehaviour
             LuaVmSingleton.LastGcTime = Time.GameTime;
         }
 
-        Tick(tickHook, Time.DeltaTime);
+        Tick(tickHook, tickMissing, Time.DeltaTime);
     }
 
     protected override void FixedUpdate()
     {
         if (LuaVmSingleton.Env is not null)
         {
-            Tick(fixedTickHook, Time.FixedDeltaTime);
+            Tick(fixedTickHook, fixedTickMissing, Time.FixedDeltaTime);
         }
     }
 
     /// <summary>The scripts hear of it through "destroy_lua_framework", which gets the entry alone.</summary>
     protected override void OnDisable()
     {
-        if (ScriptEnv?.GetFunction("destroy_lua_framework") is { } destroy)
+        if (ScriptEnv is not null && destroyMissing?.Check(ScriptEnv.GetFunction("destroy_lua_framework")) is { } destroy)
         {
             destroy.Call(this);
             destroy.Dispose();
         }
     }
 
-    private void Tick(ScriptHook? hook, float deltaTime)
+    private void Tick(ScriptHook? hook, MissingEntryPoint? missing, float deltaTime)
     {
-        if (ScriptEnv is { } root)
+        if (ScriptEnv is { } root && missing?.Check(hook?.Function) is { } tick)
         {
-            hook?.Call(root, deltaTime);
+            tick.Call(root, deltaTime);
         }
     }
+
+    private MissingEntryPoint RootMissing(string field) => new(field + " on the root object of " + LuaFilePath);
 
     private static void DisposeAll(IEnumerable<object?> values)
     {

@@ -7,7 +7,7 @@ namespace Corvenna.Game.UI.Component;
 /// <summary>Turns each drag step over its element into a camera pan: "CAMERA_MOVE_X" with the horizontal pixels moved divided by −10.</summary>
 public sealed class EasyTouch : Behaviour, IDragHandler
 {
-    public const string CameraMoveX = "CAMERA_MOVE_X";
+    public const string CameraMoveX = NotificationNames.CameraMoveX;
 
     private const float PixelsPerUnit = -10f;
 

@@ -293,6 +293,24 @@ public sealed class BattleClientTests : NetTestBase
     }
 
     [Fact]
+    public async Task FramesNoScriptReceivesAreDroppedWithOneWarningAndLeaveTheLinkSilentToTheWatchdog()
+    {
+        Host.Scripts.Remove(OnReceive);
+        var connection = await ConnectAsync();
+        Tick(4);
+
+        await Delivery.SendAsync(connection, [BattlePeer.Frame(1, [7]), BattlePeer.Frame(2, [8])], Delivery.OneSegment);
+        await Host.UntilAsync(() => Host.Scripts.Lookups(OnReceive) == 2);
+        Tick(1);
+
+        Assert.Equal(
+            ["> The scripts do not define battle_network.on_receive; the client's calls to it are skipped."],
+            Lines("warning").Where(l => l.Contains(OnReceive, StringComparison.Ordinal)));
+        Assert.False(client.IsConnected);
+        Assert.Equal(1, Host.Scripts.Count(ShutDownScript));
+    }
+
+    [Fact]
     public void AWatchdogTickWhileDisconnectedOnlyCounts()
     {
         Tick(6);

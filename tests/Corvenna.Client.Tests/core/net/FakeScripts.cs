@@ -8,6 +8,7 @@ internal sealed class FakeScripts(Func<bool> onMainThread) : IScriptFunctionSour
 {
     private readonly Dictionary<string, Delegate> functions = [];
     private readonly ConcurrentQueue<(string Call, bool OnMainThread)> calls = new();
+    private readonly ConcurrentDictionary<string, int> lookups = new();
 
     /// <summary>Every call so far, as "path(arguments)" with bytes in hex.</summary>
     public IReadOnlyList<string> Calls => [.. calls.Select(c => c.Call)];
@@ -17,6 +18,16 @@ internal sealed class FakeScripts(Func<bool> onMainThread) : IScriptFunctionSour
 
     /// <summary>The calls of one path.</summary>
     public int Count(string path) => Calls.Count(c => c.StartsWith(path + "(", StringComparison.Ordinal));
+
+    /// <summary>How often the client has looked <paramref name="path"/> up.</summary>
+    public int Lookups(string path) => lookups.GetValueOrDefault(path);
+
+    /// <summary>Takes a function away again, as scripts that never defined it.</summary>
+    public FakeScripts Remove(string path)
+    {
+        functions.Remove(path);
+        return this;
+    }
 
     /// <summary>Called after each recorded call, on the calling thread.</summary>
     public Action<string>? AfterCall { get; set; }
@@ -33,7 +44,11 @@ internal sealed class FakeScripts(Func<bool> onMainThread) : IScriptFunctionSour
         Define(path, (Action<byte[]>)(bytes => Record($"{path}({Convert.ToHexStringLower(bytes)})")));
 
     public T? Find<T>(string path)
-        where T : Delegate => functions.TryGetValue(path, out var function) ? (T)function : null;
+        where T : Delegate
+    {
+        lookups.AddOrUpdate(path, 1, (_, count) => count + 1);
+        return functions.TryGetValue(path, out var function) ? (T)function : null;
+    }
 
     private FakeScripts Define(string path, Delegate function)
     {

@@ -58,6 +58,33 @@ public sealed class NetManagerTests : NetTestBase
     }
 
     [Fact]
+    public async Task EnvelopesNoScriptReceivesAreDroppedWithOneWarningUntilALaterInitFindsTheFunction()
+    {
+        Host.Scripts.Remove(OnReceive);
+        var lonely = new NetManager(Host.Build(), battleClient);
+        lonely.Init();
+        lonely.Connect(LoopbackPeer.Host, peer.Port);
+        var connection = await peer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        try
+        {
+            await Delivery.SendAsync(connection, [GameServicePeer.Frame(1, [0xAA]), GameServicePeer.Frame(2, [0xBB])], Delivery.OneSegment);
+            await Host.UntilAsync(() => Lines("warning").Count > 0);
+            Host.Scripts.Receiver(OnReceive);
+            lonely.Init();
+            await connection.SendAsync(GameServicePeer.Frame(3, [0xCC]));
+            await Host.UntilAsync(() => Host.Scripts.Count(OnReceive) == 1);
+
+            Assert.Equal(["> The scripts do not define network.on_receive; the client's calls to it are skipped."], Lines("warning"));
+            Assert.Equal(OnReceive + "(3,cc,0)", Host.Scripts.Calls[^1]);
+        }
+        finally
+        {
+            lonely.Client.ShutDown();
+            await lonely.Client.Receiving.WaitAsync(NetTestHost.Guard);
+        }
+    }
+
+    [Fact]
     public async Task TheConnectedCallComesAtTheNextFrameNotInsideConnect()
     {
         manager.Connect(LoopbackPeer.Host, peer.Port);

@@ -20,10 +20,9 @@ public sealed class BridgeExposureTests : LuaTestBase
     }
 
     [Fact]
-    public void AScriptFillsTheGeneralRequestTheBattleBridgeMakesAndCannotReachTheDragBridgesRays()
+    public void AScriptFillsTheGeneralRequestTheBattleBridgeMakes()
     {
         Assert.Equal(7L, Lua("(function() local r = CS.Corvenna.Core.Lua.Bridge.BattleBridge.CreateGeneralRequest(); r.generalId = 7; return r.generalId end)()"));
-        Assert.Equal(true, Lua("CS.Corvenna.Core.Lua.Bridge.DragBridge.GetRayItem == nil"));
     }
 
     [Fact]

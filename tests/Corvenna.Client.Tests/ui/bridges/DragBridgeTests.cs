@@ -66,6 +66,8 @@ public sealed class DragBridgeTests : LuaTestBase
 
         Assert.Equal(near, DragBridge.GetRayItem("UI") == box.Transform);
         Assert.Equal(far, DragBridge.GetRayItemDelta("UI", 0, 0) == box.Transform);
+        Assert.Equal(near, Lua("CS.Corvenna.Core.Lua.Bridge.DragBridge.GetRayItem('UI')") == box.Transform);
+        Assert.Equal(far, Lua("CS.Corvenna.Core.Lua.Bridge.DragBridge.GetRayItemDelta('UI', 0, 0)") == box.Transform);
     }
 
     private static string Fixture([CallerFilePath] string source = "") =>

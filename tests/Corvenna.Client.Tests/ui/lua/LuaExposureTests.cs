@@ -87,7 +87,7 @@ public sealed class LuaExposureTests : LuaTestBase
         { "MessageTipCtrl", ["Show"] },
         { "BattleBridge", [] },
         { "TweenBridge", [] },
-        { "DragBridge", ["AddDragListener", "AddClickListener", "AddPointDownListener", "AddPointUpListener"] },
+        { "DragBridge", ["AddDragListener", "AddClickListener", "AddPointDownListener", "AddPointUpListener", "GetRayItem", "GetRayItemDelta"] },
         { "PageView", [] },
         { "ImageExt", [] },
         { "TextExt", [] },

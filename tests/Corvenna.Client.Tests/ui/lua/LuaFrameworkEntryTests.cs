@@ -138,17 +138,22 @@ public sealed class LuaFrameworkEntryTests : LuaTestBase
     }
 
     [Fact]
-    public void MissingTickIsLookedUpAgainEachFrameUntilTheScriptDefinesIt()
+    public void MissingTickIsLookedUpAgainEachFrameUntilTheScriptDefinesItAndEachMissingHookIsSaidOnce()
     {
         LuaFrameworkEntry entry = NewEntry("framework.quiet");
         entry.StartLuaFramework();
         EngineHost.Frame(0.1f);
+        EngineHost.Frame(0.1f);
 
         Env.DoString("local class = getmetatable(lua_framework).__index function class:tick(dt) record.ticks[#record.ticks + 1] = dt end", "later");
         EngineHost.Frame(0.2f);
+        entry.Enabled = false;
 
         Assert.Equal("1 0.20", Lua("#record.ticks .. string.format(' %.2f', record.ticks[1])"));
         Assert.Empty(Errors);
+        Assert.Equal(
+            ["fixed_tick", "tick", "destroy_lua_framework"],
+            Log.Lines.Where(l => l.Severity == "warning").Select(l => l.Message.Split(' ')[6]));
     }
 
     [Fact]

@@ -18,16 +18,19 @@ public sealed class SendCommandToLuaTests : LuaTestBase
     }
 
     [Fact]
-    public void ReceiverIsLookedForUntilDefinedAndThenKept()
+    public void ReceiverIsLookedForUntilDefinedAndThenKeptAndItsAbsenceIsSaidOnce()
     {
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "EARLY");
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "LATE");
         Env.DoString("got = {} function receive_mvc_event(kind) got[#got + 1] = 'first ' .. kind end", "receiver");
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "ONE");
         Env.DoString("function receive_mvc_event(kind) got[#got + 1] = 'second ' .. kind end", "redefined");
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "TWO");
 
         Assert.Equal("first ONE,first TWO", Lua("table.concat(got, ',')"));
-        Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("EARLY", StringComparison.Ordinal));
+        Assert.Equal(
+            ["> The scripts do not define receive_mvc_event; the client's messages to the scripts are dropped (the first: EARLY)."],
+            Log.Lines.Where(l => l.Severity == "warning").Select(l => l.Message));
     }
 
     [Fact]

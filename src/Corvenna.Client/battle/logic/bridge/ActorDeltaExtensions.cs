@@ -237,7 +237,7 @@ public static class ActorDeltaExtensions
 
         foreach (var buffId in actor.BuffId)
         {
-            AppFacade.GetInstance().SendNotification("ADD_BUFF", new BuffOp
+            AppFacade.GetInstance().SendNotification(NotificationNames.AddBuff, new BuffOp
             {
                 SourceRoleIndex = 0,
                 TargetRoleIndex = id,

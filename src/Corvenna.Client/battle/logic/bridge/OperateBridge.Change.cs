@@ -266,14 +266,14 @@ public static partial class OperateBridge
 
         foreach (var buffId in buffList)
         {
-            SendBuff("ADD_BUFF", id, buffId);
+            SendBuff(NotificationNames.AddBuff, id, buffId);
         }
 
         foreach (var buffId in entity.BuffList)
         {
             if (!buffList.Contains(buffId))
             {
-                SendBuff("REMOVE_BUFF", id, buffId);
+                SendBuff(NotificationNames.RemoveBuff, id, buffId);
             }
         }
 
@@ -507,7 +507,7 @@ public static partial class OperateBridge
         }
         else if (entity.hasGeneral && row.energy > 0)
         {
-            AppFacade.GetInstance().SendNotification("SHOW_SKILL_TIP", entity.hasCamp ? entity.camp.camp : Camp.Self, row.skillId);
+            AppFacade.GetInstance().SendNotification(NotificationNames.ShowSkillTip, entity.hasCamp ? entity.camp.camp : Camp.Self, row.skillId);
         }
 
         return true;

@@ -52,7 +52,7 @@ public static partial class OperateBridge
     {
         if (TryParse(RazorGeneral.Parser, bytes, "general") is { } general)
         {
-            AppFacade.GetInstance().SendNotification("CREATE_GENERAL", general);
+            AppFacade.GetInstance().SendNotification(NotificationNames.CreateGeneral, general);
         }
     }
 
@@ -73,7 +73,7 @@ public static partial class OperateBridge
     {
         if (TryParse(RazorBullet.Parser, bytes, "bullet") is { } bullet)
         {
-            AppFacade.GetInstance().SendNotification("CREATE_REAL_BULLET", bullet);
+            AppFacade.GetInstance().SendNotification(NotificationNames.CreateRealBullet, bullet);
         }
     }
 
@@ -91,11 +91,11 @@ public static partial class OperateBridge
 
         if (monster.Type is >= FirstMasterMonsterType and <= LastMasterMonsterType)
         {
-            AppFacade.GetInstance().SendNotification("CREATE_MASTER", RazorMaster.Parser.ParseFrom(value));
+            AppFacade.GetInstance().SendNotification(NotificationNames.CreateMaster, RazorMaster.Parser.ParseFrom(value));
             return;
         }
 
-        AppFacade.GetInstance().SendNotification("CREATE_MONSTER", monster);
+        AppFacade.GetInstance().SendNotification(NotificationNames.CreateMonster, monster);
     }
 
     private static T? TryParse<T>(MessageParser<T> parser, byte[]? bytes, string what)

@@ -12,8 +12,8 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class AddOrLossBuffCommand : SimpleCommand
 {
-    public const string AddBuffName = "ADD_BUFF";
-    public const string RemoveBuffName = "REMOVE_BUFF";
+    public const string AddBuffName = NotificationNames.AddBuff;
+    public const string RemoveBuffName = NotificationNames.RemoveBuff;
 
     private const string NoEffect = "0";
 
@@ -65,7 +65,7 @@ public class AddOrLossBuffCommand : SimpleCommand
         buff.AddBuffSuperposition(1);
         if (!string.IsNullOrEmpty(row.effectId) && row.effectId != NoEffect)
         {
-            AppFacade.GetInstance().SendNotification("CREATE_BUFF_EFFECT", buff);
+            AppFacade.GetInstance().SendNotification(NotificationNames.CreateBuffEffect, buff);
         }
 
         buff.isBattleUnit = true;

@@ -51,7 +51,7 @@ public class BattleCommand : LevelLoadingCommand
             AssetsManager.Instance.LoadPrefab(BattleSceneKey, null, _ =>
             {
                 BattlePositionModel.Instance.Init(map.Row, map.Column + 2, map.CellSize, AppConst.BattleMapScale);
-                AppFacade.GetInstance().SendNotification("CREATE_MAP");
+                AppFacade.GetInstance().SendNotification(NotificationNames.CreateMap);
             }));
     }
 }

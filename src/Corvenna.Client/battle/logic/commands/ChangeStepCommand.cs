@@ -52,7 +52,7 @@ public class ChangeStepCommand : LevelLoadingCommand
         SortingOrderManager.Instance.Clear();
         IndexGenerator.Reset();
         SeedBattle();
-        LoadLevel(mission.missionMapId!, mission.roundId, notification.Type, _ => AppFacade.GetInstance().SendNotification("CREATE_MAP"));
+        LoadLevel(mission.missionMapId!, mission.roundId, notification.Type, _ => AppFacade.GetInstance().SendNotification(NotificationNames.CreateMap));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Corvenna.Battle.Bridge;
+using Corvenna.Core;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext;
 using Corvenna.Mvc;
@@ -12,7 +13,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateAttackEffectCommand : SimpleCommand
 {
-    public const string Name = "CREATE_ATTACK_EFFECT";
+    public const string Name = NotificationNames.CreateAttackEffect;
 
     public override void Execute(INotification notification)
     {

@@ -14,7 +14,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateBulletCommand : SimpleCommand
 {
-    public const string Name = "CREATE_BULLET";
+    public const string Name = NotificationNames.CreateBullet;
 
     public override void Execute(INotification notification)
     {

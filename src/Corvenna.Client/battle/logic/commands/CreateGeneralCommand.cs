@@ -18,10 +18,10 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateGeneralCommand : SimpleCommand
 {
-    public const string Name = "CREATE_GENERAL";
+    public const string Name = NotificationNames.CreateGeneral;
 
     /// <summary>The script message and the HUD notification of a new general.</summary>
-    public const string GeneralCreated = "GENERAL_CREATED";
+    public const string GeneralCreated = NotificationNames.GeneralCreated;
 
     public override void Execute(INotification notification)
     {

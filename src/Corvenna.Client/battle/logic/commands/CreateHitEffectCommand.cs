@@ -1,3 +1,4 @@
+using Corvenna.Core;
 using Corvenna.Game.DataContext;
 using Corvenna.Mvc;
 using static Corvenna.Battle.Commands.EffectCreation;
@@ -10,7 +11,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateHitEffectCommand : SimpleCommand
 {
-    public const string Name = "CREATE_HIT_EFFECT";
+    public const string Name = NotificationNames.CreateHitEffect;
 
     public override void Execute(INotification notification)
     {

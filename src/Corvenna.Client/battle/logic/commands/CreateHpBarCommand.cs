@@ -13,7 +13,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateHpBarCommand : SimpleCommand
 {
-    public const string Name = "CREATE_HPBAR";
+    public const string Name = NotificationNames.CreateHpbar;
 
     /// <summary>The bar entity's scale: the bar templates are drawn at a hundredth.</summary>
     private const float BarScale = 0.01f;

@@ -14,10 +14,10 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateMachineCommand : SimpleCommand
 {
-    public const string Name = "CREATE_MACHINE";
+    public const string Name = NotificationNames.CreateMachine;
 
     /// <summary>The script message and the HUD notification of a new machine.</summary>
-    public const string MachineCreated = "MACHINE_CREATED";
+    public const string MachineCreated = NotificationNames.MachineCreated;
 
     public override void Execute(INotification notification)
     {

@@ -23,7 +23,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateMasterCommand : SimpleCommand
 {
-    public const string Name = "CREATE_MASTER";
+    public const string Name = NotificationNames.CreateMaster;
 
     /// <summary>How far behind the grid, along its facing, the commander's view starts before it is placed.</summary>
     private const float ViewStartX = -8.5f;

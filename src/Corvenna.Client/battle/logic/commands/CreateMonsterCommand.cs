@@ -18,7 +18,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateMonsterCommand : SimpleCommand
 {
-    public const string Name = "CREATE_MONSTER";
+    public const string Name = NotificationNames.CreateMonster;
 
     /// <summary>The row a monster without its own row is made from.</summary>
     public const int FallbackMonsterId = 4000101;

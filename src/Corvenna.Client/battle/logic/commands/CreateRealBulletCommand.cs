@@ -23,7 +23,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateRealBulletCommand : SimpleCommand
 {
-    public const string Name = "CREATE_REAL_BULLET";
+    public const string Name = NotificationNames.CreateRealBullet;
 
     public override void Execute(INotification notification)
     {

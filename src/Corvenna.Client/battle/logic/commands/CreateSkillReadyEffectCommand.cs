@@ -13,9 +13,9 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateSkillReadyEffectCommand : SimpleCommand
 {
-    public const string Glow = "CREATE_SKILL_READY_EFFECT";
+    public const string Glow = NotificationNames.CreateSkillReadyEffect;
 
-    public const string Burst = "CREATE_SKILL_READY_BOOM_EFFECT";
+    public const string Burst = NotificationNames.CreateSkillReadyBoomEffect;
 
     public override void Execute(INotification notification)
     {

@@ -14,7 +14,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class CreateStatefulMachineCommand : SimpleCommand
 {
-    public const string Name = "CREATE_STATEFUL_MACHINE";
+    public const string Name = NotificationNames.CreateStatefulMachine;
 
     public override void Execute(INotification notification)
     {

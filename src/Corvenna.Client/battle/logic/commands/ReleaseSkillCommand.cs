@@ -1,5 +1,6 @@
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.VO;
+using Corvenna.Core;
 using Corvenna.Mvc;
 
 namespace Corvenna.Battle.Commands;
@@ -11,7 +12,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class ReleaseSkillCommand : SimpleCommand
 {
-    public const string Name = "RELEASE_SKILL_MANUAL";
+    public const string Name = NotificationNames.ReleaseSkillManual;
 
     public override void Execute(INotification notification)
     {

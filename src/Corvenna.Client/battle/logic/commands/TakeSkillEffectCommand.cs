@@ -14,7 +14,7 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public class TakeSkillEffectCommand : SimpleCommand
 {
-    public const string Name = "TAKE_SKILL_EFFECT";
+    public const string Name = NotificationNames.TakeSkillEffect;
 
     public override void Execute(INotification notification)
     {

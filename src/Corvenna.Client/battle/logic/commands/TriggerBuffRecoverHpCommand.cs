@@ -20,6 +20,6 @@ public class TriggerBuffRecoverHpCommand : SimpleCommand
         }
 
         var amount = buff.hasBuffTimeTriggerRecoverHp ? Fixed.Abs(buff.buffTimeTriggerRecoverHp.Hp) : Fixed.Zero;
-        AppFacade.GetInstance().SendNotification("LOST_HP", new ChangeHp(target, amount, null), notification.Type);
+        AppFacade.GetInstance().SendNotification(NotificationNames.LostHp, new ChangeHp(target, amount, null), notification.Type);
     }
 }

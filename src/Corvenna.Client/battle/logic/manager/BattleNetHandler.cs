@@ -234,25 +234,25 @@ public class BattleNetHandler
                 RazorActor.Parser.ParseFrom(value);
                 break;
             case 702:
-                facade.SendNotification("CREATE_MACHINE", Block.Parser.ParseFrom(value), "");
+                facade.SendNotification(NotificationNames.CreateMachine, Block.Parser.ParseFrom(value), "");
                 break;
             case 703:
-                facade.SendNotification("CREATE_STATEFUL_MACHINE", Stateful.Parser.ParseFrom(value), "");
+                facade.SendNotification(NotificationNames.CreateStatefulMachine, Stateful.Parser.ParseFrom(value), "");
                 break;
             case 704:
                 Bomb.Parser.ParseFrom(value);
                 break;
             case 705:
-                facade.SendNotification("CREATE_REAL_BULLET", RazorBullet.Parser.ParseFrom(value), "");
+                facade.SendNotification(NotificationNames.CreateRealBullet, RazorBullet.Parser.ParseFrom(value), "");
                 break;
             case 706:
                 OperateBridge.CreateMonster(value);
                 break;
             case 707:
-                facade.SendNotification("CREATE_GENERAL", RazorGeneral.Parser.ParseFrom(value), "");
+                facade.SendNotification(NotificationNames.CreateGeneral, RazorGeneral.Parser.ParseFrom(value), "");
                 break;
             case 708:
-                facade.SendNotification("CREATE_MASTER", RazorMaster.Parser.ParseFrom(value), "");
+                facade.SendNotification(NotificationNames.CreateMaster, RazorMaster.Parser.ParseFrom(value), "");
                 break;
         }
     }

@@ -11,7 +11,7 @@ namespace Corvenna.Battle.Manager;
 public class RoundManager : SingletonBase<RoundManager>
 {
     /// <summary>The notification that creates a round's way-points; its body is the boxed round index.</summary>
-    public const string CreateWayPoint = "CREATE_WAY_POINT";
+    public const string CreateWayPoint = NotificationNames.CreateWayPoint;
 
     /// <summary>The round file of the current battle; null until the first battle is launched.</summary>
     public RoundConfig? RoundConfig { get; private set; }

@@ -77,7 +77,7 @@ public class BuffSystem : BaseExecuteSystem, IAnyDeadListener, IAnyBuffListener,
             if (buff.hasBuffTimeTriggerRecoverHp)
             {
                 var type = buff.buffTimeTriggerRecoverHp.Hp > Fixed.Zero ? ChangeHpCommand.Heal : ChangeHpCommand.Damage;
-                AppFacade.GetInstance().SendNotification("TRIGGER_BUFF_RECOVER_HP", buff, type);
+                AppFacade.GetInstance().SendNotification(NotificationNames.TriggerBuffRecoverHp, buff, type);
             }
         }
     }

@@ -13,7 +13,7 @@ namespace Corvenna.Battle.Systems;
 public class MonsterScheduleSystem : BaseExecuteSystem, IAnyBattleResultListener
 {
     /// <summary>The notification a due schedule sends.</summary>
-    public const string CreateMonster = "CREATE_MONSTER";
+    public const string CreateMonster = NotificationNames.CreateMonster;
 
     private readonly BattleContext battle;
     private readonly List<BattleEntity> schedules = [];

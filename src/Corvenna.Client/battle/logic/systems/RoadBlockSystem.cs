@@ -7,7 +7,7 @@ namespace Corvenna.Battle.Systems;
 public class RoadBlockSystem : BaseReactiveSystem
 {
     /// <summary>The notification that makes the walking units search their paths again.</summary>
-    public const string RefindWay = "REFIND_WAY";
+    public const string RefindWay = NotificationNames.RefindWay;
 
     public RoadBlockSystem(Contexts contexts)
         : base(contexts)

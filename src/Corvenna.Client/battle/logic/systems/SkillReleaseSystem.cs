@@ -17,7 +17,7 @@ namespace Corvenna.Battle.Systems;
 /// </summary>
 public class SkillReleaseSystem : BaseReactiveSystem
 {
-    public const string CreateSkillArea = "CreateSkillArea";
+    public const string CreateSkillArea = NotificationNames.CreateSkillArea;
 
     public const string SkillReleaseAreaType = "SkillRelease";
 

@@ -117,10 +117,10 @@ public abstract class TakeEffectBase : ITakeEffect
     }
 
     protected static void SendHp(BattleEntity target, Fixed value, string type) =>
-        AppFacade.GetInstance().SendNotification("LOST_HP", new ChangeHp(target, value, null), type);
+        AppFacade.GetInstance().SendNotification(NotificationNames.LostHp, new ChangeHp(target, value, null), type);
 
     protected static void SendAddBuff(int sourceIndex, int targetRoleIndex, BuffDataExcel? row) =>
-        AppFacade.GetInstance().SendNotification("ADD_BUFF", new BuffOp { SourceRoleIndex = sourceIndex, TargetRoleIndex = targetRoleIndex, Buff = row });
+        AppFacade.GetInstance().SendNotification(NotificationNames.AddBuff, new BuffOp { SourceRoleIndex = sourceIndex, TargetRoleIndex = targetRoleIndex, Buff = row });
 
     /// <summary>The listed units found by role index, in list order; indices without a unit are skipped.</summary>
     protected static IEnumerable<BattleEntity> ByRole(List<int>? list)

@@ -15,7 +15,7 @@ public class TakeEffect_12 : TakeEffectBase
         foreach (var target in ByRole(takeEffectSpecialTargetList))
         {
             Strike(target, skillEffect, amount, valueExcel.hurtType);
-            AppFacade.GetInstance().SendNotification("REPEL", new RepelData
+            AppFacade.GetInstance().SendNotification(NotificationNames.Repel, new RepelData
             {
                 Role = target,
                 Value = new Fixed(valueExcel.value2),

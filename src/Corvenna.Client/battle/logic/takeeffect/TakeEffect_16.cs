@@ -74,5 +74,5 @@ public class TakeEffect_16 : TakeEffectBase
         unit.ChangeAttrValue(AttrType.energyMax, energyMax);
     }
 
-    private static void CreateHpBar(int roleIndex) => AppFacade.GetInstance().SendNotification("CREATE_HPBAR", roleIndex);
+    private static void CreateHpBar(int roleIndex) => AppFacade.GetInstance().SendNotification(NotificationNames.CreateHpbar, roleIndex);
 }

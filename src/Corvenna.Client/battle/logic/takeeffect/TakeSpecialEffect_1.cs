@@ -65,7 +65,7 @@ public class TakeSpecialEffect_1 : TakeEffectBase
         if (time > 0)
         {
             foundation.AddTimer(time, () => LiftFoundation(foundation, replaced), false);
-            AppFacade.GetInstance().SendNotification("CREATE_TIME_BAR", index);
+            AppFacade.GetInstance().SendNotification(NotificationNames.CreateTimeBar, index);
         }
     }
 

@@ -46,7 +46,7 @@ public class TakeSpecialEffect_10 : TakeEffectBase
 
         if (struck.Count > 0)
         {
-            AppFacade.GetInstance().SendNotification("CREATE_HIT_EFFECT", new CreateSkillEffect
+            AppFacade.GetInstance().SendNotification(NotificationNames.CreateHitEffect, new CreateSkillEffect
             {
                 EffectType = EffectType.HIT,
                 AttackerIndex = attacker.objectIndex.Index,

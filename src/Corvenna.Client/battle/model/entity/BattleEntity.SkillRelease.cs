@@ -9,7 +9,7 @@ using Corvenna.FixedMath;
 public partial class BattleEntity
 {
     /// <summary>The notification whose command picks a requested release's targets, queues it and spends its energy.</summary>
-    public const string ReleaseSkillManual = "RELEASE_SKILL_MANUAL";
+    public const string ReleaseSkillManual = NotificationNames.ReleaseSkillManual;
 
     /// <summary>The queued releases; without a queue component a new empty queue that is not stored.</summary>
     public Queue<SkillInQueue> SkillQueue => hasSkillQueue && skillQueue.Queue is { } queue ? queue : new Queue<SkillInQueue>();

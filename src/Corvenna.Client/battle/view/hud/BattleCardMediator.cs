@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvenna.Core;
 using Corvenna.Mvc;
 
 namespace Corvenna.Battle.View;
@@ -9,20 +10,20 @@ public sealed class BattleCardMediator(BattleCardView view) : Mediator(NAME, vie
     public const string NAME = "BattleCardMediator";
 
     public override IReadOnlyList<string> ListNotificationInterests() =>
-        ["REMOVE_GENERAL", "REMOVE_MACHINE", "GENERAL_CREATED", "MACHINE_CREATED", "DROP_GENERAL_CARD", "DROP_SKILL_CARD", "DROP_ITEM"];
+        [NotificationNames.RemoveGeneral, NotificationNames.RemoveMachine, NotificationNames.GeneralCreated, NotificationNames.MachineCreated, NotificationNames.DropGeneralCard, NotificationNames.DropSkillCard, NotificationNames.DropItem];
 
     public override void HandleNotification(INotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
         switch (notification.Name)
         {
-            case "GENERAL_CREATED" when notification.Body is BattleEntity entity:
+            case NotificationNames.GeneralCreated when notification.Body is BattleEntity entity:
                 view.CreateGeneral(entity);
                 break;
-            case "MACHINE_CREATED" when notification.Body is BattleEntity entity:
+            case NotificationNames.MachineCreated when notification.Body is BattleEntity entity:
                 view.CreateMachine(entity);
                 break;
-            case "DROP_ITEM" when notification.Body is int id
+            case NotificationNames.DropItem when notification.Body is int id
                 && int.TryParse(notification.Type, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count):
                 view.DropItem(id, count);
                 break;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvenna.Core;
 using Corvenna.Mvc;
 
 namespace Corvenna.Battle.View;
@@ -8,10 +9,10 @@ namespace Corvenna.Battle.View;
 public sealed class BattleInfoMediator(string mediatorName, IBattleInfoVIew view) : Mediator(mediatorName, view)
 {
     public const string NAME = "BattleInfoMediator";
-    public const string BATTLE_COUNT_DOWN = "BATTLE_COUNT_DOWN";
-    public const string BATTLE_PLAYING = "BATTLE_PLAYING";
-    public const string CHANGE_SPEED = "CHANGE_SPEED";
-    public const string SHOW_SKILL_TIP = "SHOW_SKILL_TIP";
+    public const string BATTLE_COUNT_DOWN = NotificationNames.BattleCountDown;
+    public const string BATTLE_PLAYING = NotificationNames.BattlePlaying;
+    public const string CHANGE_SPEED = NotificationNames.ChangeSpeed;
+    public const string SHOW_SKILL_TIP = NotificationNames.ShowSkillTip;
 
     private readonly IBattleInfoVIew view = view;
 

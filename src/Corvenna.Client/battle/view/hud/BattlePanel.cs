@@ -17,7 +17,7 @@ namespace Corvenna.Battle.View;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panel's template.")]
 public class BattlePanel : LuaBehaviour, IAnyGameBeginListener
 {
-    public const string ExitBattle = "EXIT_BATTLE";
+    public const string ExitBattle = NotificationNames.ExitBattle;
     public const string DoubleSpeedSprite = "ui_btn_battle_2timesSpeed";
     public const string SingleSpeedSprite = "ui_btn_battle_1timesSpeed";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvenna.Core;
 using Corvenna.FixedMath;
 using Corvenna.Mvc;
 
@@ -11,8 +12,8 @@ public sealed class BattleUseSkillMediator(BattleUseSkillView view) : Mediator(N
 
     public override IReadOnlyList<string> ListNotificationInterests() =>
     [
-        "REMOVE_GENERAL", "REMOVE_MACHINE", "GENERAL_CREATED", "MACHINE_CREATED", "MASTER_CREATED", "DROP_SKILL_CARD",
-        "ADD_MASTER_SKILL", "USE_MASTER_SKILL", "USE_DROP_SKILL",
+        NotificationNames.RemoveGeneral, NotificationNames.RemoveMachine, NotificationNames.GeneralCreated, NotificationNames.MachineCreated, NotificationNames.MasterCreated, NotificationNames.DropSkillCard,
+        NotificationNames.AddMasterSkill, NotificationNames.UseMasterSkill, NotificationNames.UseDropSkill,
     ];
 
     public override void HandleNotification(INotification notification)
@@ -20,19 +21,19 @@ public sealed class BattleUseSkillMediator(BattleUseSkillView view) : Mediator(N
         ArgumentNullException.ThrowIfNull(notification);
         switch (notification.Name)
         {
-            case "REMOVE_GENERAL" or "REMOVE_MACHINE" when AsIndex(notification.Body) is { } index:
+            case NotificationNames.RemoveGeneral or NotificationNames.RemoveMachine when AsIndex(notification.Body) is { } index:
                 view.Remove(index);
                 break;
-            case "GENERAL_CREATED" when notification.Body is BattleEntity entity:
+            case NotificationNames.GeneralCreated when notification.Body is BattleEntity entity:
                 view.CreateGeneral(entity);
                 break;
-            case "ADD_MASTER_SKILL":
+            case NotificationNames.AddMasterSkill:
                 view.AddMasterSkill(notification.Body as string);
                 break;
-            case "USE_MASTER_SKILL" when notification.Body is IntVector2 cell && notification.Type is { } skillId:
+            case NotificationNames.UseMasterSkill when notification.Body is IntVector2 cell && notification.Type is { } skillId:
                 view.UseMasterSkill(skillId, cell);
                 break;
-            case "USE_DROP_SKILL" when notification.Body is IntVector2 cell && notification.Type is { } skillId:
+            case NotificationNames.UseDropSkill when notification.Body is IntVector2 cell && notification.Type is { } skillId:
                 view.UseDropSkill(skillId, cell);
                 break;
             default:

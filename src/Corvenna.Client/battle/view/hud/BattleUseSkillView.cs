@@ -118,7 +118,7 @@ public class BattleUseSkillView : Behaviour, IAnyRoleEnergyChangeListener, IAnyD
             return;
         }
 
-        AppFacade.GetInstance().SendNotification("TAKE_SKILL_EFFECT", new TakeSkillEffect
+        AppFacade.GetInstance().SendNotification(NotificationNames.TakeSkillEffect, new TakeSkillEffect
         {
             Skill = skill,
             AttackerIndex = 0,

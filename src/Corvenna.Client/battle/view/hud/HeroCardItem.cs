@@ -171,7 +171,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
     }
 
     /// <summary>Takes the card out of the deck.</summary>
-    public void RemoveCard() => AppFacade.GetInstance().SendNotification("AdjustRemoveCard", _info);
+    public void RemoveCard() => AppFacade.GetInstance().SendNotification(NotificationNames.AdjustRemoveCard, _info);
 
     /// <summary>Ends the cool-down now for its price in energy; refused when the energy cannot pay it or no cool-down runs.</summary>
     public void RequestReset()
@@ -279,7 +279,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
             return;
         }
 
-        SendArea("MoveSkillArea");
+        SendArea(NotificationNames.MoveSkillArea);
         if (_isCard)
         {
             skeletonObject?.SetActive(true);
@@ -290,7 +290,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
 
     protected override void EndMove()
     {
-        SendArea("DeleteSkillArea");
+        SendArea(NotificationNames.DeleteSkillArea);
         if (_isUsed)
         {
             return;
@@ -302,7 +302,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
         }
         else
         {
-            AppFacade.GetInstance().SendNotification("AdjustSetCard", new CardSetInfo { position = Transform.Position, info = _info });
+            AppFacade.GetInstance().SendNotification(NotificationNames.AdjustSetCard, new CardSetInfo { position = Transform.Position, info = _info });
         }
 
         _viewTransform?.GameObject.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Corvenna.Battle.VO;
+using Corvenna.Core;
 using Corvenna.Mvc;
 
 namespace Corvenna.Battle.View;
@@ -9,8 +10,8 @@ namespace Corvenna.Battle.View;
 public sealed class SkillArenaMediator(string mediatorName, object? viewComponent) : Mediator(mediatorName, viewComponent)
 {
     public const string NAME = "SkillArenaMediator";
-    public const string MOVE_HINT = "MOVE_HINT";
-    public const string START_HINT = "START_HINT";
+    public const string MOVE_HINT = NotificationNames.MoveHint;
+    public const string START_HINT = NotificationNames.StartHint;
 
     private readonly SkillArenaView? view = viewComponent as SkillArenaView;
 

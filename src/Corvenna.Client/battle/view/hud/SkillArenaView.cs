@@ -397,7 +397,7 @@ public class SkillArenaView : Behaviour, IAnyGameBeginListener, IAnyMachineListe
         }
     }
 
-    private void SendBaseHints(string action) => AppFacade.GetInstance().SendNotification("HINT_FLOOR", _baseHintList, action);
+    private void SendBaseHints(string action) => AppFacade.GetInstance().SendNotification(NotificationNames.HintFloor, _baseHintList, action);
 
     /// <summary>A container under the battle scene's hint node at scale 1.</summary>
     private static GameObject NewContainer(string name)

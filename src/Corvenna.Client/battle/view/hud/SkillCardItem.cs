@@ -97,7 +97,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
         }
     }
 
-    public void RemoveCard() => AppFacade.GetInstance().SendNotification("AdjustRemoveCard", _info);
+    public void RemoveCard() => AppFacade.GetInstance().SendNotification(NotificationNames.AdjustRemoveCard, _info);
 
     public virtual void OnAnySelfEnergy(BattleEntity entity, int value)
     {
@@ -147,7 +147,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
     protected override void StartMove()
     {
         HideNewTip();
-        SendArea("CreateSkillArea", skillDataExcel);
+        SendArea(NotificationNames.CreateSkillArea, skillDataExcel);
         base.StartMove();
     }
 
@@ -159,7 +159,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
             skeletonObject.Transform.Position = Transform.Position;
         }
 
-        SendArea("MoveSkillArea", null);
+        SendArea(NotificationNames.MoveSkillArea, null);
         if (_isCard)
         {
             _viewTransform?.GameObject.SetActive(false);
@@ -169,13 +169,13 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
 
     protected override void EndMove()
     {
-        SendArea("DeleteSkillArea", null);
+        SendArea(NotificationNames.DeleteSkillArea, null);
         OnRealease?.Invoke(Transform.Position, _excel?.machineId ?? 0);
         _viewTransform?.GameObject.SetActive(true);
         skeletonObject?.SetActive(false);
         if (!_isCard)
         {
-            AppFacade.GetInstance().SendNotification("AdjustSetCard", new CardSetInfo { position = Transform.Position, info = _info });
+            AppFacade.GetInstance().SendNotification(NotificationNames.AdjustSetCard, new CardSetInfo { position = Transform.Position, info = _info });
         }
 
         if (IsSelectedCard && Math.Abs(Transform.LocalPosition.Y) > HeroCardItem.RemoveDistance)

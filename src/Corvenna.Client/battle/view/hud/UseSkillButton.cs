@@ -95,7 +95,7 @@ public class UseSkillButton : UIMovement
     {
         if (manualArea && CanUse)
         {
-            SendArea("CreateSkillArea", _skill?.SkillData, "Skill");
+            SendArea(NotificationNames.CreateSkillArea, _skill?.SkillData, "Skill");
         }
     }
 
@@ -104,11 +104,11 @@ public class UseSkillButton : UIMovement
         if (move)
         {
             _selfImage?.GameObject.SetActive(true);
-            SendArea("MoveSkillArea", _skillDataExcel, "General");
+            SendArea(NotificationNames.MoveSkillArea, _skillDataExcel, "General");
         }
         else if (manualArea && CanUse)
         {
-            SendArea("MoveSkillArea", _skill?.SkillData, null);
+            SendArea(NotificationNames.MoveSkillArea, _skill?.SkillData, null);
         }
     }
 
@@ -117,12 +117,12 @@ public class UseSkillButton : UIMovement
         if (move)
         {
             _selfImage?.GameObject.SetActive(false);
-            SendArea("DeleteSkillArea", _skillDataExcel, "General");
+            SendArea(NotificationNames.DeleteSkillArea, _skillDataExcel, "General");
             TryMoveGeneral(CellUnder());
             return;
         }
 
-        SendArea("DeleteSkillArea", _skill?.SkillData, null);
+        SendArea(NotificationNames.DeleteSkillArea, _skill?.SkillData, null);
         if (manualArea && CanUse)
         {
             TryRequestReleaseSkill(_skill, CellUnder());
@@ -168,7 +168,7 @@ public class UseSkillButton : UIMovement
         var result = _general.TryRequestReleaseSkill(skill, cell, true);
         if (result == RequestReleaseSkillResult.SUCCESS)
         {
-            AppFacade.GetInstance().SendNotification("CREATE_SKILL_READY_BOOM_EFFECT", _general);
+            AppFacade.GetInstance().SendNotification(NotificationNames.CreateSkillReadyBoomEffect, _general);
             return;
         }
 

@@ -10,9 +10,9 @@ namespace Corvenna.Battle.View;
 public sealed class BattleCameraMediator(string mediatorName, object? viewComponent) : Mediator(mediatorName, viewComponent)
 {
     public const string NAME = "BattleCameraMediator";
-    public const string BATTLE_RESULT_CAMERA = "BATTLE_RESULT_CAMERA";
-    public const string MoveCamera = "MoveCamera";
-    public const string CAMERA_MOVE_X = "CAMERA_MOVE_X";
+    public const string BATTLE_RESULT_CAMERA = NotificationNames.BattleResultCamera;
+    public const string MoveCamera = NotificationNames.MoveCamera;
+    public const string CAMERA_MOVE_X = NotificationNames.CameraMoveX;
 
     private readonly BattleCameraController? _battleCameraController = viewComponent as BattleCameraController;
 

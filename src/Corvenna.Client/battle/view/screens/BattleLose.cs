@@ -24,7 +24,7 @@ namespace Corvenna.Battle.View;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names bound from the panel's template.")]
 public class BattleLose : Behaviour, IPointerClickHandler
 {
-    public const string RestartNotification = "RESTART";
+    public const string RestartNotification = NotificationNames.Restart;
     public const string LoseSound = "ui/S_lose_1.mp3";
     public const string SavedTip = "保存成功";
     public const string CopiedTip = "复制成功";

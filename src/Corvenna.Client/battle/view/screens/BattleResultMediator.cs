@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Corvenna.Core;
 using Corvenna.Mvc;
 
 namespace Corvenna.Battle.View;
@@ -9,7 +10,7 @@ namespace Corvenna.Battle.View;
 public sealed class BattleResultMediator(string mediatorName, object? viewComponent) : Mediator(mediatorName, viewComponent)
 {
     public const string NAME = "BattleResultMediator";
-    public const string BATTLE_GET_REWARD = "BATTLE_GET_REWARD";
+    public const string BATTLE_GET_REWARD = NotificationNames.BattleGetReward;
 
     private readonly BattleWin? _win = viewComponent as BattleWin;
 

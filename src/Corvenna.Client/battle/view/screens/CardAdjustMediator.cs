@@ -1,3 +1,4 @@
+using Corvenna.Core;
 using Corvenna.Game.Models;
 using Corvenna.Mvc;
 
@@ -8,8 +9,8 @@ namespace Corvenna.Battle.View;
 public sealed class CardAdjustMediator(CardAdjustView view) : Mediator(NAME, view)
 {
     public const string NAME = "CardAdjustMediator";
-    public const string AdjustRemoveCard = "AdjustRemoveCard";
-    public const string AdjustSetCard = "AdjustSetCard";
+    public const string AdjustRemoveCard = NotificationNames.AdjustRemoveCard;
+    public const string AdjustSetCard = NotificationNames.AdjustSetCard;
 
     private readonly CardAdjustView view = view;
 

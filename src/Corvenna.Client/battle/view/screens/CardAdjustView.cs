@@ -243,7 +243,7 @@ public class CardAdjustView : Behaviour
         SetData();
     }
 
-    protected override void OnEnable() => AppFacade.GetInstance().SendNotification("GameUiPause");
+    protected override void OnEnable() => AppFacade.GetInstance().SendNotification(NotificationNames.GameUiPause);
 
     protected override void OnDisable() => AppFacade.GetInstance().SendNotification(PreBattleMediator.GameReady);
 

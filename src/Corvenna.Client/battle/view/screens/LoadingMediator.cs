@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Corvenna.Core;
 using Corvenna.Mvc;
 
 namespace Corvenna.Battle.View;
@@ -12,9 +13,9 @@ namespace Corvenna.Battle.View;
 public sealed class LoadingMediator(string mediatorName, object? viewComponent) : Mediator(mediatorName, viewComponent)
 {
     public const string NAME = "LoadingMediator";
-    public const string BATTLE_COUNT_DOWN = "BATTLE_COUNT_DOWN";
-    public const string BATTLE_GAME_OVER = "BATTLE_GAME_OVER";
-    public const string BATTLE_PLAYING = "BATTLE_PLAYING";
+    public const string BATTLE_COUNT_DOWN = NotificationNames.BattleCountDown;
+    public const string BATTLE_GAME_OVER = NotificationNames.BattleGameOver;
+    public const string BATTLE_PLAYING = NotificationNames.BattlePlaying;
 
     private readonly LoadingViewPanel? _view = viewComponent as LoadingViewPanel;
 

@@ -11,8 +11,8 @@ namespace Corvenna.Battle.View;
 public sealed class PreBattleMediator(PreBattleView view) : Mediator(NAME, view)
 {
     public const string NAME = "PreBatteleMediator";
-    public const string LoadingComplete = "LoadingComplete";
-    public const string GameReady = "GameReady";
+    public const string LoadingComplete = NotificationNames.LoadingComplete;
+    public const string GameReady = NotificationNames.GameReady;
 
     private static readonly TimeSpan ReadyDelay = TimeSpan.FromSeconds(1);
 

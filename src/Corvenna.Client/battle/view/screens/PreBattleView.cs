@@ -18,7 +18,7 @@ namespace Corvenna.Battle.View;
 public class PreBattleView : Behaviour
 {
     public const string EmptyDeckTip = "至少上阵1张英雄才能进入战斗";
-    public const string BattlePanelInit = "BATTLE_PANEL_INIT";
+    public const string BattlePanelInit = NotificationNames.BattlePanelInit;
     public const int HeroType = 1;
     private const int TipSeconds = 3;
     private const int NewCardBit = 2;
