@@ -7,6 +7,7 @@ using Corvenna.Battle.View;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
+using Corvenna.Models;
 using Google.Protobuf;
 using proto.battle;
 using Timer = Corvenna.Core.Timer;
@@ -294,11 +295,9 @@ public class BattleNetHandler
             return;
         }
 
-        var manager = BattleManager.Instance;
-        var posX = (float)target.position.PosX;
-        var x = manager.Reverse ? manager.ReverseX - posX : posX;
-        var position = new FloatVector3(x * 1.44f, ((float)target.position.PosY + 1) * 1.584f, 0);
-        ObjectPoolManager.Instance.Spawn(HurtTip.PoolKey, manager.BattleScene?.TopographyContainer, ShowHurtTip, new HurtTipRecord(damage, position));
+        var view = BattlePositionModel.ViewPosition((float)target.position.PosX, (float)target.position.PosY + 1, 0);
+        var position = new FloatVector3(view.X, view.Y, view.Z);
+        ObjectPoolManager.Instance.Spawn(HurtTip.PoolKey, BattleManager.Instance.BattleScene?.TopographyContainer, ShowHurtTip, new HurtTipRecord(damage, position));
     }
 
     /// <summary>Carries movement on between deltas.</summary>
