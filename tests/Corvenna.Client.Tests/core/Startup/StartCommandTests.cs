@@ -86,8 +86,6 @@ public sealed class StartCommandTests : StartupTestBase
         Assert.Single(Updates);
         Assert.True(File.Exists(downloaded));
         Advance(0.1);
-        Assert.Single(Updates);
-        EngineHost.Frame(0);
         Assert.Equal(2, Updates.Count);
         Assert.False(Directory.Exists(AssetSystem.CacheFolder));
 
