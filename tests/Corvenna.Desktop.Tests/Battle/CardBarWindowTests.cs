@@ -69,7 +69,7 @@ public sealed class CardBarWindowTests
     private static StbImageSharp.ImageResult Shoot(Vector2? drag)
     {
         ContentTestBed? content = null;
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
         try
         {
             var image = Capture(_ => Build(content = new ContentTestBed(), drag), frames: 14);
