@@ -103,7 +103,7 @@ public sealed class WholeClientTests : ContentTestBase
     /// </summary>
     private async Task<Outcome> PlayAsync(int seed)
     {
-        using var content = new Corvenna.ContentCatalog.ContentTestBed();
+        using var content = new ContentTestBed();
         using var client = new HeadlessClient(content, seed);
         Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
         Assert.True(await SampleBattleSteps.PressStartAsync(client), "the loading screen did not show");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.View;
 using Corvenna.Battle.View.Map;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
