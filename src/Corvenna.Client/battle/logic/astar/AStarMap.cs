@@ -132,7 +132,7 @@ public class AStarMap : Behaviour
     /// a search of its own from where the one before it ended, so that every way-point lies on the path in order.
     /// A leg's goal gets the goal test of the single search. With <paramref name="findNear"/> a leg that cannot
     /// reach its goal ends the path at that leg's fall-back node. A route point outside the grid gives no path.
-    /// The route list is consumed.
+    /// The route list is consumed, up to the point whose leg ends the search.
     /// </summary>
     public virtual Stack<AStarNode>? FindPath(
         Int2 startIndexPos,
