@@ -1,5 +1,4 @@
 using Corvenna.BehaviourTree.Tests.Fixtures;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine.Assets;
 using static Corvenna.BehaviourTree.Tests.Fixtures.Trees;
 

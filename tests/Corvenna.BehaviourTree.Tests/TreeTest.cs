@@ -4,15 +4,11 @@ using Corvenna.Engine;
 namespace Corvenna.BehaviourTree.Tests;
 
 /// <summary>Starts each test from an empty engine and a fresh manual-mode manager whose registry knows the fixture tasks.</summary>
-public abstract class TreeTest : IDisposable
+public abstract class TreeTest : EngineTestBase
 {
-    private readonly IEngineLog previousLog = EngineLog.Sink;
-
     protected TreeTest()
     {
-        EngineHost.Reset();
         BehaviorManager.ResetForTests();
-        EngineLog.Sink = Log;
         Manager.UpdateMode = UpdateMode.Manual;
         Registry.Register<Act>();
         Registry.Register<Check>();
@@ -24,14 +20,6 @@ public abstract class TreeTest : IDisposable
     internal static BehaviorManager Manager => BehaviorManager.Instance;
 
     internal static TaskRegistry Registry => Manager.Registry;
-
-    internal RecordingLog Log { get; } = new();
-
-    public void Dispose()
-    {
-        Dispose(true);
-        GC.SuppressFinalize(this);
-    }
 
     internal static BehaviorTreeAsset Parse(string json, string name = "test.asset") =>
         BehaviorTreeAsset.Parse(name, json, Registry) ?? throw new InvalidOperationException("the fixture tree does not load");
@@ -47,10 +35,9 @@ public abstract class TreeTest : IDisposable
         return (runner, journal);
     }
 
-    protected virtual void Dispose(bool disposing)
+    protected override void Dispose(bool disposing)
     {
-        EngineHost.Reset();
+        base.Dispose(disposing);
         BehaviorManager.ResetForTests();
-        EngineLog.Sink = previousLog;
     }
 }

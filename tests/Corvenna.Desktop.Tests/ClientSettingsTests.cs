@@ -12,7 +12,7 @@ public sealed class ClientSettingsTests
     [Fact]
     public void EverySettingIsReadFromItsKey()
     {
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
 
         var settings = ClientSettings.Parse("""
             {
@@ -76,7 +76,7 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "battleServer": 7001 }""", "battleServer")]
     public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
     {
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
 
         var settings = ClientSettings.Parse(json);
 
@@ -92,7 +92,7 @@ public sealed class ClientSettingsTests
     [InlineData("\"https://stats.example.test/\"")]
     public void TextThatIsNotOneJsonObjectGivesNoSettings(string json)
     {
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
 
         Assert.Equal(new ClientSettings(), ClientSettings.Parse(json));
         Assert.Single(log.Errors);
@@ -101,7 +101,7 @@ public sealed class ClientSettingsTests
     [Fact]
     public void AnUnknownKeyIsLoggedAndIgnoredTheRestApplies()
     {
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
 
         var settings = ClientSettings.Parse("""{ "colourScheme": "abc", "helpDeskId": "desk-1" }""");
 
@@ -124,7 +124,7 @@ public sealed class ClientSettingsTests
     [Fact]
     public void ApplyFeedsTheClientAndARefusedStatisticsEndpointKeepsTheDefault()
     {
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
         try
         {
             new ClientSettings

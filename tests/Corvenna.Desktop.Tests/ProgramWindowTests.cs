@@ -69,7 +69,7 @@ public sealed class ProgramWindowTests
     {
         WindowCollection.SkipWithoutDisplay();
         using var folder = new TempFolder();
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
         var font = folder.File("font.txt");
         File.WriteAllText(font, "资源读取中");
         var shot = folder.File("shot.png");

@@ -1,4 +1,3 @@
-using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Models;

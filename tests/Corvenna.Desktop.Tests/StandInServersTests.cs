@@ -44,7 +44,7 @@ public sealed class StandInServersTests : IDisposable
     [InlineData(false, true, "game")]
     public void ASetServerStartsNoStandInAndAMissingOneIsNamed(bool game, bool battle, string? missing)
     {
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
         var settings = new ClientSettings
         {
             GameServer = game ? new ServerAddress("game.example.test", 7000) : null,

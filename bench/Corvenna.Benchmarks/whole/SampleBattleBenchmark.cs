@@ -5,7 +5,6 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Corvenna.Client.Tests.Whole;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 
 namespace Corvenna.Benchmarks.Whole;

@@ -43,5 +43,7 @@ public sealed class ActionPoolManager : MonoSingleton<ActionPoolManager>
         }
     }
 
+    protected override int UpdateOrder => FrameOrder.HandOff;
+
     protected override void Update() => Drain();
 }

@@ -65,6 +65,8 @@ public sealed class TimerManager : MonoSingleton<TimerManager>
         Walk(fixedUpdateTimerList, deltaTime, everyFrame: false);
     }
 
+    protected override int UpdateOrder => FrameOrder.Timers;
+
     protected override void Update() => RunFrame(Engine.Time.DeltaTime);
 
     protected override void FixedUpdate() => RunFixedStep(Engine.Time.DeltaTime);

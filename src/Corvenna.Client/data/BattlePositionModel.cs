@@ -16,10 +16,13 @@ public class BattlePositionModel : SingletonBase<BattlePositionModel>
     /// <summary>Tag of the scene object whose world position anchors the grid.</summary>
     public const string AnchorTag = "POS00";
 
-    /// <summary>View units per battle unit along x.</summary>
+    /// <summary>View units per battle unit along x: the width of one grid cell, for every view of the battle.</summary>
     public const float ViewScaleX = 1.44f;
 
-    /// <summary>View units per battle unit along y: one float step above the value nearest 1.584, as the views were laid out.</summary>
+    /// <summary>
+    /// View units per battle unit along y: the height of one grid cell, for every view of the battle. One float
+    /// step above the value nearest 1.584, as the views were laid out.
+    /// </summary>
     public const float ViewScaleY = 1.5840001f;
 
     private const int SubCellsPerCell = 5;
@@ -123,29 +126,37 @@ public class BattlePositionModel : SingletonBase<BattlePositionModel>
     public FloatVector3 GetCellViewLinePos(IntVector2 pos) => new(pos.x, pos.y, 0);
 
     /// <summary>
-    /// Places a unit's view object from its battle position: x and y scaled to view units (x mirrored about
-    /// <see cref="BattleManager.ReverseX"/> in a mirrored battle), then the unit's view offsets added unmirrored.
+    /// The view position of the battle point (x, y, z): x mirrored about <see cref="BattleManager.ReverseX"/> in a
+    /// mirrored battle, then x and y scaled to view units.
+    /// </summary>
+    public static System.Numerics.Vector3 ViewPosition(float x, float y, float z)
+    {
+        var battle = BattleManager.Instance;
+        var column = battle.Reverse ? battle.ReverseX - x : x;
+        return new System.Numerics.Vector3(column * ViewScaleX, y * ViewScaleY, z);
+    }
+
+    /// <summary>
+    /// Places a unit's view object from its battle position (<see cref="ViewPosition"/>), then adds the unit's view
+    /// offsets unmirrored.
     /// </summary>
     public void Pos2BattlePos(BattleEntity entity, Transform view)
     {
         var position = entity.position;
-        var posX = (float)position.PosX;
-        var battle = BattleManager.Instance;
-        var x = battle.Reverse ? (battle.ReverseX - posX) * ViewScaleX : posX * ViewScaleX;
-        var y = (float)position.PosY * ViewScaleY;
+        var place = ViewPosition((float)position.PosX, (float)position.PosY, (float)position.PosZ);
         if (entity.hasRoleOffset)
         {
             var offset = entity.roleOffset;
-            x += offset.X;
-            y += offset.Y;
+            place.X += offset.X;
+            place.Y += offset.Y;
         }
 
         if (entity.hasRoleViewOffset)
         {
-            y += entity.roleViewOffset.Y;
+            place.Y += entity.roleViewOffset.Y;
         }
 
-        view.LocalPosition = new System.Numerics.Vector3(x, y, (float)position.PosZ);
+        view.LocalPosition = place;
     }
 
     /// <summary>Whether a (row, column) cell lies on the current battle's path-finding grid; false without a grid.</summary>

@@ -54,6 +54,12 @@ public abstract class Behaviour : Component
 
     internal bool HasStarted => started;
 
+    /// <summary>
+    /// Where the behaviour's steps run in every pass of the frame loop: lower orders first, equal orders in the order
+    /// the behaviours began running. A constant of the type; 0 unless a type says otherwise.
+    /// </summary>
+    protected internal virtual int UpdateOrder => 0;
+
     protected virtual void Awake()
     {
     }

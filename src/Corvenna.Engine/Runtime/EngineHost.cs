@@ -9,7 +9,9 @@ namespace Corvenna.Engine;
 /// behaviour of a change of the window's focus, runs the fixed steps the accumulated game time owes (at most
 /// <see cref="MaxFixedStepsPerFrame"/>), then update and late update of
 /// every running behaviour, then the asset system's completions, then the destructions requested during the
-/// frame and the saving of changed preferences; last the frame is drawn.
+/// frame and the saving of changed preferences; last the frame is drawn. Every pass over the behaviours runs
+/// them by <see cref="Behaviour.UpdateOrder"/>, so services that must come after the rest of a frame say so
+/// rather than depend on which of them began running first.
 /// </summary>
 public static class EngineHost
 {

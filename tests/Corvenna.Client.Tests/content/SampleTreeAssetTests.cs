@@ -2,7 +2,6 @@ using Corvenna.Battle.Actor;
 using Corvenna.Battle.AI;
 using Corvenna.BehaviourTree;
 using Corvenna.Client.Tests.Battle.Logic.AI;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 
 namespace Corvenna.Client.Tests.Content;

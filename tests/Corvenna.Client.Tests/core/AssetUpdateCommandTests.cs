@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;

@@ -1,4 +1,3 @@
-using Corvenna.ContentCatalog;
 
 namespace Corvenna.Client.Tests.Core;
 

@@ -3,6 +3,7 @@ using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Core;
 using Corvenna.Client.Tests.Core.Startup;
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Game.Models;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
@@ -60,6 +61,30 @@ public sealed class WholeClientTests : ContentTestBase
     }
 
     [Fact]
+    public async Task AFrameRunsTheScriptsTickThenTheTimersThenTheHandOffQueue()
+    {
+        using var client = new HeadlessClient(Bed);
+        Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
+        LuaVmSingleton.DoString(
+            """
+            local tick = battle_net_manager.tick
+            frame_order_ticks = 0
+            battle_net_manager.tick = function(...) frame_order_ticks = frame_order_ticks + 1; return tick(...) end
+            """,
+            "@frame_order.lua");
+        var trail = new List<string>();
+        long Ticks() => (long)LuaVmSingleton.Env!.GetGlobal("frame_order_ticks")!;
+
+        // Handed over first and registered second, so neither order of calls can explain the order of the runs.
+        ActionPoolManager.Instance.Enqueue(() => trail.Add("hand-off after " + Ticks() + " tick"));
+        TimerManager.Instance.RegisterEveryTick(_ => trail.Add("every frame after " + Ticks() + " tick"), 1);
+        TimerManager.Instance.Register(0, TimerType.UPDATE, _ => trail.Add("timer after " + Ticks() + " tick"), 1);
+        await client.FrameAsync();
+
+        Assert.Equal(["every frame after 1 tick", "timer after 1 tick", "hand-off after 1 tick"], trail);
+    }
+
+    [Fact]
     public async Task TwoRunsWithOneSeedEndWithTheSameResultAndStars()
     {
         var first = await PlayAsync(seed: 3);
@@ -78,7 +103,7 @@ public sealed class WholeClientTests : ContentTestBase
     /// </summary>
     private async Task<Outcome> PlayAsync(int seed)
     {
-        using var content = new Corvenna.ContentCatalog.ContentTestBed();
+        using var content = new ContentTestBed();
         using var client = new HeadlessClient(content, seed);
         Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
         Assert.True(await SampleBattleSteps.PressStartAsync(client), "the loading screen did not show");

@@ -1,6 +1,5 @@
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;

@@ -3,7 +3,6 @@ using Corvenna.Battle.Actor;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.View;
 using Corvenna.Battle.View.Map;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.View;
 using Corvenna.Battle.View.Map;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
@@ -69,7 +68,7 @@ public sealed class CardBarWindowTests
     private static StbImageSharp.ImageResult Shoot(Vector2? drag)
     {
         ContentTestBed? content = null;
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
         try
         {
             var image = Capture(_ => Build(content = new ContentTestBed(), drag), frames: 14);

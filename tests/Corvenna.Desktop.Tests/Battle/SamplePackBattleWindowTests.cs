@@ -12,6 +12,7 @@ using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
+using Corvenna.Models;
 using Corvenna.TestPeers;
 using StbImageSharp;
 using GeneralView = Corvenna.Battle.Actor.General;
@@ -177,7 +178,7 @@ public sealed class SamplePackBattleWindowTests
     {
         var camera = Camera.Main!;
         var origin = BattleManager.Instance.BattleScene!.Transform.Position;
-        var free = origin + new Vector3(8.5f * BattleScene.CellWidth, 3.5f * BattleScene.CellHeight, 0f);
+        var free = origin + new Vector3(8.5f * BattlePositionModel.ViewScaleX, 3.5f * BattlePositionModel.ViewScaleY, 0f);
         var pause = ScriptedPlay.WindowPoint(Panel()!.Transform.Find("_pasueBtn")!.GameObject);
         var frame = Cards().First().GameObject.GetComponentsInChildren<HeroCardItem>(false).First().Transform.Find("_viewTransform/_colorImage")!.GameObject;
         var frameBounds = RectTransformUtility.ScreenBounds((RectTransform)frame.Transform, frame.GetComponentInParent<Canvas>()?.EventCamera);

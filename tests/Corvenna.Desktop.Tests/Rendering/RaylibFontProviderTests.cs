@@ -5,7 +5,7 @@ namespace Corvenna.Desktop.Tests.Rendering;
 public sealed class RaylibFontProviderTests : IDisposable
 {
     private readonly TempFolder folder = new();
-    private readonly RecordingLog log = new();
+    private readonly RecordingEngineLog log = RecordingEngineLog.Attach();
 
     public void Dispose()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvenna.ContentCatalog;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;

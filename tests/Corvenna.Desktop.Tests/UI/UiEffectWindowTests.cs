@@ -1,4 +1,3 @@
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Lua.Bridge;

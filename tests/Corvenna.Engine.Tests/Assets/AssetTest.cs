@@ -1,4 +1,3 @@
-using Corvenna.ContentCatalog;
 using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 
 namespace Corvenna.Engine.Tests.Assets;

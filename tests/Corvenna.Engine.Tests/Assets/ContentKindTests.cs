@@ -1,4 +1,3 @@
-using Corvenna.ContentCatalog;
 using Corvenna.Engine.Animation;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;

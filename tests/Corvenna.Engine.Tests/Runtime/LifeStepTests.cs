@@ -82,6 +82,27 @@ public sealed class LifeStepTests : EngineTestBase
             },
             "p:Awake p:OnEnable c:Awake c:OnEnable | p:Start c:Start p:FixedUpdate c:FixedUpdate p:Update p:OnDisable c:OnDisable |"
         },
+        {
+            "a later update order runs after those that began running after it",
+            () =>
+            {
+                new GameObject("z").AddComponent<LateProbe>();
+                Spawn("a");
+            },
+            "z:Awake z:OnEnable a:Awake a:OnEnable | z:Start a:Start a:FixedUpdate z:FixedUpdate a:Update z:Update a:LateUpdate z:LateUpdate | a:FixedUpdate z:FixedUpdate a:Update z:Update a:LateUpdate z:LateUpdate"
+        },
+        {
+            "enabled during a pass, it takes its place by order from the next pass on",
+            () =>
+            {
+                new GameObject("z").AddComponent<LateProbe>();
+                var a = Spawn("a");
+                var b = Spawn("b");
+                b.Enabled = false;
+                a.Hooks["Update"] = _ => b.Enabled = true;
+            },
+            "z:Awake z:OnEnable a:Awake a:OnEnable b:Awake b:OnEnable b:OnDisable | z:Start a:Start a:FixedUpdate z:FixedUpdate a:Update b:OnEnable z:Update a:LateUpdate z:LateUpdate | b:Start a:FixedUpdate b:FixedUpdate z:FixedUpdate a:Update b:Update z:Update a:LateUpdate b:LateUpdate z:LateUpdate"
+        },
     };
 
     [Theory]
@@ -161,6 +182,12 @@ public sealed class LifeStepTests : EngineTestBase
     }
 
     private static Probe Spawn(string name) => new GameObject(name).AddComponent<Probe>();
+
+    /// <summary>A probe of a later update order, as the services that close a frame.</summary>
+    private sealed class LateProbe : Probe
+    {
+        protected internal override int UpdateOrder => 1;
+    }
 
     private sealed class AwakeWitness : Behaviour
     {

@@ -12,6 +12,7 @@ using Corvenna.FixedMath;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.UI;
 using Corvenna.Game.UI.Component;
+using Corvenna.Models;
 using Ext;
 using Proto.BattleEditor;
 
@@ -28,11 +29,6 @@ public class BattleScene : LuaBehaviour, IAnyMonsterWarningListener, IAnyMonster
 {
     /// <summary>The notification that sets the battle camera and panel up for a new battle.</summary>
     public const string BattlePanelInit = NotificationNames.BattlePanelInit;
-
-    /// <summary>World units per grid cell along x and along y.</summary>
-    public const float CellWidth = 1.44f;
-
-    public const float CellHeight = 1.584f;
 
     /// <summary>The mirrored background's shift beyond whole cells.</summary>
     private const float ReversedBackgroundShift = 7.35f;
@@ -127,7 +123,7 @@ public class BattleScene : LuaBehaviour, IAnyMonsterWarningListener, IAnyMonster
             return;
         }
 
-        BackgroundContainer.LocalPosition = new Vector3((cell_delta * -CellWidth) + ReversedBackgroundShift, 0, 0);
+        BackgroundContainer.LocalPosition = new Vector3((cell_delta * -BattlePositionModel.ViewScaleX) + ReversedBackgroundShift, 0, 0);
         BackgroundContainer.LocalScale = new Vector3(-1, 1, 1);
     }
 
@@ -214,9 +210,9 @@ public class BattleScene : LuaBehaviour, IAnyMonsterWarningListener, IAnyMonster
 
         _hint.SetSize(2 * map.Column, map.Row);
         var overlay = _hint.Transform;
-        overlay.LocalPosition = new Vector3(map.Column * CellWidth, (map.Row * 0.5f * CellHeight) - OverlayDrop, 0);
+        overlay.LocalPosition = new Vector3(map.Column * BattlePositionModel.ViewScaleX, (map.Row * 0.5f * BattlePositionModel.ViewScaleY) - OverlayDrop, 0);
         var scale = overlay.LocalScale;
-        var x = scale.X * CellWidth;
-        overlay.LocalScale = new Vector3(manager.Reverse ? -x : x, scale.Y * CellHeight, 0);
+        var x = scale.X * BattlePositionModel.ViewScaleX;
+        overlay.LocalScale = new Vector3(manager.Reverse ? -x : x, scale.Y * BattlePositionModel.ViewScaleY, 0);
     }
 }

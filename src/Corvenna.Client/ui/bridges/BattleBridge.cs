@@ -27,8 +27,6 @@ public static class BattleBridge
     /// <summary>The battle kind whose grid is the level's map twice, side by side.</summary>
     public const string PvpType = "Pvp";
 
-    private const float ColumnWidth = 1.44f;
-    private const float RowHeight = 1.584f;
     private const float HintCell = 144 / 100f * 1;
     private const int MaxEnergy = 99;
 
@@ -103,9 +101,8 @@ public static class BattleBridge
     /// <summary>The view position of a column position x and a row position y, x mirrored on a reversed view.</summary>
     public static FloatVector3 GetBattlePos(float x, float y)
     {
-        var manager = BattleManager.Instance;
-        var column = manager.Reverse ? manager.ReverseX - x : x;
-        return new FloatVector3(column * ColumnWidth, y * RowHeight, 0);
+        var view = BattlePositionModel.ViewPosition(x, y, 0);
+        return new FloatVector3(view.X, view.Y, 0);
     }
 
     /// <summary>
@@ -189,11 +186,9 @@ public static class BattleBridge
         }
 
         container.GameObject.SetActive(true);
-        var manager = BattleManager.Instance;
-        var view = BattlePositionModel.Instance.GetCellViewPos(vector2Int);
-        var r = view.x;
-        var c = manager.Reverse ? manager.ReverseX - view.y : view.y;
-        container.LocalPosition = new Vector3(((c * ColumnWidth) - 7.9f) / 12.96f, ((r * RowHeight) - 0.2f - 3.75f) / 7.85f, 0);
+        var cell = BattlePositionModel.Instance.GetCellViewPos(vector2Int);
+        var view = BattlePositionModel.ViewPosition(cell.y, cell.x, 0);
+        container.LocalPosition = new Vector3((view.X - 7.9f) / 12.96f, (view.Y - 0.2f - 3.75f) / 7.85f, 0);
     }
 
     /// <summary>Hides the hint container.</summary>

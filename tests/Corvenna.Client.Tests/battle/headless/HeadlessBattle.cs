@@ -4,7 +4,6 @@ using Corvenna.Battle.Manager;
 using Corvenna.Client.Tests.Core.Net;
 using Corvenna.Client.Tests.Core.Startup;
 using Corvenna.Client.Tests.Data;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Net;

@@ -3,7 +3,6 @@ using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Core;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;

@@ -1,4 +1,3 @@
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;

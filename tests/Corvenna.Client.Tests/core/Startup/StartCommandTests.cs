@@ -1,5 +1,4 @@
 using Corvenna.Battle.Manager;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Sdk;
 using Corvenna.Engine;
@@ -86,8 +85,6 @@ public sealed class StartCommandTests : StartupTestBase
         Assert.Single(Updates);
         Assert.True(File.Exists(downloaded));
         Advance(0.1);
-        Assert.Single(Updates);
-        EngineHost.Frame(0);
         Assert.Equal(2, Updates.Count);
         Assert.False(Directory.Exists(AssetSystem.CacheFolder));
 

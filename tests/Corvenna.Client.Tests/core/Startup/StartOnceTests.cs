@@ -1,5 +1,4 @@
 using Corvenna.Battle.Manager;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Catalog = Corvenna.Engine.Assets.ContentCatalog;

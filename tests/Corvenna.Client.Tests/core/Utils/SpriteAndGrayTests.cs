@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvenna.ContentCatalog;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;

@@ -1,6 +1,5 @@
 using Com.Quorvel.Razor;
 using Corvenna.Battle.Manager;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Net;

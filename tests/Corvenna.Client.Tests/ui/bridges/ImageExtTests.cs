@@ -1,5 +1,4 @@
 using Corvenna.Client.Tests.Core;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;

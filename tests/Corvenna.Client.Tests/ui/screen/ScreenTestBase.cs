@@ -1,5 +1,4 @@
 using Corvenna.Client.Tests.UI.Lua;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using Corvenna.Game.UI;
 

@@ -12,14 +12,17 @@ namespace Corvenna.Battle.AStar;
 /// expansion; ties prefer steps along the row or across rows, and an optional fall-back ends a failed search at
 /// the closed node with the smallest column. A path is a stack whose top is the start cell. Main thread only.
 /// </summary>
-public class AStarMap : Component
+public class AStarMap : Behaviour
 {
     private static readonly Comparison<AStarNode> ByRowFirst = SortX;
     private static readonly Comparison<AStarNode> ByColumnFirst = SortY;
     private static readonly Comparison<AStarNode> NearestByRowFirst = FindNearlySortX;
     private static readonly Comparison<AStarNode> NearestByColumnFirst = FindNearlySortY;
 
-    /// <summary>Node links written by <see cref="BindNode(AStarNode, AStarNode)"/>, shared by every grid of the run.</summary>
+    /// <summary>
+    /// Node links written by <see cref="BindNode(AStarNode, AStarNode)"/>, shared by every grid of the run. A grid
+    /// takes its own nodes' links out when it drops them, so the map never holds an ended battle's grid.
+    /// </summary>
     private static Dictionary<AStarNode, AStarNode> linkNode = new(ReferenceEqualityComparer.Instance);
 
     private readonly List<AStarNode> openList = [];
@@ -59,6 +62,7 @@ public class AStarMap : Component
     /// <summary>Allocates a row by column grid of fresh nodes.</summary>
     public void InitMap(int row, int column)
     {
+        ForgetLinks();
         nodes = new AStarNode[row, column];
         Row = row;
         Column = column;
@@ -124,9 +128,11 @@ public class AStarMap : Component
     }
 
     /// <summary>
-    /// The same search chained through way-points: one leg to each route point in turn, then to the goal. The
-    /// lists are kept between legs, so cells closed on an earlier leg stay closed. The route list is consumed.
-    /// A route point outside the grid ends the search with no path.
+    /// The same search chained through way-points: one leg to each route point in turn, then to the goal, each leg
+    /// a search of its own from where the one before it ended, so that every way-point lies on the path in order.
+    /// A leg's goal gets the goal test of the single search. With <paramref name="findNear"/> a leg that cannot
+    /// reach its goal ends the path at that leg's fall-back node. A route point outside the grid gives no path.
+    /// The route list is consumed, up to the point whose leg ends the search.
     /// </summary>
     public virtual Stack<AStarNode>? FindPath(
         Int2 startIndexPos,
@@ -151,30 +157,46 @@ public class AStarMap : Component
         }
 
         var finalGoal = nodes[endIndexPos.X, endIndexPos.Y];
-        var goal = NextGoal(routeList, finalGoal);
-        if (goal is null || !IsEnterable(goal, topographyEnable))
+        var current = nodes[startIndexPos.X, startIndexPos.Y];
+        List<AStarNode> cells = [current];
+        var firstLeg = true;
+        while (true)
         {
-            return null;
-        }
-
-        var current = Begin(startIndexPos.X, startIndexPos.Y);
-        while (current != goal)
-        {
-            var reached = RunLeg(current, goal, topographyEnable, peferX, findNear, out var fellBack);
-            if (reached is null || fellBack)
-            {
-                return reached is null ? null : BuildPath(reached);
-            }
-
-            current = reached;
-            goal = NextGoal(routeList, finalGoal);
-            if (goal is null)
+            var lastLeg = routeList.Count == 0;
+            var goal = NextGoal(routeList, finalGoal);
+            if (goal is null || !IsEnterable(goal, topographyEnable))
             {
                 return null;
             }
-        }
 
-        return BuildPath(current);
+            if (current != goal)
+            {
+                // Parents written for an earlier leg's goal would lead a later leg round its way-point.
+                if (!firstLeg)
+                {
+                    ResetFindPath();
+                }
+
+                firstLeg = false;
+                var reached = RunLeg(Begin(current.X, current.Y), goal, topographyEnable, peferX, findNear, out var fellBack);
+                if (reached is null)
+                {
+                    return null;
+                }
+
+                AppendLeg(cells, reached);
+                current = reached;
+                if (fellBack)
+                {
+                    return StackOf(cells);
+                }
+            }
+
+            if (lastLeg)
+            {
+                return StackOf(cells);
+            }
+        }
     }
 
     /// <summary>Empties both lists and clears every node's scores and parent; <see cref="AStarNode.Test"/> marks stay.</summary>
@@ -190,6 +212,7 @@ public class AStarMap : Component
     /// <summary>Forgets the grid.</summary>
     public void Reset()
     {
+        ForgetLinks();
         Row = 0;
         Column = 0;
         nodes = new AStarNode[0, 0];
@@ -243,6 +266,8 @@ public class AStarMap : Component
     /// <summary>Removes the link of node a.</summary>
     public void RemoveBind(AStarNode a) => linkNode.Remove(a);
 
+    protected override void OnDestroy() => ForgetLinks();
+
     /// <summary>Forgets every node link, for tests.</summary>
     internal static void ResetForTests() => linkNode = new(ReferenceEqualityComparer.Instance);
 
@@ -295,6 +320,29 @@ public class AStarMap : Component
         return path;
     }
 
+    /// <summary>Adds one leg's cells after its start, which ends the cells gathered so far.</summary>
+    private static void AppendLeg(List<AStarNode> cells, AStarNode end)
+    {
+        var from = cells.Count;
+        for (var node = end; node.Parent is not null; node = node.Parent)
+        {
+            cells.Add(node);
+        }
+
+        cells.Reverse(from, cells.Count - from);
+    }
+
+    private static Stack<AStarNode> StackOf(List<AStarNode> cells)
+    {
+        var path = new Stack<AStarNode>(cells.Count);
+        for (var i = cells.Count - 1; i >= 0; i--)
+        {
+            path.Push(cells[i]);
+        }
+
+        return path;
+    }
+
     private static bool IsEnterable(AStarNode node, int topographyEnable) =>
         node.Accessible(topographyEnable) && node.TopographyAvailable(topographyEnable) >= 0;
 
@@ -315,6 +363,24 @@ public class AStarMap : Component
         Debugger.LogWarning("path search: a route point lies outside the grid (" + point + "); no path");
         return null;
     }
+
+    /// <summary>Removes every link from or to a node of this grid.</summary>
+    private void ForgetLinks()
+    {
+        List<AStarNode>? stale = null;
+        foreach (var (from, to) in linkNode)
+        {
+            if (Owns(from) || Owns(to))
+            {
+                (stale ??= []).Add(from);
+            }
+        }
+
+        stale?.ForEach(node => linkNode.Remove(node));
+    }
+
+    private bool Owns(AStarNode node) =>
+        node.X >= 0 && node.X < nodes.GetLength(0) && node.Y >= 0 && node.Y < nodes.GetLength(1) && nodes[node.X, node.Y] == node;
 
     private void Close(AStarNode node)
     {

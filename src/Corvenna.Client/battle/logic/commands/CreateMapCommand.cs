@@ -78,7 +78,7 @@ public class CreateMapCommand : SimpleCommand
         var floor = battle.CreateEntity();
         floor.AddFloorPosition(cell);
         floor.AddFloor(null!, cell);
-        floor.AddScale((Fixed)1.44f, (Fixed)1.584f, Fixed.One);
+        floor.AddScale((Fixed)BattlePositionModel.ViewScaleX, (Fixed)BattlePositionModel.ViewScaleY, Fixed.One);
         AddViewPosition(floor, node.ViewPosition);
         floor.AddObjectIndex(IndexGenerator.Index);
         floor.isBattleUnit = true;

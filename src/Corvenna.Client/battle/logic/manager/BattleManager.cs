@@ -53,7 +53,6 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
     public bool IsNetTick;
 
     private readonly BattleNetHandler battleNetHandler = new();
-    private Timer? tickTimer;
     private Contexts? contexts;
     private Feature? systems;
     private BattleScene? battleScene;
@@ -127,7 +126,8 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
         systems = new Feature("Systems");
         systems.Add(new BattleFeature(contexts));
         EngineLog.Info("tickstart");
-        tickTimer = TimerManager.Instance.RegisterEveryTick(Tick, -1);
+        // The every-frame tick lives for the whole run, so its handle is not kept.
+        TimerManager.Instance.RegisterEveryTick(Tick, -1);
         contexts.battle.ReplaceGameListener(true);
         var listener = contexts.battle.gameListenerEntity!;
         listener.AddAnyGamePauseListener(this);

@@ -7,6 +7,7 @@ using Corvenna.Battle.View;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
+using Corvenna.Models;
 using Google.Protobuf;
 using proto.battle;
 using Timer = Corvenna.Core.Timer;
@@ -159,32 +160,38 @@ public class BattleNetHandler
     {
         ArgumentNullException.ThrowIfNull(delta);
         lastNetCount = 0;
-        foreach (var effect in delta.FiredEffects)
+
+        // Indexed loops and static lambdas: the guards cost nothing until an item fails and has to be named.
+        var effects = delta.FiredEffects;
+        for (var i = 0; i < effects.Count; i++)
         {
-            Guard("fired effect", effect.ConfigId, () => FireEffect(effect));
+            Guard(effects[i], static (_, effect) => FireEffect(effect), static effect => "fired effect (id " + effect.ConfigId + ")");
         }
 
-        foreach (var actor in delta.UpdatedActorDeltas)
+        var actors = delta.UpdatedActorDeltas;
+        for (var i = 0; i < actors.Count; i++)
         {
-            Guard("updated actor of type " + actor.Type, actor.Id.ToString(CultureInfo.InvariantCulture), () => UpdateActorMessageHandler(actor));
+            Guard(actors[i], static (handler, actor) => handler.UpdateActorMessageHandler(actor), static actor => "updated actor of type " + actor.Type + " (id " + actor.Id.ToString(CultureInfo.InvariantCulture) + ")");
         }
 
-        foreach (var added in delta.AddedActors)
+        var added = delta.AddedActors;
+        for (var i = 0; i < added.Count; i++)
         {
-            Guard("added actor of type " + added.Type, "-", () => CreateActorMessageHandler(added));
+            Guard(added[i], static (handler, actor) => handler.CreateActorMessageHandler(actor), static actor => "added actor of type " + actor.Type + " (id -)");
         }
 
         if (messages.Remove(nowTime, out var events))
         {
             foreach (var message in events)
             {
-                Guard("event " + message.Descriptor.Name, EventId(message), () => CheckEvent(message));
+                Guard(message, static (handler, e) => handler.CheckEvent(e), static e => "event " + e.Descriptor.Name + " (id " + EventId(e) + ")");
             }
         }
 
-        foreach (var id in delta.RemovedActorIds)
+        var removed = delta.RemovedActorIds;
+        for (var i = 0; i < removed.Count; i++)
         {
-            Guard("removed actor", id.ToString(CultureInfo.InvariantCulture), () => RemoveActor(id));
+            Guard(removed[i], static (_, id) => RemoveActor(id), static id => "removed actor (id " + id.ToString(CultureInfo.InvariantCulture) + ")");
         }
 
         nowTime = delta.Timestamp;
@@ -288,11 +295,9 @@ public class BattleNetHandler
             return;
         }
 
-        var manager = BattleManager.Instance;
-        var posX = (float)target.position.PosX;
-        var x = manager.Reverse ? manager.ReverseX - posX : posX;
-        var position = new FloatVector3(x * 1.44f, ((float)target.position.PosY + 1) * 1.584f, 0);
-        ObjectPoolManager.Instance.Spawn(HurtTip.PoolKey, manager.BattleScene?.TopographyContainer, ShowHurtTip, new HurtTipRecord(damage, position));
+        var view = BattlePositionModel.ViewPosition((float)target.position.PosX, (float)target.position.PosY + 1, 0);
+        var position = new FloatVector3(view.X, view.Y, view.Z);
+        ObjectPoolManager.Instance.Spawn(HurtTip.PoolKey, BattleManager.Instance.BattleScene?.TopographyContainer, ShowHurtTip, new HurtTipRecord(damage, position));
     }
 
     /// <summary>Carries movement on between deltas.</summary>
@@ -360,17 +365,17 @@ public class BattleNetHandler
     };
 
     /// <summary>Runs one item of a delta; a failure is logged with what and which it was, and the delta goes on.</summary>
-    private static void Guard(string what, string id, Action apply)
+    private void Guard<T>(T item, Action<BattleNetHandler, T> apply, Func<T, string> name)
     {
         try
         {
-            apply();
+            apply(this, item);
         }
 #pragma warning disable CA1031 // one bad item of a server message must not stop the rest of it
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            Debugger.LogError("battle delta: " + what + " (id " + id + ") was not applied: " + e.GetType().Name + ": " + e.Message);
+            Debugger.LogError("battle delta: " + name(item) + " was not applied: " + e.GetType().Name + ": " + e.Message);
         }
     }
 

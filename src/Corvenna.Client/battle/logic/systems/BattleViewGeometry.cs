@@ -2,12 +2,13 @@ using Corvenna.Battle.Actor;
 using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.FixedMath;
+using Corvenna.Models;
 
 namespace Corvenna.Battle.Systems;
 
 /// <summary>
 /// Maps a world point of a unit's skeleton back to battle units. The battle scene places the battle origin at
-/// world (−9.45, −3.3), and one cell is 1.44 world units across and 1.584 up.
+/// world (−9.45, −3.3); a cell's size is the grid geometry's view scale.
 /// </summary>
 public static class BattleViewGeometry
 {
@@ -15,15 +16,11 @@ public static class BattleViewGeometry
 
     public const float OriginY = 3.3f;
 
-    public const float CellWidth = BattleScene.CellWidth;
-
-    public const float CellHeight = BattleScene.CellHeight;
-
     /// <summary>The battle x of a world x, unmirrored.</summary>
-    public static float BattleX(float worldX) => (worldX + OriginX) / CellWidth;
+    public static float BattleX(float worldX) => (worldX + OriginX) / BattlePositionModel.ViewScaleX;
 
     /// <summary>The battle y of a world y.</summary>
-    public static float BattleY(float worldY) => (worldY + OriginY) / CellHeight;
+    public static float BattleY(float worldY) => (worldY + OriginY) / BattlePositionModel.ViewScaleY;
 
     /// <summary>The battle x of a world x, mirrored about <see cref="BattleManager.ReverseX"/> in a mirrored battle.</summary>
     public static float MirroredBattleX(float worldX)

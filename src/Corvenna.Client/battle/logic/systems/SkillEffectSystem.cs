@@ -297,10 +297,8 @@ public class SkillEffectSystem : BaseReactiveSystem
         if (effectEntity.hasPosition)
         {
             var position = effectEntity.position;
-            var battle = BattleManager.Instance;
-            var posX = (float)position.PosX;
-            var x = battle.Reverse ? battle.ReverseX - posX : posX;
-            effectObject.LocalPosition = new Vector3(x * BattleScene.CellWidth, offset + ((float)position.PosY * BattleScene.CellHeight), (float)position.PosZ);
+            var place = BattlePositionModel.ViewPosition((float)position.PosX, (float)position.PosY, (float)position.PosZ);
+            effectObject.LocalPosition = place with { Y = offset + place.Y };
         }
 
         if (!effectCfg.isFollow)

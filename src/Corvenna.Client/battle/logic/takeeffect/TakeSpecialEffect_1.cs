@@ -18,8 +18,6 @@ namespace Corvenna.Battle.TakeEffect;
 /// </summary>
 public class TakeSpecialEffect_1 : TakeEffectBase
 {
-    private static readonly Fixed Hundred = new(100);
-
     public override void Execute(TakeSkillEffect skillEffect, SkillEffectValueDataExcel valueExcel, List<int>? takeEffectSpecialTargetList)
     {
     }
@@ -86,10 +84,5 @@ public class TakeSpecialEffect_1 : TakeEffectBase
         {
             GenerateFoundation(replaced.machineId, new IntVector2(pos.X, pos.Y), 0);
         }
-    }
-
-    // Meant to keep a laid foundation off a cell that must stay open; it checks nothing yet.
-    private static void CheckRoadBlock(IntVector2 cellIndex)
-    {
     }
 }

@@ -1,6 +1,6 @@
-using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Ecs;
+using Corvenna.Models;
 
 namespace Corvenna.Battle.Bullet;
 
@@ -13,12 +13,7 @@ public class Bullet : BattleEntityView
         var own = Entity!;
         if (own.hasPosition)
         {
-            var battle = BattleManager.Instance;
-            var x = (float)own.position.PosX;
-            Transform.LocalPosition = new System.Numerics.Vector3(
-                (battle.Reverse ? battle.ReverseX - x : x) * BattleScene.CellWidth,
-                (float)own.position.PosY * BattleScene.CellHeight,
-                (float)own.position.PosZ);
+            Transform.LocalPosition = BattlePositionModel.ViewPosition((float)own.position.PosX, (float)own.position.PosY, (float)own.position.PosZ);
         }
 
         foreach (var renderer in renderers)

@@ -3,6 +3,7 @@ using Corvenna.Battle.Manager;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
+using Corvenna.Models;
 
 namespace Corvenna.Battle.View;
 
@@ -86,13 +87,6 @@ public class RemoveCardButton : Behaviour, IAnyDeadListener, IAnyStandOnFloorPos
             return;
         }
 
-        var manager = BattleManager.Instance;
-        var x = (float)unit.position.PosX;
-        if (manager.Reverse)
-        {
-            x = manager.ReverseX - x;
-        }
-
-        Transform.LocalPosition = new Vector3(x * 1.44f, (float)unit.position.PosY * 1.5840001f, 0f);
+        Transform.LocalPosition = BattlePositionModel.ViewPosition((float)unit.position.PosX, (float)unit.position.PosY, 0f);
     }
 }

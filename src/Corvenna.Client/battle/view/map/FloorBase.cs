@@ -1,4 +1,5 @@
 using Corvenna.FixedMath;
+using Corvenna.Models;
 using EngineMeshRenderer = Corvenna.Engine.Rendering.MeshRenderer;
 
 namespace Corvenna.Battle.View.Map;
@@ -6,8 +7,8 @@ namespace Corvenna.Battle.View.Map;
 /// <summary>A flat tile of the battle grid, sized to one cell when it wakes.</summary>
 public class FloorBase : BattleEntityView
 {
-    /// <summary>The floor cell's size in view units (a battle unit drawn at 1.44 × 1.584).</summary>
-    public static readonly (Fixed X, Fixed Y) CellScale = ((Fixed)1.44f, (Fixed)1.584f);
+    /// <summary>The floor cell's size in view units.</summary>
+    public static readonly (Fixed X, Fixed Y) CellScale = ((Fixed)BattlePositionModel.ViewScaleX, (Fixed)BattlePositionModel.ViewScaleY);
 
     /// <summary>The tile's renderer.</summary>
     public EngineMeshRenderer? MeshRenderer;

@@ -11,6 +11,7 @@ using Corvenna.FixedMath;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.UI;
+using Corvenna.Models;
 
 namespace Corvenna.Battle.View;
 
@@ -29,8 +30,7 @@ public class BattleCameraController : Behaviour
     public const float PanSeconds = 0.5f;
     public const float PanelScroll = 0.47f;
 
-    /// <summary>The width of one grid cell in world units, and the column count whose pan width is the row's own.</summary>
-    public const float CellWidth = 1.44f;
+    /// <summary>The column count whose pan width is the row's own.</summary>
     public const int FramedColumns = 20;
 
     /// <summary>From this height-to-width ratio on (4:3 or squarer) the camera sees wider and the UI camera comes closer.</summary>
@@ -109,7 +109,7 @@ public class BattleCameraController : Behaviour
         MakePanel(battle.Type == "Pvp" ? PvpBattlePanelKey : BattlePanelKey);
         if (excel is not null)
         {
-            deltaX = (excel.maxPosX - excel.minPosX) + ((FramedColumns - battle.ReverseX) * -CellWidth);
+            deltaX = (excel.maxPosX - excel.minPosX) + ((FramedColumns - battle.ReverseX) * -BattlePositionModel.ViewScaleX);
         }
 
         var square = Screen.Height / (float)Screen.Width >= SquareScreen;

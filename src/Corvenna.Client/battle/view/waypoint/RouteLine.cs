@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Corvenna.Battle.AStar;
-using Corvenna.Battle.Manager;
+using Corvenna.Battle.Systems;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Corvenna.Models;
@@ -18,7 +18,7 @@ namespace Battle.Actor;
 public class RouteLine : Behaviour
 {
     /// <summary>Where the grid's view points sit relative to the route's parent.</summary>
-    public static readonly Vector3 Origin = new(9.45f, 3.3f, 0f);
+    public static readonly Vector3 Origin = new(BattleViewGeometry.OriginX, BattleViewGeometry.OriginY, 0f);
 
     /// <summary>Progress inside the current segment; one tenth is added per frame.</summary>
     public float step;
@@ -56,12 +56,7 @@ public class RouteLine : Behaviour
     }
 
     /// <summary>A battle point in view space: mirrored in a mirrored battle, then scaled by the cell size.</summary>
-    public static Vector3 SetPosition(Vector3 v)
-    {
-        var battle = BattleManager.Instance;
-        var x = battle.Reverse ? battle.ReverseX - v.X : v.X;
-        return new Vector3(x * Corvenna.Battle.BattleScene.CellWidth, v.Y * Corvenna.Battle.BattleScene.CellHeight, v.Z);
-    }
+    public static Vector3 SetPosition(Vector3 v) => BattlePositionModel.ViewPosition(v.X, v.Y, v.Z);
 
     /// <summary>Moves the stretch on and hands its points to the line; past the last segment the line goes.</summary>
     public void SetNowPos()

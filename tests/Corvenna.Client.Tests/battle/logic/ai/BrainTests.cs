@@ -1,7 +1,6 @@
 using Corvenna.Battle.Actor;
 using Corvenna.Battle.Actor.Logic;
 using Corvenna.BehaviourTree;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Game.DataContext.Excel;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvenna.Battle.AStar;
 using Corvenna.Client.Tests.Core;
 using Corvenna.FixedMath;
@@ -8,6 +9,12 @@ namespace Corvenna.Client.Tests.Battle.Logic.AStar;
 
 public sealed class AStarMapTests : ClientTestBase
 {
+    private static Int2 Cell(string cell)
+    {
+        var parts = cell.Split('-');
+        return new Int2 { X = int.Parse(parts[0], CultureInfo.InvariantCulture), Y = int.Parse(parts[1], CultureInfo.InvariantCulture) };
+    }
+
     private static Stack<AStarNode>? Find(AStarMap grid, (int X, int Y) start, (int X, int Y) goal, int mask = 0, bool peferX = true, bool findNear = false) =>
         grid.FindPath(new IntVector2(start.X, start.Y), new IntVector2(goal.X, goal.Y), mask, true, null, peferX, findNear);
 
@@ -119,16 +126,74 @@ public sealed class AStarMapTests : ClientTestBase
         var cells = Cells(path).Split(' ');
         Assert.Equal("0-0", cells[0]);
         Assert.Equal("2-5", cells[^1]);
-        Assert.True(Array.IndexOf(cells, "2-2") < Array.IndexOf(cells, "0-4"));
+        var first = Array.IndexOf(cells, "2-2");
+        Assert.True(first >= 0 && Array.IndexOf(cells, "0-4", first) > first, Cells(path));
         Assert.Empty(route);
     }
 
+    /// <summary>
+    /// Open grids, so every leg is a shortest one: the path is a chain of single steps through the way-points in
+    /// order, as long as the legs' Manhattan distances together.
+    /// </summary>
+    [Theory]
+    [InlineData("corridor back through the start", 1, 6, "0-3", "0-0", "0-5")]
+    [InlineData("detour below the straight line", 6, 10, "2-0", "5-5", "2-9")]
+    [InlineData("detour round both lower corners", 4, 5, "0-0", "3-0 3-4", "0-4")]
+    [InlineData("detour that crosses an earlier leg", 5, 5, "0-2", "4-2 2-0", "2-4")]
+    public void ARouteOnAnOpenGridVisitsEveryWayPointInOrderAndEndsAtTheGoal(string grid, int rows, int columns, string start, string wayPoints, string goal)
+    {
+        var map = Grid([.. Enumerable.Repeat(new string('.', columns), rows)]);
+        var stops = wayPoints.Split(' ').Select(Cell).ToList();
+
+        var path = map.FindPath(Cell(start), Cell(goal), [.. stops], 0, true, true, false)?.ToList();
+
+        Assert.NotNull(path);
+        var visited = 0;
+        var length = 0;
+        var from = Cell(start);
+        foreach (var stop in stops.Append(Cell(goal)))
+        {
+            length += Math.Abs(stop.X - from.X) + Math.Abs(stop.Y - from.Y);
+            from = stop;
+        }
+
+        for (var i = 0; i < path.Count; i++)
+        {
+            if (i > 0)
+            {
+                Assert.True(Math.Abs(path[i].X - path[i - 1].X) + Math.Abs(path[i].Y - path[i - 1].Y) == 1, grid + ": " + string.Join(" ", path));
+            }
+
+            if (visited < stops.Count && (path[i].X, path[i].Y) == (stops[visited].X, stops[visited].Y))
+            {
+                visited++;
+            }
+        }
+
+        Assert.Equal(start, path[0].ToString());
+        Assert.Equal(stops.Count, visited);
+        Assert.Equal(goal, path[^1].ToString());
+        Assert.Equal(length + 1, path.Count);
+    }
+
     [Fact]
-    public void ARoutePointOnTheStartOrOutsideTheGridEndsTheSearch()
+    public void ALegThatCannotReachItsGoalFallsBackWithinThatLegOrGivesNoPath()
+    {
+        var grid = Grid("....", "####", "....");
+        Int2 Start() => new() { X = 0, Y = 0 };
+        Int2 Goal() => new() { X = 2, Y = 0 };
+
+        // The second leg starts at the way-point, so its nearest closed node lies on its own way back.
+        Assert.Equal("0-0 0-1 0-2 0-3 0-2 0-1 0-0", Cells(grid.FindPath(Start(), Goal(), [new() { X = 0, Y = 3 }], 0, true, true, true)));
+        Assert.Null(grid.FindPath(Start(), Goal(), [new() { X = 0, Y = 3 }], 0, true, true, false));
+    }
+
+    [Fact]
+    public void ARoutePointOnTheStartIsPassedAndOneOutsideTheGridEndsTheSearch()
     {
         var grid = Grid("...", "...");
 
-        Assert.Equal("0-0", Cells(grid.FindPath(new Int2 { X = 0, Y = 0 }, new Int2 { X = 1, Y = 2 }, [new() { X = 0, Y = 0 }], 0, true, true, false)));
+        Assert.Equal("0-0 0-1 0-2 1-2", Cells(grid.FindPath(new Int2 { X = 0, Y = 0 }, new Int2 { X = 1, Y = 2 }, [new() { X = 0, Y = 0 }], 0, true, true, false)));
         Assert.Null(grid.FindPath(new Int2 { X = 0, Y = 0 }, new Int2 { X = 1, Y = 2 }, [new() { X = 5, Y = 0 }], 0, true, true, true));
     }
 

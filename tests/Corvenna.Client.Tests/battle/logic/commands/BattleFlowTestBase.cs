@@ -3,7 +3,6 @@ using Corvenna.Battle.Manager;
 using Corvenna.Client.Tests.Core;
 using Corvenna.Client.Tests.Core.Startup;
 using Corvenna.Client.Tests.Data;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;

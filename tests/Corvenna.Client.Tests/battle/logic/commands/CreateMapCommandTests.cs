@@ -48,7 +48,7 @@ public sealed class CreateMapCommandTests : BattleFlowTestBase
 
         var floor = Floors.Single(f => f.floorPosition.CellPos == new IntVector2(2, 3));
         Assert.Equal((3.5f, 2.5f, 0f), Place(floor));
-        Assert.Equal(((Fixed)1.44f, (Fixed)1.584f, Fixed.One), (floor.scale.ScaleX, floor.scale.ScaleY, floor.scale.ScaleZ));
+        Assert.Equal(((Fixed)BattlePositionModel.ViewScaleX, (Fixed)BattlePositionModel.ViewScaleY, Fixed.One), (floor.scale.ScaleX, floor.scale.ScaleY, floor.scale.ScaleZ));
         Assert.Equal(int.MaxValue - 1, Floors[0].objectIndex.Index);
         var foundation = Assert.Single(Foundations);
         Assert.Equal(floor.objectIndex.Index - 1, foundation.objectIndex.Index);

@@ -6,6 +6,7 @@ using Corvenna.Client.Tests.Core;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
+using Corvenna.Models;
 using Proto.BattleEditor;
 using proto.battle;
 using static Corvenna.Client.Tests.Battle.Logic.DeltaFixture;
@@ -209,7 +210,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
 
         var shown = Assert.Single(tips, t => t.GameObject.GetComponent<HurtTip>() is not null).GameObject.GetComponent<HurtTip>()!;
         Assert.Equal(("7 ", HurtTip.GreenColor, 10), (shown.Text!.Text, shown.Text.Color, shown.Text.FontSize));
-        Assert.Equal(new System.Numerics.Vector3(x, 4 * 1.584f, 0), shown.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(x, 4 * BattlePositionModel.ViewScaleY, 0), shown.Transform.LocalPosition);
         Assert.Same(scene.TopographyContainer, shown.Transform.Parent);
     }
 

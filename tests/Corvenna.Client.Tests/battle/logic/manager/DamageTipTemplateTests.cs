@@ -4,7 +4,6 @@ using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Core;
 using Corvenna.Client.Tests.Core.Startup;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using static Corvenna.Client.Tests.Battle.Logic.DeltaFixture;
 

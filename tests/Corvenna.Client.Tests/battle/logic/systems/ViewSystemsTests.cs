@@ -15,6 +15,7 @@ using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
+using Corvenna.Models;
 using Proto.Common;
 using static Corvenna.Client.Tests.Battle.Logic.DeltaFixture;
 using MonsterView = Corvenna.Battle.Actor.Monster;
@@ -246,7 +247,7 @@ public sealed class ViewSystemsTests : BattleFlowTestBase
 
         var made = Assert.Single(scene.EntitiesContainer!.Children, c => c.GameObject.Name == "fx.prefab");
         Assert.Equal(view, effect.hasView ? effect.view.Value.GetType() : null);
-        Assert.Equal(new Vector3(2 * 1.44f, 3 * 1.584f, 0), made.LocalPosition);
+        Assert.Equal(new Vector3(2 * 1.44f, 3 * BattlePositionModel.ViewScaleY, 0), made.LocalPosition);
     }
 
     [Fact]

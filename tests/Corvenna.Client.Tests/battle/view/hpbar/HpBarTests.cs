@@ -1,6 +1,5 @@
 using Corvenna.Battle.HpBars;
 using Corvenna.Client.Tests.Core;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
 using Corvenna.FixedMath;

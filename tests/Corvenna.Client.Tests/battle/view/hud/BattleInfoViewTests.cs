@@ -4,7 +4,6 @@ using Corvenna.Client.Tests.Core;
 using Corvenna.Client.Tests.Data;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
-using Corvenna.ContentCatalog;
 using Corvenna.Engine.Assets;
 
 namespace Corvenna.Client.Tests.Battle.View.Hud;

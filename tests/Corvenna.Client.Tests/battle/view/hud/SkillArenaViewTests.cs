@@ -4,7 +4,6 @@ using Corvenna.Battle.View;
 using Corvenna.Battle.View.Map;
 using Corvenna.Battle.VO;
 using Corvenna.Client.Tests.Core;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;

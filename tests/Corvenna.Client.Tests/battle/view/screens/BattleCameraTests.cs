@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Core;
-using Corvenna.ContentCatalog;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvenna.Battle.Actor;
 using Corvenna.Battle.HpBars;
 using Corvenna.Client.Tests.Core;
-using Corvenna.ContentCatalog;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Animation;

@@ -1,8 +1,9 @@
+using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 
-namespace Corvenna.ContentCatalog;
+namespace Corvenna.TestSupport;
 
 /// <summary>
 /// Content for tests of the asset system: a shipped content folder whose catalogue the asset system takes

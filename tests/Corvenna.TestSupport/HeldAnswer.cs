@@ -1,4 +1,4 @@
-namespace Corvenna.ContentCatalog;
+namespace Corvenna.TestSupport;
 
 /// <summary>An answer of the <see cref="LoopbackContentServer"/> that waits until the test lets it go.</summary>
 public sealed class HeldAnswer

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Corvenna.ContentCatalog;
+namespace Corvenna.TestSupport;
 
 /// <summary>
 /// A stand-in of the web server that publishes content, for tests: answers GET requests on a free port of
