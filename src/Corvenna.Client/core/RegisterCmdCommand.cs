@@ -12,7 +12,7 @@ public sealed class RegisterCmdCommand : SimpleCommand
     internal static readonly IReadOnlyList<(string Name, Func<ICommand> Create)> Rows =
     [
         ("ASSET_UPDATE", () => new AssetUpdateCommand()),
-        ("LoadChapterData", () => new LoadChapterDataCommand()),
+        (ChapterNotify.LoadChapterData, () => new LoadChapterDataCommand()),
         (NotifyConst.SendToLua, () => new SendCommandToLua()),
         ("BATTLE", () => new BattleCommand()),
         ("CHANGE_BATTLE_MISSION", () => new ChangeStepCommand()),

@@ -46,7 +46,7 @@ public sealed class SampleHudTests : SamplePackTestBase
         AppFacade.GetInstance().RegisterCommand(NotifyConst.SendToLua, () => new SendCommandToLua());
         LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
         toScripts = new HudFixture.Heard(NotifyConst.SendToLua);
-        Corvenna.Battle.Manager.BattleManager.Instance.SetCurrentMissionId("1");
+        Corvenna.Battle.Manager.BattleManager.Instance.SetCurrentMissionId("10000101");
     }
 
     [Theory]
@@ -98,8 +98,8 @@ public sealed class SampleHudTests : SamplePackTestBase
     [Fact]
     public async Task TheDeckEditorStartsFromTheDeckWithTheRestOfTheCollectionInItsLists()
     {
-        UserModel.cardInfoDic[1001] = Card(1001, 1);
-        UserModel.cardInfoDic[3001] = Card(3001, 2);
+        UserModel.OwnCardInfo[1001] = new proto.core.CardInfo { Id = 1001, type = 1 };
+        UserModel.OwnCardInfo[3001] = new proto.core.CardInfo { Id = 3001, type = 2 };
         UserModel.DeckCard = [Card(1001, 1), Card(1002, 1)];
         var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
         var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
@@ -142,7 +142,7 @@ public sealed class SampleHudTests : SamplePackTestBase
     [Fact]
     public async Task APanelMadeBeforeTheDeckIsChosenShowsEachDeckTheScreenHandsOver()
     {
-        UserModel.DeckCard = null;
+        UserModel.DeckCard = [];
         var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
         Assert.Empty(bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>());
 
