@@ -31,7 +31,8 @@ public sealed class WholeClientTests : ContentTestBase
             UserModel.DeckCard.Select(card => (card.type, card.tableId)));
         Assert.Equal([1001, 1002], UserModel.DeckCard.Where(card => card.type == 1).Select(card => card.excel!.generalId));
         Assert.Equal("10000101", Corvenna.Battle.Manager.BattleManager.Instance.MissionId);
-        Assert.Equal(("10000101", ["10000101"]), (UserModel.CurMissionId, UserModel.ChapterIdDic["001"]));
+        Assert.Equal("10000101", UserModel.CurMissionId);
+        Assert.Equal(["10000101"], UserModel.ChapterIdDic["001"]);
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
     }
 
