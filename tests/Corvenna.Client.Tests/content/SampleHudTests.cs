@@ -118,6 +118,33 @@ public sealed class SampleHudTests : SamplePackTestBase
         Assert.Same(editor._machineTransform, editor._machineSetList[0].Transform.Parent);
     }
 
+    [Fact]
+    public async Task AFreshPlayersDeckEditorListsTheStartingCardsAndTheDeckMarksOneNewToIt()
+    {
+        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "corvenna-deck-" + Guid.NewGuid().ToString("N"));
+        UserModel.GetData();
+        UserModel.OwnCardInfo[3002].isNew = 1;
+        UserModel.DeckCard = [Card(1001, 1)];
+        var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
+        var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
+        var screen = scene.GetComponentInChildren<PreBattleView>()!;
+        EngineHost.Frame(0.02f);
+
+        // Bit 0 is the lobby's mark: the deck points out only cards new to it, bit 1.
+        AppFacade.GetInstance().SendNotification(PreBattleMediator.LoadingComplete);
+        Assert.False(screen._newCardTip!.ActiveSelf);
+        UserModel.OwnCardInfo[3002].isNew = 2;
+        screen.CheckRedPoint();
+        Assert.True(screen._newCardTip.ActiveSelf);
+
+        screen.OpenAdjustPanel();
+        await SettleAsync();
+        await SettleAsync();
+        Assert.Equal([1002], editor._cardSetList.Select(e => e.GetComponent<HeroCardItem>()!.GeneralId ?? 0));
+        Assert.Equal([3001, 3002], editor._machineSetList.Select(e => e.GetComponent<SkillCardItem>()!.MachineId ?? 0));
+        Assert.False(Directory.Exists(Application.PersistentDataPath));
+    }
+
     [Theory]
     [InlineData("BattlePanel.prefab")]
     [InlineData("BattlePanelInn.prefab")]
