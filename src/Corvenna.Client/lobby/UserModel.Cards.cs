@@ -1,5 +1,4 @@
 using Corvenna.Game.DataContext;
-using Corvenna.Game.DataContext.Excel;
 
 namespace Corvenna.Game.Models;
 
@@ -29,15 +28,7 @@ public static partial class UserModel
     /// <summary>Fills the general records from the general table and counts the owned ones.</summary>
     public static void GetHeroData()
     {
-        OwnGeneralCardCount = 0;
-        foreach (var row in GeneralDataContext.GetGeneralDic()?.Values ?? Enumerable.Empty<GeneralDataExcel>())
-        {
-            if (row is not null && AddRecord(GeneralInfoDic, row.generalId, (times, isNew) => new CardInfo(row, times, isNew)))
-            {
-                OwnGeneralCardCount++;
-            }
-        }
-
+        OwnGeneralCardCount = Fill(GeneralInfoDic, GeneralDataContext.GetGeneralDic()?.Values, row => row.generalId, (row, times, isNew) => new CardInfo(row, times, isNew));
         ReSortGeneralCard();
     }
 
@@ -55,26 +46,35 @@ public static partial class UserModel
 
     private static void GetMachineData()
     {
-        OwnMachineCardCount = 0;
-        foreach (var row in MachineDataContext.GetMachineList()?.Values ?? Enumerable.Empty<MachineDataExcel>())
-        {
-            if (row is not null && AddRecord(MachineInfoDic, row.machineId, (times, isNew) => new CardInfo(row, times, isNew)))
-            {
-                OwnMachineCardCount++;
-            }
-        }
-
+        OwnMachineCardCount = Fill(MachineInfoDic, MachineDataContext.GetMachineList()?.Values, row => row.machineId, (row, times, isNew) => new CardInfo(row, times, isNew));
         ReSortMachineCard();
     }
 
     /// <summary>
-    /// Adds a card's record unless its id has one: owned with its saved time and the lobby's new mark, else with
-    /// time -1. Answers whether an owned card's record was added.
+    /// Adds a record per row unless its id has one: owned with its saved time and the lobby's new mark, else with
+    /// time -1. Answers how many of the records added are of owned cards.
     /// </summary>
-    private static bool AddRecord(Dictionary<int, CardInfo> records, int id, Func<long, bool, CardInfo> build)
+    private static int Fill<TRow>(Dictionary<int, CardInfo> records, IEnumerable<TRow?>? rows, Func<TRow, int> idOf, Func<TRow, long, bool, CardInfo> build)
+        where TRow : class
     {
-        var owned = OwnCardInfo.TryGetValue(id, out var saved);
-        return records.TryAdd(id, owned ? build(saved!.time, (saved.isNew & LobbyNewBit) != 0) : build(-1, false)) && owned;
+        var owned = 0;
+        foreach (var row in rows ?? [])
+        {
+            if (row is null)
+            {
+                continue;
+            }
+
+            var id = idOf(row);
+            var isOwned = OwnCardInfo.TryGetValue(id, out var saved);
+            var record = isOwned ? build(row, saved!.time, (saved.isNew & LobbyNewBit) != 0) : build(row, -1, false);
+            if (records.TryAdd(id, record) && isOwned)
+            {
+                owned++;
+            }
+        }
+
+        return owned;
     }
 
     private static void Refill(List<int> ids, Dictionary<int, CardInfo> records)

@@ -1,4 +1,3 @@
-using Corvenna.Client.Tests.Core;
 using Corvenna.Core;
 using Corvenna.Game.Models;
 using proto.core;
@@ -6,21 +5,8 @@ using proto.core;
 namespace Corvenna.Client.Tests.Lobby;
 
 /// <summary>The load of the player model: a first start, a saved record, and records and tables that are not as they should be.</summary>
-public sealed class UserModelLoadTests : ClientTestBase
+public sealed class UserModelLoadTests : UserModelTestBase
 {
-    private readonly UserModelFixture fixture;
-
-    // Made after the base constructor has reset the client, which replaces the Lua environment.
-    public UserModelLoadTests() => fixture = new UserModelFixture();
-
-    protected override void Dispose(bool disposing)
-    {
-        fixture.Dispose();
-        base.Dispose(disposing);
-    }
-
-    private IEnumerable<string> Errors => Log.Lines.Where(l => l.Severity == "error").Select(l => l.Message);
-
     [Fact]
     public void AFirstStartOwnsTheStartingCardsAndGoldAndWaitsAtTheFirstMissionWithoutWritingTheSave()
     {
@@ -44,7 +30,7 @@ public sealed class UserModelLoadTests : ClientTestBase
         Assert.Equal(["001", "002"], UserModel.ChapterIdList);
         Assert.Equal(["10000101", "10000102"], UserModel.ChapterIdDic["001"]);
         Assert.Equal("500", UserModel.GetGoldCount());
-        Assert.False(File.Exists(fixture.SavePath));
+        Assert.False(File.Exists(Fixture.SavePath));
         Assert.All(Errors, e => Assert.Contains("goods 4 has the unlock rule", e, StringComparison.Ordinal));
     }
 
@@ -160,13 +146,13 @@ public sealed class UserModelLoadTests : ClientTestBase
     [Fact]
     public void ACorruptSaveIsKeptAsideAndThePlayerStartsFromTheDefaults()
     {
-        File.WriteAllBytes(fixture.SavePath, [0x1A, 0xFF, 0xFF, 0xFF]);
+        File.WriteAllBytes(Fixture.SavePath, [0x1A, 0xFF, 0xFF, 0xFF]);
 
         UserModel.GetData();
 
         Assert.Equal(3, UserModel.User!.cards.Count);
-        Assert.True(File.Exists(fixture.SavePath + ".bad"));
-        Assert.Equal([0x1A, 0xFF, 0xFF, 0xFF], File.ReadAllBytes(fixture.SavePath + ".bad"));
+        Assert.True(File.Exists(Fixture.SavePath + ".bad"));
+        Assert.Equal([0x1A, 0xFF, 0xFF, 0xFF], File.ReadAllBytes(Fixture.SavePath + ".bad"));
     }
 
     [Fact]
@@ -177,7 +163,7 @@ public sealed class UserModelLoadTests : ClientTestBase
         UserModel.DeleteUserData();
         UserModel.DeleteUserData();
 
-        Assert.False(File.Exists(fixture.SavePath));
+        Assert.False(File.Exists(Fixture.SavePath));
         Assert.Equal("10000102", UserModel.CurMissionId);
     }
 

@@ -1,25 +1,11 @@
-using Corvenna.Client.Tests.Core;
 using Corvenna.Game.Models;
 using proto.core;
 
 namespace Corvenna.Client.Tests.Lobby;
 
 /// <summary>What the player's play changes in the model: first clears and their rewards, stars, goods, gold and the orders.</summary>
-public sealed class UserModelProgressTests : ClientTestBase
+public sealed class UserModelProgressTests : UserModelTestBase
 {
-    private readonly UserModelFixture fixture;
-
-    // Made after the base constructor has reset the client, which replaces the Lua environment.
-    public UserModelProgressTests() => fixture = new UserModelFixture();
-
-    protected override void Dispose(bool disposing)
-    {
-        fixture.Dispose();
-        base.Dispose(disposing);
-    }
-
-    private IEnumerable<string> Errors => Log.Lines.Where(l => l.Severity == "error").Select(l => l.Message);
-
     [Fact]
     public void TheFirstClearOfTheFirstMissionMovesOnAndGivesItsGoldAndANewGeneral()
     {
@@ -39,7 +25,7 @@ public sealed class UserModelProgressTests : ClientTestBase
         Assert.Same(card, UserModel.OwnCardInfo[1003]);
         Assert.Equal([TipType.Chapter, TipType.General], user.tipType);
         Assert.Equal("10000101", UserModel.LastPlayedMissionId);
-        Assert.False(File.Exists(fixture.SavePath));
+        Assert.False(File.Exists(Fixture.SavePath));
     }
 
     [Fact]
