@@ -79,6 +79,8 @@ internal sealed class UserModelFixture : IDisposable
 
     public static void Run(string chunk) => LuaVmSingleton.DoString(chunk, "@test.lua");
 
+    public static object? Result(string expression) => LuaVmSingleton.DoString("return " + expression, "@test.lua") is [var first, ..] ? first : null;
+
     /// <summary>Writes <paramref name="user"/> as "save.dat" and loads the model from it.</summary>
     public static void LoadFrom(User user)
     {

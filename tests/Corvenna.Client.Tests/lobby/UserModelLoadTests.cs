@@ -46,6 +46,27 @@ public sealed class UserModelLoadTests : UserModelTestBase
     }
 
     [Fact]
+    public void TheScriptsLoadTheModelAndReadItsRecordsAndTheirCardModelTable()
+    {
+        AppFacade.GetInstance().RegisterCommand(ChapterNotify.LoadChapterData, () => new LoadChapterDataCommand());
+        UserModelFixture.Run("general_model = { decks = 3 }");
+
+        UserModelFixture.Run("""
+            local Models = CS.Corvenna.Game.Models
+            CS.Corvenna.Core.AppFacade.GetInstance():SendNotification("LoadChapterData")
+            Models.UserModel.GetReward("10000101")
+            seen = table.concat({
+                Models.UserModel.GetGoldCount(), Models.UserModel.CurMissionId, Models.UserModel.GeneralInfoDic[1003].cardName or "-",
+                tostring(Models.UserModel.GeneralInfoDic[1003].isNew), tostring(Models.UserModel.GoodsInfoDic[2].unlocked),
+                Models.UserModel.ChapterIdList[0], tostring(Models.UserModel.OwnCardInfo[1003].isNew), Models.CardModel.Data.decks,
+            }, " ")
+            """);
+
+        Assert.Equal("1000 10000102 - true false 001 3 3", UserModelFixture.Result("seen"));
+        Assert.DoesNotContain(Errors, e => !e.Contains("goods 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ASavedRecordIsReadAsItIsWithItsCardsNewMarkForTheLobbyFromBitZero()
     {
         var saved = UserModelFixture.Saved("10000102", "10000101");
