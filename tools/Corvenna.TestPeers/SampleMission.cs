@@ -9,7 +9,7 @@ namespace Corvenna.TestPeers;
 /// </summary>
 public static class SampleMission
 {
-    public const int MissionId = 1;
+    public const int MissionId = 10000101;
     public const int MapId = SampleLevels.MapId;
     public const int RoundId = SampleLevels.RoundId;
     public const int MapRows = SampleLevels.Rows;

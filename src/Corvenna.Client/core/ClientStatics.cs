@@ -52,7 +52,12 @@ internal static class ClientStatics
         new(typeof(MathUtil), ["random", "BattleCamera"], MathUtil.ResetForTests),
         new(typeof(TimeUtil), "TimeZone", () => TimeUtil.TimeZone = TimeZoneInfo.Local),
         new(typeof(UIGray), ["shader", "material"], UIGray.ResetForTests),
-        new(typeof(UserModel), ["User", "DeckCard", "cardInfoDic"], UserModel.ResetForTests),
+        new(
+            typeof(UserModel),
+            ["DeckCard", "User", "OwnCardInfo", "CurMissionId", "HasNewChapter", "GetCoinReward", "HasNewMissionId", "LastPlayedMissionId",
+             "starCount", "MissionIdList", "ChapterIdDic", "ChapterIdList", "OwnGeneralCardCount", "OwnMachineCardCount", "GeneralInfoDic",
+             "MachineInfoDic", "GeneralIdList", "MachineIdList", "GoodsInfoDic", "GoodsIdList"],
+            UserModel.ResetForTests),
         new(typeof(MessageBox), "OpenScreen", () => MessageBox.OpenScreen = null),
         new(typeof(Tips), "OpenScreen", () => Tips.OpenScreen = null),
         new(typeof(Corvenna.Battle.View.BattleLose), "ContactString", Corvenna.Battle.View.BattleLose.ResetForTests),

@@ -12,7 +12,7 @@ public sealed class RegisterCmdCommand : SimpleCommand
     internal static readonly IReadOnlyList<(string Name, Func<ICommand> Create)> Rows =
     [
         (NotificationNames.AssetUpdate, () => new AssetUpdateCommand()),
-        (NotificationNames.LoadChapterData, () => new LoadChapterDataCommand()),
+        (ChapterNotify.LoadChapterData, () => new LoadChapterDataCommand()),
         (NotifyConst.SendToLua, () => new SendCommandToLua()),
         (NotificationNames.Battle, () => new BattleCommand()),
         (NotificationNames.ChangeBattleMission, () => new ChangeStepCommand()),

@@ -1,9 +1,18 @@
+using Corvenna.Game.DataContext;
+using Corvenna.Scripting;
+
 namespace Corvenna.Game.Models;
 
-/// <summary>The player's decks. Least form: the lobby's deck keeping is not built yet, so a deck handed in is not kept.</summary>
+/// <summary>The scripts' card model, the Lua table "general_model", and the deck editor's hand-back.</summary>
 public static class CardModel
 {
-    /// <summary>Takes the deck of that number; nothing is kept at present.</summary>
-    public static void SetDeckList(int deckId, List<GeneralCardInfo> deck) =>
-        Corvenna.Core.Debugger.Log("CardModel: deck " + deckId + " handed in with " + (deck?.Count ?? 0) + " cards");
+    private static readonly ConfigTable _data = new("general_model");
+
+    /// <summary>The scripts' table; null while it is missing.</summary>
+    public static ScriptTable? Data => _data.Table;
+
+    /// <summary>Takes the deck of that number; decks are kept by the scripts, so nothing is kept here.</summary>
+    public static void SetDeckList(int deckId, List<GeneralCardInfo> deck)
+    {
+    }
 }

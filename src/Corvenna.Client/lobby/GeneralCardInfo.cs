@@ -9,14 +9,14 @@ public class GeneralCardInfo
     /// <summary>The general's or machine's id.</summary>
     public int tableId;
 
-    /// <summary>1 = hero, 2 = machine.</summary>
-    public int type;
+    /// <summary>1 = hero (a new card's kind), 2 = machine.</summary>
+    public int type = 1;
 
     public int lv;
 
     public int star;
 
-    /// <summary>New-card flags; the bit of value 2 marks a card the pre-battle screen points out.</summary>
+    /// <summary>The saved card's new marks; the bit of value 2 marks a card the pre-battle deck points out.</summary>
     public int isNew;
 
     /// <summary>The general's row.</summary>

@@ -2,10 +2,8 @@ using Corvenna.Mvc;
 
 namespace Corvenna.Game.Models;
 
-/// <summary>Answers "LoadChapterData": reloads the player model from the save record. Placeholder until the player model exists.</summary>
+/// <summary>Answers "LoadChapterData": loads the player model from the save record and the tables.</summary>
 public class LoadChapterDataCommand : SimpleCommand
 {
-    public override void Execute(INotification notification)
-    {
-    }
+    public override void Execute(INotification notification) => UserModel.GetData();
 }

@@ -30,16 +30,20 @@ public static class RectTransformUtility
         return distance >= 0f;
     }
 
-    /// <summary>The screen point in the rectangle's own space (relative to its pivot).</summary>
+    /// <summary>
+    /// The screen point in the rectangle's own space (relative to its pivot). A rectangle scaled to nothing has no
+    /// such point: it covers no part of the screen.
+    /// </summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 local)
     {
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
+        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)
+            || !Matrix4x4.Invert(rect.LocalToWorldMatrix, out var worldToLocal))
         {
             local = default;
             return false;
         }
 
-        var point = Vector3.Transform(world, rect.WorldToLocalMatrix);
+        var point = Vector3.Transform(world, worldToLocal);
         local = new Vector2(point.X, point.Y);
         return true;
     }

@@ -46,7 +46,7 @@ public sealed class SampleHudTests : SamplePackTestBase
         AppFacade.GetInstance().RegisterCommand(NotifyConst.SendToLua, () => new SendCommandToLua());
         LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
         toScripts = new HudFixture.Heard(NotifyConst.SendToLua);
-        Corvenna.Battle.Manager.BattleManager.Instance.SetCurrentMissionId("1");
+        Corvenna.Battle.Manager.BattleManager.Instance.SetCurrentMissionId("10000101");
     }
 
     [Theory]
@@ -98,8 +98,8 @@ public sealed class SampleHudTests : SamplePackTestBase
     [Fact]
     public async Task TheDeckEditorStartsFromTheDeckWithTheRestOfTheCollectionInItsLists()
     {
-        UserModel.cardInfoDic[1001] = Card(1001, 1);
-        UserModel.cardInfoDic[3001] = Card(3001, 2);
+        UserModel.OwnCardInfo[1001] = new proto.core.CardInfo { Id = 1001, type = 1 };
+        UserModel.OwnCardInfo[3001] = new proto.core.CardInfo { Id = 3001, type = 2 };
         UserModel.DeckCard = [Card(1001, 1), Card(1002, 1)];
         var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
         var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
@@ -116,6 +116,33 @@ public sealed class SampleHudTests : SamplePackTestBase
         Assert.Empty(editor._cardSetList);
         Assert.Equal([3001], editor._machineSetList.Select(e => e.GetComponent<SkillCardItem>()!.MachineId ?? 0));
         Assert.Same(editor._machineTransform, editor._machineSetList[0].Transform.Parent);
+    }
+
+    [Fact]
+    public async Task AFreshPlayersDeckEditorListsTheStartingCardsAndTheDeckMarksOneNewToIt()
+    {
+        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "corvenna-deck-" + Guid.NewGuid().ToString("N"));
+        UserModel.GetData();
+        UserModel.OwnCardInfo[3002].isNew = 1;
+        UserModel.DeckCard = [Card(1001, 1)];
+        var scene = (await LoadAllAsync<ObjectTemplate>([BattleCommand.BattleSceneKey]))[BattleCommand.BattleSceneKey]!.Instantiate();
+        var editor = scene.GetComponentInChildren<CardAdjustView>(includeInactive: true)!;
+        var screen = scene.GetComponentInChildren<PreBattleView>()!;
+        EngineHost.Frame(0.02f);
+
+        // Bit 0 is the lobby's mark: the deck points out only cards new to it, bit 1.
+        AppFacade.GetInstance().SendNotification(PreBattleMediator.LoadingComplete);
+        Assert.False(screen._newCardTip!.ActiveSelf);
+        UserModel.OwnCardInfo[3002].isNew = 2;
+        screen.CheckRedPoint();
+        Assert.True(screen._newCardTip.ActiveSelf);
+
+        screen.OpenAdjustPanel();
+        await SettleAsync();
+        await SettleAsync();
+        Assert.Equal([1002], editor._cardSetList.Select(e => e.GetComponent<HeroCardItem>()!.GeneralId ?? 0));
+        Assert.Equal([3001, 3002], editor._machineSetList.Select(e => e.GetComponent<SkillCardItem>()!.MachineId ?? 0));
+        Assert.False(Directory.Exists(Application.PersistentDataPath));
     }
 
     [Theory]
@@ -142,7 +169,7 @@ public sealed class SampleHudTests : SamplePackTestBase
     [Fact]
     public async Task APanelMadeBeforeTheDeckIsChosenShowsEachDeckTheScreenHandsOver()
     {
-        UserModel.DeckCard = null;
+        UserModel.DeckCard = [];
         var bar = await PanelAsync(BattleCameraController.BattlePanelKey);
         Assert.Empty(bar.CardTransform!.GameObject.GetComponentsInChildren<HeroCardItem>());
 

@@ -74,7 +74,7 @@ public sealed class SampleSpriteTests : SamplePackTestBase
     public async Task TheBarsAreWorldCanvasesWithTheFillsTheirViewsBindTheBackgroundShowsItsPictureAndEveryUiEffectHasItsTemplate()
     {
         string[] bars = ["Battle_hpBar_general.prefab", "Battle_hpBar_generalEnemy.prefab", "Battle_hpBar_monster.prefab", "Battle_hpBar_boss.prefab", "Battle_hpBar_Master.prefab", "Battle_hpBar_MasterEnemy.prefab"];
-        var background = PvpMatDataContext.GetConstData(SampleLevels.MapId)!.background!;
+        var background = PvpMatDataContext.GetConstData(MissionDataContext.GetMissionByMR($"{SampleLevels.MapId}_{SampleLevels.RoundId}")!.mapId)!.background!;
         var effects = SampleConfigTablesTests.UIEffects.Select(name => UIEffectDataContext.GetExcel(name)!.address!).ToList();
         var loaded = await LoadAllAsync<ObjectTemplate>([.. bars, "TimeBar.prefab", HpBar.BuffIconTemplate, background, .. effects]);
 

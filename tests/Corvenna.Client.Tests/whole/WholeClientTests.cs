@@ -29,8 +29,11 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal(("1-1", "battle"), (battle.Body as string, battle.Type));
         Assert.Equal(
             [(1, 1001), (1, 1002), (2, 3001), (2, 3002)],
-            UserModel.DeckCard!.Select(card => (card.type, card.tableId)));
-        Assert.Equal([1001, 1002], UserModel.DeckCard!.Where(card => card.type == 1).Select(card => card.excel!.generalId));
+            UserModel.DeckCard.Select(card => (card.type, card.tableId)));
+        Assert.Equal([1001, 1002], UserModel.DeckCard.Where(card => card.type == 1).Select(card => card.excel!.generalId));
+        Assert.Equal("10000101", Corvenna.Battle.Manager.BattleManager.Instance.MissionId);
+        Assert.Equal("10000101", UserModel.CurMissionId);
+        Assert.Equal(["10000101"], UserModel.ChapterIdDic["001"]);
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
     }
 

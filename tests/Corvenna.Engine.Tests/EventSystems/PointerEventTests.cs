@@ -62,6 +62,17 @@ public sealed class PointerEventTests : UITest
     }
 
     [Fact]
+    public void AGraphicScaledToNothingIsHitNowhere()
+    {
+        var bottom = Make<Image>("bottom", canvas.Transform, 800, 600);
+        var hidden = Make<Image>("hidden", canvas.Transform, 200, 200);
+        hidden.Transform.LocalScale = Vector3.Zero;
+
+        Assert.Equal(["bottom"], HitsAt(400, 300));
+        Assert.Equal(["bottom"], HitsAt(50, 50));
+    }
+
+    [Fact]
     public void AScriptedDragSendsBeginDragAndEndInOrder()
     {
         var target = Make<Image>("target", canvas.Transform, 200, 200);

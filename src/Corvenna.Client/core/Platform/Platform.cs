@@ -6,7 +6,7 @@ namespace Corvenna.Core;
 /// The distribution platform as the game sees it: initialisation, login and role reports, registered on the
 /// facade as "PlatformProxy". Each channel has its own variant. Also the door to the host activity.
 /// </summary>
-public abstract class Platform() : Proxy(PlatformProxyName)
+public abstract class Platform() : Mvc.Proxy(PlatformProxyName)
 {
     public const string PlatformProxyName = "PlatformProxy";
 

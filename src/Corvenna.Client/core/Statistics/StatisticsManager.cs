@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Corvenna.Engine;
 using Corvenna.Game.Models;
 using proto.core;
+using CardInfo = proto.core.CardInfo;
 
 namespace Corvenna.Core;
 

@@ -239,6 +239,13 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show), nameof(MessageBox.ShowTips)),
         ScriptExposure.Class(typeof(UserModel)),
+        ScriptExposure.Class(typeof(CardModel)),
+        ScriptExposure.Class(typeof(PlayerModel)),
+        ScriptExposure.Class(typeof(Corvenna.Game.Models.CardInfo)),
+        ScriptExposure.Class(typeof(GeneralInfo)),
+        ScriptExposure.Class(typeof(MachineInfo)),
+        ScriptExposure.Class(typeof(Corvenna.Game.Models.GoodsInfo)),
+        ScriptExposure.Class(typeof(CardAttribute)).WithConstructors(),
         ScriptExposure.Members(
             typeof(GeneralCardInfo),
             nameof(GeneralCardInfo.tableId),
@@ -282,8 +289,8 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(MissionInfo)),
         ScriptExposure.Class(typeof(MissionStarInfo)),
         ScriptExposure.Class(typeof(Currency)),
-        ScriptExposure.Class(typeof(CardInfo)),
-        ScriptExposure.Class(typeof(GoodsInfo)),
+        ScriptExposure.Class(typeof(proto.core.CardInfo)),
+        ScriptExposure.Class(typeof(proto.core.GoodsInfo)),
         ScriptExposure.Members(typeof(FloatVector3), nameof(FloatVector3.x), nameof(FloatVector3.y), nameof(FloatVector3.z)).WithConstructors(),
 
         // Engine objects that the loads and scene changes above hand to scripts.

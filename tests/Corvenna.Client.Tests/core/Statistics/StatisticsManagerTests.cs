@@ -3,6 +3,7 @@ using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Game.Models;
 using proto.core;
+using CardInfo = proto.core.CardInfo;
 
 namespace Corvenna.Client.Tests.Core.Statistics;
 

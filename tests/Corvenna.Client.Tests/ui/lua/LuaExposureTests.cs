@@ -100,6 +100,7 @@ public sealed class LuaExposureTests : LuaTestBase
         { "Tips", ["Show"] },
         { "MessageBox", ["Show", "ShowError", "ShowTips"] },
         { "UserModel", [] },
+        { "CardModel", [] },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Game.DataContext;
 using Corvenna.Game.Models;
 
 namespace Corvenna.Battle.View;
@@ -16,12 +17,12 @@ public class CardAdjustCollection : Behaviour
 
     public string MachineEntry { get; set; } = "CardAdjustMachineItem.prefab";
 
-    /// <summary>The cards the lists show, each table id once.</summary>
+    /// <summary>The cards the lists show: the player's owned cards, then the deck's others, each table id once.</summary>
     public static List<GeneralCardInfo> Cards(IEnumerable<GeneralCardInfo> deck)
     {
         var cards = new List<GeneralCardInfo>();
         var seen = new HashSet<int>();
-        foreach (var card in UserModel.cardInfoDic.Values.Concat(deck))
+        foreach (var card in UserModel.OwnCardInfo.Values.Select(Owned).Concat(deck))
         {
             if (seen.Add(card.tableId))
             {
@@ -32,6 +33,17 @@ public class CardAdjustCollection : Behaviour
         return cards;
     }
 
+    /// <summary>A saved card as the card widgets take it, a general with its row.</summary>
+    private static GeneralCardInfo Owned(proto.core.CardInfo saved) => new()
+    {
+        tableId = saved.Id,
+        type = saved.type,
+        lv = saved.lv,
+        star = saved.star,
+        isNew = saved.isNew,
+        excel = saved.type == PreBattleView.HeroType ? GeneralDataContext.GetGeneralData(saved.Id) : null,
+    };
+
     protected override void Start()
     {
         if (GetComponent<CardAdjustView>() is not { } view)
@@ -40,7 +52,7 @@ public class CardAdjustCollection : Behaviour
             return;
         }
 
-        var deck = GetComponentInParent<PreBattleView>()?._tmpDeck ?? UserModel.DeckCard ?? [];
+        var deck = GetComponentInParent<PreBattleView>()?._tmpDeck ?? UserModel.DeckCard;
         var cards = Cards(deck);
         var entries = new GameObject?[cards.Count];
         var pending = cards.Count;

@@ -97,7 +97,7 @@ public class PreBattleView : Behaviour
     }
 
     public void CheckRedPoint() =>
-        _newCardTip?.SetActive(UserModel.cardInfoDic.Values.Any(card => (card.isNew & NewCardBit) != 0));
+        _newCardTip?.SetActive(UserModel.OwnCardInfo.Values.Any(card => (card.isNew & NewCardBit) != 0));
 
     protected override void Awake()
     {
@@ -122,7 +122,7 @@ public class PreBattleView : Behaviour
 
         var battle = Contexts.sharedInstance.battle;
         SetText(_roundText, (battle.hasMaxRoundCount ? battle.maxRoundCount.Value : 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _tmpDeck = UserModel.DeckCard is { } deck ? [.. deck] : [];
+        _tmpDeck = [.. UserModel.DeckCard];
         FreshCard(null);
         GameObject.SetActive(false);
         _cardAdjustView?.SetActive(false);

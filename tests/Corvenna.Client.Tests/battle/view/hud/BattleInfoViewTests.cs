@@ -176,7 +176,7 @@ public sealed class BattleInfoViewTests : ContentTestBase
     {
         LuaVmSingleton.DoString(
             """battleOffsiteData = { getOffsiteById = function(self, id) return { timeSkill = { { 0, 0 }, { 5000, 7 } } } end }""", "test");
-        BattleManager.Instance.MissionId = "1";
+        BattleManager.Instance.MissionId = "10000101";
         var offsite = battle.Context.CreateEntity();
         offsite.AddOffsite(new Corvenna.Game.DataContext.Excel.BattleOffsiteDataExcel(), "", "", "");
 

@@ -58,13 +58,13 @@ public sealed class PreBattleViewTests : ClientTestBase
         view.FreshCard([]);
         view.PlayGame();
         Assert.Equal([PreBattleView.EmptyDeckTip], tips);
-        Assert.Null(UserModel.DeckCard);
+        Assert.Empty(UserModel.DeckCard);
         Assert.False(root.IsDestroyed);
 
         view.FreshCard([Hero(7)]);
         view.PlayGame();
 
-        Assert.Equal(7, Assert.Single(UserModel.DeckCard!).tableId);
+        Assert.Equal(7, Assert.Single(UserModel.DeckCard).tableId);
         Assert.Equal(PreBattleView.BattlePanelInit, Assert.Single(sent.Received).Name);
         Assert.True(root.IsDestroyed);
         Assert.Null(AppFacade.GetInstance().RetrieveMediator(PreBattleMediator.NAME));
@@ -74,7 +74,7 @@ public sealed class PreBattleViewTests : ClientTestBase
     public void TheStartShowsThePlayersDeckAndHidesTheScreenUntilLoadingCompletes()
     {
         UserModel.DeckCard = [Hero(3)];
-        UserModel.cardInfoDic[3] = new GeneralCardInfo { tableId = 3, isNew = 1 };
+        UserModel.OwnCardInfo[3] = new proto.core.CardInfo { Id = 3, isNew = 1 };
         EngineHost.Frame(0.1f);
         Assert.False(root.ActiveSelf);
         Assert.Equal([3, null, null, null, null, null, null, null, null, null], Heroes());
@@ -83,7 +83,7 @@ public sealed class PreBattleViewTests : ClientTestBase
         Assert.True(root.ActiveSelf);
         Assert.False(root.Transform.Find("_newCardTip")!.GameObject.ActiveSelf);
 
-        UserModel.cardInfoDic[4] = new GeneralCardInfo { tableId = 4, isNew = 2 };
+        UserModel.OwnCardInfo[4] = new proto.core.CardInfo { Id = 4, isNew = 2 };
         view.CheckRedPoint();
         Assert.True(root.Transform.Find("_newCardTip")!.GameObject.ActiveSelf);
     }
