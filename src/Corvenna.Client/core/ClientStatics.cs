@@ -53,8 +53,6 @@ internal static class ClientStatics
         new(typeof(TimeUtil), "TimeZone", () => TimeUtil.TimeZone = TimeZoneInfo.Local),
         new(typeof(UIGray), ["shader", "material"], UIGray.ResetForTests),
         new(typeof(UserModel), ["User", "DeckCard", "cardInfoDic"], UserModel.ResetForTests),
-        new(typeof(MessageBox), "OpenScreen", () => MessageBox.OpenScreen = null),
-        new(typeof(Tips), "OpenScreen", () => Tips.OpenScreen = null),
         new(typeof(Corvenna.Battle.View.BattleLose), "ContactString", Corvenna.Battle.View.BattleLose.ResetForTests),
         new(typeof(Corvenna.Battle.Manager.IndexGenerator), "INDEX", Corvenna.Battle.Manager.IndexGenerator.Reset),
         new(typeof(Corvenna.Battle.AStar.AStarMap), "linkNode", Corvenna.Battle.AStar.AStarMap.ResetForTests),

@@ -75,7 +75,8 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
 
     /// <summary>
     /// The open screen of that class (its canvas enabled again when it was disabled), or a new one made with the
-    /// parameter. Every request raises the open order; an open screen keeps its own. None for a class that is not a screen.
+    /// parameter, also in place of one whose template failed to load. Every request raises the open order; an open
+    /// screen keeps its own. None for a class that is not a screen.
     /// </summary>
     public ScreenBase? OpenUI(Type screenType, UIOpenScreenParameterBase? param)
     {
@@ -280,6 +281,12 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         where TKey : notnull
     {
         openOrder += OrderStep;
+        if (screens.TryGetValue(key, out var failed) && failed.LoadFailed)
+        {
+            // A screen whose template never came would stand in the way of every later request for it.
+            RemoveUI(failed, failed.uiName);
+        }
+
         if (screens.TryGetValue(key, out var open))
         {
             if (open.CtrlBase?.CtrlCanvas is { Enabled: false } canvas)
