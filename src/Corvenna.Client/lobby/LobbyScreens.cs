@@ -14,7 +14,7 @@ namespace Corvenna.Game.Modules;
 /// <summary>The lobby's screen classes besides the toast and the message box; scripts reach each of them whole.</summary>
 public static class LobbyScreens
 {
-    public static IReadOnlyList<Type> Types { get; } =
+    public static IReadOnlyList<Type> Types =>
     [
         typeof(PlayGame.PlayGame),
         typeof(MainPanel),
