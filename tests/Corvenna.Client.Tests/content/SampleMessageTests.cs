@@ -42,9 +42,9 @@ public sealed class SampleMessageTests : SamplePackTestBase
         var tip = GameUIManager.Instance.GetUI<Tips>()!;
         Assert.Equal("已保存", Label(tip, "Back/Text").Value);
         Assert.Single(GameUIManager.Instance.OpenScreens);
-        Frames(0.9f);
+        ManualFrames.Run(0.9f);
         Assert.NotNull(GameUIManager.Instance.GetUI<Tips>());
-        Frames(0.2f);
+        ManualFrames.Run(0.2f);
         Assert.Null(GameUIManager.Instance.GetUI<Tips>());
         Assert.Null(tip.PanelRoot);
         Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
@@ -127,13 +127,4 @@ public sealed class SampleMessageTests : SamplePackTestBase
     /// <summary>A click on the object, as the event system hands it to the object's click listeners.</summary>
     private static void Press(ScreenBase screen, string path) =>
         Part(screen, path).GetComponent<EventTrigger>()!.OnPointerClick(new PointerEventData());
-
-    /// <summary>Frames of 0.05 s adding up to <paramref name="seconds"/>.</summary>
-    private static void Frames(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / 0.05f); i++)
-        {
-            EngineHost.Frame(0.05f);
-        }
-    }
 }

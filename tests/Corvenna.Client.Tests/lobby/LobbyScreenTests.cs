@@ -102,19 +102,19 @@ public sealed class LobbyScreenTests : ScreenTestBase
         Assert.Same(first, Manager.OpenUI(typeof(PlayGame), null));
         await SettleAsync();
 
-        Frames(0.9f);
+        ManualFrames.Run(0.9f);
         Assert.Equal(0, Requests());
-        Frames(0.2f);
+        ManualFrames.Run(0.2f);
         await SettleAsync();
         Assert.Equal(1, Requests());
-        Frames(3f);
+        ManualFrames.Run(3f);
         await SettleAsync();
         Assert.Equal(1, Requests());
 
         Manager.CloseUI(typeof(PlayGame));
         Manager.OpenUI(typeof(PlayGame), null);
         await SettleAsync();
-        Frames(1.1f);
+        ManualFrames.Run(1.1f);
         await SettleAsync();
         Assert.Equal(2, Requests());
     }
@@ -145,15 +145,6 @@ public sealed class LobbyScreenTests : ScreenTestBase
 
     /// <summary>The loads of the main menu's template that the asset system refused.</summary>
     private int Requests() => Errors.Count(e => e.Contains("\"" + Game.Modules.Main.MainPanel.TemplateKey + "\" could not be loaded", StringComparison.Ordinal));
-
-    /// <summary>Frames of 0.05 s adding up to <paramref name="seconds"/>.</summary>
-    private static void Frames(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / 0.05f); i++)
-        {
-            EngineHost.Frame(0.05f);
-        }
-    }
 
     private sealed class TypeOrder : IComparer<Type>
     {

@@ -24,23 +24,14 @@ public sealed class MessageTipTests : ClientTestBase
         Assert.Equal(("金币不足", MessageTip.DefaultColor, false), (label.Value, label.Color, label.RaycastTarget));
         Assert.Equal(new Vector3(0.1f), toast.Transform.LocalScale);
 
-        Frames(1.1f);
+        ManualFrames.Run(1.1f);
         Assert.Equal(Vector3.One, toast.Transform.LocalScale);
         Assert.InRange(background.Color.A, 0.01f, 0.99f);
         Assert.InRange(label.Color.A, 0.01f, 0.99f);
         Assert.True(toast.Transform.LocalPosition.Y > 0f);
         Assert.True(EngineObject.IsLive(toast));
 
-        Frames(0.3f);
+        ManualFrames.Run(0.3f);
         Assert.False(EngineObject.IsLive(toast));
-    }
-
-    /// <summary>Frames of 0.05 s adding up to <paramref name="seconds"/>.</summary>
-    private static void Frames(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / 0.05f); i++)
-        {
-            EngineHost.Frame(0.05f);
-        }
     }
 }
