@@ -50,6 +50,23 @@ public sealed class SampleMessageTests : SamplePackTestBase
         Assert.DoesNotContain(Log.Lines, l => l.Severity is "error" or "warning");
     }
 
+    [Fact]
+    public async Task AToastOpenWhenTheBattleDisplayStartsStaysInSightClosesItselfAndLetsTheNextOneShow()
+    {
+        await CacheThePackScriptsAsync();
+        Tips.Show("技能冷却中", 1);
+        await SettleAsync();
+
+        GameUIManager.Instance.Battle();
+        Assert.True(GameUIManager.Instance.GetUI<Tips>()!.PanelRoot!.ActiveInHierarchy);
+        ManualFrames.Run(1.1f);
+        Assert.Null(GameUIManager.Instance.GetUI<Tips>());
+        Tips.Show("能量不足", 3);
+        await SettleAsync();
+
+        Assert.Equal("能量不足", Label(GameUIManager.Instance.GetUI<Tips>()!, "Back/Text").Value);
+    }
+
     [Theory]
     [MemberData(nameof(Presses))]
     public async Task TheBoxShowsTheButtonsOfItsTypeAndAPressClosesItAndHandsBackItsValue(int type, bool confirm, bool cancel, string pressed, int answer)

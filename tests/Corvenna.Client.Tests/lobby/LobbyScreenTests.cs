@@ -73,7 +73,7 @@ public sealed class LobbyScreenTests : ScreenTestBase
     }
 
     [Fact]
-    public async Task BattleModeHidesEveryScreenOfTheTableButTheVersusPanel()
+    public async Task BattleModeHidesEveryScreenOfTheTableButTheVersusPanelTheToastAndTheMessageBox()
     {
         foreach (var (_, _, template, _) in Table)
         {
@@ -87,7 +87,7 @@ public sealed class LobbyScreenTests : ScreenTestBase
 
         Manager.Battle();
 
-        Assert.Equal([VSPanel.TemplateKey], screens.Where(s => s.PanelRoot!.ActiveSelf).Select(s => s.uiName));
+        Assert.Equal([Tips.TemplateKey, MessageBox.TemplateKey, VSPanel.TemplateKey], screens.Where(s => s.PanelRoot!.ActiveSelf).Select(s => s.uiName));
     }
 
     [Fact]

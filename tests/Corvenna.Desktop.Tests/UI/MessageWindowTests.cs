@@ -88,6 +88,7 @@ public sealed class MessageWindowTests
         File.Delete(RefusedShot);
         var port = LoopbackPeer.UnusedPort();
         TcpListener? server = null;
+        string? asked = null;
         try
         {
             var play = new ScriptedPlay(
@@ -96,7 +97,8 @@ public sealed class MessageWindowTests
                     ServerEndpoints.BattlePort = port;
                     ScriptedPlay.Click(() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot?.Transform.Find("StartButton")?.GameObject)(driver);
                 }),
-                new("the box of the refused link", () => Steady(Shown<MessageBox>()), null, Screenshot: RefusedShot),
+                new("the box of the refused link over the pre-battle screen", () => Steady(Shown<MessageBox>() is not null && InBattleDisplay()), _ =>
+                    asked = (Shown<MessageBox>()!.OpenParam as MessageBoxUIOpenScreenParameter)?.Message, Screenshot: RefusedShot),
                 new("the confirm pressed with the server up", () => true, driver =>
                 {
                     server = new TcpListener(IPAddress.Loopback, port);
@@ -110,6 +112,7 @@ public sealed class MessageWindowTests
             Assert.True(play.Failure is null, "the play stopped at: " + play.Failure + " after " + string.Join(", ", play.Done));
             var shot = Image(RefusedShot);
             Assert.True(BrightPixels(shot, (shot.Width / 2) - 300, (shot.Height / 2) - 120, 600, 160) > 300, "the box's text is missing");
+            Assert.Equal(BattleClient.ConnectFailedText, asked);
         }
         finally
         {
@@ -119,6 +122,11 @@ public sealed class MessageWindowTests
 
     private static bool InLobby() =>
         SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot is { ActiveInHierarchy: true };
+
+    /// <summary>The loading screen has gone and the pre-battle screen shows: the screens are in battle display.</summary>
+    private static bool InBattleDisplay() =>
+        EngineObject.FindObjectsOfType<Corvenna.Battle.View.PreBattleView>().Any(v => v.GameObject.ActiveInHierarchy)
+        && GameUIManager.Instance.GetUI<Corvenna.Battle.View.LoadingView>()?.PanelRoot is not { ActiveInHierarchy: true };
 
     /// <summary>The open screen of the class once its panel is on screen; none before.</summary>
     private static T? Shown<T>()

@@ -9,6 +9,8 @@ using Corvenna.Engine.EventSystems;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
+using Corvenna.Game.Modules.Message;
+using Corvenna.Game.Modules.Tips;
 using Ext;
 
 namespace Corvenna.Game.UI;
@@ -184,7 +186,10 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         screen.Dispose();
     }
 
-    /// <summary>Battle display: the UI camera draws the UI layer alone and every loaded panel but the versus panel is hidden.</summary>
+    /// <summary>
+    /// Battle display: the UI camera draws the UI layer alone and every loaded panel is hidden but the versus panel,
+    /// the toast and the message box.
+    /// </summary>
     public void Battle()
     {
         if (UICamera is { } camera)
@@ -194,7 +199,7 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
 
         foreach (var screen in AllScreens())
         {
-            if (screen.uiName != VsPanelKey && EngineObject.IsLive(screen.PanelRoot))
+            if (!StaysInBattle(screen.uiName) && EngineObject.IsLive(screen.PanelRoot))
             {
                 screen.PanelRoot.SetActive(false);
             }
@@ -303,6 +308,12 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         openScreens.Add(screen);
         return screen;
     }
+
+    /// <summary>
+    /// The versus panel belongs to the battle. The toast and the message box tell the player something: hidden, they
+    /// would never close, and every later toast or box would be kept behind them.
+    /// </summary>
+    private static bool StaysInBattle(string key) => key is VsPanelKey or Tips.TemplateKey or MessageBox.TemplateKey;
 
     private List<ScreenBase> AllScreens() => [.. screensByType.Values, .. screensByKey.Values];
 }
