@@ -58,8 +58,6 @@ internal static class ClientStatics
              "starCount", "MissionIdList", "ChapterIdDic", "ChapterIdList", "OwnGeneralCardCount", "OwnMachineCardCount", "GeneralInfoDic",
              "MachineInfoDic", "GeneralIdList", "MachineIdList", "GoodsInfoDic", "GoodsIdList"],
             UserModel.ResetForTests),
-        new(typeof(MessageBox), "OpenScreen", () => MessageBox.OpenScreen = null),
-        new(typeof(Tips), "OpenScreen", () => Tips.OpenScreen = null),
         new(typeof(Corvenna.Battle.View.BattleLose), "ContactString", Corvenna.Battle.View.BattleLose.ResetForTests),
         new(typeof(Corvenna.Battle.Manager.IndexGenerator), "INDEX", Corvenna.Battle.Manager.IndexGenerator.Reset),
         new(typeof(Corvenna.Battle.AStar.AStarMap), "linkNode", Corvenna.Battle.AStar.AStarMap.ResetForTests),

@@ -7,11 +7,13 @@ namespace Corvenna.Engine.UI;
 /// <summary>
 /// A label: its <see cref="Value"/> in a font and size, aligned in its rectangle, wrapped at the right edge or
 /// overflowing it, cut at the bottom edge or overflowing it, with rich-text colour, bold, italic and size tags.
+/// Flush text spreads each line's characters evenly over the rectangle's width (a line wider than that, or of one
+/// character, starts at the left edge).
 /// Its preferred width is its longest line unwrapped, its preferred height that of its lines at the current width.
 /// The layout and the preferred sizes are kept until something they depend on changes, so an unchanged label
 /// costs a comparison per frame and allocates nothing.
 /// </summary>
-public sealed class Text : MaskableGraphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     private string value = string.Empty;
     private (Shape Shape, float WrapWidth, Rect Rect, Color Color) layoutKey;
@@ -130,8 +132,9 @@ public sealed class Text : MaskableGraphic, ILayoutElement
         }
 
         var total = lines.Sum(l => l.Height);
-        var row = (int)Alignment / 3;
-        var column = (int)Alignment % 3;
+        var flush = Alignment == TextAnchor.MiddleFlush;
+        var row = flush ? 1 : (int)Alignment / 3;
+        var column = flush ? 0 : (int)Alignment % 3;
         var top = row switch
         {
             0 => rect.Y + rect.Height,
@@ -142,6 +145,13 @@ public sealed class Text : MaskableGraphic, ILayoutElement
         var spans = new List<TextSpan>();
         foreach (var line in lines)
         {
+            if (flush)
+            {
+                SpreadOver(line, rect, top, drawColor, spans);
+                top -= line.Height;
+                continue;
+            }
+
             var x = rect.X + ((rect.Width - line.Width) * column / 2f);
             foreach (var (text, piece, offset) in line.Parts)
             {
@@ -152,6 +162,33 @@ public sealed class Text : MaskableGraphic, ILayoutElement
         }
 
         return spans;
+    }
+
+    /// <summary>One span per character, the room the line leaves in the rectangle shared out evenly between them.</summary>
+    private void SpreadOver(Line line, Rect rect, float top, Color drawColor, List<TextSpan> spans)
+    {
+        var characters = new List<(string Text, RichText.Piece Piece, float Offset)>();
+        foreach (var (text, piece, offset) in line.Parts)
+        {
+            var end = 0;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                var character = rune.ToString();
+                end += character.Length;
+
+                // Where the character starts when the part is drawn whole, the spacing before it included.
+                var at = offset + Measure(text[..end], piece.Size) - Measure(character, piece.Size);
+                characters.Add((character, piece, at));
+            }
+        }
+
+        var room = rect.Width - line.Width;
+        var gap = characters.Count > 1 && room > 0f ? room / (characters.Count - 1) : 0f;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            var (text, piece, offset) = characters[i];
+            spans.Add(new TextSpan(text, new Vector2(rect.X + offset + (gap * i), top), piece.Size, piece.Color * drawColor, piece.Style));
+        }
     }
 
     // The client's extension operations as members, for the scripts (see ISceneExtensions).

@@ -1,6 +1,9 @@
 namespace Corvenna.Engine.UI;
 
-/// <summary>Where content sits inside a rectangle: row (upper, middle, lower) and column (left, centre, right).</summary>
+/// <summary>
+/// Where content sits inside a rectangle: row (upper, middle, lower) and column (left, centre, right); or, for
+/// text, spread over the full width of every line, the last one too, in the middle row.
+/// </summary>
 public enum TextAnchor
 {
     UpperLeft = 0,
@@ -12,4 +15,5 @@ public enum TextAnchor
     LowerLeft = 6,
     LowerCenter = 7,
     LowerRight = 8,
+    MiddleFlush = 9,
 }

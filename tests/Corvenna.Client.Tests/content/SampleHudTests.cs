@@ -249,30 +249,4 @@ public sealed class SampleHudTests : SamplePackTestBase
         Assert.NotNull(panel.ScriptEnv);
         return panel.GameObject.GetComponentInChildren<BattleCardView>()!;
     }
-
-    /// <summary>Every script of the pack in a framework entry's cache, as the start-up caches them.</summary>
-    private static async Task<LuaFrameworkEntry> CacheThePackScriptsAsync()
-    {
-        var entry = new GameObject("LuaFramework").AddComponent<LuaFrameworkEntry>();
-        entry.LuaFilePath = "lua_framework";
-        var loads = new List<(ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
-        AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
-        {
-            foreach (var location in found.Result!)
-            {
-                loads.Add((location, AssetSystem.LoadAsset<TextAsset>(location)));
-            }
-        };
-        await ContentTestBed.SettleAsync();
-        EngineHost.Frame(0);
-        await ContentTestBed.SettleAsync();
-        foreach (var (location, handle) in loads)
-        {
-            entry.AddCache(location, handle);
-            handle.Release();
-        }
-
-        Assert.NotNull(entry.GetLuaCache("panels/battle_panel.lua.txt"));
-        return entry;
-    }
 }

@@ -5,6 +5,7 @@ using Corvenna.ContentCatalog;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Templates;
+using Corvenna.Core.Lua;
 
 namespace Corvenna.Client.Tests.Content;
 
@@ -68,6 +69,32 @@ public abstract class SamplePackTestBase : ContentTestBase
         var operations = keys.Select(key => (key, AssetSystem.LoadAsset<T>(key))).ToList();
         await ContentTestBed.SettleAsync();
         return operations.ToDictionary(o => o.key, o => o.Item2.Status == AssetOperationStatus.Succeeded ? o.Item2.Result : null);
+    }
+
+    /// <summary>Every script of the pack in a framework entry's cache, as the start-up caches them.</summary>
+    protected static async Task<LuaFrameworkEntry> CacheThePackScriptsAsync()
+    {
+        var entry = new GameObject("LuaFramework").AddComponent<LuaFrameworkEntry>();
+        entry.LuaFilePath = "lua_framework";
+        var loads = new List<(Corvenna.Engine.Assets.ResourceLocation Location, AssetOperation<TextAsset> Handle)>();
+        AssetSystem.LoadResourceLocations(CatalogBuilder.ScriptFolder).Completed += found =>
+        {
+            foreach (var location in found.Result!)
+            {
+                loads.Add((location, AssetSystem.LoadAsset<TextAsset>(location)));
+            }
+        };
+        await ContentTestBed.SettleAsync();
+        EngineHost.Frame(0);
+        await ContentTestBed.SettleAsync();
+        foreach (var (location, handle) in loads)
+        {
+            entry.AddCache(location, handle);
+            handle.Release();
+        }
+
+        Assert.NotNull(entry.GetLuaCache("panels/battle_panel.lua.txt"));
+        return entry;
     }
 
     /// <summary>The children that a component's bound members name.</summary>

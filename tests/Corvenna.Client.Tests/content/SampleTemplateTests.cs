@@ -60,6 +60,9 @@ public sealed class SampleTemplateTests : SamplePackTestBase
         [LoadingViewPanel.SecondWarmUpKey] = [],
         [NewHandPanel.TemplateKey] = [],
         [Game.Modules.Chapter.ChapterPanel.TemplateKey] = [],
+        [Game.Modules.Tips.Tips.TemplateKey] = ["Back/Text"],
+        [Game.Modules.Message.MessageBox.TemplateKey] = ["Backdrop", "Dialog/Message", "Dialog/OkButton/Text", "Dialog/CancelButton/Text"],
+        [Game.Modules.Main.MainPanel.TemplateKey] = [],
     };
 
     /// <summary>The unit templates the sample skins name, each showing a skeleton.</summary>

@@ -39,6 +39,36 @@ public sealed class CanvasWindowTests
         Assert.True(BrightPixels(image, 100, 450, 600, 100) > 600, "the Chinese line is missing");
     }
 
+    [SkippableFact]
+    public void ASelfAligningLabelCentresOneCharacterAndSpreadsTwoOverItsWidth()
+    {
+        WindowCollection.SkipWithoutDisplay();
+        var image = Capture(_ =>
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            canvas.GameObject.AddComponent<CanvasScaler>().UiScaleMode = ScaleMode.ScaleWithScreenSize;
+            Place<EngineImage>("Backdrop", canvas.Transform, 0, 0, 1920, 1080).Color = Backdrop;
+            foreach (var (text, top) in new[] { ("7", 150f), ("12", 450f) })
+            {
+                var label = Place<Corvenna.ZoTMP>("Label" + text, canvas.Transform, 150, top, 900, 150);
+                label.FontSize = 96;
+                label.text = text;
+            }
+        });
+
+        using (var shot = File.Create(Path.Combine(AppContext.BaseDirectory, "self-aligning-label.png")))
+        {
+            new ImageWriter().WritePng(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, shot);
+        }
+
+        // Canvas units times 2/3: the labels span window columns 100 to 700.
+        Assert.Equal((0, 0), (BrightPixels(image, 100, 100, 200, 100), BrightPixels(image, 500, 100, 200, 100)));
+        Assert.True(BrightPixels(image, 370, 100, 60, 100) > 100, "the centred 7 is missing");
+        Assert.True(BrightPixels(image, 100, 300, 60, 100) > 100, "the 1 is not at the left edge");
+        Assert.True(BrightPixels(image, 640, 300, 60, 100) > 100, "the 2 is not at the right edge");
+        Assert.Equal(0, BrightPixels(image, 300, 300, 200, 100));
+    }
+
     private static void Build(string picture)
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();

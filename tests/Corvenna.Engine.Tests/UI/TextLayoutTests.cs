@@ -29,6 +29,23 @@ public sealed class TextLayoutTests : UITest
     };
 
     [Fact]
+    public void FlushTextSpreadsEveryLineTheLastOneTooOverTheFullWidthInTheMiddle()
+    {
+        Graphics.Fonts = new EstimatingFontProvider();
+        label.FontSize = 20;
+        label.Alignment = TextAnchor.MiddleFlush;
+        label.Value = "12\n345\n6";
+
+        var rect = label.RectTransform.Rect;
+        var spans = label.Layout();
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6"], spans.Select(s => s.Text));
+        Assert.Equal([0f, 290f, 0f, 145f, 290f, 0f], spans.Select(s => s.TopLeft.X - rect.X));
+        Assert.Equal(rect.Y + (rect.Height / 2f) + 30f, spans[0].TopLeft.Y, 3);
+        Assert.Equal(rect.Y + (rect.Height / 2f) - 10f, spans[^1].TopLeft.Y, 3);
+    }
+
+    [Fact]
     public void AnUnchangedLabelHandsOutTheSameLayoutAndSizes()
     {
         var first = label.Layout();

@@ -1,15 +1,16 @@
+using Corvenna.Game.UI;
+
 namespace Corvenna.Game.Modules.Tips;
 
 /// <summary>
-/// The toast that shows a short text for a while. Placeholder until the screen framework exists: <see cref="Show"/>
-/// builds the tip's opening parameters and hands them to <see cref="OpenScreen"/>, which nothing sets yet.
+/// The toast: a short text that goes away by itself. Its script lays the text out, counts the time and closes
+/// the screen. While one is open a further toast keeps the text of the first.
 /// </summary>
-public sealed class Tips
+public sealed class Tips(UIOpenScreenParameterBase? param) : ScreenBase(TemplateKey, param)
 {
-    /// <summary>Opens the tip screen with its parameters; none until the screen framework exists.</summary>
-    internal static Action<TipsUIOpenScreenParameter>? OpenScreen { get; set; }
+    public const string TemplateKey = "Tips.prefab";
 
-    /// <summary>Shows <paramref name="message"/> for <paramref name="existTime"/>. Main thread only.</summary>
-    public static void Show(string message, int existTime) =>
-        OpenScreen?.Invoke(new TipsUIOpenScreenParameter { Message = message, Time = existTime });
+    /// <summary>Shows <paramref name="message"/> for <paramref name="existTime"/> seconds; a null message shows an empty text. Main thread only.</summary>
+    public static void Show(string? message, int existTime) =>
+        GameUIManager.Instance.OpenUI(typeof(Tips), new TipsUIOpenScreenParameter { Message = message ?? "", Time = existTime });
 }

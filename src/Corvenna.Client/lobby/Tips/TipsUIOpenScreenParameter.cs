@@ -2,7 +2,7 @@ using Corvenna.Game.UI;
 
 namespace Corvenna.Game.Modules.Tips;
 
-/// <summary>What a tip is opened with: its text and display time.</summary>
+/// <summary>What a toast is opened with: its text and how many seconds it stays.</summary>
 public sealed class TipsUIOpenScreenParameter : UIOpenScreenParameterBase
 {
     public string Message { get; init; } = "";

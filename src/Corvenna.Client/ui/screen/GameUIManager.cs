@@ -9,6 +9,8 @@ using Corvenna.Engine.EventSystems;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
+using Corvenna.Game.Modules.Message;
+using Corvenna.Game.Modules.Tips;
 using Ext;
 
 namespace Corvenna.Game.UI;
@@ -75,7 +77,8 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
 
     /// <summary>
     /// The open screen of that class (its canvas enabled again when it was disabled), or a new one made with the
-    /// parameter. Every request raises the open order; an open screen keeps its own. None for a class that is not a screen.
+    /// parameter, also in place of one whose template failed to load. Every request raises the open order; an open
+    /// screen keeps its own. None for a class that is not a screen.
     /// </summary>
     public ScreenBase? OpenUI(Type screenType, UIOpenScreenParameterBase? param)
     {
@@ -183,7 +186,10 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         screen.Dispose();
     }
 
-    /// <summary>Battle display: the UI camera draws the UI layer alone and every loaded panel but the versus panel is hidden.</summary>
+    /// <summary>
+    /// Battle display: the UI camera draws the UI layer alone and every loaded panel is hidden but the versus panel,
+    /// the toast and the message box.
+    /// </summary>
     public void Battle()
     {
         if (UICamera is { } camera)
@@ -193,7 +199,7 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
 
         foreach (var screen in AllScreens())
         {
-            if (screen.uiName != VsPanelKey && EngineObject.IsLive(screen.PanelRoot))
+            if (!StaysInBattle(screen.uiName) && EngineObject.IsLive(screen.PanelRoot))
             {
                 screen.PanelRoot.SetActive(false);
             }
@@ -280,6 +286,12 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         where TKey : notnull
     {
         openOrder += OrderStep;
+        if (screens.TryGetValue(key, out var failed) && failed.LoadFailed)
+        {
+            // A screen whose template never came would stand in the way of every later request for it.
+            RemoveUI(failed, failed.uiName);
+        }
+
         if (screens.TryGetValue(key, out var open))
         {
             if (open.CtrlBase?.CtrlCanvas is { Enabled: false } canvas)
@@ -296,6 +308,12 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         openScreens.Add(screen);
         return screen;
     }
+
+    /// <summary>
+    /// The versus panel belongs to the battle. The toast and the message box tell the player something: hidden, they
+    /// would never close, and every later toast or box would be kept behind them.
+    /// </summary>
+    private static bool StaysInBattle(string key) => key is VsPanelKey or Tips.TemplateKey or MessageBox.TemplateKey;
 
     private List<ScreenBase> AllScreens() => [.. screensByType.Values, .. screensByKey.Values];
 }

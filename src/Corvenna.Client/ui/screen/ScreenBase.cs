@@ -26,6 +26,7 @@ public class ScreenBase : UILuaBase
         uiName = key;
         OpenParam = param;
         load = AssetsManager.Instance.GetAsset<ObjectTemplate>(key, (template, _) => OnPanelLoaded(template));
+        load.Completed += OnLoadFailed;
     }
 
     /// <summary>The controller on the loaded panel; none until loaded.</summary>
@@ -44,6 +45,9 @@ public class ScreenBase : UILuaBase
 
     /// <summary>Whether the screen is meant to be seen; a panel that loads later takes it.</summary>
     public bool IsShown => shown;
+
+    /// <summary>True once its template has failed to load: the screen will never show, and opening it again makes a new one.</summary>
+    public bool LoadFailed { get; private set; }
 
     /// <summary>Shows or hides the screen, its panel too when it has loaded.</summary>
     public void SetActive(bool active)
@@ -110,6 +114,17 @@ public class ScreenBase : UILuaBase
         }
 
         ctrl.OnUpdate.Add(Update);
+    }
+
+    private void OnLoadFailed(AssetOperation operation)
+    {
+        if (operation.Status != AssetOperationStatus.Failed || disposed)
+        {
+            return;
+        }
+
+        LoadFailed = true;
+        EngineLog.Error(uiName + ": the screen's template did not load, so the screen is not shown: " + operation.Error);
     }
 
     private void OnPanelLoaded(ObjectTemplate template)

@@ -1,3 +1,4 @@
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Battle;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
@@ -8,7 +9,6 @@ using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Assets;
 using Corvenna.FixedMath;
-using Corvenna.Game.Modules.Tips;
 using Corvenna.TestPeers;
 using proto.battle;
 
@@ -53,8 +53,6 @@ public sealed class HeadlessBattleTests : ClientTestBase
     [Fact]
     public async Task AResetConnectionShutsTheSessionDownLeavesTheBattleAndLaterFramesChangeNothing()
     {
-        var tips = new List<string>();
-        Tips.OpenScreen = tip => tips.Add(tip.Message);
         using var battle = new HeadlessBattle();
         await PlayAsync(battle);
 
@@ -64,7 +62,7 @@ public sealed class HeadlessBattleTests : ClientTestBase
         var after = BattleStateHash.Of(Battle);
 
         Assert.Contains("EXIT_BATTLE", Events());
-        Assert.Single(tips);
+        Assert.Single(ShownMessages.Tips());
         Assert.False(BattleManager.Instance.IsBattle);
         Assert.Empty(EngineObject.FindObjectsOfType<BattleScene>());
         var again = await battle.AcceptAsync();

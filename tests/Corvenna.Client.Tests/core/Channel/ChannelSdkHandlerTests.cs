@@ -1,3 +1,4 @@
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Core;
 using Corvenna.Core.Sdk;
 using Corvenna.Engine;
@@ -81,15 +82,13 @@ public sealed class ChannelSdkHandlerTests : ClientTestBase
     {
         var sdk = new RecordingChannelSdk();
         ChannelSdk.Current = sdk;
-        var boxes = new List<MessageBoxUIOpenScreenParameter>();
-        MessageBox.OpenScreen = boxes.Add;
         var handler = new GameObject("handler").AddComponent<ChannelSdkHandler>();
 
         handler.OnInitFailed("no network");
 
-        var box = Assert.Single(boxes);
+        var box = ShownMessages.Box()!;
         Assert.Equal((MessageBoxType.Ok, "游戏初始化失败，是否重试", "", ""), (box.MessageBoxType, box.Message, box.OkField, box.CancelField));
-        Assert.Equal("title: onInitFailed, message: msg: no network", Assert.Single(Log.Lines).Message);
+        Assert.Equal("title: onInitFailed, message: msg: no network", Assert.Single(Log.Lines, l => l.Severity == "info").Message);
         box.CallbackHandle!(0);
         box.CallbackHandle!(1);
         Assert.Equal(["Init", "Init"], sdk.Calls);

@@ -1,9 +1,10 @@
 using Core.Net;
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Core.Net;
 using Corvenna.Game.Modules.Message;
-using Corvenna.Game.Modules.Tips;
+using Corvenna.Game.UI;
 using Corvenna.Mvc;
 using Corvenna.TestPeers;
 
@@ -26,8 +27,6 @@ public sealed class BattleClientTests : NetTestBase
         Host.Scripts.AfterCall = call => events.Add(call);
         Host.Connector = connector;
         client = new BattleClient(Host.Build());
-        MessageBox.OpenScreen = box => events.Add($"box({box.MessageBoxType},{box.Message},{box.OkField},{box.CancelField})");
-        Tips.OpenScreen = tip => events.Add($"tip({tip.Message},{tip.Time})");
         AppFacade.GetInstance().RegisterCommand(BattleClient.ExitBattleNotification, () => new Recorder(events));
     }
 
@@ -133,7 +132,8 @@ public sealed class BattleClientTests : NetTestBase
         await Host.UntilAsync(() => Host.Scripts.Count(ShutDownScript) == 1);
 
         // The link opens again after the shutdown, so a second log-in may already follow.
-        Assert.Equal([Login + "()", "EXIT_BATTLE", "tip(text:NETWORK_ERROR,3)", ShutDownScript + "()"], events.Take(4));
+        Assert.Equal([Login + "()", "EXIT_BATTLE", ShutDownScript + "()"], events.Take(3));
+        Assert.Equal(("text:NETWORK_ERROR", 3), (ShownMessages.Tip()?.Message, ShownMessages.Tip()?.Time));
     }
 
     [Fact]
@@ -200,9 +200,11 @@ public sealed class BattleClientTests : NetTestBase
     {
         client.Connect(LoopbackPeer.Host, LoopbackPeer.UnusedPort());
 
-        await Host.UntilAsync(() => events.Count == 1);
+        await Host.UntilAsync(() => ShownMessages.Box() is not null);
 
-        Assert.Equal(["box(1,连接服务器失败,是否重连,,)"], events);
+        var box = ShownMessages.Box()!;
+        Assert.Equal((MessageBoxType.Ok, "连接服务器失败,是否重连", "", ""), (box.MessageBoxType, box.Message, box.OkField, box.CancelField));
+        Assert.Empty(events);
         Assert.Equal(2, connector.Attempts);
     }
 
@@ -212,23 +214,19 @@ public sealed class BattleClientTests : NetTestBase
         var plan = new Queue<ConnectOutcome>([ConnectOutcome.Refused, ConnectOutcome.Refused, ConnectOutcome.Real, ConnectOutcome.Refused, ConnectOutcome.Refused]);
         var scripted = new CountingConnector(_ => plan.Dequeue());
         Host.Connector = scripted;
-        Action<int>? answer = null;
-        MessageBox.OpenScreen = box =>
-        {
-            events.Add("box");
-            answer = box.CallbackHandle;
-        };
-
         client.Connect(LoopbackPeer.Host, peer.Port);
-        await Host.UntilAsync(() => answer is not null);
-        answer!(0);
+        await Host.UntilAsync(() => ShownMessages.Box() is not null);
+        var answer = ShownMessages.Box()!.CallbackHandle!;
+
+        // The box's script closes the box before it answers.
+        GameUIManager.Instance.CloseUI(typeof(MessageBox));
+        answer(0);
         var connection = await peer.AcceptAsync().WaitAsync(NetTestHost.Guard);
         await Host.UntilAsync(() => client.IsConnected);
-        answer = null;
         connection.Reset();
-        await Host.UntilAsync(() => answer is not null);
+        await Host.UntilAsync(() => ShownMessages.Box() is not null);
 
-        Assert.Equal(["box", Login + "()", ShutDownScript + "()", "box"], events);
+        Assert.Equal([Login + "()", ShutDownScript + "()"], events);
         Assert.Equal(5, scripted.Attempts);
     }
 

@@ -1,9 +1,9 @@
+using Corvenna.Client.Tests.Lobby;
 using Com.Quorvel.Razor;
 using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
-using Corvenna.Game.Modules.Tips;
 using Corvenna.Scripting;
 using Corvenna.TestPeers;
 using Google.Protobuf;
@@ -130,17 +130,15 @@ public sealed class LuaLinkTests : NetTestBase
     [Fact]
     public async Task InsideABattleTheNetworkTipTakesItsTextFromTheLanguageTable()
     {
-        var tips = new List<string>();
-        Tips.OpenScreen = tip => tips.Add(tip.Message);
         battleClient.Connect(LoopbackPeer.Host, battlePeer.Port);
         var connection = await battlePeer.AcceptAsync().WaitAsync(NetTestHost.Guard);
         await Host.UntilAsync(() => battleClient.IsConnected);
         BattleManager.Instance.IsBattle = true;
 
         connection.Reset();
-        await Host.UntilAsync(() => tips.Count == 1);
+        await Host.UntilAsync(() => ShownMessages.Tips().Count == 1);
 
-        Assert.Equal(["网络错误"], tips);
+        Assert.Equal(["网络错误"], ShownMessages.Tips());
     }
 
     [Fact]

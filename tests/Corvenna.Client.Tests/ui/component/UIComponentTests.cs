@@ -1,3 +1,4 @@
+using Corvenna.Client.Tests.Lobby;
 using System.Numerics;
 using Corvenna.Client.Tests.Core;
 using Corvenna.Core;
@@ -5,16 +6,12 @@ using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Tweening;
 using Corvenna.Engine.UI;
-using Corvenna.Game.Modules.Tips;
 using Corvenna.Game.UI.Component;
 
 namespace Corvenna.Client.Tests.UI.Component;
 
 public sealed class UIComponentTests : ClientTestBase
 {
-    private readonly List<string> tips = [];
-
-    public UIComponentTests() => Tips.OpenScreen = parameter => tips.Add(parameter.Message);
 
     private static InputChecker Checker(int type)
     {
@@ -41,7 +38,7 @@ public sealed class UIComponentTests : ClientTestBase
         var checker = Checker(InputChecker.IdentityType);
 
         Assert.Equal("12345678901234567X", Type(checker, "12345678901234567x"));
-        Assert.Empty(tips);
+        Assert.Empty(ShownMessages.Tips());
         Assert.Equal('\0', checker.InputCheck("12345678901234567X", 18, '1'));
     }
 
@@ -53,7 +50,7 @@ public sealed class UIComponentTests : ClientTestBase
         var checker = Checker(InputChecker.IdentityType);
 
         Assert.Equal('\0', checker.InputCheck("", index, 'a'));
-        Assert.Equal([InputChecker.IdentityTip], tips);
+        Assert.Equal([InputChecker.IdentityTip], ShownMessages.Tips());
     }
 
     [Fact]
@@ -62,7 +59,7 @@ public sealed class UIComponentTests : ClientTestBase
         var checker = Checker(InputChecker.IdentityType);
 
         Assert.Equal(('\0', '7'), (checker.InputCheck("", 17, 'y'), checker.InputCheck("", 17, '7')));
-        Assert.Empty(tips);
+        Assert.Empty(ShownMessages.Tips());
     }
 
     [Theory]

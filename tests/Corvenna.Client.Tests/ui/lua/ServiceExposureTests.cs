@@ -1,3 +1,4 @@
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Engine;
@@ -141,18 +142,15 @@ public sealed class ServiceExposureTests : LuaTestBase
     [Fact]
     public void ScriptsShowTipsAndMessageBoxesAndHearTheAnswer()
     {
-        TipsUIOpenScreenParameter? tip = null;
-        MessageBoxUIOpenScreenParameter? box = null;
-        Tips.OpenScreen = p => tip = p;
-        MessageBox.OpenScreen = p => box = p;
-
         Env.DoString(
             @"CS.Corvenna.Game.Modules.Tips.Tips.Show('saved', 3)
               CS.Corvenna.Game.Modules.Message.MessageBox.Show(1, 'leave?', function(answer) answered = answer end, 'yes', 'no')",
             "tips");
-        box!.CallbackHandle!(2);
+        var tip = ShownMessages.Tip()!;
+        var box = ShownMessages.Box()!;
+        box.CallbackHandle!(2);
 
-        Assert.Equal(("saved", 3), (tip!.Message, tip.Time));
+        Assert.Equal(("saved", 3), (tip.Message, tip.Time));
         Assert.Equal((1, "leave?", "yes", "no"), (box.MessageBoxType, box.Message, box.OkField, box.CancelField));
         Assert.Equal(2L, Lua("answered"));
     }

@@ -4,6 +4,7 @@ using Corvenna.Battle.VO;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Templates;
+using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext;
@@ -185,7 +186,7 @@ public class UseSkillButton : UIMovement
 
         if ((int)_general.GetAttrValue(AttrType.energy) < MoveEnergy)
         {
-            MessageBox.ShowTips(LanguageDataContext.GetLanguage("lakeOfEnergy"));
+            MessageBox.ShowTips(LanguageDataContext.GetLanguage("lakeOfEnergy"), Color.Red);
             return;
         }
 

@@ -172,7 +172,7 @@ public class BattleLose : Behaviour, IPointerClickHandler
             return;
         }
 
-        MessageBox.ShowTips(SavedTip);
+        MessageBox.ShowTips(SavedTip, Color.Green);
     }
 
     /// <summary>Puts the contact string on the clipboard through the platform, then says so.</summary>
@@ -183,7 +183,7 @@ public class BattleLose : Behaviour, IPointerClickHandler
             platform.Copy2Clipboard(ContactString);
         }
 
-        MessageBox.ShowTips(CopiedTip);
+        MessageBox.ShowTips(CopiedTip, Color.Green);
     }
 
     /// <summary>"recommend_" + the sortable local time with "-" for ":" (a colon is no file-name character everywhere) + ".png".</summary>

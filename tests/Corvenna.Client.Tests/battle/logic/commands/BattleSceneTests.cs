@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvenna.Battle;
 using Corvenna.Battle.AStar;
 using Corvenna.Battle.Enums;
+using Corvenna.Battle.View;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
@@ -41,7 +42,9 @@ public sealed class BattleSceneTests : BattleFlowTestBase
         Assert.Equal(0, scene.cell_delta);
         Assert.NotNull(scene.GameObject.GetComponent<AStarMap>());
         Assert.Same(scene.GameObject.GetComponent<AStarMap>(), Manager.AStarMap);
-        Assert.Empty(Log.Errors);
+
+        // The test's content has no loading screen, which the launch opens and which says so.
+        Assert.DoesNotContain(Log.Errors, e => !e.StartsWith(LoadingView.TemplateKey, StringComparison.Ordinal));
         Assert.Equal(20 * 8, scene.Hint.Colors.Count);
         Assert.All(scene.Hint.Colors, c => Assert.Equal(new Color(1, 1, 1, 0), c));
     }

@@ -1,3 +1,4 @@
+using Corvenna.Client.Tests.Lobby;
 using System.Numerics;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.View;
@@ -10,7 +11,6 @@ using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
 using Corvenna.Game.DataContext.Excel;
-using Corvenna.Game.Modules.Tips;
 using proto.battle;
 using static Corvenna.Client.Tests.Battle.Model.Rules.UnitFixture;
 
@@ -19,13 +19,11 @@ namespace Corvenna.Client.Tests.Battle.View.Hud;
 public sealed class SkillButtonTests : ClientTestBase
 {
     private readonly ScriptedInputSource input = new();
-    private readonly List<string> tips = [];
     private readonly HudFixture.Heard heard;
 
     public SkillButtonTests()
     {
         Engine.Input.Source = input;
-        Tips.OpenScreen = p => tips.Add(p.Message);
         heard = new HudFixture.Heard(NotifyConst.SendToLua);
     }
 
@@ -53,7 +51,7 @@ public sealed class SkillButtonTests : ClientTestBase
         Assert.Equal(!carried, from.hasFoundationContent);
         Assert.Equal(carried, to.hasFoundationContent && to.foundationContent.ContentObjectIndex == index);
         Assert.Equal(carried ? new IntVector2(3, 4) : new IntVector2(1, 1), general.floorPosition.CellPos);
-        Assert.Equal(carried ? [] : ["lakeOfEnergy"], tips);
+        Assert.Equal(carried ? [] : ["lakeOfEnergy"], ShownMessages.Tips());
     }
 
     [Fact]
@@ -73,7 +71,7 @@ public sealed class SkillButtonTests : ClientTestBase
         input.Release(MouseButton.Left);
         EngineHost.Frame(0.02f);
 
-        Assert.Equal(["SkillInCd"], tips);
+        Assert.Equal(["SkillInCd"], ShownMessages.Tips());
     }
 
     [Fact]

@@ -1,9 +1,9 @@
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Core;
 using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Game.Models;
-using Corvenna.Game.Modules.Tips;
 using static Corvenna.Client.Tests.Battle.View.Screens.DeckSlots;
 
 namespace Corvenna.Client.Tests.Battle.View.Screens;
@@ -12,14 +12,12 @@ public sealed class PreBattleViewTests : ClientTestBase
 {
     private readonly GameObject root;
     private readonly PreBattleView view;
-    private readonly List<string> tips = [];
     private readonly NotificationRecorder sent = new(PreBattleView.BattlePanelInit, PreBattleMediator.GameReady);
 
     public PreBattleViewTests()
     {
         _ = new ViewBattle();
         root = new GameObject("PreBattle");
-        Tips.OpenScreen = p => tips.Add(p.Message!);
         AppFacade.GetInstance().RegisterMediator(sent);
         root.SetActive(false);
         Row(root.Transform, "_cardTransform", 10);
@@ -57,7 +55,7 @@ public sealed class PreBattleViewTests : ClientTestBase
     {
         view.FreshCard([]);
         view.PlayGame();
-        Assert.Equal([PreBattleView.EmptyDeckTip], tips);
+        Assert.Equal([PreBattleView.EmptyDeckTip], ShownMessages.Tips());
         Assert.Empty(UserModel.DeckCard);
         Assert.False(root.IsDestroyed);
 

@@ -1,0 +1,8 @@
+using Corvenna.Game.UI;
+
+namespace Corvenna.Game;
+
+/// <summary>The controller of the TaskPanel template; the screen's behaviour is all in its script.</summary>
+public sealed class TaskPanelCtrl : UICtrlBase
+{
+}

@@ -1,0 +1,8 @@
+using Corvenna.Game.UI;
+
+namespace Corvenna.Game.Modules.Common;
+
+/// <summary>The controller of the TavernReceivePanel template; the screen's behaviour is all in its script.</summary>
+public sealed class TavernReceivePanelCtrl : UICtrlBase
+{
+}

@@ -1,0 +1,9 @@
+using Corvenna.Game.UI;
+
+namespace Corvenna.Game.Modules.Main;
+
+/// <summary>The main menu of the lobby; its behaviour is in the script its template's controller names.</summary>
+public sealed class MainPanel(UIOpenScreenParameterBase? param) : ScreenBase(TemplateKey, param)
+{
+    public const string TemplateKey = "MainPanel.prefab";
+}

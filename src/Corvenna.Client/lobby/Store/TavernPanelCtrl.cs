@@ -1,0 +1,8 @@
+using Corvenna.Game.UI;
+
+namespace Corvenna.Game.Modules.Store;
+
+/// <summary>The controller of the TavernPanel template; the screen's behaviour is all in its script.</summary>
+public sealed class TavernPanelCtrl : UICtrlBase
+{
+}

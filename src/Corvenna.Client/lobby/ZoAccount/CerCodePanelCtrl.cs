@@ -1,0 +1,8 @@
+using Corvenna.Game.UI;
+
+namespace Corvenna.Game.Modules.ZoAccount;
+
+/// <summary>The controller of the CerCodePanel template; the screen's behaviour is all in its script.</summary>
+public sealed class CerCodePanelCtrl : UICtrlBase
+{
+}
