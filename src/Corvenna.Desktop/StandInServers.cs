@@ -2,13 +2,15 @@ using System.Globalization;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.TestPeers;
+using Corvenna.TestPeers.Lobby;
 
 namespace Corvenna.Desktop;
 
 /// <summary>
 /// The game-service and battle stand-ins on loopback ports, run in the program's process when the settings name
 /// no server, so that a fresh checkout plays without any other machine. Starting them points the client's server
-/// endpoints at them; disposing them stops both. The battle stand-in plays the sample mission with
+/// endpoints at them; disposing them stops both. The game service answers from the sample data and logs each request
+/// by command id and size (an information line: developer mode only). The battle stand-in plays the sample mission with
 /// <see cref="Seed"/>, on real time or, when the program is driven frame by frame, on the time of its frames.
 /// </summary>
 public sealed class StandInServers : IDisposable
@@ -16,7 +18,7 @@ public sealed class StandInServers : IDisposable
     /// <summary>The stand-in battle server's seed: every local run plays the same battle.</summary>
     public const int Seed = 1;
 
-    private readonly GameServicePeer gameService = new();
+    private readonly SampleGameService gameService = new(log: line => Corvenna.Core.Debugger.Log(line));
     private readonly SampleBattleServer battle = new(Seed, line => Corvenna.Core.Debugger.Log("battle stand-in: " + line));
     private int advancedMilliseconds;
 

@@ -69,6 +69,23 @@ public sealed class PeerConnection : IDisposable
         }
     }
 
+    /// <summary>Sends each queued frame, in the order queued, until the queue completes or the client is gone.</summary>
+    public async Task SendQueuedAsync(ChannelReader<byte[]> queue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        try
+        {
+            await foreach (var bytes in queue.ReadAllAsync().ConfigureAwait(false))
+            {
+                await SendAsync(bytes).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // The client is gone; what it was sent before stays sent.
+        }
+    }
+
     /// <summary>Sends the bytes one at a time, each in its own segment.</summary>
     public async Task SendByteByByteAsync(ReadOnlyMemory<byte> bytes)
     {

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Corvenna.TestPeers;
+using Corvenna.TestPeers.Lobby;
 
 // Runs both stand-in servers on loopback until Enter or the end of the input, and prints what they receive
-// (ids and sizes only; bodies are never printed). The battle server plays the sample mission on real time.
+// (ids and sizes only; bodies are never printed). The game service answers from the sample data; the battle server
+// plays the sample mission on real time.
 const string Usage = "usage: Corvenna.TestPeers\n  runs the game-service and the sample battle stand-in servers on 127.0.0.1 until Enter; takes no arguments";
 const int Seed = 1;
 if (args is ["--help" or "-h"])
@@ -17,13 +19,8 @@ if (args.Length > 0)
     return 2;
 }
 
-using var gameService = new GameServicePeer();
+using var gameService = new SampleGameService(log: Console.WriteLine);
 using var battle = new SampleBattleServer(Seed, Console.WriteLine);
-gameService.OnFrame = (_, frame) =>
-{
-    var envelope = GameServicePeer.Envelope(frame);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game service: cmd {envelope.Cmd}, {envelope.Data.Length} bytes"));
-};
 battle.OnFrame = (_, frame) =>
 {
     var message = BattlePeer.Message(frame);

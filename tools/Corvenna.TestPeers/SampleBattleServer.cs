@@ -133,7 +133,7 @@ public sealed class SampleBattleServer : LoopbackPeer
             var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
             var session = new BattleSession(seed, ++connections, map, rounds, bytes => outgoing.Writer.TryWrite(bytes), log);
             var entry = new Served(session, outgoing.Writer);
-            _ = SendLoopAsync(connection, outgoing.Reader);
+            _ = connection.SendQueuedAsync(outgoing.Reader);
             served[connection] = entry;
             sessions.Writer.TryWrite(session);
             return entry;
@@ -148,22 +148,6 @@ public sealed class SampleBattleServer : LoopbackPeer
         }
 
         outgoing.TryComplete();
-    }
-
-    /// <summary>Sends a session's frames one after the other, in the order it made them, until the connection is gone.</summary>
-    private static async Task SendLoopAsync(PeerConnection connection, ChannelReader<byte[]> outgoing)
-    {
-        try
-        {
-            await foreach (var bytes in outgoing.ReadAllAsync().ConfigureAwait(false))
-            {
-                await connection.SendAsync(bytes).ConfigureAwait(false);
-            }
-        }
-        catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
-        {
-            // The client is gone; the session ends with its connection.
-        }
     }
 
     private sealed record Served(BattleSession Session, ChannelWriter<byte[]> Outgoing);
