@@ -21,7 +21,7 @@ public sealed class SampleLobbyDataTests : SamplePackTestBase
         var constants = ConstantDataContext.GetConstantData()!;
         var missions = MissionDataContext.GetMissions()!;
 
-        Assert.Equal(constants.defaultGold, SampleLobbyData.StartingGold);
+        Assert.Equal(SampleLobbyData.StartingGold, constants.defaultGold);
         Assert.Equal(constants.defaultGenerals, SampleLobbyData.StartingGenerals);
         Assert.Equal(constants.defaultMachines, SampleLobbyData.StartingSkillCards);
         Assert.NotEmpty(missions);
