@@ -13,8 +13,12 @@ internal sealed unsafe partial class MemoryAccount : IDisposable
 {
     private readonly State* state;
 
+    // What Lua counted before the account opened: Lua's own total less this is what the account counts.
+    private readonly long baseline;
+
     public MemoryAccount(KeraLua.Lua lua)
     {
+        baseline = TotalBytes(lua);
         state = (State*)NativeMemory.AllocZeroed((nuint)sizeof(State));
         IntPtr previous = lua_getallocf(lua.Handle, out state->InnerData);
         state->Inner = (delegate* unmanaged[Cdecl]<void*, void*, nuint, nuint, void*>)previous;
@@ -23,6 +27,16 @@ internal sealed unsafe partial class MemoryAccount : IDisposable
 
     /// <summary>Bytes the state holds (what was allocated since the account opened).</summary>
     public long Used => state->Used;
+
+    /// <summary>
+    /// Bytes the state holds now, also inside an unmetered scope, where <see cref="Used"/> is brought up to date
+    /// only at its end: Lua's own count, which it keeps for every allocation (unreadable while a finalizer runs).
+    /// </summary>
+    public long LiveUsed(KeraLua.Lua lua)
+    {
+        int kilobytes = ReadCollector(lua.Handle, (int)KeraLua.LuaGC.Count, 0);
+        return kilobytes < 0 ? Used : ((long)kilobytes * 1024) + ReadCollector(lua.Handle, (int)KeraLua.LuaGC.Countb, 0) - baseline;
+    }
 
     /// <summary>Bytes the state may hold; 0 for no limit.</summary>
     public long Limit
