@@ -70,7 +70,8 @@ public sealed unsafe partial class ScriptHost
         host.memory.Enforced = false;
         try
         {
-            return host.natives[(int)slot](host, lua);
+            int results = host.natives[(int)slot](host, lua);
+            return host.memory.IsOverLimit && !host.FitsAfterCollecting() ? Failed(lua, argumentCount, OutOfMemoryText) : results;
         }
         catch (Exception e)
         {
@@ -81,6 +82,16 @@ public sealed unsafe partial class ScriptHost
             host.current = outer;
             host.memory.Enforced = enforced;
         }
+    }
+
+    /// <summary>
+    /// Whether the state is back within its limit after a full collection: a native whose results would keep it
+    /// over the limit fails, as an allocation of Lua code does, rather than hand them over.
+    /// </summary>
+    private bool FitsAfterCollecting()
+    {
+        state.GarbageCollector(LuaGC.Collect, 0);
+        return !memory.IsOverLimit;
     }
 
     private static int Failed(KeraLua.Lua lua, int argumentCount, string message)
@@ -196,16 +207,20 @@ public sealed unsafe partial class ScriptHost
     }
 
     /// <summary>Bytes a native may still hand to the state before it passes the memory limit.</summary>
-    internal long Room(KeraLua.Lua lua) => memory.Limit > 0 ? memory.Limit - memory.LiveUsed(lua) : long.MaxValue;
+    internal long Room(KeraLua.Lua lua) => Room(lua.Handle);
 
     /// <summary>Fails the native with Lua's out-of-memory text when <paramref name="bytes"/> more would pass the memory limit.</summary>
-    internal void EnsureRoom(KeraLua.Lua lua, long bytes)
+    internal void EnsureRoom(KeraLua.Lua lua, long bytes) => EnsureRoom(lua.Handle, bytes);
+
+    internal void EnsureRoom(nint lua, long bytes)
     {
         if (bytes > Room(lua))
         {
             throw new ScriptException(OutOfMemoryText);
         }
     }
+
+    private long Room(nint lua) => memory.Limit > 0 ? memory.Limit - memory.LiveUsed(lua) : long.MaxValue;
 
     /// <summary>Adds to what the current call has spent; answers the budget's error once the call is over it.</summary>
     private string? Charge(long instructions)
