@@ -98,21 +98,12 @@ string.match = function(...)
 end
 
 string.gmatch = function(...)
-    local s, pattern, from = gmatch_start(...)
-    if s == failure then
-        error(pattern, 2)
-    end
-    local last = -1
-    local function advance(stop, ...)
-        if stop == failure then
-            error((...), 2)
-        elseif stop ~= nil then
-            from, last = stop, stop
-        end
-        return ...
+    local state, message = gmatch_start(...)
+    if state == failure then
+        error(message, 2)
     end
     return function()
-        return advance(gmatch_next(s, pattern, from, last))
+        return check(gmatch_next(state))
     end
 end
 

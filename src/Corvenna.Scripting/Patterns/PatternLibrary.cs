@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using KeraLua;
 
 namespace Corvenna.Scripting;
@@ -11,6 +12,7 @@ namespace Corvenna.Scripting;
 /// library reads them (numbers as their text, positions relative to either end). A <c>gsub</c> with a function or
 /// table replacement runs its loop in Lua, one native step per match, so that the replacement is called as Lua code.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class PatternLibrary
 {
     /// <summary>A result buffer that grew past this is not kept for the next call.</summary>
@@ -89,37 +91,52 @@ internal sealed class PatternLibrary
         return 1;
     }
 
-    /// <summary>(s, pattern [, init]) to (s, pattern, offset of the first try) as strings.</summary>
+    /// <summary>(s, pattern [, init]) to the state of the matches: { s, pattern, offset of the next try, end of the last match }.</summary>
     private static int StartMatches(ScriptHost host, KeraLua.Lua lua)
     {
         int length = Text(lua, 1, "gmatch").Length;
         Text(lua, 2, "gmatch");
         long init = Start(Integer(lua, 3, "gmatch", 1), length) - 1;
+        lua.CreateTable(4, 0);
         lua.PushCopy(1);
+        lua.RawSetInteger(-2, 1);
         lua.PushCopy(2);
-        LuaApi.PushInteger(lua, Math.Min(init, length + 1L));
-        return 3;
+        lua.RawSetInteger(-2, 2);
+        lua.PushInteger(Math.Min(init, length + 1L));
+        lua.RawSetInteger(-2, 3);
+        lua.PushInteger(-1);
+        lua.RawSetInteger(-2, 4);
+        return 1;
     }
 
     /// <summary>
-    /// (s, pattern, from, last end) to the end of the next match at or after <paramref name="lua"/>'s from that does
-    /// not end where the last one ended, and its captures; nothing when there is none.
+    /// (state) to the captures of the next match at or after the state's offset that does not end where the last one
+    /// ended, moving the state past it; nothing when there is none.
     /// </summary>
     private static int NextMatch(ScriptHost host, KeraLua.Lua lua)
     {
-        ReadOnlySpan<byte> source = LuaApi.StringSpan(lua, 1);
+        nint handle = lua.Handle;
+        LuaApi.RawGetInteger(handle, 1, 1);
+        LuaApi.RawGetInteger(handle, 1, 2);
+        LuaApi.RawGetInteger(handle, 1, 3);
+        LuaApi.RawGetInteger(handle, 1, 4);
+        int from = (int)LuaApi.ToInteger(lua, 4);
+        int last = (int)LuaApi.ToInteger(lua, 5);
+        ReadOnlySpan<byte> source = LuaApi.StringBytes(lua, 2);
         Span<int> starts = stackalloc int[PatternMatch.MaxCaptures];
         Span<int> lengths = stackalloc int[PatternMatch.MaxCaptures];
-        var match = new PatternMatch(host, source, LuaApi.StringSpan(lua, 2), starts, lengths);
-        int last = (int)LuaApi.ToInteger(lua, 4);
-        for (int start = (int)LuaApi.ToInteger(lua, 3); start <= source.Length; start++)
+        var match = new PatternMatch(host, source, LuaApi.StringBytes(lua, 3), starts, lengths);
+        for (int start = from; start <= source.Length; start++)
         {
             int end = match.MatchAt(start);
             if (end != -1 && end != last)
             {
                 match.Settle();
-                LuaApi.PushInteger(lua, end);
-                return 1 + PushCaptures(lua, ref match, source, start, end, wholeIfNone: true);
+                lua.PushInteger(end);
+                lua.RawSetInteger(1, 3);
+                lua.PushInteger(end);
+                lua.RawSetInteger(1, 4);
+                return PushCaptures(lua, ref match, source, start, end, wholeIfNone: true);
             }
         }
 
@@ -145,7 +162,9 @@ internal sealed class PatternLibrary
         var result = new Output(output, host.Room(lua));
         try
         {
+            // Bytes that no match took are copied a run at a time, from `kept` up to the next match.
             int from = 0;
+            int kept = 0;
             int last = -1;
             long count = 0;
             while (count < most)
@@ -154,12 +173,13 @@ internal sealed class PatternLibrary
                 if (end != -1 && end != last)
                 {
                     count++;
+                    result.Add(source[kept..from]);
                     AddReplacement(ref match, result, source, from, end, replacement);
-                    from = last = end;
+                    from = kept = last = end;
                 }
                 else if (from < source.Length)
                 {
-                    result.Add(source.Slice(from++, 1));
+                    from++;
                 }
                 else
                 {
@@ -179,7 +199,7 @@ internal sealed class PatternLibrary
             }
             else
             {
-                result.Add(source[from..]);
+                result.Add(source[kept..]);
                 LuaApi.PushBytes(lua, output.WrittenSpan);
             }
 
@@ -208,8 +228,8 @@ internal sealed class PatternLibrary
     /// </summary>
     private static int NextSubstitution(ScriptHost host, KeraLua.Lua lua)
     {
-        ReadOnlySpan<byte> source = LuaApi.StringSpan(lua, 1);
-        ReadOnlySpan<byte> pattern = LuaApi.StringSpan(lua, 2);
+        ReadOnlySpan<byte> source = LuaApi.StringBytes(lua, 1);
+        ReadOnlySpan<byte> pattern = LuaApi.StringBytes(lua, 2);
         bool anchor = pattern.Length > 0 && pattern[0] == '^';
         Span<int> starts = stackalloc int[PatternMatch.MaxCaptures];
         Span<int> lengths = stackalloc int[PatternMatch.MaxCaptures];
@@ -326,7 +346,7 @@ internal sealed class PatternLibrary
                 throw BadArgument(index, function, "string expected, got " + TypeName(lua, index));
         }
 
-        return LuaApi.StringSpan(lua, index);
+        return LuaApi.StringBytes(lua, index);
     }
 
     private static long Integer(KeraLua.Lua lua, int index, string function, long absent)
