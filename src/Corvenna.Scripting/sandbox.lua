@@ -164,6 +164,30 @@ string.gsub = function(...)
     return check(native_gsub(...))
 end
 
+-- Two more loops of the library that the count never interrupts and that no memory bounds: repeating the empty
+-- string (the result is always empty, however many times) and moving nils between tables. The library's own
+-- functions are called as fields named as they are, so that their argument errors name them.
+local library, tointeger, charge = { rep = string.rep, move = table.move }, math.tointeger, natives.spend
+
+string.rep = function(s, n, separator)
+    if s == "" and (separator == nil or separator == "") and tointeger(n) then
+        return ""
+    end
+    return library.rep(s, n, separator)
+end
+
+table.move = function(source, first, last, ...)
+    local from, to = tointeger(first), tointeger(last)
+    if from and to and to > from then
+        -- Halves, so that the count cannot overflow.
+        local over = check(charge(to // 2 - from // 2))
+        if over then
+            error(over, 2)
+        end
+    end
+    return library.move(source, first, last, ...)
+end
+
 ---------------------------------------------------------------------------------------------------
 -- Instruction budget: every thread counts its instructions in steps of `interval` and charges each step
 -- to the host, which answers a message once the call into Lua has spent its budget. From then on the

@@ -28,6 +28,8 @@ public sealed class LimitTests : IDisposable
         { "a backtracking gsub with a function", "string.gsub(string.rep('a', 40), string.rep('a*', 40) .. 'b', print)" },
         { "a quadratic plain find", "string.find(string.rep('a', 2^24), string.rep('a', 2^12) .. 'b', 1, true)" },
         { "balances over and over", "string.gsub(string.rep('(', 2^16), '%b()', '')" },
+        { "the empty string repeated", "string.rep('', 2^62) while true do end" },
+        { "nils moved between tables", "table.move({}, 1, math.maxinteger - 1, 2)" },
         { "a backtracking pattern caught and tried again", "while true do pcall(string.find, string.rep('a', 40), string.rep('a*', 40) .. 'b') end" },
     };
 

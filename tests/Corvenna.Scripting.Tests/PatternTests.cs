@@ -4,7 +4,8 @@ using KeraLua;
 namespace Corvenna.Scripting.Tests;
 
 /// <summary>
-/// The sandbox's pattern functions against the plain Lua library of the same interpreter: each expression must
+/// The sandbox's pattern functions (and the other string and table functions it wraps) against the plain Lua
+/// library of the same interpreter: each expression must
 /// give the same results, or fail with the same message at the same line.
 /// </summary>
 public sealed class PatternTests : IDisposable
@@ -114,6 +115,13 @@ public sealed class PatternTests : IDisposable
         "string.gsub('abc', '^a', function() return 'x' end)",
         "string.gsub('abc', 'b*', function(m) return '<' .. m .. '>' end)",
         "string.gsub('abc', '.', setmetatable({}, { __index = function(_, k) return k:upper() end }), 2)",
+        // the library's loops that the sandbox wraps
+        "string.rep('', 3)",
+        "string.rep('', 0, '')",
+        "string.rep('ab', 3, ',')",
+        "string.rep('', 3, ',')",
+        "table.concat(table.move({ 1, 2, 3 }, 1, 3, 2), ',')",
+        "table.concat(table.move({ 1, 2, 3 }, 2, 3, 1, { 9 }), ',')",
         // errors
         "string.find('x', '[')",
         "string.find('x', '[a')",
