@@ -36,10 +36,7 @@ public sealed class SendTimeoutTests : NetTestBase
     [MemberData(nameof(Links))]
     public async Task ASendThatThePeerNeverTakesEndsAtTheTimeOutAsASendError(string link)
     {
-        await ConnectAsync(link);
-
-        var sending = Task.Run(() => Send(link, new byte[64 << 20]));
-        await Host.Time.TimerPendingAsync();
+        var sending = await StartBigSendAsync(link);
         Host.Time.Advance(NetSettings.SendTimeout - TimeSpan.FromSeconds(0.1));
         Assert.False(sending.IsCompleted);
         Host.Time.Advance(TimeSpan.FromSeconds(0.1));
@@ -54,9 +51,7 @@ public sealed class SendTimeoutTests : NetTestBase
     [MemberData(nameof(Links))]
     public async Task AfterTheFirstTimedOutSendTheLinkIsDownAndLaterSendsAreDroppedWithoutWaiting(string link)
     {
-        await ConnectAsync(link);
-        var sending = Task.Run(() => Send(link, new byte[64 << 20]));
-        await Host.Time.TimerPendingAsync();
+        var sending = await StartBigSendAsync(link);
         Host.Time.Advance(NetSettings.SendTimeout);
         await sending.WaitAsync(NetTestHost.Guard);
 
@@ -78,6 +73,15 @@ public sealed class SendTimeoutTests : NetTestBase
         await Host.NextHandOffAsync();
         Send(link, new byte[1024]);
         using var again = await silentPeer.AcceptSocketAsync().WaitAsync(NetTestHost.Guard);
+    }
+
+    /// <summary>Connects the link and starts a send far bigger than the peer's buffers; answers once it waits on the time-out.</summary>
+    private async Task<Task> StartBigSendAsync(string link)
+    {
+        await ConnectAsync(link);
+        var sending = Task.Run(() => Send(link, new byte[64 << 20]));
+        await Host.Time.TimerPendingAsync();
+        return sending;
     }
 
     private async Task ConnectAsync(string link)
