@@ -68,7 +68,7 @@ public sealed class PbModule : ScriptModule
         }
 
         anchors.Push(host, lua);
-        LuaApi.PushBytes(lua, encoder.Encode(lua, layout, 2));
+        LuaApi.PushBytes(lua, encoder.Encode(host, lua, layout, 2));
         return 1;
     }
 
