@@ -23,8 +23,17 @@ public sealed record ClientSettings
     /// <summary>The smallest memory limit accepted for the scripts: the client's own scripts need more than this.</summary>
     public const long MinScriptMemoryLimit = 16L << 20;
 
+    /// <summary>The largest memory limit accepted for the scripts, far beyond what any content needs.</summary>
+    public const long MaxScriptMemoryLimit = 8L << 30;
+
     /// <summary>The smallest instruction budget accepted for one call into the scripts.</summary>
     public const long MinScriptInstructionBudget = 100_000;
+
+    /// <summary>The largest instruction budget accepted: a call that long would hold the frame for a minute or more.</summary>
+    public const long MaxScriptInstructionBudget = 10_000_000_000;
+
+    /// <summary>The largest settings file read; a bigger one is refused unread, as no real settings come near it.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     /// <summary>The highest screen density accepted, in dots per inch.</summary>
     public const float MaxDpi = 2000;
@@ -85,7 +94,15 @@ public sealed record ClientSettings
 
         try
         {
-            return Parse(File.ReadAllText(path));
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (file.Length > MaxFileBytes)
+            {
+                EngineLog.Error($"{FileName} holds {file.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} read; the default settings are kept.");
+                return new ClientSettings();
+            }
+
+            using var reader = new StreamReader(file);
+            return Parse(reader.ReadToEnd());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -236,9 +253,9 @@ public sealed record ClientSettings
             case "sendTimeoutSeconds":
                 return TimeOut(name, value) is { } send ? this with { SendTimeout = send } : this;
             case "scriptInstructionBudget":
-                return Count(name, value, MinScriptInstructionBudget) is { } budget ? this with { ScriptInstructionBudget = budget } : this;
+                return Count(name, value, MinScriptInstructionBudget, MaxScriptInstructionBudget) is { } budget ? this with { ScriptInstructionBudget = budget } : this;
             case "scriptMemoryLimitBytes":
-                return Count(name, value, MinScriptMemoryLimit) is { } memory ? this with { ScriptMemoryLimit = memory } : this;
+                return Count(name, value, MinScriptMemoryLimit, MaxScriptMemoryLimit) is { } memory ? this with { ScriptMemoryLimit = memory } : this;
             case "gameServer":
                 return Server(name, value) is { } gameServer ? this with { GameServer = gameServer } : this;
             case "battleServer":
@@ -279,14 +296,14 @@ public sealed record ClientSettings
         return null;
     }
 
-    private static long? Count(string name, JsonElement value, long least)
+    private static long? Count(string name, JsonElement value, long least, long most)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var count) && count >= least)
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var count) && count >= least && count <= most)
         {
             return count;
         }
 
-        Bad(name, "must be a whole number of at least " + least.ToString(CultureInfo.InvariantCulture));
+        Bad(name, "must be a whole number from " + least.ToString(CultureInfo.InvariantCulture) + " to " + most.ToString(CultureInfo.InvariantCulture));
         return null;
     }
 

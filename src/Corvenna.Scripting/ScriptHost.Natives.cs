@@ -25,10 +25,14 @@ public sealed unsafe partial class ScriptHost
     /// <summary>The same for a thread a script makes, which pays one step when it is made.</summary>
     private const long ThreadBudgetStep = 10_000;
 
+    /// <summary>What a native that would pass the memory limit fails with: Lua's own text for a refused allocation.</summary>
+    internal const string OutOfMemoryText = "not enough memory";
+
     /// <summary>Room kept in a logged error for the traceback after the error text.</summary>
     private const int MaxTracebackBytes = 8 * 1024;
 
     private readonly List<NativeBody> natives = [];
+    private readonly PatternLibrary patterns = new();
 
     // The last script thread a native was called on, so that its wrapper is made once, not per call.
     private KeraLua.Lua? lastThread;
@@ -66,7 +70,8 @@ public sealed unsafe partial class ScriptHost
         host.memory.Enforced = false;
         try
         {
-            return host.natives[(int)slot](host, lua);
+            int results = host.natives[(int)slot](host, lua);
+            return host.memory.IsOverLimit && !host.FitsAfterCollecting() ? Failed(lua, argumentCount, OutOfMemoryText) : results;
         }
         catch (Exception e)
         {
@@ -77,6 +82,16 @@ public sealed unsafe partial class ScriptHost
             host.current = outer;
             host.memory.Enforced = enforced;
         }
+    }
+
+    /// <summary>
+    /// Whether the state is back within its limit after a full collection: a native whose results would keep it
+    /// over the limit fails, as an allocation of Lua code does, rather than hand them over.
+    /// </summary>
+    private bool FitsAfterCollecting()
+    {
+        state.GarbageCollector(LuaGC.Collect, 0);
+        return !memory.IsOverLimit;
     }
 
     private static int Failed(KeraLua.Lua lua, int argumentCount, string message)
@@ -128,6 +143,7 @@ public sealed unsafe partial class ScriptHost
         state.PushInteger(MaxLogTextBytes - MaxTracebackBytes);
         state.RawSet(-3);
         Binder.AddNatives(SetNative);
+        patterns.AddNatives(SetNative);
         if (state.PCall(1, 1, 0) != LuaStatus.OK)
         {
             throw new InvalidOperationException("sandbox script: " + LuaApi.ReadPlainText(state, -1));
@@ -169,11 +185,9 @@ public sealed unsafe partial class ScriptHost
     /// </summary>
     private static int SpendNative(ScriptHost host, KeraLua.Lua lua)
     {
-        host.instructionsSpent += lua.ToInteger(1);
-        long budget = host.limits.InstructionBudget;
-        if (budget > 0 && host.instructionsSpent > budget)
+        if (host.Charge(lua.ToInteger(1)) is { } over)
         {
-            LuaApi.PushText(lua, "the script ran past its budget of " + budget + " instructions");
+            LuaApi.PushText(lua, over);
         }
         else
         {
@@ -181,6 +195,39 @@ public sealed unsafe partial class ScriptHost
         }
 
         return 1;
+    }
+
+    /// <summary>Charges work that a native did for the current call; past the budget it fails the native with the budget's error.</summary>
+    internal void Spend(long instructions)
+    {
+        if (Charge(instructions) is { } over)
+        {
+            throw new ScriptException(over);
+        }
+    }
+
+    /// <summary>Bytes a native may still hand to the state before it passes the memory limit.</summary>
+    internal long Room(KeraLua.Lua lua) => Room(lua.Handle);
+
+    /// <summary>Fails the native with Lua's out-of-memory text when <paramref name="bytes"/> more would pass the memory limit.</summary>
+    internal void EnsureRoom(KeraLua.Lua lua, long bytes) => EnsureRoom(lua.Handle, bytes);
+
+    internal void EnsureRoom(nint lua, long bytes)
+    {
+        if (bytes > Room(lua))
+        {
+            throw new ScriptException(OutOfMemoryText);
+        }
+    }
+
+    private long Room(nint lua) => memory.Limit > 0 ? memory.Limit - memory.LiveUsed(lua) : long.MaxValue;
+
+    /// <summary>Adds to what the current call has spent; answers the budget's error once the call is over it.</summary>
+    private string? Charge(long instructions)
+    {
+        instructionsSpent += instructions;
+        long budget = limits.InstructionBudget;
+        return budget > 0 && instructionsSpent > budget ? "the script ran past its budget of " + budget + " instructions" : null;
     }
 
     private static int LogNative(ScriptHost host, KeraLua.Lua lua)

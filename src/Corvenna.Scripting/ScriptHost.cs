@@ -191,12 +191,26 @@ public sealed partial class ScriptHost : IDisposable
         return new ScriptTable(this, lua.Ref(LuaRegistry.Index));
     }
 
-    /// <summary>One step of the garbage collector (in its generational mode, a young collection).</summary>
+    /// <summary>
+    /// One step of the garbage collector (in its generational mode, a young collection), under the memory limit as
+    /// any collection during a call is: what a finalizer allocates past it fails inside the finalizer.
+    /// </summary>
     public void CollectGarbageStep()
     {
-        if (Enter())
+        if (!Enter())
+        {
+            return;
+        }
+
+        bool enforced = memory.Enforced;
+        memory.Enforced = true;
+        try
         {
             state.GarbageCollector(LuaGC.Step, 0);
+        }
+        finally
+        {
+            memory.Enforced = enforced;
         }
     }
 

@@ -69,6 +69,125 @@ package.loadlib = nil
 package.cpath = nil
 package.searchpath = nil
 
+-- A finalizer runs with the count hook off, out of the budget's reach, and at any collection: scripts get none.
+-- (The global: the local of the same name above stays the library's, for the sandbox's own tables.)
+local rawget = rawget
+_G.setmetatable = function(target, meta)
+    if type(meta) == "table" and rawget(meta, "__gc") ~= nil then
+        error("finalizers (__gc) are not available to scripts", 2)
+    end
+    return setmetatable(target, meta)
+end
+
+---------------------------------------------------------------------------------------------------
+-- Pattern matching: the library's own matches inside one C call that the budget's count never interrupts, so
+-- scripts match through natives that charge every step to the budget. A gsub whose replacement is a function or a
+-- table loops here, so that the replacement runs as Lua. Errors point at the script's line, as the library's do:
+-- each is raised from a function that the script's call reached through tail calls only.
+
+local native_find, native_match, native_gsub = natives.find, natives.match, natives.gsub
+local gmatch_start, gmatch_next = natives.gmatch, natives.gmatch_next
+local gsub_arguments, gsub_next = natives.gsub_arguments, natives.gsub_next
+
+string.find = function(...)
+    return check(native_find(...))
+end
+
+string.match = function(...)
+    return check(native_match(...))
+end
+
+string.gmatch = function(...)
+    local state, message = gmatch_start(...)
+    if state == failure then
+        error(message, 2)
+    end
+    return function()
+        return check(gmatch_next(state))
+    end
+end
+
+local function replacement_of(replacement, calls, start, stop, ...)
+    if start == failure then
+        error(stop, 3)
+    elseif start == nil then
+        return nil
+    elseif calls then
+        return start, stop, (replacement(...))
+    end
+    return start, stop, replacement[(...)]
+end
+
+-- Offsets from the natives count from 0: `from` is where the next match may start, `last` where the last one ended.
+local function substitute(s, pattern, replacement, most, calls)
+    local anchor = byte(pattern, 1) == 94
+    local parts, count, from, last, changed = {}, 0, 0, -1, false
+    while count < most do
+        local start, stop, value = replacement_of(replacement, calls, gsub_next(s, pattern, from, last))
+        if start == nil then
+            break
+        end
+        count = count + 1
+        parts[#parts + 1] = sub(s, from + 1, start)
+        if value then
+            local kind = type(value)
+            if kind ~= "string" and kind ~= "number" then
+                error("invalid replacement value (a " .. kind .. ")", 2)
+            end
+            parts[#parts + 1] = value
+            changed = true
+        else
+            parts[#parts + 1] = sub(s, start + 1, stop)
+        end
+        from, last = stop, stop
+        if anchor then
+            break
+        end
+    end
+    if not changed then
+        return s, count
+    end
+    parts[#parts + 1] = sub(s, from + 1)
+    return concat(parts), count
+end
+
+string.gsub = function(...)
+    local _, _, replacement = ...
+    local kind = type(replacement)
+    if kind == "function" or kind == "table" then
+        local s, pattern, most = gsub_arguments(...)
+        if s == failure then
+            error(pattern, 2)
+        end
+        return substitute(s, pattern, replacement, most, kind == "function")
+    end
+    return check(native_gsub(...))
+end
+
+-- Two more loops of the library that the count never interrupts and that no memory bounds: repeating the empty
+-- string (the result is always empty, however many times) and moving nils between tables. The library's own
+-- functions are called as fields named as they are, so that their argument errors name them.
+local library, tointeger, charge = { rep = string.rep, move = table.move }, math.tointeger, natives.spend
+
+string.rep = function(s, n, separator)
+    if s == "" and (separator == nil or separator == "") and tointeger(n) then
+        return ""
+    end
+    return library.rep(s, n, separator)
+end
+
+table.move = function(source, first, last, ...)
+    local from, to = tointeger(first), tointeger(last)
+    if from and to and to > from then
+        -- Halves, so that the count cannot overflow.
+        local over = check(charge(to // 2 - from // 2))
+        if over then
+            error(over, 2)
+        end
+    end
+    return library.move(source, first, last, ...)
+end
+
 ---------------------------------------------------------------------------------------------------
 -- Instruction budget: every thread counts its instructions in steps of `interval` and charges each step
 -- to the host, which answers a message once the call into Lua has spent its budget. From then on the

@@ -71,7 +71,9 @@ public sealed class ClientSettingsTests
     [InlineData("""{ "sendTimeoutSeconds": -1 }""", "sendTimeoutSeconds")]
     [InlineData("""{ "scriptInstructionBudget": 10 }""", "scriptInstructionBudget")]
     [InlineData("""{ "scriptInstructionBudget": 1.5e8 }""", "scriptInstructionBudget")]
+    [InlineData("""{ "scriptInstructionBudget": 9223372036854775807 }""", "scriptInstructionBudget")]
     [InlineData("""{ "scriptMemoryLimitBytes": 1024 }""", "scriptMemoryLimitBytes")]
+    [InlineData("""{ "scriptMemoryLimitBytes": 9223372036854775807 }""", "scriptMemoryLimitBytes")]
     [InlineData("""{ "gameServer": "127.0.0.1" }""", "gameServer")]
     [InlineData("""{ "battleServer": 7001 }""", "battleServer")]
     public void ABadValueIsLoggedWithoutItselfAndTheDefaultKept(string json, string key)
@@ -118,6 +120,21 @@ public sealed class ClientSettingsTests
         Assert.Equal(new ClientSettings(), ClientSettings.Load(folder.Path));
 
         File.WriteAllText(folder.File(ClientSettings.FileName), """{ "connectTimeoutSeconds": 4 }""");
+        Assert.Equal(TimeSpan.FromSeconds(4), ClientSettings.Load(folder.Path).ConnectTimeout);
+    }
+
+    [Fact]
+    public void AFileOverTheSizeBoundIsRefusedUnreadWithOneLine()
+    {
+        using var folder = new TempFolder();
+        using var log = new RecordingLog();
+        string settings = """{ "connectTimeoutSeconds": 4 }""";
+        File.WriteAllText(folder.File(ClientSettings.FileName), settings.PadRight((int)ClientSettings.MaxFileBytes + 1));
+
+        Assert.Equal(new ClientSettings(), ClientSettings.Load(folder.Path));
+        Assert.Contains(ClientSettings.FileName, Assert.Single(log.Errors), StringComparison.Ordinal);
+
+        File.WriteAllText(folder.File(ClientSettings.FileName), settings.PadRight((int)ClientSettings.MaxFileBytes));
         Assert.Equal(TimeSpan.FromSeconds(4), ClientSettings.Load(folder.Path).ConnectTimeout);
     }
 

@@ -21,6 +21,16 @@ public sealed class LimitTests : IDisposable
         { "a loop inside a coroutine", "coroutine.wrap(function() while true do end end)()" },
         { "one thread after another", "while true do coroutine.wrap(function() for i = 1, 50000 do end end)() end" },
         { "an endless loop in a callback of a native", "CS.Corvenna.Scripting.Tests.Probe.CallEach(function() while true do end end, 3) while true do end" },
+        { "a backtracking find", "string.find(string.rep('a', 40), string.rep('a*', 40) .. 'b')" },
+        { "a backtracking match as a method", "(string.rep('a', 40)):match(string.rep('a-', 40) .. 'b')" },
+        { "a backtracking gmatch", "for _ in string.gmatch(string.rep('a', 40), string.rep('a?', 40) .. 'b') do end" },
+        { "a backtracking gsub", "string.gsub(string.rep('a', 40), string.rep('a*', 40) .. 'b', '')" },
+        { "a backtracking gsub with a function", "string.gsub(string.rep('a', 40), string.rep('a*', 40) .. 'b', print)" },
+        { "a quadratic plain find", "string.find(string.rep('a', 2^24), string.rep('a', 2^12) .. 'b', 1, true)" },
+        { "balances over and over", "string.gsub(string.rep('(', 2^16), '%b()', '')" },
+        { "the empty string repeated", "string.rep('', 2^62) while true do end" },
+        { "nils moved between tables", "table.move({}, 1, math.maxinteger - 1, 2)" },
+        { "a backtracking pattern caught and tried again", "while true do pcall(string.find, string.rep('a', 40), string.rep('a*', 40) .. 'b') end" },
     };
 
     [Theory]
@@ -32,6 +42,19 @@ public sealed class LimitTests : IDisposable
         Assert.True(test.Log.Errors.Count > 0, road + " was not stopped");
         Assert.Contains("budget of " + Budget + " instructions", test.Log.Errors[^1], StringComparison.Ordinal);
         Assert.Equal(1_000_000L, test.Run("local n = 0 for i = 1, 1000000 do n = n + 1 end return n"));
+    }
+
+    [Theory]
+    [InlineData("setmetatable({}, { __gc = function() while true do end end })")]
+    [InlineData("setmetatable({}, { __gc = function() local t = {} for i = 1, 1e9 do t[i] = string.rep('x', 4096) .. i end end })")]
+    [InlineData("setmetatable({}, { __gc = false })")]
+    public void AFinalizerIsRefusedSinceItWouldRunOutsideTheBudget(string chunk)
+    {
+        Assert.Empty(test.Host.DoString(chunk + " collectgarbage()", "finalizer"));
+
+        Assert.Contains("finalizers (__gc) are not available to scripts", Assert.Single(test.Log.Errors), StringComparison.Ordinal);
+        test.Host.CollectGarbageStep();
+        Assert.Equal("kept", test.Run("return getmetatable(setmetatable({}, { __index = { v = 'kept' } })).__index.v"));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class MimeCoreModule : ScriptModule
         int whole = last ? input.Length : input.Length - (input.Length % 3);
         var output = new byte[Base64.GetMaxEncodedToUtf8Length(whole)];
         Base64.EncodeToUtf8(input.AsSpan(0, whole), output, out _, out int written);
-        return PushResults(lua, output.AsSpan(0, written), input.AsSpan(whole), hasRest: !last);
+        return PushResults(host, lua, output.AsSpan(0, written), input.AsSpan(whole), hasRest: !last);
     }
 
     private static int Decode(ScriptHost host, KeraLua.Lua lua)
@@ -47,7 +47,7 @@ public sealed class MimeCoreModule : ScriptModule
             DecodeGroup(symbols.AsSpan(group, 4), output);
         }
 
-        return PushResults(lua, output.ToArray(), symbols.AsSpan(group), hasRest: !last);
+        return PushResults(host, lua, output.ToArray(), symbols.AsSpan(group), hasRest: !last);
     }
 
     /// <summary>Four symbols to up to three bytes; '=' pads the end of the data.</summary>
@@ -116,8 +116,9 @@ public sealed class MimeCoreModule : ScriptModule
         _ => throw new ScriptException("bad argument #" + index + ": a string is expected"),
     };
 
-    private static int PushResults(KeraLua.Lua lua, ReadOnlySpan<byte> output, ReadOnlySpan<byte> rest, bool hasRest)
+    private static int PushResults(ScriptHost host, KeraLua.Lua lua, ReadOnlySpan<byte> output, ReadOnlySpan<byte> rest, bool hasRest)
     {
+        host.EnsureRoom(lua, output.Length + rest.Length);
         if (output.IsEmpty)
         {
             lua.PushNil();

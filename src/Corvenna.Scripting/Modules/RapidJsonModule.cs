@@ -18,6 +18,15 @@ public sealed class RapidJsonModule : ScriptModule
     private const int MaxDepth = 128;
     private const long MaxArrayLength = 1 << 20;
 
+    /// <summary>What Lua takes for a table, at least; a decode asks for room before each one.</summary>
+    private const long TableBytes = 64;
+
+    /// <summary>Strings up to this size are pushed without asking for room first; the tables around them ask.</summary>
+    private const int UncheckedStringBytes = 256;
+
+    /// <summary>Values a decode adds to one table between two questions for room, as the table grows with them.</summary>
+    private const long ValuesPerRoomCheck = 1024;
+
     public override string Name => "rapidjson";
 
     internal override void Define(ModuleDefinition definition)
@@ -43,7 +52,7 @@ public sealed class RapidJsonModule : ScriptModule
                 throw new JsonException("no JSON value");
             }
 
-            PushValue(lua, ref reader);
+            PushValue(host, lua, ref reader);
             if (reader.Read())
             {
                 throw new JsonException("text after the JSON value");
@@ -60,34 +69,46 @@ public sealed class RapidJsonModule : ScriptModule
         }
     }
 
-    private static void PushValue(KeraLua.Lua lua, ref Utf8JsonReader reader)
+    /// <summary>Pushes the value at the reader; each table, and each stretch of values in one, first asks the host for room.</summary>
+    private static void PushValue(ScriptHost host, KeraLua.Lua lua, ref Utf8JsonReader reader)
     {
         lua.CheckStack(4);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
+                host.EnsureRoom(lua, TableBytes);
                 lua.NewTable();
+                long members = 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    PushString(lua, ref reader);
+                    PushString(host, lua, ref reader);
                     reader.Read();
-                    PushValue(lua, ref reader);
+                    PushValue(host, lua, ref reader);
                     lua.RawSet(-3);
+                    if (++members % ValuesPerRoomCheck == 0)
+                    {
+                        host.EnsureRoom(lua, 0);
+                    }
                 }
 
                 break;
             case JsonTokenType.StartArray:
+                host.EnsureRoom(lua, TableBytes);
                 lua.NewTable();
                 long index = 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    PushValue(lua, ref reader);
+                    PushValue(host, lua, ref reader);
                     lua.RawSetInteger(-2, ++index);
+                    if (index % ValuesPerRoomCheck == 0)
+                    {
+                        host.EnsureRoom(lua, 0);
+                    }
                 }
 
                 break;
             case JsonTokenType.String:
-                PushString(lua, ref reader);
+                PushString(host, lua, ref reader);
                 break;
             case JsonTokenType.Number:
                 if (reader.TryGetInt64(out long integer))
@@ -109,8 +130,13 @@ public sealed class RapidJsonModule : ScriptModule
         }
     }
 
-    private static void PushString(KeraLua.Lua lua, ref Utf8JsonReader reader)
+    private static void PushString(ScriptHost host, KeraLua.Lua lua, ref Utf8JsonReader reader)
     {
+        if (reader.ValueSpan.Length > UncheckedStringBytes)
+        {
+            host.EnsureRoom(lua, reader.ValueSpan.Length);
+        }
+
         if (reader.ValueIsEscaped || reader.HasValueSequence)
         {
             string text;
@@ -134,7 +160,7 @@ public sealed class RapidJsonModule : ScriptModule
 
     private static int Encode(ScriptHost host, KeraLua.Lua lua)
     {
-        var options = new EncodeOptions(lua);
+        var options = new EncodeOptions(host, lua);
         var output = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = options.Pretty, SkipValidation = false }))
         {
@@ -154,6 +180,9 @@ public sealed class RapidJsonModule : ScriptModule
 
     private static void WriteValue(KeraLua.Lua lua, int index, Utf8JsonWriter writer, EncodeOptions options, int depth)
     {
+        // A table met many times over (shared, not nested) is written each time: the work and the text are bounded
+        // by the call's budget and by the room the memory limit leaves.
+        options.Host.Spend(1);
         switch (lua.Type(index))
         {
             case LuaType.None or LuaType.Nil or LuaType.LightUserData:
@@ -192,6 +221,11 @@ public sealed class RapidJsonModule : ScriptModule
 
     private static void WriteTable(KeraLua.Lua lua, int table, Utf8JsonWriter writer, EncodeOptions options, int depth)
     {
+        if (writer.BytesCommitted + writer.BytesPending > options.Room)
+        {
+            throw new ScriptException(ScriptHost.OutOfMemoryText);
+        }
+
         lua.CheckStack(6);
         string? declared = DeclaredKind(lua, table);
         bool array = declared == "array";
@@ -330,8 +364,10 @@ public sealed class RapidJsonModule : ScriptModule
 
     private readonly struct EncodeOptions
     {
-        public EncodeOptions(KeraLua.Lua lua)
+        public EncodeOptions(ScriptHost host, KeraLua.Lua lua)
         {
+            Host = host;
+            Room = host.Room(lua);
             if (lua.Type(2) == LuaType.Table)
             {
                 Pretty = Flag(lua, "pretty");
@@ -339,6 +375,11 @@ public sealed class RapidJsonModule : ScriptModule
                 EmptyTableAsArray = Flag(lua, "empty_table_as_array");
             }
         }
+
+        public ScriptHost Host { get; }
+
+        /// <summary>Bytes of text the encode may make: the text becomes a Lua string.</summary>
+        public long Room { get; }
 
         public bool Pretty { get; }
 

@@ -500,15 +500,16 @@ public sealed class PbModuleTests : IDisposable
     [Fact]
     public void DecodesKeepTheCollectorsPaceAndFinalizersThatCallNativesRunBetweenThem()
     {
+        test.Host.Expose(ScriptExposure.Class(typeof(Probe)));
         test.Host.SetGlobal("full", Full().ToByteArray());
         test.Run("collectgarbage()");
         long before = test.Host.MemoryUsed;
 
-        // Some 40 MB of decoded tables dropped as they come, with finalizers that log (a native call) dying beside them.
-        test.Run("for i = 1, 20000 do kept = decode(full) setmetatable({}, { __gc = function() print('finalized') end }) end");
+        // Some 40 MB of decoded tables dropped as they come, with native objects, whose finalizers are natives, dying beside them.
+        test.Run("for i = 1, 20000 do kept = decode(full) local item = CS.Corvenna.Scripting.Tests.Probe.Make() end");
 
         Assert.True(test.Host.MemoryUsed - before < 8 << 20, test.Host.MemoryUsed - before + " bytes held");
-        Assert.Contains("finalized", test.Log.Infos);
+        Assert.True(test.Host.Binder.LiveObjects < 10000, test.Host.Binder.LiveObjects + " native objects still held");
         Assert.Empty(test.Log.Errors);
     }
 

@@ -116,11 +116,17 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 
     /// <summary>
     /// Writes the bytes with a blocking send. While not connected the bytes are dropped and a connect to the last
-    /// address starts, unless one is already under way.
+    /// address starts, unless one is already under way. A failed send takes the link down at once; until its
+    /// shutdown and reconnect have run, later bytes are dropped without waiting.
     /// </summary>
     public void SendBytes(byte[] msgBody)
     {
         ArgumentNullException.ThrowIfNull(msgBody);
+        if (_socket.SendFailed)
+        {
+            return;
+        }
+
         if (!IsConnected)
         {
             if (!connecting)
@@ -131,15 +137,15 @@ public sealed class BattleClient : SingletonBase<BattleClient>
             return;
         }
 
-        var tag = _socket.Generation;
         try
         {
             _socket.Send(msgBody);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
+            IsConnected = false;
             Debugger.LogError(e);
-            host.Enqueue(_socket.Guard(tag, ShutDownAndReconnect));
+            host.Enqueue(_socket.Guard(_socket.Generation, ShutDownAndReconnect));
         }
     }
 
@@ -174,6 +180,12 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     {
         if (isTimeOut >= SilentTicksBeforeShutDown && IsConnected)
         {
+            Debugger.LogWarning(string.Format(
+                CultureInfo.InvariantCulture,
+                "战斗服务器: nothing received for {0} s or more ({1} watchdog periods of {2} s); the link is shut down",
+                isTimeOut * WatchdogPeriod,
+                isTimeOut,
+                WatchdogPeriod));
             ShutDown();
         }
 

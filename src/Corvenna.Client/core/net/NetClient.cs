@@ -84,11 +84,17 @@ public sealed class NetClient
     /// <summary>
     /// Wraps the payload in an envelope and sends its frame. The envelope goes into a copy of the message, so the
     /// message is left as it was and sending it again sends the same frame. While not connected it reconnects to
-    /// the last address instead and the message is dropped.
+    /// the last address instead and the message is dropped. A failed send takes the link down at once; until its
+    /// shutdown has run, later messages are dropped without waiting and without a reconnect.
     /// </summary>
     public void SendMessage(ProtoBufNetData msg)
     {
         ArgumentNullException.ThrowIfNull(msg);
+        if (_socket.SendFailed)
+        {
+            return;
+        }
+
         var envelope = new KpMsg { Cmd = msg.Cmd, Data = ByteString.CopyFrom(msg.ProtoBytes ?? []) };
         var wrapped = new ProtoBufNetData
         {
@@ -105,15 +111,15 @@ public sealed class NetClient
             return;
         }
 
-        var tag = _socket.Generation;
         try
         {
             _socket.Send(NetPacketExtension.PackNetData(wrapped));
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
+            IsConnected = false;
             Debugger.LogError(e);
-            host.Enqueue(_socket.Guard(tag, ShutDown));
+            host.Enqueue(_socket.Guard(_socket.Generation, ShutDown));
         }
     }
 

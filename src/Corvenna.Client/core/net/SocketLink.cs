@@ -41,9 +41,16 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
         return Generation;
     }
 
+    /// <summary>
+    /// Whether the socket was closed by a failed send and nothing has opened or closed the link since: the client's
+    /// follow-up of the failure is still to run, and sends until then are dropped without waiting.
+    /// </summary>
+    public bool SendFailed { get; private set; }
+
     /// <summary>Closes and forgets the open socket; its pending completions become stale.</summary>
     public void Close()
     {
+        SendFailed = false;
         Interlocked.Increment(ref generation);
         Socket?.Dispose();
         Socket = null;
@@ -68,11 +75,28 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
 
     /// <summary>
     /// Writes the whole of <paramref name="bytes"/> to the open socket and returns once they are sent, blocking
-    /// the caller. A send that the send time-out ends, or that writes less than all, fails as a socket error does.
+    /// the caller. A send that the send time-out ends, or that writes less than all, fails as a socket error does;
+    /// a failed send closes the socket at once and sets <see cref="SendFailed"/>.
     /// </summary>
     public void Send(byte[] bytes)
     {
         var socket = Socket ?? throw new ObjectDisposedException(peerName);
+        try
+        {
+            SendWhole(socket, bytes);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // A peer that did not take this send will not take the next: each later send would wait the whole
+            // time-out again, so the socket goes now rather than at the follow-up.
+            Close();
+            SendFailed = true;
+            throw;
+        }
+    }
+
+    private void SendWhole(Socket socket, byte[] bytes)
+    {
         var sending = socket.SendAsync(bytes, SocketFlags.None);
         int sent;
         try
@@ -81,7 +105,7 @@ internal sealed class SocketLink(NetHost host, FrameFormat format, string peerNa
         }
         catch (TimeoutException)
         {
-            // The send ends when the link closes the socket; its failure then is expected.
+            // The send ends when the socket is closed; its failure then is expected.
             _ = sending.ContinueWith(static t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             throw new SocketException((int)SocketError.TimedOut, peerName + ": the send did not finish within " + NetSettings.SendTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
         }

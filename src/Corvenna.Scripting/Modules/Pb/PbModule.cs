@@ -55,7 +55,7 @@ public sealed class PbModule : ScriptModule
 
         using MemoryAccount.Unmetered unmetered = host.BeginUnmetered(lua);
         anchors.Push(host, lua);
-        ProtoDecoder.Decode(lua, layout, LuaApi.StringBytes(lua, 2), anchors);
+        ProtoDecoder.Decode(host, lua, layout, LuaApi.StringBytes(lua, 2), anchors);
         return 1;
     }
 
@@ -68,7 +68,7 @@ public sealed class PbModule : ScriptModule
         }
 
         anchors.Push(host, lua);
-        LuaApi.PushBytes(lua, encoder.Encode(lua, layout, 2));
+        LuaApi.PushBytes(lua, encoder.Encode(host, lua, layout, 2));
         return 1;
     }
 

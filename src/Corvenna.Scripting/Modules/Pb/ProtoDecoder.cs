@@ -27,11 +27,22 @@ internal static class ProtoDecoder
     /// <summary>Messages with up to this many fields or lists keep their bookkeeping on the thread's stack.</summary>
     private const int StackBookkeeping = 128;
 
-    /// <summary>Pushes the decoded table of <paramref name="data"/>; the anchor table is on the stack.</summary>
-    public static void Decode(KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, NameAnchors anchors)
+    /// <summary>What Lua takes for a table, an array slot and a hash entry, at most (hash parts round up to a power of two).</summary>
+    private const long TableBytes = 64;
+    private const long SlotBytes = 16;
+    private const long EntryBytes = 48;
+
+    /// <summary>Strings up to this size are pushed without asking for room first; the tables around them ask.</summary>
+    private const int UncheckedStringBytes = 256;
+
+    /// <summary>
+    /// Pushes the decoded table of <paramref name="data"/>; the anchor table is on the stack. Each table and long
+    /// string asks the host for room first, so a decode that would pass the memory limit fails before it does.
+    /// </summary>
+    public static void Decode(ScriptHost host, KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, NameAnchors anchors)
     {
         var reader = new WireReader(data);
-        DecodeInto(new Target(lua.Handle, anchors, anchors.Index), layout, ref reader, 0, 0);
+        DecodeInto(new Target(host, lua.Handle, anchors, anchors.Index), layout, ref reader, 0, 0);
     }
 
     /// <summary>
@@ -71,6 +82,7 @@ internal static class ProtoDecoder
                 seen.Clear();
             }
 
+            to.Host.EnsureRoom(lua, TableBytes + (keys * EntryBytes));
             LuaApi.UnmeteredCreateTable(lua, 0, keys);
             table = LuaApi.Top(lua);
         }
@@ -189,6 +201,7 @@ internal static class ProtoDecoder
         filled = 0;
         if (fresh)
         {
+            to.Host.EnsureRoom(lua, TableBytes + (size * (field.IsMap ? EntryBytes : SlotBytes)));
             LuaApi.UnmeteredCreateTable(lua, field.IsMap ? 0 : size, field.IsMap ? size : 0);
         }
         else
@@ -432,10 +445,10 @@ internal static class ProtoDecoder
                 break;
             case FieldType.String:
                 ReadOnlySpan<byte> text = reader.ReadLengthDelimited();
-                LuaApi.UnmeteredPushBytes(lua, Utf8.IsValid(text) ? text : throw WireReader.Malformed("field " + field.Name + " is not valid UTF-8"));
+                PushString(to, Utf8.IsValid(text) ? text : throw WireReader.Malformed("field " + field.Name + " is not valid UTF-8"));
                 break;
             case FieldType.Bytes:
-                LuaApi.UnmeteredPushBytes(lua, reader.ReadLengthDelimited());
+                PushString(to, reader.ReadLengthDelimited());
                 break;
             case FieldType.Message:
                 var inner = new WireReader(reader.ReadLengthDelimited());
@@ -444,6 +457,16 @@ internal static class ProtoDecoder
             default:
                 throw new ScriptException("field " + field.Name + " is a group, which the codec does not read");
         }
+    }
+
+    private static void PushString(Target to, ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > UncheckedStringBytes)
+        {
+            to.Host.EnsureRoom(to.Lua, bytes.Length);
+        }
+
+        LuaApi.UnmeteredPushBytes(to.Lua, bytes);
     }
 
     /// <summary>Makes room for <paramref name="extra"/> more values on the stack, or refuses the message.</summary>
@@ -455,6 +478,9 @@ internal static class ProtoDecoder
         }
     }
 
-    /// <summary>Where a decode writes: the state, and the anchor table of its names and where it lies on the stack.</summary>
-    private readonly record struct Target(nint Lua, NameAnchors Anchors, int Names);
+    /// <summary>
+    /// Where a decode writes: the host that keeps its memory limit, the state, and the anchor table of its names and
+    /// where it lies on the stack.
+    /// </summary>
+    private readonly record struct Target(ScriptHost Host, nint Lua, NameAnchors Anchors, int Names);
 }

@@ -27,6 +27,8 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
     private Capture[] captures = new Capture[64];
     private long walkStamp;
 
+    private ScriptHost host = null!;
+    private long textRoom;
     private KeraLua.Lua lua = null!;
     private nint state;
 
@@ -45,8 +47,10 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
     }
 
     /// <summary>Encodes the table at <paramref name="table"/>; the bytes are valid until the next encode.</summary>
-    public ReadOnlySpan<byte> Encode(KeraLua.Lua caller, MessageLayout layout, int table)
+    public ReadOnlySpan<byte> Encode(ScriptHost owner, KeraLua.Lua caller, MessageLayout layout, int table)
     {
+        host = owner;
+        textRoom = owner.Room(caller);
         lua = caller;
         state = caller.Handle;
         room = 0;
@@ -65,6 +69,14 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
         if (depth > MaxDepth)
         {
             throw new ScriptException("tables nested more than " + MaxDepth + " deep for " + layout.FullName);
+        }
+
+        // A table met many times over (shared, not nested) is written each time: the work and the bytes are bounded
+        // by the call's budget and by the room the memory limit leaves, as the bytes become a Lua string.
+        host.Spend(1);
+        if (writer.Written.Length > textRoom)
+        {
+            throw new ScriptException(ScriptHost.OutOfMemoryText);
         }
 
         if (layout.AnchorStamp != anchors.Stamp)

@@ -288,6 +288,7 @@ public sealed class BattleClientTests : NetTestBase
 
         Assert.False(client.IsConnected);
         Assert.Equal(1, Host.Scripts.Count(ShutDownScript));
+        Assert.Contains(Lines("warning"), line => line.Contains("nothing received for 32 s", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -4,7 +4,10 @@ using Corvenna.Core.Net;
 
 namespace Corvenna.Client.Tests.Core.Net;
 
-/// <summary>A peer that accepts and never reads: a big send on either link ends at the send time-out as a send error.</summary>
+/// <summary>
+/// A peer that accepts and never reads: a big send on either link ends at the send time-out as a send error, which
+/// takes the link down at once.
+/// </summary>
 public sealed class SendTimeoutTests : NetTestBase
 {
     private readonly TcpListener silentPeer = new(IPAddress.Loopback, 0);
@@ -33,20 +36,7 @@ public sealed class SendTimeoutTests : NetTestBase
     [MemberData(nameof(Links))]
     public async Task ASendThatThePeerNeverTakesEndsAtTheTimeOutAsASendError(string link)
     {
-        int port = ((IPEndPoint)silentPeer.LocalEndpoint).Port;
-        Action connect = link == "battle" ? () => battle.Connect("127.0.0.1", port) : () => gameService.Connect("127.0.0.1", port);
-        Func<bool> connected = link == "battle" ? () => battle.IsConnected : () => gameService.IsConnected;
-        byte[] body = new byte[64 << 20];
-        Action send = link == "battle"
-            ? () => battle.Send(1, body)
-            : () => gameService.SendMessage(new ProtoBufNetData { Cmd = 1, IsByteData = true, ProtoBytes = body });
-
-        connect();
-        accepted = await silentPeer.AcceptSocketAsync().WaitAsync(NetTestHost.Guard);
-        await Host.UntilAsync(connected);
-
-        var sending = Task.Run(send);
-        await Host.Time.TimerPendingAsync();
+        var sending = await StartBigSendAsync(link);
         Host.Time.Advance(NetSettings.SendTimeout - TimeSpan.FromSeconds(0.1));
         Assert.False(sending.IsCompleted);
         Host.Time.Advance(TimeSpan.FromSeconds(0.1));
@@ -54,6 +44,73 @@ public sealed class SendTimeoutTests : NetTestBase
         await Host.NextHandOffAsync();
 
         Assert.Contains(Lines("error"), line => line.Contains("did not finish", StringComparison.Ordinal));
-        Assert.False(connected());
+        Assert.False(Connected(link));
+    }
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public async Task AfterTheFirstTimedOutSendTheLinkIsDownAndLaterSendsAreDroppedWithoutWaiting(string link)
+    {
+        var sending = await StartBigSendAsync(link);
+        Host.Time.Advance(NetSettings.SendTimeout);
+        await sending.WaitAsync(NetTestHost.Guard);
+
+        // Before the follow-up's frame: a send that waited would wait on the manual clock for good.
+        Assert.False(Connected(link));
+        await Task.Run(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                Send(link, new byte[1024]);
+            }
+        }).WaitAsync(NetTestHost.Guard);
+
+        Assert.Single(Lines("error"), line => line.Contains("did not finish", StringComparison.Ordinal));
+        Assert.False(Connected(link));
+        Assert.False(silentPeer.Pending());
+
+        // The follow-up's frame: from then on the links reconnect as they do after any failed send.
+        await Host.NextHandOffAsync();
+        Send(link, new byte[1024]);
+        using var again = await silentPeer.AcceptSocketAsync().WaitAsync(NetTestHost.Guard);
+    }
+
+    /// <summary>Connects the link and starts a send far bigger than the peer's buffers; answers once it waits on the time-out.</summary>
+    private async Task<Task> StartBigSendAsync(string link)
+    {
+        await ConnectAsync(link);
+        var sending = Task.Run(() => Send(link, new byte[64 << 20]));
+        await Host.Time.TimerPendingAsync();
+        return sending;
+    }
+
+    private async Task ConnectAsync(string link)
+    {
+        int port = ((IPEndPoint)silentPeer.LocalEndpoint).Port;
+        if (link == "battle")
+        {
+            battle.Connect("127.0.0.1", port);
+        }
+        else
+        {
+            gameService.Connect("127.0.0.1", port);
+        }
+
+        accepted = await silentPeer.AcceptSocketAsync().WaitAsync(NetTestHost.Guard);
+        await Host.UntilAsync(() => Connected(link));
+    }
+
+    private bool Connected(string link) => link == "battle" ? battle.IsConnected : gameService.IsConnected;
+
+    private void Send(string link, byte[] body)
+    {
+        if (link == "battle")
+        {
+            battle.Send(1, body);
+        }
+        else
+        {
+            gameService.SendMessage(new ProtoBufNetData { Cmd = 1, IsByteData = true, ProtoBytes = body });
+        }
     }
 }
