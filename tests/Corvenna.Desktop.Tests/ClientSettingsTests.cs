@@ -127,7 +127,7 @@ public sealed class ClientSettingsTests
     public void AFileOverTheSizeBoundIsRefusedUnreadWithOneLine()
     {
         using var folder = new TempFolder();
-        using var log = new RecordingLog();
+        using var log = RecordingEngineLog.Attach();
         string settings = """{ "connectTimeoutSeconds": 4 }""";
         File.WriteAllText(folder.File(ClientSettings.FileName), settings.PadRight((int)ClientSettings.MaxFileBytes + 1));
 
