@@ -99,7 +99,7 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
     public async Task AGeneralDropIsAnInvocationOfThePartyServiceAndTheFinishedPartyIsStagedAndGivesOneResult(int victoryType, string effect)
     {
         using var session = new ContentBattleSession(Bed);
-        var results = new NotificationRecorder("BATTLE_RESULT");
+        var results = new NotificationRecorder("BATTLE_RESULT", "BATTLE_GAME_OVER");
         AppFacade.GetInstance().RegisterMediator(results);
         await session.StartBattleAsync();
         await session.ConnectAsync();
@@ -121,17 +121,19 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Equal(0, argument.Type);
         Assert.Equal([1001, 2, 3], IntList.Parser.ParseFrom(argument.Value).Value);
 
+        // Loading is over by the time a game ends: the loading screen would take "BATTLE_GAME_OVER" for an abort.
+        AppFacade.GetInstance().RemoveMediator(LoadingMediator.NAME);
         await session.SendAsync(
             ContentBattleSession.Party(GameState.GameOver, victoryType: victoryType),
             ContentBattleSession.Party(GameState.GameOver, victoryType: victoryType));
+        Assert.Equal(["BATTLE_GAME_OVER"], results.Received.Select(n => n.Name));
         Assert.NotNull(GameObject.Find(effect));
         Assert.Equal(0.33f, Battle.battleSpeedUp.Value, 0.001f);
-        Assert.Empty(results.Received);
 
         // The result follows the effect's wait of 4 s.
         await session.StepAsync(140);
-        Assert.Single(results.Received);
-        Assert.Equal((Camp.Self, 3), (Battle.gameListenerEntity!.battleResult.WinCamp, Battle.gameListenerEntity.battleResult.Star));
+        Assert.Equal(["BATTLE_GAME_OVER", "BATTLE_RESULT"], results.Received.Select(n => n.Name));
+        Assert.Equal(victoryType == 1 ? (Camp.Self, 3) : (Camp.Enemy, 0), (Battle.gameListenerEntity!.battleResult.WinCamp, Battle.gameListenerEntity.battleResult.Star));
         Assert.Equal(false, Lua("battle_net_manager.drop_general(1001, 2, 3)"));
 
         // The exit closes the link; the exit's second message to the scripts changes nothing.
@@ -216,9 +218,12 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         AppFacade.GetInstance().RegisterMediator(results);
         await session.StartBattleAsync();
 
-        // What the pre-battle deck sends once it stands; without it the loading screen's time-out leaves the battle.
+        // What the pre-battle deck sends once it stands (without it the loading screen's time-out leaves the battle),
+        // and once the player leaves it for the battle.
         AppFacade.GetInstance().SendNotification("GameReady");
-        await session.UntilAsync(() => (string?)Lua("battle_net_manager.state") == "playing");
+        await session.UntilAsync(() => (string?)Lua("battle_net_manager.state") == "waiting");
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "PLAYER_READY");
+        await PlayAsync(session, server, () => (string?)Lua("battle_net_manager.state") == "playing");
         var foundation = SampleMission.Map().Nodes.First(n => !n.Boundary && !n.Locked && n.Foundation?.Id == SampleMission.GeneralFoundationId);
         var cell = new IntVector2(foundation.RowIndex, foundation.ColumnIndex);
         Assert.Equal(true, Lua($"battle_net_manager.drop_general(1001, {cell.x}, {cell.y})"));
