@@ -51,6 +51,7 @@ public sealed class BattleSession
     private int pendingMilliseconds;
     private int nextMessageId = 1;
     private int handled;
+    private int sent;
     private long roleId;
     private bool loggedOn;
     private bool stopped;
@@ -84,6 +85,18 @@ public sealed class BattleSession
             lock (gate)
             {
                 return handled;
+            }
+        }
+    }
+
+    /// <summary>Frames sent so far.</summary>
+    public int Sent
+    {
+        get
+        {
+            lock (gate)
+            {
+                return sent;
             }
         }
     }
@@ -383,6 +396,7 @@ public sealed class BattleSession
     private void Emit(IMessage message)
     {
         send(BattleStream.Frame(message));
+        sent++;
         lastSent = clock;
     }
 

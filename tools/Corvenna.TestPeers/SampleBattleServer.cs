@@ -27,12 +27,13 @@ public sealed class SampleBattleServer : LoopbackPeer
     private int connections;
     private bool disposed;
 
-    public SampleBattleServer(int seed, Action<string>? log = null)
+    /// <summary>A server whose sessions play with <paramref name="seed"/>, by <paramref name="rules"/> or else the sample tables' rules.</summary>
+    public SampleBattleServer(int seed, Action<string>? log = null, MissionRules? rules = null)
         : base(FrameFormat.Battle)
     {
         this.seed = seed;
         this.log = log ?? (_ => { });
-        rules = SampleMission.Rules(rounds, this.log);
+        this.rules = rules ?? SampleMission.Rules(rounds, this.log);
     }
 
     /// <summary>The next session not taken yet, in the order the connections came.</summary>
