@@ -364,38 +364,45 @@ public sealed class SampleBattle
         foreach (var unit in units)
         {
             unit.Cooldown = Math.Max(0, unit.Cooldown - StepMilliseconds);
-            var target = monsters.Where(unit.Reaches).OrderByDescending(m => m.Walked).ThenBy(m => m.Id).FirstOrDefault();
-            if (unit.Cooldown > 0 || target is null)
+            var inReach = monsters.Where(unit.Reaches).OrderByDescending(m => m.Walked).ThenBy(m => m.Id).ToList();
+            if (unit.Cooldown > 0 || inReach.Count == 0)
             {
                 continue;
             }
 
             unit.Cooldown = unit.Rules.Interval;
-            var critical = random.Next(CriticalOneIn) == 0;
-            var amount = Math.Min(target.Hp, unit.Rules.Damage * (critical ? 2 : 1));
-            target.Hp -= amount;
-            MonsterChange(changes, target).Health = new BonusProperty { Current = target.Hp, Maximum = target.Rules.Hp };
             var change = UnitChange(unit);
-            if (!unit.IsMachine)
-            {
-                var general = (General)change;
-                general.Activity = unit.Rules.SkillId;
-                if (unit.TargetId != target.Id)
-                {
-                    unit.TargetId = target.Id;
-                    general.TargetId = target.Id;
-                    general.Rotation = target.X >= unit.X ? 0f : MathF.PI;
-                }
-            }
-
             changes[unit.Id] = change;
-            hits.Add(Damage(target.Id, unit.Id, amount, critical, dead: target.Hp == 0));
-            if (target.Hp == 0)
+            foreach (var target in unit.Rules.Area ? inReach : inReach.Take(1))
             {
-                Killed++;
-                monsters.Remove(target);
-                killed.Add(target.Id);
+                Hit(unit, target, change, changes, hits);
             }
+        }
+    }
+
+    private void Hit(PlacedUnit unit, WalkingMonster target, IMessage change, SortedDictionary<int, IMessage> changes, List<IMessage> hits)
+    {
+        var critical = random.Next(CriticalOneIn) == 0;
+        var amount = Math.Min(target.Hp, unit.Rules.Damage * (critical ? 2 : 1));
+        target.Hp -= amount;
+        MonsterChange(changes, target).Health = new BonusProperty { Current = target.Hp, Maximum = target.Rules.Hp };
+        if (change is General general)
+        {
+            general.Activity = unit.Rules.SkillId;
+            if (unit.TargetId != target.Id)
+            {
+                unit.TargetId = target.Id;
+                general.TargetId = target.Id;
+                general.Rotation = target.X >= unit.X ? 0f : MathF.PI;
+            }
+        }
+
+        hits.Add(Damage(target.Id, unit.Id, amount, critical, dead: target.Hp == 0));
+        if (target.Hp == 0)
+        {
+            Killed++;
+            monsters.Remove(target);
+            killed.Add(target.Id);
         }
     }
 

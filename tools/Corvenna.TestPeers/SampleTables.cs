@@ -80,9 +80,9 @@ public static class SampleTables
                 return null;
             }
 
-            // A machine without a skill row (a totem) stands and blocks but strikes nothing.
+            // A machine without a skill row stands but strikes nothing; a totem's skill strikes its whole area.
             var skill = (row.skills ?? []).Select(Skill).FirstOrDefault(s => s is not null);
-            return new UnitRules(id, row.baseHp, row.costCoin, skill?.Damage ?? 0, skill?.Reach ?? 0, skill?.Interval ?? 0, skill?.Id ?? 0, OnRoad: row.lying != 0);
+            return new UnitRules(id, row.baseHp, row.costCoin, skill?.Damage ?? 0, skill?.Reach ?? 0, skill?.Interval ?? 0, skill?.Id ?? 0, OnRoad: row.lying != 0, Area: row.isTotem);
         }
 
         public MonsterRules? Monster(int id)

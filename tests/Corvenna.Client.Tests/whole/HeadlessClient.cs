@@ -223,20 +223,31 @@ internal sealed class HeadlessClient : IDisposable
     /// </summary>
     private async Task ClientCaughtUpAsync()
     {
-        TakeNewSessions();
         var deadline = DateTime.UtcNow + ServerGuard;
-        while (SampleBattleView.SessionState() is { } state && state != "idle"
-            && LuaVmSingleton.DoString(CountReceives, "=count_receives") is [long received] && received >= 0 && received < sessions.Sum(session => session.Sent))
+        while (Outstanding() is var (received, sent) && received < sent)
         {
             if (DateTime.UtcNow > deadline)
             {
-                throw new TimeoutException($"The scripts received {received} of the {sessions.Sum(session => session.Sent)} frames the battle server sent.");
+                throw new TimeoutException($"The scripts received {received} of the {sent} frames the battle server sent.");
             }
 
-            await Task.Delay(PollMilliseconds);
+            // The frames are usually on the main thread's hand-off queue already: a frame of no time takes them.
             EngineHost.Frame(0);
-            TakeNewSessions();
+            if (Outstanding() is var (now, due) && now < due)
+            {
+                await Task.Delay(1);
+            }
         }
+    }
+
+    /// <summary>The frames the scripts have received and those the server has sent, while the session is under way.</summary>
+    private (long Received, long Sent)? Outstanding()
+    {
+        TakeNewSessions();
+        return SampleBattleView.SessionState() is { } state && state != "idle"
+            && LuaVmSingleton.DoString(CountReceives, "=count_receives") is [long received] && received >= 0
+            ? (received, sessions.Sum(session => session.Sent))
+            : null;
     }
 
     private void TakeNewSessions()

@@ -116,7 +116,7 @@ public sealed class SampleBattleServerTests
         Assert.Equal(
             [new UnitRules(1001, SampleTables.GeneralHp, 30, 20, 1.5f, 1000, 10011, false), new UnitRules(1002, SampleTables.GeneralHp, 40, 20, 3.5f, 1000, 10021, false)],
             rules.Generals);
-        Assert.Equal([new UnitRules(3001, 500, 50, 20, 1.5f, 1000, 30011, true), new UnitRules(3002, 300, 40, 0, 0f, 0, 0, false)], rules.Machines);
+        Assert.Equal([new UnitRules(3001, 500, 50, 20, 1.5f, 1000, 30011, true), new UnitRules(3002, 300, 40, 60, 1.5f, 4000, 30021, false, Area: true)], rules.Machines);
         Assert.Equal([new MonsterRules(101, 100, 1f, 20, 1.5f, 1000, 1010101, 1), new MonsterRules(102, 250, 0.5f, 60, 1.5f, 1000, 1010201, 3)], rules.Monsters);
     }
 
@@ -285,6 +285,28 @@ public sealed class SampleBattleServerTests
         Assert.NotEmpty(hits);
         Assert.All(hits, d => Assert.Equal(20UL, d.Amount));
         Assert.Contains(walk, m => m.Activity == 1010101 && m.TargetId == tower);
+    }
+
+    [Fact]
+    public void ATotemStrikesEveryMonsterAroundItAtOnceEveryFourSeconds()
+    {
+        // The first round's grunts enter together, so they walk past the totem side by side.
+        var rounds = SampleMission.Rounds();
+        foreach (var grunt in rounds.Rounds[0].Monsters)
+        {
+            grunt.Time = 1000;
+        }
+
+        var run = new SessionUnderTest(1, rounds).Play();
+        run.Send(SessionFrames.MachineDrop(3002, 3, 3));
+        run.PlayOut();
+
+        var totem = Block.Parser.ParseFrom(run.Added.Single(a => a.Type == 702).Value).Id;
+        var strikes = run.Damage.Where(d => d.SourceId == totem).GroupBy(d => d.Timestamp).ToList();
+        Assert.Equal(3, strikes[0].Count());
+        Assert.True(strikes.Count >= 2, "the totem struck the second round not at all");
+        Assert.All(strikes.Zip(strikes.Skip(1)), pair => Assert.True(pair.Second.Key - pair.First.Key >= 4000));
+        Assert.All(strikes.SelectMany(s => s).Where(d => !d.Critical && !d.TargetDead), d => Assert.Equal(60UL, d.Amount));
     }
 
     [Fact]
