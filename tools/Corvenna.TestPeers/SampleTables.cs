@@ -22,6 +22,9 @@ public static class SampleTables
     /// <summary>The resource name of the sample pack's tables in this assembly.</summary>
     public const string SampleResource = "battle_config.lua.txt";
 
+    /// <summary>The place type of a machine that stands on the monsters' road.</summary>
+    private const int RoadPlace = 1;
+
     /// <summary>The damage effect of a skill's effect rows; any other effect deals nothing here.</summary>
     private const int DamageEffect = 1;
 
@@ -82,7 +85,7 @@ public static class SampleTables
 
             // A machine without a skill row stands but strikes nothing; a totem's skill strikes its whole area.
             var skill = (row.skills ?? []).Select(Skill).FirstOrDefault(s => s is not null);
-            return new UnitRules(id, row.baseHp, row.costCoin, skill?.Damage ?? 0, skill?.Reach ?? 0, skill?.Interval ?? 0, skill?.Id ?? 0, OnRoad: row.lying != 0, Area: row.isTotem);
+            return new UnitRules(id, row.baseHp, row.costCoin, skill?.Damage ?? 0, skill?.Reach ?? 0, skill?.Interval ?? 0, skill?.Id ?? 0, OnRoad: row.placeType == RoadPlace, Area: row.isTotem);
         }
 
         public MonsterRules? Monster(int id)
