@@ -9,6 +9,7 @@ using Corvenna.Core;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
+using Corvenna.Game.Modules.Tips;
 using Corvenna.TestPeers;
 using Google.Protobuf;
 using proto.battle;
@@ -144,6 +145,60 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "EXIT_BATTLE");
         Assert.Equal("idle", Lua("battle_net_manager.state"));
         Assert.Equal(["[battle] a general drop needs whole numbers, not 1001, 2.5, 3"], ScriptErrors);
+    }
+
+    [Fact]
+    public async Task TheSessionReportsTheReadyOnceFollowsTheCountDownPlayerAndRoundsAndSendsPauseSpeedAndRefusalsAsTips()
+    {
+        using var session = new ContentBattleSession(Bed);
+        var flow = new NotificationRecorder("BATTLE_COUNT_DOWN", "BATTLE_PLAYING");
+        AppFacade.GetInstance().RegisterMediator(flow);
+        var tips = new List<string>();
+        Tips.OpenScreen = tip => tips.Add(tip.Message);
+        await session.StartBattleAsync();
+        await session.ConnectAsync();
+        await session.SendAsync(ContentBattleSession.Welcome());
+        await session.NextAsync();
+        await session.SendAsync(ContentBattleSession.Party(GameState.PreGame));
+        Assert.Equal("waiting", Lua("battle_net_manager.state"));
+
+        // The deck left twice (the second time by a script that repeats itself): one ready.
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "PLAYER_READY");
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "PLAYER_READY");
+        Assert.Equal((2, ""), await CallAsync(session));
+        await session.SendAsync(ContentBattleSession.Party(GameState.Countdown), ContentBattleSession.Party(GameState.Countdown));
+        await session.SendAsync(ContentBattleSession.Party(GameState.Playing, round: 1));
+        await session.SendAsync(BattleStream.Frame(new ObjectResponse
+        {
+            Object = BattleStream.Wrap(new PlayerObject { Oid = 32, Coins = 270, Health = new BonusProperty { Current = 7, Maximum = 10 } }),
+        }));
+        await session.StepAsync();
+
+        Assert.Equal(["BATTLE_COUNT_DOWN", "BATTLE_PLAYING"], flow.Received.Select(n => n.Name));
+        Assert.Equal((270, 10, 7, 1), (Battle.selfEnergy.Value, Battle.selfData.HpMax, Battle.selfData.Hp, Battle.currentRound.Value));
+
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, true, "BATTLE_PAUSE");
+        Assert.Equal((3, "1"), await CallAsync(session));
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, 2.0, "BATTLE_SPEED");
+        Assert.Equal((4, "200"), await CallAsync(session));
+        Assert.Equal(true, Lua("battle_net_manager.drop_machine(3001, 2, 6)"));
+        Assert.Equal((5, "3001,2,6"), await CallAsync(session));
+
+        await session.SendAsync(
+            BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "lakeOfEnergy" }),
+            BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "a reason without a text" }));
+        Assert.Equal(["Not enough energy", "a reason without a text"], tips);
+        Assert.Empty(ScriptErrors);
+    }
+
+    /// <summary>The next call of the party service the session sent: its method and its integer arguments, joined by commas.</summary>
+    private static async Task<(int Method, string Args)> CallAsync(ContentBattleSession session)
+    {
+        var frame = await session.NextAsync();
+        Assert.Equal(102, frame.Id);
+        var invocation = InvocationRequestEvent.Parser.ParseFrom(ForwardEventRequest.Parser.ParseFrom(frame.Body).Event.Value);
+        Assert.Equal((ContentBattleSession.InvOid, ContentBattleSession.InvCode), (invocation.Toid, invocation.InvCode));
+        return (invocation.MethodId, string.Join(",", IntList.Parser.ParseFrom(Assert.Single(invocation.Args).Value).Value));
     }
 
     [Fact]
