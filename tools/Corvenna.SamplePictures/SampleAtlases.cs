@@ -12,7 +12,7 @@ public static class SampleAtlases
     /// <summary>The sample generals, machines and skills that have a portrait or an icon.</summary>
     public static readonly int[] Generals = [1001, 1002];
     public static readonly int[] Machines = [3001, 3002];
-    public static readonly string[] Skills = ["10011", "10012", "10021", "30011", "40011", "1010101", "1010201"];
+    public static readonly string[] Skills = ["10011", "10012", "10021", "30011", "30021", "40011", "1010101", "1010201"];
 
     /// <summary>The card colours 1 to 5, from plain to rarest.</summary>
     private static readonly uint[] CardColours = [0x9A9A9AFF, 0x4CAF50FF, 0x3C78DCFF, 0x9C4CDCFF, 0xE08A2CFF];

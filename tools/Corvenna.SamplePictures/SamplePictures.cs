@@ -26,6 +26,10 @@ public static class SamplePictures
         ("panel.png", 256, 128, Box, 0x283040E0, "PANEL"),
         ("Battle_bg.png", 320, 180, Box, 0x3A5A32FF, "BATTLE FIELD"),
         ("Battle_loading.png", 320, 180, Box, 0x1C2A44FF, "LOADING"),
+        // The digits of the count-down before a battle's first round.
+        ("CountDown_3.png", 120, 120, Disc, 0xE05040FF, "3"),
+        ("CountDown_2.png", 120, 120, Disc, 0xE0A030FF, "2"),
+        ("CountDown_1.png", 120, 120, Disc, 0x40B060FF, "1"),
     ];
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>

@@ -7,11 +7,13 @@ namespace Corvenna.TestPeers;
 
 /// <summary>
 /// The stand-in server's side of one battle session: answers the log-on with the bootstrap, the subscription to the
-/// party object with the object and the start of the sample battle, pings with pongs and card drops with generals,
-/// and on its own clock sends a scene delta every step once the battle has begun, the party object in its final
-/// state when it is over (the scene then goes on with empty deltas until the client leaves), and otherwise a pong whenever <see cref="KeepAliveMilliseconds"/> have passed without a frame,
-/// so the client's watchdog never starves. Upstream messages are handled as they come; card drops take effect at
-/// the next step. A frame that cannot be read is logged and skipped. Safe to call from several threads.
+/// party object with the party and player objects of a battle that waits for the player, pings with pongs, and the
+/// party service's methods: the player's ready starts the count-down (once), a card drop is paid and placed or
+/// refused with a failure whose text names the reason, pause holds the battle's clock and speed scales it. On its own
+/// clock it sends a scene delta every step of the battle, the party object whenever its state, round or pause
+/// changes, the player object whenever the energy or the base's hit points change, and otherwise a pong whenever
+/// <see cref="KeepAliveMilliseconds"/> have passed without a frame, so the client's watchdog never starves. A frame
+/// or a call that cannot be read is logged and skipped. Safe to call from several threads.
 /// </summary>
 public sealed class BattleSession
 {
@@ -40,6 +42,7 @@ public sealed class BattleSession
     private readonly int connectionId;
     private readonly MapConfig map;
     private readonly RoundConfig rounds;
+    private readonly MissionRules rules;
     private readonly Action<byte[]> send;
     private readonly Action<string> log;
     private readonly List<(int Count, TaskCompletionSource Done)> waiting = [];
@@ -48,17 +51,22 @@ public sealed class BattleSession
     private int pendingMilliseconds;
     private int nextMessageId = 1;
     private int handled;
+    private int sent;
     private long roleId;
     private bool loggedOn;
     private bool stopped;
 
-    /// <summary>A session that plays <paramref name="map"/> and <paramref name="rounds"/> (read, never changed) and hands its frames to <paramref name="send"/> in order.</summary>
-    public BattleSession(int seed, int connectionId, MapConfig map, RoundConfig rounds, Action<byte[]> send, Action<string>? log = null)
+    /// <summary>
+    /// A session that plays <paramref name="map"/> and <paramref name="rounds"/> by <paramref name="rules"/> (read, never
+    /// changed) and hands its frames to <paramref name="send"/> in order.
+    /// </summary>
+    public BattleSession(int seed, int connectionId, MapConfig map, RoundConfig rounds, MissionRules rules, Action<byte[]> send, Action<string>? log = null)
     {
         this.seed = seed;
         this.connectionId = connectionId;
         this.map = map ?? throw new ArgumentNullException(nameof(map));
         this.rounds = rounds ?? throw new ArgumentNullException(nameof(rounds));
+        this.rules = rules ?? throw new ArgumentNullException(nameof(rules));
         this.send = send ?? throw new ArgumentNullException(nameof(send));
         this.log = log ?? (_ => { });
     }
@@ -77,6 +85,18 @@ public sealed class BattleSession
             lock (gate)
             {
                 return handled;
+            }
+        }
+    }
+
+    /// <summary>Frames sent so far.</summary>
+    public int Sent
+    {
+        get
+        {
+            lock (gate)
+            {
+                return sent;
             }
         }
     }
@@ -148,16 +168,26 @@ public sealed class BattleSession
             return;
         }
 
-        var wasOver = Battle.IsOver;
-        foreach (var message in Battle.Step())
+        var party = (Battle.Phase, Battle.RoundsBegun);
+        var player = (Battle.Energy, Battle.Hp);
+        foreach (var message in Battle.Tick())
         {
             Emit(message);
         }
 
-        if (!wasOver && Battle.IsOver)
+        if (party != (Battle.Phase, Battle.RoundsBegun))
         {
-            Log(Battle.Won ? "the rounds are over: won" : "the mission has no hit points left: lost");
-            Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Party()) });
+            if (Battle.IsOver)
+            {
+                Log(Battle.Won ? "the rounds are over: won" : "the mission has no hit points left: lost");
+            }
+
+            EmitPlayer();
+            EmitParty();
+        }
+        else if (player != (Battle.Energy, Battle.Hp))
+        {
+            EmitPlayer();
         }
     }
 
@@ -241,12 +271,13 @@ public sealed class BattleSession
             return;
         }
 
-        Battle ??= new SampleBattle(seed, map, rounds, Log);
+        Battle ??= new SampleBattle(seed, map, rounds, rules, Log);
         stopped = false;
-        Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Party()) });
+        EmitParty();
+        EmitPlayer();
     }
 
-    /// <summary>A card drop: the party service's place method with [general id, row, column].</summary>
+    /// <summary>A call of the party service: a card drop, the player's ready, pause or speed, each with its integer arguments.</summary>
     private void Forwarded(AnyMessage? wrapped)
     {
         if (wrapped is not { Type: InvocationRequestCode })
@@ -256,62 +287,116 @@ public sealed class BattleSession
         }
 
         var request = InvocationRequestEvent.Parser.ParseFrom(wrapped.Value);
-        if (request.Toid != SampleMission.PartyServiceOid || request.InvCode != SampleMission.PartyServiceCode
-            || request.MethodId != SampleMission.PlaceGeneralMethod)
+        if (request.Toid != SampleMission.PartyServiceOid || request.InvCode != SampleMission.PartyServiceCode)
         {
-            Log($"invocation of object {request.Toid} code {request.InvCode} method {request.MethodId} skipped: no such service method");
+            Log($"invocation of object {request.Toid} code {request.InvCode} method {request.MethodId} skipped: no such service");
             return;
         }
 
-        var args = request.Args.Count == 1 ? IntList.Parser.ParseFrom(request.Args[0].Value).Value : null;
-        if (args is not { Count: 3 })
+        var args = request.Args.Count == 1 ? IntList.Parser.ParseFrom(request.Args[0].Value).Value.ToList() : [];
+        if (Battle is null || stopped)
         {
-            Log("card drop skipped: its arguments are not [general id, row, column]");
+            Log($"method {request.MethodId} skipped: no battle is running");
             return;
         }
 
-        if (Battle is null || Battle.IsOver || stopped)
+        switch (request.MethodId, args)
         {
-            Log("card drop skipped: no battle is running");
+            case (SampleMission.PlaceGeneralMethod or SampleMission.PlaceMachineMethod, [var card, var row, var column]):
+                Drop(card, request.MethodId == SampleMission.PlaceMachineMethod, row, column);
+                break;
+            case (SampleMission.ReadyMethod, []):
+                if (Battle.Ready())
+                {
+                    Log("the player is ready: the count-down runs");
+                    EmitParty();
+                }
+
+                break;
+            case (SampleMission.PauseMethod, [var hold]) when hold is 0 or 1:
+                if (Battle.Paused != (hold == 1))
+                {
+                    Battle.Paused = hold == 1;
+                    EmitParty();
+                }
+
+                break;
+            case (SampleMission.SpeedMethod, [var percent]) when Battle.SetSpeed(percent):
+                break;
+            default:
+                Log($"method {request.MethodId} with [{string.Join(", ", args)}] skipped: no such method or not its arguments");
+                break;
+        }
+    }
+
+    /// <summary>A card drop is paid and placed at the next step, or refused with the reason as the failure's text.</summary>
+    private void Drop(int card, bool machine, int row, int column)
+    {
+        if (Battle!.Drop(card, machine, row, column) is { } refusal)
+        {
+            Emit(new FailureResponse { MessageId = NextId(), Oid = SampleMission.PartyServiceOid, Message = refusal });
             return;
         }
 
-        Battle.Drop(args[0], args[1], args[2]);
+        EmitPlayer();
     }
 
     private LevelPartyObject Party()
     {
-        var over = Battle?.IsOver ?? false;
+        var phase = Battle?.Phase ?? BattlePhase.Waiting;
+        var over = phase == BattlePhase.Over;
         var player = new PartyPlayer
         {
             RoleId = roleId,
             Name = "Player",
             TeamId = SampleMission.OwnTeam,
-            MaxGenerals = SampleMission.Generals.Count,
+            MaxGenerals = rules.Generals.Count,
             VictoryType = !over ? 0 : Battle!.Won ? Victory : Defeat,
         };
-        player.Generals.Add(SampleMission.Generals.Select(g => new GeneralInfo { Id = g.GeneralId, Type = g.GeneralId, Level = 1, Star = 1, Cost = g.Cost }));
+        player.Generals.Add(rules.Generals.Select(g => new GeneralInfo { Id = g.Id, Type = g.Id, Level = 1, Star = 1, Cost = g.Cost }));
         return new LevelPartyObject
         {
             Oid = SampleMission.PartyOid,
             LevelPartyService = new LevelPartyMarshaller { InvOid = SampleMission.PartyServiceOid, InvCode = SampleMission.PartyServiceCode },
-            State = over ? GameState.GameOver : GameState.Playing,
+            State = phase switch
+            {
+                BattlePhase.CountDown => GameState.Countdown,
+                BattlePhase.Playing => GameState.Playing,
+                BattlePhase.Over => GameState.GameOver,
+                _ => GameState.PreGame,
+            },
             Members = 1,
             Players = new DSet { Size = 1, Entries = { new AnyMessage { Type = 0, Value = player.ToByteString() } } },
             Round = new RoundObject { Round = Battle?.RoundsBegun ?? 0 },
             MapId = SampleMission.MapId,
             RoundId = SampleMission.RoundId,
-            PlayingTime = Battle?.Time ?? 0,
+            PlayingTime = Battle?.PlayingTime ?? 0,
             MapRows = SampleMission.MapRows,
             MapColumns = SampleMission.MapColumns,
+            Paused = Battle?.Paused ?? false,
         };
     }
+
+    /// <summary>The player object: the energy for cards as its coins, the base's hit points as its health.</summary>
+    private PlayerObject Player() => new()
+    {
+        Oid = SampleMission.PlayerOid,
+        PlayerId = roleId,
+        PartyOid = SampleMission.PartyOid,
+        Coins = Battle?.Energy ?? rules.Energy,
+        Health = new BonusProperty { Current = Battle?.Hp ?? rules.Hp, Maximum = Battle?.HpMax ?? rules.Hp },
+    };
+
+    private void EmitParty() => Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Party()) });
+
+    private void EmitPlayer() => Emit(new ObjectResponse { MessageId = NextId(), Object = BattleStream.Wrap(Player()) });
 
     private int NextId() => nextMessageId++;
 
     private void Emit(IMessage message)
     {
         send(BattleStream.Frame(message));
+        sent++;
         lastSent = clock;
     }
 

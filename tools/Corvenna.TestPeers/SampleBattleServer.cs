@@ -9,7 +9,8 @@ namespace Corvenna.TestPeers;
 /// The stand-in battle server of the sample mission on a loopback port: every accepted connection gets a
 /// <see cref="BattleSession"/> of its own, all with the seed given. The sessions' clocks stand still until
 /// <see cref="Advance"/> moves them (tests) or <see cref="Start"/> lets them run on real time (the programs).
-/// The level is built once, on the thread that makes the server (it reads the client's map model), and only read after.
+/// The level and the mission's rules are built once, on the thread that makes the server (it reads the client's map
+/// model and the sample tables), and only read after.
 /// </summary>
 public sealed class SampleBattleServer : LoopbackPeer
 {
@@ -17,6 +18,7 @@ public sealed class SampleBattleServer : LoopbackPeer
     private readonly Action<string> log;
     private readonly MapConfig map = SampleMission.Map();
     private readonly RoundConfig rounds = SampleMission.Rounds();
+    private readonly MissionRules rules;
     private readonly Dictionary<PeerConnection, Served> served = [];
     private readonly Lock servedLock = new();
     private readonly Channel<BattleSession> sessions = Channel.CreateUnbounded<BattleSession>();
@@ -25,11 +27,13 @@ public sealed class SampleBattleServer : LoopbackPeer
     private int connections;
     private bool disposed;
 
-    public SampleBattleServer(int seed, Action<string>? log = null)
+    /// <summary>A server whose sessions play with <paramref name="seed"/>, by <paramref name="rules"/> or else the sample tables' rules.</summary>
+    public SampleBattleServer(int seed, Action<string>? log = null, MissionRules? rules = null)
         : base(FrameFormat.Battle)
     {
         this.seed = seed;
         this.log = log ?? (_ => { });
+        this.rules = rules ?? SampleMission.Rules(rounds, this.log);
     }
 
     /// <summary>The next session not taken yet, in the order the connections came.</summary>
@@ -131,7 +135,7 @@ public sealed class SampleBattleServer : LoopbackPeer
             }
 
             var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
-            var session = new BattleSession(seed, ++connections, map, rounds, bytes => outgoing.Writer.TryWrite(bytes), log);
+            var session = new BattleSession(seed, ++connections, map, rounds, rules, bytes => outgoing.Writer.TryWrite(bytes), log);
             var entry = new Served(session, outgoing.Writer);
             _ = connection.SendQueuedAsync(outgoing.Reader);
             served[connection] = entry;

@@ -4,8 +4,8 @@ using Proto.BattleEditor;
 namespace Corvenna.TestPeers;
 
 /// <summary>
-/// The sample mission as the stand-in battle server plays it: the sample map and round files, the party's two
-/// generals, the monsters of the rounds, and the object ids and service handle the session speaks to.
+/// The sample mission as the stand-in battle server plays it: the sample map and round files, the mission's numbers
+/// from the sample pack's tables, and the object ids and service handle the session speaks to.
 /// </summary>
 public static class SampleMission
 {
@@ -18,6 +18,9 @@ public static class SampleMission
     /// <summary>The party object the session subscribes to; the bootstrap names it as the server object.</summary>
     public const int PartyOid = 30;
 
+    /// <summary>The player object that carries the player's energy and the base's hit points.</summary>
+    public const int PlayerOid = 32;
+
     /// <summary>The scene the deltas describe.</summary>
     public const int SceneOid = 40;
 
@@ -29,33 +32,41 @@ public static class SampleMission
     /// <summary>The party service's method that places a general: arguments [general id, row, column].</summary>
     public const int PlaceGeneralMethod = 1;
 
+    /// <summary>The party service's method that reports the player ready to play: no arguments.</summary>
+    public const int ReadyMethod = 2;
+
+    /// <summary>The party service's method that holds or releases the battle's clock: arguments [1 to hold, 0 to release].</summary>
+    public const int PauseMethod = 3;
+
+    /// <summary>The party service's method that sets the battle's speed: arguments [percent of normal speed].</summary>
+    public const int SpeedMethod = 4;
+
+    /// <summary>The party service's method that places a machine: arguments [machine id, row, column].</summary>
+    public const int PlaceMachineMethod = 5;
+
     public const int OwnTeam = 1;
 
     /// <summary>The rounds' monsters belong to no player's team (and face +x, the way they walk).</summary>
     public const int MonsterTeam = 0;
 
-    /// <summary>How many monsters may reach their out-points before the battle is lost (the mission's hit points).</summary>
-    public const int BaseHp = 10;
-
-    /// <summary>Battle time before the first round's clock starts, so the player sees the field first.</summary>
+    /// <summary>Battle time from the start of a round to its first monster, so the player sees the field first.</summary>
     public const int OpeningLead = Corvenna.Models.RoundRules.RoundEntryLead;
 
-    /// <summary>The general a card drop may place on this foundation.</summary>
+    /// <summary>The count-down between the player's ready and the first round, in milliseconds.</summary>
+    public const int CountDown = 3000;
+
+    /// <summary>The foundation a unit may stand on.</summary>
     public const int GeneralFoundationId = SampleLevels.FoundationId;
-
-    public static IReadOnlyList<GeneralStats> Generals { get; } =
-    [
-        new(1001, Hp: 600, Cost: 30, Damage: 50, Reach: 1.5f, HitInterval: 500, HitSkillId: 10011),
-        new(1002, Hp: 400, Cost: 40, Damage: 30, Reach: 3.5f, HitInterval: 500, HitSkillId: 10021),
-    ];
-
-    public static IReadOnlyList<MonsterStats> Monsters { get; } =
-    [
-        new(101, Hp: 100, Speed: 1f),
-        new(102, Hp: 250, Speed: 0.5f),
-    ];
 
     public static MapConfig Map() => SampleLevels.Map();
 
     public static RoundConfig Rounds() => SampleLevels.Round();
+
+    /// <summary>The sample mission's rules for the monsters of <paramref name="rounds"/>, from the sample pack's tables.</summary>
+    public static MissionRules Rules(RoundConfig rounds, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(rounds);
+        var monsters = rounds.Rounds.SelectMany(r => r.Monsters).Select(m => m.MonsterId);
+        return SampleTables.Load(SampleTables.SampleText(), MissionId, monsters, log ?? (_ => { }));
+    }
 }

@@ -21,8 +21,23 @@ public static class SessionFrames
 
     public static byte[] Ping() => BattleStream.Frame(new PingRequest { MessageId = 3 });
 
-    /// <summary>The card drop: the party service's place method with [general id, row, column].</summary>
+    /// <summary>The card drop of a general: the party service's place method with [general id, row, column].</summary>
     public static byte[] CardDrop(int generalId, int row, int column, int invCode = SampleMission.PartyServiceCode) =>
+        Invoke(SampleMission.PlaceGeneralMethod, [generalId, row, column], invCode);
+
+    /// <summary>The card drop of a machine: [machine id, row, column].</summary>
+    public static byte[] MachineDrop(int machineId, int row, int column) => Invoke(SampleMission.PlaceMachineMethod, [machineId, row, column]);
+
+    /// <summary>The player's ready, sent once the pre-battle deck is left.</summary>
+    public static byte[] Ready() => Invoke(SampleMission.ReadyMethod, []);
+
+    public static byte[] Pause(bool hold) => Invoke(SampleMission.PauseMethod, [hold ? 1 : 0]);
+
+    /// <summary>The battle's speed in percent of normal.</summary>
+    public static byte[] Speed(int percent) => Invoke(SampleMission.SpeedMethod, [percent]);
+
+    /// <summary>A call of the party service's method with its integer arguments.</summary>
+    public static byte[] Invoke(int method, int[] args, int invCode = SampleMission.PartyServiceCode) =>
         BattleStream.Frame(new ForwardEventRequest
         {
             MessageId = 4,
@@ -30,8 +45,8 @@ public static class SessionFrames
             {
                 Toid = SampleMission.PartyServiceOid,
                 InvCode = invCode,
-                MethodId = SampleMission.PlaceGeneralMethod,
-                Args = { new AnyMessage { Type = 0, Value = new IntList { Value = { generalId, row, column } }.ToByteString() } },
+                MethodId = method,
+                Args = { new AnyMessage { Type = 0, Value = new IntList { Value = { args } }.ToByteString() } },
             }),
         });
 }

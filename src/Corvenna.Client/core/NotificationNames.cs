@@ -79,6 +79,9 @@ public static class NotificationNames
     // Battle screens and the camera.
     public const string BattlePanelPreLoad = "BATTLE_PANEL_PRE_LOAD";
     public const string BattlePanelInit = "BATTLE_PANEL_INIT";
+    public const string PlayerReady = "PLAYER_READY";
+    public const string BattlePause = "BATTLE_PAUSE";
+    public const string BattleSpeed = "BATTLE_SPEED";
     public const string GameReady = "GameReady";
     public const string LoadingComplete = "LoadingComplete";
     public const string GameUiPause = "GameUiPause";

@@ -69,10 +69,10 @@ internal sealed class ContentBattleSession : IDisposable
     public static object? Lua(string expression) => LuaVmSingleton.DoString("return " + expression, "@probe") is [var first, ..] ? first : null;
 
     /// <summary>The frame of the sample mission's party object in a state, as the stand-in sends it.</summary>
-    public static byte[] Party(GameState state, int oid = PartyOid, int victoryType = 0) => BattleStream.Frame(PartyResponse(state, oid, victoryType));
+    public static byte[] Party(GameState state, int oid = PartyOid, int victoryType = 0, int round = 0) => BattleStream.Frame(PartyResponse(state, oid, victoryType, round));
 
-    /// <summary>The answer that carries the sample mission's party object in a state; a finished party tells the player's victory type.</summary>
-    public static ObjectResponse PartyResponse(GameState state, int oid = PartyOid, int victoryType = 0)
+    /// <summary>The answer that carries the sample mission's party object in a state and round; a finished party tells the player's victory type.</summary>
+    public static ObjectResponse PartyResponse(GameState state, int oid = PartyOid, int victoryType = 0, int round = 0)
     {
         var players = new DSet { Size = 1 };
         var player = new PartyPlayer { RoleId = 0, Name = "player", TeamId = 1, VictoryType = victoryType, Generals = { new GeneralInfo { Id = 1, Type = 1001, Level = 1, Star = 1 } } };
@@ -84,6 +84,7 @@ internal sealed class ContentBattleSession : IDisposable
             {
                 Oid = oid, State = state, MapId = 1, RoundId = 1, MapRows = 6, MapColumns = 10, Members = 1,
                 LevelPartyService = new LevelPartyMarshaller { InvOid = InvOid, InvCode = InvCode }, Players = players,
+                Round = new RoundObject { Round = round },
             }),
         };
     }

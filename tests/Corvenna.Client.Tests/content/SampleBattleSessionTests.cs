@@ -5,10 +5,13 @@ using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Core;
 using Corvenna.Client.Tests.Core.Net;
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Core;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
+using Corvenna.Game.Modules.Tips;
+using Corvenna.Game.UI;
 using Corvenna.TestPeers;
 using Google.Protobuf;
 using proto.battle;
@@ -99,7 +102,7 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
     public async Task AGeneralDropIsAnInvocationOfThePartyServiceAndTheFinishedPartyIsStagedAndGivesOneResult(int victoryType, string effect)
     {
         using var session = new ContentBattleSession(Bed);
-        var results = new NotificationRecorder("BATTLE_RESULT");
+        var results = new NotificationRecorder("BATTLE_RESULT", "BATTLE_GAME_OVER");
         AppFacade.GetInstance().RegisterMediator(results);
         await session.StartBattleAsync();
         await session.ConnectAsync();
@@ -121,17 +124,19 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Equal(0, argument.Type);
         Assert.Equal([1001, 2, 3], IntList.Parser.ParseFrom(argument.Value).Value);
 
+        // Loading is over by the time a game ends: the loading screen would take "BATTLE_GAME_OVER" for an abort.
+        AppFacade.GetInstance().RemoveMediator(LoadingMediator.NAME);
         await session.SendAsync(
             ContentBattleSession.Party(GameState.GameOver, victoryType: victoryType),
             ContentBattleSession.Party(GameState.GameOver, victoryType: victoryType));
+        Assert.Equal(["BATTLE_GAME_OVER"], results.Received.Select(n => n.Name));
         Assert.NotNull(GameObject.Find(effect));
         Assert.Equal(0.33f, Battle.battleSpeedUp.Value, 0.001f);
-        Assert.Empty(results.Received);
 
         // The result follows the effect's wait of 4 s.
         await session.StepAsync(140);
-        Assert.Single(results.Received);
-        Assert.Equal((Camp.Self, 3), (Battle.gameListenerEntity!.battleResult.WinCamp, Battle.gameListenerEntity.battleResult.Star));
+        Assert.Equal(["BATTLE_GAME_OVER", "BATTLE_RESULT"], results.Received.Select(n => n.Name));
+        Assert.Equal(victoryType == 1 ? (Camp.Self, 3) : (Camp.Enemy, 0), (Battle.gameListenerEntity!.battleResult.WinCamp, Battle.gameListenerEntity.battleResult.Star));
         Assert.Equal(false, Lua("battle_net_manager.drop_general(1001, 2, 3)"));
 
         // The exit closes the link; the exit's second message to the scripts changes nothing.
@@ -142,6 +147,62 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "EXIT_BATTLE");
         Assert.Equal("idle", Lua("battle_net_manager.state"));
         Assert.Equal(["[battle] a general drop needs whole numbers, not 1001, 2.5, 3"], ScriptErrors);
+    }
+
+    [Fact]
+    public async Task TheSessionReportsTheReadyOnceFollowsTheCountDownPlayerAndRoundsAndSendsPauseSpeedAndRefusalsAsTips()
+    {
+        using var session = new ContentBattleSession(Bed);
+        var flow = new NotificationRecorder("BATTLE_COUNT_DOWN", "BATTLE_PLAYING");
+        AppFacade.GetInstance().RegisterMediator(flow);
+        await session.StartBattleAsync();
+        await session.ConnectAsync();
+        await session.SendAsync(ContentBattleSession.Welcome());
+        await session.NextAsync();
+        await session.SendAsync(ContentBattleSession.Party(GameState.PreGame));
+        Assert.Equal("waiting", Lua("battle_net_manager.state"));
+
+        // The deck left twice (the second time by a script that repeats itself): one ready.
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "PLAYER_READY");
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "PLAYER_READY");
+        Assert.Equal((2, ""), await CallAsync(session));
+        await session.SendAsync(ContentBattleSession.Party(GameState.Countdown), ContentBattleSession.Party(GameState.Countdown));
+        await session.SendAsync(ContentBattleSession.Party(GameState.Playing, round: 1));
+        await session.SendAsync(BattleStream.Frame(new ObjectResponse
+        {
+            Object = BattleStream.Wrap(new PlayerObject { Oid = 32, Coins = 270, Health = new BonusProperty { Current = 7, Maximum = 10 } }),
+        }));
+        await session.StepAsync();
+
+        Assert.Equal(["BATTLE_COUNT_DOWN", "BATTLE_PLAYING"], flow.Received.Select(n => n.Name));
+        Assert.Equal((270, 10, 7, 1), (Battle.selfEnergy.Value, Battle.selfData.HpMax, Battle.selfData.Hp, Battle.currentRound.Value));
+
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, true, "BATTLE_PAUSE");
+        Assert.Equal((3, "1"), await CallAsync(session));
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, 2.0, "BATTLE_SPEED");
+        Assert.Equal((4, "200"), await CallAsync(session));
+        Assert.Equal(true, Lua("battle_net_manager.drop_machine(3001, 2, 6)"));
+        Assert.Equal((5, "3001,2,6"), await CallAsync(session));
+
+        // A toast keeps its first text while it is open: the next refusal shows once the first has gone.
+        await session.SendAsync(
+            BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "lakeOfEnergy" }),
+            BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "another refusal" }));
+        Assert.Equal(["Not enough energy"], ShownMessages.Tips());
+        GameUIManager.Instance.CloseUI(typeof(Tips));
+        await session.SendAsync(BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "a reason without a text" }));
+        Assert.Equal(["a reason without a text"], ShownMessages.Tips());
+        Assert.Empty(ScriptErrors);
+    }
+
+    /// <summary>The next call of the party service the session sent: its method and its integer arguments, joined by commas.</summary>
+    private static async Task<(int Method, string Args)> CallAsync(ContentBattleSession session)
+    {
+        var frame = await session.NextAsync();
+        Assert.Equal(102, frame.Id);
+        var invocation = InvocationRequestEvent.Parser.ParseFrom(ForwardEventRequest.Parser.ParseFrom(frame.Body).Event.Value);
+        Assert.Equal((ContentBattleSession.InvOid, ContentBattleSession.InvCode), (invocation.Toid, invocation.InvCode));
+        return (invocation.MethodId, string.Join(",", IntList.Parser.ParseFrom(Assert.Single(invocation.Args).Value).Value));
     }
 
     [Fact]
@@ -216,9 +277,12 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         AppFacade.GetInstance().RegisterMediator(results);
         await session.StartBattleAsync();
 
-        // What the pre-battle deck sends once it stands; without it the loading screen's time-out leaves the battle.
+        // What the pre-battle deck sends once it stands (without it the loading screen's time-out leaves the battle),
+        // and once the player leaves it for the battle.
         AppFacade.GetInstance().SendNotification("GameReady");
-        await session.UntilAsync(() => (string?)Lua("battle_net_manager.state") == "playing");
+        await session.UntilAsync(() => (string?)Lua("battle_net_manager.state") == "waiting");
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, "PLAYER_READY");
+        await PlayAsync(session, server, () => (string?)Lua("battle_net_manager.state") == "playing");
         var foundation = SampleMission.Map().Nodes.First(n => !n.Boundary && !n.Locked && n.Foundation?.Id == SampleMission.GeneralFoundationId);
         var cell = new IntVector2(foundation.RowIndex, foundation.ColumnIndex);
         Assert.Equal(true, Lua($"battle_net_manager.drop_general(1001, {cell.x}, {cell.y})"));

@@ -14,8 +14,10 @@ namespace Corvenna.Client.Tests.Whole;
 /// its generated pictures, sounds, levels and descriptor sets as the shipped content, both stand-in servers on
 /// loopback ports behind the server endpoints, the engine's null back ends on a manual clock, and a scripted
 /// pointer. Time moves only by the frames this class runs. The battle server's clock follows the client's game
-/// time, and it moves only once the server has handled every frame the client has sent, so what the server
-/// decides depends on the seed and the player's steps, not on how fast the sockets are.
+/// time, and it moves only once the server has handled every frame the client has sent; the next frame runs only
+/// once the scripts have received every frame the server has sent (frames of no time hand them over). So what the
+/// server decides and what the client shows depend on the seed and the player's steps, not on how fast the sockets
+/// are.
 /// </summary>
 internal sealed class HeadlessClient : IDisposable
 {
@@ -40,13 +42,29 @@ internal sealed class HeadlessClient : IDisposable
         return battle_network ~= nil and battle_network.sent or -1
         """;
 
+    // Counts the battle frames the scripts receive, so that the client's next frame can wait for them.
+    private const string CountReceives = """
+        if battle_network ~= nil and battle_network.received == nil then
+            local receive = battle_network.on_receive
+            battle_network.received = 0
+            battle_network.on_receive = function(id, body, length)
+                battle_network.received = battle_network.received + 1
+                return receive(id, body, length)
+            end
+        end
+        return battle_network ~= nil and battle_network.received or -1
+        """;
+
     private readonly GameServicePeer gameService = new();
     private readonly List<BattleSession> sessions = [];
     private Task<BattleSession> nextSession;
     private int serverMilliseconds;
 
-    /// <summary>A client over <paramref name="content"/>, whose stand-in battle server plays with <paramref name="seed"/>.</summary>
-    public HeadlessClient(ContentTestBed content, int seed = 1)
+    /// <summary>
+    /// A client over <paramref name="content"/>, whose stand-in battle server plays with <paramref name="seed"/> by
+    /// the sample tables' rules, changed by <paramref name="rules"/> when given.
+    /// </summary>
+    public HeadlessClient(ContentTestBed content, int seed = 1, Func<MissionRules, MissionRules>? rules = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         var generated = Path.Combine(content.ShippedFolder, "..", "generated");
@@ -56,7 +74,7 @@ internal sealed class HeadlessClient : IDisposable
             .Concat(new[] { NetManager.DescriptorAsset, "bproto.bytes" }.Select(name => Path.Combine(AppContext.BaseDirectory, name)));
         CatalogBuilder.Build(ContentPack(), content.ShippedFolder, added);
 
-        Battle = new SampleBattleServer(seed);
+        Battle = new SampleBattleServer(seed, rules: rules?.Invoke(SampleMission.Rules(SampleMission.Rounds())));
         nextSession = Battle.NextSessionAsync();
         EngineHost.Clock = Clock;
         Input.Source = Pointer;
@@ -105,6 +123,7 @@ internal sealed class HeadlessClient : IDisposable
         var due = (int)Math.Round(Clock.Seconds * 1000);
         Battle.Advance(due - serverMilliseconds);
         serverMilliseconds = due;
+        await ClientCaughtUpAsync();
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time; answers whether it held.</summary>
@@ -196,6 +215,39 @@ internal sealed class HeadlessClient : IDisposable
             await Task.WhenAny(handled);
             TakeNewSessions();
         }
+    }
+
+    /// <summary>
+    /// Runs frames of no time, waiting in real time, until the scripts have received every frame the server's sessions
+    /// have sent; a session the scripts have left (their link closed or lost) receives nothing more, and is not waited for.
+    /// </summary>
+    private async Task ClientCaughtUpAsync()
+    {
+        var deadline = DateTime.UtcNow + ServerGuard;
+        while (Outstanding() is var (received, sent) && received < sent)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The scripts received {received} of the {sent} frames the battle server sent.");
+            }
+
+            // The frames are usually on the main thread's hand-off queue already: a frame of no time takes them.
+            EngineHost.Frame(0);
+            if (Outstanding() is var (now, due) && now < due)
+            {
+                await Task.Delay(1);
+            }
+        }
+    }
+
+    /// <summary>The frames the scripts have received and those the server has sent, while the session is under way.</summary>
+    private (long Received, long Sent)? Outstanding()
+    {
+        TakeNewSessions();
+        return SampleBattleView.SessionState() is { } state && state != "idle"
+            && LuaVmSingleton.DoString(CountReceives, "=count_receives") is [long received] && received >= 0
+            ? (received, sessions.Sum(session => session.Sent))
+            : null;
     }
 
     private void TakeNewSessions()

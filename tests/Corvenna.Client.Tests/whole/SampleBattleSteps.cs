@@ -1,5 +1,7 @@
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
+using Corvenna.Engine;
+using Corvenna.FixedMath;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
 
 namespace Corvenna.Client.Tests.Whole;
@@ -41,21 +43,38 @@ internal static class SampleBattleSteps
             () => PreBattle() is null && Card(DroppedGeneral) is not null && SessionState() == "playing" && client.Frames >= DropFrame, 20);
     }
 
-    /// <summary>Drags the general's card onto the free foundation nearest the aimed cell, until the general stands there.</summary>
-    public static async Task<bool> DropGeneralAsync(HeadlessClient client)
+    /// <summary>Drags a card of the bar onto a cell, until the server has answered: a unit more on the field or a refusal.</summary>
+    public static async Task<bool> DropCardAsync(HeadlessClient client, int card, bool machine, IntVector2 cell)
     {
         ArgumentNullException.ThrowIfNull(client);
-        if (Card(DroppedGeneral) is not { } card || DropPoint() is not { } target)
+        Component? item = machine ? MachineCard(card) : Card(card);
+        if (item is null || PointOf(cell) is not { } target)
         {
             return false;
         }
 
-        await client.DragAsync(card.GameObject, target);
-        return await client.UntilAsync(() => Entities(BattleMatcher.General).Count > 0, 5);
+        var units = Placed();
+        await client.DragAsync(item.GameObject, target);
+        return await client.UntilAsync(() => Placed() > units, 2);
+    }
+
+    /// <summary>The player's units on the field: generals and machines.</summary>
+    public static int Placed() => Entities(BattleMatcher.AnyOf(BattleMatcher.General, BattleMatcher.Machine)).Count;
+
+    /// <summary>The sample deck's cards onto the cells that hold the road, one after the other.</summary>
+    public static async Task DefendAsync(HeadlessClient client)
+    {
+        foreach (var (card, machine, cell) in Defence)
+        {
+            Check(await DropCardAsync(client, card, machine, cell), "card " + card + " on " + cell);
+        }
     }
 
     /// <summary>The battle, until the win panel shows.</summary>
     public static Task<bool> UntilWinAsync(HeadlessClient client) => client.UntilAsync(() => Win() is not null, 150);
+
+    /// <summary>The battle, until the lose panel shows.</summary>
+    public static Task<bool> UntilLoseAsync(HeadlessClient client) => client.UntilAsync(() => Lose() is not null, 150);
 
     /// <summary>
     /// The win panel's back button, until the lobby shows again with no battle running: the first press skips the
@@ -72,17 +91,17 @@ internal static class SampleBattleSteps
         return await client.UntilAsync(() => InLobby() && !BattleManager.Instance.IsBattle, 10);
     }
 
-    /// <summary>From the start scene to the battle under way with the general dropped; throws naming the step that was not reached.</summary>
+    /// <summary>From the start scene to the battle under way with the sample deck placed; throws naming the step that was not reached.</summary>
     public static async Task ReachBattleAsync(HeadlessClient client)
     {
         Check(await ToLobbyAsync(client), "the first lobby screen");
         Check(await PressStartAsync(client), "the loading screen");
         Check(await ToPreBattleAsync(client), "the pre-battle deck");
         Check(await PlayAsync(client), "the battle");
-        Check(await DropGeneralAsync(client), "the dropped general");
+        await DefendAsync(client);
     }
 
-    private static void Check(bool reached, string step)
+    public static void Check(bool reached, string step)
     {
         if (!reached)
         {

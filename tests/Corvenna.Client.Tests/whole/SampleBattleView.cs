@@ -14,11 +14,15 @@ namespace Corvenna.Client.Tests.Whole;
 /// <summary>What the player sees of the sample battle and where they put the pointer, for the scripted plays of the whole client.</summary>
 internal static class SampleBattleView
 {
-    /// <summary>The general the player drops: the one of longer reach.</summary>
+    /// <summary>The general the player drops first: the one of longer reach.</summary>
     public const int DroppedGeneral = 1002;
 
     /// <summary>The cell the player aims for, beside the monsters' road along row 2 (the free foundation nearest it is taken).</summary>
     public static readonly IntVector2 AimedCell = new(3, 5);
+
+    /// <summary>The sample deck's cards on cells that hold the road: the archer below it, the swordsman above, the tower on it.</summary>
+    public static readonly (int Card, bool Machine, IntVector2 Cell)[] Defence =
+        [(DroppedGeneral, false, new(4, 5)), (1001, false, new(1, 5)), (3001, true, new(2, 6))];
 
     /// <summary>The cells of the sample map where the battle server lets a general stand: inside the ring, bare, off the monsters' road.</summary>
     public static readonly HashSet<IntVector2> Placeable = PlaceableCells();
@@ -42,6 +46,20 @@ internal static class SampleBattleView
     /// <summary>The win panel, once it shows.</summary>
     public static BattleWin? Win() => EngineObject.FindObjectOfType<BattleWin>() is { GameObject.ActiveInHierarchy: true } win ? win : null;
 
+    /// <summary>The lose panel, once it shows (the win panel derives from it, and is not it).</summary>
+    public static BattleLose? Lose() =>
+        EngineObject.FindObjectsOfType<BattleLose>().FirstOrDefault(panel => panel is not BattleWin && panel.GameObject.ActiveInHierarchy);
+
+    /// <summary>The HUD's info panel, once the battle panel stands.</summary>
+    public static BattleInfoView? Info() => EngineObject.FindObjectOfType<BattleInfoView>();
+
+    /// <summary>The native battle panel with the pause and speed buttons.</summary>
+    public static BattlePanel? Controls() => EngineObject.FindObjectOfType<BattlePanel>();
+
+    /// <summary>The bar's card of the machine, shown and ready to drag.</summary>
+    public static SkillCardItem? MachineCard(int machineId) =>
+        EngineObject.FindObjectsOfType<SkillCardItem>().FirstOrDefault(card => card.MachineId == machineId && card.GameObject.ActiveInHierarchy);
+
     /// <summary>The bar's card of the general, shown and ready to drag.</summary>
     public static HeroCardItem? Card(int generalId) =>
         EngineObject.FindObjectsOfType<HeroCardItem>().FirstOrDefault(card => card.GeneralId == generalId && card.GameObject.ActiveInHierarchy);
@@ -59,9 +77,7 @@ internal static class SampleBattleView
     /// </summary>
     public static Vector2? DropPoint()
     {
-        var arena = EngineObject.FindObjectOfType<SkillArenaView>();
-        var floor = EngineObject.LiveOrNull(BattleManager.Instance.BattleScene)?.FloorContainer;
-        if (arena is null || floor is null || Camera.Main is not { } camera)
+        if (EngineObject.FindObjectOfType<SkillArenaView>() is not { } arena)
         {
             return null;
         }
@@ -72,7 +88,18 @@ internal static class SampleBattleView
             return null;
         }
 
-        var cell = free.MinBy(c => Math.Abs(c.x - AimedCell.x) + Math.Abs(c.y - AimedCell.y));
+        return PointOf(free.MinBy(c => Math.Abs(c.x - AimedCell.x) + Math.Abs(c.y - AimedCell.y)));
+    }
+
+    /// <summary>The window point (origin top left) over the middle of a cell, as the main camera shows it.</summary>
+    public static Vector2? PointOf(IntVector2 cell)
+    {
+        var floor = EngineObject.LiveOrNull(BattleManager.Instance.BattleScene)?.FloorContainer;
+        if (floor is null || Camera.Main is not { } camera)
+        {
+            return null;
+        }
+
         var middle = Vector3.Transform(
             new Vector3((cell.y + 0.5f) * BattlePositionModel.ViewScaleX, (cell.x + 0.5f) * BattlePositionModel.ViewScaleY, 0f),
             floor.LocalToWorldMatrix);

@@ -1,11 +1,17 @@
 using Corvenna.Battle.Enums;
+using System.Globalization;
 using Corvenna.Battle.View;
+using Corvenna.Client.Tests.Battle.Headless;
 using Corvenna.Client.Tests.Core;
 using Corvenna.Client.Tests.Core.Startup;
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
+using Corvenna.FixedMath;
 using Corvenna.Game.Models;
+using Corvenna.TestPeers;
+using static Corvenna.Client.Tests.Whole.SampleBattleSteps;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
 
 namespace Corvenna.Client.Tests.Whole;
@@ -38,13 +44,46 @@ public sealed class WholeClientTests : ContentTestBase
     }
 
     [Fact]
-    public async Task TheSampleBattleIsPlayedFromTheLobbyThroughTheDeckAndACardDropToTheWinPanelAndBack()
+    public async Task TheSampleBattleIsPlayedFromTheLobbyThroughTheDeckAndTheCountDownToTheWinPanelAndBack()
     {
-        var outcome = await PlayAsync(seed: 7);
+        using var content = new ContentTestBed();
+        using var client = new HeadlessClient(content, seed: 7);
+        var flow = new NotificationRecorder("BATTLE_COUNT_DOWN", "BATTLE_PLAYING", "BATTLE_GAME_OVER", "BATTLE_RESULT");
+        AppFacade.GetInstance().RegisterMediator(flow);
+        await ToTheDeckAsync(client);
 
-        Assert.Equal((Camp.Self, 3), (outcome.Camp, outcome.Stars));
-        Assert.True(outcome.Won, "the battle server did not end the battle won");
-        Assert.True(outcome.Killed > 0, "no monster was killed");
+        // The deck stays up as long as the player likes: the server's battle waits and nothing comes onto the field.
+        await client.UntilAsync(() => false, 5);
+        Assert.Equal(BattlePhase.Waiting, client.Sessions[^1].Battle!.Phase);
+        Assert.Empty(Entities(BattleMatcher.Role));
+        Assert.Empty(flow.Received);
+
+        await client.ClickAsync(PreBattle()!._playButton!.GameObject);
+        Assert.True(await client.UntilAsync(() => flow.Received.Count == 1, 2), "no count-down after the play button");
+        var countDown = client.Frames;
+        Assert.True(await client.UntilAsync(() => flow.Received.Count == 2, 5), "no play after the count-down");
+        Assert.InRange((client.Frames - countDown) * HeadlessClient.FrameTime, 2.9, 3.4);
+        Assert.Empty(Entities(BattleMatcher.Monster));
+        var info = Info()!;
+        Assert.Equal(("5:00", "300", "10"), (info._timeText!.Value, info._energyText!.Value, info._hpText!.Value));
+        Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "1/2", 1), "the first round was not shown");
+
+        await SampleBattleSteps.DefendAsync(client);
+        var spent = Defence.Sum(card => client.Sessions[^1].Battle!.Rules.Card(card.Card)!.Cost);
+        var energy = int.Parse(info._energyText!.Value!, CultureInfo.InvariantCulture);
+        Assert.InRange(energy, 300 - spent, 300 - spent + 10);
+        await client.UntilAsync(() => false, 3);
+        Assert.InRange(int.Parse(info._energyText.Value!, CultureInfo.InvariantCulture), energy + 10, energy + 20);
+        Assert.Equal("4:5", info._timeText.Value[..3]);
+
+        Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "2/2", 40), "the second round was not shown");
+        Assert.Equal(BattleInfoView.LastWaveTip, info._roundTipText!.Value);
+        Assert.True(await SampleBattleSteps.UntilWinAsync(client), "the win panel did not show");
+        var result = Contexts.sharedInstance.battle.gameListenerEntity!.battleResult;
+        Assert.Equal((Camp.Self, 3), (result.WinCamp, result.Star));
+        Assert.Equal(["BATTLE_COUNT_DOWN", "BATTLE_PLAYING", "BATTLE_GAME_OVER", "BATTLE_RESULT"], flow.Received.Select(n => n.Name));
+        Assert.True(client.Sessions[^1].Battle!.Won);
+        Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
         var road = Log.Lines.Select(line => line.Message).ToList();
         Assert.True(
@@ -56,9 +95,10 @@ public sealed class WholeClientTests : ContentTestBase
                 "[lobby] start button: BATTLE 1-1",
                 "[battle] connecting",
                 "[battle] logged on",
+                "[battle] the player is ready",
                 "[battle] playing map 1, round 1",
                 "GENERAL_CREATED",
-                "[battle] the party's game is over",
+                "[battle] the party's game is over: won with 3 stars",
                 "receive_mvc_event EXIT_BATTLE"),
             string.Join("\n", road));
     }
@@ -88,44 +128,103 @@ public sealed class WholeClientTests : ContentTestBase
     }
 
     [Fact]
-    public async Task TwoRunsWithOneSeedEndWithTheSameResultAndStars()
+    public async Task ABattleInWhichThePlayerPlacesNothingIsLostAndOpensTheLosePanel()
     {
-        var first = await PlayAsync(seed: 3);
+        using var content = new ContentTestBed();
+        using var client = new HeadlessClient(content, seed: 7);
+        await ToTheBattleAsync(client);
+
+        Assert.True(await SampleBattleSteps.UntilLoseAsync(client), "the lose panel did not show");
+
+        var result = Contexts.sharedInstance.battle.gameListenerEntity!.battleResult;
+        Assert.Equal((Camp.Enemy, 0), (result.WinCamp, result.Star));
+        Assert.Equal((0, false), (client.Sessions[^1].Battle!.Hp, client.Sessions[^1].Battle!.Won));
+        Assert.Equal("0", Info()!._hpText!.Value);
+        Assert.Null(Win());
+    }
+
+    [Fact]
+    public async Task APausedBattleKeepsEveryUnitWhereItWasAndDoubleSpeedReachesTheServer()
+    {
+        using var content = new ContentTestBed();
+        using var client = new HeadlessClient(content, seed: 7);
+        await ToTheBattleAsync(client);
+        Check(await client.UntilAsync(() => Entities(BattleMatcher.Monster).Count > 0, 10), "a monster on the field");
+        var controls = Controls()!;
+
+        await client.ClickAsync(controls._pasueBtn!.GameObject);
+        await client.UntilAsync(() => false, 1);
+        var held = Positions();
+        var clock = Info()!._timeText!.Value;
+        await client.UntilAsync(() => false, 10);
+
+        Assert.Equal(held, Positions());
+        Assert.Equal(clock, Info()!._timeText!.Value);
+        Assert.True(client.Sessions[^1].Battle!.Paused);
+
+        await client.ClickAsync(controls._contiuneBtn!.GameObject);
+        await client.ClickAsync(controls.SpeedChangeBtn!.GameObject);
+        await client.UntilAsync(() => false, 1);
+        Assert.NotEqual(held, Positions());
+        Assert.Equal((false, 200), (client.Sessions[^1].Battle!.Paused, client.Sessions[^1].Battle!.Speed));
+        Assert.Equal(2f, Contexts.sharedInstance.battle.battleSpeedUp.Value);
+    }
+
+    [Fact]
+    public async Task ACardThePlayerCannotPayOrACellThatDoesNotTakeItIsRefusedWithItsTip()
+    {
+        using var content = new ContentTestBed();
+        using var client = new HeadlessClient(content, seed: 7, rules: rules => rules with { Energy = 0, EnergyPerSecond = 0 });
+        await ToTheBattleAsync(client);
+
+        Assert.False(await SampleBattleSteps.DropCardAsync(client, 3002, machine: true, new IntVector2(2, 3)), "the totem stood on the road");
+        Assert.Equal(["That card cannot stand there"], ShownMessages.Tips());
+        Check(await client.UntilAsync(() => ShownMessages.Tips().Count == 0, 5), "the first tip closing");
+        Assert.False(await SampleBattleSteps.DropCardAsync(client, DroppedGeneral, machine: false, new IntVector2(4, 5)), "an unpaid general was placed");
+        Assert.Equal(["Not enough energy"], ShownMessages.Tips());
+        Assert.DoesNotContain(Entities(BattleMatcher.Role), unit => !unit.hasMonster);
+    }
+
+    [Fact]
+    public async Task TwoRunsWithOneSeedAndTheSameInputsEndWithTheSameDigest()
+    {
+        var first = await DefendAsync(seed: 3);
         ClientStatics.ResetForTests();
         EngineHost.Reset();
         Debugger.EnableLog = true;
-        var second = await PlayAsync(seed: 3);
+        var second = await DefendAsync(seed: 3);
 
         Assert.Equal(first, second);
     }
 
-    /// <summary>
-    /// Plays the sample battle from the start scene on a fresh client: the lobby's start button, the pre-battle deck's
-    /// play button, the longer-reaching general dropped beside the road, the battle to the win panel and back to the
-    /// lobby. Answers what the client recorded and how the server's battle ended.
-    /// </summary>
-    private async Task<Outcome> PlayAsync(int seed)
+    /// <summary>The start scene, the lobby's start button and loading, until the pre-battle deck shows the sample deck.</summary>
+    private static async Task ToTheDeckAsync(HeadlessClient client)
+    {
+        Check(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen");
+        Check(await SampleBattleSteps.PressStartAsync(client), "the loading screen");
+        Check(await SampleBattleSteps.ToPreBattleAsync(client), "the pre-battle deck");
+        Assert.Equal([1001, 1002], PreBattle()!._cardItems.Where(slot => slot.CardInfo is not null).Select(slot => slot.CardInfo!.tableId));
+    }
+
+    /// <summary>On to the pre-battle deck's play button, until the battle is played.</summary>
+    private static async Task ToTheBattleAsync(HeadlessClient client)
+    {
+        await ToTheDeckAsync(client);
+        Check(await SampleBattleSteps.PlayAsync(client), "the battle");
+    }
+
+    /// <summary>The sample deck's cards on the cells that hold the road, to the win panel: the result and the battle's digest then.</summary>
+    private static async Task<(Camp Camp, int Stars, string Digest)> DefendAsync(int seed)
     {
         using var content = new ContentTestBed();
         using var client = new HeadlessClient(content, seed);
-        Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
-        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the loading screen did not show");
-        Assert.True(await SampleBattleSteps.ToPreBattleAsync(client), "the pre-battle deck did not show");
-        Assert.Equal([1001, 1002], PreBattle()!._cardItems.Where(slot => slot.CardInfo is not null).Select(slot => slot.CardInfo!.tableId));
-        Assert.True(await SampleBattleSteps.PlayAsync(client), "the battle did not begin with the general's card on the bar");
-        Assert.True(await SampleBattleSteps.DropGeneralAsync(client), "the dropped general did not come onto the field");
-        var general = Assert.Single(Entities(BattleMatcher.General));
-        Assert.Contains(general.floorPosition.CellPos, Placeable);
-        Assert.True(await SampleBattleSteps.UntilWinAsync(client), "the win panel did not show");
+        await ToTheBattleAsync(client);
+        await SampleBattleSteps.DefendAsync(client);
+        Check(await SampleBattleSteps.UntilWinAsync(client), "the win panel");
         var result = Contexts.sharedInstance.battle.gameListenerEntity!.battleResult;
-        var server = client.Sessions[^1].Battle!;
-        var outcome = new Outcome(result.WinCamp, result.Star, server.Won, server.Leaked, MonsterCount - server.Leaked);
-        Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
-        return outcome;
+        return (result.WinCamp, result.Star, BattleStateHash.Of(Contexts.sharedInstance.battle));
     }
 
-    /// <summary>Every monster the sample round sends; those that do not reach their out-point are killed.</summary>
-    private static int MonsterCount => LevelGen.SampleLevels.Round().Rounds.SelectMany(round => round.Infos).Sum(wave => wave.Count);
-
-    private sealed record Outcome(Camp Camp, int Stars, bool Won, int Leaked, int Killed);
+    private static Dictionary<int, (float X, float Y)> Positions() =>
+        Entities(BattleMatcher.Position).Where(unit => unit.hasRole).ToDictionary(unit => unit.objectIndex.Index, unit => ((float)unit.position.PosX, (float)unit.position.PosY));
 }

@@ -15,28 +15,82 @@ public sealed class SampleBattleWindowTests
     public static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "sample-battle");
 
     [SkippableFact]
-    public void TheSampleBattleIsPlayedFromTheLobbyToTheWinPanelAndBack()
+    public void TheSampleBattleIsPlayedFromTheLobbyThroughTheCountDownToTheWinPanelAndBack()
     {
         WindowCollection.SkipWithoutDisplay();
-        var (loading, deck, battle, win) = (Shot("loading"), Shot("pre-battle"), Shot("battle"), Shot("win"));
+        var (loading, deck, countDown, battle, win) = (Shot("loading"), Shot("pre-battle"), Shot("count-down"), Shot("battle"), Shot("win"));
         var (loadingFrames, battleFrames, winFrames) = (0, 0, 0);
         var play = new ScriptedPlay(
+        [
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
             new("the loading screen", () => Shown<LoadingView>() && ++loadingFrames > 20, Screenshot: loading),
             new("the pre-battle deck", PreBattleShown, Screenshot: deck),
             new("the play button", () => true, ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
-            new("the general's card", () => ++battleFrames > 150 && Card(DroppedGeneral) is not null && SessionState() == "playing" && DropPoint() is not null, Drop),
-            new("the battle with units, bars and HUD", () => Entities(BattleMatcher.General).Count > 0 && Entities(BattleMatcher.Monster).Count > 0, Screenshot: battle),
+            new("the count-down", CountingDown, Screenshot: countDown),
+            .. Defence.Select(card => new ScriptedPlay.Step("card " + card.Card, () => Placeable(card), play => Drop(play, card))),
+            new("the battle with units, bars and HUD", () => Entities(BattleMatcher.Monster).Count > 0 && ++battleFrames > 60, Screenshot: battle),
             new("the win panel", () => Win() is not null && ++winFrames > 80, Screenshot: win, Frames: 3000),
             new("the back button", () => true, play => play.Press(Win()?.BackBtn?.GameObject, release: true)),
             new("the back button again", () => true, play => play.Press(Win()?.BackBtn?.GameObject, release: true)),
+            new("the lobby again", () => InLobby() && !BattleManager.Instance.IsBattle),
+        ]);
+
+        play.Run();
+
+        Assert.Null(play.Failure);
+        AssertShotsDiffer(("loading", loading), ("pre-battle", deck), ("count-down", countDown), ("battle", battle), ("win", win));
+    }
+
+    [SkippableFact]
+    public void ABattleLeftAloneCountsDownRunsItsClockAndEnergyAndEndsOnTheLosePanel()
+    {
+        WindowCollection.SkipWithoutDisplay();
+        var (countDown, early, later, lose) = (Shot("left-count-down"), Shot("left-battle"), Shot("left-battle-later"), Shot("lose"));
+        var (clock, energy) = ("", "");
+        var loseFrames = 0;
+        var play = new ScriptedPlay(
+            new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the pre-battle deck", PreBattleShown),
+            new("the play button", () => true, ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
+            new("the count-down", CountingDown, Screenshot: countDown),
+            new("the battle", () => Entities(BattleMatcher.Monster).Count > 0, _ => (clock, energy) = Readings(), Screenshot: early),
+            new("the clock and the energy moving", () => Readings() is var now && now.Clock != clock && now.Energy != energy && Entities(BattleMatcher.Monster).Count > 0, Screenshot: later, Frames: 600),
+            new("the lose panel", () => Lose() is not null && ++loseFrames > 80, Screenshot: lose, Frames: 3000),
+            new("the back button", () => true, play => play.Press(Lose()?.BackBtn?.GameObject, release: true)),
+            new("the back button again", () => true, play => play.Press(Lose()?.BackBtn?.GameObject, release: true)),
             new("the lobby again", () => InLobby() && !BattleManager.Instance.IsBattle));
 
         play.Run();
 
         Assert.Null(play.Failure);
-        var images = new[] { loading, deck, battle, win }.Select(shot => ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue)).ToList();
-        foreach (var (image, name) in images.Zip(["loading", "pre-battle", "battle", "win"]))
+        AssertShotsDiffer(("count-down", countDown), ("lose", lose));
+        Assert.True(Differing(Image(countDown), Image(early)) > 0.01, "the battle looks like its count-down");
+        Assert.True(Differing(Image(early), Image(later)) > 0.001, "the battle did not move between its two shots");
+    }
+
+    private static bool CountingDown() => Info()?._countDownImage is { GameObject.ActiveInHierarchy: true };
+
+    private static (string Clock, string Energy) Readings() => (Info()?._timeText?.Value ?? "", Info()?._energyText?.Value ?? "");
+
+    /// <summary>Whether the card is on the bar and the battle is played, so that the card can be dropped.</summary>
+    private static bool Placeable((int Card, bool Machine, Corvenna.FixedMath.IntVector2 Cell) card) =>
+        SessionState() == "playing" && (card.Machine ? MachineCard(card.Card) : (Corvenna.Engine.Component?)Card(card.Card)) is not null && PointOf(card.Cell) is not null
+        && !Entities(BattleMatcher.AnyOf(BattleMatcher.General, BattleMatcher.Machine)).Any(unit => unit.hasFloorPosition && unit.floorPosition.CellPos == card.Cell);
+
+    /// <summary>Presses on the card and carries it to its cell.</summary>
+    private static void Drop(ScriptedPlay play, (int Card, bool Machine, Corvenna.FixedMath.IntVector2 Cell) card)
+    {
+        play.Press(card.Machine ? MachineCard(card.Card)!.GameObject : Card(card.Card)!.GameObject, release: false);
+        play.DragTo(PointOf(card.Cell)!.Value);
+    }
+
+    private static ImageResult Image(string shot) => ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+
+    /// <summary>Every shot holds a picture, and no two are nearly the same.</summary>
+    private static void AssertShotsDiffer(params (string Name, string Path)[] shots)
+    {
+        var images = shots.Select(shot => Image(shot.Path)).ToList();
+        foreach (var (image, (name, _)) in images.Zip(shots))
         {
             Assert.True(Colours(image) > 8, name + " is nearly blank");
         }
@@ -45,16 +99,9 @@ public sealed class SampleBattleWindowTests
         {
             for (var j = i + 1; j < images.Count; j++)
             {
-                Assert.True(Differing(images[i], images[j]) > 0.05, $"screenshots {i} and {j} are nearly the same");
+                Assert.True(Differing(images[i], images[j]) > 0.05, $"the shots {shots[i].Name} and {shots[j].Name} are nearly the same");
             }
         }
-    }
-
-    /// <summary>Presses on the general's card and carries it to the free foundation beside the road.</summary>
-    private static void Drop(ScriptedPlay play)
-    {
-        play.Press(Card(DroppedGeneral)!.GameObject, release: false);
-        play.DragTo(DropPoint()!.Value);
     }
 
     private static string Shot(string name)

@@ -95,8 +95,8 @@ public sealed class SamplePackBattleWindowTests
     }
 
     /// <summary>
-    /// The stand-in battle server's session for the sample mission, on the frame clock: logged on and subscribed,
-    /// asked to place the sample general on the drop cell as the card drop asks, and stepped once a frame, what it
+    /// The stand-in battle server's session for the sample mission, on the frame clock: logged on, subscribed and ready,
+    /// counted down, asked to place the sample general on the drop cell as the card drop asks, and stepped once a frame, what it
     /// sends handed to the battle bridge as the scripts' session hands it on.
     /// </summary>
     private sealed class ServerSession
@@ -111,9 +111,11 @@ public sealed class SamplePackBattleWindowTests
 
         public void Open()
         {
-            session = new BattleSession(Seed, 1, SampleMission.Map(), SampleMission.Rounds(), sent.Add);
-            Receive(SessionFrames.LogOn(), SessionFrames.Subscribe());
+            var rounds = SampleMission.Rounds();
+            session = new BattleSession(Seed, 1, SampleMission.Map(), rounds, SampleMission.Rules(rounds), sent.Add);
+            Receive(SessionFrames.LogOn(), SessionFrames.Subscribe(), SessionFrames.Ready());
             OperateBridge.ChangeTeam(SampleMission.OwnTeam);
+            session.Advance(SampleMission.CountDown + SampleBattle.StepMilliseconds);
             Receive(SessionFrames.CardDrop(SampleGeneral, DropCell.Row, DropCell.Column));
         }
 

@@ -125,7 +125,8 @@ public static class LuaExposure
             nameof(BattleCardView.CreateMachine),
             nameof(BattleCardView.DropItem),
             nameof(BattleCardView.CostCoin),
-            nameof(BattleCardView.GeneralDropped)),
+            nameof(BattleCardView.GeneralDropped),
+            nameof(BattleCardView.MachineDropped)),
         ScriptExposure.Members(
             typeof(HeroCardItem),
             nameof(HeroCardItem.SetData),

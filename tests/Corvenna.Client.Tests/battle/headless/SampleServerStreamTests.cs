@@ -28,10 +28,10 @@ public sealed class SampleServerStreamTests : ClientTestBase
         using var battle = new HeadlessBattle();
         var (place, tables) = SampleContentRoadTests.SampleFile("lua/battle_config.lua.txt");
         LuaVmSingleton.DoString(tables, "@" + place);
-        var server = new SessionUnderTest(3).Open();
+        var server = new SessionUnderTest(3).Play();
         await battle.StartAsync([.. server.Frames.Select(f => f.Bytes)]);
         var logged = Log.Lines.Count;
-        server.Send(SessionFrames.CardDrop(1001, 1, 3));
+        server.Send(SessionFrames.CardDrop(1002, 1, 3));
 
         var relayed = server.Frames.Count;
         async Task RelayAsync()
@@ -44,9 +44,9 @@ public sealed class SampleServerStreamTests : ClientTestBase
 
         await RelayAsync();
         var general = Assert.Single(Battle.GetGroup(BattleMatcher.General).GetEntities([]));
-        Assert.Equal((1001, Camp.Self, new IntVector2(1, 3)), (general.general.General.generalId, general.camp.camp, general.floorPosition.CellPos));
+        Assert.Equal((1002, Camp.Self, new IntVector2(1, 3)), (general.general.General.generalId, general.camp.camp, general.floorPosition.CellPos));
 
-        while (server.Session.Battle!.Time < 4600)
+        while (server.Session.Battle!.PlayingTime < 4600)
         {
             await RelayAsync();
         }
@@ -59,13 +59,13 @@ public sealed class SampleServerStreamTests : ClientTestBase
         var firstKill = server.Damage.FirstOrDefault(d => d.TargetDead);
         while (firstKill is null || !server.Deltas.Any(d => d.RemovedActorIds.Contains(firstKill.ActorId)))
         {
-            Assert.True(server.Session.Battle.Time < 20000, "no monster was killed in the first round");
+            Assert.True(server.Session.Battle.PlayingTime < 20000, "no monster was killed in the first round");
             await RelayAsync();
             firstKill = server.Damage.FirstOrDefault(d => d.TargetDead);
         }
 
         Assert.Null(Battle.GetEntityWithObjectIndex(firstKill.ActorId));
-        Assert.NotNull(general.GetSkillById("10011"));
+        Assert.NotNull(general.GetSkillById("10021"));
         Assert.Contains(firstKill.ActorId.ToString(System.Globalization.CultureInfo.InvariantCulture), Session("table.concat(session.removed, \",\")").Split(','));
         Assert.DoesNotContain(Log.Lines.Skip(logged), l => l.Severity == "error" && l.Message.Contains("battle delta", StringComparison.Ordinal));
         Assert.True(BattleManager.Instance.IsBattle);

@@ -11,8 +11,12 @@ internal sealed class SessionUnderTest
 {
     private int clock;
 
-    public SessionUnderTest(int seed = 1, RoundConfig? rounds = null) =>
-        Session = new BattleSession(seed, 1, SampleMission.Map(), rounds ?? SampleMission.Rounds(), bytes => Frames.Add(new SentFrame(clock, bytes)), Log.Add);
+    public SessionUnderTest(int seed = 1, RoundConfig? rounds = null, Func<MissionRules, MissionRules>? change = null)
+    {
+        rounds ??= SampleMission.Rounds();
+        var rules = SampleMission.Rules(rounds);
+        Session = new BattleSession(seed, 1, SampleMission.Map(), rounds, change?.Invoke(rules) ?? rules, bytes => Frames.Add(new SentFrame(clock, bytes)), Log.Add);
+    }
 
     public BattleSession Session { get; }
 
@@ -25,12 +29,33 @@ internal sealed class SessionUnderTest
     public IEnumerable<DamageEvent> Damage => Of<DamageEvent>(509);
 
     /// <summary>The party objects sent, in order.</summary>
-    public IEnumerable<LevelPartyObject> Parties => Of<ObjectResponse>(207).Select(o => LevelPartyObject.Parser.ParseFrom(o.Object.Value));
+    public IEnumerable<LevelPartyObject> Parties => Of<ObjectResponse>(207).Where(o => o.Object.Type == 3004).Select(o => LevelPartyObject.Parser.ParseFrom(o.Object.Value));
 
-    /// <summary>Logs on and subscribes: the battle starts.</summary>
+    /// <summary>The player objects sent, in order.</summary>
+    public IEnumerable<PlayerObject> Players => Of<ObjectResponse>(207).Where(o => o.Object.Type == 3001).Select(o => PlayerObject.Parser.ParseFrom(o.Object.Value));
+
+    /// <summary>The refusals sent, by their reasons.</summary>
+    public IEnumerable<string> Refusals => Of<FailureResponse>(206).Select(f => f.Message);
+
+    /// <summary>Logs on and subscribes: the battle waits for the player.</summary>
     public SessionUnderTest Open()
     {
         Send(SessionFrames.LogOn(), SessionFrames.Subscribe());
+        return this;
+    }
+
+    /// <summary>Logs on, subscribes, reports the player ready and runs the count-down: the battle is played.</summary>
+    public SessionUnderTest Play()
+    {
+        Open();
+        Send(SessionFrames.Ready());
+        while (Session.Battle!.Phase != BattlePhase.Playing)
+        {
+            Advance(SampleBattle.StepMilliseconds);
+        }
+
+        // The first step of the play begins the first round.
+        Advance(SampleBattle.StepMilliseconds);
         return this;
     }
 

@@ -78,6 +78,21 @@ public static partial class OperateBridge
         return time - previous + RoundLeadTime;
     }
 
+    /// <summary>
+    /// The round the server has begun, counted from 1 as the HUD counts rounds: its way-points are asked for and the
+    /// current round becomes that number. Answers what <see cref="ChangeRound"/> answers for it.
+    /// </summary>
+    public static int BeginRound(int number)
+    {
+        var time = ChangeRound(number - 1, 0);
+        if (BattleManager.Instance.IsBattle)
+        {
+            Battle.ReplaceCurrentRound(number);
+        }
+
+        return time;
+    }
+
     /// <summary>A side's score and its maximum: the own team's as own data, any other as the enemy's.</summary>
     public static void ChangeScore(int teamId, int score, int scoreMax)
     {

@@ -47,6 +47,12 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
     /// </summary>
     public Action<int, int, int>? GeneralDropped;
 
+    /// <summary>
+    /// Told when a machine card of the bar is let go over the field, with the machine id and the cell under the
+    /// pointer: whether the machine may stand there is the battle server's to decide.
+    /// </summary>
+    public Action<int, int, int>? MachineDropped;
+
     /// <summary>Shown with the mission's allowance at creation.</summary>
     public int CostCoin;
 
@@ -221,11 +227,23 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
     }
 
     /// <summary>
-    /// A general card of this bar let go over a free foundation is reported with that foundation's cell. The card
-    /// itself follows the pointer in the interface's space, so the cell is the one the pointer shows on the grid.
+    /// A general card of this bar let go over a free foundation is reported with that foundation's cell, a machine
+    /// card with the cell under the pointer. The card itself follows the pointer in the interface's space, so the
+    /// cell is the one the pointer shows on the grid.
     /// </summary>
     private void OnCardReleased(Vector3 position, int id)
     {
+        if (_machineDic.ContainsKey(id))
+        {
+            if (MachineDropped is { } machine && CellUnderPointer() is { } under && BattleManager.Instance.Map is { } map
+                && under.x >= 0 && under.x < map.Row && under.y >= 0 && under.y < map.Column)
+            {
+                machine(id, under.x, under.y);
+            }
+
+            return;
+        }
+
         if (GeneralDropped is not { } report || !_cardDic.ContainsKey(id) || CellUnderPointer() is not { } cell)
         {
             return;

@@ -19,6 +19,9 @@ public class PreBattleView : Behaviour
 {
     public const string EmptyDeckTip = "至少上阵1张英雄才能进入战斗";
     public const string BattlePanelInit = NotificationNames.BattlePanelInit;
+
+    /// <summary>Tells the scripts the player chose the deck and starts: their battle session reports the player ready.</summary>
+    public const string PlayerReady = NotificationNames.PlayerReady;
     public const int HeroType = 1;
     private const int TipSeconds = 3;
     private const int NewCardBit = 2;
@@ -93,6 +96,7 @@ public class PreBattleView : Behaviour
 
         UserModel.DeckCard = _tmpDeck;
         AppFacade.GetInstance().SendNotification(BattlePanelInit);
+        AppFacade.GetInstance().SendNotification(NotifyConst.SendToLua, null, PlayerReady);
         EngineObject.Destroy(GameObject);
     }
 

@@ -3,6 +3,7 @@ using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Core;
+using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Audio;
 using Corvenna.FixedMath;
@@ -141,13 +142,41 @@ public sealed class ExitAndUnitChangeTests : BattleFlowTestBase
         Assert.Equal(new IntVector2(2, endColumn), unit.floorPosition.CellPos);
     }
 
-    [Fact]
-    public void TheResultIsAnOwnWinOfThreeStarsWhateverTheBody()
+    [Theory]
+    [InlineData("{ winCamp = 1, star = 0 }", Camp.Enemy, 0, false)]
+    [InlineData("{ winCamp = 0, star = 2 }", Camp.Self, 2, false)]
+    [InlineData("nil", Camp.Self, 3, false)]
+    [InlineData("{ winCamp = 7, star = 2 }", Camp.Self, 3, true)]
+    [InlineData("{ winCamp = 1, star = 4 }", Camp.Self, 3, true)]
+    [InlineData("{ star = 2 }", Camp.Self, 3, true)]
+    [InlineData("'lost'", Camp.Self, 3, true)]
+    public void TheResultRecordsTheSideAndStarsOfItsBodyAndABodyWithoutThemAsAnOwnWinOfThreeStars(string body, Camp camp, int star, bool logged)
     {
-        Facade.SendNotification("BATTLE_RESULT", new object[] { 2, 1 });
+        var sent = LuaVmSingleton.DoString("return " + body, "=body") is [var value] ? value : null;
+        Facade.SendNotification("BATTLE_RESULT", sent);
 
         var result = Battle.gameListenerEntity!.battleResult;
-        Assert.Equal((Camp.Self, 3), (result.WinCamp, result.Star));
+        Assert.Equal((camp, star), (result.WinCamp, result.Star));
+        Assert.Equal(logged, Log.Lines.Any(l => l.Severity == "error" && l.Message.Contains("BATTLE_RESULT", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheResultReachesItsListenersAtOnceWhenNoBattleTickFollows()
+    {
+        var listener = new ResultListener();
+        Battle.gameListenerEntity!.AddAnyBattleResultListener(listener);
+        Manager.IsBattle = true;
+
+        Facade.SendNotification("BATTLE_RESULT", LuaVmSingleton.DoString("return { winCamp = 1, star = 0 }", "=body")[0]);
+
+        Assert.Equal([(Camp.Enemy, 0)], listener.Heard);
+    }
+
+    private sealed class ResultListener : IAnyBattleResultListener
+    {
+        public List<(Camp, int)> Heard { get; } = [];
+
+        public void OnAnyBattleResult(BattleEntity entity, Camp winCamp, int star) => Heard.Add((winCamp, star));
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class BattlePanelHostTests : LuaTestBase
     }
 
     [Fact]
-    public void TheSpeedButtonPressedTwiceReturnsToItsFirstIcon()
+    public void TheSpeedButtonPressedTwiceReturnsToItsFirstIconAndPauseHoldsTheGameAndBothAreToldToTheScripts()
     {
         var root = new GameObject("Panel");
         var speed = new GameObject("SpeedChangeBtn");
@@ -82,11 +82,14 @@ public sealed class BattlePanelHostTests : LuaTestBase
         Assert.Equal(BattlePanel.SingleSpeedSprite, panel.SpeedSprite);
 
         panel.PauseHandler();
-        Assert.True(overlay.ActiveSelf);
+        Assert.True((overlay.ActiveSelf, Listener.isGamePause) == (true, true), "the pause did not show its overlay and hold the game");
         panel.ContinueHandler();
-        Assert.False(overlay.ActiveSelf);
+        Assert.True((overlay.ActiveSelf, Listener.isGamePause) == (false, false), "the continue did not hide its overlay and release the game");
         panel.ExitHandler();
-        Assert.Equal(BattlePanel.ExitBattle, Assert.Single(sent.Received).Name);
+        Assert.Equal(
+            [(BattlePanel.BattleSpeed, (object?)BattlePanel.DoubleSpeed), (BattlePanel.BattleSpeed, BattlePanel.SingleSpeed), (BattlePanel.BattlePause, true), (BattlePanel.BattlePause, false), (null, null)],
+            sent.Received.Select(n => (n.Type, n.Body)));
+        Assert.Equal(BattlePanel.ExitBattle, sent.Received[^1].Name);
     }
 
     [Fact]

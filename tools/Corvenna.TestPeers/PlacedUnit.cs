@@ -1,11 +1,13 @@
 namespace Corvenna.TestPeers;
 
-/// <summary>One general standing on its foundation: it hits a monster in reach whenever its interval has passed.</summary>
-internal sealed class PlacedGeneral(int id, GeneralStats stats, int row, int column)
+/// <summary>One general or machine the player placed: it hits a monster in reach whenever its interval has passed.</summary>
+internal sealed class PlacedUnit(int id, UnitRules rules, bool isMachine, int row, int column)
 {
     public int Id { get; } = id;
 
-    public GeneralStats Stats { get; } = stats;
+    public UnitRules Rules { get; } = rules;
+
+    public bool IsMachine { get; } = isMachine;
 
     public int Row { get; } = row;
 
@@ -15,6 +17,8 @@ internal sealed class PlacedGeneral(int id, GeneralStats stats, int row, int col
 
     public float Y => Row + 0.5f;
 
+    public int Hp { get; set; } = rules.Hp;
+
     /// <summary>Milliseconds until it may hit again.</summary>
     public int Cooldown { get; set; }
 
@@ -22,5 +26,5 @@ internal sealed class PlacedGeneral(int id, GeneralStats stats, int row, int col
     public int TargetId { get; set; }
 
     public bool Reaches(WalkingMonster monster) =>
-        MathF.Abs(monster.X - X) <= Stats.Reach && MathF.Abs(monster.Y - Y) <= Stats.Reach;
+        Rules.Damage > 0 && MathF.Abs(monster.X - X) <= Rules.Reach && MathF.Abs(monster.Y - Y) <= Rules.Reach;
 }
