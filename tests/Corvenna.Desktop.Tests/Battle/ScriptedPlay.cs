@@ -101,6 +101,9 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
         pointer.MoveTo(pointerAt.X, pointerAt.Y);
     }
 
+    /// <summary>Types the text in the next frame.</summary>
+    public void Type(string text) => pointer.Type(text);
+
     /// <summary>Carries a held press to the window point in steps, one a frame, and lets go there.</summary>
     public void DragTo(Vector2 to, int frames = 6)
     {
