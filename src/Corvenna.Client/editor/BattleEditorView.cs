@@ -14,6 +14,12 @@ namespace Corvenna.BattleEditor;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panel's template.")]
 public class BattleEditorView : Behaviour
 {
+    /// <summary>
+    /// The type of the selections a layout sends: they show the panels every cell, and no edit mode of theirs (such
+    /// as the round editor's pending in- or out-point) is applied to such a cell.
+    /// </summary>
+    public const string LayoutSelection = "layout";
+
     /// <summary>The pool of cell views, in node order.</summary>
     public List<EditorNode> cells = [];
 
@@ -60,7 +66,7 @@ public class BattleEditorView : Behaviour
         {
             var node = cells[i];
             node.SetData(config.Nodes[i]);
-            AppFacade.GetInstance().SendNotification(EditorNotifyConst.SelectNode, node);
+            AppFacade.GetInstance().SendNotification(EditorNotifyConst.SelectNode, node, LayoutSelection);
             node.Clear();
         }
 

@@ -65,7 +65,7 @@ public class EditorButtonView : Behaviour
         CardEditModeEvent?.Invoke();
     }
 
-    /// <summary>The names the editor lists in a folder: no "meta" anywhere, no ".DS_Store", by ordinal name; none for a missing folder.</summary>
+    /// <summary>The names the editor lists of a folder's: none holding "meta", no ".DS_Store", sorted by ordinal name.</summary>
     public static List<string> Listed(IEnumerable<string> names) =>
         [.. names.Where(n => !n.Contains("meta", StringComparison.Ordinal) && n != ".DS_Store").Order(StringComparer.Ordinal)];
 
@@ -81,7 +81,7 @@ public class EditorButtonView : Behaviour
 
     public void ChangeMap(int index) => Send(EditorNotifyConst.OpenMap, Entry(MapList, index));
 
-    /// <summary>Asks the round editor to open the chosen round file; "-----" opens nothing there.</summary>
+    /// <summary>Asks the round editor to open the chosen round file.</summary>
     public void ChangeRound(int index)
     {
         if (Entry(roundList, index) is { } entry)
@@ -147,11 +147,23 @@ public class EditorButtonView : Behaviour
         SetRounds();
     }
 
-    private static IEnumerable<string> FileNames(string folder) =>
-        Directory.Exists(folder) ? Directory.GetFiles(folder).Select(Path.GetFileName).OfType<string>() : [];
+    private static IEnumerable<string> FileNames(string folder) => Names(folder, Directory.GetFiles);
 
-    private static IEnumerable<string> FolderNames(string folder) =>
-        Directory.Exists(folder) ? Directory.GetDirectories(folder).Select(Path.GetFileName).OfType<string>() : [];
+    private static IEnumerable<string> FolderNames(string folder) => Names(folder, Directory.GetDirectories);
+
+    /// <summary>The names of a folder's entries; none, logged, when the folder cannot be read.</summary>
+    private static IEnumerable<string> Names(string folder, Func<string, string[]> entries)
+    {
+        try
+        {
+            return Directory.Exists(folder) ? entries(folder).Select(Path.GetFileName).OfType<string>() : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("editor: the folder " + folder + " cannot be listed: " + ex.Message);
+            return [];
+        }
+    }
 
     private static string? Entry(List<string> list, int index) => index >= 0 && index < list.Count ? list[index] : null;
 

@@ -25,6 +25,7 @@ public sealed class BattleEditorGridTests : EditorGridTestBase
         Assert.Equal(new Vector3(300, 200, 0), cell.Transform.LocalPosition);
         Assert.Equal("3_2", cell._text!.Value);
         Assert.Equal(grid.cells, selections.Seen);
+        Assert.All(selections.Types, t => Assert.Equal(BattleEditorView.LayoutSelection, t));
         Assert.Same(grid.cells[^1], Mediator.tmpNode);
         Assert.Equal([grid.cells[^1]], grid.cells.Where(c => c._image!.GameObject.ActiveSelf));
         Assert.All(grid.cells, c => Assert.False(c.inOutPoint!.GameObject.ActiveSelf));
@@ -148,12 +149,15 @@ public sealed class BattleEditorGridTests : EditorGridTestBase
     {
         public List<EditorNode> Seen { get; } = [];
 
+        public List<string?> Types { get; } = [];
+
         public override IReadOnlyList<string> ListNotificationInterests() => [EditorNotifyConst.SelectNode];
 
         public override void HandleNotification(INotification notification)
         {
             var cell = (EditorNode)notification.Body!;
             Seen.Add(cell);
+            Types.Add(notification.Type);
             cell.SetInPut();
         }
     }

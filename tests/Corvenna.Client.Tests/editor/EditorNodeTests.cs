@@ -100,9 +100,12 @@ public sealed class EditorNodeTests : EditorGridTestBase
             source.ChangeFoundation(0);
         }
 
+        var selections = new NotificationRecorder(EditorNotifyConst.SelectNode);
+        Facade.RegisterMediator(selections);
         if (click)
         {
             source.OnPointerClick(new PointerEventData());
+            Assert.Equal((source, null), (Assert.Single(selections.Received).Body, Assert.Single(selections.Received).Type));
         }
 
         Hold(MouseButton.Right);
