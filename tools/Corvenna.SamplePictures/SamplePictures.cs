@@ -20,6 +20,8 @@ public static class SamplePictures
         ("master.png", 112, 144, Diamond, 0xDCB43CFF, "MASTER"),
         ("floor.png", 144, 144, Box, 0x5E8C4AFF, "FLOOR"),
         ("foundation.png", 144, 144, Box, 0x8FB06AFF, "FOUNDATION"),
+        ("foundation_grass-1A.png", 100, 100, Box, 0x8FB06AFF, "GRASS"),
+        ("rock-1A.png", 100, 100, Diamond, 0x8A8A8AFF, "ROCK"),
         ("bar.png", 96, 16, Box, 0xE8E8E8FF, "BAR"),
         ("icon.png", 48, 48, Disc, 0xB450DCFF, "ICON"),
         ("card.png", 120, 160, Box, 0x50648CFF, "CARD"),

@@ -67,6 +67,8 @@ internal static class ClientStatics
         new(typeof(Corvenna.Battle.View.CardMovement), ["OnRealease", "OnMoveAction"], Corvenna.Battle.View.CardMovement.ResetForTests),
         new(typeof(global::Core.Chat.ChatConst), ["Key", "Sec"], global::Core.Chat.ChatConst.ResetForTests),
         new(typeof(Corvenna.BattleEditor.MapEditorConst), ["canvas", "CanUseCardMode", "RoutePointEdit"], Corvenna.BattleEditor.MapEditorConst.ResetForTests),
+        new(typeof(Corvenna.BattleEditor.EditorButtonView), "CardEditModeEvent", Corvenna.BattleEditor.EditorButtonView.ResetForTests),
+        new(typeof(Corvenna.BattleEditor.EditorNode), "TmpNode", () => Corvenna.BattleEditor.EditorNode.TmpNode = null),
     ];
 
     /// <summary>Runs every line, in list order.</summary>

@@ -57,8 +57,15 @@ public static class AssetKinds
 
     public static AssetKind? Find(string name) => Kinds.GetValueOrDefault(name);
 
-    /// <summary>The kind of a file by its last extension; files of any other extension are text assets.</summary>
-    public static string KindOfFile(string fileName) => KindsByExtension.GetValueOrDefault(Path.GetExtension(fileName), Text);
+    /// <summary>The name ending of skeleton data kept under a unit's id ("3001_SkeletonData.asset").</summary>
+    public const string SkeletonDataEnding = "_SkeletonData.asset";
+
+    /// <summary>
+    /// The kind of a file by its last extension, skeleton data also by its name ending; files of any other
+    /// extension are text assets.
+    /// </summary>
+    public static string KindOfFile(string fileName) =>
+        fileName.EndsWith(SkeletonDataEnding, StringComparison.OrdinalIgnoreCase) ? Skeleton : KindsByExtension.GetValueOrDefault(Path.GetExtension(fileName), Text);
 
     /// <summary>Forgets the kinds registered from outside and keeps the engine's own.</summary>
     internal static void Reset()

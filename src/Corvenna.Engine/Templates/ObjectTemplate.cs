@@ -165,7 +165,13 @@ public sealed class ObjectTemplate
         };
         if (inside is null)
         {
-            return new TemplateValue.Live(value is System.Collections.IList list ? list.Cast<object?>().ToList() : value);
+            // A copy of its own: an array as an array of its type, any other list as a list to refill the copy's.
+            return new TemplateValue.Live(value switch
+            {
+                Array array => array.Clone(),
+                System.Collections.IList list => list.Cast<object?>().ToList(),
+                _ => value,
+            });
         }
 
         return new TemplateValue.Reference(PathOf(inside, root), value is Component component ? component.GetType() : null);

@@ -105,7 +105,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         {
             var copy = ObjectTemplate.Clone(item, item.Transform.Parent);
             copy.Name = $"Item {i}: {Options[i].Text}";
-            if (copy.GetComponentInChildren<Text>() is { } label)
+            // The list is still hidden here (a template is usually kept inactive), so its labels count too.
+            if (copy.GetComponentInChildren<Text>(includeInactive: true) is { } label)
             {
                 label.Value = Options[i].Text;
             }

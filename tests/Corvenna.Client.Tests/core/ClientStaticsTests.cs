@@ -56,6 +56,7 @@ public sealed class ClientStaticsTests : ClientTestBase
         (typeof(Corvenna.Battle.Commands.RefindWayCommand), "NoTopography", "an empty topography list, never written"),
         (typeof(ClientFiles), "Owned", "the names of the client's own files"),
         (typeof(NotificationNames), "ForScripts", "the names native code sends for the scripts, never written"),
+        (typeof(Corvenna.BattleEditor.KeyBoardController), "Keys", "the editor's delete keys and their notifications, never written"),
     ];
 
     [Fact]

@@ -26,16 +26,20 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
     /// <summary>The steps run, in order.</summary>
     public List<string> Done { get; } = [];
 
-    /// <summary>Runs the program from the shipped content with its stand-in servers, driven by this play.</summary>
-    public void Run()
+    /// <summary>The data folder of the run, there while it runs.</summary>
+    public string? DataFolder { get; private set; }
+
+    /// <summary>Runs the program from the shipped content with its stand-in servers (or the editor, with no servers), driven by this play.</summary>
+    public void Run(bool editor = false)
     {
         using var folder = new TempFolder();
+        DataFolder = folder.File("data");
         var shipped = Application.StreamingAssetsPath;
         Application.StreamingAssetsPath = Path.GetDirectoryName(BuiltContent.CatalogPath())!;
         ClientStatics.ResetForTests();
         try
         {
-            Assert.Equal(Program.ExitOk, Program.Run(new DesktopOptions { DataFolder = folder.File("data") }, null, this));
+            Assert.Equal(Program.ExitOk, Program.Run(new DesktopOptions { DataFolder = DataFolder, Editor = editor }, null, this));
         }
         finally
         {
@@ -89,6 +93,16 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
             gestures.Enqueue(p => p.Release(MouseButton.Left));
         }
     }
+
+    /// <summary>Moves the pointer over the middle of the object, no button held, as a mouse comes before it presses.</summary>
+    public void Hover(GameObject target)
+    {
+        pointerAt = WindowPoint(target);
+        pointer.MoveTo(pointerAt.X, pointerAt.Y);
+    }
+
+    /// <summary>Types the text in the next frame.</summary>
+    public void Type(string text) => pointer.Type(text);
 
     /// <summary>Carries a held press to the window point in steps, one a frame, and lets go there.</summary>
     public void DragTo(Vector2 to, int frames = 6)

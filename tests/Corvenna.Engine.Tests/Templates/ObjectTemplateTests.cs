@@ -104,6 +104,29 @@ public sealed class ObjectTemplateTests : UITest
         Assert.Same(copiedLabel, copy.GetComponent<Button>()!.TargetGraphic);
     }
 
+    [Fact]
+    public void ACloneGetsArraysAndListsOfItsOwn()
+    {
+        var original = new GameObject("Holder").AddComponent<CollectionProbe>();
+        original.Names = ["a", "b"];
+        original.Counts.AddRange([1, 2]);
+
+        var copy = ObjectTemplate.Clone(original.GameObject).GetComponent<CollectionProbe>()!;
+
+        Assert.Equal(["a", "b"], copy.Names);
+        Assert.NotSame(original.Names, copy.Names);
+        Assert.Equal([1, 2], copy.Counts);
+        Assert.NotSame(original.Counts, copy.Counts);
+        Assert.Empty(Log.Errors);
+    }
+
+    public sealed class CollectionProbe : Behaviour
+    {
+        public string[] Names { get; set; } = [];
+
+        public List<int> Counts { get; } = [];
+    }
+
     /// <summary>A screen controller whose parts come from its template by name.</summary>
     public sealed class StartScreenProbe : Behaviour
     {

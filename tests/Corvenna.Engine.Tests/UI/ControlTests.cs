@@ -94,12 +94,15 @@ public sealed class ControlTests : UITest
         Assert.Equal(["12X34"], ended);
     }
 
-    [Fact]
-    public void ADropdownOpensItsListAndAChoiceSetsTheValueAndCloses()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADropdownOpensItsListAndAChoiceSetsTheValueAndCloses(bool templateShown)
     {
         var dropdown = Make<Dropdown>("dropdown", canvas.Transform, 200, 40);
         dropdown.CaptionText = Make<Text>("Label", dropdown.Transform);
         var template = MakeRect("Template", dropdown.Transform, 200, 150);
+        template.GameObject.SetActive(templateShown);
         var content = MakeRect("Content", MakeRect("Viewport", template), 200, 150);
         var item = Make<Toggle>("Item", content, 200, 30);
         Make<Text>("Item Label", item.Transform);
