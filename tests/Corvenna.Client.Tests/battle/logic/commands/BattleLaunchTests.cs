@@ -6,8 +6,11 @@ using Corvenna.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.Engine.Audio;
+using Corvenna.Game.Modules.Tips;
 using Corvenna.Game.UI;
 using Corvenna.Models;
+using Google.Protobuf;
+using Proto.BattleEditor;
 
 namespace Corvenna.Client.Tests.Battle.Logic.Commands;
 
@@ -74,6 +77,25 @@ public sealed class BattleLaunchTests : BattleFlowTestBase
         Assert.Empty(Store.Started);
         Assert.Null(GameUIManager.Instance.GetUI<LoadingView>());
         Assert.Contains(Log.Errors, e => e.Contains("not a plain name", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AMapOutsideTheBoundsStartsNoBattleAndThePlayerIsTold()
+    {
+        var tips = new List<string>();
+        Tips.OpenScreen = tip => tips.Add(tip.Message);
+        Files["map_100101.bytes"] = new MapConfig { Row = 300, Column = 300 }.ToByteArray();
+
+        Facade.SendNotification("BATTLE", "100101-1001", "battle");
+        Store.CompleteAll();
+        await SettleAsync();
+
+        Assert.False(Manager.IsBattle);
+        Assert.Null(Manager.Map);
+        Assert.Equal(["map_100101.bytes"], Keys);
+        Assert.Equal([LevelLoadingCommand.LevelErrorText], tips);
+        Assert.Contains(Log.Errors, e => e.Contains("map_100101.bytes is refused: its row 300", StringComparison.Ordinal));
+        Assert.Empty(EngineObject.FindObjectsOfType<BattleScene>());
     }
 
     [Fact]
