@@ -10,6 +10,13 @@ public static partial class AssetSystem
     private static readonly Dictionary<string, (string Source, byte[] Bytes)> PendingCatalogs = new(StringComparer.Ordinal);
 
     /// <summary>
+    /// Updated catalogues in use whose files are not all downloaded yet, by id: kept for later starts only once a
+    /// download has brought every file they list, so that a failed download never leaves a later start on a
+    /// catalogue whose content is missing.
+    /// </summary>
+    private static readonly Dictionary<string, (ResourceLocator Locator, byte[] Bytes)> UndownloadedCatalogs = new(StringComparer.Ordinal);
+
+    /// <summary>
     /// Fetches the published version of every loaded catalogue that names one and lists the ids of those that
     /// differ from what is loaded. The check fails when an address breaks the https-or-loopback rule or a fetch
     /// fails; with no catalogue to check it succeeds with an empty list.
@@ -58,7 +65,8 @@ public static partial class AssetSystem
 
     /// <summary>
     /// Replaces the listed catalogues by the newer versions the last check fetched (fetching those it did not),
-    /// stores them in the download cache for later starts and, with <paramref name="cleanCache"/>, removes the
+    /// stores them in the download cache for later starts once every file they list is downloaded (at once when
+    /// nothing is missing, else after the download that brings the last file) and, with <paramref name="cleanCache"/>, removes the
     /// cached files that no loaded catalogue lists any more. The result is the new locators; the update fails,
     /// changing nothing, when one of the catalogues cannot be fetched or read.
     /// </summary>
@@ -161,26 +169,42 @@ public static partial class AssetSystem
             updated.Add((locator, pending.Bytes));
         }
 
-        var cache = Cache;
         foreach (var (locator, bytes) in updated)
         {
             PendingCatalogs.Remove(locator.LocatorId);
             AddLocator(locator);
-            try
-            {
-                cache.StoreCatalog(locator.LocatorId, bytes, locator.Source);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Warning($"Content catalogue \"{locator.LocatorId}\" could not be kept for later starts: {ex.Message}");
-            }
+            UndownloadedCatalogs[locator.LocatorId] = (locator, bytes);
         }
 
         if (cleanCache)
         {
-            cache.Trim(Locators.SelectMany(l => l.Locations).Select(l => l.Hash).ToHashSet(StringComparer.Ordinal));
+            Cache.Trim(Locators.SelectMany(l => l.Locations).Select(l => l.Hash).ToHashSet(StringComparer.Ordinal));
         }
 
+        KeepDownloadedCatalogs();
         operation.Succeed(updated.Select(u => u.Locator).ToList());
+    }
+
+    /// <summary>Stores, for later starts, the updated catalogues whose files are all downloaded now.</summary>
+    private static void KeepDownloadedCatalogs()
+    {
+        var cache = Cache;
+        foreach (var (id, (locator, bytes)) in UndownloadedCatalogs.ToList())
+        {
+            if (MissingFiles(locator.Locations).Count > 0)
+            {
+                continue;
+            }
+
+            UndownloadedCatalogs.Remove(id);
+            try
+            {
+                cache.StoreCatalog(id, bytes, locator.Source);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"Content catalogue \"{id}\" could not be kept for later starts: {ex.Message}");
+            }
+        }
     }
 }

@@ -19,13 +19,18 @@ public static partial class AssetSystem
     /// <summary>
     /// Downloads the files the keys need under the merge mode (their locations and dependencies) that are not
     /// cached yet. Each file is checked against its SHA-256 before it is cached; a mismatch fails the download
-    /// and that file is not kept. Progress is the share of the bytes received.
+    /// and that file is not kept. Progress is the share of the bytes received. An updated catalogue whose files are
+    /// all present after a successful download is kept for later starts.
     /// </summary>
     public static AssetOperation DownloadDependencies(IEnumerable<string> keys, MergeMode mode, bool autoRelease = false)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var operation = new AssetOperation(autoRelease);
-        WhenPresent(operation, Locate(keys, mode, null), "Downloading content", () => operation.Succeed(null));
+        WhenPresent(operation, Locate(keys, mode, null), "Downloading content", () =>
+        {
+            KeepDownloadedCatalogs();
+            operation.Succeed(null);
+        });
         return operation;
     }
 

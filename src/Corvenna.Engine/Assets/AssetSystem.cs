@@ -78,6 +78,7 @@ public static partial class AssetSystem
         initialized = true;
         Locators.Clear();
         PendingCatalogs.Clear();
+        UndownloadedCatalogs.Clear();
         var operation = new AssetOperation<ResourceLocator>();
         if (!TryReadBuiltInCatalog(out var locator))
         {
@@ -100,6 +101,7 @@ public static partial class AssetSystem
         EnsureInitialized();
         Locators.Clear();
         PendingCatalogs.Clear();
+        UndownloadedCatalogs.Clear();
     }
 
     /// <summary>Removes every downloaded file from the cache; false when that failed.</summary>
@@ -137,6 +139,7 @@ public static partial class AssetSystem
         ReadyScenes.Clear();
         Locators.Clear();
         PendingCatalogs.Clear();
+        UndownloadedCatalogs.Clear();
         initialized = false;
         cacheFolder = null;
         builtInCatalogPath = null;
@@ -151,7 +154,10 @@ public static partial class AssetSystem
         }
     }
 
-    /// <summary>The shipped catalogue or its stored newer version; none when there is no shipped one; false when it is unreadable.</summary>
+    /// <summary>
+    /// The shipped catalogue or its stored newer version, which is used only when it reads and every file it lists
+    /// is present; none when there is no shipped one; false when the shipped one is unreadable.
+    /// </summary>
     private static bool TryReadBuiltInCatalog(out ResourceLocator? locator)
     {
         var path = BuiltInCatalogPath;
@@ -168,16 +174,19 @@ public static partial class AssetSystem
             return false;
         }
 
-        if (Cache.TryReadCatalog(locator.LocatorId) is { } stored)
+        var cache = Cache;
+        if (cache.TryReadCatalog(locator.LocatorId) is { } stored)
         {
-            if (CatalogReader.Read(stored.Bytes, stored.Source, locator.LocatorId) is { } newer)
+            var newer = CatalogReader.Read(stored.Bytes, stored.Source, locator.LocatorId);
+            if (newer is not null && MissingFiles(newer.Locations).Count == 0)
             {
                 locator = newer;
                 return true;
             }
 
-            EngineLog.Warning($"The stored newer version of content catalogue \"{locator.LocatorId}\" is dropped; the shipped one is used.");
-            Cache.DeleteCatalog(locator.LocatorId);
+            var why = newer is null ? "cannot be read" : "lists files that are not downloaded";
+            EngineLog.Warning($"The stored content catalogue {cache.CatalogPath(locator.LocatorId)} {why}; it is dropped and the shipped one {path} is used.");
+            cache.DeleteCatalog(locator.LocatorId);
         }
 
         return true;

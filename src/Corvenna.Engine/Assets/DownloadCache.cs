@@ -79,9 +79,12 @@ internal sealed class DownloadCache(string folder)
         }
     }
 
+    /// <summary>Where the stored newer version of a catalogue lies.</summary>
+    public string CatalogPath(string id) => Path.Combine(CatalogsFolder, id + ".json");
+
     public void StoreCatalog(string id, byte[] bytes, string source)
     {
-        var path = Path.Combine(CatalogsFolder, id + ".json");
+        var path = CatalogPath(id);
         WriteReplacing(path, bytes);
         WriteReplacing(path + SourceSuffix, System.Text.Encoding.UTF8.GetBytes(source));
     }
@@ -89,7 +92,7 @@ internal sealed class DownloadCache(string folder)
     /// <summary>The stored newer version of a catalogue with the address it came from, or none (also when it cannot be read).</summary>
     public (byte[] Bytes, string Source)? TryReadCatalog(string id)
     {
-        var path = Path.Combine(CatalogsFolder, id + ".json");
+        var path = CatalogPath(id);
         if (!File.Exists(path) || !File.Exists(path + SourceSuffix))
         {
             return null;
@@ -108,7 +111,7 @@ internal sealed class DownloadCache(string folder)
 
     public void DeleteCatalog(string id)
     {
-        var path = Path.Combine(CatalogsFolder, id + ".json");
+        var path = CatalogPath(id);
         TryDelete(path);
         TryDelete(path + SourceSuffix);
     }

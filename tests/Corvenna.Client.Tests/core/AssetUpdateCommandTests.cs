@@ -137,7 +137,7 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
     }
 
     [Fact]
-    public async Task AFileThatFailsItsHashFailsTheDownloadAndTheNextStartFetchesWhatIsMissing()
+    public async Task AFileThatFailsItsHashFailsTheDownloadAndTheNextStartUpdatesAgainFromTheShippedCatalogue()
     {
         PublishNewerContent();
         Bed.Server.Serve("sounds/bgm.mp3", Encoding.UTF8.GetBytes("noise"));
@@ -157,7 +157,8 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
         Run();
         await ContentTestBed.SettleAsync();
 
-        Assert.Equal(["slider", CheckText, "text:Checking Assets", "slider", "text:验证完成"], shown);
+        // The failed update did not count: the start is on the shipped catalogue, which has nothing missing.
+        Assert.Equal(["slider", CheckText, "text:" + AssetUpdateCommand.NeedLoadingText(Size(Sound)), "bar:0", "text:验证成功"], shown);
         Assert.False(File.Exists(Marker));
         Assert.Empty(reports);
         EngineHost.Frame(0);
@@ -166,7 +167,7 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
     }
 
     [Fact]
-    public async Task AFailingReDownloadShowsItsOwnErrorAndKeepsTheMarker()
+    public async Task ASecondFailingUpdateShowsTheDownloadErrorAgainAndKeepsTheMarker()
     {
         PublishNewerContent();
         Bed.Server.Fail("sounds/bgm.mp3", 404);
@@ -178,7 +179,7 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
         await ContentTestBed.SettleAsync();
 
         Assert.Equal([-1f], reports);
-        Assert.Equal("text:ASSETS ERROR,PLAEASE RESTART", shown[^1]);
+        Assert.Equal("text:资源加载错误，请重新启动", shown[^1]);
         Assert.True(File.Exists(Marker));
     }
 

@@ -71,10 +71,19 @@ public sealed class RemoteContentTests : AssetTest
     }
 
     [Fact]
-    public async Task TheUpdatedCatalogueIsUsedByLaterStartsUntilTheCacheFolderIsDeleted()
+    public async Task TheUpdatedCatalogueIsUsedByLaterStartsOnceItsFilesAreDownloadedUntilTheCacheFolderIsDeleted()
     {
         await UpdateToPublishedAsync();
+        AssetSystem.DownloadDependencies(["maps", "sounds"], MergeMode.Union);
+        await SettleAsync();
 
+        // One file is still missing: the update does not count for later starts yet.
+        AssetSystem.Initialize();
+        Assert.DoesNotContain("bgm.mp3", Assert.Single(AssetSystem.ResourceLocators).Keys);
+
+        await UpdateToPublishedAsync();
+        AssetSystem.DownloadDependencies(["maps", "sounds", "lua"], MergeMode.Union);
+        await SettleAsync();
         AssetSystem.Initialize();
         var load = AssetSystem.LoadAsset<TextAsset>("bgm.mp3");
         await SettleAsync();
@@ -86,6 +95,38 @@ public sealed class RemoteContentTests : AssetTest
         Directory.Delete(AssetSystem.CacheFolder, recursive: true);
         AssetSystem.Initialize();
         Assert.DoesNotContain("bgm.mp3", Assert.Single(AssetSystem.ResourceLocators).Keys);
+    }
+
+    [Fact]
+    public async Task AnUpdateWhoseDownloadFailsLeavesTheNextStartOnTheShippedCatalogue()
+    {
+        await UpdateToPublishedAsync();
+        Server.Serve("maps/map_1.bytes", Encoding.UTF8.GetBytes("map-v3"));
+
+        var download = AssetSystem.DownloadDependencies(["maps", "sounds", "lua"], MergeMode.Union);
+        await SettleAsync();
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+
+        AssetSystem.Initialize();
+        var map = AssetSystem.LoadAsset<TextAsset>("map_1.bytes");
+        await SettleAsync();
+        Assert.Equal("map-v1", map.Result!.Text);
+    }
+
+    [Fact]
+    public async Task AStoredCatalogueWhoseFilesAreGoneIsDroppedWithALineNamingItAndTheShippedOneServes()
+    {
+        await UpdateToPublishedAsync();
+        AssetSystem.DownloadDependencies(["maps", "sounds", "lua"], MergeMode.Union);
+        await SettleAsync();
+        Directory.Delete(CachedFilesFolder, recursive: true);
+
+        AssetSystem.Initialize();
+
+        var stored = Path.Combine(AssetSystem.CacheFolder, "catalogs", Catalog.DefaultId + ".json");
+        Assert.Contains(Log.Warnings, w => w.Contains(stored, StringComparison.Ordinal) && w.Contains("not downloaded", StringComparison.Ordinal));
+        Assert.DoesNotContain("bgm.mp3", Assert.Single(AssetSystem.ResourceLocators).Keys);
+        Assert.False(File.Exists(stored));
     }
 
     [Fact]
