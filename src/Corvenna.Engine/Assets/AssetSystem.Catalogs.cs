@@ -38,12 +38,12 @@ public static partial class AssetSystem
             checks.Add((locator.LocatorId, address, locator.SourceHash));
         }
 
-        RunInBackground(operation, "The content catalogue check", async () =>
+        RunInBackground(operation, "The content catalogue check", async watch =>
         {
             var newer = new List<(string Id, string Source, byte[] Bytes)>();
             foreach (var check in checks)
             {
-                var bytes = await ContentFetcher.GetAsync(check.Address, MaxCatalogBytes).ConfigureAwait(false);
+                var bytes = await ContentFetcher.GetAsync(check.Address, MaxCatalogBytes, watch).ConfigureAwait(false);
                 if (ContentHash.Of(bytes) != check.LoadedHash)
                 {
                     newer.Add((check.Id, check.Address.AbsoluteUri, bytes));
@@ -91,12 +91,12 @@ public static partial class AssetSystem
             toFetch.Add((id, uri));
         }
 
-        RunInBackground(operation, "The content catalogue update", async () =>
+        RunInBackground(operation, "The content catalogue update", async watch =>
         {
             var fetched = new List<(string Id, string Source, byte[] Bytes)>();
             foreach (var (id, address) in toFetch)
             {
-                fetched.Add((id, address.AbsoluteUri, await ContentFetcher.GetAsync(address, MaxCatalogBytes).ConfigureAwait(false)));
+                fetched.Add((id, address.AbsoluteUri, await ContentFetcher.GetAsync(address, MaxCatalogBytes, watch).ConfigureAwait(false)));
             }
 
             return () =>
@@ -134,9 +134,9 @@ public static partial class AssetSystem
             return operation;
         }
 
-        RunInBackground(operation, $"Loading the content catalogue {address}", async () =>
+        RunInBackground(operation, $"Loading the content catalogue {address}", async watch =>
         {
-            var bytes = await ContentFetcher.GetAsync(uri, MaxCatalogBytes).ConfigureAwait(false);
+            var bytes = await ContentFetcher.GetAsync(uri, MaxCatalogBytes, watch).ConfigureAwait(false);
             return () => Finish(operation, CatalogReader.Read(bytes, uri.AbsoluteUri), address);
         });
         return operation;

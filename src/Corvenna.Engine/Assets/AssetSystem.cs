@@ -18,6 +18,7 @@ public static partial class AssetSystem
     private static readonly List<ResourceLocator> Locators = [];
     private static readonly ConcurrentQueue<(int Generation, Action Step)> Completions = new();
     private static readonly ConcurrentDictionary<Task, byte> Running = new();
+    private static readonly ConcurrentDictionary<StallWatch, byte> Watches = new();
 
     private static int generation;
     private static bool initialized;
@@ -52,6 +53,11 @@ public static partial class AssetSystem
 
     /// <summary>The default <see cref="Transport"/>, shared by the whole process for its connection pool.</summary>
     public static HttpMessageHandler DirectTransport { get; } = new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false };
+
+    /// <summary>How long network work may go without receiving anything before it fails; a setting, 30 s by default.</summary>
+    public static TimeSpan StallTimeout { get; set; } = DefaultStallTimeout;
+
+    private static TimeSpan DefaultStallTimeout => TimeSpan.FromSeconds(30);
 
     /// <summary>The loaded catalogues in load order.</summary>
     public static IReadOnlyList<ResourceLocator> ResourceLocators
@@ -113,6 +119,7 @@ public static partial class AssetSystem
     /// <summary>Runs the completions handed over since the last drain, including those they hand over; called by the host each frame.</summary>
     internal static void RunCompletions()
     {
+        CheckStalls();
         while (Completions.TryDequeue(out var completion))
         {
             if (completion.Generation != generation)
@@ -143,6 +150,7 @@ public static partial class AssetSystem
         initialized = false;
         cacheFolder = null;
         builtInCatalogPath = null;
+        StallTimeout = DefaultStallTimeout;
         AssetKinds.Reset();
     }
 
@@ -228,28 +236,52 @@ public static partial class AssetSystem
 
     private static void FailLater(AssetOperation operation, string error) => Post(() => operation.Fail(error));
 
+    /// <summary>Main thread, once a frame: network work that received nothing for <see cref="StallTimeout"/> on the host's clock is cancelled.</summary>
+    private static void CheckStalls()
+    {
+        if (Watches.IsEmpty)
+        {
+            return;
+        }
+
+        var now = EngineHost.Clock.Seconds;
+        foreach (var watch in Watches.Keys)
+        {
+            watch.Check(now, StallTimeout.TotalSeconds);
+        }
+    }
+
     /// <summary>
     /// Runs network work on a pool thread; the step it yields runs at the next drain. A failure is logged
-    /// with <paramref name="what"/> and fails the operation.
+    /// with <paramref name="what"/> and fails the operation, as does work that stalls (see <see cref="StallTimeout"/>).
     /// </summary>
-    private static void RunInBackground(AssetOperation operation, string what, Func<Task<Action>> work)
+    private static void RunInBackground(AssetOperation operation, string what, Func<StallWatch, Task<Action>> work)
     {
         var forGeneration = Volatile.Read(ref generation);
+        var watch = new StallWatch(EngineHost.Clock);
+        Watches.TryAdd(watch, 0);
         var task = Task.Run(async () =>
         {
             try
             {
-                var step = await work().ConfigureAwait(false);
+                var step = await work(watch).ConfigureAwait(false);
                 Post(forGeneration, step);
             }
             catch (Exception ex)
             {
-                var error = $"{what} failed: {ex.Message}";
+                var error = watch.Stalled
+                    ? $"{what} failed: nothing arrived for {StallTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s."
+                    : $"{what} failed: {ex.Message}";
                 Post(forGeneration, () =>
                 {
                     EngineLog.Error(error);
                     operation.Fail(error);
                 });
+            }
+            finally
+            {
+                Watches.TryRemove(watch, out _);
+                watch.Dispose();
             }
         });
         Running.TryAdd(task, 0);

@@ -13,6 +13,8 @@ internal sealed class DownloadCache(string folder)
 
     private string CatalogsFolder => Path.Combine(folder, "catalogs");
 
+    private string IncomingFolder => Path.Combine(folder, "incoming");
+
     /// <summary>Whether the file of the location is cached (by name and size; its hash is checked when it is read).</summary>
     public bool Has(ResourceLocation location)
     {
@@ -40,8 +42,19 @@ internal sealed class DownloadCache(string folder)
         return null;
     }
 
-    /// <summary>Caches bytes whose hash the caller has checked.</summary>
-    public void Store(string hash, byte[] bytes) => WriteReplacing(FileOf(hash), bytes);
+    /// <summary>A new path in the incoming folder for a download to stream into, apart from the cached files.</summary>
+    public string IncomingFile()
+    {
+        Directory.CreateDirectory(IncomingFolder);
+        return Path.Combine(IncomingFolder, Guid.NewGuid().ToString("N") + ".part");
+    }
+
+    /// <summary>Caches a downloaded file whose hash the caller has checked, moving it out of the incoming folder.</summary>
+    public void Adopt(string hash, string incoming)
+    {
+        Directory.CreateDirectory(FilesFolder);
+        File.Move(incoming, FileOf(hash), overwrite: true);
+    }
 
     /// <summary>Removes every cached file; false when a file could not be removed.</summary>
     public bool Clear()
@@ -134,7 +147,7 @@ internal sealed class DownloadCache(string folder)
         }
     }
 
-    private static void TryDelete(string path)
+    public static void TryDelete(string path)
     {
         try
         {

@@ -254,6 +254,54 @@ public sealed class RemoteContentTests : AssetTest
     }
 
     [Fact]
+    public async Task AFileDeclaredAboveTheFileBoundIsRefusedWithALineAndNotRequested()
+    {
+        ShipContent(published: true, ("maps/map_1.bytes", "map-v1"));
+        var published = PublishContent(("maps/map_1.bytes", Map));
+        published.Entries.ForEach(entry => entry.Size = 1L << 62);
+        Server.Serve(Catalog.FileName, published.ToJson());
+        List<string>? ids = null;
+        AssetSystem.CheckForCatalogUpdates().Completed += op => ids = op.Result;
+        await SettleAsync();
+        AssetSystem.UpdateCatalogs(ids!);
+        await SettleAsync();
+        Server.ServeStalling("maps/map_1.bytes", new byte[10], 1L << 62);
+        var requests = Server.Requests.Count;
+
+        var download = AssetSystem.DownloadDependencies(["map_1.bytes"], MergeMode.Union);
+        await SettleAsync();
+
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+        Assert.Contains("more than the " + AssetSystem.MaxFileBytes + " a file may have", download.Error, StringComparison.Ordinal);
+        Assert.Single(Log.Errors, e => e.Contains("\"map_1.bytes\"", StringComparison.Ordinal));
+        Assert.Equal(requests, Server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task ABodyThatStallsFailsAfterThirtySecondsOnTheHostsClockWithALineAndLeavesNothingBehind()
+    {
+        var clock = new ManualClock();
+        EngineHost.Clock = clock;
+        await UpdateToPublishedAsync();
+        var stalled = Server.ServeStalling("maps/map_1.bytes", Encoding.UTF8.GetBytes(Map)[..2], Size(Map));
+
+        var download = AssetSystem.DownloadDependencies(["map_1.bytes"], MergeMode.Union);
+        await stalled.Requested;
+        clock.Advance(29);
+        EngineHost.Frame(0);
+        Assert.False(download.IsDone);
+
+        clock.Advance(1);
+        EngineHost.Frame(0);
+        await SettleAsync();
+
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+        Assert.Single(Log.Errors, e => e.Contains("nothing arrived for 30 s", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(CachedFilesFolder) && Directory.GetFiles(CachedFilesFolder).Length > 0);
+        Assert.Empty(Directory.GetFiles(Path.Combine(AssetSystem.CacheFolder, "incoming")));
+    }
+
+    [Fact]
     public async Task AfterClearingTheLocatorsACatalogueLoadsFromAGivenAddress()
     {
         ShipContent(published: false, ("maps/map_1.bytes", "map-v1"));
