@@ -151,6 +151,7 @@ public static partial class AssetSystem
         cacheFolder = null;
         builtInCatalogPath = null;
         StallTimeout = DefaultStallTimeout;
+        Decoded.Clear();
         AssetKinds.Reset();
     }
 

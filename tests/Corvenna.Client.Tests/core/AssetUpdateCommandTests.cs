@@ -21,6 +21,8 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
 
     public AssetUpdateCommandTests()
     {
+        // The program makes the data folder before anything runs.
+        Directory.CreateDirectory(Application.PersistentDataPath);
         _ = TimerManager.Instance;
         _ = ActionPoolManager.Instance;
     }

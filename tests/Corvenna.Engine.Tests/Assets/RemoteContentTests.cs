@@ -287,6 +287,9 @@ public sealed class RemoteContentTests : AssetTest
 
         var download = AssetSystem.DownloadDependencies(["map_1.bytes"], MergeMode.Union);
         await stalled.Requested;
+
+        // The two bytes are the last step before the stall: the clock moves once they are in.
+        Assert.True(SpinWait.SpinUntil(() => download.PercentComplete > 0, TimeSpan.FromSeconds(30)));
         clock.Advance(29);
         EngineHost.Frame(0);
         Assert.False(download.IsDone);

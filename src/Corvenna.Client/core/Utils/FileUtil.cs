@@ -8,16 +8,11 @@ public static class FileUtil
 {
     private static readonly HttpClient Http = new();
 
-    /// <summary>Writes all bytes, making the file's folder when it is missing; the file is replaced only once the new content is complete on disk.</summary>
+    /// <summary>Writes all bytes; the file is replaced only once the new content is complete on disk.</summary>
     public static void WriteFile(string path, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(bytes);
-        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         var temp = path + ".tmp";
         try
         {
