@@ -1,15 +1,28 @@
+using Corvenna.Game.UI;
+
 namespace Corvenna.Game.Modules.Tips;
 
 /// <summary>
-/// The toast that shows a short text for a while. Placeholder until the screen framework exists: <see cref="Show"/>
-/// builds the tip's opening parameters and hands them to <see cref="OpenScreen"/>, which nothing sets yet.
+/// The toast that shows a short text for a while: a screen over "Tips.prefab", whose script lays the text out
+/// and closes the toast when its time is up. While one is open, a further tip keeps the open one's text.
 /// </summary>
-public sealed class Tips
+public sealed class Tips(UIOpenScreenParameterBase? param) : ScreenBase(TemplateKey, param)
 {
-    /// <summary>Opens the tip screen with its parameters; none until the screen framework exists.</summary>
+    public const string TemplateKey = "Tips.prefab";
+
+    /// <summary>Takes the tips in place of the screen when set; tests record them here.</summary>
     internal static Action<TipsUIOpenScreenParameter>? OpenScreen { get; set; }
 
-    /// <summary>Shows <paramref name="message"/> for <paramref name="existTime"/>. Main thread only.</summary>
-    public static void Show(string message, int existTime) =>
-        OpenScreen?.Invoke(new TipsUIOpenScreenParameter { Message = message, Time = existTime });
+    /// <summary>Shows <paramref name="message"/> for <paramref name="existTime"/> seconds. Main thread only.</summary>
+    public static void Show(string message, int existTime)
+    {
+        var param = new TipsUIOpenScreenParameter { Message = message, Time = existTime };
+        if (OpenScreen is { } record)
+        {
+            record(param);
+            return;
+        }
+
+        GameUIManager.Instance.OpenUI(typeof(Tips), param);
+    }
 }

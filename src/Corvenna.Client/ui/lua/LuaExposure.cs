@@ -230,7 +230,8 @@ public static class LuaExposure
             nameof(ImageDrag.isCanDrag),
             nameof(ImageDrag.m_Transform)),
         ScriptExposure.Members(typeof(DropDownHelper), nameof(DropDownHelper.OnPointerClick), nameof(DropDownHelper.AddOptionsList), nameof(DropDownHelper.offSetY)),
-        ScriptExposure.Members(typeof(Tips), nameof(Tips.Show)),
+        ScriptExposure.Members(typeof(Tips), nameof(Tips.Show), nameof(Tips.OnClose)),
+        ScriptExposure.Members(typeof(TipsUIOpenScreenParameter), nameof(TipsUIOpenScreenParameter.Message), nameof(TipsUIOpenScreenParameter.Time)),
         ScriptExposure.Members(typeof(MessageBox), nameof(MessageBox.Show), nameof(MessageBox.ShowTips)),
         ScriptExposure.Class(typeof(UserModel)),
         ScriptExposure.Members(
