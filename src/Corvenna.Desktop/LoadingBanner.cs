@@ -1,14 +1,18 @@
 using System.Numerics;
+using Corvenna.Core;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Desktop;
 
-/// <summary>A coloured panel with the client's name and the loading line, centred in the window.</summary>
+/// <summary>
+/// The boot banner: a coloured panel with the client's name and the content error line, centred in the window. It
+/// shows when the content has no start scene that loads, which a restart with repaired content mends.
+/// </summary>
 public sealed class LoadingBanner : Renderer
 {
     public const string Title = "Corvenna";
-    public const string LoadingText = "资源读取中";
+    public const string ErrorText = AssetUpdateCommand.ContentErrorText;
     public const float FontSize = 48f;
 
     public static readonly Color Background = Color.FromBytes(18, 24, 38);
@@ -32,7 +36,7 @@ public sealed class LoadingBanner : Renderer
         var panel = PanelBounds(Screen.Width, Screen.Height);
         list.AddRectangle(panel, PanelColor, Key);
         DrawCentred(list, Title, TitleArea(panel));
-        DrawCentred(list, LoadingText, LoadingArea(panel));
+        DrawCentred(list, ErrorText, LoadingArea(panel));
     }
 
     private void DrawCentred(DrawList list, string text, Rect area)

@@ -153,13 +153,17 @@ public static class Program
         return options.ScreenshotPath is null || renderer.LastCaptureWritten == true ? ExitOk : ExitFailed;
     }
 
-    /// <summary>The content's start scene, from the catalogue shipped beside the program; without one, the boot banner.</summary>
+    /// <summary>
+    /// The content's start scene, from the catalogue in use (the shipped one or the update an earlier start kept);
+    /// without one, the boot banner with the content error, naming the catalogue that lacks it.
+    /// </summary>
     private static void LoadStartScene() =>
         SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, scene =>
         {
             if (scene is null)
             {
-                EngineLog.Error($"The content catalogue {AssetSystem.BuiltInCatalogPath} has no start scene; showing the boot banner.");
+                var catalogs = AssetSystem.ResourceLocators.Count == 0 ? AssetSystem.BuiltInCatalogPath : string.Join(", ", AssetSystem.ResourceLocators.Select(l => l.Source));
+                EngineLog.Error($"The content catalogue {catalogs} has no start scene that loads; showing the boot banner.");
                 SceneLoader.Load(BootScene.Name);
             }
         }, isActive: true);

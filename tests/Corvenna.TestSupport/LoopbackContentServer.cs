@@ -7,7 +7,8 @@ namespace Corvenna.TestSupport;
 /// <summary>
 /// A stand-in of the web server that publishes content, for tests: answers GET requests on a free port of
 /// 127.0.0.1 with the bodies it was given (with their length declared, or sent in chunks with none), 404 for
-/// anything else, a chosen status for failing places, and holds answers until they are released.
+/// anything else, a chosen status for failing places, holds answers until they are released, and stalls bodies
+/// part-way for places told to.
 /// </summary>
 public sealed class LoopbackContentServer : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class LoopbackContentServer : IDisposable
     private readonly ConcurrentDictionary<string, (byte[] Body, bool Declared)> bodies = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> failures = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, HeldAnswer> held = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (byte[] Head, long Declared, HeldAnswer Answer)> stalling = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> requests = new();
     private readonly Task serving;
 
@@ -54,9 +56,20 @@ public sealed class LoopbackContentServer : IDisposable
     /// <summary>Holds the next answers for the place until the returned answer is released.</summary>
     public HeldAnswer Hold(string place) => held[place] = new HeldAnswer();
 
+    /// <summary>
+    /// Declares <paramref name="declared"/> bytes for the place, sends <paramref name="head"/> and then nothing more
+    /// until the returned answer is released (which ends the body there) or the server closes.
+    /// </summary>
+    public HeldAnswer ServeStalling(string place, byte[] head, long declared)
+    {
+        var rest = new HeldAnswer();
+        stalling[place] = (head, declared, rest);
+        return rest;
+    }
+
     public void Dispose()
     {
-        foreach (var answer in held.Values)
+        foreach (var answer in held.Values.Concat(stalling.Values.Select(s => s.Answer)))
         {
             answer.Release();
         }
@@ -129,6 +142,15 @@ public sealed class LoopbackContentServer : IDisposable
             if (failures.TryGetValue(place, out var status))
             {
                 response.StatusCode = status;
+            }
+            else if (stalling.TryGetValue(place, out var stalled))
+            {
+                response.ContentLength64 = stalled.Declared;
+                await response.OutputStream.WriteAsync(stalled.Head).ConfigureAwait(false);
+                await response.OutputStream.FlushAsync().ConfigureAwait(false);
+                await stalled.Answer.WaitAsync().ConfigureAwait(false);
+                response.Abort();
+                return;
             }
             else if (bodies.TryGetValue(place, out var served))
             {

@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Corvenna.Client.Tests.Whole;
 using Corvenna.Core;
 
@@ -15,7 +11,7 @@ namespace Corvenna.Benchmarks.Whole;
 /// client idling on the first lobby screen: frames per second, bytes allocated per frame and the process's peak
 /// memory. The runs are long, so each is measured once, in this process.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(OnceInProcessConfig))]
 public class SampleBattleBenchmark
 {
     /// <summary>One minute at the client's 30 frames a second.</summary>
@@ -80,23 +76,6 @@ public class SampleBattleBenchmark
         for (var frame = 0; frame < Frames; frame++)
         {
             client.FrameAsync().GetAwaiter().GetResult();
-        }
-    }
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithToolchain(InProcessEmitToolchain.Instance)
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithLaunchCount(1)
-                .WithWarmupCount(0)
-                .WithIterationCount(1)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1));
-            AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default);
-            AddColumn(new FramesPerSecondColumn(), new PeakMemoryColumn());
         }
     }
 }

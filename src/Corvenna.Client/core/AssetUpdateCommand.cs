@@ -16,6 +16,9 @@ namespace Corvenna.Core;
 /// </summary>
 public class AssetUpdateCommand : SimpleCommand
 {
+    /// <summary>The status line of a failed fresh download, shown as well for content that cannot start.</summary>
+    public const string ContentErrorText = "资源加载错误，请重新启动";
+
     public const string MarkerFileName = "asset_verify.bytes";
 
     /// <summary>How long the catalogue check may take before the start goes on without it.</summary>
@@ -133,7 +136,7 @@ public class AssetUpdateCommand : SimpleCommand
         SetText(NeedLoadingText(size));
 
         // Every key's files, not only the first key's: the update must bring all listed content.
-        StartDownload(keys, MergeMode.Union, "验证成功", "资源加载错误，请重新启动", resetBar: true);
+        StartDownload(keys, MergeMode.Union, "验证成功", ContentErrorText, resetBar: true);
     }
 
     /// <summary>The re-download that an unfinished earlier download calls for; false when nothing is missing.</summary>

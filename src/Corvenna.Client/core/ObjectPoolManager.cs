@@ -31,12 +31,27 @@ public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
         _ = SpawnNewAsync(assetPath, parent, callback, argument);
     }
 
-    /// <summary>Puts the object on the stack of the pool name, hidden under the pool manager's object.</summary>
+    /// <summary>
+    /// The most objects one pool keeps. A battle of a crowd recycles thousands of views, which a later battle of
+    /// the usual few tens never takes back; past the bound a recycled object is destroyed, so the memory returns.
+    /// </summary>
+    public const int MaxPooledPerName = 256;
+
+    /// <summary>
+    /// Puts the object on the stack of the pool name, hidden under the pool manager's object; a pool that holds
+    /// <see cref="MaxPooledPerName"/> already has the object destroyed instead.
+    /// </summary>
     public void Recycle(IRecycle obj, string poolName)
     {
         ArgumentNullException.ThrowIfNull(obj);
         var stack = StackOf(poolName);
         obj.Recycle();
+        if (stack.Count >= MaxPooledPerName)
+        {
+            Destroy(obj.GameObject);
+            return;
+        }
+
         obj.Transform.SetParent(Transform, worldPositionStays: false);
         stack.Push(obj);
     }

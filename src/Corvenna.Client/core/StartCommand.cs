@@ -230,6 +230,7 @@ public class StartCommand : SimpleCommand
         if (scene is null)
         {
             Debugger.LogError("start-up: the game scene did not load");
+            SetText(AssetUpdateCommand.ContentErrorText);
             return;
         }
 

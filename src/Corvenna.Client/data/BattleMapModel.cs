@@ -8,6 +8,12 @@ namespace Corvenna.Models;
 /// <summary>Turns level files into records: loads map and round files by content key and builds the empty grid of a new map.</summary>
 public sealed class BattleMapModel : SingletonBase<BattleMapModel>
 {
+    /// <summary>
+    /// The most rows, and the most columns, a map may declare. Real maps have a few tens; a larger count would have
+    /// the battle lay out a floor entity for every cell of it.
+    /// </summary>
+    public const int MaxMapCells = 100;
+
     /// <summary>Where level files come from: the asset system unless a test gives a store of its own.</summary>
     public IRawAssetSource? Assets { get; set; } = AssetsManager.Instance;
 
@@ -17,11 +23,14 @@ public sealed class BattleMapModel : SingletonBase<BattleMapModel>
     /// <summary>Content key of the round file of a round id.</summary>
     public static string RoundKey(int roundId) => "round_" + roundId.ToString(CultureInfo.InvariantCulture) + ".bytes";
 
-    /// <summary>Loads and parses a map file, then calls the handler; the handler is called only when both succeed.</summary>
-    public void LoadFromMapConfig(string? key, Action<MapConfig>? handler) => Load(key, MapConfig.Parser, handler);
+    /// <summary>
+    /// Loads and parses a map file, then calls the handler; the handler is called only when both succeed and the map's
+    /// rows and columns lie within 0 to <see cref="MaxMapCells"/>. Otherwise <paramref name="failed"/> hears why.
+    /// </summary>
+    public void LoadFromMapConfig(string? key, Action<MapConfig>? handler, Action<string>? failed = null) => Load(key, MapConfig.Parser, CheckMap, handler, failed);
 
-    /// <summary>Loads and parses a round file, then calls the handler; the handler is called only when both succeed.</summary>
-    public void LoadFromRoundConfig(string? key, Action<RoundConfig>? handler) => Load(key, RoundConfig.Parser, handler);
+    /// <summary>Loads and parses a round file, then calls the handler; the handler is called only when both succeed, else <paramref name="failed"/>.</summary>
+    public void LoadFromRoundConfig(string? key, Action<RoundConfig>? handler, Action<string>? failed = null) => Load(key, RoundConfig.Parser, null, handler, failed);
 
     public void LoadFromMapId(int mapId, Action<MapConfig>? handler) => LoadFromMapConfig(MapKey(mapId), handler);
 
@@ -75,27 +84,36 @@ public sealed class BattleMapModel : SingletonBase<BattleMapModel>
     {
     }
 
-    private void Load<T>(string? key, MessageParser<T> parser, Action<T>? handler)
+    /// <summary>Why a map cannot be laid out, naming the field; none for a map within the bounds.</summary>
+    private static string? CheckMap(MapConfig map) =>
+        map.Row is < 0 or > MaxMapCells ? OutOfBounds("row", map.Row)
+        : map.Column is < 0 or > MaxMapCells ? OutOfBounds("column", map.Column)
+        : null;
+
+    private static string OutOfBounds(string field, int value) =>
+        "its " + field + " " + value.ToString(CultureInfo.InvariantCulture) + " lies outside 0 to " + MaxMapCells.ToString(CultureInfo.InvariantCulture);
+
+    private void Load<T>(string? key, MessageParser<T> parser, Func<T, string?>? check, Action<T>? handler, Action<string>? failed)
         where T : IMessage<T>
     {
         key ??= "";
         if (Assets is null)
         {
-            Debugger.LogError("level file " + key + " not loaded: no asset source is set");
+            Fail(key, "not loaded: no asset source is set", failed);
             return;
         }
 
-        Assets.LoadRawAsset(key, load => Complete(key, load, parser, handler));
+        Assets.LoadRawAsset(key, load => Complete(key, load, parser, check, handler, failed));
     }
 
-    private static void Complete<T>(string key, IRawAssetLoad load, MessageParser<T> parser, Action<T>? handler)
+    private static void Complete<T>(string key, IRawAssetLoad load, MessageParser<T> parser, Func<T, string?>? check, Action<T>? handler, Action<string>? failed)
         where T : IMessage<T>
     {
         try
         {
             if (!load.Succeeded || load.Bytes is null)
             {
-                Debugger.LogError("level file " + key + " did not load");
+                Fail(key, "did not load", failed);
                 return;
             }
 
@@ -106,7 +124,13 @@ public sealed class BattleMapModel : SingletonBase<BattleMapModel>
             }
             catch (InvalidProtocolBufferException e)
             {
-                Debugger.LogError("level file " + key + " is not a valid " + typeof(T).Name + ": " + e.Message);
+                Fail(key, "is not a valid " + typeof(T).Name + ": " + e.Message, failed);
+                return;
+            }
+
+            if (check?.Invoke(record) is { } refusal)
+            {
+                Fail(key, "is refused: " + refusal, failed);
                 return;
             }
 
@@ -116,5 +140,12 @@ public sealed class BattleMapModel : SingletonBase<BattleMapModel>
         {
             load.Release();
         }
+    }
+
+    private static void Fail(string key, string reason, Action<string>? failed)
+    {
+        var message = "level file " + key + " " + reason;
+        Debugger.LogError(message);
+        failed?.Invoke(message);
     }
 }

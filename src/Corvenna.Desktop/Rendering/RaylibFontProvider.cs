@@ -15,7 +15,7 @@ public sealed class RaylibFontProvider : IFontProvider, IDisposable
     public const string FontSetting = "--font";
 
     /// <summary>Chinese characters the start screen shows; a configured font must have every one of them.</summary>
-    public const string InterfaceSample = "资源读取中加载错误正在重试验证版本";
+    public const string InterfaceSample = "资源读取中加载错误正在重试验证版本，请新启动";
 
     // Glyphs are drawn at this size and scaled; large enough to stay crisp at the usual UI sizes.
     private const int GlyphSize = 48;

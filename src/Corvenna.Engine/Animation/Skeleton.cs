@@ -30,9 +30,9 @@ public sealed class Skeleton
 
     public Color Color { get; set; } = Color.White;
 
-    public Bone? FindBone(string name) => Bones.FirstOrDefault(b => b.Name == name);
+    public Bone? FindBone(string name) => Data.FindBoneIndex(name) is var i and >= 0 ? Bones[i] : null;
 
-    public Slot? FindSlot(string name) => Slots.FirstOrDefault(s => s.Name == name);
+    public Slot? FindSlot(string name) => Data.FindSlotIndex(name) is var i and >= 0 ? Slots[i] : null;
 
     /// <summary>Switches to the named skin; false (nothing changed) when the data has none of that name.</summary>
     public bool SetSkin(string name)
@@ -50,13 +50,11 @@ public sealed class Skeleton
     /// <summary>Shows an attachment in a slot (null hides the slot); false when the slot or attachment is unknown.</summary>
     public bool SetAttachment(string slotName, string? attachmentName)
     {
-        for (var i = 0; i < Slots.Count; i++)
+        var i = Data.FindSlotIndex(slotName);
+        if (i >= 0 && (attachmentName is null || GetAttachment(i, attachmentName) is not null))
         {
-            if (Slots[i].Name == slotName && (attachmentName is null || GetAttachment(i, attachmentName) is not null))
-            {
-                Slots[i].AttachmentName = attachmentName;
-                return true;
-            }
+            Slots[i].AttachmentName = attachmentName;
+            return true;
         }
 
         return false;

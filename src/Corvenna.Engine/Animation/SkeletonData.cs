@@ -18,20 +18,30 @@ namespace Corvenna.Engine.Animation;
 ///   "atlases": [ { "name": "hero", "materials": ["hero_Material"] } ] }
 /// </code>
 /// Keys are [time, x, y] (turn: [time, degrees]); moves and turns add to the setup pose, scales multiply it.
-/// A clip without "duration" lasts until its last key. Units are the skeleton's pixels, y up.
+/// A clip without "duration" lasts until its last key. Units are the skeleton's pixels, y up. Bones and slots
+/// are found by name in a map, so a read takes time in step with the file; their counts are bounded.
 /// </summary>
 public sealed class SkeletonData
 {
     public const string DefaultSkinName = "default";
 
-    private SkeletonData(string name, List<BoneData> bones, List<SlotData> slots, List<Skin> skins, List<SkeletonClip> clips, List<SkeletonAtlas> atlases)
+    /// <summary>The most bones, and the most slots, a skeleton may have; real ones have a few tens.</summary>
+    public const int MaxBones = 2048;
+
+    private readonly Dictionary<string, int> boneIndex;
+    private readonly Dictionary<string, int> slotIndex;
+
+    private SkeletonData(string name, (List<BoneData> List, Dictionary<string, int> Index) bones, (List<SlotData> List, Dictionary<string, int> Index) slots, List<Skin> skins, List<SkeletonClip> clips, List<SkeletonAtlas> atlases)
     {
+        boneIndex = bones.Index;
+        slotIndex = slots.Index;
         Atlases = atlases;
         Name = name;
-        Bones = bones;
-        Slots = slots;
+        Bones = bones.List;
+        Slots = slots.List;
         Skins = skins;
         Clips = clips;
+        DefaultSkin = FindSkin(DefaultSkinName);
     }
 
     public string Name { get; }
@@ -47,11 +57,17 @@ public sealed class SkeletonData
     /// <summary>The atlases the attachments come from, each with the names of its materials (primary first).</summary>
     public IReadOnlyList<SkeletonAtlas> Atlases { get; }
 
-    public Skin? DefaultSkin => FindSkin(DefaultSkinName);
+    public Skin? DefaultSkin { get; }
 
     public Skin? FindSkin(string name) => Skins.FirstOrDefault(s => s.Name == name);
 
     public SkeletonClip? FindClip(string name) => Clips.FirstOrDefault(c => c.Name == name);
+
+    /// <summary>The index of the first bone of the name; -1 when there is none.</summary>
+    public int FindBoneIndex(string name) => boneIndex.GetValueOrDefault(name, -1);
+
+    /// <summary>The index of the first slot of the name; -1 when there is none.</summary>
+    public int FindSlotIndex(string name) => slotIndex.GetValueOrDefault(name, -1);
 
     /// <summary>
     /// Reads skeleton data; <paramref name="sprites"/> turns the attachments' sprite addresses into sprites. A
@@ -75,35 +91,40 @@ public sealed class SkeletonData
     private static SkeletonData Read(JsonElement root, string name, Func<string, Sprite?> sprites)
     {
         var bones = new List<BoneData>();
-        foreach (var bone in Items(root, "bones"))
+        var boneIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var bone in Bounded(root, "bones"))
         {
+            var boneName = Text(bone, "name");
             var parentName = OptionalString(bone, "parent");
-            var parent = parentName is null ? -1 : bones.FindIndex(b => b.Name == parentName);
-            if (parentName is not null && parent < 0)
+            var parent = -1;
+            if (parentName is not null && !boneIndex.TryGetValue(parentName, out parent))
             {
-                throw new FormatException($"bone \"{Text(bone, "name")}\" names the parent \"{parentName}\", which is not listed before it");
+                throw new FormatException($"bone \"{boneName}\" names the parent \"{parentName}\", which is not listed before it");
             }
 
-            bones.Add(new BoneData(Text(bone, "name"), parent, Pair(bone, "pos", Vector2.Zero), Number(bone, "rot", 0f), Pair(bone, "scale", Vector2.One)));
+            boneIndex.TryAdd(boneName, bones.Count);
+            bones.Add(new BoneData(boneName, parent, Pair(bone, "pos", Vector2.Zero), Number(bone, "rot", 0f), Pair(bone, "scale", Vector2.One)));
         }
 
         var slots = new List<SlotData>();
-        foreach (var slot in Items(root, "slots"))
+        var slotIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var slot in Bounded(root, "slots"))
         {
+            var slotName = Text(slot, "name");
             var boneName = Text(slot, "bone");
-            var bone = bones.FindIndex(b => b.Name == boneName);
-            if (bone < 0)
+            if (!boneIndex.TryGetValue(boneName, out var bone))
             {
-                throw new FormatException($"slot \"{Text(slot, "name")}\" names the unknown bone \"{boneName}\"");
+                throw new FormatException($"slot \"{slotName}\" names the unknown bone \"{boneName}\"");
             }
 
             var color = Color.White;
             if (OptionalString(slot, "color") is { } hex && !Color.TryParseHex(hex, out color))
             {
-                throw new FormatException($"slot \"{Text(slot, "name")}\" has the colour \"{hex}\", not #RRGGBB or #RRGGBBAA");
+                throw new FormatException($"slot \"{slotName}\" has the colour \"{hex}\", not #RRGGBB or #RRGGBBAA");
             }
 
-            slots.Add(new SlotData(Text(slot, "name"), bone, OptionalString(slot, "show"), color));
+            slotIndex.TryAdd(slotName, slots.Count);
+            slots.Add(new SlotData(slotName, bone, OptionalString(slot, "show"), color));
         }
 
         var skins = new List<Skin>();
@@ -112,7 +133,7 @@ public sealed class SkeletonData
             var skin = new Skin(Text(skinElement, "name"));
             foreach (var attachment in Items(skinElement, "attachments"))
             {
-                var slot = SlotIndex(slots, Text(attachment, "slot"));
+                var slot = SlotIndex(slotIndex, Text(attachment, "slot"));
                 var address = Text(attachment, "sprite");
                 var sprite = sprites(address);
                 if (sprite is null)
@@ -131,13 +152,12 @@ public sealed class SkeletonData
         {
             var boneKeys = Items(clip, "bones").Select(b =>
             {
-                var bone = bones.FindIndex(x => x.Name == Text(b, "bone"));
-                return bone < 0
+                return !boneIndex.TryGetValue(Text(b, "bone"), out var bone)
                     ? throw new FormatException($"clip \"{Text(clip, "name")}\" moves the unknown bone \"{Text(b, "bone")}\"")
                     : new SkeletonClip.BoneKeys(bone, Keys(b, "move"), Keys(b, "turn"), Keys(b, "scale"));
             }).ToList();
             var slotKeys = Items(clip, "slots").Select(s => new SkeletonClip.SlotKeys(
-                SlotIndex(slots, Text(s, "slot")),
+                SlotIndex(slotIndex, Text(s, "slot")),
                 [.. Items(s, "show").Select(k => (k[0].GetSingle(), k[1].ValueKind == JsonValueKind.Null ? null : k[1].GetString())).OrderBy(k => k.Item1)])).ToList();
             var lastKey = boneKeys.SelectMany(k => k.Move.Concat(k.Turn).Concat(k.Scale)).Select(k => k.Time)
                 .Concat(slotKeys.SelectMany(k => k.Show).Select(k => k.Time)).DefaultIfEmpty(0f).Max();
@@ -147,13 +167,19 @@ public sealed class SkeletonData
         var atlases = Items(root, "atlases")
             .Select(a => new SkeletonAtlas(Text(a, "name"), [.. Items(a, "materials").Select(m => m.GetString() ?? "")]))
             .ToList();
-        return new SkeletonData(name, bones, slots, skins, clips, atlases);
+        return new SkeletonData(name, (bones, boneIndex), (slots, slotIndex), skins, clips, atlases);
     }
 
-    private static int SlotIndex(List<SlotData> slots, string slotName)
+    private static int SlotIndex(Dictionary<string, int> slots, string slotName) =>
+        slots.TryGetValue(slotName, out var index) ? index : throw new FormatException($"the unknown slot \"{slotName}\" is named");
+
+    /// <summary>The items of a bone or slot list, refused past <see cref="MaxBones"/>.</summary>
+    private static JsonElement[] Bounded(JsonElement root, string property)
     {
-        var index = slots.FindIndex(s => s.Name == slotName);
-        return index >= 0 ? index : throw new FormatException($"the unknown slot \"{slotName}\" is named");
+        var items = Items(root, property).ToArray();
+        return items.Length <= MaxBones
+            ? items
+            : throw new FormatException($"it lists {items.Length} {property}, more than the {MaxBones} a skeleton may have");
     }
 
     private static IEnumerable<JsonElement> Items(JsonElement element, string property) =>

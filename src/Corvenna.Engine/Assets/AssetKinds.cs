@@ -89,8 +89,8 @@ public static class AssetKinds
             typeof(SpriteAtlas),
             (key, bytes) => SpriteAtlas.FromJson(Utf8(bytes), key, AssetSystem.LoadNow<Rendering.Texture>),
             (atlas, name) => ((SpriteAtlas)atlas).GetSprite(name)));
-        Register(new AssetKind(Template, typeof(ObjectTemplate), (key, bytes) => ObjectTemplate.Parse(Utf8(bytes), key)));
-        Register(new AssetKind(Skeleton, typeof(SkeletonData), (key, bytes) => SkeletonData.FromJson(Utf8(bytes), key, AssetSystem.LoadNow<Sprite>)));
+        Register(new AssetKind(Template, typeof(ObjectTemplate), (key, bytes) => ObjectTemplate.Parse(Utf8(bytes), key), shared: true));
+        Register(new AssetKind(Skeleton, typeof(SkeletonData), (key, bytes) => SkeletonData.FromJson(Utf8(bytes), key, AssetSystem.LoadNow<Sprite>), shared: true));
         Register(new AssetKind(Material, typeof(Rendering.Material), (key, bytes) => Rendering.Material.FromJson(Utf8(bytes), key)));
         Register(new AssetKind(Scene, typeof(Action<Engine.Scene>), (key, bytes) => SceneOf(Utf8(bytes), key)));
     }

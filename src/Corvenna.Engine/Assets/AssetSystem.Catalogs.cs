@@ -10,6 +10,13 @@ public static partial class AssetSystem
     private static readonly Dictionary<string, (string Source, byte[] Bytes)> PendingCatalogs = new(StringComparer.Ordinal);
 
     /// <summary>
+    /// Updated catalogues in use whose files are not all downloaded yet, by id: kept for later starts only once a
+    /// download has brought every file they list, so that a failed download never leaves a later start on a
+    /// catalogue whose content is missing.
+    /// </summary>
+    private static readonly Dictionary<string, (ResourceLocator Locator, byte[] Bytes)> UndownloadedCatalogs = new(StringComparer.Ordinal);
+
+    /// <summary>
     /// Fetches the published version of every loaded catalogue that names one and lists the ids of those that
     /// differ from what is loaded. The check fails when an address breaks the https-or-loopback rule or a fetch
     /// fails; with no catalogue to check it succeeds with an empty list.
@@ -31,12 +38,12 @@ public static partial class AssetSystem
             checks.Add((locator.LocatorId, address, locator.SourceHash));
         }
 
-        RunInBackground(operation, "The content catalogue check", async () =>
+        RunInBackground(operation, "The content catalogue check", async watch =>
         {
             var newer = new List<(string Id, string Source, byte[] Bytes)>();
             foreach (var check in checks)
             {
-                var bytes = await ContentFetcher.GetAsync(check.Address, MaxCatalogBytes).ConfigureAwait(false);
+                var bytes = await ContentFetcher.GetAsync(check.Address, MaxCatalogBytes, watch).ConfigureAwait(false);
                 if (ContentHash.Of(bytes) != check.LoadedHash)
                 {
                     newer.Add((check.Id, check.Address.AbsoluteUri, bytes));
@@ -58,7 +65,8 @@ public static partial class AssetSystem
 
     /// <summary>
     /// Replaces the listed catalogues by the newer versions the last check fetched (fetching those it did not),
-    /// stores them in the download cache for later starts and, with <paramref name="cleanCache"/>, removes the
+    /// stores them in the download cache for later starts once every file they list is downloaded (at once when
+    /// nothing is missing, else after the download that brings the last file) and, with <paramref name="cleanCache"/>, removes the
     /// cached files that no loaded catalogue lists any more. The result is the new locators; the update fails,
     /// changing nothing, when one of the catalogues cannot be fetched or read.
     /// </summary>
@@ -83,12 +91,12 @@ public static partial class AssetSystem
             toFetch.Add((id, uri));
         }
 
-        RunInBackground(operation, "The content catalogue update", async () =>
+        RunInBackground(operation, "The content catalogue update", async watch =>
         {
             var fetched = new List<(string Id, string Source, byte[] Bytes)>();
             foreach (var (id, address) in toFetch)
             {
-                fetched.Add((id, address.AbsoluteUri, await ContentFetcher.GetAsync(address, MaxCatalogBytes).ConfigureAwait(false)));
+                fetched.Add((id, address.AbsoluteUri, await ContentFetcher.GetAsync(address, MaxCatalogBytes, watch).ConfigureAwait(false)));
             }
 
             return () =>
@@ -126,9 +134,9 @@ public static partial class AssetSystem
             return operation;
         }
 
-        RunInBackground(operation, $"Loading the content catalogue {address}", async () =>
+        RunInBackground(operation, $"Loading the content catalogue {address}", async watch =>
         {
-            var bytes = await ContentFetcher.GetAsync(uri, MaxCatalogBytes).ConfigureAwait(false);
+            var bytes = await ContentFetcher.GetAsync(uri, MaxCatalogBytes, watch).ConfigureAwait(false);
             return () => Finish(operation, CatalogReader.Read(bytes, uri.AbsoluteUri), address);
         });
         return operation;
@@ -161,26 +169,42 @@ public static partial class AssetSystem
             updated.Add((locator, pending.Bytes));
         }
 
-        var cache = Cache;
         foreach (var (locator, bytes) in updated)
         {
             PendingCatalogs.Remove(locator.LocatorId);
             AddLocator(locator);
-            try
-            {
-                cache.StoreCatalog(locator.LocatorId, bytes, locator.Source);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Warning($"Content catalogue \"{locator.LocatorId}\" could not be kept for later starts: {ex.Message}");
-            }
+            UndownloadedCatalogs[locator.LocatorId] = (locator, bytes);
         }
 
         if (cleanCache)
         {
-            cache.Trim(Locators.SelectMany(l => l.Locations).Select(l => l.Hash).ToHashSet(StringComparer.Ordinal));
+            Cache.Trim(Locators.SelectMany(l => l.Locations).Select(l => l.Hash).ToHashSet(StringComparer.Ordinal));
         }
 
+        KeepDownloadedCatalogs();
         operation.Succeed(updated.Select(u => u.Locator).ToList());
+    }
+
+    /// <summary>Stores, for later starts, the updated catalogues whose files are all downloaded now.</summary>
+    private static void KeepDownloadedCatalogs()
+    {
+        var cache = Cache;
+        foreach (var (id, (locator, bytes)) in UndownloadedCatalogs.ToList())
+        {
+            if (MissingFiles(locator.Locations).Count > 0)
+            {
+                continue;
+            }
+
+            UndownloadedCatalogs.Remove(id);
+            try
+            {
+                cache.StoreCatalog(id, bytes, locator.Source);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"Content catalogue \"{id}\" could not be kept for later starts: {ex.Message}");
+            }
+        }
     }
 }

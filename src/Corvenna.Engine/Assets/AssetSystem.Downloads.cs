@@ -3,6 +3,9 @@ namespace Corvenna.Engine.Assets;
 /// <summary>Download sizes and dependency downloads into the download cache.</summary>
 public static partial class AssetSystem
 {
+    /// <summary>The largest file a download may bring, whatever a catalogue or a server declares.</summary>
+    public const long MaxFileBytes = 1L << 30;
+
     /// <summary>
     /// The bytes still to download for the keys (all their locations and dependencies, each file once): the
     /// remote files that are not cached. Answered at once from the loaded catalogues; the operation is done
@@ -18,14 +21,20 @@ public static partial class AssetSystem
 
     /// <summary>
     /// Downloads the files the keys need under the merge mode (their locations and dependencies) that are not
-    /// cached yet. Each file is checked against its SHA-256 before it is cached; a mismatch fails the download
-    /// and that file is not kept. Progress is the share of the bytes received.
+    /// cached yet. Each file streams into the cache's incoming folder with its SHA-256 computed on the way and is
+    /// cached only when that matches the catalogue; a mismatch, a file above <see cref="MaxFileBytes"/> or longer
+    /// than its catalogue size, and a body that stalls fail the download and that file is not kept. Progress is the share of the bytes received. An updated catalogue whose files are
+    /// all present after a successful download is kept for later starts.
     /// </summary>
     public static AssetOperation DownloadDependencies(IEnumerable<string> keys, MergeMode mode, bool autoRelease = false)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var operation = new AssetOperation(autoRelease);
-        WhenPresent(operation, Locate(keys, mode, null), "Downloading content", () => operation.Succeed(null));
+        WhenPresent(operation, Locate(keys, mode, null), "Downloading content", () =>
+        {
+            KeepDownloadedCatalogs();
+            operation.Succeed(null);
+        });
         return operation;
     }
 
@@ -41,20 +50,37 @@ public static partial class AssetSystem
 
         var cache = Cache;
         var total = TotalSize(missing);
-        RunInBackground(operation, what, async () =>
+        if (missing.FirstOrDefault(f => f.Size > MaxFileBytes) is { } huge)
+        {
+            var error = $"{what} failed: the catalogue declares {huge.Size} bytes for \"{huge.PrimaryKey}\", more than the {MaxFileBytes} a file may have.";
+            EngineLog.Error(error);
+            FailLater(operation, error);
+            return;
+        }
+
+        RunInBackground(operation, what, async watch =>
         {
             long done = 0;
             foreach (var file in missing)
             {
                 var received = done;
-                var bytes = await ContentFetcher.GetAsync(new Uri(file.InternalId), file.Size, n => Report(received + n)).ConfigureAwait(false);
-                if (ContentHash.Of(bytes) != file.Hash)
+                var incoming = cache.IncomingFile();
+                try
                 {
-                    throw new InvalidDataException($"the file of \"{file.PrimaryKey}\" from {file.InternalId} does not match its catalogue hash; it is not cached");
+                    var hash = await ContentFetcher.DownloadAsync(new Uri(file.InternalId), file.Size, incoming, n => Report(received + n), watch).ConfigureAwait(false);
+                    if (hash != file.Hash)
+                    {
+                        throw new InvalidDataException($"the file of \"{file.PrimaryKey}\" from {file.InternalId} does not match its catalogue hash; it is not cached");
+                    }
+
+                    cache.Adopt(file.Hash, incoming);
+                }
+                finally
+                {
+                    DownloadCache.TryDelete(incoming);
                 }
 
-                cache.Store(file.Hash, bytes);
-                done += bytes.Length;
+                done += file.Size;
                 Report(done);
             }
 

@@ -1,10 +1,17 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Corvenna.Engine.Assets;
 
 /// <summary>Locating keys and loading assets.</summary>
 public static partial class AssetSystem
 {
+    /// <summary>
+    /// What decoding a location gave, while the location (its catalogue) lives: the asset of a shared kind, or the
+    /// error of a file that does not decode, which is then neither decoded nor logged again.
+    /// </summary>
+    private static readonly ConditionalWeakTable<ResourceLocation, object> Decoded = new();
+
     /// <summary>
     /// Loads the first asset of type <typeparamref name="T"/> at the key. An address "name[part]" that no
     /// entry has is the part named between the brackets of the asset "name" (a sprite of an atlas). The
@@ -177,16 +184,23 @@ public static partial class AssetSystem
             }
         });
 
-    /// <summary>Reads the file of a present location, decodes it, takes the named part and gives it as the type wanted; a failure is logged.</summary>
+    /// <summary>
+    /// Reads the file of a present location, decodes it (once for a shared kind), takes the named part and gives it
+    /// as the type wanted; a failure is logged, except that of a file whose decode failed before.
+    /// </summary>
     private static bool TryDecode(ResourceLocation location, string? part, Type wanted, [NotNullWhen(true)] out object? asset, [NotNullWhen(false)] out string? error)
     {
+        if (Decoded.TryGetValue(location, out var known) && known is DecodeFailure failure)
+        {
+            asset = null;
+            error = failure.Error;
+            return false;
+        }
+
         try
         {
             var kind = AssetKinds.Find(location.Kind) ?? throw new InvalidDataException($"no decoder of the kind \"{location.Kind}\" is registered");
-            var bytes = location.IsRemote
-                ? Cache.TryRead(location) ?? throw new FileNotFoundException("the file is not in the download cache")
-                : File.ReadAllBytes(location.InternalId);
-            var decoded = kind.Decode(location.PrimaryKey, bytes) ?? throw new InvalidDataException("the file does not decode");
+            var decoded = known ?? Decode(location, kind);
             if (part is not null)
             {
                 decoded = kind.SubAsset!(decoded, part) ?? throw new InvalidDataException($"it has no part \"{part}\"");
@@ -202,8 +216,42 @@ public static partial class AssetSystem
             asset = null;
             error = $"\"{location.PrimaryKey}\" could not be loaded from {location.InternalId}: {ex.Message}";
             EngineLog.Error(error);
+            if (ex is UndecodableException)
+            {
+                Decoded.AddOrUpdate(location, new DecodeFailure(error));
+            }
+
             return false;
         }
+    }
+
+    /// <summary>Reads and decodes the file of a location, keeping a shared kind's asset; a file that does not decode throws <see cref="UndecodableException"/>.</summary>
+    private static object Decode(ResourceLocation location, AssetKind kind)
+    {
+        var bytes = location.IsRemote
+            ? Cache.TryRead(location) ?? throw new FileNotFoundException("the file is not in the download cache")
+            : File.ReadAllBytes(location.InternalId);
+        object? decoded;
+        try
+        {
+            decoded = kind.Decode(location.PrimaryKey, bytes);
+        }
+        catch (Exception ex)
+        {
+            throw new UndecodableException(ex.Message, ex);
+        }
+
+        if (decoded is null)
+        {
+            throw new UndecodableException("the file does not decode", null);
+        }
+
+        if (kind.Shared)
+        {
+            Decoded.AddOrUpdate(location, decoded);
+        }
+
+        return decoded;
     }
 
     private static void RunCallback<T>(Action<T>? callback, T value)
@@ -217,4 +265,10 @@ public static partial class AssetSystem
             EngineLog.Error($"An asset callback failed: {ex}");
         }
     }
+
+    /// <summary>The remembered error of a file that does not decode.</summary>
+    private sealed record DecodeFailure(string Error);
+
+    /// <summary>A file whose bytes do not decode as its kind, as opposed to one that could not be read.</summary>
+    private sealed class UndecodableException(string message, Exception? inner) : Exception(message, inner);
 }

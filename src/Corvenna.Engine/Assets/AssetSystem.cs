@@ -18,6 +18,7 @@ public static partial class AssetSystem
     private static readonly List<ResourceLocator> Locators = [];
     private static readonly ConcurrentQueue<(int Generation, Action Step)> Completions = new();
     private static readonly ConcurrentDictionary<Task, byte> Running = new();
+    private static readonly ConcurrentDictionary<StallWatch, byte> Watches = new();
 
     private static int generation;
     private static bool initialized;
@@ -53,6 +54,11 @@ public static partial class AssetSystem
     /// <summary>The default <see cref="Transport"/>, shared by the whole process for its connection pool.</summary>
     public static HttpMessageHandler DirectTransport { get; } = new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false };
 
+    /// <summary>How long network work may go without receiving anything before it fails; a setting, 30 s by default.</summary>
+    public static TimeSpan StallTimeout { get; set; } = DefaultStallTimeout;
+
+    private static TimeSpan DefaultStallTimeout => TimeSpan.FromSeconds(30);
+
     /// <summary>The loaded catalogues in load order.</summary>
     public static IReadOnlyList<ResourceLocator> ResourceLocators
     {
@@ -78,6 +84,7 @@ public static partial class AssetSystem
         initialized = true;
         Locators.Clear();
         PendingCatalogs.Clear();
+        UndownloadedCatalogs.Clear();
         var operation = new AssetOperation<ResourceLocator>();
         if (!TryReadBuiltInCatalog(out var locator))
         {
@@ -100,6 +107,7 @@ public static partial class AssetSystem
         EnsureInitialized();
         Locators.Clear();
         PendingCatalogs.Clear();
+        UndownloadedCatalogs.Clear();
     }
 
     /// <summary>Removes every downloaded file from the cache; false when that failed.</summary>
@@ -111,6 +119,7 @@ public static partial class AssetSystem
     /// <summary>Runs the completions handed over since the last drain, including those they hand over; called by the host each frame.</summary>
     internal static void RunCompletions()
     {
+        CheckStalls();
         while (Completions.TryDequeue(out var completion))
         {
             if (completion.Generation != generation)
@@ -137,9 +146,12 @@ public static partial class AssetSystem
         ReadyScenes.Clear();
         Locators.Clear();
         PendingCatalogs.Clear();
+        UndownloadedCatalogs.Clear();
         initialized = false;
         cacheFolder = null;
         builtInCatalogPath = null;
+        StallTimeout = DefaultStallTimeout;
+        Decoded.Clear();
         AssetKinds.Reset();
     }
 
@@ -151,7 +163,10 @@ public static partial class AssetSystem
         }
     }
 
-    /// <summary>The shipped catalogue or its stored newer version; none when there is no shipped one; false when it is unreadable.</summary>
+    /// <summary>
+    /// The shipped catalogue or its stored newer version, which is used only when it reads and every file it lists
+    /// is present; none when there is no shipped one; false when the shipped one is unreadable.
+    /// </summary>
     private static bool TryReadBuiltInCatalog(out ResourceLocator? locator)
     {
         var path = BuiltInCatalogPath;
@@ -168,16 +183,19 @@ public static partial class AssetSystem
             return false;
         }
 
-        if (Cache.TryReadCatalog(locator.LocatorId) is { } stored)
+        var cache = Cache;
+        if (cache.TryReadCatalog(locator.LocatorId) is { } stored)
         {
-            if (CatalogReader.Read(stored.Bytes, stored.Source, locator.LocatorId) is { } newer)
+            var newer = CatalogReader.Read(stored.Bytes, stored.Source, locator.LocatorId);
+            if (newer is not null && MissingFiles(newer.Locations).Count == 0)
             {
                 locator = newer;
                 return true;
             }
 
-            EngineLog.Warning($"The stored newer version of content catalogue \"{locator.LocatorId}\" is dropped; the shipped one is used.");
-            Cache.DeleteCatalog(locator.LocatorId);
+            var why = newer is null ? "cannot be read" : "lists files that are not downloaded";
+            EngineLog.Warning($"The stored content catalogue {cache.CatalogPath(locator.LocatorId)} {why}; it is dropped and the shipped one {path} is used.");
+            cache.DeleteCatalog(locator.LocatorId);
         }
 
         return true;
@@ -219,28 +237,52 @@ public static partial class AssetSystem
 
     private static void FailLater(AssetOperation operation, string error) => Post(() => operation.Fail(error));
 
+    /// <summary>Main thread, once a frame: network work that received nothing for <see cref="StallTimeout"/> on the host's clock is cancelled.</summary>
+    private static void CheckStalls()
+    {
+        if (Watches.IsEmpty)
+        {
+            return;
+        }
+
+        var now = EngineHost.Clock.Seconds;
+        foreach (var watch in Watches.Keys)
+        {
+            watch.Check(now, StallTimeout.TotalSeconds);
+        }
+    }
+
     /// <summary>
     /// Runs network work on a pool thread; the step it yields runs at the next drain. A failure is logged
-    /// with <paramref name="what"/> and fails the operation.
+    /// with <paramref name="what"/> and fails the operation, as does work that stalls (see <see cref="StallTimeout"/>).
     /// </summary>
-    private static void RunInBackground(AssetOperation operation, string what, Func<Task<Action>> work)
+    private static void RunInBackground(AssetOperation operation, string what, Func<StallWatch, Task<Action>> work)
     {
         var forGeneration = Volatile.Read(ref generation);
+        var watch = new StallWatch(EngineHost.Clock);
+        Watches.TryAdd(watch, 0);
         var task = Task.Run(async () =>
         {
             try
             {
-                var step = await work().ConfigureAwait(false);
+                var step = await work(watch).ConfigureAwait(false);
                 Post(forGeneration, step);
             }
             catch (Exception ex)
             {
-                var error = $"{what} failed: {ex.Message}";
+                var error = watch.Stalled
+                    ? $"{what} failed: nothing arrived for {StallTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s."
+                    : $"{what} failed: {ex.Message}";
                 Post(forGeneration, () =>
                 {
                     EngineLog.Error(error);
                     operation.Fail(error);
                 });
+            }
+            finally
+            {
+                Watches.TryRemove(watch, out _);
+                watch.Dispose();
             }
         });
         Running.TryAdd(task, 0);

@@ -13,6 +13,8 @@ internal sealed class DownloadCache(string folder)
 
     private string CatalogsFolder => Path.Combine(folder, "catalogs");
 
+    private string IncomingFolder => Path.Combine(folder, "incoming");
+
     /// <summary>Whether the file of the location is cached (by name and size; its hash is checked when it is read).</summary>
     public bool Has(ResourceLocation location)
     {
@@ -40,8 +42,19 @@ internal sealed class DownloadCache(string folder)
         return null;
     }
 
-    /// <summary>Caches bytes whose hash the caller has checked.</summary>
-    public void Store(string hash, byte[] bytes) => WriteReplacing(FileOf(hash), bytes);
+    /// <summary>A new path in the incoming folder for a download to stream into, apart from the cached files.</summary>
+    public string IncomingFile()
+    {
+        Directory.CreateDirectory(IncomingFolder);
+        return Path.Combine(IncomingFolder, Guid.NewGuid().ToString("N") + ".part");
+    }
+
+    /// <summary>Caches a downloaded file whose hash the caller has checked, moving it out of the incoming folder.</summary>
+    public void Adopt(string hash, string incoming)
+    {
+        Directory.CreateDirectory(FilesFolder);
+        File.Move(incoming, FileOf(hash), overwrite: true);
+    }
 
     /// <summary>Removes every cached file; false when a file could not be removed.</summary>
     public bool Clear()
@@ -79,9 +92,12 @@ internal sealed class DownloadCache(string folder)
         }
     }
 
+    /// <summary>Where the stored newer version of a catalogue lies.</summary>
+    public string CatalogPath(string id) => Path.Combine(CatalogsFolder, id + ".json");
+
     public void StoreCatalog(string id, byte[] bytes, string source)
     {
-        var path = Path.Combine(CatalogsFolder, id + ".json");
+        var path = CatalogPath(id);
         WriteReplacing(path, bytes);
         WriteReplacing(path + SourceSuffix, System.Text.Encoding.UTF8.GetBytes(source));
     }
@@ -89,7 +105,7 @@ internal sealed class DownloadCache(string folder)
     /// <summary>The stored newer version of a catalogue with the address it came from, or none (also when it cannot be read).</summary>
     public (byte[] Bytes, string Source)? TryReadCatalog(string id)
     {
-        var path = Path.Combine(CatalogsFolder, id + ".json");
+        var path = CatalogPath(id);
         if (!File.Exists(path) || !File.Exists(path + SourceSuffix))
         {
             return null;
@@ -108,7 +124,7 @@ internal sealed class DownloadCache(string folder)
 
     public void DeleteCatalog(string id)
     {
-        var path = Path.Combine(CatalogsFolder, id + ".json");
+        var path = CatalogPath(id);
         TryDelete(path);
         TryDelete(path + SourceSuffix);
     }
@@ -131,7 +147,7 @@ internal sealed class DownloadCache(string folder)
         }
     }
 
-    private static void TryDelete(string path)
+    public static void TryDelete(string path)
     {
         try
         {

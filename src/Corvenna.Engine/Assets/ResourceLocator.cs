@@ -39,7 +39,7 @@ public sealed class ResourceLocator
     public IReadOnlyList<ResourceLocation> Locations { get; }
 
     /// <summary>The file or web address the catalogue was read from.</summary>
-    internal string Source { get; }
+    public string Source { get; }
 
     /// <summary>SHA-256 of the catalogue as read; a published catalogue with another hash is newer.</summary>
     internal string SourceHash { get; }

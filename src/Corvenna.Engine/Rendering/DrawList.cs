@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Corvenna.Engine.Rendering;
 
@@ -84,24 +85,29 @@ public sealed class DrawList
     /// <summary>The commands in drawing order.</summary>
     public List<DrawCommand> Sorted()
     {
-        var sorted = new List<DrawCommand>(commands);
-        sorted.Sort((a, b) =>
+        // Sorted by small keys rather than by comparing the commands themselves, which are large to copy.
+        var viewRank = new int[views.Count];
+        var viewOrder = SortedViews();
+        for (var i = 0; i < viewOrder.Count; i++)
         {
-            var byView = CompareViews(a.View, b.View);
-            if (byView != 0)
-            {
-                return byView;
-            }
+            viewRank[viewOrder[i]] = i;
+        }
 
-            var byLayer = a.SortingLayer.CompareTo(b.SortingLayer);
-            if (byLayer != 0)
-            {
-                return byLayer;
-            }
+        var all = CollectionsMarshal.AsSpan(commands);
+        var keys = new SortKey[all.Length];
+        for (var i = 0; i < all.Length; i++)
+        {
+            ref readonly var command = ref all[i];
+            keys[i] = new SortKey(viewRank[command.View], command.SortingLayer, command.Order, command.Sequence, i);
+        }
 
-            var byOrder = a.Order.CompareTo(b.Order);
-            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
-        });
+        Array.Sort(keys);
+        var sorted = new List<DrawCommand>(keys.Length);
+        foreach (var key in keys)
+        {
+            sorted.Add(all[key.Index]);
+        }
+
         return sorted;
     }
 
@@ -123,5 +129,17 @@ public sealed class DrawList
 
         var byDepth = views[a].Depth.CompareTo(views[b].Depth);
         return byDepth != 0 ? byDepth : a.CompareTo(b);
+    }
+
+    /// <summary>Where a command goes: its view's place, sorting layer, order and submission; then which command it is.</summary>
+    private readonly record struct SortKey(int View, int Layer, int Order, int Sequence, int Index) : IComparable<SortKey>
+    {
+        public int CompareTo(SortKey other)
+        {
+            var by = View.CompareTo(other.View);
+            by = by != 0 ? by : Layer.CompareTo(other.Layer);
+            by = by != 0 ? by : Order.CompareTo(other.Order);
+            return by != 0 ? by : Sequence.CompareTo(other.Sequence);
+        }
     }
 }

@@ -17,6 +17,9 @@ public abstract class Graphic : Behaviour
     /// <summary>The vertices last handed to a frame; handed again, never changed, while the mesh comes out the same.</summary>
     internal DrawVertex[]? DrawnVertices { get; set; }
 
+    /// <summary>The vertices handed to the frame before, which the next change is written into rather than a new array.</summary>
+    internal DrawVertex[]? SpareVertices { get; set; }
+
     /// <summary>The material to draw with; null for the default one.</summary>
     public Material? Material { get; set; }
 

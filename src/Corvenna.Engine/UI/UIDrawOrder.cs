@@ -20,13 +20,25 @@ public static class UIDrawOrder
     internal static List<UIBatch> Batches(Canvas? root, List<UIBatch> batches, bool reuse)
     {
         batches.Clear();
-        var canvases = Canvas.AllEnabled;
-        for (var i = 0; i < canvases.Count; i++)
+        if (root is not null)
         {
-            var canvas = canvases[i];
-            if (canvas.IsRootCanvas && (root is null || canvas == root))
+            // One root draws at a time, each in its own call: looking it up among every enabled canvas would make a
+            // frame of many root canvases (a bar over every unit) quadratic.
+            if (root.IsActiveAndEnabled && root.IsRootCanvas)
             {
-                Collect(canvas.Transform, batches, NewBatch(canvas, batches, reuse), reuse);
+                Collect(root.Transform, batches, NewBatch(root, batches, reuse), reuse);
+            }
+        }
+        else
+        {
+            var canvases = Canvas.AllEnabled;
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                if (canvas.IsRootCanvas)
+                {
+                    Collect(canvas.Transform, batches, NewBatch(canvas, batches, reuse), reuse);
+                }
             }
         }
 

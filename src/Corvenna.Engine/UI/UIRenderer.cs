@@ -49,7 +49,8 @@ internal static class UIRenderer
                     foreach (var (texture, part) in skeleton.Parts())
                     {
                         DrawVertex[]? unkept = null;
-                        DrawMesh(texture, part, graphic.Material, toWorld, camera, list, key, clip, ref unkept);
+                        DrawVertex[]? unspared = null;
+                        DrawMesh(texture, part, graphic.Material, toWorld, camera, list, key, clip, ref unkept, ref unspared);
                     }
 
                     continue;
@@ -57,18 +58,22 @@ internal static class UIRenderer
 
                 graphic.PopulateMesh(mesh);
                 var kept = graphic.DrawnVertices;
-                DrawMesh(graphic.MainTexture, mesh, graphic.Material, toWorld, camera, list, key, clip, ref kept);
+                var spare = graphic.SpareVertices;
+                DrawMesh(graphic.MainTexture, mesh, graphic.Material, toWorld, camera, list, key, clip, ref kept, ref spare);
                 graphic.DrawnVertices = kept;
+                graphic.SpareVertices = spare;
             }
         }
     }
 
     /// <summary>
     /// Adds the mesh as triangles. <paramref name="kept"/> is the array the same graphic drew last time: handed
-    /// again when the vertices came out the same, so an unchanged graphic allocates nothing; else a new one.
+    /// again when the vertices came out the same, so an unchanged graphic allocates nothing. Changed vertices go
+    /// into <paramref name="spare"/>, the array of the frame before last, when it has their length (so a moving
+    /// graphic allocates nothing either, and the array of the last frame stays as it was drawn); else a new one.
     /// </summary>
     private static void DrawMesh(
-        Texture? texture, UIMesh mesh, Material? material, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, ref DrawVertex[]? kept)
+        Texture? texture, UIMesh mesh, Material? material, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, ref DrawVertex[]? kept, ref DrawVertex[]? spare)
     {
         var count = mesh.Indices.Count;
         if (count == 0)
@@ -92,7 +97,10 @@ internal static class UIRenderer
 
         if (kept is null || !built.SequenceEqual(kept))
         {
-            kept = built.ToArray();
+            var into = spare is { Length: var length } && length == count ? spare : new DrawVertex[count];
+            built.CopyTo(into);
+            spare = kept;
+            kept = into;
         }
 
         list.AddTriangles(texture, kept, key, clip, material);

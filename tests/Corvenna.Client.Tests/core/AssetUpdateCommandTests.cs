@@ -20,6 +20,8 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
 
     public AssetUpdateCommandTests()
     {
+        // The program makes the data folder before anything runs.
+        Directory.CreateDirectory(Application.PersistentDataPath);
         _ = TimerManager.Instance;
         _ = ActionPoolManager.Instance;
     }
@@ -136,7 +138,7 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
     }
 
     [Fact]
-    public async Task AFileThatFailsItsHashFailsTheDownloadAndTheNextStartFetchesWhatIsMissing()
+    public async Task AFileThatFailsItsHashFailsTheDownloadAndTheNextStartUpdatesAgainFromTheShippedCatalogue()
     {
         PublishNewerContent();
         Bed.Server.Serve("sounds/bgm.mp3", Encoding.UTF8.GetBytes("noise"));
@@ -156,7 +158,8 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
         Run();
         await ContentTestBed.SettleAsync();
 
-        Assert.Equal(["slider", CheckText, "text:Checking Assets", "slider", "text:验证完成"], shown);
+        // The failed update did not count: the start is on the shipped catalogue, which has nothing missing.
+        Assert.Equal(["slider", CheckText, "text:" + AssetUpdateCommand.NeedLoadingText(Size(Sound)), "bar:0", "text:验证成功"], shown);
         Assert.False(File.Exists(Marker));
         Assert.Empty(reports);
         EngineHost.Frame(0);
@@ -165,7 +168,7 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
     }
 
     [Fact]
-    public async Task AFailingReDownloadShowsItsOwnErrorAndKeepsTheMarker()
+    public async Task ASecondFailingUpdateShowsTheDownloadErrorAgainAndKeepsTheMarker()
     {
         PublishNewerContent();
         Bed.Server.Fail("sounds/bgm.mp3", 404);
@@ -177,7 +180,7 @@ public sealed class AssetUpdateCommandTests : ContentTestBase
         await ContentTestBed.SettleAsync();
 
         Assert.Equal([-1f], reports);
-        Assert.Equal("text:ASSETS ERROR,PLAEASE RESTART", shown[^1]);
+        Assert.Equal("text:资源加载错误，请重新启动", shown[^1]);
         Assert.True(File.Exists(Marker));
     }
 

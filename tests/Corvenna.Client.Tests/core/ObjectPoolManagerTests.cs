@@ -68,6 +68,24 @@ public sealed class ObjectPoolManagerTests : ContentTestBase
     }
 
     [Fact]
+    public void APoolKeepsItsBoundAndDestroysWhatIsRecycledPastIt()
+    {
+        var views = Enumerable.Range(0, ObjectPoolManager.MaxPooledPerName + 2).Select(_ => new GameObject("view").AddComponent<PooledView>()).ToList();
+        foreach (var view in views)
+        {
+            pools.Recycle(view, Unit);
+        }
+
+        EngineHost.Frame(0);
+
+        Assert.All(views, v => Assert.Equal(1, v.Recycled));
+        Assert.Equal(2, views.Count(v => v.GameObject.IsDestroyed));
+        Assert.True(views[^1].GameObject.IsDestroyed);
+        Spawn(Unit);
+        Assert.Same(views[ObjectPoolManager.MaxPooledPerName - 1].GameObject, Assert.Single(spawned).Object);
+    }
+
+    [Fact]
     public void AnObjectRecycledUnderAnotherNameIsTakenOnlyByASpawnOfThatName()
     {
         var view = MakeView();

@@ -23,6 +23,10 @@ public sealed class BattleMapModelTests : ClientTestBase
         {
             ["map_2.bytes"] = [0x0A, 0x05, 0x31],
             ["map_3.bytes"] = [],
+            ["map_4.bytes"] = new MapConfig { Row = 300, Column = 300, Nodes = { new MapNode() } }.ToByteArray(),
+            ["map_5.bytes"] = new MapConfig { Row = -5, Column = 8 }.ToByteArray(),
+            ["map_6.bytes"] = new MapConfig { Row = 8, Column = 101 }.ToByteArray(),
+            ["map_7.bytes"] = new MapConfig { Row = BattleMapModel.MaxMapCells, Column = BattleMapModel.MaxMapCells }.ToByteArray(),
         };
         store = new FakeContentStore(files);
         model = new BattleMapModel { Assets = store };
@@ -94,16 +98,32 @@ public sealed class BattleMapModelTests : ClientTestBase
     [Theory]
     [InlineData("map_9.bytes", "level file map_9.bytes did not load")]
     [InlineData("map_2.bytes", "level file map_2.bytes is not a valid MapConfig: ")]
+    [InlineData("map_4.bytes", "level file map_4.bytes is refused: its row 300 lies outside 0 to 100")]
+    [InlineData("map_5.bytes", "level file map_5.bytes is refused: its row -5 lies outside 0 to 100")]
+    [InlineData("map_6.bytes", "level file map_6.bytes is refused: its column 101 lies outside 0 to 100")]
     public void AFailedLoadIsLoggedAndReleasedAndTheHandlerIsNotCalled(string key, string error)
     {
         var called = false;
-        model.LoadFromMapConfig(key, _ => called = true);
+        string? failure = null;
+        model.LoadFromMapConfig(key, _ => called = true, reason => failure = reason);
 
         var load = store.Complete(key);
 
         Assert.False(called);
         Assert.Equal(1, load.Releases);
         Assert.StartsWith("> " + error, Assert.Single(log.Of("error")), StringComparison.Ordinal);
+        Assert.StartsWith(error, failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMapAtTheBoundsIsLoaded()
+    {
+        MapConfig? map = null;
+        model.LoadFromMapConfig("map_7.bytes", m => map = m, _ => Assert.Fail("refused"));
+
+        store.Complete("map_7.bytes");
+
+        Assert.Equal(BattleMapModel.MaxMapCells, map?.Row);
     }
 
     [Fact]

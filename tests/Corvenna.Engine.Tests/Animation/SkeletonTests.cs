@@ -157,6 +157,30 @@ public sealed class SkeletonTests : EngineTestBase
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(SkeletonData.MaxBones, null)]
+    [InlineData(SkeletonData.MaxBones + 1, "more than the 2048 a skeleton may have")]
+    public void BonesAreBoundedAndEachFindsItsParentByName(int count, string? refusal)
+    {
+        var bones = string.Join(", ", Enumerable.Range(0, count).Select(i => i == 0 ? "{ \"name\": \"b0\" }" : $"{{ \"name\": \"b{i}\", \"parent\": \"b{i - 1}\" }}"));
+        var data = SkeletonData.FromJson($"{{ \"bones\": [ {bones} ], \"slots\": [ {{ \"name\": \"s\", \"bone\": \"b{count - 1}\" }} ] }}", "chain", _ => null);
+
+        if (refusal is null)
+        {
+            Assert.Equal(count - 2, data!.Bones[^1].Parent);
+            Assert.Equal(count - 1, data.Slots[0].Bone);
+            var pose = new Skeleton(data);
+            Assert.Same(pose.Bones[^1], pose.FindBone("b" + (count - 1)));
+            Assert.Same(pose.Slots[0], pose.FindSlot("s"));
+            Assert.Empty(Log.Errors);
+        }
+        else
+        {
+            Assert.Null(data);
+            Assert.Contains(refusal, Assert.Single(Log.Errors), StringComparison.Ordinal);
+        }
+    }
+
     private void Watch(TrackEntry entry)
     {
         entry.Complete += e => trail.Add($"{e.Clip.Name} complete {Time.GameTime}");

@@ -45,6 +45,26 @@ public sealed class AssetLoadingTests : AssetTest
         load.Release();
     }
 
+    [Fact]
+    public void ABrokenTemplateIsDecodedAndLoggedOnceAndASkeletonIsReadOnceForEveryLoad()
+    {
+        ShipContent(
+            published: false,
+            ("prefabs/broken.prefab", "{ \"name\": 5, \"children\": 5 }"),
+            ("skeletons/unit.skeleton", "{ \"bones\": [ { \"name\": \"root\" } ] }"));
+
+        var templates = Enumerable.Range(0, 5).Select(_ => AssetSystem.LoadAsset<Engine.Templates.ObjectTemplate>("broken.prefab")).ToList();
+        var skeletons = Enumerable.Range(0, 3).Select(_ => AssetSystem.LoadAsset<Engine.Animation.SkeletonData>("unit.skeleton")).ToList();
+        EngineHost.Frame(0);
+
+        Assert.All(templates, t => Assert.Equal(AssetOperationStatus.Failed, t.Status));
+        Assert.All(templates, t => Assert.Contains("broken.prefab", t.Error, StringComparison.Ordinal));
+        Assert.Equal(2, Log.Errors.Count);
+        Assert.Single(Log.Errors, e => e.Contains("Template \"broken.prefab\" cannot be read", StringComparison.Ordinal));
+        Assert.All(skeletons, s => Assert.Same(skeletons[0].Result, s.Result));
+        Assert.NotNull(skeletons[0].Result);
+    }
+
     [Theory]
     [InlineData("map_9.bytes")]
     [InlineData("bgm.mp3")]

@@ -71,10 +71,19 @@ public sealed class RemoteContentTests : AssetTest
     }
 
     [Fact]
-    public async Task TheUpdatedCatalogueIsUsedByLaterStartsUntilTheCacheFolderIsDeleted()
+    public async Task TheUpdatedCatalogueIsUsedByLaterStartsOnceItsFilesAreDownloadedUntilTheCacheFolderIsDeleted()
     {
         await UpdateToPublishedAsync();
+        AssetSystem.DownloadDependencies(["maps", "sounds"], MergeMode.Union);
+        await SettleAsync();
 
+        // One file is still missing: the update does not count for later starts yet.
+        AssetSystem.Initialize();
+        Assert.DoesNotContain("bgm.mp3", Assert.Single(AssetSystem.ResourceLocators).Keys);
+
+        await UpdateToPublishedAsync();
+        AssetSystem.DownloadDependencies(["maps", "sounds", "lua"], MergeMode.Union);
+        await SettleAsync();
         AssetSystem.Initialize();
         var load = AssetSystem.LoadAsset<TextAsset>("bgm.mp3");
         await SettleAsync();
@@ -86,6 +95,38 @@ public sealed class RemoteContentTests : AssetTest
         Directory.Delete(AssetSystem.CacheFolder, recursive: true);
         AssetSystem.Initialize();
         Assert.DoesNotContain("bgm.mp3", Assert.Single(AssetSystem.ResourceLocators).Keys);
+    }
+
+    [Fact]
+    public async Task AnUpdateWhoseDownloadFailsLeavesTheNextStartOnTheShippedCatalogue()
+    {
+        await UpdateToPublishedAsync();
+        Server.Serve("maps/map_1.bytes", Encoding.UTF8.GetBytes("map-v3"));
+
+        var download = AssetSystem.DownloadDependencies(["maps", "sounds", "lua"], MergeMode.Union);
+        await SettleAsync();
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+
+        AssetSystem.Initialize();
+        var map = AssetSystem.LoadAsset<TextAsset>("map_1.bytes");
+        await SettleAsync();
+        Assert.Equal("map-v1", map.Result!.Text);
+    }
+
+    [Fact]
+    public async Task AStoredCatalogueWhoseFilesAreGoneIsDroppedWithALineNamingItAndTheShippedOneServes()
+    {
+        await UpdateToPublishedAsync();
+        AssetSystem.DownloadDependencies(["maps", "sounds", "lua"], MergeMode.Union);
+        await SettleAsync();
+        Directory.Delete(CachedFilesFolder, recursive: true);
+
+        AssetSystem.Initialize();
+
+        var stored = Path.Combine(AssetSystem.CacheFolder, "catalogs", Catalog.DefaultId + ".json");
+        Assert.Contains(Log.Warnings, w => w.Contains(stored, StringComparison.Ordinal) && w.Contains("not downloaded", StringComparison.Ordinal));
+        Assert.DoesNotContain("bgm.mp3", Assert.Single(AssetSystem.ResourceLocators).Keys);
+        Assert.False(File.Exists(stored));
     }
 
     [Fact]
@@ -210,6 +251,57 @@ public sealed class RemoteContentTests : AssetTest
         Assert.Equal(AssetOperationStatus.Failed, download.Status);
         Assert.Contains(error, download.Error, StringComparison.Ordinal);
         Assert.False(Directory.Exists(CachedFilesFolder) && Directory.GetFiles(CachedFilesFolder).Length > 0);
+    }
+
+    [Fact]
+    public async Task AFileDeclaredAboveTheFileBoundIsRefusedWithALineAndNotRequested()
+    {
+        ShipContent(published: true, ("maps/map_1.bytes", "map-v1"));
+        var published = PublishContent(("maps/map_1.bytes", Map));
+        published.Entries.ForEach(entry => entry.Size = 1L << 62);
+        Server.Serve(Catalog.FileName, published.ToJson());
+        List<string>? ids = null;
+        AssetSystem.CheckForCatalogUpdates().Completed += op => ids = op.Result;
+        await SettleAsync();
+        AssetSystem.UpdateCatalogs(ids!);
+        await SettleAsync();
+        Server.ServeStalling("maps/map_1.bytes", new byte[10], 1L << 62);
+        var requests = Server.Requests.Count;
+
+        var download = AssetSystem.DownloadDependencies(["map_1.bytes"], MergeMode.Union);
+        await SettleAsync();
+
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+        Assert.Contains("more than the " + AssetSystem.MaxFileBytes + " a file may have", download.Error, StringComparison.Ordinal);
+        Assert.Single(Log.Errors, e => e.Contains("\"map_1.bytes\"", StringComparison.Ordinal));
+        Assert.Equal(requests, Server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task ABodyThatStallsFailsAfterThirtySecondsOnTheHostsClockWithALineAndLeavesNothingBehind()
+    {
+        var clock = new ManualClock();
+        EngineHost.Clock = clock;
+        await UpdateToPublishedAsync();
+        var stalled = Server.ServeStalling("maps/map_1.bytes", Encoding.UTF8.GetBytes(Map)[..2], Size(Map));
+
+        var download = AssetSystem.DownloadDependencies(["map_1.bytes"], MergeMode.Union);
+        await stalled.Requested;
+
+        // The two bytes are the last step before the stall: the clock moves once they are in.
+        Assert.True(SpinWait.SpinUntil(() => download.PercentComplete > 0, TimeSpan.FromSeconds(30)));
+        clock.Advance(29);
+        EngineHost.Frame(0);
+        Assert.False(download.IsDone);
+
+        clock.Advance(1);
+        EngineHost.Frame(0);
+        await SettleAsync();
+
+        Assert.Equal(AssetOperationStatus.Failed, download.Status);
+        Assert.Single(Log.Errors, e => e.Contains("nothing arrived for 30 s", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(CachedFilesFolder) && Directory.GetFiles(CachedFilesFolder).Length > 0);
+        Assert.Empty(Directory.GetFiles(Path.Combine(AssetSystem.CacheFolder, "incoming")));
     }
 
     [Fact]

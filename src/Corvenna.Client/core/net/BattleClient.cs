@@ -27,6 +27,12 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     /// <summary>The most frames one hand-off delivers; the rest follow in the next hand-off of the same drain.</summary>
     private const int MaxFramesPerDelivery = 4096;
 
+    /// <summary>
+    /// The most bytes of frames that may wait for the main thread. A server that sends faster than the client
+    /// takes frames in for this long is a flood: the link is shut down and opened again, as after a broken read.
+    /// </summary>
+    public const int MaxWaitingBytes = 64 * 1024 * 1024;
+
     private readonly NetHost host;
     private readonly SocketLink _socket;
     private readonly Lock handOver = new();
@@ -241,7 +247,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     /// Completion thread, after each read: the frames it put in <paramref name="cut"/> (the run of this socket's
     /// receive chain) join the waiting ones in one copy under one lock, and one delivery is handed to the main thread
     /// while any wait. The frames are cut into id and body on the main thread, so the chain goes back to reading
-    /// sooner, and a frame allocates nothing but its body.
+    /// sooner, and a frame allocates nothing but its body. Frames past <see cref="MaxWaitingBytes"/> end the chain.
     /// </summary>
     private void HandOver(FrameRun cut)
     {
@@ -250,13 +256,23 @@ public sealed class BattleClient : SingletonBase<BattleClient>
             return;
         }
 
+        bool flooded;
         lock (handOver)
         {
-            waiting.AppendAll(cut);
+            flooded = (long)waiting.PendingBytes + cut.PendingBytes > MaxWaitingBytes;
+            if (!flooded)
+            {
+                waiting.AppendAll(cut);
+            }
         }
 
         cut.Clear();
         QueueDelivery();
+        if (flooded)
+        {
+            // Ends the receive chain, which logs this once and hands the broken link's follow-up to the main thread.
+            throw new InvalidDataException("战斗服务器: more than " + MaxWaitingBytes + " bytes of frames wait for the main thread; the link is shut down");
+        }
     }
 
     private void QueueDelivery()

@@ -25,6 +25,9 @@ internal sealed class FrameRun
     /// <summary>Whether every frame put in has been taken out.</summary>
     public bool IsEmpty => taken == length;
 
+    /// <summary>The bytes of the frames not yet taken out, their heads included.</summary>
+    public int PendingBytes => length - taken;
+
     /// <summary>Appends a frame of the socket of generation <paramref name="tag"/>.</summary>
     public void Append(int tag, ReadOnlySpan<byte> frame)
     {

@@ -123,6 +123,24 @@ public sealed class BattleClientTests : NetTestBase
     }
 
     [Fact]
+    public async Task AFloodOfFramesTheMainThreadDoesNotTakeInEndsTheReadWithOneLineAndTheLinkOpensAgain()
+    {
+        var connection = await ConnectAsync();
+        var frame = BattlePeer.Frame(9, new byte[15 * 1024 * 1024]);
+
+        // The main thread stands still while the frames arrive; the send ends when the client closes the link.
+        var sending = connection.SendAsync(Enumerable.Repeat(frame, 6).SelectMany(f => f).ToArray());
+        await client.Receiving.WaitAsync(NetTestHost.Guard);
+        await Host.UntilAsync(() => Host.Scripts.Count(ShutDownScript) == 1);
+        await Task.WhenAny(sending).WaitAsync(NetTestHost.Guard);
+        await peer.AcceptAsync().WaitAsync(NetTestHost.Guard);
+        await Host.UntilAsync(() => client.IsConnected);
+
+        Assert.Single(Lines("error"), e => e.Contains("bytes of frames wait", StringComparison.Ordinal));
+        Assert.InRange(Host.Scripts.Count(OnReceive), 1, 4);
+    }
+
+    [Fact]
     public async Task InsideABattleALostLinkExitsTheBattleWithTheNetworkTipBeforeShuttingDown()
     {
         var connection = await ConnectAsync();

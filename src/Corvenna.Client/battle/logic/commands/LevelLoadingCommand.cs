@@ -2,6 +2,7 @@ using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
+using Corvenna.Game.Modules.Tips;
 using Corvenna.Models;
 using Corvenna.Mvc;
 using Proto.BattleEditor;
@@ -15,6 +16,9 @@ namespace Corvenna.Battle.Commands;
 /// </summary>
 public abstract class LevelLoadingCommand : SimpleCommand
 {
+    /// <summary>What the player is told when a level file cannot be used.</summary>
+    public const string LevelErrorText = "关卡数据错误,无法进入战斗";
+
     /// <summary>
     /// Whether a level id may become part of a level file's name: letters, digits and "_" only, so that it
     /// cannot name a file outside the level files.
@@ -47,7 +51,8 @@ public abstract class LevelLoadingCommand : SimpleCommand
     /// <summary>
     /// Loads "map_" + mapId + ".bytes"; when it arrives, sets it as the current map with the battle kind and, when
     /// a round id is given, loads "round_" + roundId + ".bytes", builds the rounds from it and calls
-    /// <paramref name="roundsBuilt"/> with the map.
+    /// <paramref name="roundsBuilt"/> with the map. A level file that does not load, does not parse or is refused
+    /// starts no battle: the player is told and the battle is left.
     /// </summary>
     protected void LoadLevel(string mapId, string? roundId, string? type, Action<MapConfig> roundsBuilt)
     {
@@ -66,7 +71,13 @@ public abstract class LevelLoadingCommand : SimpleCommand
             {
                 RoundManager.Instance.CreateRounds(rounds);
                 roundsBuilt(map);
-            });
-        }));
+            }, LevelFailed);
+        }), LevelFailed);
+    }
+
+    private static void LevelFailed(string reason)
+    {
+        Tips.Show(LevelErrorText, 3);
+        AppFacade.GetInstance().SendNotification(Core.Net.BattleClient.ExitBattleNotification);
     }
 }

@@ -5,6 +5,7 @@ using Corvenna.Battle.Enums;
 using Corvenna.Battle.Systems;
 using Corvenna.Battle.View;
 using Corvenna.Core;
+using Corvenna.Ecs;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 using Corvenna.Models;
@@ -42,12 +43,28 @@ public class BattleNetHandler
 
     private const int BeatenDeathDestroyDelay = 100;
 
+    /// <summary>The most actors one delta may add; a real delta adds a handful.</summary>
+    public const int MaxAddedActorsPerDelta = 512;
+
+    /// <summary>The most live actors a battle may hold; no real battle comes near it.</summary>
+    public const int MaxLiveActors = 4096;
+
+    /// <summary>The most deltas one step applies while working off a backlog, so that one frame stays bounded.</summary>
+    public const int MaxDeltasPerStep = 16;
+
+    /// <summary>The most deltas that may wait; a client this far behind refuses further deltas rather than grow.</summary>
+    public const int MaxQueuedDeltas = 4096;
+
     private readonly Queue<SceneDeltaEvent> queue = new();
     private readonly Dictionary<int, List<IMessage>> messages = [];
     private int nowTime;
     private int lastNetTime;
     private int lastNetCount;
     private Timer? timer;
+
+    // What a battle's server sent beyond the bounds is logged once per battle, not once per delta.
+    private bool actorsRefusedLogged;
+    private bool deltasRefusedLogged;
 
     /// <summary>The registered step timer; null while no battle map is set.</summary>
     public Timer? StepTimer => timer;
@@ -62,6 +79,8 @@ public class BattleNetHandler
         queue.Clear();
         nowTime = 0;
         messages[0] = [];
+        actorsRefusedLogged = false;
+        deltasRefusedLogged = false;
         TimerManager.Instance.Cancel(timer);
         timer = TimerManager.Instance.Register(StepTime, TimerType.FIXED_UPDATE, NetUpdate, -1);
     }
@@ -82,6 +101,12 @@ public class BattleNetHandler
         ArgumentNullException.ThrowIfNull(delta);
         if (!BattleManager.Instance.IsBattle)
         {
+            return;
+        }
+
+        if (queue.Count >= MaxQueuedDeltas)
+        {
+            LogOnce(ref deltasRefusedLogged, "battle delta: " + MaxQueuedDeltas + " deltas are waiting; delta " + delta.Timestamp + " and further ones are refused");
             return;
         }
 
@@ -115,11 +140,12 @@ public class BattleNetHandler
     /// One step: an empty queue counts an empty step and raises the net-loss flag from the fourth in a row on;
     /// otherwise the oldest delta sets the battle's network and elapsed time and is applied; with two or fewer
     /// still waiting the moving units are carried on to the next delta; then one battle tick runs. A backlog above
-    /// two deltas is worked off in the same step, in a loop.
+    /// two deltas is worked off in the same step, in a loop, at most <see cref="MaxDeltasPerStep"/> deltas a step.
     /// </summary>
     public void NetUpdate(float deltaTime)
     {
         var manager = BattleManager.Instance;
+        var applied = 0;
         do
         {
             var listener = Contexts.sharedInstance.battle.gameListenerEntity;
@@ -148,8 +174,9 @@ public class BattleNetHandler
             }
 
             manager.NetTick();
+            applied++;
         }
-        while (queue.Count > CatchUpAbove);
+        while (queue.Count > CatchUpAbove && applied < MaxDeltasPerStep);
     }
 
     /// <summary>
@@ -175,8 +202,16 @@ public class BattleNetHandler
         }
 
         var added = delta.AddedActors;
+        var room = Math.Min(MaxAddedActorsPerDelta, MaxLiveActors - LiveActors.Count);
         for (var i = 0; i < added.Count; i++)
         {
+            if (i >= room)
+            {
+                LogOnce(ref actorsRefusedLogged, "battle delta " + delta.Timestamp + ": " + (added.Count - i) + " of its " + added.Count
+                    + " added actors are refused (at most " + MaxAddedActorsPerDelta + " a delta and " + MaxLiveActors + " live in a battle); further refusals of this battle are not logged");
+                break;
+            }
+
             Guard(added[i], static (handler, actor) => handler.CreateActorMessageHandler(actor), static actor => "added actor of type " + actor.Type + " (id -)");
         }
 
@@ -363,6 +398,18 @@ public class BattleNetHandler
         DropItemEvent drop => drop.ItemId.ToString(CultureInfo.InvariantCulture),
         _ => "-",
     };
+
+    /// <summary>The battle's live actors: the entities that carry a server id.</summary>
+    private static Group<BattleEntity> LiveActors => Contexts.sharedInstance.battle.GetGroup(BattleMatcher.ObjectIndex);
+
+    private static void LogOnce(ref bool logged, string message)
+    {
+        if (!logged)
+        {
+            logged = true;
+            Debugger.LogError(message);
+        }
+    }
 
     /// <summary>Runs one item of a delta; a failure is logged with what and which it was, and the delta goes on.</summary>
     private void Guard<T>(T item, Action<BattleNetHandler, T> apply, Func<T, string> name)

@@ -2,12 +2,16 @@ using Corvenna.Battle;
 using Corvenna.Battle.Commands;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
+using Corvenna.Client.Tests.Lobby;
 using Corvenna.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
 using Corvenna.Engine.Audio;
+using Corvenna.Game.Modules.Tips;
 using Corvenna.Game.UI;
 using Corvenna.Models;
+using Google.Protobuf;
+using Proto.BattleEditor;
 
 namespace Corvenna.Client.Tests.Battle.Logic.Commands;
 
@@ -74,6 +78,23 @@ public sealed class BattleLaunchTests : BattleFlowTestBase
         Assert.Empty(Store.Started);
         Assert.Null(GameUIManager.Instance.GetUI<LoadingView>());
         Assert.Contains(Log.Errors, e => e.Contains("not a plain name", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AMapOutsideTheBoundsStartsNoBattleAndThePlayerIsTold()
+    {
+        Files["map_100101.bytes"] = new MapConfig { Row = 300, Column = 300 }.ToByteArray();
+
+        Facade.SendNotification("BATTLE", "100101-1001", "battle");
+        Store.CompleteAll();
+        await SettleAsync();
+
+        Assert.False(Manager.IsBattle);
+        Assert.Null(Manager.Map);
+        Assert.Equal(["map_100101.bytes"], Keys);
+        Assert.Equal([LevelLoadingCommand.LevelErrorText], ShownMessages.Tips());
+        Assert.Contains(Log.Errors, e => e.Contains("map_100101.bytes is refused: its row 300", StringComparison.Ordinal));
+        Assert.Empty(EngineObject.FindObjectsOfType<BattleScene>());
     }
 
     [Fact]

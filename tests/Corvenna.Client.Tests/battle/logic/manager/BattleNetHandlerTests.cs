@@ -88,7 +88,7 @@ public sealed class BattleNetHandlerTests : ClientTestBase
     }
 
     [Fact]
-    public void ABacklogOfAThousandDeltasDrainsInOneFiringToTwo()
+    public void ABacklogOfAThousandDeltasDrainsABoundedRunPerFiringDownToTwo()
     {
         for (var t = 1; t <= 1000; t++)
         {
@@ -97,8 +97,66 @@ public sealed class BattleNetHandlerTests : ClientTestBase
 
         Handler.NetUpdate(0.03f);
 
+        Assert.Equal(BattleNetHandler.MaxDeltasPerStep, Ticks);
+        Assert.Equal(1000 - BattleNetHandler.MaxDeltasPerStep, Handler.QueuedCount);
+
+        while (Handler.QueuedCount > 2)
+        {
+            Handler.NetUpdate(0.03f);
+        }
+
         Assert.Equal(998, Ticks);
-        Assert.Equal(2, Handler.QueuedCount);
+        Assert.Equal(998, Manager.NetTime);
+    }
+
+    [Fact]
+    public void DeltasBeyondTheWaitingBoundAreRefusedWithOneLine()
+    {
+        for (var t = 1; t <= BattleNetHandler.MaxQueuedDeltas + 10; t++)
+        {
+            Deliver(Delta(t));
+        }
+
+        Assert.Equal(BattleNetHandler.MaxQueuedDeltas, Handler.QueuedCount);
+        Assert.Single(Log.Errors, e => e.Contains("deltas are waiting", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AddedActorsPastTheDeltaAndBattleBoundsAreCutWithOneLineAndTheStepGoesOn()
+    {
+        var flood = Delta(100);
+        for (var i = 0; i < BattleNetHandler.MaxAddedActorsPerDelta + 100; i++)
+        {
+            flood.AddedActors.Add(Added(706, new RazorMonster { Id = i + 1, Type = 1 }));
+        }
+
+        Deliver(flood);
+        Deliver(flood.Clone());
+        Handler.NetUpdate(0.03f);
+        Handler.NetUpdate(0.03f);
+
+        Assert.Equal(2 * BattleNetHandler.MaxAddedActorsPerDelta, sent.Sent.Count(n => n.Name == "CREATE_MONSTER"));
+        Assert.Equal(2, Ticks);
+        Assert.Single(Log.Errors, e => e.Contains("added actors are refused", StringComparison.Ordinal));
+
+        // A battle near its bound of live actors takes only the room that is left.
+        for (var id = 1; id <= BattleNetHandler.MaxLiveActors - 3; id++)
+        {
+            Unit(10_000 + id);
+        }
+
+        var more = Delta(200);
+        for (var i = 0; i < 10; i++)
+        {
+            more.AddedActors.Add(Added(706, new RazorMonster { Id = 20_000 + i, Type = 1 }));
+        }
+
+        var before = sent.Sent.Count(n => n.Name == "CREATE_MONSTER");
+        Deliver(more);
+        Handler.NetUpdate(0.03f);
+
+        Assert.Equal(3, sent.Sent.Count(n => n.Name == "CREATE_MONSTER") - before);
+        Assert.Equal(3, Ticks);
     }
 
     [Fact]
