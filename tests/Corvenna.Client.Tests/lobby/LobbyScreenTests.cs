@@ -93,14 +93,15 @@ public sealed class LobbyScreenTests : ScreenTestBase
     [Fact]
     public async Task TheFirstLobbyScreenIsOneScreenAndAsksForTheMainMenuASecondAfterEachStartOfItsController()
     {
+        // A main menu whose file is gone once it is catalogued: each request for it is an error line of the asset
+        // system (a file that does not decode would be logged once only).
         Prepare(
             (PlayGame.TemplateKey, """{ "name": "PlayGame", "components": [ { "type": "RectTransform" }, { "type": "PlayGameCtrl" } ] }"""),
-
-            // A main menu that does not parse: each request for it is an error line of the asset system.
-            (Game.Modules.Main.MainPanel.TemplateKey, "[]"));
+            (Game.Modules.Main.MainPanel.TemplateKey, """{ "name": "MainPanel", "components": [ { "type": "RectTransform" } ] }"""));
         var first = Manager.OpenUI(typeof(PlayGame), null);
         Assert.Same(first, Manager.OpenUI(typeof(PlayGame), null));
         await SettleAsync();
+        File.Delete(Path.Combine(Content.ShippedFolder, "prefabs", Game.Modules.Main.MainPanel.TemplateKey));
 
         ManualFrames.Run(0.9f);
         Assert.Equal(0, Requests());
