@@ -16,14 +16,16 @@ public sealed class WholeClientTests : ContentTestBase
     public WholeClientTests() => Debugger.EnableLog = true;
 
     [Fact]
-    public async Task TheFirstLobbyScreensStartButtonHandsOverTheSampleDeckAndStartsTheSampleMission()
+    public async Task TheStartButtonHandsOverTheSampleDeckAndLevelPointOneOneOfTheChapterPageStartsTheSampleMission()
     {
         using var client = new HeadlessClient(Bed);
         var battles = new NotificationRecorder("BATTLE");
         AppFacade.GetInstance().RegisterMediator(battles);
 
         Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
-        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the loading screen did not show");
+        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the chapter page did not show 1-1");
+        Assert.Empty(battles.Received);
+        Assert.True(await SampleBattleSteps.PlayFirstMissionAsync(client), "the loading screen did not show");
 
         var battle = Assert.Single(battles.Received);
         Assert.Equal(("1-1", "battle"), (battle.Body as string, battle.Type));
@@ -33,7 +35,8 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal([1001, 1002], UserModel.DeckCard.Where(card => card.type == 1).Select(card => card.excel!.generalId));
         Assert.Equal("10000101", Corvenna.Battle.Manager.BattleManager.Instance.MissionId);
         Assert.Equal("10000101", UserModel.CurMissionId);
-        Assert.Equal(["10000101"], UserModel.ChapterIdDic["001"]);
+        Assert.Equal("10000101", UserModel.LastPlayedMissionId);
+        Assert.Equal(["10000101", "10000102"], UserModel.ChapterIdDic["001"]);
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
     }
 
@@ -53,7 +56,7 @@ public sealed class WholeClientTests : ContentTestBase
                 "start screen:",
                 "lobby music and the first lobby screen",
                 "LOGIN_SUCCESS",
-                "[lobby] start button: BATTLE 1-1",
+                "[lobby] start button: the chapter page",
                 "[battle] connecting",
                 "[battle] logged on",
                 "[battle] playing map 1, round 1",
@@ -109,7 +112,8 @@ public sealed class WholeClientTests : ContentTestBase
         using var content = new ContentTestBed();
         using var client = new HeadlessClient(content, seed);
         Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
-        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the loading screen did not show");
+        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the chapter page did not show 1-1");
+        Assert.True(await SampleBattleSteps.PlayFirstMissionAsync(client), "the loading screen did not show");
         Assert.True(await SampleBattleSteps.ToPreBattleAsync(client), "the pre-battle deck did not show");
         Assert.Equal([1001, 1002], PreBattle()!._cardItems.Where(slot => slot.CardInfo is not null).Select(slot => slot.CardInfo!.tableId));
         Assert.True(await SampleBattleSteps.PlayAsync(client), "the battle did not begin with the general's card on the bar");

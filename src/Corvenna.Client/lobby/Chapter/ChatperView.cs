@@ -28,7 +28,7 @@ public partial class ChatperView : BaseView
 
     [Bind("MoveLeft")] public Button? _moveLeftBtn;
     [Bind("MoveRight")] public Button? _moveRightBtn;
-    [Bind("ChapterName")] public Text? _chapterNameText;
+    [Bind("ChapterName/Text")] public Text? _chapterNameText;
     [Bind("Currency/Text")] public Text? _currencyText;
     [Bind("MapStrip")] public RectTransform? _chapterMapTran;
     [Bind(ChapterListName)] public TweenAnimation? _animateController;
