@@ -10,9 +10,9 @@ public static class ChapterPictures
 {
     public const string MapFolder = "ChapterMapSprites";
 
-    public static readonly string[] Chapters = ["001", "002"];
+    public static readonly string[] Chapters = ["001", "002", "003"];
 
-    private static readonly uint[] MapColours = [0x2E5A3CFF, 0x4A4A64FF];
+    private static readonly uint[] MapColours = [0x2E5A3CFF, 0x4A4A64FF, 0x5A6E86FF];
 
     public static IReadOnlyList<SampleAtlas> Atlases { get; } =
     [
