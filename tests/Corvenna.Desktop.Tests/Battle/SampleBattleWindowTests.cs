@@ -19,9 +19,10 @@ public sealed class SampleBattleWindowTests
     {
         WindowCollection.SkipWithoutDisplay();
         var (loading, deck, battle, win) = (Shot("loading"), Shot("pre-battle"), Shot("battle"), Shot("win"));
-        var (loadingFrames, battleFrames, winFrames) = (0, 0, 0);
+        var (pageFrames, loadingFrames, battleFrames, winFrames) = (0, 0, 0, 0);
         var play = new ScriptedPlay(
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the loading screen", () => Shown<LoadingView>() && ++loadingFrames > 20, Screenshot: loading),
             new("the pre-battle deck", PreBattleShown, Screenshot: deck),
             new("the play button", () => true, ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
