@@ -22,7 +22,7 @@ public class ChapterCell : Behaviour
     public const int ToastSeconds = 3;
 
     [Bind("Lock_icon")] public GameObject? _lockObj;
-    [Bind("Chapter_TitleText (TMP)/Text")] public Text? _chapterNameText;
+    [Bind("Chapter_TitleText (TMP)")] public Text? _chapterNameText;
     [Bind("ChapterList_bg/Clearance_Text (TMP)")] public Text? _clearanceText;
     [Bind("ChapterList_bg/Chapter_Text (TMP)")] public Text? _missionText;
     [Bind("SelectLight")] public GameObject? _selectObj;
