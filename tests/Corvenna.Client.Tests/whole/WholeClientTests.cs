@@ -6,6 +6,7 @@ using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Game.Models;
+using Corvenna.Game.Modules.Chapter;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
 
 namespace Corvenna.Client.Tests.Whole;
@@ -67,6 +68,30 @@ public sealed class WholeClientTests : ContentTestBase
     }
 
     [Fact]
+    public async Task TheChapterListSlidesOutOnItsButtonStaysOutOnATapInsideItAndGoesBackOnATapElsewhere()
+    {
+        using var client = new HeadlessClient(Bed);
+        Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
+        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the chapter page did not show 1-1");
+        var page = ChapterPage()!;
+        var strip = page._chapterMapTran!;
+        GameObject Part(string name) => page.GameObject.GetComponentsInChildren<Corvenna.Engine.Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
+
+        await client.ClickAsync(Part(ChatperView.ChapterListButtonName));
+        await client.UntilAsync(() => false, 0.5);
+        Assert.Equal((false, -180f), (page.moveDown, strip.AnchoredPosition.X));
+
+        await client.ClickAsync(Part(ChatperView.ChapterListName));
+        await client.UntilAsync(() => false, 0.5);
+        Assert.Equal((false, -180f), (page.moveDown, strip.AnchoredPosition.X));
+
+        await client.ClickAsync(Part("ChapterName"));
+        await client.UntilAsync(() => false, 0.5);
+        Assert.Equal((true, 0f), (page.moveDown, strip.AnchoredPosition.X));
+        Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
+    }
+
+    [Fact]
     public async Task AFrameRunsTheScriptsTickThenTheTimersThenTheHandOffQueue()
     {
         using var client = new HeadlessClient(Bed);
@@ -125,6 +150,7 @@ public sealed class WholeClientTests : ContentTestBase
         var server = client.Sessions[^1].Battle!;
         var outcome = new Outcome(result.WinCamp, result.Star, server.Won, server.Leaked, MonsterCount - server.Leaked);
         Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
+        Assert.True(await client.UntilAsync(() => ChapterPage() is { CurLightCell.chapterId: "001" }, 2), "the chapter page did not show again");
         return outcome;
     }
 
