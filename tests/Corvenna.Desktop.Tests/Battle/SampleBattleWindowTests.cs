@@ -80,7 +80,7 @@ public sealed class SampleBattleWindowTests
     }
 
     /// <summary>The share of sampled pixels that differ clearly between two pictures of one size.</summary>
-    private static double Differing(ImageResult a, ImageResult b)
+    internal static double Differing(ImageResult a, ImageResult b)
     {
         int differ = 0, sampled = 0;
         for (var at = 0; at < a.Data.Length; at += 3 * 97, sampled++)

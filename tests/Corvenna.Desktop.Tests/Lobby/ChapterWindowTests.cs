@@ -51,9 +51,9 @@ public sealed class ChapterWindowTests
             {
                 var cells = Page()!.cellList;
                 missionTexts = [.. cells.Where(cell => cell.GameObject.ActiveSelf).Select(cell => cell._missionText!.Value)];
-                litPoint = Point(LevelPoint("10000201")!.Descendant("Point_icon"));
-                clearedLock = Point(cells[0].Descendant("Lock_icon"));
-                lockedLock = Point(cells[2].Descendant("Lock_icon"));
+                litPoint = Point(Descendant(LevelPoint("10000201"), "Point_icon"));
+                clearedLock = Point(Descendant(cells[0].GameObject, "Lock_icon"));
+                lockedLock = Point(Descendant(cells[2].GameObject, "Lock_icon"));
             }, Screenshot: PageShot),
             new("the left arrow", () => true, ScriptedPlay.Click(() => Part("MoveLeft"))),
             new("the page on chapter 1 with the list in", () => Steady(FirstLevelPoint() is not null && Glided() && Page()!.moveDown && Page()!.ChapterMapIndex == 0),
@@ -76,12 +76,15 @@ public sealed class ChapterWindowTests
         AssertColour(Lock, Pixel(page, lockedLock.X - 11, lockedLock.Y - 11), tolerance: 8);
         Assert.NotEqual(Pixel(page, lockedLock.X - 11, lockedLock.Y - 11), Pixel(page, clearedLock.X - 11, clearedLock.Y - 11));
         var loading = Image(LoadingShot);
-        Assert.True(Differing(page, loading) > 0.3, "the loading screen looks like the chapter page");
+        Assert.True(SampleBattleWindowTests.Differing(page, loading) > 0.3, "the loading screen looks like the chapter page");
     }
 
     private static ChatperView? Page() => ChapterPage();
 
-    private static GameObject? Part(string name) => Page()?.GameObject.Descendant(name)?.GameObject;
+    private static GameObject? Part(string name) => Descendant(Page()?.GameObject, name)?.GameObject;
+
+    private static Transform? Descendant(GameObject? root, string name) =>
+        root?.GetComponentsInChildren<Transform>(includeInactive: true).FirstOrDefault(t => t.Name == name);
 
     /// <summary>Whether the page has come to rest on the page it glides to.</summary>
     private static bool Glided() =>
@@ -99,16 +102,4 @@ public sealed class ChapterWindowTests
     }
 
     private static ImageResult Image(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
-
-    /// <summary>The share of sampled pixels that differ clearly between two pictures of one size.</summary>
-    private static double Differing(ImageResult a, ImageResult b)
-    {
-        int differ = 0, sampled = 0;
-        for (var at = 0; at < a.Data.Length; at += 3 * 97, sampled++)
-        {
-            differ += Math.Abs(a.Data[at] - b.Data[at]) + Math.Abs(a.Data[at + 1] - b.Data[at + 1]) + Math.Abs(a.Data[at + 2] - b.Data[at + 2]) > 30 ? 1 : 0;
-        }
-
-        return differ / (double)sampled;
-    }
 }
