@@ -30,16 +30,19 @@ public sealed class SamplePicturesCatalogTests : IDisposable
     {
         var catalogPath = BuiltContent.CatalogPath();
         var entries = Catalog.FromJson(File.ReadAllBytes(catalogPath)).Entries.ToDictionary(e => e.Path!);
-        foreach (var path in SamplePictures.SamplePictures.Write(fresh.File("pictures")))
+        var pictures = fresh.File("pictures");
+        foreach (var path in SamplePictures.SamplePictures.Write(pictures))
         {
-            var entry = Assert.Contains(Path.GetFileName(path), (IReadOnlyDictionary<string, CatalogEntry>)entries);
+            var place = Path.GetRelativePath(pictures, path).Replace(Path.DirectorySeparatorChar, '/');
+            var entry = Assert.Contains(place, (IReadOnlyDictionary<string, CatalogEntry>)entries);
             Assert.Equal(ContentHash.Of(File.ReadAllBytes(path)), entry.Sha256);
             Assert.Equal(entry.Sha256, ContentHash.Of(File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(catalogPath)!, entry.Path!))));
         }
 
         AssetSystem.BuiltInCatalogPath = catalogPath;
         AssetSystem.Initialize();
-        string[] addresses = ["BuffAtlas.spriteatlas[stun]", "Battle.spriteatlas[ui_img_battle_flag_02]", "SkillAtlas[" + SampleAtlases.SkillIcon("10011") + "]", "Battle_loading.png"];
+        string[] addresses = ["BuffAtlas.spriteatlas[stun]", "Battle.spriteatlas[ui_img_battle_flag_02]", "SkillAtlas[" + SampleAtlases.SkillIcon("10011") + "]",
+            "ChapterPointAtlas.spriteatlas[ChapterPoint_light]", "ChapterMapSprites/ChapterMap_002.png", "Battle_loading.png"];
         var loads = addresses.Select(AssetSystem.LoadAsset<Sprite>).ToList();
         await ContentTestBed.SettleAsync();
 

@@ -17,7 +17,8 @@ namespace Corvenna.ContentCatalog;
 /// <item>any other file in a folder: key = its file name, label = its top folder;</item>
 /// <item>a file at the top: key = its file name, no label.</item>
 /// </list>
-/// Added files (the descriptor sets of the build) lie at the top. Hidden files, links and a catalogue at the
+/// Added files (the descriptor sets of the build, the generated pictures, sounds and levels) lie at the top, but
+/// for one below a folder named "paths", which keeps its place from there ("…/paths/A/x.png" is keyed "A/x.png"). Hidden files, links and a catalogue at the
 /// top of the folder are left out. A template, scene, atlas, skeleton or material depends on the entries whose
 /// keys it names. A key given twice, a name that cannot be a safe place or such a file that is not JSON is an
 /// error.
@@ -49,7 +50,7 @@ public static class CatalogBuilder
     {
         var content = Path.GetFullPath(contentFolder);
         var output = Path.GetFullPath(outputFolder);
-        var files = ContentFiles(content).Concat((addedFiles ?? []).Select(f => (Source: Path.GetFullPath(f), Place: Path.GetFileName(f)))).ToList();
+        var files = ContentFiles(content).Concat((addedFiles ?? []).Select(f => (Source: Path.GetFullPath(f), Place: AddedPlace(f)))).ToList();
         var catalog = new Catalog { Id = id, Remote = remote };
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
         var named = new List<(CatalogEntry Entry, string Source)>();
@@ -87,6 +88,14 @@ public static class CatalogBuilder
         File.WriteAllBytes(temp, catalog.ToJson());
         File.Move(temp, catalogPath, overwrite: true);
         return catalog;
+    }
+
+    /// <summary>An added file's place: its name, or its path from the last "paths" folder above it.</summary>
+    private static string AddedPlace(string file)
+    {
+        var parts = Path.GetFullPath(file).Split(Path.DirectorySeparatorChar);
+        var at = Array.LastIndexOf(parts, PathFolder);
+        return at >= 0 && at < parts.Length - 1 ? string.Join('/', parts[at..]) : parts[^1];
     }
 
     /// <summary>The key, labels and kind that the folder rules give a file at a place.</summary>

@@ -31,6 +31,7 @@ public static class SampleAtlases
             .. Machines.Select(id => new SampleSprite("ui_image_skill_" + Text(id), Box, 0x8C8C50FF, "MACHINE " + Text(id))),
             .. Skills.Select(id => new SampleSprite(SkillIcon(id), Disc, 0x40A0B0FF, "SKILL " + id)),
         ]),
+        .. ChapterPictures.Atlases,
     ];
 
     /// <summary>The sprite name of a skill's icon in "SkillAtlas", as the skill rows give it.</summary>

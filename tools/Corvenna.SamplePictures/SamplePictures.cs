@@ -36,7 +36,7 @@ public static class SamplePictures
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>
     public static IEnumerable<string> Names =>
-        Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName]));
+        Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName])).Concat(ChapterPictures.Maps.Select(m => m.Name));
 
     /// <summary>Writes every sample picture and atlas into <paramref name="folder"/>; returns the paths written.</summary>
     public static IReadOnlyList<string> Write(string folder)
@@ -54,6 +54,15 @@ public static class SamplePictures
         {
             paths.Add(WritePng(folder, atlas.SheetName, atlas.DrawSheet()));
             paths.Add(WriteFile(folder, atlas.FileName, stream => stream.Write(atlas.ToJson())));
+        }
+
+        var maps = Path.Combine(folder, ChapterPictures.MapPlace);
+        Directory.CreateDirectory(maps);
+        foreach (var (name, fill, label) in ChapterPictures.Maps)
+        {
+            var picture = new Picture(480, 270);
+            picture.Draw(new Area(0, 0, 480, 270), Box, fill, label);
+            paths.Add(WritePng(maps, name, picture));
         }
 
         return paths;

@@ -15,14 +15,19 @@ public sealed class SamplePicturesTests : IDisposable
     [Fact]
     public void EveryPictureIsAPngWithAnOpaqueCentreAnOutlinedEdgeAndALabel()
     {
-        var written = SamplePictures.SamplePictures.Write(folder).Select(Path.GetFileName).ToList();
+        var paths = SamplePictures.SamplePictures.Write(folder);
+        var written = paths.Select(Path.GetFileName).ToList();
         Assert.Equal(SamplePictures.SamplePictures.Names, written);
         Assert.Contains("general.png", written);
         Assert.Contains("Battle_loading.png", written);
+
+        // The chapter maps lie in their folder below "paths", where the catalogue keys them with it.
+        Assert.Contains(Path.Combine(folder, "paths", "ChapterMapSprites", "ChapterMap_001.png"), paths);
         var sheets = SampleAtlases.All.Select(a => a.SheetName).ToHashSet();
-        foreach (var name in written.Where(n => n!.EndsWith(".png", StringComparison.Ordinal) && !sheets.Contains(n)))
+        foreach (var path in paths.Where(p => p.EndsWith(".png", StringComparison.Ordinal) && !sheets.Contains(Path.GetFileName(p))))
         {
-            var image = Read(name!);
+            var name = Path.GetRelativePath(folder, path);
+            var image = Read(name);
             var centre = ((image.Height / 2 * image.Width) + (image.Width / 2)) * 4;
             var foot = Enumerable.Range(0, image.Height).Reverse().Select(row => ((row * image.Width) + (image.Width / 2)) * 4)
                 .First(at => image.Data[at + 3] != 0);

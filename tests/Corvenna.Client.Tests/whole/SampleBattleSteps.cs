@@ -20,11 +20,19 @@ internal static class SampleBattleSteps
         return client.UntilAsync(InLobby, 10);
     }
 
-    /// <summary>The lobby's start button, until the loading screen shows.</summary>
+    /// <summary>The lobby's start button, until the chapter page shows its level point 1-1.</summary>
     public static async Task<bool> PressStartAsync(HeadlessClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
         await client.ClickAsync(StartButton()!);
+        return await client.UntilAsync(() => FirstLevelPoint() is not null, 2);
+    }
+
+    /// <summary>The chapter page's level point 1-1, until the battle's loading screen shows.</summary>
+    public static async Task<bool> PlayFirstMissionAsync(HeadlessClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        await client.ClickAsync(FirstLevelPoint()!);
         return await client.UntilAsync(Shown<LoadingView>, 2);
     }
 
@@ -95,7 +103,8 @@ internal static class SampleBattleSteps
     public static async Task ReachBattleAsync(HeadlessClient client)
     {
         Check(await ToLobbyAsync(client), "the first lobby screen");
-        Check(await PressStartAsync(client), "the loading screen");
+        Check(await PressStartAsync(client), "the chapter page");
+        Check(await PlayFirstMissionAsync(client), "the loading screen");
         Check(await ToPreBattleAsync(client), "the pre-battle deck");
         Check(await PlayAsync(client), "the battle");
         await DefendAsync(client);

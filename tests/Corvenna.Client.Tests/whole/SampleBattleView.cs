@@ -6,6 +6,7 @@ using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Corvenna.FixedMath;
 using Corvenna.Models;
+using Corvenna.Game.Modules.Chapter;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
 
@@ -14,6 +15,9 @@ namespace Corvenna.Client.Tests.Whole;
 /// <summary>What the player sees of the sample battle and where they put the pointer, for the scripted plays of the whole client.</summary>
 internal static class SampleBattleView
 {
+    /// <summary>The mission the sample battle plays: chapter 001, level 01.</summary>
+    public const string SampleMission = "10000101";
+
     /// <summary>The general the player drops first: the one of longer reach.</summary>
     public const int DroppedGeneral = 1002;
 
@@ -31,6 +35,17 @@ internal static class SampleBattleView
     public static GameObject? Lobby() => GameUIManager.HasInstance ? GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot : null;
 
     public static GameObject? StartButton() => Lobby()?.Transform.Find("StartButton")?.GameObject;
+
+    /// <summary>The chapter page, once its screen shows.</summary>
+    public static ChatperView? ChapterPage() =>
+        Shown<ChapterPanel>() ? GameUIManager.Instance.GetUI<ChapterPanel>()!.PanelRoot!.GetComponentInChildren<ChatperView>() : null;
+
+    /// <summary>The shown level point of the mission on the chapter page, once the page has filled it.</summary>
+    public static GameObject? LevelPoint(string missionId) =>
+        ChapterPage()?.GameObject.GetComponentsInChildren<LevelCell>().FirstOrDefault(cell => cell.MissionId == missionId && cell.GameObject.ActiveInHierarchy)?.GameObject;
+
+    /// <summary>The level point of the sample mission, 1-1.</summary>
+    public static GameObject? FirstLevelPoint() => LevelPoint(SampleMission);
 
     public static bool Shown<T>()
         where T : ScreenBase => GameUIManager.HasInstance && GameUIManager.Instance.GetUI<T>()?.PanelRoot is { ActiveInHierarchy: true };

@@ -10,6 +10,7 @@ using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.FixedMath;
 using Corvenna.Game.Models;
+using Corvenna.Game.Modules.Chapter;
 using Corvenna.TestPeers;
 using static Corvenna.Client.Tests.Whole.SampleBattleSteps;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
@@ -22,14 +23,16 @@ public sealed class WholeClientTests : ContentTestBase
     public WholeClientTests() => Debugger.EnableLog = true;
 
     [Fact]
-    public async Task TheFirstLobbyScreensStartButtonHandsOverTheSampleDeckAndStartsTheSampleMission()
+    public async Task TheStartButtonHandsOverTheSampleDeckAndLevelPointOneOneOfTheChapterPageStartsTheSampleMission()
     {
         using var client = new HeadlessClient(Bed);
         var battles = new NotificationRecorder("BATTLE");
         AppFacade.GetInstance().RegisterMediator(battles);
 
         Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
-        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the loading screen did not show");
+        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the chapter page did not show 1-1");
+        Assert.Empty(battles.Received);
+        Assert.True(await SampleBattleSteps.PlayFirstMissionAsync(client), "the loading screen did not show");
 
         var battle = Assert.Single(battles.Received);
         Assert.Equal(("1-1", "battle"), (battle.Body as string, battle.Type));
@@ -39,7 +42,8 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal([1001, 1002], UserModel.DeckCard.Where(card => card.type == 1).Select(card => card.excel!.generalId));
         Assert.Equal("10000101", Corvenna.Battle.Manager.BattleManager.Instance.MissionId);
         Assert.Equal("10000101", UserModel.CurMissionId);
-        Assert.Equal(["10000101"], UserModel.ChapterIdDic["001"]);
+        Assert.Equal("10000101", UserModel.LastPlayedMissionId);
+        Assert.Equal(["10000101", "10000102"], UserModel.ChapterIdDic["001"]);
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
     }
 
@@ -92,7 +96,7 @@ public sealed class WholeClientTests : ContentTestBase
                 "start screen:",
                 "lobby music and the first lobby screen",
                 "LOGIN_SUCCESS",
-                "[lobby] start button: BATTLE 1-1",
+                "[lobby] start button: the chapter page",
                 "[battle] connecting",
                 "[battle] logged on",
                 "[battle] the player is ready",
@@ -101,6 +105,30 @@ public sealed class WholeClientTests : ContentTestBase
                 "[battle] the party's game is over: won with 3 stars",
                 "receive_mvc_event EXIT_BATTLE"),
             string.Join("\n", road));
+    }
+
+    [Fact]
+    public async Task TheChapterListSlidesOutOnItsButtonStaysOutOnATapInsideItAndGoesBackOnATapElsewhere()
+    {
+        using var client = new HeadlessClient(Bed);
+        Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
+        Assert.True(await SampleBattleSteps.PressStartAsync(client), "the chapter page did not show 1-1");
+        var page = ChapterPage()!;
+        var strip = page._chapterMapTran!;
+        GameObject Part(string name) => page.GameObject.GetComponentsInChildren<Corvenna.Engine.Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
+
+        await client.ClickAsync(Part(ChatperView.ChapterListButtonName));
+        await client.UntilAsync(() => false, 0.5);
+        Assert.Equal((false, -180f), (page.moveDown, strip.AnchoredPosition.X));
+
+        await client.ClickAsync(Part(ChatperView.ChapterListName));
+        await client.UntilAsync(() => false, 0.5);
+        Assert.Equal((false, -180f), (page.moveDown, strip.AnchoredPosition.X));
+
+        await client.ClickAsync(Part("ChapterName"));
+        await client.UntilAsync(() => false, 0.5);
+        Assert.Equal((true, 0f), (page.moveDown, strip.AnchoredPosition.X));
+        Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
     }
 
     [Fact]
@@ -201,7 +229,8 @@ public sealed class WholeClientTests : ContentTestBase
     private static async Task ToTheDeckAsync(HeadlessClient client)
     {
         Check(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen");
-        Check(await SampleBattleSteps.PressStartAsync(client), "the loading screen");
+        Check(await SampleBattleSteps.PressStartAsync(client), "the chapter page with 1-1");
+        Check(await SampleBattleSteps.PlayFirstMissionAsync(client), "the loading screen");
         Check(await SampleBattleSteps.ToPreBattleAsync(client), "the pre-battle deck");
         Assert.Equal([1001, 1002], PreBattle()!._cardItems.Where(slot => slot.CardInfo is not null).Select(slot => slot.CardInfo!.tableId));
     }

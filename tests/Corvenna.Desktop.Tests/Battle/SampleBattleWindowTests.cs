@@ -19,10 +19,11 @@ public sealed class SampleBattleWindowTests
     {
         WindowCollection.SkipWithoutDisplay();
         var (loading, deck, countDown, battle, win) = (Shot("loading"), Shot("pre-battle"), Shot("count-down"), Shot("battle"), Shot("win"));
-        var (loadingFrames, battleFrames, winFrames) = (0, 0, 0);
+        var (pageFrames, loadingFrames, battleFrames, winFrames) = (0, 0, 0, 0);
         var play = new ScriptedPlay(
         [
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the loading screen", () => Shown<LoadingView>() && ++loadingFrames > 20, Screenshot: loading),
             new("the pre-battle deck", PreBattleShown, Screenshot: deck),
             new("the play button", () => true, ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
@@ -126,7 +127,7 @@ public sealed class SampleBattleWindowTests
     }
 
     /// <summary>The share of sampled pixels that differ clearly between two pictures of one size.</summary>
-    private static double Differing(ImageResult a, ImageResult b)
+    internal static double Differing(ImageResult a, ImageResult b)
     {
         int differ = 0, sampled = 0;
         for (var at = 0; at < a.Data.Length; at += 3 * 97, sampled++)

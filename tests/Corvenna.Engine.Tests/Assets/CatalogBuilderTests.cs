@@ -41,6 +41,22 @@ public sealed class CatalogBuilderTests : IDisposable
     }
 
     [Fact]
+    public void AnAddedFileBelowAPathsFolderKeepsItsFolderInItsKeyAndOthersLieAtTheTop()
+    {
+        Write("lua/net.lua", "return {}");
+        var map = temp.File("generated/paths/ChapterMapSprites/ChapterMap_001.png");
+        var top = temp.File("generated/general.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(map)!);
+        File.WriteAllBytes(map, [1]);
+        File.WriteAllBytes(top, [2]);
+
+        var built = CatalogBuilder.Build(Content, Output, [map, top]);
+
+        Assert.Equal(["net.lua", "ChapterMapSprites/ChapterMap_001.png", "general.png"], built.Entries.Select(e => e.Key));
+        Assert.True(File.Exists(Path.Combine(Output, "paths", "ChapterMapSprites", "ChapterMap_001.png")));
+    }
+
+    [Fact]
     public void TheCatalogueListsHashesAndSizesAndTheFilesAreCopiedBesideIt()
     {
         Write("lua/net.lua", "return {}");

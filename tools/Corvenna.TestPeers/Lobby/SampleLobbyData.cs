@@ -22,7 +22,7 @@ public static class SampleLobbyData
     public static IReadOnlyList<int> StartingSkillCards { get; } = [3001, 3002];
 
     /// <summary>The chapter missions in play order: eight-digit ids, the chapter in characters 4 to 6.</summary>
-    public static IReadOnlyList<int> Missions { get; } = [10000101, 10000102, 10000201, 10000202];
+    public static IReadOnlyList<int> Missions { get; } = [10000101, 10000102, 10000201, 10000202, 10000301, 10000302];
 
     public static IReadOnlyDictionary<int, IReadOnlyList<SampleMissionReward>> MissionRewards { get; } =
         new Dictionary<int, IReadOnlyList<SampleMissionReward>>
@@ -31,6 +31,8 @@ public static class SampleLobbyData
             [10000102] = [new(RewardKind.Item, RewardKind.GoldItemId, 150), new(RewardKind.SkillCard, 3003, 1)],
             [10000201] = [new(RewardKind.Item, RewardKind.GoldItemId, 200)],
             [10000202] = [new(RewardKind.Item, RewardKind.GoldItemId, 250), new(RewardKind.General, 1003, 1)],
+            [10000301] = [new(RewardKind.Item, RewardKind.GoldItemId, 300)],
+            [10000302] = [new(RewardKind.Item, RewardKind.GoldItemId, 350)],
         };
 
     public static IReadOnlyList<SampleGood> Goods { get; } =
