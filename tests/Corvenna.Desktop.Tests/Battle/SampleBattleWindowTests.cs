@@ -48,9 +48,10 @@ public sealed class SampleBattleWindowTests
         WindowCollection.SkipWithoutDisplay();
         var (countDown, early, later, lose) = (Shot("left-count-down"), Shot("left-battle"), Shot("left-battle-later"), Shot("lose"));
         var (clock, energy) = ("", "");
-        var loseFrames = 0;
+        var (pageFrames, loseFrames) = (0, 0);
         var play = new ScriptedPlay(
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the pre-battle deck", PreBattleShown),
             new("the play button", () => true, ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
             new("the count-down", CountingDown, Screenshot: countDown),
