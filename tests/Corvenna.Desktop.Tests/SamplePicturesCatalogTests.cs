@@ -39,7 +39,13 @@ public sealed class SamplePicturesCatalogTests : IDisposable
 
         AssetSystem.BuiltInCatalogPath = catalogPath;
         AssetSystem.Initialize();
-        string[] addresses = ["BuffAtlas.spriteatlas[stun]", "Battle.spriteatlas[ui_img_battle_flag_02]", "SkillAtlas[" + SampleAtlases.SkillIcon("10011") + "]", "Battle_loading.png"];
+        foreach (var (address, _, _, _, _, _) in SampleFolderPictures.Pictures)
+        {
+            var entry = Assert.Contains("paths/" + address, (IReadOnlyDictionary<string, CatalogEntry>)entries);
+            Assert.Equal(address, entry.Key);
+        }
+
+        string[] addresses = ["BuffAtlas.spriteatlas[stun]", "Battle.spriteatlas[ui_img_battle_flag_02]", "SkillAtlas[" + SampleAtlases.SkillIcon("10011") + "]", "SkillInfoAlts.spriteatlas[ui_img_AttackRange_03]", "CardFrame/ui_frame_skill_card04.png", "Battle_loading.png"];
         var loads = addresses.Select(AssetSystem.LoadAsset<Sprite>).ToList();
         await ContentTestBed.SettleAsync();
 

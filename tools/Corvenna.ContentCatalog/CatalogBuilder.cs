@@ -17,7 +17,8 @@ namespace Corvenna.ContentCatalog;
 /// <item>any other file in a folder: key = its file name, label = its top folder;</item>
 /// <item>a file at the top: key = its file name, no label.</item>
 /// </list>
-/// Added files (the descriptor sets of the build) lie at the top. Hidden files, links and a catalogue at the
+/// Added files (the descriptor sets of the build) lie at the top; the files of an added folder (generated content
+/// that is addressed with a folder) lie at their places in it, under the same rules as the content folder's. Hidden files, links and a catalogue at the
 /// top of the folder are left out. A template, scene, atlas, skeleton or material depends on the entries whose
 /// keys it names. A key given twice, a name that cannot be a safe place or such a file that is not JSON is an
 /// error.
@@ -37,19 +38,24 @@ public static class CatalogBuilder
     /// <summary>
     /// Writes the catalogue of <paramref name="contentFolder"/> (and of <paramref name="addedFiles"/>) as
     /// <see cref="ContentCatalog.FileName"/> into <paramref name="outputFolder"/>, copying every file to its
-    /// place there unless the two folders are the same. Throws <see cref="InvalidDataException"/> for content
-    /// that breaks the rules.
+    /// place there unless the two folders are the same. The files of <paramref name="addedFolders"/> join the
+    /// content at their places in their folder. Throws <see cref="InvalidDataException"/> for content that
+    /// breaks the rules.
     /// </summary>
     public static Catalog Build(
         string contentFolder,
         string outputFolder,
         IEnumerable<string>? addedFiles = null,
         string? remote = null,
-        string id = Catalog.DefaultId)
+        string id = Catalog.DefaultId,
+        IEnumerable<string>? addedFolders = null)
     {
         var content = Path.GetFullPath(contentFolder);
         var output = Path.GetFullPath(outputFolder);
-        var files = ContentFiles(content).Concat((addedFiles ?? []).Select(f => (Source: Path.GetFullPath(f), Place: Path.GetFileName(f)))).ToList();
+        var files = ContentFiles(content)
+            .Concat((addedFolders ?? []).SelectMany(f => ContentFiles(Path.GetFullPath(f))))
+            .Concat((addedFiles ?? []).Select(f => (Source: Path.GetFullPath(f), Place: Path.GetFileName(f))))
+            .ToList();
         var catalog = new Catalog { Id = id, Remote = remote };
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
         var named = new List<(CatalogEntry Entry, string Source)>();

@@ -4,13 +4,14 @@ namespace Corvenna.ContentCatalog;
 
 /// <summary>
 /// Builds the content catalogue of a folder into an output folder:
-/// <c>--content &lt;folder&gt; --out &lt;folder&gt; [--add &lt;file&gt;]... [--remote &lt;address&gt;] [--id &lt;id&gt;]</c>.
+/// <c>--content &lt;folder&gt; --out &lt;folder&gt; [--add &lt;file&gt;]... [--add-folder &lt;folder&gt;]... [--remote &lt;address&gt;] [--id &lt;id&gt;]</c>.
 /// </summary>
 public static class Program
 {
     public const string Usage = """
-        usage: Corvenna.ContentCatalog --content <folder> --out <folder> [--add <file>]... [--remote <address>] [--id <id>]
-          catalogues every file of the content folder (and each added file) with its hash into <out>/catalog.json;
+        usage: Corvenna.ContentCatalog --content <folder> --out <folder> [--add <file>]... [--add-folder <folder>]... [--remote <address>] [--id <id>]
+          catalogues every file of the content folder (each added file at the top, each added folder's files at
+          their places in it) with its hash into <out>/catalog.json;
           --remote names the published catalogue that a client checks for updates, --id the catalogue's id
         """;
 
@@ -24,6 +25,7 @@ public static class Program
         }
         string? content = null, output = null, remote = null, id = null;
         var added = new List<string>();
+        var addedFolders = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -32,6 +34,7 @@ public static class Program
                 case "--content" when value is not null: content = value; break;
                 case "--out" when value is not null: output = value; break;
                 case "--add" when value is not null: added.Add(value); break;
+                case "--add-folder" when value is not null: addedFolders.Add(value); break;
                 case "--remote" when value is not null: remote = value; break;
                 case "--id" when value is not null: id = value; break;
                 default:
@@ -50,7 +53,7 @@ public static class Program
 
         try
         {
-            var catalog = CatalogBuilder.Build(content, output, added, remote, id ?? Catalog.DefaultId);
+            var catalog = CatalogBuilder.Build(content, output, added, remote, id ?? Catalog.DefaultId, addedFolders);
             Console.WriteLine($"{catalog.Entries.Count} entries written to {Path.Combine(output, Catalog.FileName)}");
             return 0;
         }

@@ -32,7 +32,10 @@ public static class SamplePictures
     public static IEnumerable<string> Names =>
         Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName]));
 
-    /// <summary>Writes every sample picture and atlas into <paramref name="folder"/>; returns the paths written.</summary>
+    /// <summary>
+    /// Writes every sample picture and atlas into <paramref name="folder"/>, and the pictures addressed with a
+    /// folder into its pack folder (<see cref="SampleFolderPictures"/>); returns the paths written at the top.
+    /// </summary>
     public static IReadOnlyList<string> Write(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -50,6 +53,7 @@ public static class SamplePictures
             paths.Add(WriteFile(folder, atlas.FileName, stream => stream.Write(atlas.ToJson())));
         }
 
+        SampleFolderPictures.Write(folder, WritePng);
         return paths;
     }
 

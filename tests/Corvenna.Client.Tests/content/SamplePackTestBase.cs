@@ -21,7 +21,7 @@ public abstract class SamplePackTestBase : ContentTestBase
         var added = SamplePictures.SamplePictures.Write(generated)
             .Concat(SampleSounds.SampleSounds.Write(generated))
             .Concat(LevelGen.SampleLevels.Write(generated));
-        CatalogBuilder.Build(SampleContentRoadTests.ContentPack(), Bed.ShippedFolder, added);
+        CatalogBuilder.Build(SampleContentRoadTests.ContentPack(), Bed.ShippedFolder, added, addedFolders: [SamplePictures.SampleFolderPictures.PackOf(generated)]);
     }
 
     /// <summary>The file names of the pack's folder with the extension.</summary>

@@ -54,7 +54,7 @@ internal sealed class HeadlessClient : IDisposable
             .Concat(SampleSounds.SampleSounds.Write(generated))
             .Concat(LevelGen.SampleLevels.Write(generated))
             .Concat(new[] { NetManager.DescriptorAsset, "bproto.bytes" }.Select(name => Path.Combine(AppContext.BaseDirectory, name)));
-        CatalogBuilder.Build(ContentPack(), content.ShippedFolder, added);
+        CatalogBuilder.Build(ContentPack(), content.ShippedFolder, added, addedFolders: [SamplePictures.SampleFolderPictures.PackOf(generated)]);
 
         Battle = new SampleBattleServer(seed);
         nextSession = Battle.NextSessionAsync();
