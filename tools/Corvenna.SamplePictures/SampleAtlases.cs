@@ -23,7 +23,7 @@ public static class SampleAtlases
     [
         new("BuffAtlas", 48, 48, [new("stun", Disc, 0xB450DCFF, "STUN")]),
         new("Battle", 64, 64, [new("ui_img_battle_flag_02", Flag, 0xD04040FF, "FLAG")]),
-        new("SkillInfoAlts", 36, 36,
+        new("SkillInfoAlts", 48, 48,
         [
             new("ui_img_AttackRange_01", Box, 0x00E2FFFF, "OCC"),
             new("ui_img_AttackRange_02", Box, 0xFFC600FF, "HIT"),
