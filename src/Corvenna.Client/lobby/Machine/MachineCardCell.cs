@@ -3,6 +3,8 @@ using System.Globalization;
 using Corvenna.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
+using Corvenna.Engine.Assets;
+using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.Game.Models;
@@ -39,6 +41,8 @@ public class MachineCardCell : Behaviour
     private GameObject? _redPoint = null;
 
     private bool bound;
+    private readonly SpriteLoad frame = new();
+    private readonly SpriteLoad icon = new();
 
     /// <summary>The machine shown; 0 before the first <see cref="SetInfo"/>.</summary>
     public int MachineId { get; private set; }
@@ -63,15 +67,8 @@ public class MachineCardCell : Behaviour
 
         MachineId = machineId;
         _lockObj?.SetActive(false);
-        if (_cardFrameImage is not null)
-        {
-            LoadSpriteUtil.LoadSprite(FrameAddress(card.color), _cardFrameImage, null);
-        }
-
-        if (_cardIconImage is not null)
-        {
-            LoadSpriteUtil.LoadSprite(IconAddress(machineId), _cardIconImage, null);
-        }
+        frame.Show(_cardFrameImage, FrameAddress(card.color));
+        icon.Show(_cardIconImage, IconAddress(machineId));
 
         var user = UserModel.User;
         if (user?.cards.Find(c => c.Id == machineId) is { } saved)
@@ -132,7 +129,12 @@ public class MachineCardCell : Behaviour
 
     protected override void Awake() => Bind();
 
-    protected override void OnDestroy() => _btn?.OnClick.RemoveListener(OnClick);
+    protected override void OnDestroy()
+    {
+        _btn?.OnClick.RemoveListener(OnClick);
+        frame.Release();
+        icon.Release();
+    }
 
     private void Bind()
     {
@@ -144,5 +146,33 @@ public class MachineCardCell : Behaviour
         bound = true;
         TemplateBinding.Bind(this);
         _btn?.OnClick.AddListener(OnClick);
+    }
+
+    /// <summary>
+    /// The picture an image shows: a refill with the same address keeps it rather than loading it again, and a
+    /// new address releases the old picture.
+    /// </summary>
+    private sealed class SpriteLoad
+    {
+        private string? address;
+        private AssetOperation<Texture>? handle;
+
+        public void Show(Image? image, string next)
+        {
+            if (image is null || (next == address && handle is { Status: not AssetOperationStatus.Failed }))
+            {
+                return;
+            }
+
+            Release();
+            address = next;
+            handle = LoadSpriteUtil.LoadSprite(next, image, null);
+        }
+
+        public void Release()
+        {
+            handle?.Release();
+            (handle, address) = (null, null);
+        }
     }
 }
