@@ -110,6 +110,20 @@ public sealed class MachineCardTests : SamplePackTestBase
     }
 
     [Fact]
+    public async Task AMachineWhoseSkinTheTablesLackShowsNoPreviewAndSaysSo()
+    {
+        LuaVmSingleton.DoString("machineData.rows[3002].skinId = 9999", "@test.lua");
+        Load(newCards: []);
+
+        var panel = await OpenDetailAsync(3002);
+
+        Assert.Null(panel.Preview);
+        Assert.Empty(panel.Skills);
+        Assert.Contains(Log.Lines, l => l.Severity == "warning" && l.Message.Contains("machine 3002 has skin 9999", StringComparison.Ordinal));
+        panel.PlaySkill();
+    }
+
+    [Fact]
     public async Task ASkillTheTableLacksDrawsAnEmptyAreaWithAnError()
     {
         LuaVmSingleton.DoString("machineData.rows[3001].skills = { \"99999\" }", "@test.lua");
