@@ -199,6 +199,70 @@ public sealed class CardWidgetTests : ClientTestBase
         Assert.Equal(shown, row.stars.Select(s => s!.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(5, 3, "5", "red", false, false, true)]
+    [InlineData(5, 5, "5", "white", true, true, true)]
+    [InlineData(0, 0, "Free", "green", true, true, false)]
+    [InlineData(0, 7, "Free", "green", true, true, false)]
+    public void AnUpgradeCostIsRedWhileNotHeldAndFreeInGreen(int count, long held, string amount, string colour, bool enough, bool lit, bool icon)
+    {
+        var cost = new GameObject("Cost");
+        var image = Child(cost, "Image").AddComponent<Image>();
+        var text = Child(cost, "Text").AddComponent<Text>();
+        var light = Child(cost, "_light");
+        var item = cost.AddComponent<GeneralUpgradeCostItem>();
+
+        item.SetAmount(1002, count, held);
+
+        var colours = new Dictionary<Color, string> { [Color.Red] = "red", [Color.White] = "white", [Color.Green] = "green" };
+        Assert.Equal((amount, colour, enough, lit, icon), (text.Value, colours[text.Color], item.CostEnough, light.ActiveSelf, image.GameObject.ActiveSelf));
+        item.LightForceDisappear();
+        Assert.False(light.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACostCellWithoutALightStillWritesItsAmount()
+    {
+        var cost = new GameObject("Cost");
+        var text = Child(cost, "Text").AddComponent<Text>();
+        var item = cost.AddComponent<GeneralUpgradeCostItem>();
+
+        item.SetAmount(1002, 5, 3);
+        item.LightForceDisappear();
+
+        Assert.Equal(("5", false), (text.Value, item.CostEnough));
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(-3, "")]
+    [InlineData(7, "lvDot")]
+    public void AGeneralEntryShowsItsNameStarsAndALevelOnlyAboveZero(int level, string shown)
+    {
+        var entry = new GameObject("Entry");
+        foreach (var name in new[] { "_avatar", "_color" })
+        {
+            Child(entry, name).AddComponent<Image>();
+        }
+
+        var texts = new[] { "_name", "_lv" }.Select(n => Child(entry, n).AddComponent<Text>()).ToList();
+        var stars = Child(entry, "_starComponent").AddComponent<StarComponent>();
+        stars.stars.AddRange(Enumerable.Range(0, 3).Select(i => new GameObject("Star" + i)));
+        var item = entry.AddComponent<EasyGeneralItem>();
+
+        item.SetGeneralInfo("Swordsman", 1001, 2, level, 2, 30, 1);
+
+        Assert.Equal(("Swordsman", shown), (texts[0].Value, texts[1].Value));
+        Assert.Equal([true, true, false], stars.stars.Select(s => s!.ActiveSelf));
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform);
+        return child;
+    }
+
     private static List<FloatVector2> Points((int X, int Y)[] points) => [.. points.Select(p => new FloatVector2(p.X, p.Y))];
 
     private List<AttackAreaGrid> Cells() => grid.GameObject.GetComponentsInChildren<AttackAreaGrid>();

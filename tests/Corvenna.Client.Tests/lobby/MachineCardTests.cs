@@ -10,6 +10,7 @@ using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
+using Corvenna.Game.Modules.Common;
 using Corvenna.Game.Modules.Hero;
 using Corvenna.Game.Modules.Machine;
 using Corvenna.Game.UI;
@@ -237,6 +238,28 @@ public sealed class MachineCardTests : SamplePackTestBase
         Assert.Equal(3, page.ShownCells.Count());
         await SettleAsync();
         Assert.Equal(MachinePanel.CardPoolCapacity, page.CardPool.Count);
+    }
+
+    [Fact]
+    public async Task TheMachineInfoBoxShowsTheCardAndClosesAndAnythingButAnIdShowsNothing()
+    {
+        Load(newCards: []);
+        ModulesManager.Instance.OpenPanel(SkillCardInfo.Module, UILayerEnum.Default, [3001]);
+        await SettleAsync();
+        var info = Assert.IsType<SkillCardInfo>(ModulesManager.Instance.Panels.First());
+
+        Assert.Equal(("Tower", "50", "Shoots the nearest monster in reach"), (Text(info, "_cardNameText"), Text(info, "_currencyText"), Text(info, "_skillDescText")));
+        Assert.Equal(["500", "20", "60"], new[] { "_hpText", "_attackText", "_existTimeText" }.Select(n => Text(info, n)));
+        Assert.Equal(4, Cells(info.GetComponentInChildren<CardAttackArea>()!).Count(c => c.GetComponent<Image>()!.Color.A > 0));
+        Assert.NotNull(Part(info, "_cardFrameImage").GetComponent<Image>()!.Sprite);
+
+        Part(info, "_closeBtn").GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(ModulesManager.Instance.IsOpen(SkillCardInfo.Module));
+
+        ModulesManager.Instance.OpenPanel(SkillCardInfo.Module, UILayerEnum.Default, ["3001"]);
+        await SettleAsync();
+        Assert.Equal(0, Assert.IsType<SkillCardInfo>(ModulesManager.Instance.Panels.First()).MachineId);
+        Assert.Contains(Log.Lines, l => l.Severity == "error" && l.Message.Contains("without a machine id", StringComparison.Ordinal));
     }
 
     /// <summary>Loads the player model from a save owning 3001 and 3002; the cards named are new (both marks set).</summary>

@@ -169,22 +169,14 @@ public class MachineCardDetailPanel : BaseView
             return;
         }
 
-        DrawArea(row);
+        MachineRowDisplay.DrawArea(_cardAttackArea, row);
         if (_cardTypeImage is not null)
         {
             LoadSpriteUtil.LoadSprite(TypeIconAddress(row.type), _cardTypeImage, null);
         }
 
-        _cardAttributeItem?.SetInfo(new CardAttribute { hp = row.baseHp, attack = row.baseAp, costCoin = row.costCoin, time = row.time });
-        if (_cardNameText is not null)
-        {
-            _cardNameText.Value = LanguageDataContext.GetLanguage(row.machineName ?? "");
-            if (Color.TryParseHex(CardColors.GetCardColor(row.color), out var tint))
-            {
-                _cardNameText.Color = tint;
-            }
-        }
-
+        _cardAttributeItem?.SetInfo(MachineRowDisplay.Attributes(row));
+        MachineRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
         _cardDescText?.Value = LanguageDataContext.GetLanguage(row.illustrate ?? "");
         if (UserModel.MachineInfoDic.TryGetValue(machineId, out var card))
         {
@@ -198,31 +190,6 @@ public class MachineCardDetailPanel : BaseView
 
     /// <summary>The language key of the line that tells how a locked machine is obtained.</summary>
     public static string SourceKey(int machineId) => "source_" + machineId.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>A machine without a skill ("0" first) shows its footprint, else its first skill's area.</summary>
-    private void DrawArea(MachineDataExcel row)
-    {
-        if (_cardAttackArea is null)
-        {
-            return;
-        }
-
-        var first = row.skills is [var skill, ..] ? skill : "0";
-        if (first == "0")
-        {
-            _cardAttackArea.SetOccupancy(row.occupancy ?? []);
-            return;
-        }
-
-        if (SkillDataContext.GetSkillData(first) is { } skillRow)
-        {
-            _cardAttackArea.SetAttackArea([.. skillRow.attackArea ?? []]);
-            return;
-        }
-
-        Debugger.LogError("MachineCardDetailPanel: machine " + row.machineId + " names skill " + first + ", which the skill table lacks; its area is left empty");
-        _cardAttackArea.SetAttackArea(new List<FloatVector2>());
-    }
 
     private void ShowPreview(int machineId)
     {
