@@ -58,6 +58,40 @@ public sealed class MachinePageWindowTests
         Assert.True(Count(locked, 180, 540, 592, 592, (r, g, b) => r > 190 && g > 130 && b < 90) > 100, "no lock line");
     }
 
+    [SkippableFact]
+    public void APreBattleMachineCardOpensItsInfoBoxOverTheDeckAndItsCloseButtonShutsIt()
+    {
+        WindowCollection.SkipWithoutDisplay();
+        Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
+        var shot = Shot("machine-info-over-deck.png");
+        var (frames, shown, closed) = (0, 0, false);
+        var play = new ScriptedPlay(
+            new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the pre-battle deck", () => PreBattleShown() && DeckMachine() is { } && ++frames > 20, ScriptedPlay.Click(() => DeckMachine()!.GameObject)),
+            new("the info box", () => Info() is { } && ++frames > 50, play =>
+            {
+                shown = Info()!.MachineId;
+                ScriptedPlay.Click(() => Part(Info()!, "_closeBtn"))(play);
+            }, shot),
+            new("the deck again", () => Info() is null, _ => closed = true));
+
+        play.Run();
+
+        Assert.Null(play.Failure);
+        Assert.Equal((3001, true), (shown, closed));
+
+        // The box draws over the deck: its name in green and the area's yellow cells, the deck's slots dimmed below.
+        var image = Read(shot);
+        Assert.True(Count(image, 300, 360, 500, 410, (r, g, b) => g > 200 && r < 60 && b < 60) > 100, "the info box's name is not in sight");
+        Assert.True(Count(image, 673, 340, 913, 580, (r, g, b) => r > 230 && g > 170 && b < 40) > 400, "the info box's area is not in sight");
+    }
+
+    /// <summary>The first machine slot of the pre-battle deck, once it holds its card.</summary>
+    private static Component? DeckMachine() =>
+        PreBattle()?._machineItems.FirstOrDefault()?._movement is { GameObject.ActiveInHierarchy: true } card ? card : null;
+
+    private static Corvenna.Game.Modules.Common.SkillCardInfo? Info() => ModulesManager.Instance.Panels.OfType<Corvenna.Game.Modules.Common.SkillCardInfo>().FirstOrDefault();
+
     private static string Shot(string name)
     {
         var path = Path.Combine(SampleBattleWindowTests.ShotFolder, name);
