@@ -41,8 +41,15 @@ public sealed class SamplePicturesCatalogTests : IDisposable
 
         AssetSystem.BuiltInCatalogPath = catalogPath;
         AssetSystem.Initialize();
+        foreach (var (address, _, _, _, _, _) in SampleFolderPictures.Pictures)
+        {
+            var entry = Assert.Contains("paths/" + address, (IReadOnlyDictionary<string, CatalogEntry>)entries);
+            Assert.Equal(address, entry.Key);
+        }
+
         string[] addresses = ["BuffAtlas.spriteatlas[stun]", "Battle.spriteatlas[ui_img_battle_flag_02]", "SkillAtlas[" + SampleAtlases.SkillIcon("10011") + "]",
-            "ChapterPointAtlas.spriteatlas[ChapterPoint_light]", "ChapterMapSprites/ChapterMap_002.png", "Battle_loading.png"];
+            "ChapterPointAtlas.spriteatlas[ChapterPoint_light]", "ChapterMapSprites/ChapterMap_002.png", "SkillInfoAlts.spriteatlas[ui_img_AttackRange_03]",
+            "CardFrame/ui_frame_skill_card04.png", "Battle_loading.png"];
         var loads = addresses.Select(AssetSystem.LoadAsset<Sprite>).ToList();
         await ContentTestBed.SettleAsync();
 

@@ -15,7 +15,7 @@ public static class SampleAtlases
     public static readonly string[] Skills = ["10011", "10012", "10021", "30011", "30021", "40011", "1010101", "1010201"];
 
     /// <summary>The card colours 1 to 5, from plain to rarest.</summary>
-    private static readonly uint[] CardColours = [0x9A9A9AFF, 0x4CAF50FF, 0x3C78DCFF, 0x9C4CDCFF, 0xE08A2CFF];
+    internal static readonly uint[] CardColours = [0x9A9A9AFF, 0x4CAF50FF, 0x3C78DCFF, 0x9C4CDCFF, 0xE08A2CFF];
 
     private const int Vocations = 4;
 
@@ -23,6 +23,12 @@ public static class SampleAtlases
     [
         new("BuffAtlas", 48, 48, [new("stun", Disc, 0xB450DCFF, "STUN")]),
         new("Battle", 64, 64, [new("ui_img_battle_flag_02", Flag, 0xD04040FF, "FLAG")]),
+        new("SkillInfoAlts", 48, 48,
+        [
+            new("ui_img_AttackRange_01", Box, 0x00E2FFFF, "OCC"),
+            new("ui_img_AttackRange_02", Box, 0xFFC600FF, "HIT"),
+            new("ui_img_AttackRange_03", Diamond, 0x1CD7FFFF, "SELF"),
+        ]),
         new("CardFrameAtlas", 120, 160, [.. CardFrames()]),
         new("CardHeroHeadPortraitAtlas", 96, 96, [.. Generals.Select(id => new SampleSprite(Text(id), Peak, 0x3C78DCFF, Text(id)))]),
         new("HeroTypeAtlas", 64, 64, [.. Enumerable.Range(1, Vocations).Select(v => new SampleSprite("HeroType_" + Text(v), Diamond, 0xE0C050FF, "TYPE " + Text(v)))]),

@@ -38,7 +38,10 @@ public static class SamplePictures
     public static IEnumerable<string> Names =>
         Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName])).Concat(ChapterPictures.Maps.Select(m => m.Name));
 
-    /// <summary>Writes every sample picture and atlas into <paramref name="folder"/>; returns the paths written.</summary>
+    /// <summary>
+    /// Writes every sample picture and atlas into <paramref name="folder"/>, and the pictures addressed with a folder
+    /// below its "paths" folder (<see cref="ChapterPictures"/>, <see cref="SampleFolderPictures"/>); returns the paths written.
+    /// </summary>
     public static IReadOnlyList<string> Write(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -65,6 +68,7 @@ public static class SamplePictures
             paths.Add(WritePng(maps, name, picture));
         }
 
+        paths.AddRange(SampleFolderPictures.Write(folder, WritePng));
         return paths;
     }
 

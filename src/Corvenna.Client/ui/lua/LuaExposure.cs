@@ -258,6 +258,18 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(Corvenna.Game.Models.GoodsInfo)),
         ScriptExposure.Class(typeof(CardAttribute)).WithConstructors(),
         ScriptExposure.Members(
+            typeof(Corvenna.Game.Modules.Hero.CardAttackArea),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea.SetAttackArea),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea.SetOccupancy),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea.SetAttackAreaEx),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea._occColor),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea._normalColor),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea._centralColor),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea._areaColor),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea._occImage),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea._centralImage),
+            nameof(Corvenna.Game.Modules.Hero.CardAttackArea._areaImage)),
+        ScriptExposure.Members(
             typeof(GeneralCardInfo),
             nameof(GeneralCardInfo.tableId),
             nameof(GeneralCardInfo.type),

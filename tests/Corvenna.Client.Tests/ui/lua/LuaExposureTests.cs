@@ -96,7 +96,7 @@ public sealed class LuaExposureTests : LuaTestBase
         { "ZoLoopList", [] },
         { "ImageDrag", [] },
         { "DropDownHelper", [] },
-        { "CardAttackArea", [] },
+        { "CardAttackArea", ["SetAttackArea", "SetOccupancy", "SetAttackAreaEx", "_occColor", "_normalColor", "_centralColor", "_areaColor", "_occImage", "_centralImage", "_areaImage"] },
         { "Tips", ["Show"] },
         { "MessageBox", ["Show", "ShowError", "ShowTips"] },
         { "UserModel", [] },

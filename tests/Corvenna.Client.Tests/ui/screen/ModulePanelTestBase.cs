@@ -56,7 +56,7 @@ public abstract class ModulePanelTestBase : ScreenTestBase
         """;
 
     /// <summary>A UI layer object of the scene and kind with its four containers, made as a scene object wakes: fields first.</summary>
-    protected static UILayer Layer(string scene, UILayerEnum kind, float width = 1920, float height = 1080)
+    internal static UILayer Layer(string scene, UILayerEnum kind, float width = 1920, float height = 1080)
     {
         var owner = new GameObject("UILayer " + kind);
         owner.SetActive(false);

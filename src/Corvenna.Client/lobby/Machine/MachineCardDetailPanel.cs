@@ -1,0 +1,293 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Numerics;
+using Corvenna.Core;
+using Corvenna.Core.Utils;
+using Corvenna.Engine;
+using Corvenna.Engine.Animation;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Templates;
+using Corvenna.Engine.UI;
+using Corvenna.FixedMath;
+using Corvenna.Game.DataContext;
+using Corvenna.Game.DataContext.Excel;
+using Corvenna.Game.Models;
+using Corvenna.Game.Modules.Common;
+using Corvenna.Game.Modules.Hero;
+using Corvenna.Game.UI;
+
+namespace Corvenna.Game.Modules.Machine;
+
+/// <summary>
+/// The machine detail panel: name, type, description, attributes and attack area of one machine, with arrows
+/// through the machine page's order and a skeleton preview that plays the machine's animations in turn when
+/// tapped. Previews are kept per machine for the panel's life.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names bound from the panel's template.")]
+public class MachineCardDetailPanel : BaseView
+{
+    public const string Module = "MachineDetailPanel";
+    public const string StandAnimation = "1";
+    public static readonly Vector2 PreviewSize = new(409, 309);
+
+    [Bind]
+    private Button? _returnBtn = null;
+
+    [Bind]
+    private Button? _leftRowBtn = null;
+
+    [Bind]
+    private Button? _rightRowBtn = null;
+
+    [Bind]
+    private Image? _cardTypeImage = null;
+
+    [Bind]
+    private Text? _cardNameText = null;
+
+    [Bind]
+    private Text? _cardDescText = null;
+
+    [Bind]
+    private Text? _lockText = null;
+
+    [Bind]
+    private RectTransform? _cardParent = null;
+
+    [Bind]
+    private GameObject? _lockObj = null;
+
+    [Bind]
+    private CardAttributeItem? _cardAttributeItem = null;
+
+    [Bind]
+    private CardAttackArea? _cardAttackArea = null;
+
+    private readonly Dictionary<int, SkeletonGraphic> _skeletonGraphicsDic = [];
+    private readonly Stack<SkeletonGraphic> _skeletonGraphicsStack = new();
+    private readonly List<string> _skills = [];
+    private List<int> _machineCardIdList = [];
+    private int _curMachineCardIndex = -1;
+    private SkeletonGraphic? _animationStateComponent;
+    private TrackEntry? awaitedCompletion;
+    private int shownMachineId;
+
+    /// <summary>The machine shown.</summary>
+    public int MachineId => shownMachineId;
+
+    public int Index => _curMachineCardIndex;
+
+    /// <summary>The preview in use, none before its skeleton has arrived.</summary>
+    public SkeletonGraphic? Preview => _animationStateComponent;
+
+    /// <summary>The animation names a tap plays next, in turn.</summary>
+    public IReadOnlyList<string> Skills => _skills;
+
+    public override void OnEnter(object[]? args)
+    {
+        base.OnEnter(args);
+        var machineId = args is [int id, ..] ? id : 0;
+        if (args is [_, true, ..])
+        {
+            _leftRowBtn?.GameObject.SetActive(false);
+            _rightRowBtn?.GameObject.SetActive(false);
+        }
+
+        _machineCardIdList = UserModel.MachineIdList;
+        _curMachineCardIndex = _machineCardIdList.IndexOf(machineId);
+        ShowMachine(machineId);
+    }
+
+    /// <summary>The previous machine of the list, the last one before the first.</summary>
+    public void ShowPrevious() => MoveBy(-1);
+
+    /// <summary>The next machine of the list, the first one after the last.</summary>
+    public void ShowNext() => MoveBy(1);
+
+    /// <summary>Plays the next animation of the preview once, then stands again.</summary>
+    public void PlaySkill()
+    {
+        string? name = null;
+        if (_skills.Count > 0)
+        {
+            name = _skills[0];
+            _skills.RemoveAt(0);
+            _skills.Add(name);
+        }
+
+        if (_animationStateComponent?.State is not { } state)
+        {
+            return;
+        }
+
+        StopAwaitingCompletion();
+        state.ClearTrack(0);
+        if (name is not null && state.AddAnimation(0, name, loop: false) is { } entry)
+        {
+            awaitedCompletion = entry;
+            entry.Complete += AnimationCompleted;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        TemplateBinding.Bind(this);
+        _returnBtn?.OnClick.AddListener(Close);
+        _leftRowBtn?.OnClick.AddListener(ShowPrevious);
+        _rightRowBtn?.OnClick.AddListener(ShowNext);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopAwaitingCompletion();
+        base.OnDestroy();
+    }
+
+    private void Close() => ModulesManager.Instance.PopPanel(Module);
+
+    private void MoveBy(int step)
+    {
+        var count = _machineCardIdList.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var next = _curMachineCardIndex + step;
+        _curMachineCardIndex = next < 0 ? count - 1 : next >= count ? 0 : next;
+        ShowMachine(_machineCardIdList[_curMachineCardIndex]);
+    }
+
+    private void ShowMachine(int machineId)
+    {
+        shownMachineId = machineId;
+        ShowPreview(machineId);
+        if (MachineDataContext.GetMachineData(machineId) is not { } row)
+        {
+            Debugger.LogError("MachineCardDetailPanel: no machine " + machineId + " in the machine table");
+            return;
+        }
+
+        MachineRowDisplay.DrawArea(_cardAttackArea, row);
+        if (_cardTypeImage is not null)
+        {
+            LoadSpriteUtil.LoadSprite(TypeIconAddress(row.type), _cardTypeImage, null);
+        }
+
+        _cardAttributeItem?.SetInfo(MachineRowDisplay.Attributes(row));
+        MachineRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
+        _cardDescText?.Value = LanguageDataContext.GetLanguage(row.illustrate ?? "");
+        if (UserModel.MachineInfoDic.TryGetValue(machineId, out var card))
+        {
+            var locked = card.times < 0;
+            _lockObj?.SetActive(locked);
+            _lockText?.Value = locked ? LanguageDataContext.GetLanguage(SourceKey(machineId)) : "";
+        }
+    }
+
+    public static string TypeIconAddress(int type) => string.Format(CultureInfo.InvariantCulture, "SkillCardType/icon_machine_profession_0{0}.png", type);
+
+    /// <summary>The language key of the line that tells how a locked machine is obtained.</summary>
+    public static string SourceKey(int machineId) => "source_" + machineId.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowPreview(int machineId)
+    {
+        if (_skeletonGraphicsDic.TryGetValue(machineId, out var kept))
+        {
+            _skills.Clear();
+            kept.GameObject.SetActive(true);
+            OnlyTap(kept);
+            StopAwaitingCompletion();
+            _animationStateComponent = kept;
+            Stand(kept);
+            ShowOnTop(kept);
+            return;
+        }
+
+        SkeletonManager.Instance.LoadMachine(machineId, data => PreviewArrived(machineId, data));
+    }
+
+    private void PreviewArrived(int machineId, SkeletonData? data)
+    {
+        if (data is null || IsDestroyed || _cardParent is not { IsDestroyed: false } parent || _skeletonGraphicsDic.ContainsKey(machineId))
+        {
+            return;
+        }
+
+        var holder = new GameObject(data.Name);
+        var rect = holder.AddComponent<RectTransform>();
+        rect.SetParent(parent, worldPositionStays: false);
+        rect.LocalPosition = Vector3.Zero;
+        rect.SizeDelta = PreviewSize;
+        var preview = holder.AddComponent<SkeletonGraphic>();
+        preview.Initialize(data);
+        holder.AddComponent<Button>();
+        _skeletonGraphicsDic.Add(machineId, preview);
+        if (machineId != shownMachineId)
+        {
+            // The player moved on before the skeleton came: it waits for that machine's next showing.
+            holder.SetActive(false);
+            return;
+        }
+
+        _skills.Clear();
+        StopAwaitingCompletion();
+        _animationStateComponent = preview;
+        OnlyTap(preview);
+        Stand(preview);
+        ShowOnTop(preview);
+    }
+
+    /// <summary>The preview loops its first animation and a tap plays each of its animations in turn.</summary>
+    private void Stand(SkeletonGraphic preview)
+    {
+        preview.State?.ClearTrack(0);
+        if (preview.Data is { Clips: [var first, ..] } data)
+        {
+            preview.State?.SetAnimation(0, first, loop: true);
+            _skills.AddRange(data.Clips.Select(c => c.Name));
+        }
+    }
+
+    private void OnlyTap(SkeletonGraphic preview)
+    {
+        if (preview.GetComponent<Button>() is { } button)
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(PlaySkill);
+        }
+    }
+
+    /// <summary>The preview shown before is put away, deaf to taps; the shown one goes on the stack once.</summary>
+    private void ShowOnTop(SkeletonGraphic preview)
+    {
+        if (_skeletonGraphicsStack.TryPeek(out var top) && top != preview)
+        {
+            _skeletonGraphicsStack.Pop();
+            top.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+            top.GameObject.SetActive(false);
+        }
+
+        if (!_skeletonGraphicsStack.Contains(preview))
+        {
+            _skeletonGraphicsStack.Push(preview);
+        }
+    }
+
+    private void AnimationCompleted(TrackEntry entry)
+    {
+        StopAwaitingCompletion();
+        if (_animationStateComponent?.State is { } state)
+        {
+            state.ClearTrack(0);
+            state.AddAnimation(0, StandAnimation, loop: true);
+        }
+    }
+
+    private void StopAwaitingCompletion()
+    {
+        awaitedCompletion?.Complete -= AnimationCompleted;
+        awaitedCompletion = null;
+    }
+}

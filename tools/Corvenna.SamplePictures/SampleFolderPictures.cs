@@ -1,0 +1,43 @@
+using System.Globalization;
+using static Corvenna.SamplePictures.Shapes;
+
+namespace Corvenna.SamplePictures;
+
+/// <summary>
+/// The pictures the lobby addresses with a folder ("CardFrame/ui_frame_skill_card01.png"): the machine cards'
+/// frames by quality, the machines' pictures and the machine type icons. They are written below the output's
+/// "paths" folder, which the catalogue keys by the address below "paths/".
+/// </summary>
+public static class SampleFolderPictures
+{
+    /// <summary>The sample machines, the locked one included, and their types.</summary>
+    public static readonly int[] Machines = [3001, 3002, 3003];
+    public static readonly int[] MachineTypes = [1, 2, 3];
+
+    /// <summary>Every picture: its address, size, shape, fill colour (RGBA) and label.</summary>
+    public static IEnumerable<(string Address, int Width, int Height, Shape Shape, uint Fill, string Label)> Pictures =>
+    [
+        .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_skill_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
+        .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "MACHINE " + Text(id))),
+        .. MachineTypes.Select(type => ("SkillCardType/icon_machine_profession_0" + Text(type) + ".png", 72, 72, Diamond, 0xE0C050FFu, "T" + Text(type))),
+    ];
+
+    /// <summary>Draws every picture below the "paths" folder of <paramref name="outputFolder"/>; returns the paths written.</summary>
+    public static IReadOnlyList<string> Write(string outputFolder, Func<string, string, Picture, string> writePng)
+    {
+        ArgumentNullException.ThrowIfNull(writePng);
+        var paths = new List<string>();
+        foreach (var (address, width, height, shape, fill, label) in Pictures)
+        {
+            var picture = new Picture(width, height);
+            picture.Draw(new Area(0, 0, width, height), shape, fill, label);
+            var folder = Path.Combine(outputFolder, "paths", Path.GetDirectoryName(address)!);
+            Directory.CreateDirectory(folder);
+            paths.Add(writePng(folder, Path.GetFileName(address), picture));
+        }
+
+        return paths;
+    }
+
+    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
+}
