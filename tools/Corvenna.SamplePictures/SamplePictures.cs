@@ -36,7 +36,8 @@ public static class SamplePictures
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>
     public static IEnumerable<string> Names =>
-        Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName])).Concat(ChapterPictures.Maps.Select(m => m.Name));
+        Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName])).Concat(ChapterPictures.Maps.Select(m => m.Name))
+            .Concat(SampleFolderPictures.Pictures.Select(p => Path.GetFileName(p.Address)));
 
     /// <summary>
     /// Writes every sample picture and atlas into <paramref name="folder"/>, and the pictures addressed with a folder

@@ -24,7 +24,10 @@ public sealed class SamplePicturesTests : IDisposable
         // The chapter maps lie in their folder below "paths", where the catalogue keys them with it.
         Assert.Contains(Path.Combine(folder, "paths", "ChapterMapSprites", "ChapterMap_001.png"), paths);
         var sheets = SampleAtlases.All.Select(a => a.SheetName).ToHashSet();
-        foreach (var path in paths.Where(p => p.EndsWith(".png", StringComparison.Ordinal) && !sheets.Contains(Path.GetFileName(p))))
+
+        // The card frames are hollow and unlabelled: they are drawn around a card's picture.
+        var frames = SampleFolderPictures.Pictures.Where(p => p.Label.Length == 0).Select(p => Path.Combine("paths", p.Address)).ToHashSet();
+        foreach (var path in paths.Where(p => p.EndsWith(".png", StringComparison.Ordinal) && !sheets.Contains(Path.GetFileName(p)) && !frames.Contains(Path.GetRelativePath(folder, p))))
         {
             var name = Path.GetRelativePath(folder, path);
             var image = Read(name);

@@ -14,7 +14,7 @@ namespace Corvenna.Desktop.Tests.Lobby;
 public sealed class MachinePageWindowTests
 {
     [SkippableFact]
-    public void TheMachineTileOpensThePageOfOwnedLockedAndNewCardsAndACardOpensItsDetailWithAPreview()
+    public void TheMachinePageShowsOwnedLockedAndNewCardsAndACardOpensItsDetailWithAPreview()
     {
         WindowCollection.SkipWithoutDisplay();
         Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
@@ -27,7 +27,8 @@ public sealed class MachinePageWindowTests
                 UserModel.MachineInfoDic[3001].isNew = true;
                 UserModel.User!.cards.Single(c => c.Id == 3001).isNew = 3;
                 UserModel.ReSortMachineCard();
-                ScriptedPlay.Click(() => Corvenna.Client.Tests.Whole.SampleBattleView.Lobby()?.Transform.Find("Machine")?.GameObject)(play);
+                // No lobby screen of the sample leads to the page yet: it is put over the first lobby screen.
+                Corvenna.Core.AssetsManager.Instance.LoadPrefab("MachinePanel.prefab", Corvenna.Client.Tests.Whole.SampleBattleView.Lobby()!.Transform, null);
             }),
             new("the machine page", () => Cells().Count == 3 && ++frames > 40, ScriptedPlay.Click(() => Cells()[0].GameObject), pageShot),
             new("the detail panel with its preview", () => Detail()?.Preview is { } && ++frames > 70, ScriptedPlay.Click(() => Detail()!.Preview!.GameObject), detailShot),
@@ -64,9 +65,10 @@ public sealed class MachinePageWindowTests
         WindowCollection.SkipWithoutDisplay();
         Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
         var shot = Shot("machine-info-over-deck.png");
-        var (frames, shown, closed) = (0, 0, false);
+        var (pageFrames, frames, shown, closed) = (0, 0, 0, false);
         var play = new ScriptedPlay(
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the pre-battle deck", () => PreBattleShown() && DeckMachine() is { } && ++frames > 20, ScriptedPlay.Click(() => DeckMachine()!.GameObject)),
             new("the info box", () => Info() is { } && ++frames > 50, play =>
             {
