@@ -219,13 +219,17 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
     {
         if (tween is null)
         {
-            tween = Tweens.To(() => fill.FillAmount, v => fill.FillAmount = v, to, TrailTime).From(fill.FillAmount);
+            tween = Trail(fill, to);
         }
         else
         {
             tween.Restart(fill.FillAmount, to);
         }
     }
+
+    // Apart from the restart, whose path would otherwise make the lambdas' closure on every call.
+    private static PropertyTween<float> Trail(Image fill, float to) =>
+        Tweens.To(() => fill.FillAmount, v => fill.FillAmount = v, to, TrailTime).From(fill.FillAmount);
 
     private void StopHearing()
     {
