@@ -54,8 +54,8 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
     private PropertyTween<float>? trail;
     private PropertyTween<float>? armourTrail;
 
-    // The unit whose changes the roster hands this bar, while it hears them.
-    private int? heardOwner;
+    // The roster that hands this bar its unit's changes, and that unit, while it hears them.
+    private (HpBarRoster Roster, int Owner)? hearing;
 
     /// <summary>The last maximum health shown; 0 before the first.</summary>
     public int HpMax => _hpMax;
@@ -192,8 +192,7 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
         base.Start();
         if (Entity is not null)
         {
-            heardOwner = OwnerIndex;
-            HpBarRoster.Join(this, OwnerIndex);
+            hearing = (HpBarRoster.Join(this, OwnerIndex), OwnerIndex);
         }
 
         Init();
@@ -233,10 +232,10 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
 
     private void StopHearing()
     {
-        if (heardOwner is { } owner)
+        if (hearing is { } heard)
         {
-            HpBarRoster.Leave(this, owner);
-            heardOwner = null;
+            heard.Roster.Leave(this, heard.Owner);
+            hearing = null;
         }
     }
 

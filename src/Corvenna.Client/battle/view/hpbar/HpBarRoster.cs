@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvenna.Game.DataContext.Excel;
 
 namespace Corvenna.Battle.HpBars;
@@ -10,9 +11,9 @@ namespace Corvenna.Battle.HpBars;
 /// </summary>
 public sealed class HpBarRoster : IAnyRoleHpChangeListener, IAnyRoleArmorListener, IAnyBuffListener
 {
-    private static HpBarRoster? current;
+    // One roster per context, which goes with its context, so a left battle's bars are not kept.
+    private static readonly ConditionalWeakTable<BattleContext, HpBarRoster> Rosters = [];
 
-    private readonly BattleContext context;
     private readonly BattleEntity holder;
     private readonly Dictionary<int, List<HpBar>> bars = [];
     private readonly List<HpBar> calling = [];
@@ -20,38 +21,43 @@ public sealed class HpBarRoster : IAnyRoleHpChangeListener, IAnyRoleArmorListene
 
     private HpBarRoster(BattleContext context)
     {
-        this.context = context;
         holder = context.CreateEntity();
         holder.AddAnyRoleHpChangeListener(this);
         holder.AddAnyRoleArmorListener(this);
         holder.AddAnyBuffListener(this);
     }
 
-    /// <summary>The bar hears the changes of the unit with role index <paramref name="owner"/> from now on.</summary>
-    public static void Join(HpBar bar, int owner)
+    /// <summary>The bar hears the changes of the unit with role index <paramref name="owner"/> from now on, through the roster answered.</summary>
+    public static HpBarRoster Join(HpBar bar, int owner)
     {
         var battle = Contexts.sharedInstance.battle;
-        if (current is null || current.context != battle || !current.holder.IsEnabled)
+        if (!Rosters.TryGetValue(battle, out var roster) || !roster.holder.IsEnabled)
         {
-            current = new HpBarRoster(battle);
+            roster = new HpBarRoster(battle);
+            Rosters.AddOrUpdate(battle, roster);
         }
 
-        if (!current.bars.TryGetValue(owner, out var list))
+        if (!roster.bars.TryGetValue(owner, out var list))
         {
             list = [];
-            current.bars.Add(owner, list);
+            roster.bars.Add(owner, list);
         }
 
         if (!list.Contains(bar))
         {
             list.Add(bar);
         }
+
+        return roster;
     }
 
+    /// <summary>Test-only: forgets every roster.</summary>
+    internal static void ResetForTests() => Rosters.Clear();
+
     /// <summary>The bar hears no more changes; nothing when it was not listed.</summary>
-    public static void Leave(HpBar bar, int owner)
+    public void Leave(HpBar bar, int owner)
     {
-        if (current is not null && current.bars.TryGetValue(owner, out var list))
+        if (bars.TryGetValue(owner, out var list))
         {
             list.Remove(bar);
         }
