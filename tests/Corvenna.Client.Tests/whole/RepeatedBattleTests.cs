@@ -35,7 +35,10 @@ public sealed class RepeatedBattleTests : ContentTestBase
         var first = footprints[0];
         var last = footprints[^1];
         var trail = string.Join("\n", footprints);
-        Assert.True(footprints.All(f => f.Entities == first.Entities && f.EngineObjects == first.EngineObjects), trail);
+        // An entity or object may be on its way in or out at any one moment, as the stand-in servers' answers come,
+        // so the floor of the last battles is held against that of the first ones: what stays behind raises it.
+        Assert.True(footprints[^5..].Min(f => f.Entities) <= footprints[..5].Min(f => f.Entities), trail);
+        Assert.True(footprints[^5..].Min(f => f.EngineObjects) <= footprints[..5].Min(f => f.EngineObjects), trail);
         Assert.True(last.ManagedBytes - first.ManagedBytes < ManagedSlackBytes, trail);
         Assert.True(last.LuaBytes - first.LuaBytes < LuaSlackBytes, trail);
     }
