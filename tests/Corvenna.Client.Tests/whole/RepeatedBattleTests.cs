@@ -11,8 +11,9 @@ public sealed class RepeatedBattleTests : ContentTestBase
 {
     private const int Battles = 20;
 
-    // Less than what the card pictures of one left battle came to when its panel's script table was never let go.
-    private const long ManagedSlackBytes = 4 << 20;
+    // What the managed heap may grow by over the last ten battles: the test's own records (its log, the server's
+    // sessions) grow too, and a battle whose panel's script table was never let go kept 5 MB of card pictures.
+    private const long ManagedSlackBytes = 8 << 20;
 
     // Less than what twenty battles' panels left in the scripts' memory.
     private const long LuaSlackBytes = 8 << 10;
@@ -39,7 +40,7 @@ public sealed class RepeatedBattleTests : ContentTestBase
         // so the floor of the last battles is held against that of the first ones: what stays behind raises it.
         Assert.True(footprints[^5..].Min(f => f.Entities) <= footprints[..5].Min(f => f.Entities), trail);
         Assert.True(footprints[^5..].Min(f => f.EngineObjects) <= footprints[..5].Min(f => f.EngineObjects), trail);
-        Assert.True(last.ManagedBytes - first.ManagedBytes < ManagedSlackBytes, trail);
+        Assert.True(last.ManagedBytes - footprints[^11].ManagedBytes < ManagedSlackBytes, trail);
         Assert.True(last.LuaBytes - first.LuaBytes < LuaSlackBytes, trail);
     }
 
