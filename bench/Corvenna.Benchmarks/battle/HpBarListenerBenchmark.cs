@@ -8,58 +8,37 @@ using proto.battle;
 namespace Corvenna.Benchmarks.Battle;
 
 /// <summary>
-/// 100 health bars, each hearing every unit's health change through its any-listener and keeping its own unit's:
-/// one tick of the event and cleanup systems after all 100 units changed their health, the fills and their
-/// trailing backgrounds included.
+/// 300 units, 100 of which change their health in each tick: one tick of the event and cleanup systems and the
+/// frame after it, once in a battle whose units have no health bars and once in one where each unit has its bar
+/// listening as in a battle, the fills and their trailing backgrounds included. The bars' goal is the tick
+/// without them: no allocation and well under a millisecond.
 /// </summary>
 [MemoryDiagnoser]
 public class HpBarListenerBenchmark
 {
-    private const int Bars = 100;
+    private const int Units = 300;
+    private const int ChangesPerTick = 100;
 
-    private readonly List<BattleEntity> units = [];
-    private BattleEventSystems? events;
-    private BattleCleanupSystems? cleanups;
+    private readonly float[] plainHp = new float[Units];
+    private readonly float[] plainHpMax = new float[Units];
+    private readonly float[] plainFill = new float[Units];
+    private readonly float[] plainTrail = new float[Units];
+    private Battle battle = null!;
     private int hp;
-    private readonly float[] plainHp = new float[Bars];
-    private readonly float[] plainHpMax = new float[Bars];
-    private readonly float[] plainFill = new float[Bars];
-    private readonly float[] plainTrail = new float[Bars];
+
+    /// <summary>Whether each unit has its listening bar.</summary>
+    [Params(false, true)]
+    public bool Bars { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         EngineHost.Reset();
-        Contexts.sharedInstance = new Contexts();
-        var contexts = Contexts.sharedInstance;
-        var battle = contexts.battle;
-        battle.ReplaceGameListener(true);
-        events = new BattleEventSystems(contexts);
-        cleanups = new BattleCleanupSystems(contexts);
-        for (var i = 0; i < Bars; i++)
-        {
-            var unit = battle.CreateEntity();
-            unit.AddObjectIndex(i);
-            unit.AddRole(i, new Dictionary<AttrType, Fixed> { [AttrType.hp] = (Fixed)100, [AttrType.hpMax] = (Fixed)100 });
-            units.Add(unit);
-            plainHp[i] = plainHpMax[i] = 100;
-            plainFill[i] = plainTrail[i] = 1;
-
-            var root = new GameObject("bar");
-            foreach (var part in new[] { "HpBarImg", "HpBarBgImg" })
-            {
-                var child = new GameObject(part);
-                child.Transform.SetParent(root.Transform, false);
-                child.AddComponent<Image>();
-            }
-
-            var entity = battle.CreateEntity();
-            entity.AddHpBar(i, "bar.prefab");
-            root.AddComponent<HpBar>().Link(entity);
-        }
-
-        // The first frame starts the bars, which registers their listeners.
-        EngineHost.Frame(0f);
+        battle = new Battle(Bars);
+        Array.Fill(plainHp, 100f);
+        Array.Fill(plainHpMax, 100f);
+        Array.Fill(plainFill, 1f);
+        Array.Fill(plainTrail, 1f);
     }
 
     [GlobalCleanup]
@@ -71,7 +50,7 @@ public class HpBarListenerBenchmark
     {
         hp = hp == 50 ? 60 : 50;
         var total = 0f;
-        for (var i = 0; i < Bars; i++)
+        for (var i = 0; i < ChangesPerTick; i++)
         {
             plainHp[i] = hp;
             plainFill[i] = plainHp[i] / plainHpMax[i];
@@ -83,16 +62,66 @@ public class HpBarListenerBenchmark
     }
 
     [Benchmark]
-    public void HundredChangesOneTick()
+    public void Tick() => battle.Tick();
+
+    private sealed class Battle
     {
-        hp = hp == 50 ? 60 : 50;
-        foreach (var unit in units)
+        private readonly List<BattleEntity> units = [];
+        private readonly BattleEventSystems events;
+        private readonly BattleCleanupSystems cleanups;
+        private int next;
+        private int hp;
+
+        public Battle(bool withBars)
         {
-            unit.ChangeAttrValue(AttrType.hp, (Fixed)hp);
+            var contexts = new Contexts();
+            Contexts.sharedInstance = contexts;
+            var battle = contexts.battle;
+            battle.ReplaceGameListener(true);
+            events = new BattleEventSystems(contexts);
+            cleanups = new BattleCleanupSystems(contexts);
+            for (var i = 0; i < Units; i++)
+            {
+                var unit = battle.CreateEntity();
+                unit.AddObjectIndex(i);
+                unit.AddRole(i, new Dictionary<AttrType, Fixed> { [AttrType.hp] = (Fixed)100, [AttrType.hpMax] = (Fixed)100 });
+                units.Add(unit);
+                if (withBars)
+                {
+                    var root = new GameObject("bar");
+                    foreach (var part in new[] { "HpBarImg", "HpBarBgImg" })
+                    {
+                        var child = new GameObject(part);
+                        child.Transform.SetParent(root.Transform, false);
+                        child.AddComponent<Image>();
+                    }
+
+                    var entity = battle.CreateEntity();
+                    entity.AddHpBar(i, "bar.prefab");
+                    root.AddComponent<HpBar>().Link(entity);
+                }
+            }
+
+            // The first frame starts the bars, which makes them listen; the first ticks make each bar's trail.
+            EngineHost.Frame(0f);
+            for (var i = 0; i < 2 * Units / ChangesPerTick; i++)
+            {
+                Tick();
+            }
         }
 
-        events!.Execute();
-        cleanups!.Cleanup();
-        EngineHost.Frame(0.016f);
+        public void Tick()
+        {
+            hp = hp == 50 ? 60 : 50;
+            for (var i = 0; i < ChangesPerTick; i++)
+            {
+                units[next].ChangeAttrValue(AttrType.hp, (Fixed)hp);
+                next = (next + 1) % Units;
+            }
+
+            events.Execute();
+            cleanups.Cleanup();
+            EngineHost.Frame(0.016f);
+        }
     }
 }

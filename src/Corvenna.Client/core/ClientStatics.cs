@@ -28,6 +28,7 @@ internal static class ClientStatics
         new(typeof(SingletonBase<>), "instance", () => ResetSingletons(typeof(SingletonBase<>), "ResetForTests")),
         new(typeof(MonoSingleton<>), "instance", () => ResetSingletons(typeof(MonoSingleton<>), "ForgetInstanceForTests")),
         new(typeof(Contexts), "_sharedInstance", () => Contexts.sharedInstance = null!),
+        new(typeof(Corvenna.Battle.HpBars.HpBarRoster), "Rosters", Corvenna.Battle.HpBars.HpBarRoster.ResetForTests),
         new(typeof(AppConst), ["ScreenWidth", "ScreenHeight", "LuaDebug"], AppConst.ResetForTests),
         new(typeof(AssetsCaches), "Caches", AssetsCaches.ResetForTests),
         new(typeof(EventSystemCenter), "handlerDic", EventSystemCenter.Clear),

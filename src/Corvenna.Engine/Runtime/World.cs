@@ -4,6 +4,7 @@ namespace Corvenna.Engine;
 internal static class World
 {
     private static readonly List<EngineObject> DestroyQueue = [];
+    private static readonly Stack<Stack<Transform>> SpareStacks = new();
     private static Scene? activeScene;
     private static Scene? buildingScene;
     private static Scene survivorScene = new(SceneLoader.SurvivorSceneName);
@@ -65,29 +66,39 @@ internal static class World
     /// <summary>Every object of the loaded scenes (survivors last), parents before children.</summary>
     public static IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
-        var stack = new Stack<Transform>();
-        foreach (var scene in Scenes.Append(survivorScene).ToArray())
+        // The walk runs every frame for each camera: its stack is kept for the next walk rather than grown anew,
+        // one per walk under way, since a walk may start inside another.
+        var stack = SpareStacks.Count > 0 ? SpareStacks.Pop() : new Stack<Transform>();
+        try
         {
-            for (var i = scene.Roots.Count - 1; i >= 0; i--)
+            foreach (var scene in (Scene[])[.. Scenes, survivorScene])
             {
-                stack.Push(scene.Roots[i].Transform);
-            }
-
-            while (stack.Count > 0)
-            {
-                var transform = stack.Pop();
-                var gameObject = transform.GameObject;
-                if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveSelf))
+                for (var i = scene.Roots.Count - 1; i >= 0; i--)
                 {
-                    continue;
+                    stack.Push(scene.Roots[i].Transform);
                 }
 
-                yield return gameObject;
-                for (var i = transform.ChildCount - 1; i >= 0; i--)
+                while (stack.Count > 0)
                 {
-                    stack.Push(transform.GetChild(i));
+                    var transform = stack.Pop();
+                    var gameObject = transform.GameObject;
+                    if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveSelf))
+                    {
+                        continue;
+                    }
+
+                    yield return gameObject;
+                    for (var i = transform.ChildCount - 1; i >= 0; i--)
+                    {
+                        stack.Push(transform.GetChild(i));
+                    }
                 }
             }
+        }
+        finally
+        {
+            stack.Clear();
+            SpareStacks.Push(stack);
         }
     }
 

@@ -6,7 +6,7 @@ public sealed class PropertyTween<T> : Tween
     private readonly Func<T> getter;
     private readonly Action<T> setter;
     private readonly Func<T, T, float, T> lerp;
-    private readonly T end;
+    private T end;
     private T start = default!;
     private bool hasStart;
 
@@ -24,6 +24,19 @@ public sealed class PropertyTween<T> : Tween
     {
         start = value;
         hasStart = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays the tween again, from <paramref name="from"/> to <paramref name="to"/>, whether it is running or has
+    /// ended: a value that eases towards each new target reuses one tween instead of making one per change.
+    /// </summary>
+    public PropertyTween<T> Restart(T from, T to)
+    {
+        end = to;
+        From(from);
+        Rewind();
+        Tweens.Relist(this);
         return this;
     }
 

@@ -51,6 +51,9 @@ public abstract class Tween
 
     internal bool InSequence { get; set; }
 
+    /// <summary>Whether the host's list of running tweens holds it.</summary>
+    internal bool Listed { get; set; }
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -193,6 +196,17 @@ public abstract class Tween
                 Kill();
             }
         }
+    }
+
+    /// <summary>Puts a tween, running or ended, back at its beginning, playing; its settings and callbacks stay.</summary>
+    protected void Rewind()
+    {
+        Elapsed = 0f;
+        started = false;
+        loopsDone = 0;
+        IsComplete = false;
+        IsPlaying = true;
+        IsActive = true;
     }
 
     /// <summary>Takes the start values, once, when the delay has passed; an exception kills the tween.</summary>

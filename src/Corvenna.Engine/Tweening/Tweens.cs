@@ -61,6 +61,7 @@ public static class Tweens
     {
         foreach (var tween in Running.ToArray())
         {
+            tween.Listed = false;
             if (!tween.InSequence)
             {
                 tween.Kill(complete);
@@ -84,13 +85,23 @@ public static class Tweens
         }
 
         Stepping.Clear();
-        Running.RemoveAll(static t => !t.IsActive || t.InSequence);
+        Running.RemoveAll(static t => !(t.Listed = t.IsActive && !t.InSequence));
+    }
+
+    /// <summary>Lists a restarted tween again once it has left the running list.</summary>
+    internal static void Relist(Tween tween)
+    {
+        if (!tween.Listed && !tween.InSequence)
+        {
+            Add(tween);
+        }
     }
 
     private static T Add<T>(T tween)
         where T : Tween
     {
         FrameDriver.Ensure();
+        tween.Listed = true;
         Running.Add(tween);
         return tween;
     }

@@ -197,4 +197,39 @@ public sealed class TweenTests : EngineTestBase
         Assert.Equal(2, Tweens.Kill(first));
         Assert.Equal(1, Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void ARestartedTweenRunsOnceMoreFromItsNewStartToItsNewEndWhetherItHadEndedOrNot()
+    {
+        var completions = 0;
+        var tween = Tweens.To(() => value, v => value = v, 10f, 1f);
+        tween.SetEase(Ease.Linear).OnComplete(() => completions++);
+        EngineHost.Frame(1f);
+        EngineHost.Frame(0.1f);
+        Assert.False(tween.IsActive);
+
+        // Restarted after it had ended and left the running list, then again half-way.
+        tween.Restart(2f, 4f);
+        EngineHost.Frame(0.5f);
+        Assert.Equal(3f, value, 3);
+        tween.Restart(value, 0f);
+        EngineHost.Frame(0.5f);
+        Assert.Equal(1.5f, value, 3);
+        EngineHost.Frame(0.5f);
+
+        Assert.Equal((0f, 2, 0), (value, completions, Tweens.ActiveCount));
+    }
+
+    [Fact]
+    public void ATweenRestartedInTheFrameItWasKilledInStepsOncePerFrame()
+    {
+        var steps = 0;
+        var tween = Tweens.To(() => value, v => value = v, 10f, 1f);
+        tween.SetEase(Ease.Linear).OnUpdate(() => steps++);
+        tween.Kill();
+        tween.Restart(0f, 10f);
+        EngineHost.Frame(0.25f);
+
+        Assert.Equal((2.5f, 1), (value, steps));
+    }
 }

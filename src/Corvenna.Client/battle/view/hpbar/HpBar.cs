@@ -1,10 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using Corvenna.Battle.View;
 using Corvenna.Core;
-using Corvenna.Core.Lua.Bridge;
 using Corvenna.Ecs;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
+using Corvenna.Engine.Tweening;
 using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext.Excel;
 using Ext;
@@ -15,8 +15,8 @@ namespace Corvenna.Battle.HpBars;
 /// <summary>
 /// The health bar above a unit: the fill jumps to the new health while a background fill trails it, an armour
 /// fill, and an icon per buff the unit gains. The bar is its own entity, naming its unit by <c>OwnerIndex</c>;
-/// it hears every unit's changes and keeps those of its unit. Parts the template does not set are found by
-/// child name.
+/// the battle's <see cref="HpBarRoster"/> hands it the changes of its unit. Parts the template does not set are
+/// found by child name.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names fixed by the bar templates.")]
 [SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields set on the bar templates.")]
@@ -51,6 +51,11 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
 
     private int _hpMax;
     private Material? segments;
+    private PropertyTween<float>? trail;
+    private PropertyTween<float>? armourTrail;
+
+    // The roster that hands this bar its unit's changes, and that unit, while it hears them.
+    private (HpBarRoster Roster, int Owner)? hearing;
 
     /// <summary>The last maximum health shown; 0 before the first.</summary>
     public int HpMax => _hpMax;
@@ -120,7 +125,7 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
         segments?.SetFloat(UVFactor, UvFactor());
         if (HpBarBgImg is { } background)
         {
-            TweenBridge.To(background.FillAmount, fill, TrailTime, v => background.FillAmount = v, null);
+            EaseFill(ref trail, background, fill);
         }
     }
 
@@ -140,7 +145,7 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
 
         armour.GameObject.SetActive(true);
         var target = _hpMax == 0 ? 0f : (float)current / _hpMax;
-        TweenBridge.To(armour.FillAmount, target, TrailTime, v => armour.FillAmount = v, null);
+        EaseFill(ref armourTrail, armour, target);
     }
 
     /// <summary>Puts an icon of the buff under the bar once its template has arrived.</summary>
@@ -185,14 +190,53 @@ public class HpBar : BattleEntityView, IAnyRoleHpChangeListener, IAnyRoleArmorLi
     {
         ArmorImg?.GameObject.SetActive(false);
         base.Start();
-        if (Entity is { } own)
+        if (Entity is not null)
         {
-            own.AddAnyRoleHpChangeListener(this);
-            own.AddAnyRoleArmorListener(this);
-            own.AddAnyBuffListener(this);
+            hearing = (HpBarRoster.Join(this, OwnerIndex), OwnerIndex);
         }
 
         Init();
+    }
+
+    public override void Unlink()
+    {
+        StopHearing();
+        base.Unlink();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopHearing();
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Eases the fill from where it is to <paramref name="to"/> in <see cref="TrailTime"/>, with one tween per fill
+    /// that each change restarts.
+    /// </summary>
+    private static void EaseFill(ref PropertyTween<float>? tween, Image fill, float to)
+    {
+        if (tween is null)
+        {
+            tween = Trail(fill, to);
+        }
+        else
+        {
+            tween.Restart(fill.FillAmount, to);
+        }
+    }
+
+    // Apart from the restart, whose path would otherwise make the lambdas' closure on every call.
+    private static PropertyTween<float> Trail(Image fill, float to) =>
+        Tweens.To(() => fill.FillAmount, v => fill.FillAmount = v, to, TrailTime).From(fill.FillAmount);
+
+    private void StopHearing()
+    {
+        if (hearing is { } heard)
+        {
+            heard.Roster.Leave(this, heard.Owner);
+            hearing = null;
+        }
     }
 
     /// <summary>The component of that kind on the named descendant, for a part the template left unset.</summary>

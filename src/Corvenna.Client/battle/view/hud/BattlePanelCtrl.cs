@@ -21,10 +21,8 @@ public class BattlePanelCtrl : UICtrlBase, IAnyMonsterWarningListener, IAnyMonst
     /// <summary>Battle time after the entrance from which unit voice lines may play, in milliseconds.</summary>
     private const int VoiceDelayMs = 2000;
 
+    private readonly ScriptTableHooks hooks = new();
     private string _chunkName = "";
-    private ScriptHook? _luaStart;
-    private ScriptHook? _luaUpdate;
-    private ScriptHook? _luaOnDestroy;
     private bool init;
     private bool start;
 
@@ -89,16 +87,12 @@ public class BattlePanelCtrl : UICtrlBase, IAnyMonsterWarningListener, IAnyMonst
             }
         }
 
-        CallHook(ref _luaStart, "start");
+        hooks.Call(ScriptEnv, "start");
     }
 
     protected override void Update()
     {
-        if (ScriptEnv is { } table)
-        {
-            (_luaUpdate ??= new ScriptHook(table, "update")).Call(table, Time.DeltaTime);
-        }
-
+        hooks.Call(ScriptEnv, "update", Time.DeltaTime);
         base.Update();
     }
 
@@ -111,7 +105,9 @@ public class BattlePanelCtrl : UICtrlBase, IAnyMonsterWarningListener, IAnyMonst
             if (listeners.hasAnyGameBeginListener) listeners.RemoveAnyGameBeginListener(this, true);
         }
 
-        CallHook(ref _luaOnDestroy, "destroy");
+        // The table holds this panel's objects and they hold the table: only letting it go here breaks that circle.
+        hooks.Destroy(ScriptEnv);
+        ScriptEnv = null;
     }
 
     private void DoAnimation()
@@ -123,14 +119,6 @@ public class BattlePanelCtrl : UICtrlBase, IAnyMonsterWarningListener, IAnyMonst
         foreach (var tween in tweens)
         {
             tween.Restart();
-        }
-    }
-
-    private void CallHook(ref ScriptHook? hook, string name)
-    {
-        if (ScriptEnv is { } table)
-        {
-            (hook ??= new ScriptHook(table, name)).Call(table);
         }
     }
 

@@ -193,6 +193,54 @@ public sealed class HpBarTests : ContentTestBase
         Assert.Equal(new object[] { 7, 30 }, message.Body);
     }
 
+    [Fact]
+    public void AChangeReachesTheBarsOfItsOwnUnitOnlyWhileOtherListenersStillHearEveryChange()
+    {
+        var units = new[] { 7, 8, 9 }.Select(index => Unit(battle.Context, index, 100, 100)).ToArray();
+        var bars = units.Select(unit => Bar<CountingBar>(WithParts<Image>("HpBarImg", "HpBarBgImg"), unit.role.RoleIndex)).ToArray();
+        var other = new HeardChanges();
+        battle.Context.CreateEntity().AddAnyRoleHpChangeListener(other);
+        EngineHost.Frame(0f);
+
+        foreach (var (unit, hp) in new[] { (1, 40), (0, 60), (2, 50), (1, 30) })
+        {
+            if (unit == 1 && hp == 30)
+            {
+                // A destroyed bar hears nothing more.
+                bars[2].Destroy();
+                EngineHost.Frame(0f);
+                units[2].ChangeAttrValue(AttrType.hp, (Fixed)20);
+            }
+
+            units[unit].ChangeAttrValue(AttrType.hp, (Fixed)hp);
+            battle.Tick();
+        }
+
+        // Each bar also shows its unit once as it starts.
+        Assert.Equal([2, 3, 2, 5], bars.Select(bar => bar.Heard).Append(other.Heard));
+        Assert.Equal(0.3f, Image(bars[1].GameObject, "HpBarImg").FillAmount, 4);
+    }
+
+    [Fact]
+    public void EveryChangeRestartsTheOneTrailOfTheBackground()
+    {
+        var unit = Unit(battle.Context, 7, 100, 100);
+        var root = WithParts<Image>("HpBarImg", "HpBarBgImg");
+        Bar<HpBar>(root, 7);
+        EngineHost.Frame(0f);
+
+        foreach (var hp in new[] { 80, 60, 40 })
+        {
+            unit.ChangeAttrValue(AttrType.hp, (Fixed)hp);
+            battle.Tick();
+            EngineHost.Frame(0.1f);
+            Assert.Equal(1, Corvenna.Engine.Tweening.Tweens.ActiveCount);
+        }
+
+        EngineHost.Frame(0.3f);
+        Assert.Equal((0, 0.4f), (Corvenna.Engine.Tweening.Tweens.ActiveCount, Image(root, "HpBarBgImg").FillAmount));
+    }
+
     private BattleEntity BarEntity(int owner)
     {
         var entity = battle.Context.CreateEntity();
@@ -206,5 +254,23 @@ public sealed class HpBarTests : ContentTestBase
         var bar = root.AddComponent<TBar>();
         bar.Link(BarEntity(owner));
         return bar;
+    }
+
+    private sealed class CountingBar : HpBar
+    {
+        public int Heard { get; private set; }
+
+        public override void OnAnyRoleHpChange(BattleEntity entity)
+        {
+            Heard++;
+            base.OnAnyRoleHpChange(entity);
+        }
+    }
+
+    private sealed class HeardChanges : IAnyRoleHpChangeListener
+    {
+        public int Heard { get; private set; }
+
+        public void OnAnyRoleHpChange(BattleEntity entity) => Heard++;
     }
 }
