@@ -38,7 +38,7 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     public const int LobbyCullingMask = 33;
 
     /// <summary>The dragged cards' previews lie in the UI camera's space: it alone draws their layer.</summary>
-    private const int CardPreviewMask = 1 << Corvenna.Battle.View.CardFaces.PreviewObjectLayer;
+    public const int CardPreviewMask = 1 << Corvenna.Battle.View.CardFaces.PreviewObjectLayer;
 
     /// <summary>Chinese, the language at start.</summary>
     public const int DefaultLanguage = 6;

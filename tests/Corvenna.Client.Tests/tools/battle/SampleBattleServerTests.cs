@@ -21,9 +21,9 @@ public sealed class SampleBattleServerTests
     {
         { "free foundation", [(1001, Row, Column)], 1, "" },
         { "both generals", [(1001, Row, Column), (1002, 3, 3)], 2, "" },
-        { "on the route", [(1001, 2, 3)], 0, "taken by the map or a route" },
-        { "on the rock", [(1001, 3, 4)], 0, "taken by the map or a route" },
-        { "on the barrel", [(1001, 1, 6)], 0, "taken by the map or a route" },
+        { "on the route", [(1001, 2, 3)], 0, "no foundation" },
+        { "on the rock", [(1001, 3, 4)], 0, "no foundation" },
+        { "on the barrel", [(1001, 1, 6)], 0, "no foundation" },
         { "on the boundary", [(1001, 0, 0)], 0, "no foundation" },
         { "off the map", [(1001, 40, -3)], 0, "no foundation" },
         { "occupied", [(1001, Row, Column), (1002, Row, Column)], 1, "a general stands there" },
