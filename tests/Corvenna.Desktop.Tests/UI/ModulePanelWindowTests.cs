@@ -26,7 +26,7 @@ public sealed class ModulePanelWindowTests
     [SkippableFact]
     public void AModulePanelDrawsItsGridListScrolledByTwoLinesAndClippedToTheView()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         ContentTestBed? content = null;
         try
         {
