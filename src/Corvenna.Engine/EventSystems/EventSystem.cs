@@ -181,9 +181,11 @@ public sealed class EventSystem : Behaviour
         ExecuteEvents.Execute<IInitializePotentialDragHandler>(pointer.PointerDrag, pointer, static (h, e) => h.OnInitializePotentialDrag(e));
     }
 
+    /// <summary>Whether this press comes as the second of a double press, in time and in place, after a click whose object is gone.</summary>
     private bool FollowsAVanishedClick() =>
         pointer.LastPress is { } last && (!EngineObject.IsLive(last) || !last.ActiveInHierarchy)
-        && Time.UnscaledTime - pointer.ClickTime < MultiClickTime;
+        && Time.UnscaledTime - pointer.ClickTime < MultiClickTime
+        && (pointer.Position - pointer.PressPosition).LengthSquared() <= PixelDragThreshold * PixelDragThreshold;
 
     private void Release(GameObject? over)
     {

@@ -60,19 +60,24 @@ internal static class SampleBattleView
     public static Vector2? DropPoint()
     {
         var arena = EngineObject.FindObjectOfType<SkillArenaView>();
-        var floor = EngineObject.LiveOrNull(BattleManager.Instance.BattleScene)?.FloorContainer;
-        if (arena is null || floor is null || Camera.Main is not { } camera)
+        if (arena is null)
         {
             return null;
         }
 
         var free = Placeable.Where(cell => arena.FreeStandAt(cell, ShowAreaType.General) is { hasFoundation: true }).ToList();
-        if (free.Count == 0)
+        return free.Count == 0 ? null : CellPoint(free.MinBy(c => Math.Abs(c.x - AimedCell.x) + Math.Abs(c.y - AimedCell.y)));
+    }
+
+    /// <summary>The window point (origin top left) over the middle of a cell (row, column) as the main camera shows it.</summary>
+    public static Vector2? CellPoint(IntVector2 cell)
+    {
+        var floor = EngineObject.LiveOrNull(BattleManager.Instance.BattleScene)?.FloorContainer;
+        if (floor is null || Camera.Main is not { } camera)
         {
             return null;
         }
 
-        var cell = free.MinBy(c => Math.Abs(c.x - AimedCell.x) + Math.Abs(c.y - AimedCell.y));
         var middle = Vector3.Transform(
             new Vector3((cell.y + 0.5f) * BattlePositionModel.ViewScaleX, (cell.x + 0.5f) * BattlePositionModel.ViewScaleY, 0f),
             floor.LocalToWorldMatrix);

@@ -164,10 +164,15 @@ public sealed class PointerEventTests : UITest
         Tap(400, 300);
         Assert.Equal(["back"], clicks);
 
+        panel.GameObject.SetActive(true);
+        Tap(400, 300);
+        Tap(330, 300);
+        Assert.Equal(["back", "back", "start"], clicks);
+
         EngineHost.Frame(events.MultiClickTime + 0.1f);
         Tap(400, 300);
         Tap(400, 300);
-        Assert.Equal(["back", "start", "start"], clicks);
+        Assert.Equal(["back", "back", "start", "start", "start"], clicks);
     }
 
     private void DragAcross(params float[] xs)
