@@ -26,6 +26,11 @@ public static class SamplePictures
         ("panel.png", 256, 128, Box, 0x283040E0, "PANEL"),
         ("Battle_bg.png", 320, 180, Box, 0x3A5A32FF, "BATTLE FIELD"),
         ("Battle_loading.png", 320, 180, Box, 0x1C2A44FF, "LOADING"),
+        ("CountDown_1.png", 128, 128, Disc, 0xE05040FF, "1"),
+        ("CountDown_2.png", 128, 128, Disc, 0xE0A030FF, "2"),
+        ("CountDown_3.png", 128, 128, Disc, 0x40B060FF, "3"),
+        ("UI_ICON_DefensivePosition.png", 160, 96, Box, 0x3C78DCFF, "DEFEND"),
+        ("UI_ICON_FirstHand.png", 160, 96, Box, 0xE0A030FF, "FIRST"),
     ];
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>
