@@ -70,6 +70,8 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     /// <summary>Screen height / screen width.</summary>
     public float ScreenHW { get; private set; } = 1f;
 
+    private (int Width, int Height) measuredSize;
+
     /// <summary>The language code of the texts, numbered as the system languages (6 Chinese, 10 English, 40 and 41 simplified and traditional Chinese).</summary>
     public int Language { get; private set; } = DefaultLanguage;
 
@@ -254,8 +256,7 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     {
         Language = DefaultLanguage;
         DefineScreenLayers();
-        ScaleFactor = Screen.Height / StandardHeight;
-        ScreenHW = Screen.Height / (float)Screen.Width;
+        MeasureScreen();
         if (Resources.Load<ObjectTemplate>(UIRootResource) is { } template)
         {
             UIRoot = template.Instantiate(Transform);
@@ -270,6 +271,35 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         {
             events.PixelDragThreshold = (int)MathF.Ceiling(Screen.Dpi / DotsPerDragPixel);
         }
+    }
+
+    /// <summary>A window that changed its size scales every screen again, so that each keeps its layout.</summary>
+    protected override void Update()
+    {
+        if (measuredSize == (Screen.Width, Screen.Height))
+        {
+            return;
+        }
+
+        MeasureScreen();
+        foreach (var screen in AllScreens())
+        {
+            if (screen.CtrlBase?.GameObject.GetComponent<CanvasScaler>() is { } scaler)
+            {
+                UICtrlBase.ScaleCanvas(scaler, ScreenHW, ScaleFactor);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The screens' scale: the height's share of the standard screen, or the width's when the window is narrower
+    /// than the standard 16:9, so that a screen laid out for the standard size always fits the window whole.
+    /// </summary>
+    private void MeasureScreen()
+    {
+        measuredSize = (Screen.Width, Screen.Height);
+        ScaleFactor = Math.Min(Screen.Height / StandardHeight, Screen.Width / AppConst.StandardScreenWidth);
+        ScreenHW = Screen.Height / (float)Screen.Width;
     }
 
     /// <summary>The screens draw in sorting layers named after their priorities, above every layer defined before, lowest priority first.</summary>
