@@ -292,14 +292,16 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     }
 
     /// <summary>
-    /// The screens' scale: the height's share of the standard screen, or the width's when the window is narrower
-    /// than the standard 16:9, so that a screen laid out for the standard size always fits the window whole.
+    /// The screens' scale: the height's share of the standard screen, or, below the tablet ratio, the width's when
+    /// the window is narrower than the standard 16:9, so that a screen laid out for the standard size fits the
+    /// window whole (a tablet's screens follow their own rule from the height's share).
     /// </summary>
     private void MeasureScreen()
     {
         measuredSize = (Screen.Width, Screen.Height);
-        ScaleFactor = Math.Min(Screen.Height / StandardHeight, Screen.Width / AppConst.StandardScreenWidth);
         ScreenHW = Screen.Height / (float)Screen.Width;
+        var byHeight = Screen.Height / StandardHeight;
+        ScaleFactor = ScreenHW >= UICtrlBase.TabletRatio ? byHeight : Math.Min(byHeight, Screen.Width / AppConst.StandardScreenWidth);
     }
 
     /// <summary>The screens draw in sorting layers named after their priorities, above every layer defined before, lowest priority first.</summary>
