@@ -1,5 +1,6 @@
 using Corvenna.BattleEditor;
 using Corvenna.Core;
+using Corvenna.Core.Net;
 using Corvenna.Desktop.Audio;
 using Corvenna.Desktop.Input;
 using Corvenna.Desktop.Platform;
@@ -144,6 +145,10 @@ public static class Program
             }
 
             RunFrames(options, renderer, driver, standIns);
+            if (BattleClient.HasInstance)
+            {
+                BattleClient.Instance.CloseOnExit();
+            }
         }
         finally
         {

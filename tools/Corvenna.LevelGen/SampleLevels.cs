@@ -7,7 +7,8 @@ namespace Corvenna.LevelGen;
 
 /// <summary>
 /// The sample map and round, built the way the editor saves them: a 4 × 8 field inside a one-cell
-/// boundary ring, and two rounds of monsters walking along row 2 from column 1 to column 8.
+/// boundary ring, and two rounds of monsters walking along row 2 from column 1 to column 8. The road is a floor
+/// of its own, a rock and a barrel stand on bare cells, the ring is bare floor, and every other cell is a foundation.
 /// </summary>
 public static class SampleLevels
 {
@@ -18,6 +19,8 @@ public static class SampleLevels
     public const int CellSize = 144;
     public const int FoundationId = 1000;
     public const int FloorId = 1;
+    public const int RoadFloorId = 2;
+    public const int RoadRow = 2;
     public const int RockTopographyId = 7;
     public const int BarrelArticleId = 301;
     public const int GroupId = 1;
@@ -54,24 +57,42 @@ public static class SampleLevels
         map.Background = "map_bg_1";
         map.DeltaX = 0;
         map.DeltaY = 0;
-        foreach (var node in map.Nodes.Where(n => !n.Boundary))
+        foreach (var node in map.Nodes)
         {
-            node.Floor = new MapObject { Type = MapObjectType.Floor, Id = FloorId, RotateDegree = 0 };
+            if (node.Boundary)
+            {
+                node.Foundation = null;
+            }
+            else
+            {
+                node.Floor = new MapObject { Type = MapObjectType.Floor, Id = FloorId, RotateDegree = 0 };
+            }
         }
 
-        map.GetNode(3, 4)!.Topography = new MapObject { Type = MapObjectType.Topography, Id = RockTopographyId, RotateDegree = 0 };
-        map.GetNode(1, 6)!.Articles.Add(new MapObject { Type = MapObjectType.Article, Id = BarrelArticleId, RotateDegree = 0 });
+        for (var column = 1; column <= Columns - 2; column++)
+        {
+            var road = map.GetNode(RoadRow, column)!;
+            road.Floor = new MapObject { Type = MapObjectType.Floor, Id = RoadFloorId, RotateDegree = 0 };
+            road.Foundation = null;
+        }
+
+        var rock = map.GetNode(3, 4)!;
+        rock.Topography = new MapObject { Type = MapObjectType.Topography, Id = RockTopographyId, RotateDegree = 0 };
+        rock.Foundation = null;
+        var barrel = map.GetNode(1, 6)!;
+        barrel.Articles.Add(new MapObject { Type = MapObjectType.Article, Id = BarrelArticleId, RotateDegree = 0 });
+        barrel.Foundation = null;
         return map;
     }
 
     public static RoundConfig Round()
     {
-        var entry = new Int2 { X = 2, Y = 1 };
-        var exit = new Int2 { X = 2, Y = Columns - 2 };
+        var entry = new Int2 { X = RoadRow, Y = 1 };
+        var exit = new Int2 { X = RoadRow, Y = Columns - 2 };
         var route = new Route();
         for (var column = entry.Y; column <= exit.Y; column++)
         {
-            route.Points.Add(new Int2 { X = 2, Y = column });
+            route.Points.Add(new Int2 { X = RoadRow, Y = column });
         }
 
         var group = new OutPointGroup { Id = GroupId, InPoints = { entry }, OutPoints = { exit }, Route = { route } };

@@ -32,6 +32,8 @@ public static class SamplePictures
         ("CountDown_3.png", 120, 120, Disc, 0xE05040FF, "3"),
         ("CountDown_2.png", 120, 120, Disc, 0xE0A030FF, "2"),
         ("CountDown_1.png", 120, 120, Disc, 0x40B060FF, "1"),
+        ("UI_ICON_DefensivePosition.png", 160, 96, Box, 0x3C78DCFF, "DEFEND"),
+        ("UI_ICON_FirstHand.png", 160, 96, Box, 0xE0A030FF, "FIRST"),
     ];
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>

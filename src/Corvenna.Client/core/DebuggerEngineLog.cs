@@ -3,11 +3,11 @@ using Corvenna.Engine;
 namespace Corvenna.Core;
 
 /// <summary>
-/// The engine's log as the program connects it: every line still goes to the sink that was there before (the
-/// console), and the engine's warnings and errors (audio, fonts, settings, failed callbacks) are filed in the
-/// program's log file too, so a player's log explains what the console said; information lines (the battle
-/// editor writes its own there) are filed while information logging is on. Disposing puts the previous sink
-/// back and closes the log file.
+/// The engine's log as the program connects it: warnings and errors still go to the sink that was there before
+/// (the console) and are filed in the program's log file too (audio, fonts, settings, failed callbacks), so a
+/// player's log explains what the console said; information lines (the client's and the battle editor's steps)
+/// reach the console and the file only while information logging is on (developer mode), as the program's own
+/// information lines do. Disposing puts the previous sink back and closes the log file.
 /// </summary>
 public sealed class DebuggerEngineLog : IEngineLog, IDisposable
 {
@@ -25,6 +25,11 @@ public sealed class DebuggerEngineLog : IEngineLog, IDisposable
 
     public void Info(string message, object? context = null)
     {
+        if (!Debugger.EnableLog)
+        {
+            return;
+        }
+
         previous.Info(message, context);
         Debugger.FileEngineLine(Debugger.Severity.Info, message);
     }

@@ -8,6 +8,9 @@ public class SingletonBase<T>
 
     public static T Instance => instance ??= new T();
 
+    /// <summary>Whether the instance has been made; reading this makes none.</summary>
+    public static bool HasInstance => instance is not null;
+
     /// <summary>Forgets the instance so that the next read makes a new one.</summary>
     internal static void ResetForTests() => instance = null;
 

@@ -142,6 +142,16 @@ public sealed class EventSystem : Behaviour
 
     private void Press(GameObject? over)
     {
+        if (FollowsAVanishedClick())
+        {
+            // The second press of a double press whose first click took its object away (a panel that closed, a
+            // screen that changed) belongs to that gesture, not to what opened under the pointer: it and its release
+            // reach nothing.
+            pointer.EligibleForClick = false;
+            pointer.PointerPress = pointer.RawPointerPress = pointer.PointerDrag = null;
+            return;
+        }
+
         pointer.EligibleForClick = true;
         pointer.Delta = Vector2.Zero;
         pointer.Dragging = false;
@@ -170,6 +180,12 @@ public sealed class EventSystem : Behaviour
         pointer.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
         ExecuteEvents.Execute<IInitializePotentialDragHandler>(pointer.PointerDrag, pointer, static (h, e) => h.OnInitializePotentialDrag(e));
     }
+
+    /// <summary>Whether this press comes as the second of a double press, in time and in place, after a click whose object is gone.</summary>
+    private bool FollowsAVanishedClick() =>
+        pointer.LastPress is { } last && (!EngineObject.IsLive(last) || !last.ActiveInHierarchy)
+        && Time.UnscaledTime - pointer.ClickTime < MultiClickTime
+        && (pointer.Position - pointer.PressPosition).LengthSquared() <= PixelDragThreshold * PixelDragThreshold;
 
     private void Release(GameObject? over)
     {

@@ -59,6 +59,18 @@ public static class UIDrawOrder
         return batches;
     }
 
+    /// <summary>
+    /// The draw-list layer of a canvas's commands: kind (camera canvases, then overlays), camera depth, then sorting
+    /// layer, as <see cref="Compare"/> orders them. All UI draws on the screen view, which sorts by layer and order
+    /// only; without this an overlay or a world canvas on a low layer would draw under screens it is hit above.
+    /// </summary>
+    internal static int DrawLayer(Canvas canvas)
+    {
+        var overlay = canvas.IsOverlay;
+        var depth = overlay ? 0 : (int)Math.Clamp(MathF.Round(canvas.EventCamera?.Depth ?? 0f), -1000f, 1000f) + 1000;
+        return ((overlay ? 1 : 0) << 24) | (depth << 12) | Math.Clamp(canvas.SortingLayerValue, 0, 4095);
+    }
+
     /// <summary>Camera canvases before overlays, then by camera depth, sorting layer and order.</summary>
     private static int Compare(UIBatch first, UIBatch second)
     {

@@ -5,8 +5,8 @@ namespace Corvenna.Engine.UI;
 
 /// <summary>
 /// Turns a root canvas's graphics into draw-list commands in screen pixels (origin top left): meshes as
-/// triangles, text as text, each clipped to the masks above it, under its batch's sorting layer and order,
-/// with the graphic's material.
+/// triangles, text as text, each clipped to the masks above it, keyed so that the screen draws the batches in
+/// the order pointer hits follow, with the graphic's material.
 /// </summary>
 internal static class UIRenderer
 {
@@ -20,7 +20,7 @@ internal static class UIRenderer
         var mesh = Mesh;
         foreach (var batch in UIDrawOrder.Batches(root, Batches, reuse: true))
         {
-            var key = new DrawKey(batch.Canvas.SortingLayerValue, batch.Canvas.EffectiveSortingOrder);
+            var key = new DrawKey(UIDrawOrder.DrawLayer(batch.Canvas), batch.Canvas.EffectiveSortingOrder);
             var camera = batch.Canvas.EventCamera;
             var graphics = batch.Graphics;
             for (var g = 0; g < graphics.Count; g++)

@@ -172,7 +172,7 @@ public sealed class DebuggerTests : ClientTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ConnectedEngineWarningsAndErrorsReachTheFileOnceAndInformationOnlyWhileInformationLoggingIsOn(bool informationOn)
+    public void ConnectedEngineWarningsAndErrorsReachConsoleAndFileOnceAndInformationOnlyWhileInformationLoggingIsOn(bool informationOn)
     {
         Debugger.EnableLog = informationOn;
         using (DebuggerEngineLog.Connect())
@@ -185,7 +185,8 @@ public sealed class DebuggerTests : ClientTestBase
 
         Assert.Same(Log, EngineLog.Sink);
         Assert.Null(Debugger.LogFileWriter);
-        Assert.Equal(["engine note", "No audio device opened", "Update of X failed", "> 09:05:03.123 ours"], Log.Lines.Select(l => l.Message));
+        string[] console = ["No audio device opened", "Update of X failed", "> 09:05:03.123 ours"];
+        Assert.Equal(informationOn ? ["engine note", .. console] : console, Log.Lines.Select(l => l.Message));
         string[] problems = ["[W]09:05:03.123 No audio device opened", "[E]09:05:03.123 Update of X failed", "[W]09:05:03.123 ours"];
         Assert.Equal(informationOn ? ["[I]09:05:03.123 engine note", .. problems] : problems, FileLines());
     }

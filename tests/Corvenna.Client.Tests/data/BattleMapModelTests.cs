@@ -159,7 +159,9 @@ public sealed class BattleMapModelTests : ClientTestBase
             Assert.Equal(
                 Enumerable.Range(0, map.Row).SelectMany(r => Enumerable.Range(0, map.Column), (r, c) => (r, c)),
                 map.Nodes.Select(n => (n.RowIndex, n.ColumnIndex)));
-            Assert.All(map.Nodes, n => Assert.NotNull(n.Foundation));
+            Assert.All(map.Nodes, n => Assert.Equal(
+                !n.Boundary && n.Topography is null && n.Articles.Count == 0 && n.RowIndex != SampleLevels.RoadRow,
+                n.Foundation is not null));
             Assert.Equal([0, 1], rounds.Rounds.Select(r => r.Id));
             Assert.Equal([30000, 600000], rounds.Rounds.Select(r => r.Duration));
             Assert.All(rounds.Rounds, r => Assert.Equal(RoundRules.MonstersOf(r.Id, r.Infos), r.Monsters));

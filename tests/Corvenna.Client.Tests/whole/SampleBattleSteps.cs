@@ -56,7 +56,7 @@ internal static class SampleBattleSteps
     {
         ArgumentNullException.ThrowIfNull(client);
         Component? item = machine ? MachineCard(card) : Card(card);
-        if (item is null || PointOf(cell) is not { } target)
+        if (item is null || CellPoint(cell) is not { } target)
         {
             return false;
         }

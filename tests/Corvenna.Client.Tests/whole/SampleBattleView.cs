@@ -98,16 +98,11 @@ internal static class SampleBattleView
         }
 
         var free = Placeable.Where(cell => arena.FreeStandAt(cell, ShowAreaType.General) is { hasFoundation: true }).ToList();
-        if (free.Count == 0)
-        {
-            return null;
-        }
-
-        return PointOf(free.MinBy(c => Math.Abs(c.x - AimedCell.x) + Math.Abs(c.y - AimedCell.y)));
+        return free.Count == 0 ? null : CellPoint(free.MinBy(c => Math.Abs(c.x - AimedCell.x) + Math.Abs(c.y - AimedCell.y)));
     }
 
-    /// <summary>The window point (origin top left) over the middle of a cell, as the main camera shows it.</summary>
-    public static Vector2? PointOf(IntVector2 cell)
+    /// <summary>The window point (origin top left) over the middle of a cell (row, column) as the main camera shows it.</summary>
+    public static Vector2? CellPoint(IntVector2 cell)
     {
         var floor = EngineObject.LiveOrNull(BattleManager.Instance.BattleScene)?.FloorContainer;
         if (floor is null || Camera.Main is not { } camera)

@@ -23,7 +23,7 @@ public sealed class BattleScreensWindowTests
     [SkippableFact]
     public void TheLoadingScreenDrawsItsBarEasedTowardsTheWaitTarget()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         ContentTestBed? content = null;
         try
         {
@@ -49,7 +49,7 @@ public sealed class BattleScreensWindowTests
     [SkippableFact]
     public void TheWinPanelShowsTheRewardsTheScriptsSend()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         ContentTestBed? content = null;
         try
         {

@@ -31,7 +31,7 @@ public sealed class BattleViewWindowTests
     [SkippableFact]
     public void ASmallBattleDrawsItsGridFoundationsUnitsAndAFloatingNumber()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         ContentTestBed? content = null;
         try
         {

@@ -43,7 +43,7 @@ public sealed class CardBarWindowTests
     [SkippableFact]
     public void TheBarShowsTwoCardsAndASkillButtonAndACardIsDraggedOverTheGrid()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         var dragTo = UnitPoint(1, 2);
 
         var resting = Shoot(drag: null);

@@ -34,7 +34,7 @@ public sealed class GridOverlayWindowTests
     [SkippableFact]
     public void TheGridOverlayShowsTheAimedSkillsCellsInTheShineColour()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         var image = Capture(_ => Build(), frames: 6);
 
         // The skill aimed from (1, 2) shines on its own cell and the one to its right; the rest stays idle.

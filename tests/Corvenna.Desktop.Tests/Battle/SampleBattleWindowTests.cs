@@ -76,14 +76,14 @@ public sealed class SampleBattleWindowTests
 
     /// <summary>Whether the card is on the bar and the battle is played, so that the card can be dropped.</summary>
     private static bool Placeable((int Card, bool Machine, Corvenna.FixedMath.IntVector2 Cell) card) =>
-        SessionState() == "playing" && (card.Machine ? MachineCard(card.Card) : (Corvenna.Engine.Component?)Card(card.Card)) is not null && PointOf(card.Cell) is not null
+        SessionState() == "playing" && (card.Machine ? MachineCard(card.Card) : (Corvenna.Engine.Component?)Card(card.Card)) is not null && CellPoint(card.Cell) is not null
         && !Entities(BattleMatcher.AnyOf(BattleMatcher.General, BattleMatcher.Machine)).Any(unit => unit.hasFloorPosition && unit.floorPosition.CellPos == card.Cell);
 
     /// <summary>Presses on the card and carries it to its cell.</summary>
     private static void Drop(ScriptedPlay play, (int Card, bool Machine, Corvenna.FixedMath.IntVector2 Cell) card)
     {
         play.Press(card.Machine ? MachineCard(card.Card)!.GameObject : Card(card.Card)!.GameObject, release: false);
-        play.DragTo(PointOf(card.Cell)!.Value);
+        play.DragTo(CellPoint(card.Cell)!.Value);
     }
 
     private static ImageResult Image(string shot) => ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);

@@ -104,8 +104,18 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
     /// <summary>Types the text in the next frame.</summary>
     public void Type(string text) => pointer.Type(text);
 
-    /// <summary>Carries a held press to the window point in steps, one a frame, and lets go there.</summary>
-    public void DragTo(Vector2 to, int frames = 6)
+    /// <summary>Presses a key and lets go of it on the next frame.</summary>
+    public void Tap(Key key)
+    {
+        pointer.Press(key);
+        gestures.Enqueue(p => p.Release(key));
+    }
+
+    /// <summary>Lets go of a held press where the pointer is.</summary>
+    public void Release() => pointer.Release(MouseButton.Left);
+
+    /// <summary>Carries a held press to the window point in steps, one a frame, and lets go there unless told to hold on.</summary>
+    public void DragTo(Vector2 to, int frames = 6, bool release = true)
     {
         var from = pointerAt;
         pointerAt = to;
@@ -119,7 +129,10 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
             });
         }
 
-        gestures.Enqueue(p => p.Release(MouseButton.Left));
+        if (release)
+        {
+            gestures.Enqueue(p => p.Release(MouseButton.Left));
+        }
     }
 
     /// <summary>The window point (origin top left) in the middle of a UI object.</summary>

@@ -17,7 +17,7 @@ public sealed class X11DisplayTests
     public void TheDisplayOfThisSessionOpens()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Skip.If(string.IsNullOrEmpty(display), "no display in this session");
+        Skip.If(string.IsNullOrEmpty(display), "No display in this session; the display tests run headless with: " + WindowCollection.TestCommand);
 
         Assert.True(X11Display.CanOpen(display));
     }

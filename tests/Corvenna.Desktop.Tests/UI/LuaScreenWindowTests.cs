@@ -17,7 +17,7 @@ public sealed class LuaScreenWindowTests
     [SkippableFact]
     public void AScreenWhoseScriptWritesItsChineseTitleShowsItInTheWindow()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         ContentTestBed? content = null;
         try
         {

@@ -25,7 +25,7 @@ public sealed class ModulePanelWindowTests
     [SkippableFact]
     public void AModulePanelDrawsItsGridListScrolledByTwoLinesAndClippedToTheView()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         ContentTestBed? content = null;
         try
         {

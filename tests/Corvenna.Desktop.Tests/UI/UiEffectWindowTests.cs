@@ -20,7 +20,7 @@ public sealed class UiEffectWindowTests
     [SkippableFact]
     public void AUiEffectDrawsInFrontOfTheScreenItIsOrderedIntoWhileTheScreensImageFades()
     {
-        Skip.IfNot(DisplayCheck.IsAvailable(out var reason), reason);
+        WindowCollection.SkipWithoutDisplay();
         ContentTestBed? content = null;
         try
         {

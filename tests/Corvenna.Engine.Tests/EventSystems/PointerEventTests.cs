@@ -157,6 +157,35 @@ public sealed class PointerEventTests : UITest
         Assert.Equal(["button"], exits);
     }
 
+    [Fact]
+    public void ThePressAfterAClickThatClosedItsPanelDoesNotReachTheScreenOpenedBeneath()
+    {
+        var lobby = Make<Image>("start", canvas.Transform, 200, 200).GameObject.AddComponent<Button>();
+        var panel = Make<Image>("panel", canvas.Transform, 400, 400);
+        var back = Make<Image>("back", panel.Transform, 200, 200).GameObject.AddComponent<Button>();
+        var clicks = new List<string>();
+        lobby.OnClick.AddListener(() => clicks.Add("start"));
+        back.OnClick.AddListener(() =>
+        {
+            clicks.Add("back");
+            panel.GameObject.SetActive(false);
+        });
+
+        Tap(400, 300);
+        Tap(400, 300);
+        Assert.Equal(["back"], clicks);
+
+        panel.GameObject.SetActive(true);
+        Tap(400, 300);
+        Tap(330, 300);
+        Assert.Equal(["back", "back", "start"], clicks);
+
+        EngineHost.Frame(events.MultiClickTime + 0.1f);
+        Tap(400, 300);
+        Tap(400, 300);
+        Assert.Equal(["back", "back", "start", "start", "start"], clicks);
+    }
+
     private void DragAcross(params float[] xs)
     {
         events.Process(new PointerSample(new Vector2(xs[0], 300), Held: false));

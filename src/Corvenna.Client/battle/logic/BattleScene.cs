@@ -147,6 +147,7 @@ public class BattleScene : LuaBehaviour, IAnyMonsterWarningListener, IAnyMonster
 
     protected override void Awake()
     {
+        DefineUnitLayer();
         TemplateBinding.Bind(this);
         base.Awake();
         var manager = BattleManager.Instance;
@@ -170,6 +171,18 @@ public class BattleScene : LuaBehaviour, IAnyMonsterWarningListener, IAnyMonster
 
         manager.BattleScene = this;
         PlaceOverlay(manager);
+    }
+
+    /// <summary>
+    /// Units, effects and way-points draw on their own sorting layer above the floor tiles' default layer, so that
+    /// their row orders (down to −32000) never sink under the field.
+    /// </summary>
+    private static void DefineUnitLayer()
+    {
+        if (!SortingLayers.Names.Contains(Corvenna.Battle.Actor.Role.SortingLayer, StringComparer.Ordinal))
+        {
+            SortingLayers.Define([.. SortingLayers.Names, Corvenna.Battle.Actor.Role.SortingLayer]);
+        }
     }
 
     protected override void Start()

@@ -167,6 +167,21 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         OnlyShutDown();
     }
 
+    /// <summary>
+    /// The program ends: a link still up (the window closed during a battle) is closed, and the log says so, so
+    /// that a battle left this way is not mistaken for a lost link.
+    /// </summary>
+    public void CloseOnExit()
+    {
+        if (!IsConnected)
+        {
+            return;
+        }
+
+        Debugger.LogWarning("BattleClient: the program ends during a battle; the battle link is closed");
+        OnlyShutDown();
+    }
+
     /// <summary>Marks the link down, closes the socket (its pending reads end quietly) and tells the scripts.</summary>
     public void OnlyShutDown()
     {

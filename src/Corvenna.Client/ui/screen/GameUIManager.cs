@@ -39,6 +39,9 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
 
     public const int LobbyCullingMask = 33;
 
+    /// <summary>The dragged cards' previews lie in the UI camera's space: it alone draws their layer.</summary>
+    public const int CardPreviewMask = 1 << Corvenna.Battle.View.CardFaces.PreviewObjectLayer;
+
     /// <summary>Chinese, the language at start.</summary>
     public const int DefaultLanguage = 6;
 
@@ -68,6 +71,8 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
 
     /// <summary>Screen height / screen width.</summary>
     public float ScreenHW { get; private set; } = 1f;
+
+    private (int Width, int Height) measuredSize;
 
     /// <summary>The language code of the texts, numbered as the system languages (6 Chinese, 10 English, 40 and 41 simplified and traditional Chinese).</summary>
     public int Language { get; private set; } = DefaultLanguage;
@@ -194,7 +199,7 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     {
         if (UICamera is { } camera)
         {
-            camera.CullingMask = BattleCullingMask;
+            camera.CullingMask = BattleCullingMask | CardPreviewMask;
         }
 
         foreach (var screen in AllScreens())
@@ -257,8 +262,7 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
     {
         Language = DefaultLanguage;
         DefineScreenLayers();
-        ScaleFactor = Screen.Height / StandardHeight;
-        ScreenHW = Screen.Height / (float)Screen.Width;
+        MeasureScreen();
         if (Resources.Load<ObjectTemplate>(UIRootResource) is { } template)
         {
             UIRoot = template.Instantiate(Transform);
@@ -273,6 +277,37 @@ public sealed class GameUIManager : MonoSingleton<GameUIManager>
         {
             events.PixelDragThreshold = (int)MathF.Ceiling(Screen.Dpi / DotsPerDragPixel);
         }
+    }
+
+    /// <summary>A window that changed its size scales every screen again, so that each keeps its layout.</summary>
+    protected override void Update()
+    {
+        if (measuredSize == (Screen.Width, Screen.Height))
+        {
+            return;
+        }
+
+        MeasureScreen();
+        foreach (var screen in AllScreens())
+        {
+            if (screen.CtrlBase?.GameObject.GetComponent<CanvasScaler>() is { } scaler)
+            {
+                UICtrlBase.ScaleCanvas(scaler, ScreenHW, ScaleFactor);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The screens' scale: the height's share of the standard screen, or, below the tablet ratio, the width's when
+    /// the window is narrower than the standard 16:9, so that a screen laid out for the standard size fits the
+    /// window whole (a tablet's screens follow their own rule from the height's share).
+    /// </summary>
+    private void MeasureScreen()
+    {
+        measuredSize = (Screen.Width, Screen.Height);
+        ScreenHW = Screen.Height / (float)Screen.Width;
+        var byHeight = Screen.Height / StandardHeight;
+        ScaleFactor = ScreenHW >= UICtrlBase.TabletRatio ? byHeight : Math.Min(byHeight, Screen.Width / AppConst.StandardScreenWidth);
     }
 
     /// <summary>The screens draw in sorting layers named after their priorities, above every layer defined before, lowest priority first.</summary>

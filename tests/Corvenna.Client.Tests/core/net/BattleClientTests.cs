@@ -266,6 +266,19 @@ public sealed class BattleClientTests : NetTestBase
         Assert.Empty(events);
     }
 
+    [Fact]
+    public async Task TheProgramEndingWithTheLinkUpClosesItAndSaysSoOnce()
+    {
+        await ConnectAsync();
+
+        client.CloseOnExit();
+        client.CloseOnExit();
+
+        Assert.False(client.IsConnected);
+        Assert.Equal([Login + "()", ShutDownScript + "()"], events);
+        Assert.Single(Lines("warning"), line => line.Contains("the program ends during a battle", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("a second connect")]
     [InlineData("a shutdown")]

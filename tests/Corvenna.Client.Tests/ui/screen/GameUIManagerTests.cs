@@ -107,7 +107,7 @@ public sealed class GameUIManagerTests : ScreenTestBase
         Manager.Battle();
 
         Assert.Equal((false, false, true), (a.PanelRoot!.ActiveSelf, hidden.PanelRoot!.ActiveSelf, versus.PanelRoot!.ActiveSelf));
-        Assert.Equal(GameUIManager.BattleCullingMask, Manager.UICamera!.CullingMask);
+        Assert.Equal(GameUIManager.BattleCullingMask | GameUIManager.CardPreviewMask, Manager.UICamera!.CullingMask);
 
         Manager.ExitBattle();
 

@@ -82,6 +82,8 @@ public class CreateWayPointCommand : SimpleCommand
             entity.AddPosition((Fixed)centre.x, (Fixed)centre.y, (Fixed)centre.z);
             entity.isSortingOrderAppend = true;
             entity.isBattleUnit = true;
+            // A view is made only for an entity that still holds the index it had when the view was asked for.
+            entity.AddObjectIndex(IndexGenerator.Index);
         }
     }
 }

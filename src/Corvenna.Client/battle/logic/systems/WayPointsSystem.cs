@@ -42,7 +42,24 @@ public class WayPointsSystem : BaseReactiveSystem, IAnyRoundReadyListener
         return new(context.GetGroup(BattleMatcher.AnyOf(BattleMatcher.OutPoint, BattleMatcher.InPoint, BattleMatcher.PortalWayPoint)), GroupEvent.Added);
     }
 
-    protected override bool Filter(BattleEntity entity) => entity.hasInPoint || entity.hasOutPoint || entity.hasPortalWayPoint;
+    protected override bool Filter(BattleEntity entity) =>
+        (entity.hasInPoint || entity.hasOutPoint || entity.hasPortalWayPoint) && OnTheField(entity);
+
+    /// <summary>
+    /// Whether the point lies on the battle's grid: every point is also mirrored into the second half, which only a
+    /// two-sided battle plays on; a mirrored point of a one-sided battle would be drawn beside the field.
+    /// </summary>
+    private static bool OnTheField(BattleEntity entity)
+    {
+        var manager = BattleManager.Instance;
+        if (!entity.hasFloorPosition || manager.Map is not { } map)
+        {
+            return true;
+        }
+
+        var columns = manager.Type == "Pvp" ? map.Column * 2 : map.Column;
+        return entity.floorPosition.CellPos.y < columns;
+    }
 
     protected override void Execute(List<BattleEntity> entities)
     {

@@ -11,11 +11,18 @@ internal static class CardFaces
     public const string PreviewLayer = "BattleMajar";
     public const int PreviewOrder = 20000;
 
+    /// <summary>The object layer of the previews: in the interface camera's culling mask, in no battle camera's.</summary>
+    public const int PreviewObjectLayer = 8;
+
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);
 
-    /// <summary>Instantiates the unit's preview under the parent: drawn above the battle, scaled by the row, hidden until dragged.</summary>
+    /// <summary>
+    /// Instantiates the unit's preview under the parent: drawn above the battle, scaled by the row, hidden until
+    /// dragged. It lies in the interface camera's space with its card, so it takes a layer that only the interface
+    /// camera draws: seen through a battle camera it would stand away from the pointer.
+    /// </summary>
     public static void LoadPreview(string? prefab, Transform parent, float scale, Vector3? localPosition, Action<GameObject> ready)
     {
         if (string.IsNullOrEmpty(prefab))
@@ -28,6 +35,11 @@ internal static class CardFaces
             if (preview is null)
             {
                 return;
+            }
+
+            foreach (var part in preview.GetComponentsInChildren<Transform>(true))
+            {
+                part.GameObject.Layer = PreviewObjectLayer;
             }
 
             foreach (var renderer in preview.GetComponentsInChildren<Renderer>(true))

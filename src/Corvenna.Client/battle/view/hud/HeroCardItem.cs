@@ -280,9 +280,11 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
         }
 
         SendArea(NotificationNames.MoveSkillArea);
-        if (_isCard)
+        if (_isCard && skeletonObject is not null)
         {
-            skeletonObject?.SetActive(true);
+            // The preview shows where the general lands; the card face over it would hide it.
+            skeletonObject.SetActive(true);
+            _viewTransform?.GameObject.SetActive(false);
         }
 
         base.OnMove();

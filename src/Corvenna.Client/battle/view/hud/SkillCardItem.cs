@@ -32,6 +32,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
     [Bind] private GameObject? _newTipObject = null;
 
     private MachineDataExcel? _excel;
+    private bool bound;
 
     /// <summary>A return delay in seconds: when it runs out the card goes back to its rest place.</summary>
     public float time;
@@ -53,6 +54,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
     public void SetData(MachineDataExcel excel, int index)
     {
         ArgumentNullException.ThrowIfNull(excel);
+        Bind();
         canMove = true;
         Transform.LocalScale = Vector3.One;
         Transform.LocalPosition = new Vector3(SlotWidth * index, 0f, 0f);
@@ -114,7 +116,20 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
         }
     }
 
-    protected override void Awake() => TemplateBinding.Bind(this);
+    protected override void Awake() => Bind();
+
+    /// <summary>
+    /// Binds the card's parts once: a card filled while it is hidden (the deck editor's machine row) has not woken
+    /// yet, and its parts must be there to take the frame, the portrait and the cost.
+    /// </summary>
+    private void Bind()
+    {
+        if (!bound)
+        {
+            TemplateBinding.Bind(this);
+            bound = true;
+        }
+    }
 
     protected override void Start()
     {

@@ -48,6 +48,10 @@ public class Foundation : FloorBase, IFoundationStateListener
     {
         base.Link(entity);
         Entity!.AddFoundationStateListener(this);
+
+        // A view linked after its entity's state changed shows that state; one without a state yet is idle, so the
+        // field shows no foundation colours before a card is dragged.
+        OnFoundationState(Entity, Entity.hasFoundationState ? Entity.foundationState.State : (int)FoundationState.IDLE);
     }
 
     public override void Unlink()

@@ -123,6 +123,18 @@ public class BattleLose : Behaviour, IPointerClickHandler
         _firstRewardTip.ScaleTo(Vector3.One, RevealSeconds).SetTarget(this).OnComplete(() => complete = true);
     }
 
+    /// <summary>The suggest button's press: a second press closes the recommendation it opened.</summary>
+    public void ToggleReCommandView()
+    {
+        if (EngineObject.LiveOrNull(_suggestTransform) is { } suggest && suggest.GameObject.ActiveSelf)
+        {
+            suggest.GameObject.SetActive(false);
+            return;
+        }
+
+        OpenReCommandView();
+    }
+
     /// <summary>Shows the recommendation; the first time also loads its help picture and reports the opening.</summary>
     public void OpenReCommandView()
     {
@@ -200,7 +212,7 @@ public class BattleLose : Behaviour, IPointerClickHandler
         ReplayBtn?.OnClick.AddListener(ReplayHandler);
         BackBtn?.OnClick.AddListener(BackHandler);
         _copyBtn?.OnClick.AddListener(CopyHandler);
-        _suggestBtn?.OnClick.AddListener(OpenReCommandView);
+        _suggestBtn?.OnClick.AddListener(ToggleReCommandView);
         _saveBtn?.OnClick.AddListener(SaveScreenShotHandler);
         if (_qqText is not null)
         {

@@ -174,6 +174,22 @@ public sealed class BattleCardTests : ClientTestBase
         Assert.Single(heard.Lua("DROP_SKILL"));
     }
 
+    [Fact]
+    public void AMachineCardFilledWhileHiddenShowsItsCostOnceShown()
+    {
+        var owner = new GameObject("machine");
+        owner.SetActive(false);
+        var cost = new GameObject("_costText");
+        cost.Transform.SetParent(owner.Transform, false);
+        var label = cost.AddComponent<Text>();
+        var machine = owner.AddComponent<SkillCardItem>();
+
+        machine.SetData(new MachineDataExcel { machineId = 3001, costCoin = 50 }, 0);
+        owner.SetActive(true);
+
+        Assert.Equal("50", label.Value);
+    }
+
     [Theory]
     [InlineData(3, 1001, true)]
     [InlineData(3, 2002, false)]

@@ -60,7 +60,7 @@ public sealed class LoadingViewPanelTests : ScreenTestBase
         Assert.Equal(1f, panel._bar!.FillAmount);
         Assert.Equal(["LoadingComplete"], Sent);
         Assert.Null(Manager.GetUI<LoadingView>());
-        Assert.Equal(GameUIManager.BattleCullingMask, Manager.UICamera!.CullingMask);
+        Assert.Equal(GameUIManager.BattleCullingMask | GameUIManager.CardPreviewMask, Manager.UICamera!.CullingMask);
         Assert.True(Contexts.sharedInstance.battle.gameListenerEntity!.isGameBegin);
     }
 

@@ -104,6 +104,10 @@ public sealed class ResultPanelTests : ClientTestBase
         lose.OpenReCommandView();
         Assert.True(lose._suggestTransform.GameObject.ActiveSelf);
         Assert.False(lose._suggestText.ActiveSelf);
+
+        lose._suggestBtn.OnClick.Invoke();
+        Assert.False(lose._suggestTransform.GameObject.ActiveSelf);
+        Assert.False(lose.complete);
     }
 
     [Theory]

@@ -1,0 +1,46 @@
+using Corvenna.Engine.EventSystems;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.UI;
+
+namespace Corvenna.Engine.Tests.UI;
+
+/// <summary>The screen draws canvases in the order the pointer hits them, whatever layers their screens take.</summary>
+public sealed class UIDrawOrderTests : UITest
+{
+    private readonly RecordingRenderBackend recording = new();
+
+    public UIDrawOrderTests()
+    {
+        Graphics.Backend = recording;
+        SortingLayers.Define("Default", "Normal", "Top");
+    }
+
+    [Fact]
+    public void OverlaysDrawOverCameraScreensAndWorldCanvasesUnderThemAsTheyAreHit()
+    {
+        (Screen.Width, Screen.Height) = (800, 600);
+        var uiCamera = new GameObject("UICamera").AddComponent<Camera>();
+        uiCamera.Depth = 10;
+        var battleCamera = new GameObject("BattleCamera").AddComponent<Camera>();
+        var bar = Labelled("bar", RenderMode.WorldSpace, battleCamera, "Top", 50);
+        var screen = Labelled("screen", RenderMode.ScreenSpaceCamera, uiCamera, "Normal", 0);
+        var question = Labelled("question", RenderMode.ScreenSpaceOverlay, null, SortingLayers.Default, 30000);
+
+        EngineHost.Frame(0.02f);
+
+        Assert.Equal(["bar", "screen", "question"], recording.LastFrame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+        Assert.Equal([bar, screen, question], UIDrawOrder.Batches().Select(b => b.Canvas));
+    }
+
+    private static Canvas Labelled(string name, RenderMode mode, Camera? camera, string layer, int order)
+    {
+        var canvas = new GameObject(name).AddComponent<Canvas>();
+        canvas.RenderMode = mode;
+        canvas.WorldCamera = camera;
+        canvas.SortingLayerName = layer;
+        canvas.SortingOrder = order;
+        canvas.GameObject.AddComponent<GraphicRaycaster>();
+        Make<Text>("Label", canvas.Transform).Value = name;
+        return canvas;
+    }
+}
