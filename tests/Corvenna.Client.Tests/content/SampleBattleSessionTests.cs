@@ -188,7 +188,7 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         await session.SendAsync(
             BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "lakeOfEnergy" }),
             BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "another refusal" }));
-        Assert.Equal(["Not enough energy"], ShownMessages.Tips());
+        Assert.Equal(["能量不足"], ShownMessages.Tips());
         GameUIManager.Instance.CloseUI(typeof(Tips));
         await session.SendAsync(BattleStream.Frame(new FailureResponse { Oid = ContentBattleSession.InvOid, Message = "a reason without a text" }));
         Assert.Equal(["a reason without a text"], ShownMessages.Tips());

@@ -96,8 +96,8 @@ public sealed class MachineCardTests : SamplePackTestBase
         Assert.Equal([area._areaColor, area._areaColor], [CellColour(area, 0, -2), CellColour(area, 1, -3)]);
         Assert.Equal(3, Cells(area).Count(c => c.GetComponent<Image>()!.Color.A > 0));
         Assert.True(Part(panel, "_lockObj").ActiveSelf);
-        Assert.Equal("Clear chapter 1 to unlock", Text(panel, "_lockText"));
-        Assert.Equal(("Bastion", "A wide wall that holds three tiles"), (Text(panel, "_cardNameText"), Text(panel, "_cardDescText")));
+        Assert.Equal("通关第一章解锁", Text(panel, "_lockText"));
+        Assert.Equal(("堡垒", "占三格的宽墙"), (Text(panel, "_cardNameText"), Text(panel, "_cardDescText")));
         Assert.True(Color.TryParseHex("#DB56FF", out var purple));
         Assert.Equal(purple, Part(panel, "_cardNameText").GetComponent<Text>()!.Color);
         Assert.Equal(["900", "0", "80", "90"], new[] { "_hpText", "_attackText", "_costCoinText", "_existTimeText" }.Select(n => Text(panel, n)));
@@ -248,7 +248,7 @@ public sealed class MachineCardTests : SamplePackTestBase
         await SettleAsync();
         var info = Assert.IsType<SkillCardInfo>(ModulesManager.Instance.Panels.First());
 
-        Assert.Equal(("Tower", "50", "Shoots the nearest monster in reach"), (Text(info, "_cardNameText"), Text(info, "_currencyText"), Text(info, "_skillDescText")));
+        Assert.Equal(("箭塔", "50", "射击射程内最近的怪物"), (Text(info, "_cardNameText"), Text(info, "_currencyText"), Text(info, "_skillDescText")));
         Assert.Equal(["500", "20", "60"], new[] { "_hpText", "_attackText", "_existTimeText" }.Select(n => Text(info, n)));
         Assert.Equal(4, Cells(info.GetComponentInChildren<CardAttackArea>()!).Count(c => c.GetComponent<Image>()!.Color.A > 0));
         Assert.NotNull(Part(info, "_cardFrameImage").GetComponent<Image>()!.Sprite);

@@ -206,23 +206,29 @@ public sealed class WholeClientTests : ContentTestBase
         await ToTheBattleAsync(client);
 
         Assert.False(await SampleBattleSteps.DropCardAsync(client, 3002, machine: true, new IntVector2(2, 3)), "the totem stood on the road");
-        Assert.Equal(["That card cannot stand there"], ShownMessages.Tips());
+        Assert.Equal(["这张卡不能放在那里"], ShownMessages.Tips());
         Check(await client.UntilAsync(() => ShownMessages.Tips().Count == 0, 5), "the first tip closing");
         Assert.False(await SampleBattleSteps.DropCardAsync(client, DroppedGeneral, machine: false, new IntVector2(4, 5)), "an unpaid general was placed");
-        Assert.Equal(["Not enough energy"], ShownMessages.Tips());
+        Assert.Equal(["能量不足"], ShownMessages.Tips());
         Assert.DoesNotContain(Entities(BattleMatcher.Role), unit => !unit.hasMonster);
     }
 
     [Fact]
     public async Task TwoRunsWithOneSeedAndTheSameInputsEndWithTheSameDigest()
     {
-        var first = await DefendAsync(seed: 3);
+        // Both runs start from the same emptied client, whatever the tests before this one left behind.
+        var first = await FromScratchAsync();
+        var second = await FromScratchAsync();
+
+        Assert.Equal(first, second);
+    }
+
+    private static Task<(Camp Camp, int Stars, string Digest)> FromScratchAsync()
+    {
         ClientStatics.ResetForTests();
         EngineHost.Reset();
         Debugger.EnableLog = true;
-        var second = await DefendAsync(seed: 3);
-
-        Assert.Equal(first, second);
+        return DefendAsync(seed: 3);
     }
 
     /// <summary>The start scene, the lobby's start button and loading, until the pre-battle deck shows the sample deck.</summary>

@@ -64,7 +64,7 @@ public sealed class EditorGridWindowTests
 
         Assert.True(play.Failure is null, "the play stopped at: " + play.Failure + " after " + string.Join(", ", play.Done));
         var image = ImageResult.FromMemory(File.ReadAllBytes(painted), ColorComponents.RedGreenBlue);
-        Assert.True(Count(image, (0, 0), Grass) > 600, "the border cell shows no grass foundation");
+        Assert.True(Count(image, (0, 0), Grass) < 600, "the bare border cell shows a grass foundation it does not have");
         Assert.True(Count(image, (1, 1), FloorOnGrass) > 600, "the inner cell shows no floor over its foundation");
         Assert.True(Count(image, (2, 3), Machine) > 100, "the machine is missing");
         Assert.True(Count(image, (3, 6), General) > 100, "the general is missing");
