@@ -59,6 +59,7 @@ internal sealed class HeadlessClient : IDisposable
     private readonly List<BattleSession> sessions = [];
     private Task<BattleSession> nextSession;
     private int serverMilliseconds;
+    private long neverReceived;
 
     /// <summary>
     /// A client over <paramref name="content"/>, whose stand-in battle server plays with <paramref name="seed"/> by
@@ -240,14 +241,27 @@ internal sealed class HeadlessClient : IDisposable
         }
     }
 
-    /// <summary>The frames the scripts have received and those the server has sent, while the session is under way.</summary>
+    /// <summary>
+    /// The frames the scripts have received and those the server has sent, while the session is under way. Frames a
+    /// left session sent as its link closed never reach the scripts: what was missing when the scripts were last idle
+    /// is not waited for in later battles.
+    /// </summary>
     private (long Received, long Sent)? Outstanding()
     {
         TakeNewSessions();
-        return SampleBattleView.SessionState() is { } state && state != "idle"
-            && LuaVmSingleton.DoString(CountReceives, "=count_receives") is [long received] && received >= 0
-            ? (received, sessions.Sum(session => session.Sent))
-            : null;
+        if (LuaVmSingleton.Env is null || LuaVmSingleton.DoString(CountReceives, "=count_receives") is not [long received] || received < 0)
+        {
+            return null;
+        }
+
+        var sent = sessions.Sum(session => (long)session.Sent);
+        if (SampleBattleView.SessionState() is not { } state || state == "idle")
+        {
+            neverReceived = Math.Max(0, sent - received);
+            return null;
+        }
+
+        return (received + neverReceived, sent);
     }
 
     private void TakeNewSessions()
