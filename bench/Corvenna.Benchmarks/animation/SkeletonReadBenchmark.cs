@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Corvenna.Engine.Animation;
 
@@ -36,4 +37,35 @@ public class SkeletonReadBenchmark
 
     [Benchmark]
     public SkeletonData? Read() => SkeletonData.FromJson(json, "chain", _ => null);
+
+    /// <summary>The least the same read can cost: the text parsed once and every bone a slot or track names found by name.</summary>
+    [Benchmark(Baseline = true)]
+    public int ParseAndFindByName()
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        var bones = new Dictionary<string, int>(StringComparer.Ordinal);
+        var found = 0;
+        foreach (var bone in root.GetProperty("bones").EnumerateArray())
+        {
+            if (bone.TryGetProperty("parent", out var parent) && bones.ContainsKey(parent.GetString()!))
+            {
+                found++;
+            }
+
+            bones[bone.GetProperty("name").GetString()!] = bones.Count;
+        }
+
+        foreach (var slot in root.GetProperty("slots").EnumerateArray())
+        {
+            found += bones.ContainsKey(slot.GetProperty("bone").GetString()!) ? 1 : 0;
+        }
+
+        foreach (var track in root.GetProperty("animations")[0].GetProperty("bones").EnumerateArray())
+        {
+            found += bones.ContainsKey(track.GetProperty("bone").GetString()!) ? 1 : 0;
+        }
+
+        return found;
+    }
 }

@@ -25,10 +25,6 @@ public class PatternBenchmark
     private KeraLua.Lua library = null!;
     private string text = null!;
 
-    /// <summary>Whether the work runs in the scripts' sandbox or in a plain state with the library's functions.</summary>
-    [Params(true, false)]
-    public bool Sandboxed { get; set; }
-
     [Params("gsub", "gmatch", "match", "find")]
     public string Function { get; set; } = "gsub";
 
@@ -53,14 +49,14 @@ public class PatternBenchmark
         EngineHost.Reset();
     }
 
+    /// <summary>The work through the sandbox's budget-charging matcher.</summary>
     [Benchmark]
-    public long TextPass()
-    {
-        if (Sandboxed)
-        {
-            return sandboxed.Invoke<long>(text);
-        }
+    public long Sandbox() => sandboxed.Invoke<long>(text);
 
+    /// <summary>The same work through the interpreter's own library in a plain state: the least it can cost.</summary>
+    [Benchmark(Baseline = true)]
+    public long Library()
+    {
         library.GetGlobal("work");
         library.PushString(text);
         library.PCall(1, 1, 0);
