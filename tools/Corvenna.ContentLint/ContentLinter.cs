@@ -6,7 +6,7 @@ namespace Corvenna.ContentLint;
 public static class ContentLinter
 {
     public static IReadOnlyList<IPackCheck> Checks { get; } =
-        [new CatalogCheck(), new TemplateCheck(), new ScriptCheck(), new TableCheck(), new LevelCheck(), new NativeAddressCheck()];
+        [new CatalogCheck(), new TemplateCheck(), new ScriptCheck(), new TableCheck(), new LevelCheck(), new SkeletonCheck(), new TreeCheck(), new NativeAddressCheck()];
 
     /// <summary>Adds what every check finds in the pack at <paramref name="packFolder"/> to <paramref name="findings"/>.</summary>
     public static Findings Lint(string packFolder, Findings findings)

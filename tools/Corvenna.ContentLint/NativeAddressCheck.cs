@@ -37,12 +37,17 @@ public sealed class NativeAddressCheck : IPackCheck
         }
 
         using var tables = PackTables.Open(pack, findings);
-        foreach (var (id, row) in tables?.Rows("machineData", "rows") ?? new Dictionary<string, object?>())
+        if (tables is null)
+        {
+            return;
+        }
+
+        foreach (var (id, row) in tables.Rows("machineData", "rows"))
         {
             if (row is Scripting.ScriptTable machine && machine.Get("color") is long color
                 && MachineCardCell.FrameAddress((int)color) is var frame && !pack.Has(frame))
             {
-                findings.Add(PackTables.TablesKey, $"machineData.rows[{id}].color", $"the card frame \"{frame}\" is not in the pack");
+                findings.Add(tables.File, $"machineData.rows[{id}].color", $"the card frame \"{frame}\" is not in the pack");
             }
         }
     }

@@ -15,7 +15,14 @@ public sealed class PackTables : IDisposable
     private readonly ScriptHost host;
     private readonly Dictionary<string, IReadOnlyDictionary<string, object?>> rows = new(StringComparer.Ordinal);
 
-    private PackTables(ScriptHost host) => this.host = host;
+    private PackTables(ScriptHost host, string file)
+    {
+        this.host = host;
+        File = file;
+    }
+
+    /// <summary>The place of the tables script in the pack, for findings about its rows.</summary>
+    public string File { get; }
 
     /// <summary>The tables of the pack; null, with a finding, when the script is missing or fails to run.</summary>
     public static PackTables? Open(BuiltPack pack, Findings findings)
@@ -38,7 +45,7 @@ public sealed class PackTables : IDisposable
             return null;
         }
 
-        return new PackTables(host);
+        return new PackTables(host, entry.Path);
     }
 
     /// <summary>A value's text as a row key: whole numbers without a fraction, texts as they are.</summary>

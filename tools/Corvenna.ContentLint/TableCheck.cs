@@ -62,7 +62,7 @@ public sealed class TableCheck : IPackCheck
             return;
         }
 
-        var file = pack.Entry(PackTables.TablesKey)!.Path;
+        var file = tables.File;
         var texts = tables.Rows(Language, "texts");
         foreach (var reference in References)
         {
