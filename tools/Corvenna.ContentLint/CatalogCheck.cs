@@ -1,9 +1,13 @@
+using Corvenna.BattleEditor;
 using Corvenna.Engine.Assets;
 using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 
 namespace Corvenna.ContentLint;
 
-/// <summary>Every entry's file is there with the hash the catalogue gives, every key is given once, and no file lies outside the catalogue.</summary>
+/// <summary>
+/// Every entry's file is there with the hash the catalogue gives, every key is given once, and no file lies outside
+/// the catalogue but the battle editor's seed, which the desktop build puts beside the pack.
+/// </summary>
 public sealed class CatalogCheck : IPackCheck
 {
     public string Name => "catalogue";
@@ -48,7 +52,7 @@ public sealed class CatalogCheck : IPackCheck
         foreach (var file in Directory.EnumerateFiles(pack.Folder, "*", SearchOption.AllDirectories))
         {
             var place = Path.GetRelativePath(pack.Folder, file).Replace(Path.DirectorySeparatorChar, '/');
-            if (place != Catalog.FileName && !places.Contains(place))
+            if (place != Catalog.FileName && !places.Contains(place) && !place.StartsWith(EditorFolders.SeedFolderName + "/", StringComparison.Ordinal))
             {
                 findings.Add(place, "", "the file is in no catalogue entry");
             }

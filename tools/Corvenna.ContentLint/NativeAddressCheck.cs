@@ -2,13 +2,15 @@ using Corvenna.Battle.Actor;
 using Corvenna.Battle.Systems;
 using Corvenna.Battle.View;
 using Corvenna.Battle.View.Map;
+using Corvenna.Engine.Rendering;
 using Corvenna.Game.Modules.Machine;
 
 namespace Corvenna.ContentLint;
 
 /// <summary>
 /// The addresses the client's code asks for itself, whatever the tables say, and those it makes from table rows
-/// (a machine's card frame by its colour): each must be an entry of the pack.
+/// (a machine's card frame by its colour, a master skill's icon by the skill's icon name): each must be an entry of
+/// the pack.
 /// </summary>
 public sealed class NativeAddressCheck : IPackCheck
 {
@@ -48,6 +50,16 @@ public sealed class NativeAddressCheck : IPackCheck
                 && MachineCardCell.FrameAddress((int)color) is var frame && !pack.Has(frame))
             {
                 findings.Add(tables.File, $"machineData.rows[{id}].color", $"the card frame \"{frame}\" is not in the pack");
+            }
+        }
+
+        var resolver = new AddressResolver(pack);
+        foreach (var (id, row) in tables.Rows("skillData", "skills"))
+        {
+            if (row is Scripting.ScriptTable skill && PackTables.KeyText(skill.Get("skillIcon")) is { Length: > 0 } icon
+                && resolver.Why($"{MasterSkillButton.IconAtlas}[{icon}]", typeof(Sprite)) is { } why)
+            {
+                findings.Add(tables.File, $"skillData.skills[{id}].skillIcon", why);
             }
         }
     }

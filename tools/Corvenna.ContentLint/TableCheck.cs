@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvenna.Game.UI;
 using Corvenna.Scripting;
 
 namespace Corvenna.ContentLint;
@@ -6,7 +7,8 @@ namespace Corvenna.ContentLint;
 /// <summary>
 /// The tables' references, run in the sandbox: missions to their level files and chapter names; units to their
 /// skins, trees, skills and names; skins to skeletons and templates; skills to performances and effect values,
-/// performances to effects, effects to templates and sounds; modules and UI effects to templates.
+/// performances to effects, effects to templates and sounds; modules to their layers and templates; UI effects to
+/// templates and sounds.
 /// </summary>
 public sealed class TableCheck : IPackCheck
 {
@@ -28,6 +30,7 @@ public sealed class TableCheck : IPackCheck
         TableReference.Row("generalData", "infos", "superSkillId", "skillData", "skills"),
         TableReference.Row("machineData", "rows", "skinId", Skins, "skins"),
         TableReference.Text("machineData", "rows", "machineName"),
+        TableReference.Text("machineData", "rows", "illustrate"),
         TableReference.File("machineData", "rows", "btName", "{0}.asset"),
         TableReference.Row("machineData", "rows", "skills", "skillData", "skills"),
         TableReference.Row("monsterData", "rows", "skinId", Skins, "skins"),
@@ -42,6 +45,8 @@ public sealed class TableCheck : IPackCheck
         TableReference.File("skillData", "effects", "effect", "{0}.prefab"),
         TableReference.File("skillData", "effects", "sound", "{0}"),
         TableReference.Row("bulletData", "rows", "effectId", "skillData", "effects"),
+        TableReference.OneOf("moduleData", "modules", 1L, typeof(UILayerEnum)),
+        TableReference.OneOf("moduleData", "modules", 2L, typeof(LayerEnum)),
         TableReference.File("moduleData", "modules", 3L, "{0}"),
         TableReference.File("uiEffectData", "rows", "address", "{0}"),
         TableReference.File("uiEffectData", "rows", "sound", "{0}"),
@@ -106,6 +111,14 @@ public sealed class TableCheck : IPackCheck
         if (reference.TargetTable is var (table, rows))
         {
             return tables.Rows(table, rows).ContainsKey(value) ? null : $"{value} is no row of {table}.{rows}";
+        }
+
+        if (reference.Names is { } names)
+        {
+            return Enum.GetNames(names).Contains(value, StringComparer.Ordinal)
+                || (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && Enum.IsDefined(names, number))
+                ? null
+                : $"\"{value}\" is no {names.Name} ({string.Join(", ", Enum.GetNames(names))})";
         }
 
         return texts.ContainsKey(value) ? null : $"\"{value}\" is no language text";
