@@ -7,7 +7,8 @@ namespace Corvenna.ContentLint;
 
 /// <summary>
 /// Every script of the pack compiles as text (nothing runs); every <c>require</c> names a module of the pack or
-/// one the client gives; every <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c> names a class of the script door.
+/// one the client gives; every <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c> names a class of the script door; every
+/// language key a script asks for by name is a text of the tables.
 /// </summary>
 public sealed partial class ScriptCheck : IPackCheck
 {
@@ -30,6 +31,8 @@ public sealed partial class ScriptCheck : IPackCheck
         var scripts = pack.Catalog.Entries.Where(e => e.Labels?.Contains(CatalogBuilder.ScriptFolder) == true).ToList();
         var modules = scripts.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
         using var host = new ScriptHost(new CollectingScriptLog());
+        using var tables = PackTables.Open(pack, findings);
+        var texts = tables?.Rows("languageData", "texts");
         foreach (var script in scripts)
         {
             if (pack.ReadText(script) is not { } text)
@@ -49,6 +52,14 @@ public sealed partial class ScriptCheck : IPackCheck
                 if (!NativeModules.Contains(name) && !Endings.Any(ending => modules.Contains(name.Replace('.', '/') + ending)))
                 {
                     findings.Add(script.Path, LineOf(code, require.Index), $"require \"{name}\" names no module of the pack");
+                }
+            }
+
+            foreach (Match key in LanguageKey().Matches(code))
+            {
+                if (texts is not null && !texts.ContainsKey(key.Groups[1].Value))
+                {
+                    findings.Add(script.Path, LineOf(code, key.Index), $"\"{key.Groups[1].Value}\" is no language text");
                 }
             }
 
@@ -77,6 +88,9 @@ public sealed partial class ScriptCheck : IPackCheck
 
     [GeneratedRegex(@"\brequire\s*\(?\s*[""']([^""']+)[""']")]
     private static partial Regex Require();
+
+    [GeneratedRegex(@"\bget_language\s*\(\s*(?:[A-Za-z_][A-Za-z0-9_.]*\s*,\s*)?[""']([^""']+)[""']")]
+    private static partial Regex LanguageKey();
 
     [GeneratedRegex(@"\bCS\.([A-Za-z_][A-Za-z0-9_]*(?:\.[A-Za-z_][A-Za-z0-9_]*)*)")]
     private static partial Regex NativeName();

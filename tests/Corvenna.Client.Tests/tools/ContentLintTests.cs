@@ -38,7 +38,7 @@ public sealed class ContentLintTests : IDisposable
         Edit(content, "prefabs/MachineDetailPanel.prefab", "\"name\": \"_returnBtn\"", "\"name\": \"_gone\"");
         Edit(content, "trees/MonsterBase.asset", "\"type\": \"Freight\"", "\"type\": \"NoSuchTask\"");
         File.AppendAllText(Path.Combine(content, "lua/lobby/tips.lua.txt"), "\nx = = 1\n");
-        File.AppendAllText(Path.Combine(content, "lua/network.lua.txt"), "\nlocal missing = require \"no_such_module\"\nlocal door = CS.Corvenna.NoSuchClass\n");
+        File.AppendAllText(Path.Combine(content, "lua/network.lua.txt"), "\nlocal missing = require \"no_such_module\"\nlocal door = CS.Corvenna.NoSuchClass\nlocal said = languageData:get_language(\"NO_SUCH_TEXT\")\n");
         Edit(content, "lua/battle_config.lua.txt", "missionMapId = \"1\", roundId = \"1\",\n          hp = 10", "missionMapId = \"9\", roundId = \"1\",\n          hp = 10");
         Edit(content, "lua/battle_config.lua.txt", "standAction = \"1\", dieAction = \"444\", targeted = 1", "standAction = \"77\", dieAction = \"444\", targeted = 1");
         var pack = Build(content);
@@ -62,7 +62,7 @@ public sealed class ContentLintTests : IDisposable
             "prefabs/HurtTip.prefab: line 1, byte", "is not JSON",
             "trees/MonsterBase.asset: ", "NoSuchTask",
             "lua/lobby/tips.lua.txt: does not compile: ",
-            "lua/network.lua.txt: line ", "require \"no_such_module\" names no module of the pack", "CS.Corvenna.NoSuchClass is not in the script door",
+            "lua/network.lua.txt: line ", "require \"no_such_module\" names no module of the pack", "CS.Corvenna.NoSuchClass is not in the script door", "\"NO_SUCH_TEXT\" is no language text",
             "lua/battle_config.lua.txt: missionData.missions[10000101].missionMapId: \"map_9.bytes\" is not in the pack",
             "lua/battle_config.lua.txt: machineData.rows[3001].standAction: skeleton \"machine.skeleton\" has no animation \"77\"",
             "map_2.bytes: is not a valid MapConfig",
