@@ -48,6 +48,18 @@ public static partial class FuzzTargets
         },
         typeof(InputRefused));
 
+    /// <summary>The packed configuration as the client unpacks it: gzip of a JSON object of sheet texts.</summary>
+    private static FuzzTarget PackedConfig() => new(
+        "packed-config",
+        () => [ZIP.CompressString(Encoding.UTF8.GetBytes("""{"missionData":"[{\"id\":10000101}]","languageData":"[]"}"""), 6)],
+        input =>
+        {
+            var path = Path.Combine(DataFolder.Value, "config.dat");
+            File.WriteAllBytes(path, input);
+            Core.Utils.Excel.ExcelPacker.LoadDataFile(path);
+        },
+        typeof(InvalidDataException), typeof(System.Text.Json.JsonException), typeof(InvalidOperationException));
+
     private static FuzzTarget Preferences() => new(
         "preferences-file",
         () => [Encoding.UTF8.GetBytes("""{"Ints":{"volume":3},"Floats":{"scale":1.5},"Strings":{"name":"x"}}"""), []],

@@ -8,7 +8,7 @@ public static partial class FuzzTargets
     [
         GameServiceFrames(), BattleFrames(), GameServiceRequests(),
         MapFiles(), RoundFiles(),
-        SaveFile(), Preferences(), Settings(), LoginResult(), RichText(),
+        SaveFile(), PackedConfig(), Preferences(), Settings(), LoginResult(), RichText(),
         Catalogue(), Templates(), Materials(), Atlases(), Skeletons(), BehaviourTrees(),
         DescriptorSets(), ProtoMessages(), Json(), Base64(),
     ]);
