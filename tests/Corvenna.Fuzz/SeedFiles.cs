@@ -1,26 +1,13 @@
+using Corvenna.TestSupport;
+
 namespace Corvenna.Fuzz;
 
 /// <summary>Seed inputs from the repository: the sample pack's files, and the descriptor sets beside the build.</summary>
 public static class SeedFiles
 {
-    /// <summary>The content/ folder of the repository this was built from.</summary>
-    public static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(content, "scenes", "Start.json")))
-            {
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>Every file of the pack below <paramref name="folder"/> that matches <paramref name="pattern"/>, in name order.</summary>
     public static IReadOnlyList<byte[]> Content(string folder, string pattern) =>
-        [.. Directory.EnumerateFiles(Path.Combine(ContentFolder(), folder), pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes)];
+        [.. Directory.EnumerateFiles(Path.Combine(RepositoryContent.Folder(), folder), pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes)];
 
     /// <summary>A descriptor set the client's build writes beside its assembly.</summary>
     public static byte[] DescriptorSet(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, name));
