@@ -102,6 +102,25 @@ public sealed partial class ScriptHost : IDisposable
         }
     }
 
+    /// <summary>Compiles a text chunk without running it, for tools that check scripts before they ship.</summary>
+    /// <returns>Null when the chunk compiles, else the compiler's message (not logged).</returns>
+    public string? Compile(string chunk, string chunkName)
+    {
+        ArgumentNullException.ThrowIfNull(chunk);
+        if (!Enter())
+        {
+            throw new ObjectDisposedException(nameof(ScriptHost));
+        }
+
+        KeraLua.Lua lua = CurrentState;
+        int top = lua.GetTop();
+        string? error = lua.LoadBuffer(Encoding.UTF8.GetBytes(chunk), chunkName, "t") == LuaStatus.OK
+            ? null
+            : LuaApi.ReadPlainText(lua, -1) ?? "the chunk does not compile";
+        lua.SetTop(top);
+        return error;
+    }
+
     /// <summary>Runs a text chunk in the global environment, or with <paramref name="env"/> as its environment.</summary>
     /// <returns>The chunk's results; none when it failed to load or run (the error is logged).</returns>
     public object?[] DoString(string chunk, string chunkName, ScriptTable? env = null)

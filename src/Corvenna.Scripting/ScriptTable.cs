@@ -56,6 +56,33 @@ public sealed class ScriptTable : ScriptReference
         return Host.PushArgument(lua, top, key) && Host.PushArgument(lua, top, value) && Host.EndCall(lua, top, 3, 0);
     }
 
+    /// <summary>The table's own keys and values (no metamethods), for tools that walk whole tables; empty once released.</summary>
+    public IReadOnlyList<KeyValuePair<object, object?>> RawPairs()
+    {
+        if (!IsAlive || !Host.Enter())
+        {
+            return [];
+        }
+
+        KeraLua.Lua lua = Host.CurrentState;
+        int top = lua.GetTop();
+        var pairs = new List<KeyValuePair<object, object?>>();
+        PushOnto(lua);
+        lua.PushNil();
+        while (lua.Next(top + 1))
+        {
+            if (Host.Binder.ToObject(lua, -2) is { } key)
+            {
+                pairs.Add(new(key, Host.Binder.ToObject(lua, -1)));
+            }
+
+            lua.Pop(1);
+        }
+
+        lua.SetTop(top);
+        return pairs;
+    }
+
     public ScriptFunction? GetFunction(string key) => Get(key) as ScriptFunction;
 
     public ScriptTable? GetTable(string key) => Get(key) as ScriptTable;

@@ -1,70 +1,26 @@
-using System.Text.RegularExpressions;
-using Corvenna.Battle.Systems;
-using Corvenna.Battle.View;
-using Corvenna.Battle.View.Map;
-using Catalog = Corvenna.Engine.Assets.ContentCatalog;
+using Corvenna.ContentLint;
 
 namespace Corvenna.Desktop.Tests;
 
 /// <summary>
-/// Every picture, template, material and effect that the client's code or the sample tables address is in the pack the
-/// desktop build writes, so nothing draws as a missing picture or flies unseen.
+/// Every picture, template, material, effect and tree that the client's code or the sample tables address is in the
+/// pack the desktop build writes, so nothing draws as a missing picture or flies unseen: the content lint's checks
+/// over the built pack.
 /// </summary>
-public sealed partial class NamedAddressesCatalogTests
+public sealed class NamedAddressesCatalogTests
 {
-    private static readonly HashSet<string> Keys =
-        [.. Catalog.FromJson(File.ReadAllBytes(BuiltContent.CatalogPath())).Entries.Select(e => e.Key)];
-
-    /// <summary>Addresses the client's code names.</summary>
-    public static TheoryData<string> CodeAddresses => new()
-    {
-        "CountDown_1.png", "CountDown_2.png", "CountDown_3.png", "UI_ICON_DefensivePosition.png", "UI_ICON_FirstHand.png",
-        LoadingViewPanel.FirstWarmUpKey, LoadingViewPanel.SecondWarmUpKey, MapFloorSystem.FloorTemplate, FloorHint.PoolKey,
-        WayPointsSystem.BornTemplate, WayPointsSystem.DestinationTemplate, WayPointsSystem.PortalTemplate, Floor.BuildableMaterial,
-        "RouteLine.prefab", "HurtTip.prefab", "Battle_win.prefab", "Battle_Lose.prefab", "LoadingPanel.prefab",
-    };
+    public static TheoryData<string> Checks =>
+        [.. ContentLinter.Checks.Where(c => c is NativeAddressCheck or TableCheck or LevelCheck or SkeletonCheck).Select(c => c.Name)];
 
     [Theory]
-    [MemberData(nameof(CodeAddresses))]
-    public void AnAddressTheCodeNamesIsInThePack(string address) => Assert.Contains(address, Keys);
-
-    [Fact]
-    public void EveryTemplateEffectAndMaterialTheSampleTablesNameIsInThePack()
+    [MemberData(nameof(Checks))]
+    public void WhatTheCodeAndTheTablesNameIsInTheBuiltPack(string check)
     {
-        var tables = File.ReadAllText(Path.Combine(Path.GetDirectoryName(BuiltContent.CatalogPath())!, "lua", "battle_config.lua.txt"));
-        var templates = TemplateName().Matches(tables).Select(m => m.Value.Trim('"')).ToList();
-        var effects = EffectTemplate().Matches(tables).Select(m => m.Groups[1].Value + ".prefab").ToList();
-        var effectRows = EffectRow().Matches(tables).Select(m => m.Groups[1].Value).ToHashSet();
-        var bulletEffects = BulletEffect().Matches(tables).Select(m => m.Groups[1].Value).ToList();
+        var findings = new Findings();
+        var pack = BuiltPack.Open(Path.GetDirectoryName(BuiltContent.CatalogPath())!, findings);
 
-        Assert.NotEmpty(templates);
-        Assert.NotEmpty(bulletEffects);
-        Assert.All(templates.Concat(effects), address => Assert.Contains(address, Keys));
-        Assert.All(bulletEffects, effect => Assert.Contains(effect, effectRows));
-        Assert.All(LevelGen.SampleLevels.Map().Nodes, node =>
-        {
-            Assert.All(node.Articles, article => Assert.Contains("article_" + article.Id + ".mat", Keys));
-            if (node.Topography is { } topography)
-            {
-                Assert.Contains("topography_" + topography.Id + ".mat", Keys);
-            }
+        ContentLinter.Checks.Single(c => c.Name == check).Run(pack!, findings);
 
-            if (node.Floor is { } floor)
-            {
-                Assert.Contains("floor_" + floor.Id + ".mat", Keys);
-            }
-        });
+        Assert.Empty(findings.Items.Select(f => f.ToString()));
     }
-
-    [GeneratedRegex("\"[A-Za-z0-9_]+\\.prefab\"")]
-    private static partial Regex TemplateName();
-
-    [GeneratedRegex("effectId = \"[^\"]+\", effect = \"([^\"]+)\"")]
-    private static partial Regex EffectTemplate();
-
-    [GeneratedRegex("effectId = \"([^\"]+)\", effect = ")]
-    private static partial Regex EffectRow();
-
-    [GeneratedRegex("\\{ id = \\d+, effectId = (\\d+),")]
-    private static partial Regex BulletEffect();
 }

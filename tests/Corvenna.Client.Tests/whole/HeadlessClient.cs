@@ -6,6 +6,7 @@ using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
 using Corvenna.TestPeers;
+using Corvenna.TestSupport;
 
 namespace Corvenna.Client.Tests.Whole;
 
@@ -174,19 +175,7 @@ internal sealed class HeadlessClient : IDisposable
     }
 
     /// <summary>The content/ folder of the repository this was built from.</summary>
-    public static string ContentPack()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(content, "scenes", "Start.json")))
-            {
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
-    }
+    public static string ContentPack() => RepositoryContent.Folder();
 
     public void Dispose()
     {

@@ -7,6 +7,7 @@ using Corvenna.Engine.Rendering;
 using Corvenna.Engine.UI;
 using Corvenna.Game.UI;
 using static Corvenna.Desktop.Tests.Screenshot;
+using Corvenna.TestSupport;
 
 namespace Corvenna.Desktop.Tests.Battle;
 
@@ -98,16 +99,5 @@ public sealed class BattleScreensWindowTests
         return content;
     }
 
-    private static string SamplePack()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "content", "scenes", "Start.json")))
-            {
-                return Path.Combine(folder.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
-    }
+    private static string SamplePack() => RepositoryContent.Folder();
 }

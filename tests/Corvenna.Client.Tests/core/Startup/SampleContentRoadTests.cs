@@ -6,6 +6,7 @@ using Corvenna.Engine.Assets;
 using Corvenna.Engine.UI;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
+using Corvenna.TestSupport;
 
 namespace Corvenna.Client.Tests.Core.Startup;
 
@@ -90,17 +91,5 @@ public sealed class SampleContentRoadTests : ContentTestBase
         (place, File.ReadAllText(Path.Combine(ContentPack(), place)));
 
     /// <summary>The content/ folder of the repository the tests were built from.</summary>
-    internal static string ContentPack()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(content, "scenes", "Start.json")))
-            {
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
-    }
+    internal static string ContentPack() => RepositoryContent.Folder();
 }

@@ -10,6 +10,9 @@ namespace Corvenna.Battle.View;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the button template.")]
 public class MasterSkillButton : UseSkillButton
 {
+    /// <summary>The atlas that holds the skills' icons, by each skill row's icon name.</summary>
+    public const string IconAtlas = "SkillAtlas";
+
     [Bind] private Text? _cost = null;
     [Bind] private Image? _skillIcon = null;
     [Bind] private Image? _skillColor = null;
@@ -26,7 +29,7 @@ public class MasterSkillButton : UseSkillButton
         var row = skill.SkillData;
         Core.Lua.CustomBehaviour.SetText(_cost, row.energy);
         _skillColor?.SetSpriteFromAtlasAsync("CardFrameAtlas", "ui_frame_skill_card0" + row.skillLevel.ToString(CultureInfo.InvariantCulture));
-        _skillIcon?.SetSpriteFromAtlasAsync("SkillAtlas", row.skillIcon ?? "");
+        _skillIcon?.SetSpriteFromAtlasAsync(IconAtlas, row.skillIcon ?? "");
         if (row.releaseInterval == 0)
         {
             _cdTime?.GameObject.SetActive(false);

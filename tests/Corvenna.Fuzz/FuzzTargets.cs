@@ -1,0 +1,20 @@
+namespace Corvenna.Fuzz;
+
+/// <summary>Every decoder of outside input the client has, as a fuzz target, by name.</summary>
+public static partial class FuzzTargets
+{
+    // Made on first use, once every other field of the class is set.
+    private static readonly Lazy<IReadOnlyList<FuzzTarget>> Targets = new(() =>
+    [
+        GameServiceFrames(), BattleFrames(), GameServiceRequests(),
+        MapFiles(), RoundFiles(),
+        SaveFile(), PackedConfig(), Preferences(), Settings(), LoginResult(), RichText(),
+        Catalogue(), Templates(), Materials(), Atlases(), Skeletons(), BehaviourTrees(),
+        DescriptorSets(), ProtoMessages(), Json(), Base64(),
+    ]);
+
+    public static IReadOnlyList<FuzzTarget> All => Targets.Value;
+
+    public static FuzzTarget Named(string name) =>
+        All.FirstOrDefault(t => t.Name == name) ?? throw new ArgumentException($"no fuzz target \"{name}\"", nameof(name));
+}

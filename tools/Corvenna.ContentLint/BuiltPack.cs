@@ -1,0 +1,74 @@
+using Corvenna.Engine.Assets;
+using Catalog = Corvenna.Engine.Assets.ContentCatalog;
+
+namespace Corvenna.ContentLint;
+
+/// <summary>
+/// A built pack: its folder and the catalogue at its top. Entries are found by key; reading an entry's file that
+/// is missing or unreadable gives null and leaves the finding to the catalogue check, which names each one once.
+/// </summary>
+public sealed class BuiltPack
+{
+    private readonly Dictionary<string, CatalogEntry> byKey = new(StringComparer.Ordinal);
+
+    private BuiltPack(string folder, Catalog catalog)
+    {
+        Folder = folder;
+        Catalog = catalog;
+        foreach (var entry in catalog.Entries)
+        {
+            byKey.TryAdd(entry.Key, entry);
+        }
+    }
+
+    public string Folder { get; }
+
+    public Catalog Catalog { get; }
+
+    public IEnumerable<string> Keys => byKey.Keys;
+
+    /// <summary>The pack in <paramref name="folder"/>, or null with a finding when its catalogue is missing or does not read.</summary>
+    public static BuiltPack? Open(string folder, Findings findings)
+    {
+        ArgumentNullException.ThrowIfNull(findings);
+        var path = Path.Combine(folder, Catalog.FileName);
+        try
+        {
+            return new BuiltPack(folder, Catalog.FromJson(File.ReadAllBytes(path)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            findings.Add(Catalog.FileName, "", "the catalogue cannot be read: " + ex.Message);
+            return null;
+        }
+    }
+
+    public bool Has(string key) => byKey.ContainsKey(key);
+
+    public CatalogEntry? Entry(string key) => byKey.GetValueOrDefault(key);
+
+    /// <summary>The entries of one kind, in catalogue order.</summary>
+    public IEnumerable<CatalogEntry> OfKind(string kind) => Catalog.Entries.Where(e => e.Type == kind);
+
+    /// <summary>Where an entry's file lies, or null when its place cannot be inside the pack.</summary>
+    public string? PathOf(CatalogEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        return ContentAddress.IsSafeRelativePath(entry.Path) ? Path.Combine(Folder, entry.Path) : null;
+    }
+
+    public byte[]? Read(CatalogEntry entry)
+    {
+        var path = PathOf(entry);
+        try
+        {
+            return path is null ? null : File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public string? ReadText(CatalogEntry entry) => Read(entry) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
+}
