@@ -164,6 +164,20 @@ public sealed class RouteView : MonoSingleton<RouteView>
         copy.AddRange(points);
     }
 
+    /// <summary>
+    /// A newer route panel takes over from an older one, which goes: each map-edit panel brings its own, and the
+    /// one made last lies above the others.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (HasInstance && !ReferenceEquals(Instance, this))
+        {
+            Instance.DestroySelf();
+        }
+
+        base.Awake();
+    }
+
     protected override void Init()
     {
         TemplateBinding.Bind(this);

@@ -11,20 +11,9 @@ using Proto.Common;
 
 namespace Corvenna.Client.Tests.Editor;
 
-/// <summary>
-/// The round editor's mediator over a shown 5 × 12 map: point modes, rounds, waves, groups, opening round files,
-/// and what it refuses. Its view is the round view singleton unless a test registers it bare.
-/// </summary>
-public sealed class RoundMediatorTests : EditorGridTestBase
+/// <summary>The round editor's mediator: point modes, rounds, waves, groups, opening round files, and what it refuses.</summary>
+public sealed class RoundMediatorTests : RoundEditorTestBase
 {
-    private readonly NotificationRecorder sent = new(EditorNotifyConst.SetGroup, EditorNotifyConst.SetWaveConfig);
-
-    private BattleEditorView grid = null!;
-
-    private static RoundMediator Round => (RoundMediator)Facade.RetrieveMediator(RoundMediator.NAME)!;
-
-    private static RoundView View => RoundView.Instance;
-
     public static TheoryData<string, object?, string?> EditsThatNeedACurrentGroup => new()
     {
         { EditorNotifyConst.SetInput, null, null },
@@ -369,26 +358,4 @@ public sealed class RoundMediatorTests : EditorGridTestBase
         Assert.Single(Round.roundConfig.Rounds);
         Assert.Equal([Point(1, 1)], Round.CurrentGroup!.InPoints);
     }
-
-    internal static Int2 Point(int row, int column) => new() { X = row, Y = column };
-
-    internal static void Send(string name, object? body = null, string? type = null) => Facade.SendNotification(name, body, type);
-
-    /// <summary>Shows a 5 × 12 map in a map-edit panel with the round view's mediator listening.</summary>
-    internal async Task ShowMapAsync()
-    {
-        grid = await MakePanelAsync();
-        _ = View;
-        Facade.RegisterMediator(sent);
-        Show(Map(5, 12));
-    }
-
-    internal EditorNode Cell(int row, int column) => grid.cells.Single(c => c.row == row && c.column == column && c.GameObject.ActiveSelf);
-
-    /// <summary>A click on the cell, as the pointer makes it.</summary>
-    internal void Touch(int row, int column) => Cell(row, column).OnPointerClick(null!);
-
-    internal Color? MarkOf(int row, int column) => Cell(row, column).inOutPoint is { GameObject.ActiveSelf: true } mark ? mark.Color : null;
-
-    internal string? LabelOf(int row, int column) => Cell(row, column)._routeText is { GameObject.ActiveSelf: true } label ? label.Value : null;
 }
