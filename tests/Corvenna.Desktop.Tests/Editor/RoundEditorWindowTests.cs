@@ -12,7 +12,10 @@ using static Corvenna.Desktop.Tests.Screenshot;
 
 namespace Corvenna.Desktop.Tests.Editor;
 
-/// <summary>The sample round file opened from the round drop-down over the sample map: its group's points and route on the grid.</summary>
+/// <summary>
+/// The sample round file opened from the round drop-down over the sample map: its group's points and route on the
+/// grid, then the route panel editing that route with the pointer and the keyboard.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RoundEditorWindowTests
 {
@@ -29,19 +32,10 @@ public sealed class RoundEditorWindowTests
         var opened = folder.File("round-opened.png");
         var settled = 0;
         var play = new ScriptedPlay(
-            new("the editor's scripts", () => Managers.LuaFrameworkEntry?.IsStarted == true, _ => AppFacade.GetInstance().SendNotification(
-                EditorNotifyConst.LoadMap, MapConfig.Parser.ParseFrom(File.ReadAllBytes(AppConst.BattleMapConfigFolder + "map_1.bytes")))),
-            new("the sample map in the grid", () => Grid()?.cells.Count(c => c.GameObject.ActiveSelf) == 60 && ++settled > 10, play =>
-            {
-                foreach (var cell in Grid()!.cells)
-                {
-                    middles[(cell.row, cell.column)] = ScriptedPlay.WindowPoint(cell.GameObject);
-                }
-
-                play.Press(GameObject.Find("RoundDropdown"), release: true);
-            }),
-            new("the round list", () => Item("1.bytes") is not null, play => play.Press(Item("1.bytes"), release: true)),
-            new("the round file's group on the grid", () => Round()?.nowGroup == "1" && ++settled > 40, Screenshot: opened));
+        [
+            .. OpenTheSampleRound(() => settled++ > 10),
+            new("the round file's group on the grid", () => Round()?.nowGroup == "1" && ++settled > 40, Screenshot: opened),
+        ]);
 
         play.Run(editor: true);
 
@@ -53,6 +47,55 @@ public sealed class RoundEditorWindowTests
         Assert.All(Enumerable.Range(1, 8), column => Assert.True(Count(image, (2, column), Badge) > 200, "column " + column + " of the route shows no label"));
         Assert.Equal(0, Count(image, (3, 2), Badge) + Count(image, (1, 2), Badge));
     }
+
+    [SkippableFact]
+    public void TheRoutePanelInsertsAPointTakesItTypedAndShowsTheRouteAlongItsCellsOnTheGrid()
+    {
+        WindowCollection.SkipWithoutDisplay();
+        using var folder = new TempFolder();
+        var panel = folder.File("route-panel.png");
+        var settled = 0;
+        var play = new ScriptedPlay(
+        [
+            .. OpenTheSampleRound(() => settled++ > 10),
+            new("the route panel opened", () => Round()?.nowGroup == "1", _ =>
+            {
+                RouteView.Instance.GameObject.SetActive(true);
+                AppFacade.GetInstance().SendNotification(EditorNotifyConst.OpenRoute);
+            }),
+            new("a point inserted before point 2", () => RouteView.Instance._routeCell.Count(r => r.GameObject.ActiveSelf) == 8, ScriptedPlay.Click(() => RouteView.Instance._routeCell[1].add_newPoint?.GameObject)),
+            new("the new point's field", () => RouteView.Instance._tmpRoute?.Points.Count == 9, ScriptedPlay.Click(() => RouteView.Instance._routeCell[1].pointInput?.GameObject)),
+            .. Enumerable.Range(1, 3).Select(i => new ScriptedPlay.Step("backspace " + i, () => true, play => play.Tap(Key.Backspace))),
+            new("typing 3_5", () => true, play => play.Type("3_5")),
+            new("the show button", () => true, ScriptedPlay.Click(() => RouteView.Instance._showBtn?.GameObject)),
+            new("the route on the grid", () => RouteView.Instance._tmpRoute?.Points[1].Y == 5 && ++settled > 80, Screenshot: panel),
+        ]);
+
+        play.Run(editor: true);
+
+        Assert.True(play.Failure is null, "the play stopped at: " + play.Failure + " after " + string.Join(", ", play.Done));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(panel), ColorComponents.RedGreenBlue);
+        Assert.True(Count(image, (3, 5), Badge) > 200, "the typed point shows no label");
+        Assert.All(Enumerable.Range(1, 8), column => Assert.True(Count(image, (2, column), Badge) > 200, "column " + column + " of the route shows no label"));
+        Assert.Equal(0, Count(image, (3, 6), Badge));
+    }
+
+    /// <summary>The sample map laid out, then the sample round chosen in the round drop-down with the pointer.</summary>
+    private ScriptedPlay.Step[] OpenTheSampleRound(Func<bool> settled) =>
+    [
+        new("the editor's scripts", () => Managers.LuaFrameworkEntry?.IsStarted == true, _ => AppFacade.GetInstance().SendNotification(
+            EditorNotifyConst.LoadMap, MapConfig.Parser.ParseFrom(File.ReadAllBytes(AppConst.BattleMapConfigFolder + "map_1.bytes")))),
+        new("the sample map in the grid", () => Grid()?.cells.Count(c => c.GameObject.ActiveSelf) == 60 && settled(), play =>
+        {
+            foreach (var cell in Grid()!.cells)
+            {
+                middles[(cell.row, cell.column)] = ScriptedPlay.WindowPoint(cell.GameObject);
+            }
+
+            play.Press(GameObject.Find("RoundDropdown"), release: true);
+        }),
+        new("the round list", () => Item("1.bytes") is not null, play => play.Press(Item("1.bytes"), release: true)),
+    ];
 
     private static bool Red((byte R, byte G, byte B) p) => p.R > 200 && p.G < 60 && p.B < 60;
 
