@@ -1,3 +1,4 @@
+using Corvenna.BattleEditor.Command;
 using Corvenna.BattleEditor.Proxy;
 using Corvenna.Core;
 using Corvenna.Engine;
@@ -12,7 +13,8 @@ namespace Corvenna.BattleEditor;
 /// The save-as panel: the edited map takes the typed map id and is saved with the rounds under the typed round
 /// name. An id that names a PvP map row makes it a two-sided save ("SavePvpMap", then "SavePvpRound" with the open
 /// rounds' times); any other id a plain one ("EditorOnlySaveMap", then "EditorOnlySaveRound"). OK closes the panel,
-/// and so does cancel. Typed names that are no plain names change nothing, are logged, and keep the panel open.
+/// and so does cancel. Typed names that are no plain names, and a PvP save whose round file could not be made,
+/// change and write nothing, are logged, and keep the panel open.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panel's template.")]
 public sealed class OtherSaveView : Behaviour
@@ -47,11 +49,17 @@ public sealed class OtherSaveView : Behaviour
         }
 
         var row = PvpMatDataContext.GetMapData(mapId);
+        List<int> roundTimes = [.. (editing.RoundConfig?.Rounds ?? []).Select(r => r.RoundTime)];
+        if (row is not null && !SavePvpCommand.CanSaveRound(roundTimes, roundName))
+        {
+            EngineLog.Error("editor: the PvP map " + mapId + " is not saved either, so that its map and rounds stay a pair");
+            return;
+        }
+
         map.MapId = mapId;
         if (row is not null)
         {
             facade.SendNotification(EditorNotifyConst.SavePvpMap, map.ToByteArray());
-            List<int> roundTimes = [.. (editing.RoundConfig?.Rounds ?? []).Select(r => r.RoundTime)];
             facade.SendNotification(EditorNotifyConst.SavePvpRound, roundTimes, roundName);
         }
         else

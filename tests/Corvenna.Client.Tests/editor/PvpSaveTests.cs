@@ -205,6 +205,27 @@ public sealed class PvpSaveTests : EditorGridTestBase
         Assert.True(panel.IsDestroyed);
     }
 
+    [Fact]
+    public async Task TheSaveAsPanelSavesNoPvpMapWhoseRoundFileCouldNotBeMade()
+    {
+        Facade.RegisterMediator(sent);
+        Editing.Config = Map(2, 2);
+        Editing.RoundConfig = new RoundConfig { Rounds = { new RoundInfo() } };
+        var panel = await MakeOtherSavePanelAsync();
+
+        panel._mapText!.Text = "5";
+        panel._roundText!.Text = "5";
+        panel._okBtn!.OnClick.Invoke();
+        EngineHost.Frame(0);
+
+        Assert.Empty(sent.Received);
+        Assert.Equal("", Editing.Config.MapId);
+        Assert.Equal(
+            ["editor: the PvP round 5 is not saved: 1 round times for 2 round files", "editor: the PvP map 5 is not saved either, so that its map and rounds stay a pair"],
+            Log.Errors);
+        Assert.False(panel.IsDestroyed);
+    }
+
     private static Int2 Point(int row, int column) => new() { X = row, Y = column };
 
     private static MonsterGroup Single(IEnumerable<MonsterGroup> groups) => Assert.Single(groups);

@@ -43,6 +43,16 @@ public sealed class SavePvpCommand : SimpleCommand
         }
     }
 
+    /// <summary>
+    /// Whether "SavePvpRound" with these round times and row id would write its file: the row and every input it
+    /// needs are there. What lacks is logged. The save-as panel asks before it saves anything of a PvP map.
+    /// </summary>
+    public static bool CanSaveRound(IReadOnlyList<int> roundTimes, string? rowId)
+    {
+        ArgumentNullException.ThrowIfNull(roundTimes);
+        return Row(rowId) is { } row && ReadSources(row, roundTimes, rowId!) is not null;
+    }
+
     internal static void ResetForTests() => column = FirstMirrorColumn;
 
     private static void SaveMap(byte[]? bytes)
@@ -99,12 +109,12 @@ public sealed class SavePvpCommand : SimpleCommand
             return;
         }
 
-        var roundIds = row.roundIds ?? [];
-        var teamIds = row.teamIds ?? [];
-        if (ReadSources(roundIds, teamIds, roundTimes, rowId!) is not { } sources)
+        if (ReadSources(row, roundTimes, rowId!) is not { } sources)
         {
             return;
         }
+
+        var teamIds = row.teamIds ?? [];
 
         var pvp = new RoundConfig();
         for (var i = 0; i < sources.Count; i++)
@@ -156,8 +166,10 @@ public sealed class SavePvpCommand : SimpleCommand
     /// and team ids as files, plain file names, and both points on every wave of team 2. None when anything lacks;
     /// each lack is logged.
     /// </summary>
-    private static List<RoundConfig>? ReadSources(string[] roundIds, int[] teamIds, IReadOnlyList<int> roundTimes, string rowId)
+    private static List<RoundConfig>? ReadSources(PvpMapDataExcel row, IReadOnlyList<int> roundTimes, string rowId)
     {
+        var roundIds = row.roundIds ?? [];
+        var teamIds = row.teamIds ?? [];
         var problems = new List<string>();
         if (roundTimes.Count < roundIds.Length)
         {
