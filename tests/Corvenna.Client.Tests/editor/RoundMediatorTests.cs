@@ -12,7 +12,7 @@ using Proto.Common;
 namespace Corvenna.Client.Tests.Editor;
 
 /// <summary>The round editor's mediator: point modes, rounds, waves, groups, opening round files, and what it refuses.</summary>
-public sealed class RoundMediatorTests : RoundEditorTestBase
+public sealed class RoundMediatorTests : RoundMediatorTestBase
 {
     public static TheoryData<string, object?, string?> EditsThatNeedACurrentGroup => new()
     {

@@ -7,7 +7,7 @@ using Proto.Common;
 namespace Corvenna.Client.Tests.Editor;
 
 /// <summary>The route panel of the map-edit panel (eight point rows) with the round editor's mediator over a 5 × 12 map.</summary>
-public sealed class RouteViewTests : RoundEditorTestBase
+public sealed class RouteViewTests : RoundMediatorTestBase
 {
     private static RouteView Routes => RouteView.Instance;
 

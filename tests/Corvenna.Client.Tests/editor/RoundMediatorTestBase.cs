@@ -10,7 +10,7 @@ namespace Corvenna.Client.Tests.Editor;
 /// A 5 × 12 map shown in a map-edit panel with the round editor listening: its mediator, made by the round view
 /// singleton, and the panel's route panel. The notifications that start group and file changes are recorded.
 /// </summary>
-public abstract class RoundEditorTestBase : EditorGridTestBase
+public abstract class RoundMediatorTestBase : EditorGridTestBase
 {
     internal readonly NotificationRecorder sent = new(EditorNotifyConst.SetGroup, EditorNotifyConst.SetWaveConfig, EditorNotifyConst.FreshRoutePoint);
 
