@@ -9,11 +9,13 @@ namespace Corvenna.LevelGen;
 /// The sample map and round, built the way the editor saves them: a 4 × 8 field inside a one-cell
 /// boundary ring, and two rounds of monsters walking along row 2 from column 1 to column 8. The road is a floor
 /// of its own, a rock and a barrel stand on bare cells, the ring is bare floor, and every other cell is a foundation.
+/// A second round file of one round on the same road is the other side's half of the sample two-sided map.
 /// </summary>
 public static class SampleLevels
 {
     public const int MapId = 1;
     public const int RoundId = 1;
+    public const int SecondRoundId = 2;
     public const int Rows = 6;
     public const int Columns = 10;
     public const int CellSize = 144;
@@ -30,6 +32,7 @@ public static class SampleLevels
     {
         [BattleMapModel.MapKey(MapId)] = Map().ToByteArray(),
         [BattleMapModel.RoundKey(RoundId)] = Round().ToByteArray(),
+        [BattleMapModel.RoundKey(SecondRoundId)] = SecondRound().ToByteArray(),
     };
 
     /// <summary>Writes every sample file into the folder (created when missing) and returns their paths.</summary>
@@ -87,15 +90,7 @@ public static class SampleLevels
 
     public static RoundConfig Round()
     {
-        var entry = new Int2 { X = RoadRow, Y = 1 };
-        var exit = new Int2 { X = RoadRow, Y = Columns - 2 };
-        var route = new Route();
-        for (var column = entry.Y; column <= exit.Y; column++)
-        {
-            route.Points.Add(new Int2 { X = RoadRow, Y = column });
-        }
-
-        var group = new OutPointGroup { Id = GroupId, InPoints = { entry }, OutPoints = { exit }, Route = { route } };
+        var (entry, exit, group) = Road();
         var config = new RoundConfig
         {
             Rounds =
@@ -106,6 +101,14 @@ public static class SampleLevels
                     Wave(3, 102, entry, exit, startTime: 4000, step: 2000, count: 2, coin: 20)),
             },
         };
+        RoundRules.SetDurations(config.Rounds);
+        return config;
+    }
+
+    public static RoundConfig SecondRound()
+    {
+        var (entry, exit, group) = Road();
+        var config = new RoundConfig { Rounds = { NewRound(0, 0, group, Wave(1, 102, entry, exit, startTime: 2000, step: 2000, count: 2, coin: 20)) } };
         RoundRules.SetDurations(config.Rounds);
         return config;
     }
@@ -124,6 +127,20 @@ public static class SampleLevels
         };
         round.Monsters.Add(RoundRules.MonstersOf(round.Id, round.Infos));
         return round;
+    }
+
+    /// <summary>The road's entry and exit cells and the group that walks it, along one route.</summary>
+    private static (Int2 Entry, Int2 Exit, OutPointGroup Group) Road()
+    {
+        var entry = new Int2 { X = RoadRow, Y = 1 };
+        var exit = new Int2 { X = RoadRow, Y = Columns - 2 };
+        var route = new Route();
+        for (var column = entry.Y; column <= exit.Y; column++)
+        {
+            route.Points.Add(new Int2 { X = RoadRow, Y = column });
+        }
+
+        return (entry, exit, new OutPointGroup { Id = GroupId, InPoints = { entry }, OutPoints = { exit }, Route = { route } });
     }
 
     private static EditorInfo Wave(int id, int monsterId, Int2 entry, Int2 exit, int startTime, int step, int count, int coin) => new()

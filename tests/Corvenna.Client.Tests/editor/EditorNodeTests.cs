@@ -143,6 +143,9 @@ public sealed class EditorNodeTests : EditorGridTestBase
     public async Task ALeftButtonPassFeedsTheRouteWhileRoutePointsAreEditedAndNothingWithoutAButton()
     {
         var cell = await OneCellAsync();
+
+        // The cell alone: the panel's round editor, which would refuse a point while no route is shown, is not listening.
+        Facade.RemoveMediator(Corvenna.BattleEditor.Round.RoundMediator.NAME);
         var routes = new NotificationRecorder(EditorNotifyConst.SetRouteInput);
         Facade.RegisterMediator(routes);
         MapEditorConst.RoutePointEdit = true;

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Corvenna.BattleEditor.Proxy;
 using Corvenna.Core;
 using Corvenna.Core.Utils;
@@ -15,7 +14,7 @@ namespace Corvenna.BattleEditor.Command;
 /// node without a foundation given the default one, both deltas 0. A map id that is no plain name (letters,
 /// digits, "_") never becomes a file name: the save is refused and logged, and so is a failed write.
 /// </summary>
-public sealed partial class SaveMapCommand : SimpleCommand
+public sealed class SaveMapCommand : SimpleCommand
 {
     /// <summary>The foundation a node without one is saved with.</summary>
     public const int DefaultFoundationId = 1000;
@@ -28,7 +27,7 @@ public sealed partial class SaveMapCommand : SimpleCommand
             return;
         }
 
-        if (!PlainId().IsMatch(map.MapId))
+        if (!LevelFileName.IsPlain(map.MapId))
         {
             EngineLog.Error("editor: the map id \"" + map.MapId + "\" is not a plain name (letters, digits and \"_\"); the map is not saved");
             return;
@@ -55,7 +54,4 @@ public sealed partial class SaveMapCommand : SimpleCommand
 
         EngineLog.Info("map文件保存成功（" + name + "）");
     }
-
-    [GeneratedRegex("^[A-Za-z0-9_]+$")]
-    private static partial Regex PlainId();
 }
