@@ -70,6 +70,7 @@ internal static class ClientStatics
         new(typeof(Corvenna.BattleEditor.MapEditorConst), ["canvas", "CanUseCardMode", "RoutePointEdit"], Corvenna.BattleEditor.MapEditorConst.ResetForTests),
         new(typeof(Corvenna.BattleEditor.EditorButtonView), "CardEditModeEvent", Corvenna.BattleEditor.EditorButtonView.ResetForTests),
         new(typeof(Corvenna.BattleEditor.EditorNode), "TmpNode", () => Corvenna.BattleEditor.EditorNode.TmpNode = null),
+        new(typeof(Corvenna.BattleEditor.Round.WavePoint), "selectAction", Corvenna.BattleEditor.Round.WavePoint.ResetForTests),
     ];
 
     /// <summary>Runs every line, in list order.</summary>
