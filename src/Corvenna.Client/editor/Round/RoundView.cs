@@ -77,7 +77,7 @@ public partial class RoundView : MonoSingleton<RoundView>
 
     public Button? _openRoute;
 
-    /// <summary>The route panel.</summary>
+    /// <summary>The route panel; the scene's when the template names none.</summary>
     public RouteView? RouteView;
 
     /// <summary>The configuration last laid out.</summary>
@@ -190,18 +190,12 @@ public partial class RoundView : MonoSingleton<RoundView>
     /// <summary>Writes point <paramref name="i"/> of the route shown in the route panel.</summary>
     public void EditRoute(int i, int row, int column)
     {
-        if (RoutePanel() is { } routes)
-        {
-            routes.SetRoutePoint(i, row, column);
-        }
+        RoutePanel().SetRoutePoint(i, row, column);
     }
 
     public void SetRouteView(OutPointGroup g)
     {
-        if (RoutePanel() is { } routes)
-        {
-            routes.SetData(g);
-        }
+        RoutePanel().SetData(g);
     }
 
     protected override void Init()
@@ -254,21 +248,9 @@ public partial class RoundView : MonoSingleton<RoundView>
 
     private void ShowRoutes(bool shown)
     {
-        if (RoutePanel() is { } routes)
-        {
-            routes.GameObject.SetActive(shown);
-        }
+        RoutePanel().GameObject.SetActive(shown);
     }
 
-    /// <summary>The route panel; none, logged, while the panel has none.</summary>
-    private RouteView? RoutePanel()
-    {
-        if (LiveOrNull(RouteView) is { } routes)
-        {
-            return routes;
-        }
-
-        EngineLog.Error("editor: the round editor panel has no route panel");
-        return null;
-    }
+    /// <summary>The route panel: the one the template names, else the scene's.</summary>
+    private RouteView RoutePanel() => LiveOrNull(RouteView) ?? (RouteView = Corvenna.BattleEditor.RouteView.Instance);
 }

@@ -195,7 +195,11 @@ public sealed class RoundTimelineTests : RoundEditorTestBase
             [(EditorNotifyConst.SetInput, null), (EditorNotifyConst.SetOutPut, null), (EditorNotifyConst.SetGroupTeam, "2"), (EditorNotifyConst.OpenRoute, null)],
             Sent.Select(n => (n.Name, n.Body as string)));
         Assert.Equal(["CreateGroupPanel", "CreateRoundPanel", "CreateWavePanel"], Canvas.Transform.Children.Select(c => c.GameObject.Name).Where(n => n.StartsWith("Create", StringComparison.Ordinal)).Order());
-        Assert.Contains(Log.Errors, e => e.Contains("no route panel", StringComparison.Ordinal));
+        Assert.True(RouteView.Instance.GameObject.ActiveSelf);
+        view._deleteRoute!.OnClick.Invoke();
+        Assert.False(RouteView.Instance.GameObject.ActiveSelf);
+        view._addRoute!.OnClick.Invoke();
+        Assert.True(RouteView.Instance.GameObject.ActiveSelf);
     }
 
     /// <summary>Drags the mark by <paramref name="units"/> in one move, then lets go after a last move.</summary>
