@@ -198,6 +198,20 @@ public partial class RoundView : MonoSingleton<RoundView>
         RoutePanel().SetData(g);
     }
 
+    /// <summary>
+    /// Each map made or opened comes with a new map-edit panel over the old one, so the newest round editor panel
+    /// takes over from the one it covers, as the grid does.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (HasInstance && !ReferenceEquals(Instance, this))
+        {
+            DestroyInstance();
+        }
+
+        base.Awake();
+    }
+
     protected override void Init()
     {
         var facade = AppFacade.GetInstance();

@@ -202,6 +202,18 @@ public sealed class RoundTimelineTests : RoundEditorTestBase
         Assert.True(RouteView.Instance.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public async Task TheRoundEditorPanelOfANewerMapEditPanelTakesOverTheRoundEditor()
+    {
+        var older = await MakeRoundViewAsync();
+        var newer = await MakeRoundViewAsync();
+        EngineHost.Frame(0);
+
+        Assert.False(EngineObject.IsLive(older));
+        Assert.Same(newer, RoundView.Instance);
+        Assert.Same(newer, Facade.RetrieveMediator(RoundMediator.NAME)!.ViewComponent);
+    }
+
     /// <summary>Drags the mark by <paramref name="units"/> in one move, then lets go after a last move.</summary>
     private static void Drag(RoundPoint mark, float units, float lastMove = 0)
     {

@@ -34,6 +34,11 @@ public sealed class WavePanelTests : RoundEditorTestBase
         Assert.Equal(
             ["3300801", "4", "100", "500", "2", "1", "3"],
             new[] { panel.monsterId, panel.count, panel.startTime, panel.time, panel.coin, panel.star, panel.lv }.Select(f => f!.Text));
+
+        panel.groupField.Value = 0;
+        Assert.Equal("2", panel._groupId);
+        Assert.Equal(["1_1"], panel.createPoint.Options.Select(o => o.Text));
+        Assert.Empty(panel.outPoint.Options);
     }
 
     [Fact]
