@@ -1,5 +1,4 @@
 using Corvenna.Core;
-using Corvenna.Engine;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 
@@ -10,16 +9,10 @@ namespace Corvenna.BattleEditor.Round;
 /// a whole number keeps the panel open, logged, with nothing sent. Cancel closes.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panels' templates.")]
-public abstract class CreateNumberView : Behaviour
+public abstract class CreateNumberView : CreatePanel
 {
     [Bind("NumberField")]
     public InputField? _roundText;
-
-    [Bind("OkButton")]
-    public Button? _okBtn;
-
-    [Bind("CancelButton")]
-    public Button? _cancelBtn;
 
     /// <summary>The notification that carries the number.</summary>
     protected abstract string Notification { get; }
@@ -27,21 +20,12 @@ public abstract class CreateNumberView : Behaviour
     /// <summary>What the number is, as the log names it.</summary>
     protected abstract string FieldName { get; }
 
-    public void OnOk()
+    public override void OnOk()
     {
         if (EditorField.ReadInt(_roundText, FieldName) is { } number)
         {
             AppFacade.GetInstance().SendNotification(Notification, number);
             Destroy(GameObject);
         }
-    }
-
-    public void OnCancel() => Destroy(GameObject);
-
-    protected override void Awake()
-    {
-        TemplateBinding.Bind(this);
-        LiveOrNull(_okBtn)?.OnClick.AddListener(OnOk);
-        LiveOrNull(_cancelBtn)?.OnClick.AddListener(OnCancel);
     }
 }

@@ -1,5 +1,4 @@
 using Corvenna.Core;
-using Corvenna.Engine;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Proto.BattleEditor;
@@ -13,7 +12,7 @@ namespace Corvenna.BattleEditor.Round;
 /// name, with nothing sent. Cancel closes.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panel's template.")]
-public class CreateRoundView : Behaviour
+public class CreateRoundView : CreatePanel
 {
     /// <summary>The modulus every new round starts with.</summary>
     public const int DefaultModulus = 1000;
@@ -30,13 +29,7 @@ public class CreateRoundView : Behaviour
     [Bind("GoldTimeField")]
     public InputField? _goldTimeField;
 
-    [Bind("OkButton")]
-    public Button? _okBtn;
-
-    [Bind("CancelButton")]
-    public Button? _cancelBtn;
-
-    public void OnOk()
+    public override void OnOk()
     {
         if (EditorField.ReadInt(_timeField, "round time") is not { } time
             || EditorField.ReadInt(_durationField, "duration") is not { } length
@@ -51,14 +44,5 @@ public class CreateRoundView : Behaviour
         round.LeftTimeReward.Add(new Reward { RewardId = RoundInfoView.GoldRewardId, Amount = timeGold });
         AppFacade.GetInstance().SendNotification(EditorNotifyConst.CreateRound, round);
         Destroy(GameObject);
-    }
-
-    public void OnCancel() => Destroy(GameObject);
-
-    protected override void Awake()
-    {
-        TemplateBinding.Bind(this);
-        LiveOrNull(_okBtn)?.OnClick.AddListener(OnOk);
-        LiveOrNull(_cancelBtn)?.OnClick.AddListener(OnCancel);
     }
 }

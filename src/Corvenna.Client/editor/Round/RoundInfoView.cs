@@ -1,5 +1,4 @@
 using Corvenna.Core;
-using Corvenna.Engine;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Google.Protobuf.Collections;
@@ -13,7 +12,7 @@ namespace Corvenna.BattleEditor.Round;
 /// straight into the round when any of them is edited; its button copies the current wave into the current round.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panel's template.")]
-public class RoundInfoView : Behaviour
+public class RoundInfoView : BoundPanel
 {
     /// <summary>The reward id of gold, which a gold field gives a round that has no such reward yet.</summary>
     public const int GoldRewardId = 1000;
@@ -31,8 +30,6 @@ public class RoundInfoView : Behaviour
     public Button? _button;
 
     public RoundInfo? _info;
-
-    private bool bound;
 
     /// <summary>Shows the round's time and gold; without a round the panel hides. A reward the round lacks shows as an empty field.</summary>
     public void SetData(RoundInfo? info)
@@ -72,18 +69,8 @@ public class RoundInfoView : Behaviour
 
     public void Clear() => _info = null;
 
-    protected override void Awake() => BindParts();
-
-    /// <summary>Binds the parts once: the mediator may show the panel before it was ever active.</summary>
-    private void BindParts()
+    protected override void OnBound()
     {
-        if (bound)
-        {
-            return;
-        }
-
-        bound = true;
-        TemplateBinding.Bind(this);
         foreach (var field in new[] { _timeText, _gold, _timeGold })
         {
             LiveOrNull(field)?.OnEndEdit.AddListener(_ => WriteBack());

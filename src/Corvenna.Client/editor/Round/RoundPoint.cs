@@ -4,7 +4,6 @@ using Corvenna.Engine;
 using Corvenna.Engine.EventSystems;
 using Corvenna.Engine.UI;
 using Proto.BattleEditor;
-using Proto.Common;
 
 namespace Corvenna.BattleEditor.Round;
 

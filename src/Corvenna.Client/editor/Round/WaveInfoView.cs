@@ -12,7 +12,7 @@ namespace Corvenna.BattleEditor.Round;
 /// another wave, and binds the wave to the group's own point records.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panel's template.")]
-public class WaveInfoView : Behaviour
+public class WaveInfoView : BoundPanel
 {
     [Bind("InPointDropdown")]
     public Dropdown? createPoint;
@@ -49,8 +49,6 @@ public class WaveInfoView : Behaviour
     public IReadOnlyDictionary<string, OutPointGroup>? _groups;
 
     public string? _groupId;
-
-    private bool bound;
 
     /// <summary>How a grid point is offered: its column, "_", its row.</summary>
     public static string PointText(Int2 point)
@@ -143,18 +141,8 @@ public class WaveInfoView : Behaviour
     /// <summary>Forgets the group table.</summary>
     public void Clear() => _groups = null;
 
-    protected override void Awake() => BindParts();
-
-    /// <summary>Binds the parts once: the mediator may show the panel before it was ever active.</summary>
-    private void BindParts()
+    protected override void OnBound()
     {
-        if (bound)
-        {
-            return;
-        }
-
-        bound = true;
-        TemplateBinding.Bind(this);
         GameObject.GetComponentInChildren<Button>(true)?.OnClick.AddListener(OnListener);
         LiveOrNull(groupField)?.OnValueChanged.AddListener(ChangeGroup);
     }
