@@ -53,8 +53,10 @@ public sealed class RoundTimelineWindowTests
         var play = new ScriptedPlay(
             new("the editor's scripts", () => Managers.LuaFrameworkEntry?.IsStarted == true, _ => AppFacade.GetInstance().SendNotification(
                 EditorNotifyConst.LoadMap, MapConfig.Parser.ParseFrom(File.ReadAllBytes(AppConst.BattleMapConfigFolder + "map_1.bytes")))),
-            new("the round editor panel", () => View() is { } view && view.GameObject.ActiveInHierarchy && ++settled > 10, _ =>
+            new("the map-edit panel", () => View() is { } view && ++settled > 10, _ =>
             {
+                // What round editing does: the panel shows, and an opened round file's rounds and groups are laid out.
+                View()!.GameObject.SetActive(true);
                 View()!.SetList(config);
                 View()!.SetGroup(groups.Keys, null);
             }),
@@ -93,7 +95,7 @@ public sealed class RoundTimelineWindowTests
     private Vector2 wavePanelAt;
     private Vector2 movedAt;
 
-    private static RoundView? View() => RoundView.HasInstance ? RoundView.Instance : EngineObject.FindObjectOfType<RoundView>();
+    private static RoundView? View() => RoundView.HasInstance ? RoundView.Instance : null;
 
     private GameObject Mark(EditorInfo wave)
     {

@@ -92,6 +92,12 @@ public partial class RoundView : MonoSingleton<RoundView>
     /// <summary>The index of the route point that awaits a cell picked on the grid.</summary>
     public int _waitIndex;
 
+    /// <summary>The map-edit panel's grid: while this panel shows, the grid ends above it, so every cell stays in reach.</summary>
+    public RectTransform? grid;
+
+    /// <summary>How far the grid's bottom edge was raised; 0 while it is not.</summary>
+    private float gridRaised;
+
     /// <summary>Shows the round in the round panel (none hides it) and hides the wave panel.</summary>
     public void SetRound(RoundInfo? info)
     {
@@ -239,6 +245,35 @@ public partial class RoundView : MonoSingleton<RoundView>
         LiveOrNull(_createGroup)?.OnClick.AddListener(() => EditorPanel.Create(MapEditorConst.CreateGroupPanel));
         LiveOrNull(_deleteGroup)?.OnClick.AddListener(() => AppFacade.GetInstance().SendNotification(EditorNotifyConst.DeleteGroup, _key));
         LiveOrNull(_groupDroupDown)?.OnValueChanged.AddListener(SetMap);
+
+        // The editor opens on map editing; the round-edit button of the button bar shows the panel.
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (LiveOrNull(grid) is { } area && Transform is RectTransform own && gridRaised == 0)
+        {
+            gridRaised = own.SizeDelta.Y;
+            MoveGridBottom(area, gridRaised);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (LiveOrNull(grid) is { } area && gridRaised != 0)
+        {
+            MoveGridBottom(area, -gridRaised);
+        }
+
+        gridRaised = 0;
+    }
+
+    /// <summary>Raises the bottom edge of a rectangle stretched over its parent, keeping its top edge.</summary>
+    private static void MoveGridBottom(RectTransform area, float by)
+    {
+        area.SizeDelta -= new System.Numerics.Vector2(0, by);
+        area.AnchoredPosition += new System.Numerics.Vector2(0, by * (1 - area.Pivot.Y));
     }
 
     /// <summary>Removes the mediator unless a newer panel has taken it over.</summary>

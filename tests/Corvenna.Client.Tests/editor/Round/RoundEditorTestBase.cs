@@ -34,11 +34,13 @@ public abstract class RoundEditorTestBase : EditorGridTestBase
         EditorNotifyConst.CreateGroup, EditorNotifyConst.SetGroup, EditorNotifyConst.DeleteGroup, EditorNotifyConst.SetInput,
         EditorNotifyConst.SetOutPut, EditorNotifyConst.SetGroupTeam, EditorNotifyConst.OpenRoute);
 
-    /// <summary>Makes the map-edit panel and answers its round editor panel.</summary>
+    /// <summary>Makes the map-edit panel and answers its round editor panel, shown as round editing shows it.</summary>
     protected async Task<RoundView> MakeRoundViewAsync()
     {
         var grid = await MakePanelAsync();
-        return grid.GameObject.GetComponentInChildren<RoundView>(true)!;
+        var view = grid.GameObject.GetComponentInChildren<RoundView>(true)!;
+        view.GameObject.SetActive(true);
+        return view;
     }
 
     /// <summary>Holds the keys (or releases all when none are given) from the next frame on.</summary>

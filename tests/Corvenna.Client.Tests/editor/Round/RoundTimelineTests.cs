@@ -214,6 +214,27 @@ public sealed class RoundTimelineTests : RoundEditorTestBase
         Assert.Same(newer, Facade.RetrieveMediator(RoundMediator.NAME)!.ViewComponent);
     }
 
+    [Fact]
+    public async Task ThePanelOpensHiddenAndWhileItShowsTheGridEndsAboveItAndGetsItsRoomBackWhenItHides()
+    {
+        var grid = (await MakePanelAsync()).GameObject;
+        var view = grid.GetComponentInChildren<RoundView>(true)!;
+        Assert.False(view.GameObject.ActiveSelf);
+        var hidden = Edges(view.grid!);
+        var height = ((RectTransform)view.Transform).SizeDelta.Y;
+
+        view.GameObject.SetActive(true);
+        var shown = Edges(view.grid!);
+        view.GameObject.SetActive(false);
+
+        Assert.Equal((hidden.Bottom + height, hidden.Top), shown);
+        Assert.Equal(hidden, Edges(view.grid!));
+    }
+
+    /// <summary>The bottom and top offsets of a rectangle stretched over its parent.</summary>
+    private static (float Bottom, float Top) Edges(RectTransform area) =>
+        (area.AnchoredPosition.Y - (area.SizeDelta.Y * area.Pivot.Y), area.AnchoredPosition.Y + (area.SizeDelta.Y * (1 - area.Pivot.Y)));
+
     /// <summary>Drags the mark by <paramref name="units"/> in one move, then lets go after a last move.</summary>
     private static void Drag(RoundPoint mark, float units, float lastMove = 0)
     {
