@@ -7,7 +7,7 @@ using Proto.Common;
 
 namespace Corvenna.Client.Tests.Editor.Round;
 
-public sealed class RoundPanelsTests : RoundEditorTestBase
+public sealed class RoundPanelsTests : RoundPanelTestBase
 {
     [Fact]
     public async Task TheRoundPanelShowsTheRoundAndWritesEditsStraightIntoIt()

@@ -8,7 +8,7 @@ using Proto.Common;
 
 namespace Corvenna.Client.Tests.Editor.Round;
 
-public sealed class RoundTimelineTests : RoundEditorTestBase
+public sealed class RoundTimelineTests : RoundPanelTestBase
 {
     [Fact]
     public async Task RoundsSitAtTheirTimeOnTheScaleOfTheTotalTimeAndTheirWavesInARowToTheRight()
@@ -109,7 +109,6 @@ public sealed class RoundTimelineTests : RoundEditorTestBase
         var inPoint = Point(2, 3);
         var wave = new EditorInfo { MonsterId = 7, Count = 4, InPoint = inPoint, OutPoint = Point(5, 6), Group = 2 };
         var round = Round(1200, wave);
-        round.Id = 3;
         round.Modulus = 1000;
         round.Duration = 20000;
         round.FinishReward.Add(new Reward { RewardId = 1000, Amount = 50 });
@@ -124,7 +123,7 @@ public sealed class RoundTimelineTests : RoundEditorTestBase
         Assert.Equal(1200, round.RoundTime);
         var copy = Assert.IsType<RoundInfo>(Assert.Single(Sent, n => n.Name == EditorNotifyConst.CopyRound).Body);
         Assert.Equal(1200 + (150 * 60), copy.RoundTime);
-        Assert.Equal((3, 1000, 20000), (copy.Id, copy.Modulus, copy.Duration));
+        Assert.Equal((1000, 20000), (copy.Modulus, copy.Duration));
         Assert.Equal([(1000, 50)], copy.FinishReward.Select(r => (r.RewardId, r.Amount)));
         Assert.Equal([(1000, 20)], copy.LeftTimeReward.Select(r => (r.RewardId, r.Amount)));
         var copied = Assert.Single(copy.Infos);
@@ -136,14 +135,17 @@ public sealed class RoundTimelineTests : RoundEditorTestBase
     }
 
     [Fact]
-    public void ACopyOfARoundWithoutRewardsHasNoneAndKeepsTheUnsetFieldsUnset()
+    public void ACopyOfARoundWithoutRewardsKeepsItsIdHasNoRewardsAndLeavesTheUnsetFieldsUnset()
     {
-        var copy = RoundPoint.CopyOf(Round(0), 500);
+        var round = Round(0);
+        round.Id = 3;
+
+        var copy = RoundPoint.CopyOf(round, 500);
 
         Assert.Empty(copy.FinishReward);
         Assert.Empty(copy.LeftTimeReward);
         Assert.False(copy.HasModulus || copy.HasDuration);
-        Assert.Equal(500, copy.RoundTime);
+        Assert.Equal((3, 500), (copy.Id, copy.RoundTime));
     }
 
     [Fact]

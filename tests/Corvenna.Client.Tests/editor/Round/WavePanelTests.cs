@@ -9,7 +9,7 @@ using Proto.Common;
 
 namespace Corvenna.Client.Tests.Editor.Round;
 
-public sealed class WavePanelTests : RoundEditorTestBase
+public sealed class WavePanelTests : RoundPanelTestBase
 {
     private readonly Int2 in1 = new() { X = 3, Y = 7 };
     private readonly Int2 in2 = new() { X = 4, Y = 8 };

@@ -13,9 +13,9 @@ namespace Corvenna.Client.Tests.Editor.Round;
 /// The content's map-edit panel with its round editor panel, and the content's three creation panels. Every
 /// notification the round editor's panels send is recorded; the keyboard is scripted.
 /// </summary>
-public abstract class RoundEditorTestBase : EditorGridTestBase
+public abstract class RoundPanelTestBase : EditorGridTestBase
 {
-    protected RoundEditorTestBase()
+    protected RoundPanelTestBase()
     {
         Bed.Ship(false, [.. new[] { MapEditorConst.CreateRoundPanel, MapEditorConst.CreateWavePanel, MapEditorConst.CreateGroupPanel }
             .Select(address => ("paths/" + address, File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "paths", address))))]);
