@@ -71,6 +71,7 @@ internal static class ClientStatics
         new(typeof(Corvenna.BattleEditor.EditorButtonView), "CardEditModeEvent", Corvenna.BattleEditor.EditorButtonView.ResetForTests),
         new(typeof(Corvenna.BattleEditor.EditorNode), "TmpNode", () => Corvenna.BattleEditor.EditorNode.TmpNode = null),
         new(typeof(Corvenna.BattleEditor.Command.SavePvpCommand), "column", Corvenna.BattleEditor.Command.SavePvpCommand.ResetForTests),
+        new(typeof(Corvenna.BattleEditor.Round.WavePoint), "selectAction", Corvenna.BattleEditor.Round.WavePoint.ResetForTests),
     ];
 
     /// <summary>Runs every line, in list order.</summary>

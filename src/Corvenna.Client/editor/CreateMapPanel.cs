@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
@@ -69,7 +68,7 @@ public class CreateMapPanel : LuaBehaviour
             return;
         }
 
-        if (ReadInt(_columnIputField, "columns") is not { } columns || ReadInt(_rowInputField, "rows") is not { } rows || _group is null)
+        if (EditorField.ReadInt(_columnIputField, "columns") is not { } columns || EditorField.ReadInt(_rowInputField, "rows") is not { } rows || _group is null)
         {
             return;
         }
@@ -96,11 +95,11 @@ public class CreateMapPanel : LuaBehaviour
     /// </summary>
     public void ConfirmHandler()
     {
-        if (ReadInt(_rowInputField, "rows") is not { } rows
-            || ReadInt(_columnIputField, "columns") is not { } columns
-            || ReadInt(_floorField, "default foundation") is not { } foundation
-            || ReadInt(_boundaryField, "boundary") is not { } boundary
-            || ReadInt(_cellSize, "cell size") is not { } cellSize)
+        if (EditorField.ReadInt(_rowInputField, "rows") is not { } rows
+            || EditorField.ReadInt(_columnIputField, "columns") is not { } columns
+            || EditorField.ReadInt(_floorField, "default foundation") is not { } foundation
+            || EditorField.ReadInt(_boundaryField, "boundary") is not { } boundary
+            || EditorField.ReadInt(_cellSize, "cell size") is not { } cellSize)
         {
             return;
         }
@@ -126,18 +125,6 @@ public class CreateMapPanel : LuaBehaviour
         LiveOrNull(_canel)?.OnClick.AddListener(CancelHandler);
         LiveOrNull(_rowInputField)?.OnEndEdit.AddListener(OnRowChange);
         LiveOrNull(_columnIputField)?.OnEndEdit.AddListener(OnColumnChange);
-    }
-
-    /// <summary>The field's whole number; none, logged with the field's name, when it holds anything else.</summary>
-    private static int? ReadInt(InputField? field, string name)
-    {
-        if (int.TryParse(field?.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-        {
-            return value;
-        }
-
-        EngineLog.Error("editor: the " + name + " field holds \"" + field?.Text + "\", not a whole number");
-        return null;
     }
 
     private void CheckCellUnlessEmpty(string text)

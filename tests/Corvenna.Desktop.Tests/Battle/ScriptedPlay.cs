@@ -111,6 +111,11 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
         gestures.Enqueue(p => p.Release(key));
     }
 
+    /// <summary>Holds a key down from the next frame until <see cref="LetGo"/>.</summary>
+    public void Hold(Key key) => pointer.Press(key);
+
+    public void LetGo(Key key) => pointer.Release(key);
+
     /// <summary>Lets go of a held press where the pointer is.</summary>
     public void Release() => pointer.Release(MouseButton.Left);
 
