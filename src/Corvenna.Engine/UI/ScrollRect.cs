@@ -20,6 +20,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private bool dragging;
     private Vector2 springVelocity;
     private Vector2? reportedPosition;
+    private (Vector2 View, Vector2 Content)? barSizes;
     private Scrollbar? horizontalScrollbar;
     private Scrollbar? verticalScrollbar;
 
@@ -215,6 +216,13 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         {
             ReportPosition();
         }
+
+        // A content or view that changes size without moving (a grid laid out anew, a resized window) resizes the bars too.
+        var (view, content) = Bounds();
+        if (barSizes != (view.Size, content.Size))
+        {
+            SyncScrollbars();
+        }
     }
 
     private void ReportPosition()
@@ -299,6 +307,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private void SyncScrollbars()
     {
         var (view, content) = Bounds();
+        barSizes = (view.Size, content.Size);
         horizontalScrollbar?.SetValueWithoutNotify(GetNormalized(0));
         verticalScrollbar?.SetValueWithoutNotify(GetNormalized(1));
         if (horizontalScrollbar is not null && content.Width > 0)
