@@ -51,13 +51,21 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public Scrollbar? HorizontalScrollbar
     {
         get => horizontalScrollbar;
-        set => horizontalScrollbar = Hook(horizontalScrollbar, value, v => HorizontalNormalizedPosition = v);
+        set
+        {
+            horizontalScrollbar = Hook(horizontalScrollbar, value, v => HorizontalNormalizedPosition = v);
+            barSizes = null;
+        }
     }
 
     public Scrollbar? VerticalScrollbar
     {
         get => verticalScrollbar;
-        set => verticalScrollbar = Hook(verticalScrollbar, value, v => VerticalNormalizedPosition = v);
+        set
+        {
+            verticalScrollbar = Hook(verticalScrollbar, value, v => VerticalNormalizedPosition = v);
+            barSizes = null;
+        }
     }
 
     [TemplateIgnore]
@@ -217,7 +225,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             ReportPosition();
         }
 
-        // A content or view that changes size without moving (a grid laid out anew, a resized window) resizes the bars too.
+        // New bars, and a content or view that changes size without moving (a grid laid out anew, a resized
+        // window), size the bars too.
         var (view, content) = Bounds();
         if (barSizes != (view.Size, content.Size))
         {
