@@ -226,11 +226,11 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
 
         // New bars, and a content or view that changes size without moving (a grid laid out anew, a resized
-        // window), size the bars too.
+        // window), size the bars too; their values stay, as whoever set them left them.
         var (view, content) = Bounds();
         if (barSizes != (view.Size, content.Size))
         {
-            SyncScrollbars();
+            SizeScrollbars(view, content);
         }
     }
 
@@ -315,10 +315,15 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private void SyncScrollbars()
     {
-        var (view, content) = Bounds();
-        barSizes = (view.Size, content.Size);
         horizontalScrollbar?.SetValueWithoutNotify(GetNormalized(0));
         verticalScrollbar?.SetValueWithoutNotify(GetNormalized(1));
+        var (view, content) = Bounds();
+        SizeScrollbars(view, content);
+    }
+
+    private void SizeScrollbars(Rect view, Rect content)
+    {
+        barSizes = (view.Size, content.Size);
         if (horizontalScrollbar is not null && content.Width > 0)
         {
             horizontalScrollbar.Size = Math.Clamp(view.Width / content.Width, 0f, 1f);

@@ -102,7 +102,7 @@ public sealed class ScrollRectTests : UITest
     }
 
     [Fact]
-    public void TheBarsTakeTheSizeOfTheContentAtOnceAndFollowItWhenItGrowsWithoutMoving()
+    public void TheBarsTakeTheSizeOfTheContentAtOnceAndFollowItWhenItGrowsWithoutMovingKeepingTheirValue()
     {
         scroll.MovementType = MovementType.Unrestricted;
         var bar = Make<Scrollbar>("Bar", scroll.Transform, 10, 100);
@@ -112,8 +112,10 @@ public sealed class ScrollRectTests : UITest
         EngineHost.Frame(0.02f);
         Assert.Equal(100f / 300f, bar.Size, 3);
 
+        // A value set from outside (a page strip that starts its bar midway) outlives the resize.
+        bar.SetValueWithoutNotify(0.47f);
         content.SizeDelta = new Vector2(100, 400);
         EngineHost.Frame(0.02f);
-        Assert.Equal(0.25f, bar.Size, 3);
+        Assert.Equal((0.25f, 0.47f), (MathF.Round(bar.Size, 3), bar.Value));
     }
 }

@@ -26,7 +26,7 @@ public class FloorView : Behaviour, IPointerDownHandler, IPointerUpHandler
     public const int GeneralKind = 5;
 
     /// <summary>The notification a drop sends, by palette kind.</summary>
-    public static readonly IReadOnlyList<string> KindNotifications =
+    public static IReadOnlyList<string> KindNotifications =>
     [
         EditorNotifyConst.ChangeNodeFloor, EditorNotifyConst.ChangeNodeTopography, EditorNotifyConst.ChangeNodeFoundation,
         EditorNotifyConst.ChangeNodeArticles, EditorNotifyConst.ChangeNodeMachinne, EditorNotifyConst.ChangeNodeGeneral,
