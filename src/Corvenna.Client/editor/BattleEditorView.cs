@@ -83,22 +83,10 @@ public class BattleEditorView : Behaviour
         return true;
     }
 
-    protected override void Awake()
-    {
-        var facade = AppFacade.GetInstance();
-        facade.RemoveMediator(BattleEditorMediator.NAME);
-        facade.RegisterMediator(new BattleEditorMediator(this));
-    }
+    protected override void Awake() => EditorMediators.TakeOver(new BattleEditorMediator(this));
 
     /// <summary>Removes the mediator unless a newer grid has taken it over.</summary>
-    protected override void OnDestroy()
-    {
-        var facade = AppFacade.GetInstance();
-        if (facade.RetrieveMediator(BattleEditorMediator.NAME)?.ViewComponent == this)
-        {
-            facade.RemoveMediator(BattleEditorMediator.NAME);
-        }
-    }
+    protected override void OnDestroy() => EditorMediators.Release(BattleEditorMediator.NAME, this);
 
     /// <summary>Copies the cell template until the pool holds <paramref name="wanted"/> cells; false when there is no template to copy.</summary>
     private bool Grow(long wanted)

@@ -147,7 +147,7 @@ public class EditorButtonView : Behaviour
         SetRounds();
     }
 
-    private static IEnumerable<string> FileNames(string folder) => Names(folder, Directory.GetFiles);
+    internal static IEnumerable<string> FileNames(string folder) => Names(folder, Directory.GetFiles);
 
     private static IEnumerable<string> FolderNames(string folder) => Names(folder, Directory.GetDirectories);
 

@@ -20,6 +20,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private bool dragging;
     private Vector2 springVelocity;
     private Vector2? reportedPosition;
+    private (Vector2 View, Vector2 Content)? barSizes;
     private Scrollbar? horizontalScrollbar;
     private Scrollbar? verticalScrollbar;
 
@@ -50,13 +51,21 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public Scrollbar? HorizontalScrollbar
     {
         get => horizontalScrollbar;
-        set => horizontalScrollbar = Hook(horizontalScrollbar, value, v => HorizontalNormalizedPosition = v);
+        set
+        {
+            horizontalScrollbar = Hook(horizontalScrollbar, value, v => HorizontalNormalizedPosition = v);
+            barSizes = null;
+        }
     }
 
     public Scrollbar? VerticalScrollbar
     {
         get => verticalScrollbar;
-        set => verticalScrollbar = Hook(verticalScrollbar, value, v => VerticalNormalizedPosition = v);
+        set
+        {
+            verticalScrollbar = Hook(verticalScrollbar, value, v => VerticalNormalizedPosition = v);
+            barSizes = null;
+        }
     }
 
     [TemplateIgnore]
@@ -215,6 +224,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         {
             ReportPosition();
         }
+
+        // New bars, and a content or view that changes size without moving (a grid laid out anew, a resized
+        // window), size the bars too; their values stay, as whoever set them left them.
+        var (view, content) = Bounds();
+        if (barSizes != (view.Size, content.Size))
+        {
+            SizeScrollbars(view, content);
+        }
     }
 
     private void ReportPosition()
@@ -298,9 +315,15 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private void SyncScrollbars()
     {
-        var (view, content) = Bounds();
         horizontalScrollbar?.SetValueWithoutNotify(GetNormalized(0));
         verticalScrollbar?.SetValueWithoutNotify(GetNormalized(1));
+        var (view, content) = Bounds();
+        SizeScrollbars(view, content);
+    }
+
+    private void SizeScrollbars(Rect view, Rect content)
+    {
+        barSizes = (view.Size, content.Size);
         if (horizontalScrollbar is not null && content.Width > 0)
         {
             horizontalScrollbar.Size = Math.Clamp(view.Width / content.Width, 0f, 1f);

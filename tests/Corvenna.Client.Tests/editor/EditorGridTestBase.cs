@@ -14,8 +14,8 @@ namespace Corvenna.Client.Tests.Editor;
 
 /// <summary>
 /// The content's map-edit panel under the editor canvas, over small tables: obstacles 1000 ("grass") and 7
-/// ("rock", without a picture), general 1001 of skin 11, floor templates 1 and 2, topography 5, and the skeletons
-/// of machine 3001 and of skin 11. The edited-map proxy is registered.
+/// ("rock", without a picture), the article 3005, general 1001 of skin 11, machines 7 and 3001, floor templates 1
+/// and 2, topography 5, and the skeletons of machine 3001 and of skin 11. The edited-map proxy is registered.
 /// </summary>
 public abstract class EditorGridTestBase : ContentTestBase
 {
@@ -24,9 +24,19 @@ public abstract class EditorGridTestBase : ContentTestBase
             rows = { [1000] = { id = 1000, image = "grass" }, [7] = { id = 7, image = "rock" } },
             getMapObstacleById = function(self, id) return self.rows[id] end,
         }
+        mapArticleData = {
+            rows = { [3005] = { id = 3005 } },
+            getMapArticleById = function(self, id) return self.rows[id] end,
+        }
         generalData = {
             rows = { [1001] = { generalId = 1001, skinId = 11 } },
             get_general = function(self, id) return self.rows[id] end,
+            get_general_dic = function(self) return self.rows end,
+        }
+        machineData = {
+            rows = { [3001] = { machineId = 3001 }, [7] = { machineId = 7 } },
+            get_machine = function(self, id) return self.rows[id] end,
+            get_list = function(self) return self.rows end,
         }
         animationData = {
             getAnimationById = function(self, skinId) return "unit_" .. skinId .. ".skeleton", "default", "unit.prefab" end,

@@ -100,4 +100,22 @@ public sealed class ScrollRectTests : UITest
         Assert.Equal(eases, afterOne > settledY + 1f && afterOne < 160f);
         Assert.Equal(settledY, content.AnchoredPosition.Y, 1);
     }
+
+    [Fact]
+    public void TheBarsTakeTheSizeOfTheContentAtOnceAndFollowItWhenItGrowsWithoutMovingKeepingTheirValue()
+    {
+        scroll.MovementType = MovementType.Unrestricted;
+        var bar = Make<Scrollbar>("Bar", scroll.Transform, 10, 100);
+        bar.HandleRect = MakeRect("Handle", bar.Transform, 10, 10);
+        scroll.VerticalScrollbar = bar;
+
+        EngineHost.Frame(0.02f);
+        Assert.Equal(100f / 300f, bar.Size, 3);
+
+        // A value set from outside (a page strip that starts its bar midway) outlives the resize.
+        bar.SetValueWithoutNotify(0.47f);
+        content.SizeDelta = new Vector2(100, 400);
+        EngineHost.Frame(0.02f);
+        Assert.Equal((0.25f, 0.47f), (MathF.Round(bar.Size, 3), bar.Value));
+    }
 }
