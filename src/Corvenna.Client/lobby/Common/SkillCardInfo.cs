@@ -88,7 +88,7 @@ public class SkillCardInfo : BaseView
         }
 
         MachineId = machineId;
-        MachineRowDisplay.DrawArea(_cardAttackArea, row);
+        CardRowDisplay.DrawArea(_cardAttackArea, row);
         if (_cardFrameImage is not null)
         {
             LoadSpriteUtil.LoadSprite(MachineCardCell.FrameAddress(row.color), _cardFrameImage, null);
@@ -99,9 +99,9 @@ public class SkillCardInfo : BaseView
             LoadSpriteUtil.LoadSprite(MachineCardCell.IconAddress(machineId), _cardIconImage, null);
         }
 
-        MachineRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
+        CardRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
         _currencyText?.Value = row.costCoin.ToString(CultureInfo.InvariantCulture);
         _skillDescText?.Value = LanguageDataContext.GetLanguage(row.illustrate ?? "");
-        _cardAttributeItem?.SetInfo(MachineRowDisplay.Attributes(row));
+        _cardAttributeItem?.SetInfo(CardRowDisplay.Attributes(row));
     }
 }

@@ -224,7 +224,9 @@ public sealed class ResultPanelTests : ClientTestBase
         for (var i = 0; i < cells; i++)
         {
             var cell = Child(root, "cell" + i);
-            Child(cell, "_count").AddComponent<Text>();
+            Child(cell, "_amountText").AddComponent<Text>();
+            Child(cell, "_avatarImage").AddComponent<Image>();
+            Child(cell, "_colorImage").AddComponent<Image>();
             cell.AddComponent<RewardItem>();
             cell.SetActive(false);
         }
