@@ -62,7 +62,7 @@ public static class SampleAtlases
                 new("ui_frame_lord_card0" + colour, Frame, fill, "GENERAL " + colour),
                 new("ui_frame_lord_cardmask0" + colour, Frame, Darker(fill), "MASK " + colour),
                 new("ui_frame_skill_card0" + colour, Frame, fill, "MACHINE " + colour),
-                new("ui_frame_00" + colour, Frame, fill, ""),
+                new("ui_frame_00" + colour, Frame, fill, "ITEM " + colour),
             ];
         });
 

@@ -20,6 +20,7 @@ public sealed class ResultPanelTests : ClientTestBase
             getMissionById = function(self, id) return self.rows[id] end,
         }
         languageData = { get_language = function(self, key, args) if key == "wintip99" then return "beats {0}%" end end }
+        itemData = { get_item = function(self, id) return { itemId = id, type = 1, color = 3 } end }
         """;
 
     private readonly NotificationRecorder sent = new("EXIT_BATTLE", "RESTART");
