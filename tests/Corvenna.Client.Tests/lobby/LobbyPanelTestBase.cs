@@ -19,8 +19,10 @@ public abstract class LobbyPanelTestBase : SamplePackTestBase
         LuaVmSingleton.ResetForTests();
         LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
         AssetSystem.Initialize();
-        ModulePanelTestBase.Layer(SceneLoader.ActiveScene.Name, UILayerEnum.Default);
+        DefaultLayer = ModulePanelTestBase.Layer(SceneLoader.ActiveScene.Name, UILayerEnum.Default);
     }
+
+    protected UILayer DefaultLayer { get; }
 
     /// <summary>Opens the module with the arguments and answers its panel once it has arrived.</summary>
     protected static async Task<T> OpenAsync<T>(string module, object[] args)
