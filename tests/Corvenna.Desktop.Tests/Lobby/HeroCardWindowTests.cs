@@ -47,10 +47,10 @@ public sealed class HeroCardWindowTests
         Assert.True(Count(list, 60, 100, 700, 300, (r, g, b) => b > 180 && r < 90 && g > 90 && g < 150) > 1500, "no general portraits on the list");
         Assert.True(Count(list, 60, 100, 700, 300, (r, g, b) => g > 150 && r < 110 && b < 110) > 300, "no quality frames on the list");
 
-        // The detail: the preview's skeleton, the skill cells' gold names and the attack area's yellow cells.
+        // The detail: the preview's blue skeleton, the skill cells' gold names and keywords and the area's yellow cells.
         var detail = Read(detailShot);
-        Assert.True(Count(detail, 140, 150, 480, 560, (r, g, b) => r > 100 && g > 100 && b < 110) > 200, "no skeleton in the preview");
-        Assert.True(Count(detail, 480, 120, 900, 400, (r, g, b) => r > 220 && g > 170 && b < 80) > 300, "no skill names");
+        Assert.True(Count(detail, 150, 180, 490, 480, (r, g, b) => b > 180 && r < 90) > 1500, "no skeleton in the preview");
+        Assert.True(Count(detail, 530, 110, 950, 370, (r, g, b) => r > 200 && g > 140 && b < 80) > 300, "no skill names or keywords");
         Assert.True(Count(detail, 900, 360, 1140, 600, (r, g, b) => r > 230 && g > 170 && b < 40) > 300, "no attack area");
     }
 
@@ -75,7 +75,7 @@ public sealed class HeroCardWindowTests
         var general = Read(generalShot);
         Assert.True(Count(general, 440, 160, 840, 560, (r, g, b) => g > r + 40 && g > b + 40) > 4000, "no green glow for the general");
         Assert.True(Count(general, 440, 20, 840, 120, (r, g, b) => r > 220 && g > 200 && b < 160) > 200, "no title for the general");
-        Assert.True(Count(general, 520, 300, 760, 560, (r, g, b) => r > 100 && g > 100 && b < 110) > 150, "no skeleton for the general");
+        Assert.True(Count(general, 520, 300, 760, 560, (r, g, b) => b > 180 && r < 90) > 1000, "no skeleton for the general");
         var machine = Read(machineShot);
         Assert.True(Count(machine, 440, 160, 840, 560, (r, g, b) => r > g + 30 && b > g + 30) > 4000, "no purple glow for the machine");
     }
@@ -110,7 +110,7 @@ public sealed class HeroCardWindowTests
         var image = Read(shot);
         Assert.True(Count(image, 180, 330, 440, 380, (r, g, b) => g > 200 && r < 60 && b < 60) > 100, "the info box's name is not in sight");
         Assert.True(Count(image, 220, 170, 400, 320, (r, g, b) => b > 180 && r < 90) > 1000, "the info box's portrait is not in sight");
-        Assert.True(Count(image, 640, 280, 1000, 520, (r, g, b) => r > 220 && g > 170 && b < 80) > 200, "the info box's skills are not in sight");
+        Assert.True(Count(image, 500, 300, 930, 520, (r, g, b) => r > 200 && g > 140 && b < 80) > 300, "the info box's skills are not in sight");
     }
 
     private static void Receive(int itemId) => ModulesManager.Instance.OpenPanel(GetItemsPanel.Module, UILayerEnum.Default, [itemId]);

@@ -144,10 +144,16 @@ public class GetItemsPanel : BaseView
         var pivot = standing ? new Vector2(0.5f, 0f) : new Vector2(0.5f, 0.5f);
         var preview = SkeletonPreviewShelf.MakeGraphic(data, parent, Vector3.Zero, PreviewScale, pivot, PreviewSize);
         preview.GameObject.Layer = Layer;
+
+        // A picture only: the panel's back button below it takes the clicks.
+        preview.RaycastTarget = false;
         if (preview.GetComponent<Canvas>() is null)
         {
+            // Its own order counts within the sorting layer of the panel's canvas.
+            var outer = parent.GetComponentInParent<Canvas>();
             var canvas = preview.GameObject.AddComponent<Canvas>();
             canvas.OverrideSorting = true;
+            canvas.SortingLayerName = outer?.SortingCanvas.SortingLayerName ?? canvas.SortingLayerName;
             canvas.SortingOrder = PreviewSortingOrder;
         }
 
