@@ -6,7 +6,6 @@ using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules.Hero;
-using Corvenna.Game.UI;
 using Ext;
 
 namespace Corvenna.Game.Modules.Common;
@@ -17,12 +16,9 @@ namespace Corvenna.Game.Modules.Common;
 /// star with the first one's area, icon and texts.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names bound from the panel's template.")]
-public class HeroCardInfo : BaseView
+public class HeroCardInfo() : CardInfoBox(Module)
 {
     public const string Module = "HeroCardInfo";
-
-    [Bind]
-    private Button? _closeBtn = null;
 
     [Bind]
     private Image? _cardIconImage = null;
@@ -82,26 +78,6 @@ public class HeroCardInfo : BaseView
     /// <summary>The general's skills at the star in the cells.</summary>
     public void SetHeroSkillData(int generalId, int star) =>
         _skillInfoContainer?.ShowSkills(CardRowDisplay.GeneralSkills(generalId, star), "HeroCardInfo of general " + generalId);
-
-    protected override void Awake()
-    {
-        base.Awake();
-        TemplateBinding.Bind(this);
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        _closeBtn?.OnClick.AddListener(Close);
-    }
-
-    protected override void OnDestroy()
-    {
-        _closeBtn?.OnClick.RemoveAllListeners();
-        base.OnDestroy();
-    }
-
-    private static void Close() => ModulesManager.Instance.PopPanel(Module);
 
     private void Show(GeneralCardInfo card)
     {

@@ -7,7 +7,6 @@ using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.Modules.Hero;
 using Corvenna.Game.Modules.Machine;
-using Corvenna.Game.UI;
 
 namespace Corvenna.Game.Modules.Common;
 
@@ -16,12 +15,9 @@ namespace Corvenna.Game.Modules.Common;
 /// picture, tinted name, coin cost, description, attributes and attack area.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names bound from the panel's template.")]
-public class SkillCardInfo : BaseView
+public class SkillCardInfo() : CardInfoBox(Module)
 {
     public const string Module = "SkillCardInfo";
-
-    [Bind]
-    private Button? _closeBtn = null;
 
     [Bind]
     private Image? _cardIconImage = null;
@@ -58,26 +54,6 @@ public class SkillCardInfo : BaseView
 
         Show(machineId);
     }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        TemplateBinding.Bind(this);
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        _closeBtn?.OnClick.AddListener(Close);
-    }
-
-    protected override void OnDestroy()
-    {
-        _closeBtn?.OnClick.RemoveAllListeners();
-        base.OnDestroy();
-    }
-
-    private static void Close() => ModulesManager.Instance.PopPanel(Module);
 
     private void Show(int machineId)
     {
