@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext;
@@ -42,15 +43,14 @@ public class RewardItem : Behaviour
     {
         Bind();
         ItemId = itemId;
-        if (ItemDataContext.GetItemById(itemId) is { } row)
-        {
-            _avatarImage?.SetSpriteFromAtlasAsync(ItemAtlas, IconSprite(itemId));
-            _colorImage?.SetSpriteFromAtlasAsync(CardRowDisplay.FrameAtlas, FrameSprite(row.color));
-        }
-        else
+        var row = ItemDataContext.GetItemById(itemId);
+        if (row is null)
         {
             Debugger.LogWarning("RewardItem: no item " + itemId + " in the item table; only its amount shows");
         }
+
+        Show(_avatarImage, row is null ? null : IconSprite(itemId), ItemAtlas);
+        Show(_colorImage, row is null ? null : FrameSprite(row.color), CardRowDisplay.FrameAtlas);
 
         UpdateAmount(count);
     }
@@ -63,6 +63,21 @@ public class RewardItem : Behaviour
     }
 
     protected override void Awake() => Bind();
+
+    /// <summary>The picture of an item the table knows; the part stays clear (its template colour) for one it lacks.</summary>
+    private static void Show(Image? image, string? sprite, string atlas)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        image.Color = sprite is null ? Color.White.WithAlpha(0f) : Color.White;
+        if (sprite is not null)
+        {
+            image.SetSpriteFromAtlasAsync(atlas, sprite);
+        }
+    }
 
     private void Bind()
     {
