@@ -5,9 +5,13 @@ using Corvenna.Game.DataContext;
 
 namespace Corvenna.Core;
 
-/// <summary>Loads the skeleton data of a general, of a machine or of a skeleton-data address.</summary>
+/// <summary>Loads the skeleton data of a general, of a machine, of the card an item gives or of a skeleton-data address.</summary>
 public sealed class SkeletonManager : SingletonBase<SkeletonManager>
 {
+    /// <summary>The item types that give a general card and a machine card; the card is the item's <c>arg1</c>.</summary>
+    public const int GeneralItemType = 2;
+    public const int MachineItemType = 3;
+
     /// <summary>
     /// The skeleton data of the general's skin (its row's skin id, looked up in the animation table). A general
     /// the table does not know is logged and loads the empty address, so the callback gets none.
@@ -41,6 +45,30 @@ public sealed class SkeletonManager : SingletonBase<SkeletonManager>
         }
 
         return GetSkeletonData(address, "", callback);
+    }
+
+    /// <summary>
+    /// The skeleton data of the card an item gives (its row's <c>arg1</c>): a general's for a general item, a
+    /// machine's for a machine item. Any other item, or one the table lacks, is logged and the callback gets none at once.
+    /// </summary>
+    public AssetOperation<SkeletonData>? LoadItem(int itemId, Action<SkeletonData?>? callback)
+    {
+        switch (ItemDataContext.GetItemById(itemId))
+        {
+            case { type: GeneralItemType } general:
+                return Load(general.arg1, callback);
+            case { type: MachineItemType } machine:
+                return LoadMachine(machine.arg1, callback);
+            case { } other:
+                EngineLog.Warning($"SkeletonManager: item {itemId} is of type {other.type}, which gives no card, so it has no skeleton");
+                break;
+            default:
+                EngineLog.Warning($"SkeletonManager: no item {itemId} in the item table, so it has no skeleton");
+                break;
+        }
+
+        callback?.Invoke(null);
+        return null;
     }
 
     /// <summary>Loads the skeleton data at the address (the name is not used); the callback gets the result whatever the status, none on failure.</summary>

@@ -63,6 +63,12 @@ public sealed class SampleTemplateTests : SamplePackTestBase
         [Game.Modules.Tips.Tips.TemplateKey] = ["Back/Text"],
         [Game.Modules.Message.MessageBox.TemplateKey] = ["Backdrop", "Dialog/Message", "Dialog/OkButton/Text", "Dialog/CancelButton/Text"],
         [Game.Modules.Main.MainPanel.TemplateKey] = [],
+        ["HeroDetailPanel.prefab"] = [Game.Modules.Hero.HeroCardDetailPanel.CloseButtonPath],
+        ["HeroCardInfo.prefab"] = [],
+        ["GetItemsPanel.prefab"] = [],
+        [Game.Modules.Hero.HeroCardCell.TemplateKey] = [],
+        [Game.Modules.Common.GetItemsPanel.EffectAddress(1)] = [],
+        [Game.Modules.Common.GetItemsPanel.EffectAddress(5)] = [],
     };
 
     /// <summary>The unit templates the sample skins name, each showing a skeleton.</summary>

@@ -256,6 +256,22 @@ public sealed class CardWidgetTests : ClientTestBase
         Assert.Equal([true, true, false], stars.stars.Select(s => s!.ActiveSelf));
     }
 
+    [Fact]
+    public void ATypeToggleTintsItsLabelAndIconAndTextThatIsNoColourLeavesThem()
+    {
+        var root = new GameObject("Toggle");
+        var label = Child(root, "_lable").AddComponent<Text>();
+        var icon = Child(root, "_icon").AddComponent<Image>();
+        var toggle = root.AddComponent<HeroTypeToggle>();
+
+        toggle.Switch("#DB56FF");
+        Assert.True(Color.TryParseHex("#DB56FF", out var purple));
+        Assert.Equal((purple, purple), (label.Color, icon.Color));
+
+        toggle.Switch("purple-ish");
+        Assert.Equal((purple, purple), (label.Color, icon.Color));
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         var child = new GameObject(name);

@@ -22,16 +22,12 @@ namespace Corvenna.Client.Tests.Lobby;
 /// The machine page, its cards and the machine detail panel, from the sample pack's templates, tables and
 /// skeletons, over a player who owns 3001 (new) and 3002 and lacks 3003.
 /// </summary>
-public sealed class MachineCardTests : SamplePackTestBase
+public sealed class MachineCardTests : LobbyPanelTestBase
 {
     private readonly List<string> heard = [];
 
     public MachineCardTests()
     {
-        LuaVmSingleton.ResetForTests();
-        LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(SampleContentRoadTests.ContentPack(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
-        AssetSystem.Initialize();
-        ModulePanelTestBase.Layer(SceneLoader.ActiveScene.Name, UILayerEnum.Default);
         EventSystemCenter.AddListener(MachinePanel.ResortEvent, e => heard.Add(e.type));
         EventSystemCenter.AddListener(MachinePanel.RedPointEvent, e => heard.Add(e.type));
     }
@@ -282,32 +278,11 @@ public sealed class MachineCardTests : SamplePackTestBase
         return page;
     }
 
-    private static async Task<MachineCardDetailPanel> OpenDetailAsync(int machineId)
-    {
-        ModulesManager.Instance.OpenPanel(MachineCardDetailPanel.Module, UILayerEnum.Default, [machineId, false]);
-        await SettleAsync();
-        return Assert.IsType<MachineCardDetailPanel>(ModulesManager.Instance.Panels.First());
-    }
-
-    private static async Task SettleAsync()
-    {
-        EngineHost.Frame(0);
-        await ContentTestBed.SettleAsync();
-        EngineHost.Frame(0);
-    }
-
-    private static (string Clip, bool Loop) Playing(Corvenna.Engine.Animation.SkeletonGraphic preview) =>
-        preview.State!.GetCurrent(0) is { } entry ? (entry.Clip.Name, entry.Loop) : ("", false);
+    private static Task<MachineCardDetailPanel> OpenDetailAsync(int machineId) =>
+        OpenAsync<MachineCardDetailPanel>(MachineCardDetailPanel.Module, [machineId, false]);
 
     private static string Snapshot() =>
         string.Join(";", UserModel.User!.cards.Select(c => c.Id + ":" + c.isNew)) + "|" + string.Join(",", UserModel.User.tipType);
 
-    private static List<AttackAreaGrid> Cells(CardAttackArea area) => area.GameObject.GetComponentsInChildren<AttackAreaGrid>(includeInactive: true);
-
     private static Color CellColour(CardAttackArea area, int x, int y) => Cells(area).Single(c => c.x == x && c.y == y).GetComponent<Image>()!.Color;
-
-    private static GameObject Part(Component owner, string name) =>
-        owner.GameObject.GetComponentsInChildren<Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
-
-    private static string? Text(Component owner, string name) => Part(owner, name).GetComponent<Text>()!.Value;
 }

@@ -3,21 +3,22 @@ using Corvenna.Engine;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Machine;
-using StbImageSharp;
+using Corvenna.Game.UI;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
-using static Corvenna.Desktop.Tests.Screenshot;
+using static Corvenna.Desktop.Tests.Lobby.LobbyShots;
 
 namespace Corvenna.Desktop.Tests.Lobby;
 
-/// <summary>The machine page and the machine detail panel in the window, reached from the first lobby screen's 机械 tile.</summary>
+/// <summary>The machine page, opened by its module name over the first lobby screen, and the machine detail panel in the window.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class MachinePageWindowTests
 {
+    private const string MachinePageModule = "MachinePanel";
+
     [SkippableFact]
     public void TheMachinePageShowsOwnedLockedAndNewCardsAndACardOpensItsDetailWithAPreview()
     {
         WindowCollection.SkipWithoutDisplay();
-        Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
         var (pageShot, detailShot, lockedShot) = (Shot("machine-page.png"), Shot("machine-detail.png"), Shot("machine-detail-locked.png"));
         var (frames, played, newMarkLeft) = (0, "", true);
         var play = new ScriptedPlay(
@@ -27,8 +28,8 @@ public sealed class MachinePageWindowTests
                 UserModel.MachineInfoDic[3001].isNew = true;
                 UserModel.User!.cards.Single(c => c.Id == 3001).isNew = 3;
                 UserModel.ReSortMachineCard();
-                // No lobby screen of the sample leads to the page yet: it is put over the first lobby screen.
-                Corvenna.Core.AssetsManager.Instance.LoadPrefab("MachinePanel.prefab", Corvenna.Client.Tests.Whole.SampleBattleView.Lobby()!.Transform, null);
+                // The page opens by its module name, as the lobby's main panel opens it.
+                ModulesManager.Instance.OpenPanel(MachinePageModule, UILayerEnum.Default, null);
             }),
             new("the machine page", () => Cells().Count == 3 && ++frames > 40, ScriptedPlay.Click(() => Cells()[0].GameObject), pageShot),
             new("the detail panel with its preview", () => Detail()?.Preview is { } && ++frames > 70, ScriptedPlay.Click(() => Detail()!.Preview!.GameObject), detailShot),
@@ -38,7 +39,12 @@ public sealed class MachinePageWindowTests
                 ScriptedPlay.Click(() => Part(Detail()!, "_leftRowBtn"))(play);
             }),
             new("the locked machine", () => Detail()?.MachineId == 3003 && ++frames > 110, ScriptedPlay.Click(() => Part(Detail()!, "_returnBtn")), lockedShot),
-            new("the page again", () => Detail() is null && ++frames > 120, _ => newMarkLeft = Cells().Any(c => c.ShowsNewMark)));
+            new("the page again", () => Detail() is null && ++frames > 120, play =>
+            {
+                newMarkLeft = Cells().Any(c => c.ShowsNewMark);
+                ScriptedPlay.Click(() => EngineObject.FindObjectOfType<MachinePanel>()!.Transform.Find("TopBar/BackButton")!.GameObject)(play);
+            }),
+            new("the lobby again", () => !ModulesManager.Instance.IsOpen(MachinePageModule) && Cells().Count == 0, null));
 
         play.Run();
 
@@ -63,7 +69,6 @@ public sealed class MachinePageWindowTests
     public void APreBattleMachineCardOpensItsInfoBoxOverTheDeckAndItsCloseButtonShutsIt()
     {
         WindowCollection.SkipWithoutDisplay();
-        Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
         var shot = Shot("machine-info-over-deck.png");
         var (pageFrames, frames, shown, closed) = (0, 0, 0, false);
         var play = new ScriptedPlay(
@@ -94,36 +99,8 @@ public sealed class MachinePageWindowTests
 
     private static Corvenna.Game.Modules.Common.SkillCardInfo? Info() => ModulesManager.Instance.Panels.OfType<Corvenna.Game.Modules.Common.SkillCardInfo>().FirstOrDefault();
 
-    private static string Shot(string name)
-    {
-        var path = Path.Combine(SampleBattleWindowTests.ShotFolder, name);
-        File.Delete(path);
-        return path;
-    }
-
     private static List<MachineCardCell> Cells() =>
         EngineObject.FindObjectOfType<MachinePanel>() is { GameObject.ActiveInHierarchy: true } page ? [.. page.ShownCells] : [];
 
     private static MachineCardDetailPanel? Detail() => ModulesManager.Instance.Panels.OfType<MachineCardDetailPanel>().FirstOrDefault();
-
-    private static GameObject Part(Component owner, string name) =>
-        owner.GameObject.GetComponentsInChildren<Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
-
-    private static ImageResult Read(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
-
-    /// <summary>Pixels of the 1280 x 720 shot's rectangle (left, top, right, bottom) that pass the test.</summary>
-    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<int, int, int, bool> test)
-    {
-        var (scale, count) = (image.Width / 1280f, 0);
-        for (var y = (int)(top * scale); y < (int)(bottom * scale); y++)
-        {
-            for (var x = (int)(left * scale); x < (int)(right * scale); x++)
-            {
-                var (r, g, b) = Pixel(image, x, y);
-                count += test(r, g, b) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
 }

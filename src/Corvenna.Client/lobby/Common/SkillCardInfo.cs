@@ -7,7 +7,6 @@ using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.Modules.Hero;
 using Corvenna.Game.Modules.Machine;
-using Corvenna.Game.UI;
 
 namespace Corvenna.Game.Modules.Common;
 
@@ -16,12 +15,9 @@ namespace Corvenna.Game.Modules.Common;
 /// picture, tinted name, coin cost, description, attributes and attack area.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names bound from the panel's template.")]
-public class SkillCardInfo : BaseView
+public class SkillCardInfo() : CardInfoBox(Module)
 {
     public const string Module = "SkillCardInfo";
-
-    [Bind]
-    private Button? _closeBtn = null;
 
     [Bind]
     private Image? _cardIconImage = null;
@@ -59,26 +55,6 @@ public class SkillCardInfo : BaseView
         Show(machineId);
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        TemplateBinding.Bind(this);
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        _closeBtn?.OnClick.AddListener(Close);
-    }
-
-    protected override void OnDestroy()
-    {
-        _closeBtn?.OnClick.RemoveAllListeners();
-        base.OnDestroy();
-    }
-
-    private static void Close() => ModulesManager.Instance.PopPanel(Module);
-
     private void Show(int machineId)
     {
         if (MachineDataContext.GetMachineData(machineId) is not { } row)
@@ -88,7 +64,7 @@ public class SkillCardInfo : BaseView
         }
 
         MachineId = machineId;
-        MachineRowDisplay.DrawArea(_cardAttackArea, row);
+        CardRowDisplay.DrawArea(_cardAttackArea, row);
         if (_cardFrameImage is not null)
         {
             LoadSpriteUtil.LoadSprite(MachineCardCell.FrameAddress(row.color), _cardFrameImage, null);
@@ -99,9 +75,9 @@ public class SkillCardInfo : BaseView
             LoadSpriteUtil.LoadSprite(MachineCardCell.IconAddress(machineId), _cardIconImage, null);
         }
 
-        MachineRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
+        CardRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
         _currencyText?.Value = row.costCoin.ToString(CultureInfo.InvariantCulture);
         _skillDescText?.Value = LanguageDataContext.GetLanguage(row.illustrate ?? "");
-        _cardAttributeItem?.SetInfo(MachineRowDisplay.Attributes(row));
+        _cardAttributeItem?.SetInfo(CardRowDisplay.Attributes(row));
     }
 }

@@ -27,7 +27,6 @@ namespace Corvenna.Game.Modules.Machine;
 public class MachineCardDetailPanel : BaseView
 {
     public const string Module = "MachineDetailPanel";
-    public const string StandAnimation = "1";
     public static readonly Vector2 PreviewSize = new(409, 309);
 
     [Bind]
@@ -63,25 +62,23 @@ public class MachineCardDetailPanel : BaseView
     [Bind]
     private CardAttackArea? _cardAttackArea = null;
 
-    private readonly Dictionary<int, SkeletonGraphic> _skeletonGraphicsDic = [];
-    private readonly Stack<SkeletonGraphic> _skeletonGraphicsStack = new();
-    private readonly List<string> _skills = [];
+    private readonly SkeletonPreviewShelf previews;
     private List<int> _machineCardIdList = [];
     private int _curMachineCardIndex = -1;
-    private SkeletonGraphic? _animationStateComponent;
-    private TrackEntry? awaitedCompletion;
-    private int shownMachineId;
+
+    public MachineCardDetailPanel() =>
+        previews = new SkeletonPreviewShelf(this, data => data.Clips.FirstOrDefault(), _ => true, PlaySkill);
 
     /// <summary>The machine shown.</summary>
-    public int MachineId => shownMachineId;
+    public int MachineId => previews.Wanted;
 
     public int Index => _curMachineCardIndex;
 
     /// <summary>The preview in use, none before its skeleton has arrived.</summary>
-    public SkeletonGraphic? Preview => _animationStateComponent;
+    public SkeletonGraphic? Preview => previews.Current;
 
     /// <summary>The animation names a tap plays next, in turn.</summary>
-    public IReadOnlyList<string> Skills => _skills;
+    public IReadOnlyList<string> Skills => previews.Skills;
 
     public override void OnEnter(object[]? args)
     {
@@ -105,29 +102,7 @@ public class MachineCardDetailPanel : BaseView
     public void ShowNext() => MoveBy(1);
 
     /// <summary>Plays the next animation of the preview once, then stands again.</summary>
-    public void PlaySkill()
-    {
-        string? name = null;
-        if (_skills.Count > 0)
-        {
-            name = _skills[0];
-            _skills.RemoveAt(0);
-            _skills.Add(name);
-        }
-
-        if (_animationStateComponent?.State is not { } state)
-        {
-            return;
-        }
-
-        StopAwaitingCompletion();
-        state.ClearTrack(0);
-        if (name is not null && state.AddAnimation(0, name, loop: false) is { } entry)
-        {
-            awaitedCompletion = entry;
-            entry.Complete += AnimationCompleted;
-        }
-    }
+    public void PlaySkill() => previews.PlayNext();
 
     protected override void Awake()
     {
@@ -140,7 +115,7 @@ public class MachineCardDetailPanel : BaseView
 
     protected override void OnDestroy()
     {
-        StopAwaitingCompletion();
+        previews.StopAwaitingCompletion();
         base.OnDestroy();
     }
 
@@ -161,7 +136,6 @@ public class MachineCardDetailPanel : BaseView
 
     private void ShowMachine(int machineId)
     {
-        shownMachineId = machineId;
         ShowPreview(machineId);
         if (MachineDataContext.GetMachineData(machineId) is not { } row)
         {
@@ -169,14 +143,14 @@ public class MachineCardDetailPanel : BaseView
             return;
         }
 
-        MachineRowDisplay.DrawArea(_cardAttackArea, row);
+        CardRowDisplay.DrawArea(_cardAttackArea, row);
         if (_cardTypeImage is not null)
         {
             LoadSpriteUtil.LoadSprite(TypeIconAddress(row.type), _cardTypeImage, null);
         }
 
-        _cardAttributeItem?.SetInfo(MachineRowDisplay.Attributes(row));
-        MachineRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
+        _cardAttributeItem?.SetInfo(CardRowDisplay.Attributes(row));
+        CardRowDisplay.ShowName(_cardNameText, row.machineName, row.color);
         _cardDescText?.Value = LanguageDataContext.GetLanguage(row.illustrate ?? "");
         if (UserModel.MachineInfoDic.TryGetValue(machineId, out var card))
         {
@@ -193,101 +167,12 @@ public class MachineCardDetailPanel : BaseView
 
     private void ShowPreview(int machineId)
     {
-        if (_skeletonGraphicsDic.TryGetValue(machineId, out var kept))
+        if (!previews.ShowKept(machineId) && _cardParent is { IsDestroyed: false })
         {
-            _skills.Clear();
-            kept.GameObject.SetActive(true);
-            OnlyTap(kept);
-            StopAwaitingCompletion();
-            _animationStateComponent = kept;
-            Stand(kept);
-            ShowOnTop(kept);
-            return;
-        }
-
-        SkeletonManager.Instance.LoadMachine(machineId, data => PreviewArrived(machineId, data));
-    }
-
-    private void PreviewArrived(int machineId, SkeletonData? data)
-    {
-        if (data is null || IsDestroyed || _cardParent is not { IsDestroyed: false } parent || _skeletonGraphicsDic.ContainsKey(machineId))
-        {
-            return;
-        }
-
-        var holder = new GameObject(data.Name);
-        var rect = holder.AddComponent<RectTransform>();
-        rect.SetParent(parent, worldPositionStays: false);
-        rect.LocalPosition = Vector3.Zero;
-        rect.SizeDelta = PreviewSize;
-        var preview = holder.AddComponent<SkeletonGraphic>();
-        preview.Initialize(data);
-        holder.AddComponent<Button>();
-        _skeletonGraphicsDic.Add(machineId, preview);
-        if (machineId != shownMachineId)
-        {
-            // The player moved on before the skeleton came: it waits for that machine's next showing.
-            holder.SetActive(false);
-            return;
-        }
-
-        _skills.Clear();
-        StopAwaitingCompletion();
-        _animationStateComponent = preview;
-        OnlyTap(preview);
-        Stand(preview);
-        ShowOnTop(preview);
-    }
-
-    /// <summary>The preview loops its first animation and a tap plays each of its animations in turn.</summary>
-    private void Stand(SkeletonGraphic preview)
-    {
-        preview.State?.ClearTrack(0);
-        if (preview.Data is { Clips: [var first, ..] } data)
-        {
-            preview.State?.SetAnimation(0, first, loop: true);
-            _skills.AddRange(data.Clips.Select(c => c.Name));
+            SkeletonManager.Instance.LoadMachine(machineId, data => previews.Arrived(machineId, data, MakePreview));
         }
     }
 
-    private void OnlyTap(SkeletonGraphic preview)
-    {
-        if (preview.GetComponent<Button>() is { } button)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(PlaySkill);
-        }
-    }
-
-    /// <summary>The preview shown before is put away, deaf to taps; the shown one goes on the stack once.</summary>
-    private void ShowOnTop(SkeletonGraphic preview)
-    {
-        if (_skeletonGraphicsStack.TryPeek(out var top) && top != preview)
-        {
-            _skeletonGraphicsStack.Pop();
-            top.GetComponent<Button>()?.OnClick.RemoveAllListeners();
-            top.GameObject.SetActive(false);
-        }
-
-        if (!_skeletonGraphicsStack.Contains(preview))
-        {
-            _skeletonGraphicsStack.Push(preview);
-        }
-    }
-
-    private void AnimationCompleted(TrackEntry entry)
-    {
-        StopAwaitingCompletion();
-        if (_animationStateComponent?.State is { } state)
-        {
-            state.ClearTrack(0);
-            state.AddAnimation(0, StandAnimation, loop: true);
-        }
-    }
-
-    private void StopAwaitingCompletion()
-    {
-        awaitedCompletion?.Complete -= AnimationCompleted;
-        awaitedCompletion = null;
-    }
+    private SkeletonGraphic MakePreview(SkeletonData data) =>
+        SkeletonPreviewShelf.MakeGraphic(data, _cardParent!, Vector3.Zero, Vector3.One, new Vector2(0.5f, 0.5f), PreviewSize);
 }

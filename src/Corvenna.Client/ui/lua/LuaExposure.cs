@@ -270,6 +270,13 @@ public static class LuaExposure
             nameof(Corvenna.Game.Modules.Hero.CardAttackArea._centralImage),
             nameof(Corvenna.Game.Modules.Hero.CardAttackArea._areaImage)),
         ScriptExposure.Members(
+            typeof(Corvenna.Game.Modules.Hero.HeroCardCell),
+            nameof(Corvenna.Game.Modules.Hero.HeroCardCell.SetInfo),
+            nameof(Corvenna.Game.Modules.Hero.HeroCardCell.GeneralId),
+            nameof(Corvenna.Game.Modules.Hero.HeroCardCell.GeneralVocation),
+            nameof(Corvenna.Game.Modules.Hero.HeroCardCell.IsLocked),
+            nameof(Corvenna.Game.Modules.Hero.HeroCardCell.OnClick)),
+        ScriptExposure.Members(
             typeof(GeneralCardInfo),
             nameof(GeneralCardInfo.tableId),
             nameof(GeneralCardInfo.type),

@@ -20,6 +20,7 @@ public sealed class ResultPanelTests : ClientTestBase
             getMissionById = function(self, id) return self.rows[id] end,
         }
         languageData = { get_language = function(self, key, args) if key == "wintip99" then return "beats {0}%" end end }
+        itemData = { get_item = function(self, id) return { itemId = id, type = 1, color = 3 } end }
         """;
 
     private readonly NotificationRecorder sent = new("EXIT_BATTLE", "RESTART");
@@ -224,7 +225,9 @@ public sealed class ResultPanelTests : ClientTestBase
         for (var i = 0; i < cells; i++)
         {
             var cell = Child(root, "cell" + i);
-            Child(cell, "_count").AddComponent<Text>();
+            Child(cell, "_amountText").AddComponent<Text>();
+            Child(cell, "_avatarImage").AddComponent<Image>();
+            Child(cell, "_colorImage").AddComponent<Image>();
             cell.AddComponent<RewardItem>();
             cell.SetActive(false);
         }
