@@ -26,4 +26,18 @@ internal static class BuiltContent
 
         throw new FileNotFoundException("No desktop build catalogue above " + AppContext.BaseDirectory);
     }
+
+    /// <summary>The repository's content/ folder, which the build catalogues.</summary>
+    public static string SamplePack()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "content", "scenes", "Start.json")))
+            {
+                return Path.Combine(folder.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
+    }
 }

@@ -93,21 +93,8 @@ public sealed class BattleScreensWindowTests
     private static ContentTestBed Ship(string template)
     {
         var content = new ContentTestBed();
-        content.Ship(false, ("prefabs/" + template, File.ReadAllText(Path.Combine(SamplePack(), "prefabs", template))));
+        content.Ship(false, ("prefabs/" + template, File.ReadAllText(Path.Combine(BuiltContent.SamplePack(), "prefabs", template))));
         AssetSystem.Initialize();
         return content;
-    }
-
-    private static string SamplePack()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "content", "scenes", "Start.json")))
-            {
-                return Path.Combine(folder.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/ folder above " + AppContext.BaseDirectory);
     }
 }
