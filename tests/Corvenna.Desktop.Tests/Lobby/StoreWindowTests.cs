@@ -17,12 +17,12 @@ public sealed class StoreWindowTests
     private const string ReceivePanel = "GetItemsPanel";
 
     [SkippableFact]
-    public void TheStoreShowsBuyableLockedAndTooDearGoodsAndABuyConfirmedSellsTheLastMachineOut()
+    public void TheStoreShowsBuyableLockedAndTooDearGoodsABuyConfirmedSellsTheLastMachineOutAndACardOpensItsInfoBox()
     {
         WindowCollection.SkipWithoutDisplay();
         Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
-        var (listShot, confirmShot, soldShot) = (Shot("store-goods.png"), Shot("store-confirm.png"), Shot("store-sold-out.png"));
-        var (frames, order, gold) = (0, "", 0);
+        var (listShot, confirmShot, soldShot, infoShot) = (Shot("store-goods.png"), Shot("store-confirm.png"), Shot("store-sold-out.png"), Shot("store-machine-info.png"));
+        var (frames, order, gold, shown, closed) = (0, "", 0, 0, false);
         var play = new ScriptedPlay(
             new("the first lobby screen", () => InLobby() && ++frames > 10, ScriptedPlay.Click(GoldBox)),
             new("the store's goods", () => Cells().Count == 5 && ++frames > 40, ScriptedPlay.Click(() => Part(Cells()[1], "_buyBtn")), listShot),
@@ -31,12 +31,20 @@ public sealed class StoreWindowTests
             {
                 order = string.Join(",", Cells().Select(c => c.goodsId));
                 gold = UserModel.User!.goldCount;
-            }, soldShot));
+                ScriptedPlay.Click(() => Part(Cells()[1], "_machineCardBgBtn"))(play);
+            }, soldShot),
+            new("the machine's info box", () => Info() is { } && ++frames > 130, play =>
+            {
+                shown = Info()!.MachineId;
+                ScriptedPlay.Click(() => Part(Info()!, "_closeBtn"))(play);
+            }, infoShot),
+            new("the store once more", () => Info() is null, _ => closed = true));
 
         play.Run();
 
         Assert.Null(play.Failure);
         Assert.Equal(("101,202,102,203,201", 200), (order, gold));
+        Assert.Equal((3002, true), (shown, closed));
 
         // The goods: the buyable ones' green buttons, the too-dear price in red and the locked cards grey.
         var list = Read(listShot);
@@ -51,6 +59,10 @@ public sealed class StoreWindowTests
         // The store again: the sold-out mark's red on the last cell.
         var sold = Read(soldShot);
         Assert.True(Count(sold, 1030, 200, 1180, 248, (r, g, b) => r > 160 && g < 90 && b < 90) > 100, "no sold-out mark");
+
+        // The machine's info box above the store: the area's yellow cells.
+        var info = Read(infoShot);
+        Assert.True(Count(info, 673, 340, 913, 580, (r, g, b) => r > 230 && g > 170 && b < 40) > 400, "the info box's area is not in sight");
     }
 
     [SkippableFact]
@@ -87,6 +99,8 @@ public sealed class StoreWindowTests
         GameUIManager.Instance.GetUI<StorePanel>()?.PanelRoot?.Transform.Find("Scroll View/_content") is { } content
             ? [.. Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).GameObject.GetComponent<GoodsCardCell>()!)]
             : [];
+
+    private static Corvenna.Game.Modules.Common.SkillCardInfo? Info() => ModulesManager.Instance.Panels.OfType<Corvenna.Game.Modules.Common.SkillCardInfo>().FirstOrDefault();
 
     private static ConfirmPanel? Confirm() => ModulesManager.Instance.Panels.OfType<ConfirmPanel>().FirstOrDefault();
 
