@@ -17,8 +17,7 @@ public static class SampleAtlases
     /// <summary>The card colours 1 to 5, from plain to rarest.</summary>
     internal static readonly uint[] CardColours = [0x9A9A9AFF, 0x4CAF50FF, 0x3C78DCFF, 0x9C4CDCFF, 0xE08A2CFF];
 
-    /// <summary>The general vocations 1 to 4.</summary>
-    internal const int Vocations = 4;
+    private const int Vocations = 4;
 
     public static IReadOnlyList<SampleAtlas> All { get; } =
     [

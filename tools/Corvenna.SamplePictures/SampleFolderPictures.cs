@@ -4,29 +4,31 @@ using static Corvenna.SamplePictures.Shapes;
 namespace Corvenna.SamplePictures;
 
 /// <summary>
-/// The pictures the lobby addresses with a folder ("CardFrame/ui_frame_skill_card01.png"): the machine and general
-/// cards' frames by quality, the machines' pictures, the machine type icons, the generals' portraits and vocation
-/// icons, the store's buy buttons and the gold icon. They are written below the output's "paths" folder, which the
-/// catalogue keys by the address below "paths/".
+/// The pictures the lobby addresses with a folder ("CardFrame/ui_frame_skill_card01.png"): the machine cards'
+/// frames by quality, the machines' pictures and the machine type icons. They are written below the output's
+/// "paths" folder, which the catalogue keys by the address below "paths/".
 /// </summary>
 public static class SampleFolderPictures
 {
     /// <summary>The sample machines, the locked one included, and their types.</summary>
     public static readonly int[] Machines = [3001, 3002, 3003];
     public static readonly int[] MachineTypes = [1, 2, 3];
+    public static readonly int[] Generals = [1001, 1002];
+    public static readonly int[] GeneralTypes = [1, 2, 3, 4];
 
     /// <summary>Every picture: its address, size, shape, fill colour (RGBA) and label.</summary>
     public static IEnumerable<(string Address, int Width, int Height, Shape Shape, uint Fill, string Label)> Pictures =>
     [
-        .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_skill_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
-        .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "MACHINE " + Text(id))),
-        .. MachineTypes.Select(type => ("SkillCardType/icon_machine_profession_0" + Text(type) + ".png", 72, 72, Diamond, 0xE0C050FFu, "T" + Text(type))),
+        // The general cards' frames and vocation icons of the store, its buy buttons and its gold icon.
         .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_lord_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
-        .. SampleAtlases.Generals.Select(id => ("CardHeroHeadPortrait/" + Text(id) + ".png", 150, 150, Peak, 0x3C78DCFFu, Text(id))),
-        .. Enumerable.Range(1, SampleAtlases.Vocations).Select(v => ("HeroType/HeroType_" + Text(v) + ".png", 56, 56, Diamond, 0xE0C050FFu, Text(v))),
+        .. GeneralTypes.Select(type => ("HeroType/HeroType_" + Text(type) + ".png", 56, 56, Diamond, 0xE0C050FFu, Text(type))),
         ("StorePrefabSprites/ui_btn_store_buy_01.png", 280, 76, Box, 0x2E8B57FFu, ""),
         ("StorePrefabSprites/ui_btn_store_buy_02.png", 280, 76, Box, 0x6A6A6AFFu, ""),
         ("Item/icon_item_0.png", 48, 48, Disc, 0xE0A030FFu, ""),
+        .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_skill_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
+        .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "MACHINE " + Text(id))),
+        .. MachineTypes.Select(type => ("SkillCardType/icon_machine_profession_0" + Text(type) + ".png", 72, 72, Diamond, 0xE0C050FFu, "T" + Text(type))),
+        .. Generals.Select(id => ("CardHeroHeadPortrait/" + Text(id) + ".png", 150, 150, Peak, 0x3C78DCFFu, "GENERAL " + Text(id))),
     ];
 
     /// <summary>Draws every picture below the "paths" folder of <paramref name="outputFolder"/>; returns the paths written.</summary>
