@@ -51,25 +51,4 @@ internal static class Screenshot
 
         return count;
     }
-
-    /// <summary>A screenshot written to a file.</summary>
-    public static ImageResult Read(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
-
-    /// <summary>Pixels of a rectangle (left, top, right, bottom) of a 1280 x 720 window, scaled to the shot, that pass the test.</summary>
-    public static int Count(ImageResult image, int left, int top, int right, int bottom, Func<int, int, int, bool> test)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        ArgumentNullException.ThrowIfNull(test);
-        var (scale, count) = (image.Width / 1280f, 0);
-        for (var y = (int)(top * scale); y < (int)(bottom * scale); y++)
-        {
-            for (var x = (int)(left * scale); x < (int)(right * scale); x++)
-            {
-                var (r, g, b) = Pixel(image, x, y);
-                count += test(r, g, b) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
 }

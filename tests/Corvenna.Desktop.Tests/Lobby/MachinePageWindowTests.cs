@@ -3,6 +3,7 @@ using Corvenna.Engine;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Machine;
+using StbImageSharp;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
 using static Corvenna.Desktop.Tests.Screenshot;
 
@@ -107,4 +108,22 @@ public sealed class MachinePageWindowTests
 
     private static GameObject Part(Component owner, string name) =>
         owner.GameObject.GetComponentsInChildren<Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
+
+    private static ImageResult Read(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+
+    /// <summary>Pixels of the 1280 x 720 shot's rectangle (left, top, right, bottom) that pass the test.</summary>
+    private static int Count(ImageResult image, int left, int top, int right, int bottom, Func<int, int, int, bool> test)
+    {
+        var (scale, count) = (image.Width / 1280f, 0);
+        for (var y = (int)(top * scale); y < (int)(bottom * scale); y++)
+        {
+            for (var x = (int)(left * scale); x < (int)(right * scale); x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                count += test(r, g, b) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
 }

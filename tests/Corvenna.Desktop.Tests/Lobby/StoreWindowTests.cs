@@ -5,7 +5,7 @@ using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Store;
 using Corvenna.Game.UI;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
-using static Corvenna.Desktop.Tests.Screenshot;
+using static Corvenna.Desktop.Tests.Lobby.LobbyShots;
 
 namespace Corvenna.Desktop.Tests.Lobby;
 
@@ -19,7 +19,6 @@ public sealed class StoreWindowTests
     public void TheStoreShowsBuyableLockedAndTooDearGoodsABuyConfirmedSellsTheLastMachineOutAndACardOpensItsInfoBox()
     {
         WindowCollection.SkipWithoutDisplay();
-        Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
         var (listShot, confirmShot, soldShot, infoShot) = (Shot("store-goods.png"), Shot("store-confirm.png"), Shot("store-sold-out.png"), Shot("store-machine-info.png"));
         var (frames, order, gold, shown, closed) = (0, "", 0, 0, false);
         var play = new ScriptedPlay(
@@ -70,7 +69,6 @@ public sealed class StoreWindowTests
         WindowCollection.SkipWithoutDisplay();
         var tables = File.ReadAllText(Path.Combine(BuiltContent.SamplePack(), "lua", "battle_config.lua.txt"));
         Skip.IfNot(tables.Contains(ReceivePanel + " = {", StringComparison.Ordinal), "the sample pack's module table has no receive panel yet");
-        Directory.CreateDirectory(SampleBattleWindowTests.ShotFolder);
         var shot = Shot("store-received.png");
         var (frames, entered, back) = (0, "", false);
         var play = new ScriptedPlay(
@@ -102,14 +100,4 @@ public sealed class StoreWindowTests
     private static Corvenna.Game.Modules.Common.SkillCardInfo? Info() => ModulesManager.Instance.Panels.OfType<Corvenna.Game.Modules.Common.SkillCardInfo>().FirstOrDefault();
 
     private static ConfirmPanel? Confirm() => ModulesManager.Instance.Panels.OfType<ConfirmPanel>().FirstOrDefault();
-
-    private static string Shot(string name)
-    {
-        var path = Path.Combine(SampleBattleWindowTests.ShotFolder, name);
-        File.Delete(path);
-        return path;
-    }
-
-    private static GameObject Part(Component owner, string name) =>
-        owner.GameObject.GetComponentsInChildren<Transform>(includeInactive: true).First(t => t.Name == name).GameObject;
 }
