@@ -26,4 +26,7 @@ internal static class BuiltContent
 
         throw new FileNotFoundException("No desktop build catalogue above " + AppContext.BaseDirectory);
     }
+
+    /// <summary>The repository's content/ folder, which the build catalogues.</summary>
+    public static string SamplePack() => Corvenna.TestSupport.RepositoryContent.Folder();
 }

@@ -20,6 +20,12 @@ public static class SampleFolderPictures
     /// <summary>Every picture: its address, size, shape, fill colour (RGBA) and label.</summary>
     public static IEnumerable<(string Address, int Width, int Height, Shape Shape, uint Fill, string Label)> Pictures =>
     [
+        // The general cards' frames and vocation icons of the store, its buy buttons and its gold icon.
+        .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_lord_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
+        .. GeneralTypes.Select(type => ("HeroType/HeroType_" + Text(type) + ".png", 56, 56, Diamond, 0xE0C050FFu, Text(type))),
+        ("StorePrefabSprites/ui_btn_store_buy_01.png", 280, 76, Box, 0x2E8B57FFu, ""),
+        ("StorePrefabSprites/ui_btn_store_buy_02.png", 280, 76, Box, 0x6A6A6AFFu, ""),
+        ("Item/icon_item_0.png", 48, 48, Disc, 0xE0A030FFu, ""),
         .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_skill_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
         .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "MACHINE " + Text(id))),
         .. MachineTypes.Select(type => ("SkillCardType/icon_machine_profession_0" + Text(type) + ".png", 72, 72, Diamond, 0xE0C050FFu, "T" + Text(type))),

@@ -34,6 +34,8 @@ public static class SamplePictures
         ("CountDown_1.png", 120, 120, Disc, 0x40B060FF, "1"),
         ("UI_ICON_DefensivePosition.png", 160, 96, Box, 0x3C78DCFF, "DEFEND"),
         ("UI_ICON_FirstHand.png", 160, 96, Box, 0xE0A030FF, "FIRST"),
+        // The store's mark of a goods that stars unlock.
+        ("ui_icon_star_02.png", 48, 48, Star, 0xF0D040FF, "S"),
     ];
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>

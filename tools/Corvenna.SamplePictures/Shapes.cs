@@ -11,6 +11,10 @@ public static class Shapes
     /// <summary>A box's border, open in the middle: a card frame that shows what lies under it.</summary>
     public static readonly Shape Frame = (x, y) => Math.Abs(x) > 0.84 || Math.Abs(y) > 0.76;
 
+    /// <summary>A five-pointed star, one point up.</summary>
+    public static readonly Shape Star = (x, y) =>
+        Math.Sqrt((x * x) + (y * y)) <= 0.45 + (0.55 * Math.Pow(Math.Abs(Math.Cos(2.5 * (Math.Atan2(y, x) - (Math.PI / 2)))), 4));
+
     /// <summary>A flag on its pole.</summary>
     public static readonly Shape Flag = (x, y) => x < -0.7 || (y > 0 && x < 0.9 - (0.4 * Math.Abs((2 * y) - 1)));
 }

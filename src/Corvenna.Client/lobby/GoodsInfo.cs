@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvenna.Game.DataContext.Excel;
 
 namespace Corvenna.Game.Models;
@@ -45,5 +46,15 @@ public class GoodsInfo
         this.buyTimes = buyTimes;
         this.sellOut = sellOut;
         this.unlocked = unlocked;
+    }
+
+    /// <summary>
+    /// The amount of a price "currency,amount", a whole number of at least 0; false for any other form, which has
+    /// no price to show or pay.
+    /// </summary>
+    public static bool TryParsePrice(string? goodsPrice, out int amount)
+    {
+        amount = 0;
+        return goodsPrice?.Split(',') is [_, var text] && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out amount);
     }
 }

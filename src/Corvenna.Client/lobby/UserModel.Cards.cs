@@ -1,4 +1,5 @@
 using Corvenna.Game.DataContext;
+using proto.core;
 
 namespace Corvenna.Game.Models;
 
@@ -43,6 +44,42 @@ public static partial class UserModel
 
     /// <summary>Moves the machine to the front of its list; an id the list lacks changes nothing.</summary>
     public static void SetMachineIdFirst(int cardId) => MoveFirst(MachineIdList, cardId);
+
+    /// <summary>
+    /// A card just gained: counted as owned unless it was already, shown owned and new, first of its list, and its
+    /// area's news mark raised.
+    /// </summary>
+    private static void MarkGained(int cardId, bool general, bool newlyOwned)
+    {
+        if (newlyOwned)
+        {
+            if (general)
+            {
+                OwnGeneralCardCount++;
+            }
+            else
+            {
+                OwnMachineCardCount++;
+            }
+        }
+
+        if ((general ? GeneralInfoDic : MachineInfoDic).TryGetValue(cardId, out var shown))
+        {
+            shown.times = 1;
+            shown.isNew = true;
+        }
+
+        if (general)
+        {
+            SetGeneralIdFirst(cardId);
+        }
+        else
+        {
+            SetMachineIdFirst(cardId);
+        }
+
+        AddTip(general ? TipType.General : TipType.Machine);
+    }
 
     private static void GetMachineData()
     {

@@ -180,34 +180,7 @@ public static partial class UserModel
 
         var general = parts[0][0] == '1';
         var newlyOwned = !OwnCardInfo.ContainsKey(id);
-        if (newlyOwned)
-        {
-            if (general)
-            {
-                OwnGeneralCardCount++;
-            }
-            else
-            {
-                OwnMachineCardCount++;
-            }
-        }
-
-        if ((general ? GeneralInfoDic : MachineInfoDic).TryGetValue(id, out var shown))
-        {
-            shown.times = 1;
-            shown.isNew = true;
-        }
-
-        if (general)
-        {
-            SetGeneralIdFirst(id);
-        }
-        else
-        {
-            SetMachineIdFirst(id);
-        }
-
-        AddTip(general ? TipType.General : TipType.Machine);
+        MarkGained(id, general, newlyOwned);
         if (newlyOwned)
         {
             var card = new proto.core.CardInfo { type = general ? GeneralCardType : MachineCardType, Id = id, time = 1, count = count, isNew = 3 };

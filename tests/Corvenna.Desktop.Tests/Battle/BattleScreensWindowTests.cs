@@ -94,10 +94,8 @@ public sealed class BattleScreensWindowTests
     private static ContentTestBed Ship(string template)
     {
         var content = new ContentTestBed();
-        content.Ship(false, ("prefabs/" + template, File.ReadAllText(Path.Combine(SamplePack(), "prefabs", template))));
+        content.Ship(false, ("prefabs/" + template, File.ReadAllText(Path.Combine(BuiltContent.SamplePack(), "prefabs", template))));
         AssetSystem.Initialize();
         return content;
     }
-
-    private static string SamplePack() => RepositoryContent.Folder();
 }

@@ -3,8 +3,6 @@ using System.Globalization;
 using Corvenna.Core;
 using Corvenna.Core.Utils;
 using Corvenna.Engine;
-using Corvenna.Engine.Assets;
-using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.Game.Models;
@@ -146,33 +144,5 @@ public class MachineCardCell : Behaviour
         bound = true;
         TemplateBinding.Bind(this);
         _btn?.OnClick.AddListener(OnClick);
-    }
-
-    /// <summary>
-    /// The picture an image shows: a refill with the same address keeps it rather than loading it again, and a
-    /// new address releases the old picture.
-    /// </summary>
-    private sealed class SpriteLoad
-    {
-        private string? address;
-        private AssetOperation<Texture>? handle;
-
-        public void Show(Image? image, string next)
-        {
-            if (image is null || (next == address && handle is { Status: not AssetOperationStatus.Failed }))
-            {
-                return;
-            }
-
-            Release();
-            address = next;
-            handle = LoadSpriteUtil.LoadSprite(next, image, null);
-        }
-
-        public void Release()
-        {
-            handle?.Release();
-            (handle, address) = (null, null);
-        }
     }
 }

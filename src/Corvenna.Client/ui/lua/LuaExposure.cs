@@ -14,6 +14,7 @@ using Corvenna.FixedMath;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
 using Corvenna.Game.Modules.Message;
+using Corvenna.Game.Modules.Store;
 using Corvenna.Game.Modules.Tips;
 using Corvenna.Game.UI;
 using Corvenna.Game.UI.Component;
@@ -258,6 +259,18 @@ public static class LuaExposure
         ScriptExposure.Class(typeof(Corvenna.Game.Models.GoodsInfo)),
         ScriptExposure.Class(typeof(CardAttribute)).WithConstructors(),
         ScriptExposure.Members(
+            typeof(GoodsCardCell),
+            nameof(GoodsCardCell.SetInfo),
+            nameof(GoodsCardCell.OnBuyClick),
+            nameof(GoodsCardCell.goodsId),
+            nameof(GoodsCardCell.goodsType),
+            nameof(GoodsCardCell.itemId),
+            nameof(GoodsCardCell.unLocked),
+            nameof(GoodsCardCell.sellOut),
+            nameof(GoodsCardCell.textTip),
+            nameof(GoodsCardCell.coinEnugh),
+            nameof(GoodsCardCell.isMachineCard)),
+        ScriptExposure.Members(
             typeof(Corvenna.Game.Modules.Hero.CardAttackArea),
             nameof(Corvenna.Game.Modules.Hero.CardAttackArea.SetAttackArea),
             nameof(Corvenna.Game.Modules.Hero.CardAttackArea.SetOccupancy),
@@ -283,6 +296,9 @@ public static class LuaExposure
             nameof(GeneralCardInfo.lv),
             nameof(GeneralCardInfo.star),
             nameof(GeneralCardInfo.isNew)),
+        // The lobby's event bus: the store hears of a purchase through it.
+        ScriptExposure.Members(typeof(EventSystemCenter), nameof(EventSystemCenter.AddListener), nameof(EventSystemCenter.RemoveListener), nameof(EventSystemCenter.Dispatch)),
+        ScriptExposure.Members(typeof(EventHandlerArgs), nameof(EventHandlerArgs.type), nameof(EventHandlerArgs.objs)),
         ScriptExposure.Class(typeof(TweenBridge)),
         ScriptExposure.Class(typeof(BattleBridge)),
         ScriptExposure.Members(

@@ -101,6 +101,8 @@ public sealed class LuaExposureTests : LuaTestBase
         { "MessageBox", ["Show", "ShowError", "ShowTips"] },
         { "UserModel", [] },
         { "CardModel", [] },
+        { "EventSystemCenter", ["AddListener", "RemoveListener", "Dispatch"] },
+        { "GoodsCardCell", ["SetInfo"] },
     };
 
     [Theory]
