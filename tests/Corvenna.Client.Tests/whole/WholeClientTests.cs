@@ -72,6 +72,10 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal(("5:00", "300", "10"), (info._timeText!.Value, info._energyText!.Value, info._hpText!.Value));
         Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "1/2", 1), "the first round was not shown");
 
+        // The first round lasts until the second begins, 30 s on: its time left counts down in white, in red for the last 4 s.
+        Assert.True(await client.UntilAsync(() => info._roundTimeText!.Value == "0:29", 1), "the first round's time left was not shown: " + info._roundTimeText!.Value);
+        Assert.Equal("", info._rountTimeTextRed!.Value);
+
         await SampleBattleSteps.DefendAsync(client);
         var spent = Defence.Sum(card => client.Sessions[^1].Battle!.Rules.Card(card.Card)!.Cost);
         var energy = int.Parse(info._energyText!.Value!, CultureInfo.InvariantCulture);
@@ -80,8 +84,12 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.InRange(int.Parse(info._energyText.Value!, CultureInfo.InvariantCulture), energy + 10, energy + 20);
         Assert.Equal("4:5", info._timeText.Value[..3]);
 
-        Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "2/2", 40), "the second round was not shown");
+        Assert.True(await client.UntilAsync(() => info._rountTimeTextRed!.Value == "0:03", 40), "the last seconds of the first round were not shown in red");
+        Assert.Equal("", info._roundTimeText.Value);
+        Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "2/2", 5), "the second round was not shown");
         Assert.Equal(BattleInfoView.LastWaveTip, info._roundTipText!.Value);
+        await client.UntilAsync(() => false, 2);
+        Assert.Equal(("", ""), (info._roundTimeText.Value, info._rountTimeTextRed.Value));
         Assert.True(await SampleBattleSteps.UntilWinAsync(client), "the win panel did not show");
         var result = Contexts.sharedInstance.battle.gameListenerEntity!.battleResult;
         Assert.Equal((Camp.Self, 3), (result.WinCamp, result.Star));
