@@ -4,8 +4,8 @@ using static Corvenna.SamplePictures.Shapes;
 namespace Corvenna.SamplePictures;
 
 /// <summary>
-/// The pictures the lobby addresses with a folder ("CardFrame/ui_frame_skill_card01.png"): the machine cards'
-/// frames by quality, the machines' pictures and the machine type icons. They are written below the output's
+/// The pictures the client addresses with a folder ("CardFrame/ui_frame_skill_card01.png"): the general and machine
+/// cards' frames by quality, the machines' pictures and the machine type icons. They are written below the output's
 /// "paths" folder, which the catalogue keys by the address below "paths/".
 /// </summary>
 public static class SampleFolderPictures
@@ -18,7 +18,8 @@ public static class SampleFolderPictures
     public static IEnumerable<(string Address, int Width, int Height, Shape Shape, uint Fill, string Label)> Pictures =>
     [
         .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_skill_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
-        .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "MACHINE " + Text(id))),
+        .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_lord_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
+        .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "")),
         .. MachineTypes.Select(type => ("SkillCardType/icon_machine_profession_0" + Text(type) + ".png", 72, 72, Diamond, 0xE0C050FFu, "T" + Text(type))),
     ];
 

@@ -34,6 +34,9 @@ public static class SamplePictures
         ("CountDown_1.png", 120, 120, Disc, 0x40B060FF, "1"),
         ("UI_ICON_DefensivePosition.png", 160, 96, Box, 0x3C78DCFF, "DEFEND"),
         ("UI_ICON_FirstHand.png", 160, 96, Box, 0xE0A030FF, "FIRST"),
+        // The battle's speed button at normal and at double speed.
+        ("ui_btn_battle_1timesSpeed.png", 92, 52, Box, 0x2A3350FF, ""),
+        ("ui_btn_battle_2timesSpeed.png", 92, 52, Box, 0xE0A030FF, ""),
     ];
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>

@@ -76,7 +76,10 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.True(await client.UntilAsync(() => info._roundTimeText!.Value == "0:29", 1), "the first round's time left was not shown: " + info._roundTimeText!.Value);
         Assert.Equal("", info._rountTimeTextRed!.Value);
 
+        Assert.Equal(("剑士", "弓手", "箭塔", "图腾"), (NameOnCard(Card(1001)), NameOnCard(Card(1002)), NameOnCard(MachineCard(3001)), NameOnCard(MachineCard(3002))));
+        Assert.Equal("0/3", PlacedCounter());
         await SampleBattleSteps.DefendAsync(client);
+        Assert.Equal("2/3", PlacedCounter());
         var spent = Defence.Sum(card => client.Sessions[^1].Battle!.Rules.Card(card.Card)!.Cost);
         var energy = int.Parse(info._energyText!.Value!, CultureInfo.InvariantCulture);
         Assert.InRange(energy, 300 - spent, 300 - spent + 10);
@@ -93,6 +96,12 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.True(await SampleBattleSteps.UntilWinAsync(client), "the win panel did not show");
         var result = Contexts.sharedInstance.battle.gameListenerEntity!.battleResult;
         Assert.Equal((Camp.Self, 3), (result.WinCamp, result.Star));
+
+        // The open panel asks for the battle's rewards and shows the mission's 100 gold in its first cell.
+        var win = Win()!;
+        Assert.True(await client.UntilAsync(() => win.rewardItems[0].GameObject.ActiveSelf, 1), "the reward area stayed empty");
+        Assert.Equal((1000, 100, "100"), (win.rewardItems[0].ItemId, win.rewardItems[0].Count, win.rewardItems[0]._count!.Value));
+        Assert.Equal("1000,100", win._rewards);
         Assert.Equal(["BATTLE_COUNT_DOWN", "BATTLE_PLAYING", "BATTLE_GAME_OVER", "BATTLE_RESULT"], flow.Received.Select(n => n.Name));
         Assert.True(client.Sessions[^1].Battle!.Won);
         Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
@@ -111,6 +120,7 @@ public sealed class WholeClientTests : ContentTestBase
                 "[battle] playing map 1, round 1",
                 "GENERAL_CREATED",
                 "[battle] the party's game is over: won with 3 stars",
+                "[battle] the battle's rewards: 1000,100",
                 "receive_mvc_event EXIT_BATTLE"),
             string.Join("\n", road));
     }

@@ -349,6 +349,28 @@ public sealed class SampleBattleServerTests
     }
 
     [Fact]
+    public void TheRewardsAskedOfAWonBattleAreTheMissionsAndABattleNotWonHasNone()
+    {
+        static List<int> Rewards(SessionUnderTest run) =>
+            [.. run.Of<EventNotification>(204).Select(n => InvocationResponseEvent.Parser.ParseFrom(n.Event.Value))
+                .Select(r => (r.MethodId, IntList.Parser.ParseFrom(r.Args.Single().Value).Value))
+                .Select(r => { Assert.Equal(SampleMission.RewardsMethod, r.MethodId); return r.Value; }).Last()];
+
+        var lost = new SessionUnderTest().Play();
+        lost.Send(SessionFrames.Invoke(SampleMission.RewardsMethod, []));
+        Assert.Empty(Rewards(lost));
+        lost.PlayOut();
+        lost.Send(SessionFrames.Invoke(SampleMission.RewardsMethod, []));
+        Assert.Empty(Rewards(lost));
+
+        var won = new SessionUnderTest().Play();
+        won.Send([.. Defence.Select(d => d.Machine ? SessionFrames.MachineDrop(d.Card, d.Row, d.Column) : SessionFrames.CardDrop(d.Card, d.Row, d.Column))]);
+        won.PlayOut();
+        won.Send(SessionFrames.Invoke(SampleMission.RewardsMethod, []));
+        Assert.Equal([1000, 100], Rewards(won));
+    }
+
+    [Fact]
     public void WhenTheRoundsAreOverThePartyObjectComesOnceInGameOverAndOnlyEmptyDeltasFollow()
     {
         var run = new SessionUnderTest().Play();
