@@ -39,6 +39,9 @@ public static class SamplePictures
         ("ui_btn_battle_2timesSpeed.png", 92, 52, Box, 0xE0A030FF, ""),
     ];
 
+    /// <summary>The single pictures drawn without a label: backgrounds that a label of their own is drawn over.</summary>
+    public static IEnumerable<string> Unlabelled => Pictures.Where(p => p.Label.Length == 0).Select(p => p.Name);
+
     /// <summary>The file names the generator writes, in the order it writes them.</summary>
     public static IEnumerable<string> Names =>
         Pictures.Select(p => p.Name).Concat(SampleAtlases.All.SelectMany(a => (string[])[a.SheetName, a.FileName])).Concat(ChapterPictures.Maps.Select(m => m.Name))
