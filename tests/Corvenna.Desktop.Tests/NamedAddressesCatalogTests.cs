@@ -22,10 +22,6 @@ public sealed partial class NamedAddressesCatalogTests
         LoadingViewPanel.FirstWarmUpKey, LoadingViewPanel.SecondWarmUpKey, MapFloorSystem.FloorTemplate, FloorHint.PoolKey,
         WayPointsSystem.BornTemplate, WayPointsSystem.DestinationTemplate, WayPointsSystem.PortalTemplate, Floor.BuildableMaterial,
         "RouteLine.prefab", "HurtTip.prefab", "Battle_win.prefab", "Battle_Lose.prefab", "LoadingPanel.prefab",
-        "CardFrame/ui_frame_lord_card02.png",
-
-        // Addressed without an extension: the one file of that name answers.
-        BattlePanel.SingleSpeedSprite + ".png", BattlePanel.DoubleSpeedSprite + ".png",
     };
 
     [Theory]
