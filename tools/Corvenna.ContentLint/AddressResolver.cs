@@ -4,8 +4,8 @@ using Corvenna.Engine.Assets;
 namespace Corvenna.ContentLint;
 
 /// <summary>
-/// Resolves an address as the asset system does: an entry key or label of a kind that gives the wanted type, or
-/// "name[part]" for a part of an entry that has parts (a sprite of an atlas).
+/// Resolves an address as the asset system does: an entry key, label or bare name (through the engine's own locator)
+/// of a kind that gives the wanted type, or "name[part]" for a part of an entry that has parts (a sprite of an atlas).
 /// </summary>
 public sealed class AddressResolver
 {
@@ -41,11 +41,14 @@ public sealed class AddressResolver
     public string? Why(string address, Type wanted)
     {
         ArgumentNullException.ThrowIfNull(address);
-        if (byAddress.TryGetValue(address, out var entries))
+        var kinds = pack.Locator is { } locator
+            ? locator.Locate(address).Select(l => l.Kind).ToList()
+            : byAddress.GetValueOrDefault(address)?.Select(e => e.Type).ToList() ?? [];
+        if (kinds.Count > 0)
         {
-            return entries.Any(e => AssetKinds.Find(e.Type)?.Provides(wanted) == true)
+            return kinds.Any(kind => AssetKinds.Find(kind)?.Provides(wanted) == true)
                 ? null
-                : $"\"{address}\" is a {entries[0].Type}, not a {wanted.Name}";
+                : $"\"{address}\" is a {kinds[0]}, not a {wanted.Name}";
         }
 
         var open = address.IndexOf('[', StringComparison.Ordinal);

@@ -11,10 +11,11 @@ public sealed class BuiltPack
 {
     private readonly Dictionary<string, CatalogEntry> byKey = new(StringComparer.Ordinal);
 
-    private BuiltPack(string folder, Catalog catalog)
+    private BuiltPack(string folder, Catalog catalog, ResourceLocator? locator)
     {
         Folder = folder;
         Catalog = catalog;
+        Locator = locator;
         foreach (var entry in catalog.Entries)
         {
             byKey.TryAdd(entry.Key, entry);
@@ -25,6 +26,9 @@ public sealed class BuiltPack
 
     public Catalog Catalog { get; }
 
+    /// <summary>The catalogue as the asset system reads it, which resolves addresses the way the client does.</summary>
+    public ResourceLocator? Locator { get; }
+
     public IEnumerable<string> Keys => byKey.Keys;
 
     /// <summary>The pack in <paramref name="folder"/>, or null with a finding when its catalogue is missing or does not read.</summary>
@@ -34,7 +38,11 @@ public sealed class BuiltPack
         var path = Path.Combine(folder, Catalog.FileName);
         try
         {
-            return new BuiltPack(folder, Catalog.FromJson(File.ReadAllBytes(path)));
+            var bytes = File.ReadAllBytes(path);
+            using var engine = new EngineErrors();
+            var locator = CatalogReader.Read(bytes, path);
+            engine.Errors.ForEach(error => findings.Add(Catalog.FileName, "", error));
+            return new BuiltPack(folder, Catalog.FromJson(bytes), locator);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
         {
@@ -43,7 +51,8 @@ public sealed class BuiltPack
         }
     }
 
-    public bool Has(string key) => byKey.ContainsKey(key);
+    /// <summary>Whether the client finds something at the address: a key, a label, or a bare name of one entry.</summary>
+    public bool Has(string address) => byKey.ContainsKey(address) || Locator?.Locate(address).Count > 0;
 
     public CatalogEntry? Entry(string key) => byKey.GetValueOrDefault(key);
 

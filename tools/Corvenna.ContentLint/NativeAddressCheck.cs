@@ -9,7 +9,7 @@ namespace Corvenna.ContentLint;
 
 /// <summary>
 /// The addresses the client's code asks for itself, whatever the tables say, and those it makes from table rows
-/// (a machine's card frame by its colour, a master skill's icon by the skill's icon name): each must be an entry of
+/// (a machine's or general's card frame by its colour, a master skill's icon by the skill's icon name): each must be an entry of
 /// the pack.
 /// </summary>
 public sealed class NativeAddressCheck : IPackCheck
@@ -24,7 +24,7 @@ public sealed class NativeAddressCheck : IPackCheck
         LoadingViewPanel.FirstWarmUpKey, LoadingViewPanel.SecondWarmUpKey, MapFloorSystem.FloorTemplate, FloorHint.PoolKey,
         WayPointsSystem.BornTemplate, WayPointsSystem.DestinationTemplate, WayPointsSystem.PortalTemplate, Floor.BuildableMaterial,
         "RouteLine.prefab", "HurtTip.prefab", "Battle_win.prefab", "Battle_Lose.prefab", "LoadingPanel.prefab",
-        Monster.TreeName, Master.TreeName, Machine.TotemTreeName,
+        Monster.TreeName, Master.TreeName, Machine.TotemTreeName, BattlePanel.SingleSpeedSprite, BattlePanel.DoubleSpeedSprite,
     ];
 
     public string Name => "addresses the code names";
@@ -44,12 +44,18 @@ public sealed class NativeAddressCheck : IPackCheck
             return;
         }
 
-        foreach (var (id, row) in tables.Rows("machineData", "rows"))
+        var frames = new (string Table, string Rows, Func<int, string> Frame)[]
         {
-            if (row is Scripting.ScriptTable machine && machine.Get("color") is long color
-                && MachineCardCell.FrameAddress((int)color) is var frame && !pack.Has(frame))
+            ("machineData", "rows", MachineCardCell.FrameAddress), ("generalData", "generals", HeroCardView.FrameAddress),
+        };
+        foreach (var (table, rows, frameOf) in frames)
+        {
+            foreach (var (id, row) in tables.Rows(table, rows))
             {
-                findings.Add(tables.File, $"machineData.rows[{id}].color", $"the card frame \"{frame}\" is not in the pack");
+                if (row is Scripting.ScriptTable card && card.Get("color") is long color && frameOf((int)color) is var frame && !pack.Has(frame))
+                {
+                    findings.Add(tables.File, $"{table}.{rows}[{id}].color", $"the card frame \"{frame}\" is not in the pack");
+                }
             }
         }
 

@@ -37,13 +37,13 @@ public static class SampleAtlases
             new("ui_img_AttackRange_03", Diamond, 0x1CD7FFFF, "SELF"),
         ]),
         new("CardFrameAtlas", 120, 160, [.. CardFrames()]),
-        new("CardHeroHeadPortraitAtlas", 96, 96, [.. Generals.Select(id => new SampleSprite(Text(id), Peak, 0x3C78DCFF, Text(id)))]),
+        new("CardHeroHeadPortraitAtlas", 96, 96, [.. Generals.Select(id => new SampleSprite(Text(id), Peak, 0x3C78DCFF, ""))]),
         new("KeyWordAtlas", 56, 56, [.. KeywordTags.Select(tag => new SampleSprite("icon_skill_tag_" + Text(tag), Diamond, 0xE0A030FF, "K" + Text(tag)))]),
         new("item_atlas", 96, 96, [.. Items.Select(id => new SampleSprite(Text(id), id == 1000 ? Disc : Box, id == 1000 ? 0xE0C030FF : 0x5070A0FF, "ITEM " + Text(id)))]),
         new("HeroTypeAtlas", 64, 64, [.. Enumerable.Range(1, Vocations).Select(v => new SampleSprite("HeroType_" + Text(v), Diamond, 0xE0C050FF, "TYPE " + Text(v)))]),
         new("SkillAtlas", 96, 96,
         [
-            .. Machines.Select(id => new SampleSprite("ui_image_skill_" + Text(id), Box, 0x8C8C50FF, "MACHINE " + Text(id))),
+            .. Machines.Select(id => new SampleSprite("ui_image_skill_" + Text(id), Box, 0x8C8C50FF, "")),
             .. Skills.Select(id => new SampleSprite(SkillIcon(id), Disc, 0x40A0B0FF, "SKILL " + id)),
         ]),
         .. ChapterPictures.Atlases,
@@ -52,17 +52,20 @@ public static class SampleAtlases
     /// <summary>The sprite name of a skill's icon in "SkillAtlas", as the skill rows give it.</summary>
     public static string SkillIcon(string skillId) => "skill_" + skillId;
 
-    /// <summary>General, machine and item card frames and the general card's mask, one of each colour.</summary>
+    /// <summary>
+    /// General, machine and item card frames and the general card's mask, one of each colour. Frames and portraits
+    /// carry no label: a card names its unit in its own name strip.
+    /// </summary>
     private static IEnumerable<SampleSprite> CardFrames() =>
         CardColours.SelectMany((fill, i) =>
         {
             var colour = Text(i + 1);
             return (SampleSprite[])
             [
-                new("ui_frame_lord_card0" + colour, Frame, fill, "GENERAL " + colour),
-                new("ui_frame_lord_cardmask0" + colour, Frame, Darker(fill), "MASK " + colour),
-                new("ui_frame_skill_card0" + colour, Frame, fill, "MACHINE " + colour),
-                new("ui_frame_00" + colour, Frame, fill, "ITEM " + colour),
+                new("ui_frame_lord_card0" + colour, Frame, fill, ""),
+                new("ui_frame_lord_cardmask0" + colour, Frame, Darker(fill), ""),
+                new("ui_frame_skill_card0" + colour, Frame, fill, ""),
+                new("ui_frame_00" + colour, Frame, fill, ""),
             ];
         });
 

@@ -4,10 +4,10 @@ using static Corvenna.SamplePictures.Shapes;
 namespace Corvenna.SamplePictures;
 
 /// <summary>
-/// The pictures the lobby addresses with a folder ("CardFrame/ui_frame_skill_card01.png"): the machine cards'
-/// frames by quality, the machines' pictures and the machine type icons, the generals' portraits and type icons,
-/// and the receive panel's backgrounds and glows by quality. They are written below the output's "paths" folder,
-/// which the catalogue keys by the address below "paths/".
+/// The pictures the client addresses with a folder ("CardFrame/ui_frame_skill_card01.png"): the general and machine
+/// cards' frames by quality, the machines' pictures and the machine type icons, the generals' portraits and type
+/// icons, and the receive panel's backgrounds and glows by quality. They are written below the output's "paths"
+/// folder, which the catalogue keys by the address below "paths/".
 /// </summary>
 public static class SampleFolderPictures
 {
@@ -27,7 +27,7 @@ public static class SampleFolderPictures
         ("StorePrefabSprites/ui_btn_store_buy_02.png", 280, 76, Box, 0x6A6A6AFFu, ""),
         ("Item/icon_item_0.png", 48, 48, Disc, 0xE0A030FFu, ""),
         .. SampleAtlases.CardColours.Select((fill, i) => ("CardFrame/ui_frame_skill_card0" + Text(i + 1) + ".png", 200, 260, Frame, fill, "")),
-        .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "MACHINE " + Text(id))),
+        .. Machines.Select(id => ("Skill/ui_image_skill_" + Text(id) + ".png", 150, 150, Box, 0x8C8C50FFu, "")),
         .. MachineTypes.Select(type => ("SkillCardType/icon_machine_profession_0" + Text(type) + ".png", 72, 72, Diamond, 0xE0C050FFu, "T" + Text(type))),
         .. Generals.Select(id => ("CardHeroHeadPortrait/" + Text(id) + ".png", 150, 150, Peak, 0x3C78DCFFu, "GENERAL " + Text(id))),
         .. GeneralTypes.Select(type => ("HeroType/icon_hero_profession_0" + Text(type) + ".png", 72, 72, Diamond, 0xE05080FFu, "H" + Text(type))),

@@ -36,7 +36,13 @@ public static class SamplePictures
         ("UI_ICON_FirstHand.png", 160, 96, Box, 0xE0A030FF, "FIRST"),
         // The store's mark of a goods that stars unlock.
         ("ui_icon_star_02.png", 48, 48, Star, 0xF0D040FF, "S"),
+        // The battle's speed button at normal and at double speed.
+        ("ui_btn_battle_1timesSpeed.png", 92, 52, Box, 0x2A3350FF, ""),
+        ("ui_btn_battle_2timesSpeed.png", 92, 52, Box, 0xE0A030FF, ""),
     ];
+
+    /// <summary>The single pictures drawn without a label: backgrounds that a label of their own is drawn over.</summary>
+    public static IEnumerable<string> Unlabelled => Pictures.Where(p => p.Label.Length == 0).Select(p => p.Name);
 
     /// <summary>The file names the generator writes, in the order it writes them.</summary>
     public static IEnumerable<string> Names =>

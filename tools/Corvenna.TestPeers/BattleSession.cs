@@ -1,6 +1,7 @@
 using System.Globalization;
 using Com.Quorvel.Razor;
 using Google.Protobuf;
+using Corvenna.TestPeers.Lobby;
 using Proto.BattleEditor;
 
 namespace Corvenna.TestPeers;
@@ -9,7 +10,8 @@ namespace Corvenna.TestPeers;
 /// The stand-in server's side of one battle session: answers the log-on with the bootstrap, the subscription to the
 /// party object with the party and player objects of a battle that waits for the player, pings with pongs, and the
 /// party service's methods: the player's ready starts the count-down (once), a card drop is paid and placed or
-/// refused with a failure whose text names the reason, pause holds the battle's clock and speed scales it. On its own
+/// refused with a failure whose text names the reason, pause holds the battle's clock and speed scales it, and the
+/// rewards of a won battle are answered as an invocation response. On its own
 /// clock it sends a scene delta every step of the battle, the party object whenever its state, round or pause
 /// changes, the player object whenever the energy or the base's hit points change, and otherwise a pong whenever
 /// <see cref="KeepAliveMilliseconds"/> have passed without a frame, so the client's watchdog never starves. A frame
@@ -323,6 +325,9 @@ public sealed class BattleSession
                 break;
             case (SampleMission.SpeedMethod, [var percent]) when Battle.SetSpeed(percent):
                 break;
+            case (SampleMission.RewardsMethod, []):
+                EmitRewards(request.MethodId);
+                break;
             default:
                 Log($"method {request.MethodId} with [{string.Join(", ", args)}] skipped: no such method or not its arguments");
                 break;
@@ -339,6 +344,26 @@ public sealed class BattleSession
         }
 
         EmitPlayer();
+    }
+
+    /// <summary>
+    /// The rewards of the battle's mission, as the game service gives them for a win (item id and amount by turns),
+    /// answered to the client; a battle not won has none.
+    /// </summary>
+    private void EmitRewards(int methodId)
+    {
+        var rewards = new IntList();
+        if (Battle!.Won && SampleLobbyData.MissionRewards.TryGetValue(Battle.Rules.MissionId, out var given))
+        {
+            rewards.Value.Add(given.SelectMany(r => (int[])[r.TypeId, r.Amount]));
+        }
+        else
+        {
+            Log($"rewards asked of a battle that was not won (phase {Battle.Phase}): none");
+        }
+
+        var response = new InvocationResponseEvent { Toid = ClientOid, MethodId = methodId, Args = { new AnyMessage { Type = 0, Value = rewards.ToByteString() } } };
+        Emit(new EventNotification { MessageId = NextId(), Event = BattleStream.Wrap(response) });
     }
 
     private LevelPartyObject Party()

@@ -22,9 +22,16 @@ internal sealed class PlacedUnit(int id, UnitRules rules, bool isMachine, int ro
     /// <summary>Milliseconds until it may hit again.</summary>
     public int Cooldown { get; set; }
 
+    /// <summary>A general's energy for its super skill.</summary>
+    public int Energy { get; set; }
+
+    /// <summary>A general whose bar is full: its next strike is the super skill.</summary>
+    public bool SuperReady => Rules.Super is not null && Energy >= Rules.EnergyMax;
+
     /// <summary>The monster it hit last; 0 for none.</summary>
     public int TargetId { get; set; }
 
-    public bool Reaches(WalkingMonster monster) =>
-        Rules.Damage > 0 && MathF.Abs(monster.X - X) <= Rules.Reach && MathF.Abs(monster.Y - Y) <= Rules.Reach;
+    public bool Reaches(WalkingMonster monster) => Rules.Damage > 0 && Within(monster, Rules.Reach);
+
+    public bool Within(WalkingMonster monster, float reach) => MathF.Abs(monster.X - X) <= reach && MathF.Abs(monster.Y - Y) <= reach;
 }

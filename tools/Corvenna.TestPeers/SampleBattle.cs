@@ -359,36 +359,63 @@ public sealed class SampleBattle
         }
     }
 
+    /// <summary>
+    /// Each unit whose interval has passed strikes: a general with a full bar releases its super skill on every monster
+    /// in the skill's reach and spends its energy; otherwise the unit hits the monster in reach furthest along (a
+    /// totem every monster in reach), and a general's bar fills by its energy per hit.
+    /// </summary>
     private void Strike(SortedDictionary<int, IMessage> changes, List<IMessage> hits)
     {
         foreach (var unit in units)
         {
             unit.Cooldown = Math.Max(0, unit.Cooldown - StepMilliseconds);
-            var inReach = monsters.Where(unit.Reaches).OrderByDescending(m => m.Walked).ThenBy(m => m.Id).ToList();
-            if (unit.Cooldown > 0 || inReach.Count == 0)
+            if (unit.Cooldown > 0)
             {
                 continue;
             }
 
-            unit.Cooldown = unit.Rules.Interval;
+            var super = unit.SuperReady ? unit.Rules.Super : null;
+            var inReach = monsters.Where(m => super is null ? unit.Reaches(m) : unit.Within(m, super.Reach))
+                .OrderByDescending(m => m.Walked).ThenBy(m => m.Id).ToList();
+            if (inReach.Count == 0 && super is not null)
+            {
+                // Nothing stands where the super skill strikes: the general keeps to its normal attack meanwhile.
+                super = null;
+                inReach = [.. monsters.Where(unit.Reaches).OrderByDescending(m => m.Walked).ThenBy(m => m.Id)];
+            }
+
+            if (inReach.Count == 0)
+            {
+                continue;
+            }
+
+            unit.Cooldown = super?.Interval ?? unit.Rules.Interval;
             var change = UnitChange(unit);
             changes[unit.Id] = change;
-            foreach (var target in unit.Rules.Area ? inReach : inReach.Take(1))
+            var skill = super?.Id ?? unit.Rules.SkillId;
+            var damage = super?.Damage ?? unit.Rules.Damage;
+            foreach (var target in super is not null || unit.Rules.Area ? inReach : inReach.Take(1))
             {
-                Hit(unit, target, change, changes, hits);
+                Hit(unit, target, skill, damage, change, changes, hits);
+            }
+
+            if (unit.Rules.Super is not null && change is General general)
+            {
+                unit.Energy = super is null ? Math.Min(unit.Rules.EnergyMax, unit.Energy + unit.Rules.EnergyPerHit) : Math.Max(0, unit.Energy - super.Energy);
+                general.Energy = new BonusProperty { Current = unit.Energy, Maximum = unit.Rules.EnergyMax };
             }
         }
     }
 
-    private void Hit(PlacedUnit unit, WalkingMonster target, IMessage change, SortedDictionary<int, IMessage> changes, List<IMessage> hits)
+    private void Hit(PlacedUnit unit, WalkingMonster target, int skill, int damage, IMessage change, SortedDictionary<int, IMessage> changes, List<IMessage> hits)
     {
         var critical = random.Next(CriticalOneIn) == 0;
-        var amount = Math.Min(target.Hp, unit.Rules.Damage * (critical ? 2 : 1));
+        var amount = Math.Min(target.Hp, damage * (critical ? 2 : 1));
         target.Hp -= amount;
         MonsterChange(changes, target).Health = new BonusProperty { Current = target.Hp, Maximum = target.Rules.Hp };
         if (change is General general)
         {
-            general.Activity = unit.Rules.SkillId;
+            general.Activity = skill;
             if (unit.TargetId != target.Id)
             {
                 unit.TargetId = target.Id;

@@ -44,6 +44,12 @@ public static class SampleMission
     /// <summary>The party service's method that places a machine: arguments [machine id, row, column].</summary>
     public const int PlaceMachineMethod = 5;
 
+    /// <summary>
+    /// The party service's method that asks for the rewards of a won battle: no arguments; answered with an invocation
+    /// response whose one argument lists item id and amount by turns (empty for a battle not won).
+    /// </summary>
+    public const int RewardsMethod = 6;
+
     public const int OwnTeam = 1;
 
     /// <summary>The rounds' monsters belong to no player's team (and face +x, the way they walk).</summary>

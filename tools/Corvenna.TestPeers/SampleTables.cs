@@ -25,6 +25,9 @@ public static class SampleTables
     /// <summary>The place type of a machine that stands on the monsters' road.</summary>
     private const int RoadPlace = 1;
 
+    /// <summary>The key of a general's energy setting that gives the energy of a normal attack.</summary>
+    private const string EnergyByNormalAttackKey = "1";
+
     /// <summary>The damage effect of a skill's effect rows; any other effect deals nothing here.</summary>
     private const int DamageEffect = 1;
 
@@ -71,7 +74,12 @@ public static class SampleTables
                 return null;
             }
 
-            return new UnitRules(id, GeneralHp, info.costCoin, skill.Damage, skill.Reach, skill.Interval, skill.Id, OnRoad: false);
+            // A super skill that deals no damage is no use to the stand-in: the general keeps to its normal attack.
+            var super = Skill(info.superSkillId.ToString(CultureInfo.InvariantCulture)) is { Damage: > 0 } hit
+                ? new SuperSkillRules(hit.Id, hit.Damage, hit.Reach, hit.Energy, hit.Interval)
+                : null;
+            return new UnitRules(id, GeneralHp, info.costCoin, skill.Damage, skill.Reach, skill.Interval, skill.Id, OnRoad: false,
+                Super: super, EnergyMax: super is null ? 0 : info.energyMax, EnergyPerHit: super is null ? 0 : EnergyByNormalAttack(info.energy));
         }
 
         public UnitRules? Machine(int id)
@@ -116,11 +124,30 @@ public static class SampleTables
             var effect = skill.effect is [var first, ..] ? Row<SkillEffectValueDataExcel>("skillData", "values", first) : null;
             var damage = effect is { effect: DamageEffect } ? effect.value1 : 0;
             var reach = (skill.attackArea ?? []).Select(cell => Math.Max(Math.Abs(cell.x), Math.Abs(cell.y))).DefaultIfEmpty(0f).Max() + 0.5f;
-            return new Hit(number, damage, reach, skill.releaseInterval);
+            return new Hit(number, damage, reach, skill.releaseInterval, skill.energy);
         }
     }
 
-    private sealed record Hit(int Id, int Damage, float Reach, int Interval);
+    /// <summary>
+    /// The energy a normal attack gives, from a general's energy setting: pairs of a key and a whole number joined by
+    /// ":" and separated by "|", key "1" the energy by normal attack. 0 when the setting has none or does not read.
+    /// </summary>
+    public static int EnergyByNormalAttack(string? setting)
+    {
+        foreach (var pair in (setting ?? "").Split('|'))
+        {
+            var parts = pair.Split(':');
+            if (parts.Length == 2 && parts[0].Trim() == EnergyByNormalAttackKey
+                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0)
+            {
+                return value;
+            }
+        }
+
+        return 0;
+    }
+
+    private sealed record Hit(int Id, int Damage, float Reach, int Interval, int Energy);
 
     private sealed class Log(Action<string> sink) : IScriptLog
     {

@@ -8,7 +8,7 @@ namespace Corvenna.Engine.Assets;
 /// names no key or a key the catalogue lacks. A catalogue that is not readable at all, or of a shape no
 /// catalogue has (no entry list), yields none with a logged error; reading never throws.
 /// </summary>
-internal static class CatalogReader
+public static class CatalogReader
 {
     /// <summary>
     /// Reads the catalogue found at <paramref name="source"/> (a file path or web address); files of a local

@@ -1,9 +1,14 @@
 namespace Corvenna.Engine.Assets;
 
-/// <summary>A loaded content catalogue: its id, its keys (entry keys and labels) and the locations behind each key.</summary>
+/// <summary>
+/// A loaded content catalogue: its id, its keys (entry keys and labels) and the locations behind each key. An address
+/// without an extension that is no key names the one entry whose key is that address with an extension (content
+/// addresses sprites and sounds either way); when several entries share that name, the address names none.
+/// </summary>
 public sealed class ResourceLocator
 {
     private readonly Dictionary<string, List<ResourceLocation>> byKey;
+    private readonly Dictionary<string, ResourceLocation?> byBareName = new(StringComparer.Ordinal);
 
     internal ResourceLocator(string locatorId, IReadOnlyList<ResourceLocation> locations, string source, string sourceHash, string? remoteAddress)
     {
@@ -26,6 +31,12 @@ public sealed class ResourceLocator
 
                 list.Add(location);
             }
+
+            if (BareName(location.PrimaryKey) is { } bare)
+            {
+                // A second entry of the same name makes the bare name ambiguous: it then names none.
+                byBareName[bare] = byBareName.ContainsKey(bare) ? null : location;
+            }
         }
 
         Keys = keys;
@@ -47,9 +58,26 @@ public sealed class ResourceLocator
     /// <summary>Where the published version is looked for; none when the catalogue is never updated.</summary>
     internal string? RemoteAddress { get; }
 
-    /// <summary>The locations of a key (an entry key or a label), in catalogue order; empty for an unknown key.</summary>
-    public IReadOnlyList<ResourceLocation> Locate(string key) =>
-        byKey.TryGetValue(key, out var list) ? list : [];
+    /// <summary>
+    /// The locations of a key (an entry key or a label), in catalogue order; for an address without an extension that
+    /// is no key, the one entry of that name with an extension; else empty.
+    /// </summary>
+    public IReadOnlyList<ResourceLocation> Locate(string key)
+    {
+        if (byKey.TryGetValue(key, out var list))
+        {
+            return list;
+        }
+
+        return BareName(key) is null && byBareName.GetValueOrDefault(key) is { } location ? [location] : [];
+    }
+
+    /// <summary>The key without its last extension; none for a key whose last name has no extension.</summary>
+    private static string? BareName(string key)
+    {
+        var dot = key.LastIndexOf('.');
+        return dot > 0 && dot > key.LastIndexOf('/') + 1 ? key[..dot] : null;
+    }
 
     public override string ToString() => LocatorId;
 }

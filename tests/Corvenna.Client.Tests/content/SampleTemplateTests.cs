@@ -84,6 +84,8 @@ public sealed class SampleTemplateTests : SamplePackTestBase
     [Fact]
     public async Task EveryTemplateKeyInstantiatesWithTheChildrenItsViewsAndBindingsAskFor()
     {
+        // A template may carry a script of the pack (the win panel's reward request), which the start-up has cached.
+        await CacheThePackScriptsAsync();
         var loaded = await LoadAllAsync<ObjectTemplate>(Templates.Keys.Concat(UnitTemplates));
         Assert.Empty(loaded.Where(t => t.Value is null).Select(t => t.Key));
         foreach (var (key, template) in loaded)

@@ -25,8 +25,10 @@ public sealed class SamplePicturesTests : IDisposable
         Assert.Contains(Path.Combine(folder, "paths", "ChapterMapSprites", "ChapterMap_001.png"), paths);
         var sheets = SampleAtlases.All.Select(a => a.SheetName).ToHashSet();
 
-        // The card frames are hollow and unlabelled: they are drawn around a card's picture.
-        var frames = SampleFolderPictures.Pictures.Where(p => p.Label.Length == 0).Select(p => Path.Combine("paths", p.Address)).ToHashSet();
+        // The card frames are hollow and unlabelled: they are drawn around a card's picture. The speed button's looks
+        // are unlabelled too: the button writes its speed over them.
+        var frames = SampleFolderPictures.Pictures.Where(p => p.Label.Length == 0).Select(p => Path.Combine("paths", p.Address))
+            .Concat(SamplePictures.SamplePictures.Unlabelled).ToHashSet();
         foreach (var path in paths.Where(p => p.EndsWith(".png", StringComparison.Ordinal) && !sheets.Contains(Path.GetFileName(p)) && !frames.Contains(Path.GetRelativePath(folder, p))))
         {
             var name = Path.GetRelativePath(folder, path);
@@ -59,7 +61,9 @@ public sealed class SamplePicturesTests : IDisposable
                 // Sprite rectangles count from the sheet's bottom left; the image's rows run from its top.
                 var (x, y, width, height) = (rect[0], sheet.Height - rect[1] - rect[3], rect[2], rect[3]);
                 Assert.True(x >= 0 && y >= 0 && x + width <= sheet.Width && y + height <= sheet.Height, $"{atlas.Name}[{name}] leaves the sheet");
-                Assert.True(Count(sheet, x, y, width, height, Picture.DarkInk, Picture.LightInk) > 10, $"{atlas.Name}[{name}] has no label");
+                // Card frames and portraits carry no label: a card names its unit in a strip of its own.
+                var sprite = atlas.Sprites.Single(s => s.Name == name);
+                Assert.True(sprite.Label.Length == 0 || Count(sheet, x, y, width, height, Picture.DarkInk, Picture.LightInk) > 10, $"{atlas.Name}[{name}] has no label");
                 Assert.True(Count(sheet, x, y, width, height, Picture.Outline) > width, $"{atlas.Name}[{name}] has no outline");
                 Assert.True(Shows(sheet, x, y, width, height, atlas.Sprites.Single(s => s.Name == name)), $"{atlas.Name}[{name}] cuts out another sprite's picture");
                 Assert.All(cells.Where(c => c.Name != name).Select(c => c.Rect), other => Assert.False(

@@ -4,6 +4,7 @@ using Corvenna.Battle.View;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
+using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
 using Corvenna.Models;
 using Corvenna.Game.Modules.Chapter;
@@ -80,6 +81,13 @@ internal static class SampleBattleView
         EngineObject.FindObjectsOfType<HeroCardItem>().FirstOrDefault(card => card.GeneralId == generalId && card.GameObject.ActiveInHierarchy);
 
     /// <summary>The battle's entities that match.</summary>
+    /// <summary>The text of the card's name strip.</summary>
+    public static string? NameOnCard(Component? card) =>
+        card?.GameObject.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(text => text.GameObject.Name == "_nameText")?.Value;
+
+    /// <summary>The counter above the general cards: the generals standing out of the mission's allowance.</summary>
+    public static string? PlacedCounter() => EngineObject.FindObjectOfType<BattleCardView>()?.Transform.Find("Coin/_text")?.GameObject.GetComponent<Text>()?.Value;
+
     public static List<BattleEntity> Entities(Corvenna.Ecs.Matcher matcher) => Contexts.sharedInstance.battle.GetGroup(matcher).GetEntities([]);
 
     /// <summary>The battle session's step, as the scripts keep it.</summary>

@@ -72,7 +72,14 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal(("5:00", "300", "10"), (info._timeText!.Value, info._energyText!.Value, info._hpText!.Value));
         Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "1/2", 1), "the first round was not shown");
 
+        // The first round lasts until the second begins, 30 s on: its time left counts down in white, in red for the last 4 s.
+        Assert.True(await client.UntilAsync(() => info._roundTimeText!.Value == "0:29", 1), "the first round's time left was not shown: " + info._roundTimeText!.Value);
+        Assert.Equal("", info._rountTimeTextRed!.Value);
+
+        Assert.Equal(("剑士", "弓手", "箭塔", "图腾"), (NameOnCard(Card(1001)), NameOnCard(Card(1002)), NameOnCard(MachineCard(3001)), NameOnCard(MachineCard(3002))));
+        Assert.Equal("0/3", PlacedCounter());
         await SampleBattleSteps.DefendAsync(client);
+        Assert.Equal("2/3", PlacedCounter());
         var spent = Defence.Sum(card => client.Sessions[^1].Battle!.Rules.Card(card.Card)!.Cost);
         var energy = int.Parse(info._energyText!.Value!, CultureInfo.InvariantCulture);
         Assert.InRange(energy, 300 - spent, 300 - spent + 10);
@@ -80,11 +87,21 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.InRange(int.Parse(info._energyText.Value!, CultureInfo.InvariantCulture), energy + 10, energy + 20);
         Assert.Equal("4:5", info._timeText.Value[..3]);
 
-        Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "2/2", 40), "the second round was not shown");
+        Assert.True(await client.UntilAsync(() => info._rountTimeTextRed!.Value == "0:03", 40), "the last seconds of the first round were not shown in red");
+        Assert.Equal("", info._roundTimeText.Value);
+        Assert.True(await client.UntilAsync(() => info._roundCountText!.Value == "2/2", 5), "the second round was not shown");
         Assert.Equal(BattleInfoView.LastWaveTip, info._roundTipText!.Value);
+        await client.UntilAsync(() => false, 2);
+        Assert.Equal(("", ""), (info._roundTimeText.Value, info._rountTimeTextRed.Value));
         Assert.True(await SampleBattleSteps.UntilWinAsync(client), "the win panel did not show");
         var result = Contexts.sharedInstance.battle.gameListenerEntity!.battleResult;
         Assert.Equal((Camp.Self, 3), (result.WinCamp, result.Star));
+
+        // The open panel asks for the battle's rewards and shows the mission's 100 gold in its first cell.
+        var win = Win()!;
+        Assert.True(await client.UntilAsync(() => win.rewardItems[0].GameObject.ActiveSelf, 1), "the reward area stayed empty");
+        Assert.Equal((1000, 100, "100"), (win.rewardItems[0].ItemId, win.rewardItems[0].Count, AmountOf(win.rewardItems[0]).Value));
+        Assert.Equal("1000,100", win._rewards);
         Assert.Equal(["BATTLE_COUNT_DOWN", "BATTLE_PLAYING", "BATTLE_GAME_OVER", "BATTLE_RESULT"], flow.Received.Select(n => n.Name));
         Assert.True(client.Sessions[^1].Battle!.Won);
         Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
@@ -103,6 +120,7 @@ public sealed class WholeClientTests : ContentTestBase
                 "[battle] playing map 1, round 1",
                 "GENERAL_CREATED",
                 "[battle] the party's game is over: won with 3 stars",
+                "[battle] the battle's rewards: 1000,100",
                 "receive_mvc_event EXIT_BATTLE"),
             string.Join("\n", road));
     }
@@ -262,4 +280,7 @@ public sealed class WholeClientTests : ContentTestBase
 
     private static Dictionary<int, (float X, float Y)> Positions() =>
         Entities(BattleMatcher.Position).Where(unit => unit.hasRole).ToDictionary(unit => unit.objectIndex.Index, unit => ((float)unit.position.PosX, (float)unit.position.PosY));
+
+    /// <summary>The amount label of a reward cell, found by its template name.</summary>
+    private static Engine.UI.Text AmountOf(Game.Modules.Common.RewardItem cell) => cell.GameObject.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).First(t => t.Name == "_amountText");
 }

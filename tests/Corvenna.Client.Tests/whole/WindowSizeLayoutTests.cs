@@ -19,7 +19,7 @@ public sealed class WindowSizeLayoutTests : ContentTestBase
     [InlineData(1280, 500)]
     [InlineData(1000, 600)]
     [InlineData(960, 540)]
-    public async Task TheLobbyFitsTheWindowAndEveryPlayableCellShowsBetweenTheBattleBars(int width, int height)
+    public async Task TheLobbyAndThePreBattleDeckFitTheWindowAndEveryCellShowsBetweenTheBattleBars(int width, int height)
     {
         (Screen.Width, Screen.Height) = (1280, 720);
         using var client = new HeadlessClient(Bed);
@@ -38,12 +38,23 @@ public sealed class WindowSizeLayoutTests : ContentTestBase
         Assert.True(await SampleBattleSteps.PressStartAsync(client), "the chapter page did not show 1-1");
         Assert.True(await SampleBattleSteps.PlayFirstMissionAsync(client), "the loading screen did not show");
         Assert.True(await SampleBattleSteps.ToPreBattleAsync(client), "the pre-battle deck did not show");
+        await client.FrameAsync();
+        var deck = PreBattle()!;
+        var deckParts = new Dictionary<string, Rect>
+        {
+            ["heroes"] = Union(deck._cardItems.Select(slot => Bounds(slot.Transform))),
+            ["machines"] = Union(deck._machineItems.Select(slot => Bounds(slot.Transform))),
+            ["play button"] = Bounds(deck._playButton!.Transform),
+        };
+        Assert.All(deckParts, part => Assert.True(Inside(window, part.Value), $"the pre-battle {part.Key} {part.Value} leave the {width} × {height} window"));
+        Assert.False(Overlap(deckParts["machines"], deckParts["play button"]), "the machine row runs under the play button");
         Assert.True(await SampleBattleSteps.PlayAsync(client), "the battle did not start");
         var panel = EngineObject.FindObjectOfType<BattlePanelCtrl>()!.Transform;
         var (top, bottom) = (Bounds(panel.Find("InfoPanel")!), Bounds(panel.Find("CardBar")!));
-        for (var row = 1; row <= LevelGen.SampleLevels.Rows - 2; row++)
+        // Every cell shows, the border ring included.
+        for (var row = 0; row < LevelGen.SampleLevels.Rows; row++)
         {
-            for (var column = 1; column <= LevelGen.SampleLevels.Columns - 2; column++)
+            for (var column = 0; column < LevelGen.SampleLevels.Columns; column++)
             {
                 var at = CellPoint(new IntVector2(row, column))!.Value;
                 var screen = new Vector2(at.X, height - at.Y);
@@ -59,6 +70,13 @@ public sealed class WindowSizeLayoutTests : ContentTestBase
 
     private static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    private static Rect Union(IEnumerable<Rect> rects)
+    {
+        var all = rects.ToList();
+        var (x, y) = (all.Min(r => r.X), all.Min(r => r.Y));
+        return new Rect(x, y, all.Max(r => r.Max.X) - x, all.Max(r => r.Max.Y) - y);
+    }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }

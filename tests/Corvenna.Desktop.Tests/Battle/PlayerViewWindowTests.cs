@@ -14,8 +14,9 @@ namespace Corvenna.Desktop.Tests.Battle;
 
 /// <summary>
 /// What a player meets on the way through the sample battle, checked on the window's screenshots: the exit
-/// question over the lobby, a field whose cells read as the map, the dragged general's preview under the pointer,
-/// and a win panel with its controls inside it and no unit's bar over it.
+/// question over the lobby, a field whose cells read as the map, a general card with its name, the dragged
+/// general's preview under the pointer, and a win panel with its controls inside it, its reward shown and no unit's
+/// bar over it.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PlayerViewWindowTests
@@ -45,6 +46,8 @@ public sealed class PlayerViewWindowTests
         var barPoints = new List<Vector2>();
         Vector2 pointer = default;
         Rect frame = default;
+        Rect cardName = default;
+        Rect reward = default;
         var controls = new List<(string Name, Rect Bounds)>();
         var (pageFrames, battleFrames, winFrames) = (0, 0, 0);
         var play = new ScriptedPlay(
@@ -56,7 +59,7 @@ public sealed class PlayerViewWindowTests
             new("the pre-battle deck", PreBattleShown, play => play.Press(PreBattle()?._playButton?.GameObject, release: true)),
             new("the field before any monster", () => SessionState() == "playing" && Entities(BattleMatcher.InPoint).Any(e => e.hasView)
                 && Entities(BattleMatcher.Monster).Count == 0 && ++battleFrames > 10
-                && CellPointsOf(cellPoints), Screenshot: shots["field"]),
+                && CellPointsOf(cellPoints) && ScreenRect(NameText(Card(DroppedGeneral)), ref cardName), Screenshot: shots["field"]),
             new("the general's card", () => Card(DroppedGeneral) is not null && DropPoint() is not null, play =>
             {
                 pointer = DropPoint()!.Value;
@@ -65,7 +68,8 @@ public sealed class PlayerViewWindowTests
             }),
             new("the card held over the field", () => ++battleFrames > 20, Screenshot: shots["drag"]),
             new("the card let go", () => true, play => play.Release()),
-            new("the win panel", () => Win() is not null && ++winFrames > 80 && PanelPlaces(barPoints, ref frame, controls), Screenshot: shots["win-panel"], Frames: 3000));
+            new("the win panel", () => Win() is not null && ++winFrames > 80 && PanelPlaces(barPoints, ref frame, controls)
+                && ScreenRect(Win()!.rewardItems[0].GameObject.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Name == "_amountText"), ref reward), Screenshot: shots["win-panel"], Frames: 3000));
 
         play.Run();
 
@@ -81,6 +85,7 @@ public sealed class PlayerViewWindowTests
         }
 
         Assert.Equal(MapCells.Length, MapCells.Select(c => MaterialColour(c.Material)).Distinct().Count());
+        Assert.True(BrightPixels(field, cardName) > 20, $"the general card shows no name in its strip {cardName}");
 
         var drag = Load(shots["drag"]);
         var cellWidth = Vector2.Distance(cellPoints["road"], cellPoints["rock"]);
@@ -91,6 +96,7 @@ public sealed class PlayerViewWindowTests
         var win = Load(shots["win-panel"]);
         Assert.All(controls, control => Assert.True(Inside(frame, control.Bounds), $"{control.Name} {control.Bounds} lies outside the frame {frame}"));
         Assert.NotEmpty(barPoints);
+        Assert.True(BrightPixels(win, reward) > 20, $"the win panel's first reward cell shows no amount at {reward}");
         foreach (var bar in barPoints.Where(p => frame.Contains(new Vector2(p.X, win.Height - p.Y))))
         {
             Assert.True(Near(WinFrame, Pixel(win, (int)bar.X, (int)bar.Y), 6), $"a bar shows over the win panel at {bar}");
@@ -135,6 +141,37 @@ public sealed class PlayerViewWindowTests
         }
 
         return true;
+    }
+
+    private static Text? NameText(Component? card) =>
+        card?.GameObject.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(text => text.GameObject.Name == "_nameText");
+
+    /// <summary>A UI part's bounds in screen pixels (origin bottom left); false until it is there.</summary>
+    private static bool ScreenRect(Component? part, ref Rect rect)
+    {
+        if (part is null)
+        {
+            return false;
+        }
+
+        rect = RectTransformUtility.ScreenBounds((RectTransform)part.Transform, part.GameObject.GetComponentInParent<Canvas>()?.EventCamera);
+        return true;
+    }
+
+    /// <summary>How many pixels of a screen rectangle (origin bottom left) are light, as text on the sample's dark cards and panels is.</summary>
+    private static int BrightPixels(ImageResult image, Rect rect)
+    {
+        var count = 0;
+        for (var y = (int)(image.Height - rect.Max.Y); y < (int)(image.Height - rect.Y); y++)
+        {
+            for (var x = (int)rect.X; x < (int)rect.Max.X; x++)
+            {
+                var (r, g, b) = Pixel(image, Math.Clamp(x, 0, image.Width - 1), Math.Clamp(y, 0, image.Height - 1));
+                count += r + g + b > 540 ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     private static bool Inside(Rect outer, Rect inner) =>

@@ -31,6 +31,26 @@ public sealed class AssetLoadingTests : AssetTest
     }
 
     [Fact]
+    public void AnAddressWithoutExtensionNamesTheOneEntryOfThatNameAndNoneWhenTwoShareIt()
+    {
+        ShipContent(
+            published: false,
+            ("maps/map_2.bytes", "map"),
+            ("ui/beep.bytes", "one"),
+            ("ui/beep.txt", "two"),
+            ("ui/click.bytes", "three"),
+            ("ui/click", "bare"));
+
+        var loads = new[] { "map_2", "beep", "click", "map_2.by" }.Select(a => (a, AssetSystem.LoadAsset<TextAsset>(a))).ToList();
+        EngineHost.Frame(0);
+
+        // "click" is a key of its own; "map_2.by" has an extension of its own and is no key.
+        Assert.Equal(
+            [("map_2", "map"), ("beep", null), ("click", "bare"), ("map_2.by", null)],
+            loads.Select(l => (l.a, (string?)l.Item2.Result?.Text)));
+    }
+
+    [Fact]
     public void AReleasedOperationForgetsItsResultAndCallsNoMoreHandlers()
     {
         var called = false;

@@ -9,10 +9,13 @@ namespace Corvenna.Game.UI.Component;
 /// such as dragged cards, land where the pointer is, and so that the canvas's hits rank with the screens' by that
 /// camera. The canvas asks the screen manager for the camera, bringing the manager up when it wakes before any
 /// screen has opened: left an overlay, it would rank above every camera canvas and take their clicks. Without a
-/// UI camera the canvas keeps its own mode.
+/// UI camera the canvas keeps its own mode. Its scaler follows the screens' scale, also when the window is resized,
+/// so that the battle's bars and panels keep their layout in a window wider than 16:9 as the screens do.
 /// </summary>
 public class UICameraCanvas : Behaviour
 {
+    private (float ScreenHW, float ScaleFactor) applied = (-1f, -1f);
+
     protected override void Awake()
     {
         if (GetComponent<Canvas>() is not { } canvas || GameUIManager.Instance.GetUICamera() is not { } camera)
@@ -22,5 +25,23 @@ public class UICameraCanvas : Behaviour
 
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera;
+        Scale();
+    }
+
+    protected override void Update() => Scale();
+
+    private void Scale()
+    {
+        if (!GameUIManager.HasInstance || GetComponent<CanvasScaler>() is not { } scaler)
+        {
+            return;
+        }
+
+        var manager = GameUIManager.Instance;
+        if ((manager.ScreenHW, manager.ScaleFactor) != applied)
+        {
+            applied = (manager.ScreenHW, manager.ScaleFactor);
+            UICtrlBase.ScaleCanvas(scaler, manager.ScreenHW, manager.ScaleFactor);
+        }
     }
 }

@@ -126,6 +126,7 @@ public static class LuaExposure
             nameof(BattleCardView.CreateMachine),
             nameof(BattleCardView.DropItem),
             nameof(BattleCardView.CostCoin),
+            nameof(BattleCardView.SetCostCoin),
             nameof(BattleCardView.GeneralDropped),
             nameof(BattleCardView.MachineDropped)),
         ScriptExposure.Members(

@@ -114,7 +114,10 @@ public sealed class SampleBattleServerTests
 
         Assert.Equal((10, 300), (rules.Hp, rules.Energy));
         Assert.Equal(
-            [new UnitRules(1001, SampleTables.GeneralHp, 30, 20, 1.5f, 1000, 10011, false), new UnitRules(1002, SampleTables.GeneralHp, 40, 20, 3.5f, 1000, 10021, false)],
+            [
+                new UnitRules(1001, SampleTables.GeneralHp, 30, 20, 1.5f, 1000, 10011, false, Super: new SuperSkillRules(10012, 60, 1.5f, 50, 1000), EnergyMax: 100, EnergyPerHit: 20),
+                new UnitRules(1002, SampleTables.GeneralHp, 40, 20, 3.5f, 1000, 10021, false, Super: new SuperSkillRules(10012, 60, 1.5f, 50, 1000), EnergyMax: 100, EnergyPerHit: 20),
+            ],
             rules.Generals);
         Assert.Equal([new UnitRules(3001, 500, 50, 20, 1.5f, 1000, 30011, true), new UnitRules(3002, 300, 40, 60, 1.5f, 4000, 30021, false, Area: true)], rules.Machines);
         Assert.Equal([new MonsterRules(101, 100, 1f, 20, 1.5f, 1000, 1010101, 1), new MonsterRules(102, 250, 0.5f, 60, 1.5f, 1000, 1010201, 3)], rules.Monsters);
@@ -263,11 +266,35 @@ public sealed class SampleBattleServerTests
             var change = Monster.Parser.ParseFrom(deltas[hit.Timestamp].UpdatedActorDeltas.Single(a => a.Id == hit.ActorId).Value);
             Assert.Equal(hit.TargetDead, change.Health.Current == 0);
             Assert.Equal(hit.TargetDead, deltas[hit.Timestamp + 33].RemovedActorIds.Contains(hit.ActorId));
-            Assert.Equal(10011, General.Parser.ParseFrom(deltas[hit.Timestamp].UpdatedActorDeltas.Single(a => a.Id == general).Value).Activity);
+            var skill = General.Parser.ParseFrom(deltas[hit.Timestamp].UpdatedActorDeltas.Single(a => a.Id == general).Value).Activity;
+            Assert.Contains(skill, (long[])[10011, 10012]);
+            if (!hit.Critical && !hit.TargetDead)
+            {
+                Assert.Equal(skill == 10011 ? 20UL : 60UL, hit.Amount);
+            }
         });
         Assert.Contains(damage, d => d.Critical);
-        Assert.All(damage.Where(d => !d.Critical && !d.TargetDead), d => Assert.Equal(20UL, d.Amount));
         Assert.Equal(7 - run.Session.Battle!.Killed, run.Session.Battle.Leaked);
+    }
+
+    [Fact]
+    public void AGeneralsBarFillsWithItsNormalHitsAndAFullBarReleasesItsSuperSkillWhichSpendsTheSkillsEnergy()
+    {
+        var run = new SessionUnderTest().Play();
+        run.Send(SessionFrames.CardDrop(1001, Row, Column));
+        run.PlayOut();
+
+        var general = General.Parser.ParseFrom(run.Added.Single(a => a.Type == 707).Value).Id;
+        var strikes = run.Deltas.SelectMany(d => d.UpdatedActorDeltas).Where(a => a.Id == general)
+            .Select(a => General.Parser.ParseFrom(a.Value)).Where(g => g.Activity != 0).ToList();
+        Assert.All(strikes, g => Assert.Equal(100, g.Energy.Maximum));
+
+        // Five normal hits of 20 fill the bar; the sixth strike is the super skill, which leaves 100 - 50.
+        Assert.Equal(
+            [(10011L, 20), (10011L, 40), (10011L, 60), (10011L, 80), (10011L, 100), (10012L, 50), (10011L, 70)],
+            strikes.Take(7).Select(g => (g.Activity, g.Energy.Current)));
+        var super = run.Damage.Where(d => d.SourceId == general).GroupBy(d => d.Timestamp).ElementAt(5);
+        Assert.All(super.Where(d => !d.Critical && !d.TargetDead), d => Assert.Equal(60UL, d.Amount));
     }
 
     [Fact]
@@ -319,6 +346,28 @@ public sealed class SampleBattleServerTests
         var battle = run.Session.Battle!;
         Assert.Equal((true, 10, 0, 7), (battle.Won, battle.Hp, battle.Leaked, battle.Killed));
         Assert.Equal(BattleSession.Victory, PartyPlayer.Parser.ParseFrom(run.Parties.Last().Players.Entries[0].Value).VictoryType);
+    }
+
+    [Fact]
+    public void TheRewardsAskedOfAWonBattleAreTheMissionsAndABattleNotWonHasNone()
+    {
+        static List<int> Rewards(SessionUnderTest run) =>
+            [.. run.Of<EventNotification>(204).Select(n => InvocationResponseEvent.Parser.ParseFrom(n.Event.Value))
+                .Select(r => (r.MethodId, IntList.Parser.ParseFrom(r.Args.Single().Value).Value))
+                .Select(r => { Assert.Equal(SampleMission.RewardsMethod, r.MethodId); return r.Value; }).Last()];
+
+        var lost = new SessionUnderTest().Play();
+        lost.Send(SessionFrames.Invoke(SampleMission.RewardsMethod, []));
+        Assert.Empty(Rewards(lost));
+        lost.PlayOut();
+        lost.Send(SessionFrames.Invoke(SampleMission.RewardsMethod, []));
+        Assert.Empty(Rewards(lost));
+
+        var won = new SessionUnderTest().Play();
+        won.Send([.. Defence.Select(d => d.Machine ? SessionFrames.MachineDrop(d.Card, d.Row, d.Column) : SessionFrames.CardDrop(d.Card, d.Row, d.Column))]);
+        won.PlayOut();
+        won.Send(SessionFrames.Invoke(SampleMission.RewardsMethod, []));
+        Assert.Equal([1000, 100], Rewards(won));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Corvenna.Battle.Manager;
 using Corvenna.Core;
 using Corvenna.FixedMath;
 using Corvenna.Game.UI;
+using Proto.BattleEditor;
 using Proto.Common;
 using proto.battle;
 using RouteLine = global::Battle.Actor.RouteLine;
@@ -79,15 +80,24 @@ public static partial class OperateBridge
     }
 
     /// <summary>
-    /// The round the server has begun, counted from 1 as the HUD counts rounds: its way-points are asked for and the
-    /// current round becomes that number. Answers what <see cref="ChangeRound"/> answers for it.
+    /// The round the server has begun, counted from 1 as the HUD counts rounds: its way-points are asked for, the
+    /// current round becomes that number, and the round runs on the field as a started round whose time left counts
+    /// down with the battle (its duration less what the battle has played of it by <paramref name="playingTime"/>,
+    /// milliseconds since the first round). Earlier rounds still open are complete. Answers what
+    /// <see cref="ChangeRound"/> answers for it.
     /// </summary>
-    public static int BeginRound(int number)
+    public static int BeginRound(int number, int playingTime)
     {
         var time = ChangeRound(number - 1, 0);
-        if (BattleManager.Instance.IsBattle)
+        if (!BattleManager.Instance.IsBattle)
         {
-            Battle.ReplaceCurrentRound(number);
+            return time;
+        }
+
+        Battle.ReplaceCurrentRound(number);
+        if (RoundManager.Instance.CurrentRound is { } info && RoundManager.Instance.RoundConfig?.Rounds.IndexOf(info) == number - 1)
+        {
+            StartRoundEntity(number - 1, info, Math.Max(0, info.Duration - Math.Max(0, playingTime - info.RoundTime)));
         }
 
         return time;
@@ -314,6 +324,32 @@ public static partial class OperateBridge
     /// <summary>Kept for the scripts; the server reports damage, so nothing happens here.</summary>
     public static void Damage(int id, int attacker, string type)
     {
+    }
+
+    /// <summary>
+    /// The started round's entity, made once per round id and ended with the battle's units; rounds begun before it
+    /// that are still open are complete, so only the newest counts down.
+    /// </summary>
+    private static void StartRoundEntity(int roundId, RoundInfo info, int remain)
+    {
+        foreach (var open in Snapshot(BattleMatcher.Round))
+        {
+            if (open.round.RoundId < roundId && !open.isRoundComplete)
+            {
+                open.isRoundComplete = true;
+            }
+        }
+
+        var round = Battle.GetEntityWithRound(roundId);
+        if (round is null)
+        {
+            round = Battle.CreateEntity();
+            round.AddRound(roundId, BattleManager.Instance.NetTime, info);
+            round.isBattleUnit = true;
+        }
+
+        round.ReplaceRoundDurationRemain(remain);
+        round.isRoundStart = true;
     }
 
     private static void SetMoveGeneral(bool value)

@@ -17,6 +17,7 @@ public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListene
     public const string Infinity = "infinity";
 
     private readonly BattleContext battle;
+    private readonly HashSet<BattleEntity> traced = [];
 
     public RoundSystem(Contexts contexts)
         : base(contexts)
@@ -34,13 +35,22 @@ public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListene
         ListenerEntity?.AddAnyRoundCompleteListener(this);
     }
 
-    public override void Execute() => StepEachWhileRunning(BattleMatcher.Round, round =>
+    public override void Execute()
     {
-        if (!round.isRoundComplete)
+        // Round entities end with their battle and return to the pool: forget them with it.
+        if (traced.Count > 0 && battle.GetGroup(BattleMatcher.Round).Count == 0)
         {
-            Step(round);
+            traced.Clear();
         }
-    });
+
+        StepEachWhileRunning(BattleMatcher.Round, round =>
+        {
+            if (!round.isRoundComplete)
+            {
+                Step(round);
+            }
+        });
+    }
 
     /// <summary>Completes a round; <paramref name="timeout"/> is not read.</summary>
     public void RoundComplete(int roundId, bool timeout)
@@ -128,8 +138,9 @@ public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListene
 
     private void Step(BattleEntity round)
     {
-        // One line per open round per tick: worth having while developing, noise in every player's log.
-        if (Application.IsDeveloperMode)
+        // A line when a round starts counting: worth having while developing, noise in every player's log. Written
+        // once per round rather than every tick, which would bury the log under a line a tick for the whole battle.
+        if (Application.IsDeveloperMode && traced.Add(round))
         {
             EngineLog.Error("round" + round.round.RoundId.ToString(CultureInfo.InvariantCulture));
         }

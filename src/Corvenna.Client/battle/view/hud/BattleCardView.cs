@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
@@ -53,7 +54,7 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
     /// </summary>
     public Action<int, int, int>? MachineDropped;
 
-    /// <summary>Shown with the mission's allowance at creation.</summary>
+    /// <summary>Shown with the mission's allowance: the generals the player has standing on the field, as the scripts count them.</summary>
     public int CostCoin;
 
     private int maxCost;
@@ -173,9 +174,16 @@ public class BattleCardView : LuaBehaviour, IAnyDeadListener, IAnyBattleResultLi
         CardMovement.OnRealease += OnCardReleased;
         CardMovement.OnMoveAction += OnCardMoved;
         AppFacade.GetInstance().RegisterMediator(new BattleCardMediator(this));
+        SetCostCoin(CostCoin);
+    }
+
+    /// <summary>Sets the count shown beside the mission's allowance, "count/allowance".</summary>
+    public void SetCostCoin(int count)
+    {
+        CostCoin = count;
         if (_text is not null)
         {
-            _text.Value = $"{CostCoin}/{maxCost}";
+            _text.Value = string.Create(CultureInfo.InvariantCulture, $"{CostCoin}/{maxCost}");
         }
     }
 

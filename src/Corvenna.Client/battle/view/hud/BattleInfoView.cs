@@ -89,6 +89,9 @@ public class BattleInfoView : LuaBehaviour, IBattleInfoVIew, IAnyRoundDurationRe
         {
             lastRound = true;
             _roundTimeText?.GameObject.SetActive(false);
+
+            // The last round shows no time left: the red label would otherwise keep the previous round's last seconds.
+            SetText(_rountTimeTextRed, "");
             SetText(_roundTipText, LastWaveTip);
         }
     }

@@ -5,7 +5,7 @@ using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Battle.View;
 
-/// <summary>What the hero and machine cards share: label colours, the preview drawn over the field, and the listeners on the game-listener entity.</summary>
+/// <summary>What the hero and machine cards share: label colours, the unit's name, the preview drawn over the field, and the listeners on the game-listener entity.</summary>
 internal static class CardFaces
 {
     public const string PreviewLayer = "BattleMajar";
@@ -17,6 +17,10 @@ internal static class CardFaces
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The unit's name as the language table gives its row's name key; the key itself when the table has no text for it.</summary>
+    public static string NameOf(string? nameKey) =>
+        string.IsNullOrEmpty(nameKey) ? "" : Game.DataContext.LanguageDataContext.GetLanguage(nameKey) is { Length: > 0 } text ? text : nameKey;
 
     /// <summary>
     /// Instantiates the unit's preview under the parent: drawn above the battle, scaled by the row, hidden until

@@ -35,6 +35,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
     [Bind] private Image? _typeImage2 = null;
     [Bind] private Text? _costText = null;
     [Bind] private Text? _cardAmountText = null;
+    [Bind] private Text? _nameText = null;
     [Bind] private GameObject? _maskImage = null;
     [Bind] private GameObject? _cdObject = null;
     [Bind] private Image? _coldTimeImage = null;
@@ -104,6 +105,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
         _typeImage2?.SetSpriteFromAtlasAsync("CardFrameAtlas", "ui_frame_lord_cardmask0" + color);
         _avatarImage?.SetSpriteFromAtlasAsync("CardHeroHeadPortraitAtlas", _excel.generalId.ToString(CultureInfo.InvariantCulture));
         _typeImage?.SetSpriteFromAtlasAsync("HeroTypeAtlas", "HeroType_" + _excel.vocation.ToString(CultureInfo.InvariantCulture));
+        CustomBehaviour.SetText(_nameText, CardFaces.NameOf(_excel.name));
         if (!_isCard)
         {
             return;

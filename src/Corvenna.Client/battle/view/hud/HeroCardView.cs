@@ -18,13 +18,16 @@ public class HeroCardView : Behaviour
 
     public GeneralDataExcel? Excel => _excel;
 
+    /// <summary>A general card's frame picture by the general's colour.</summary>
+    public static string FrameAddress(int color) => "CardFrame/ui_frame_lord_card0" + color.ToString(CultureInfo.InvariantCulture) + ".png";
+
     public void SetData(proto.core.CardInfo card)
     {
         ArgumentNullException.ThrowIfNull(card);
         _excel = GeneralDataContext.GetGeneralData(card.Id);
         if (_excel is not null && _colorImage is not null)
         {
-            LoadSpriteUtil.LoadSprite("CardFrame/ui_frame_lord_card0" + _excel.color.ToString(CultureInfo.InvariantCulture) + ".png", _colorImage, null);
+            LoadSpriteUtil.LoadSprite(FrameAddress(_excel.color), _colorImage, null);
         }
     }
 

@@ -28,6 +28,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
     [Bind] private Image? _avatarImage = null;
     [Bind] private GameObject? _maskImage = null;
     [Bind] private Text? _costText = null;
+    [Bind] private Text? _nameText = null;
     [Bind] private Transform? _viewTransform = null;
     [Bind] private GameObject? _newTipObject = null;
 
@@ -63,6 +64,7 @@ public class SkillCardItem : CardMovement, IAnySelfEnergyListener
         _colorImage?.SetSpriteFromAtlasAsync("CardFrameAtlas", "ui_frame_skill_card0" + excel.color.ToString(CultureInfo.InvariantCulture));
         _avatarImage?.SetSpriteFromAtlasAsync("SkillAtlas", "ui_image_skill_" + excel.machineId.ToString(CultureInfo.InvariantCulture));
         Core.Lua.CustomBehaviour.SetText(_costText, excel.costCoin);
+        Core.Lua.CustomBehaviour.SetText(_nameText, CardFaces.NameOf(excel.machineName));
         if (_isCard && Transform.Parent is { } parent)
         {
             AnimationDataContext.GetSkinById(excel.skinId, out _, out _, out var prefab);
