@@ -8,7 +8,7 @@ namespace Corvenna.ContentLint;
 /// The tables' references, run in the sandbox: missions to their level files and chapter names; units to their
 /// skins, trees, skills and names; skins to skeletons and templates; skills to performances and effect values,
 /// performances to effects, effects to templates and sounds; modules to their layers and templates; UI effects to
-/// templates and sounds.
+/// templates and sounds; goods to items and items to their names.
 /// </summary>
 public sealed class TableCheck : IPackCheck
 {
@@ -50,6 +50,8 @@ public sealed class TableCheck : IPackCheck
         TableReference.File("moduleData", "modules", 3L, "{0}"),
         TableReference.File("uiEffectData", "rows", "address", "{0}"),
         TableReference.File("uiEffectData", "rows", "sound", "{0}"),
+        TableReference.Row("storeData", "goods", "goodsItem", "itemData", "rows"),
+        TableReference.Text("itemData", "rows", "name"),
         TableReference.File("pvpMapData", "consts", "roundId", "round_{0}.bytes"),
         TableReference.File("pvpMapData", "consts", "background", "{0}"),
         TableReference.File("pvpMapData", "consts", "loadingImage", "{0}"),

@@ -4,6 +4,7 @@ using Corvenna.Engine;
 using Corvenna.Engine.UI;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules;
+using Corvenna.Game.Modules.Common;
 using Corvenna.Game.Modules.Store;
 using Corvenna.Game.UI;
 using static Corvenna.Client.Tests.Whole.SampleBattleSteps;
@@ -29,7 +30,9 @@ public sealed class StoreRoadTests : ContentTestBase
         await client.ClickAsync(Part(Cells()[1], "_buyBtn"));
         Check(await client.UntilAsync(() => Confirm() is not null, 2), "the confirmation of the machine 3003");
         await client.ClickAsync(Part(Confirm()!, "_buyBtn"));
-        Check(await client.UntilAsync(() => Confirm() is null && Cells()[^1].goodsId == 201, 2), "the store again, the machine sold out");
+        Check(await client.UntilAsync(() => Received() is not null, 2), "the receive panel with the machine");
+        await client.ClickAsync(Part(Received()!, "_backBtn"));
+        Check(await client.UntilAsync(() => Confirm() is null && Received() is null && Cells()[^1].goodsId == 201, 2), "the store again, the machine sold out");
 
         Assert.Equal([101, 202, 102, 203, 201], Cells().Select(c => c.goodsId));
         Assert.True(Cells()[^1].sellOut);
@@ -56,6 +59,8 @@ public sealed class StoreRoadTests : ContentTestBase
         Store()?.Transform.Find("Scroll View/_content") is { } content
             ? [.. Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).GameObject.GetComponent<GoodsCardCell>()!)]
             : [];
+
+    private static BaseView? Received() => ModulesManager.Instance.Panels.FirstOrDefault(p => p.ModuleName == GetItemsPanel.Module);
 
     private static ConfirmPanel? Confirm() => ModulesManager.Instance.Panels.OfType<ConfirmPanel>().FirstOrDefault();
 

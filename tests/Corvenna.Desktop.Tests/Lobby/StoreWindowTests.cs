@@ -25,6 +25,7 @@ public sealed class StoreWindowTests
             new("the first lobby screen", () => InLobby() && ++frames > 10, ScriptedPlay.Click(GoldBox)),
             new("the store's goods", () => Cells().Count == 5 && ++frames > 40, ScriptedPlay.Click(() => Part(Cells()[1], "_buyBtn")), listShot),
             new("the confirmation", () => Confirm() is { } && ++frames > 70, ScriptedPlay.Click(() => Part(Confirm()!, "_buyBtn")), confirmShot),
+            new("the card received", () => Received() is { } && ++frames > 90, ScriptedPlay.Click(() => Part(Received()!, "_backBtn"))),
             new("the store again", () => Confirm() is null && !ModulesManager.Instance.IsOpen(ReceivePanel) && Cells() is [.., { sellOut: true }] && ++frames > 100, play =>
             {
                 order = string.Join(",", Cells().Select(c => c.goodsId));
