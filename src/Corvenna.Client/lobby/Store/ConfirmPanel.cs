@@ -22,8 +22,6 @@ public class ConfirmPanel : BaseView
 {
     public const string Module = "ConfirmPurchasePanel";
 
-    private const string ReceivePanelModule = "GetItemsPanel";
-
     [Bind]
     private Image? _heroIconImage = null;
 
@@ -123,7 +121,7 @@ public class ConfirmPanel : BaseView
         // Closed before the receive panel opens, so that the panel below, not this one, waits under it.
         var received = itemId;
         Close();
-        ModulesManager.Instance.OpenPanel(ReceivePanelModule, UILayerEnum.Default, [received]);
+        ModulesManager.Instance.OpenPanel(Common.GetItemsPanel.Module, UILayerEnum.Default, [received]);
         EventSystemCenter.Dispatch(EventNames.UpdateStoreData);
         EventSystemCenter.Dispatch(EventNames.SetRedPoint);
     }

@@ -27,7 +27,6 @@ public class GoodsCardCell : Behaviour
     /// <summary>The goods type of general cards; any other type sells a machine card.</summary>
     public const int GeneralGoodsType = 1;
 
-    private const string HeroCardInfoModule = "HeroCardInfo";
     private const string MissionUnlock = "1";
     private const string StarUnlock = "2";
 
@@ -196,7 +195,7 @@ public class GoodsCardCell : Behaviour
         _machineCardBgBtn?.OnClick.AddListener(OpenMachineInfo);
     }
 
-    private void OpenGeneralInfo() => ModulesManager.Instance.OpenPanel(HeroCardInfoModule, UILayerEnum.Default, [itemId]);
+    private void OpenGeneralInfo() => ModulesManager.Instance.OpenPanel(HeroCardInfo.Module, UILayerEnum.Default, [itemId]);
 
     private void OpenMachineInfo() => ModulesManager.Instance.OpenPanel(SkillCardInfo.Module, UILayerEnum.Default, [itemId]);
 

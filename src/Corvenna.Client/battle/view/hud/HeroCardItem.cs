@@ -321,7 +321,7 @@ public class HeroCardItem : CardMovement, IAnySelfEnergyListener, IAnyGamePauseL
     protected override void OnClick()
     {
         HideNewTip();
-        ModulesManager.Instance.OpenPanel("HeroCardInfo", UILayerEnum.SubUILayer, _info is null ? [] : [_info]);
+        ModulesManager.Instance.OpenPanel(Game.Modules.Common.HeroCardInfo.Module, UILayerEnum.SubUILayer, _info is null ? [] : [_info]);
     }
 
     protected override void OnDestroy()
