@@ -3,14 +3,14 @@ using Corvenna.Engine;
 namespace Corvenna.ContentLint;
 
 /// <summary>
-/// While it lives, the engine's log lines go here instead of the console: its errors are what a reader of the
-/// engine found wrong with the file being checked.
+/// While it lives, what the engine says on this thread comes here instead of its sink: its errors are what a reader of
+/// the engine found wrong with the file being checked.
 /// </summary>
 internal sealed class EngineErrors : IEngineLog, IDisposable
 {
-    private readonly IEngineLog previous = EngineLog.Sink;
+    private readonly IDisposable capture;
 
-    public EngineErrors() => EngineLog.Sink = this;
+    public EngineErrors() => capture = EngineLog.CaptureThisThread(this);
 
     public List<string> Errors { get; } = [];
 
@@ -24,5 +24,5 @@ internal sealed class EngineErrors : IEngineLog, IDisposable
 
     public void Error(string message, object? context = null) => Errors.Add(message);
 
-    public void Dispose() => EngineLog.Sink = previous;
+    public void Dispose() => capture.Dispose();
 }
