@@ -44,6 +44,12 @@ public static class SampleMission
     /// <summary>The party service's method that places a machine: arguments [machine id, row, column].</summary>
     public const int PlaceMachineMethod = 5;
 
+    /// <summary>
+    /// The level message, addressed to no object (id 0) before the log-on, with the same invocation as the party's
+    /// methods: arguments [mission id, map id, round id].
+    /// </summary>
+    public const int LevelMethod = 6;
+
     public const int OwnTeam = 1;
 
     /// <summary>The rounds' monsters belong to no player's team (and face +x, the way they walk).</summary>
