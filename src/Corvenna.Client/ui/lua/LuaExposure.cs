@@ -41,7 +41,12 @@ public static class LuaExposure
 {
     public static IReadOnlyList<ScriptExposure> Classes { get; } =
     [
-        ScriptExposure.Members(typeof(AppFacade), nameof(AppFacade.GetInstance), nameof(AppFacade.SendNotification)),
+        ScriptExposure.Members(
+            typeof(AppFacade),
+            nameof(AppFacade.GetInstance),
+            nameof(AppFacade.SendNotification),
+            nameof(AppFacade.AddScriptListener),
+            nameof(AppFacade.RemoveScriptListener)),
         ScriptExposure.Class(typeof(ActionPoolManager)),
         ScriptExposure.Class(typeof(TimerManager)),
         ScriptExposure.Class(typeof(TimerType)),
