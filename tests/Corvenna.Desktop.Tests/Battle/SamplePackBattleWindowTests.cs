@@ -157,8 +157,7 @@ public sealed class SamplePackBattleWindowTests
 
     private static GameObject? Lobby() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot;
 
-    private static bool InLobby() =>
-        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Lobby() is { ActiveInHierarchy: true };
+    private static bool InLobby() => Corvenna.Client.Tests.Whole.SampleBattleView.InLobby();
 
     private static PreBattleView? PreBattle() => EngineObject.FindObjectsOfType<PreBattleView>().FirstOrDefault();
 

@@ -121,8 +121,7 @@ public sealed class MessageWindowTests
         }
     }
 
-    private static bool InLobby() =>
-        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot is { ActiveInHierarchy: true };
+    private static bool InLobby() => Corvenna.Client.Tests.Whole.SampleBattleView.InLobby();
 
     /// <summary>The loading screen has gone and the pre-battle screen shows: the screens are in battle display.</summary>
     private static bool InBattleDisplay() =>
