@@ -85,7 +85,7 @@ internal sealed class HeadlessClient : IDisposable
                 gameServiceLog.Add(line);
             }
         });
-        Battle = new SampleBattleServer(seed, rules: rules?.Invoke(SampleMission.Rules(SampleMission.Rounds())));
+        Battle = new SampleBattleServer(seed, rules: rules?.Invoke(SampleMission.Rules(SampleMission.Rounds())), gameService: gameService.Rules);
         nextSession = Battle.NextSessionAsync();
         EngineHost.Clock = Clock;
         Input.Source = Pointer;

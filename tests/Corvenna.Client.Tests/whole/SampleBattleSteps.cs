@@ -33,11 +33,17 @@ internal static class SampleBattleSteps
         return await client.UntilAsync(InLobby, 5);
     }
 
-    /// <summary>The lobby's start button, until the chapter page shows its level point 1-1.</summary>
+    /// <summary>The lobby's start button and the main menu's 章节, until the chapter page shows its level point 1-1.</summary>
     public static async Task<bool> PressStartAsync(HeadlessClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
         await client.ClickAsync(StartButton()!);
+        if (!await client.UntilAsync(() => ChapterButton() is not null, 2))
+        {
+            return false;
+        }
+
+        await client.ClickAsync(ChapterButton()!);
         return await client.UntilAsync(() => FirstLevelPoint() is not null, 2);
     }
 

@@ -8,6 +8,7 @@ using Corvenna.FixedMath;
 using Corvenna.Models;
 using Corvenna.Game.Modules.Chapter;
 using Corvenna.Game.Modules.CreateRole;
+using Corvenna.Game.Modules.Main;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
 
@@ -36,6 +37,10 @@ internal static class SampleBattleView
     public static GameObject? Lobby() => GameUIManager.HasInstance ? GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot : null;
 
     public static GameObject? StartButton() => Lobby()?.Transform.Find("StartButton")?.GameObject;
+
+    /// <summary>The main menu's 章节 button, once the menu shows.</summary>
+    public static GameObject? ChapterButton() =>
+        Shown<MainPanel>() ? GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!.Transform.Find("Chapter")?.GameObject : null;
 
     /// <summary>The chapter page, once its screen shows.</summary>
     public static ChatperView? ChapterPage() =>

@@ -55,6 +55,7 @@ public sealed class WholeClientTests : ContentTestBase
         var flow = new NotificationRecorder("BATTLE_COUNT_DOWN", "BATTLE_PLAYING", "BATTLE_GAME_OVER", "BATTLE_RESULT");
         AppFacade.GetInstance().RegisterMediator(flow);
         await ToTheDeckAsync(client);
+        var gold = int.Parse(UserModel.GetGoldCount(), CultureInfo.InvariantCulture);
 
         // The deck stays up as long as the player likes: the server's battle waits and nothing comes onto the field.
         await client.UntilAsync(() => false, 5);
@@ -89,6 +90,18 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.True(client.Sessions[^1].Battle!.Won);
         Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
+
+        // The won mission's progress is in the player model and saved: its stars and gold, the next mission current.
+        Assert.Equal("10000102", UserModel.CurMissionId);
+        Assert.Equal(3, UserModel.User!.missionStarInfo.Single(info => info.missionId == SampleBattleView.SampleMission).starCount);
+        Assert.Equal(gold + 100, int.Parse(UserModel.GetGoldCount(), CultureInfo.InvariantCulture));
+        Assert.True(SaveManager.Instance.SaveFileExist("save.dat"));
+
+        // The login road as the stand-in game service saw it, and the battle it was told of.
+        Assert.Equal(["cmd 8002", "cmd 8003", "cmd 8002", "cmd 6003", "cmd 6001"], client.GameServiceLog.Take(5).Select(line => line.Split(',')[0].Replace("game service: ", "", StringComparison.Ordinal)));
+        var role = client.GameService.Rules.User(1)!;
+        Assert.Equal((SampleBattleView.RoleName, 3), (role.Name, role.MissionStars[10000101]));
+        Assert.Equal([role.RoleId], LuaVmSingleton.DoString("return battle_net_manager.credentials.roleId", "@probe"));
         var road = Log.Lines.Select(line => line.Message).ToList();
         Assert.True(
             SampleContentRoadTests.Ordered(
@@ -96,7 +109,11 @@ public sealed class WholeClientTests : ContentTestBase
                 "start screen:",
                 "lobby music and the first lobby screen",
                 "LOGIN_SUCCESS",
-                "[lobby] start button: the chapter page",
+                "[network] connected to the game service",
+                "[login] the user has no role yet",
+                "[login] logged in as role",
+                "[lobby] start button: the main panel",
+                "[lobby] main panel: the chapter page",
                 "[battle] connecting",
                 "[battle] logged on",
                 "[battle] the player is ready",

@@ -377,6 +377,7 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(Sprite), nameof(Sprite.Name)),
         ScriptExposure.Members(typeof(VideoClip), nameof(VideoClip.Name)),
         ScriptExposure.Members(typeof(Corvenna.Engine.UI.InputField), nameof(Corvenna.Engine.UI.InputField.Text)),
+        ScriptExposure.Members(typeof(EventSystemCenter), nameof(EventSystemCenter.AddListener), nameof(EventSystemCenter.RemoveListener)),
         ScriptExposure.Members(typeof(TextAsset), nameof(TextAsset.Name), nameof(TextAsset.Text), nameof(TextAsset.Bytes)),
         ScriptExposure.Members(typeof(SceneInstance), nameof(SceneInstance.Name), nameof(SceneInstance.Scene)),
         ScriptExposure.Members(typeof(Scene), nameof(Scene.Name), nameof(Scene.IsLoaded)),
