@@ -63,6 +63,8 @@ internal sealed class HeadlessClient : IDisposable
     private int serverMilliseconds;
     private long neverReceived;
     private long neverHandedOver;
+    private long sentElsewhere;
+    private int connectionsElsewhere;
 
     /// <summary>
     /// A client over <paramref name="content"/>, whose stand-in battle server plays with <paramref name="seed"/> by
@@ -133,7 +135,12 @@ internal sealed class HeadlessClient : IDisposable
     }
 
     /// <summary>Loads the content's start scene, as the program does.</summary>
-    public void Start() => SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, isActive: true);
+    public void Start()
+    {
+        // What the game service sent before, to links other than the client's, the client never takes.
+        (sentElsewhere, connectionsElsewhere) = (gameService.Sent, gameService.Connections);
+        SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, isActive: true);
+    }
 
     /// <summary>
     /// One frame of <see cref="FrameTime"/>, then frames of no time until the asset system is idle; then, once the
@@ -268,7 +275,7 @@ internal sealed class HeadlessClient : IDisposable
     {
         // The game-service client is made when the program first asks for it, never by this wait.
         var deadline = DateTime.UtcNow + ServerGuard;
-        while (SingletonBase<NetManager>.HasInstance && NetManager.Instance.HandedOn < gameService.Sent + gameService.Connections || (gameService.Connections == 0 && LuaVmSingleton.Env is not null && LuaVmSingleton.DoString("return network and network.connecting", "=connecting") is [true]))
+        while (SingletonBase<NetManager>.HasInstance && NetManager.Instance.HandedOn + sentElsewhere + connectionsElsewhere < gameService.Sent + gameService.Connections || (gameService.Connections == connectionsElsewhere && LuaVmSingleton.Env is not null && LuaVmSingleton.DoString("return network and network.connecting", "=connecting") is [true]))
         {
             if (DateTime.UtcNow > deadline)
             {

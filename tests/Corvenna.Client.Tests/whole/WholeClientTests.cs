@@ -98,7 +98,9 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.True(SaveManager.Instance.SaveFileExist("save.dat"));
 
         // The login road as the stand-in game service saw it, and the battle it was told of.
-        Assert.Equal(["cmd 8002", "cmd 8003", "cmd 8002", "cmd 6003", "cmd 6001"], client.GameServiceLog.Take(5).Select(line => line.Split(',')[0].Replace("game service: ", "", StringComparison.Ordinal)));
+        Assert.Equal(
+            ["cmd 8002", "cmd 8003", "cmd 8002", "cmd 6003", "cmd 6041", "cmd 6041", "cmd 6041", "cmd 6001"],
+            client.GameServiceLog.Take(8).Select(line => line.Split(',')[0].Replace("game service: ", "", StringComparison.Ordinal)));
         var role = client.GameService.Rules.User(1)!;
         Assert.Equal((SampleBattleView.RoleName, 3), (role.Name, role.MissionStars[10000101]));
         Assert.Equal([role.RoleId], LuaVmSingleton.DoString("return battle_net_manager.credentials.roleId", "@probe"));
@@ -122,6 +124,24 @@ public sealed class WholeClientTests : ContentTestBase
                 "[battle] the party's game is over: won with 3 stars",
                 "receive_mvc_event EXIT_BATTLE"),
             string.Join("\n", road));
+    }
+
+    [Fact]
+    public async Task AUserWhoseRoleExistsLogsInWithoutTheRoleScreenAndGetsTheStarsItWonElsewhere()
+    {
+        using var client = new HeadlessClient(Bed);
+        using (var elsewhere = await Tools.Lobby.GameServiceClient.ConnectAsync(client.GameService))
+        {
+            var roleId = await elsewhere.LogInWithNewRoleAsync(1, "别处");
+            Assert.True(client.GameService.Rules.ReportBattle(roleId, 10000101, won: true, stars: 2));
+        }
+
+        Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
+        await client.UntilAsync(() => UserModel.User!.missionStarInfo.Count > 0, 1);
+
+        // The other machine's three requests come first; the client's login needs no role screen.
+        Assert.DoesNotContain(client.GameServiceLog.Skip(3), line => line.StartsWith("game service: cmd 8003", StringComparison.Ordinal));
+        Assert.Equal(2, UserModel.User!.missionStarInfo.Single(info => info.missionId == SampleBattleView.SampleMission).starCount);
     }
 
     [Fact]
