@@ -65,6 +65,7 @@ internal sealed class HeadlessClient : IDisposable
     private long neverHandedOver;
     private long sentElsewhere;
     private int connectionsElsewhere;
+    private bool gameServiceGone;
 
     /// <summary>
     /// A client over <paramref name="content"/>, whose stand-in battle server plays with <paramref name="seed"/> by
@@ -100,6 +101,13 @@ internal sealed class HeadlessClient : IDisposable
     public ManualClock Clock { get; } = new();
 
     public ScriptedInputSource Pointer { get; } = new();
+
+    /// <summary>Stops the stand-in game service: its port refuses every connect from now on.</summary>
+    public void RefuseGameService()
+    {
+        gameServiceGone = true;
+        gameService.Dispose();
+    }
 
     /// <summary>The stand-in game service, answering from the sample data.</summary>
     public SampleGameService GameService => gameService;
@@ -275,7 +283,7 @@ internal sealed class HeadlessClient : IDisposable
     {
         // The game-service client is made when the program first asks for it, never by this wait.
         var deadline = DateTime.UtcNow + ServerGuard;
-        while (SingletonBase<NetManager>.HasInstance && NetManager.Instance.HandedOn + sentElsewhere + connectionsElsewhere < gameService.Sent + gameService.Connections || (gameService.Connections == connectionsElsewhere && LuaVmSingleton.Env is not null && LuaVmSingleton.DoString("return network and network.connecting", "=connecting") is [true]))
+        while (SingletonBase<NetManager>.HasInstance && NetManager.Instance.HandedOn + sentElsewhere + connectionsElsewhere < gameService.Sent + gameService.Connections || (!gameServiceGone && gameService.Connections == connectionsElsewhere && LuaVmSingleton.Env is not null && LuaVmSingleton.DoString("return network and network.connecting", "=connecting") is [true]))
         {
             if (DateTime.UtcNow > deadline)
             {

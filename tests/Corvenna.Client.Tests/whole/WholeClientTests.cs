@@ -145,6 +145,27 @@ public sealed class WholeClientTests : ContentTestBase
     }
 
     [Fact]
+    public async Task AGameServiceThatRefusesTheLinkShowsTheRetryBoxWhoseConfirmConnectsAgain()
+    {
+        using var client = new HeadlessClient(Bed);
+        client.RefuseGameService();
+        static GameObject? Confirm() =>
+            Shown<Corvenna.Game.Modules.Message.MessageBox>()
+                ? Corvenna.Game.UI.GameUIManager.Instance.GetUI<Corvenna.Game.Modules.Message.MessageBox>()!.PanelRoot!.Transform.Find("Dialog/OkButton")?.GameObject
+                : null;
+        int Connects() => Log.Lines.Count(line => line.Message.Contains("[network] connecting to the game service", StringComparison.Ordinal));
+
+        client.Start();
+        Assert.True(await client.UntilAsync(() => Confirm() is not null, 20), "the retry box did not show");
+        Assert.Equal("连接服务器失败,是否重连", ShownMessages.Box()!.Message);
+        Assert.Equal(1, Connects());
+        await client.ClickAsync(Confirm()!);
+
+        Assert.Equal(2, Connects());
+        Assert.True(await client.UntilAsync(() => Confirm() is not null, 12), "the box did not show again after the retry");
+    }
+
+    [Fact]
     public async Task TheChapterListSlidesOutOnItsButtonStaysOutOnATapInsideItAndGoesBackOnATapElsewhere()
     {
         using var client = new HeadlessClient(Bed);
