@@ -10,8 +10,9 @@ namespace Corvenna.Desktop;
 /// The game-service and battle stand-ins on loopback ports, run in the program's process when the settings name
 /// no server, so that a fresh checkout plays without any other machine. Starting them points the client's server
 /// endpoints at them; disposing them stops both. The game service answers from the sample data and logs each request
-/// by command id and size (an information line: developer mode only). The battle stand-in plays the sample mission with
-/// <see cref="Seed"/>, on real time or, when the program is driven frame by frame, on the time of its frames.
+/// by command id and size (an information line: developer mode only). The battle stand-in plays the level each battle
+/// names with <see cref="Seed"/>, on real time or, when the program is driven frame by frame, on the time of its frames;
+/// it logs on only roles logged in to the game service and reports each finished battle there.
 /// </summary>
 public sealed class StandInServers : IDisposable
 {
@@ -19,11 +20,12 @@ public sealed class StandInServers : IDisposable
     public const int Seed = 1;
 
     private readonly SampleGameService gameService = new(log: line => Corvenna.Core.Debugger.Log(line));
-    private readonly SampleBattleServer battle = new(Seed, line => Corvenna.Core.Debugger.Log("battle stand-in: " + line));
+    private readonly SampleBattleServer battle;
     private int advancedMilliseconds;
 
     private StandInServers(bool realTime)
     {
+        battle = new SampleBattleServer(Seed, line => Corvenna.Core.Debugger.Log("battle stand-in: " + line), gameService: gameService.Rules);
         ServerEndpoints.GameHost = LoopbackPeer.Host;
         ServerEndpoints.GamePort = gameService.Port;
         ServerEndpoints.BattleHost = LoopbackPeer.Host;

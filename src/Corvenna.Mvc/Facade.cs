@@ -47,6 +47,12 @@ public class Facade
 
     public IMediator? RemoveMediator(string mediatorName) => TheView.RemoveMediator(mediatorName);
 
+    /// <summary>Calls <paramref name="notify"/> with every notification of the name, after the listeners before it; <paramref name="context"/> removes it.</summary>
+    public void RegisterObserver(string name, Action<INotification> notify, object context) => TheView.RegisterObserver(name, new Observer(notify, context));
+
+    /// <summary>Removes the listeners of the name that <paramref name="context"/> registered.</summary>
+    public void RemoveObserver(string name, object context) => TheView.RemoveObserver(name, context);
+
     public void SendNotification(string name, object? body = null, string? type = null) =>
         NotifyObservers(new Notification(name, body, type));
 

@@ -16,6 +16,12 @@ namespace Corvenna.TestPeers;
 /// changes, the player object whenever the energy or the base's hit points change, and otherwise a pong whenever
 /// <see cref="KeepAliveMilliseconds"/> have passed without a frame, so the client's watchdog never starves. A frame
 /// or a call that cannot be read is logged and skipped. Safe to call from several threads.
+/// <para>
+/// The level message, sent before the log-on, names the mission and the map and round to play; a session told none
+/// plays the level it was made with. The log-on is refused (its answer's code says why, and no bootstrap follows)
+/// when the named level is not one of <see cref="Levels"/>, or when <see cref="IsLoggedIn"/> does not know the role.
+/// A battle that ends is handed to <see cref="Report"/> once.
+/// </para>
 /// </summary>
 public sealed class BattleSession
 {
@@ -26,6 +32,13 @@ public sealed class BattleSession
     public const int Victory = 1;
 
     public const int Defeat = 2;
+
+    /// <summary>The log-on answer's codes of a refusal: each the key of the language text the session shows as a tip.</summary>
+    public const string NoCredentials = "refused";
+
+    public const string UnknownLevel = "unknownLevel";
+
+    public const string NotLoggedIn = "notLoggedIn";
 
     private const int CompoundUpstream = 101;
     private const int ForwardEvent = 102;
@@ -42,9 +55,9 @@ public sealed class BattleSession
     private readonly Lock gate = new();
     private readonly int seed;
     private readonly int connectionId;
-    private readonly MapConfig map;
-    private readonly RoundConfig rounds;
-    private readonly MissionRules rules;
+    private MapConfig map;
+    private RoundConfig rounds;
+    private MissionRules rules;
     private readonly Action<byte[]> send;
     private readonly Action<string> log;
     private readonly List<(int Count, TaskCompletionSource Done)> waiting = [];
@@ -57,6 +70,9 @@ public sealed class BattleSession
     private long roleId;
     private bool loggedOn;
     private bool stopped;
+    private bool reported;
+    private int missionId = SampleMission.MissionId;
+    private (int Map, int Round)? named;
 
     /// <summary>
     /// A session that plays <paramref name="map"/> and <paramref name="rounds"/> by <paramref name="rules"/> (read, never
@@ -71,6 +87,27 @@ public sealed class BattleSession
         this.rules = rules ?? throw new ArgumentNullException(nameof(rules));
         this.send = send ?? throw new ArgumentNullException(nameof(send));
         this.log = log ?? (_ => { });
+    }
+
+    /// <summary>The levels a level message may name, by map and round id; without it only the session's own level is played.</summary>
+    public Func<int, int, SampleLevel?>? Levels { get; init; }
+
+    /// <summary>Whether a role has logged in to the game service; without it any role's credentials log on.</summary>
+    public Func<long, bool>? IsLoggedIn { get; init; }
+
+    /// <summary>Told of each battle that ends.</summary>
+    public Action<BattleReport>? Report { get; init; }
+
+    /// <summary>The mission the session plays, as the level message named it.</summary>
+    public int MissionId
+    {
+        get
+        {
+            lock (gate)
+            {
+                return missionId;
+            }
+        }
     }
 
     /// <summary>The client object id the bootstrap hands out.</summary>
@@ -182,6 +219,7 @@ public sealed class BattleSession
             if (Battle.IsOver)
             {
                 Log(Battle.Won ? "the rounds are over: won" : "the mission has no hit points left: lost");
+                Finished();
             }
 
             EmitPlayer();
@@ -236,17 +274,39 @@ public sealed class BattleSession
         }
     }
 
-    /// <summary>Any session credentials log on (the stand-in keeps no accounts); anything else is refused without a bootstrap.</summary>
+    /// <summary>
+    /// Session credentials of a role the game service knows log on to the level named before; anything else is refused
+    /// without a bootstrap.
+    /// </summary>
     private void LogOn(AuthRequest request)
     {
         if (request.Creds is not { Type: SessionCredentialsCode } creds)
         {
-            Log("log-on refused: the request carries no session credentials");
-            Emit(new AuthResponse { MessageId = NextId(), Data = new AuthResponseData { Code = "refused" } });
+            Refuse(NoCredentials, "the request carries no session credentials");
             return;
         }
 
-        roleId = SessionCredentials.Parser.ParseFrom(creds.Value).RoleId;
+        var role = SessionCredentials.Parser.ParseFrom(creds.Value).RoleId;
+        var level = named is { } asked ? Levels?.Invoke(asked.Map, asked.Round) : null;
+        if (named is { } unknown && level is null)
+        {
+            Refuse(UnknownLevel, string.Create(CultureInfo.InvariantCulture, $"map {unknown.Map} and round {unknown.Round} are not a level of the pack"));
+            return;
+        }
+
+        if (IsLoggedIn is not null && !IsLoggedIn(role))
+        {
+            Refuse(NotLoggedIn, string.Create(CultureInfo.InvariantCulture, $"role {role} has not logged in to the game service"));
+            return;
+        }
+
+        if (level is not null)
+        {
+            (map, rounds, rules) = (level.Map, level.Rounds, level.Rules);
+            Log(string.Create(CultureInfo.InvariantCulture, $"mission {missionId} on map {level.MapId}, round {level.RoundId}"));
+        }
+
+        roleId = role;
         loggedOn = true;
         Emit(new AuthResponse { MessageId = NextId(), Data = new AuthResponseData { Oid = ClientOid } });
         Emit(new BootstrapNotification
@@ -260,6 +320,37 @@ public sealed class BattleSession
                 ServerOid = SampleMission.PartyOid,
             }),
         });
+    }
+
+    private void Refuse(string code, string reason)
+    {
+        Log("log-on refused: " + reason);
+        Emit(new AuthResponse { MessageId = NextId(), Data = new AuthResponseData { Code = code } });
+    }
+
+    /// <summary>The level message names the mission and its map and round: [mission id, map id, round id], before the log-on only.</summary>
+    private void NameLevel(List<int> args)
+    {
+        if (loggedOn || args is not [var mission, var mapId, var roundId])
+        {
+            Log($"level message with [{string.Join(", ", args)}] skipped: {(loggedOn ? "the session has logged on already" : "not its arguments")}");
+            return;
+        }
+
+        missionId = mission;
+        named = (mapId, roundId);
+    }
+
+    /// <summary>The battle is over: the game service hears of it once, with the stars the leaked monsters leave.</summary>
+    private void Finished()
+    {
+        if (reported || Report is null)
+        {
+            return;
+        }
+
+        reported = true;
+        Report(new BattleReport(roleId, missionId, Battle!.Won, Battle.Won ? BattleReport.StarsFor(Battle.Leaked) : 0));
     }
 
     /// <summary>The first subscription to the party starts the battle; a repeated one is answered with the object as it stands.</summary>
@@ -289,13 +380,19 @@ public sealed class BattleSession
         }
 
         var request = InvocationRequestEvent.Parser.ParseFrom(wrapped.Value);
+        if (request is { Toid: 0, MethodId: SampleMission.LevelMethod })
+        {
+            NameLevel(Arguments(request));
+            return;
+        }
+
         if (request.Toid != SampleMission.PartyServiceOid || request.InvCode != SampleMission.PartyServiceCode)
         {
             Log($"invocation of object {request.Toid} code {request.InvCode} method {request.MethodId} skipped: no such service");
             return;
         }
 
-        var args = request.Args.Count == 1 ? IntList.Parser.ParseFrom(request.Args[0].Value).Value.ToList() : [];
+        var args = Arguments(request);
         if (Battle is null || stopped)
         {
             Log($"method {request.MethodId} skipped: no battle is running");
@@ -333,6 +430,9 @@ public sealed class BattleSession
                 break;
         }
     }
+
+    private static List<int> Arguments(InvocationRequestEvent request) =>
+        request.Args.Count == 1 ? [.. IntList.Parser.ParseFrom(request.Args[0].Value).Value] : [];
 
     /// <summary>A card drop is paid and placed at the next step, or refused with the reason as the failure's text.</summary>
     private void Drop(int card, bool machine, int row, int column)
@@ -393,11 +493,11 @@ public sealed class BattleSession
             Members = 1,
             Players = new DSet { Size = 1, Entries = { new AnyMessage { Type = 0, Value = player.ToByteString() } } },
             Round = new RoundObject { Round = Battle?.RoundsBegun ?? 0 },
-            MapId = SampleMission.MapId,
-            RoundId = SampleMission.RoundId,
+            MapId = named?.Map ?? SampleMission.MapId,
+            RoundId = named?.Round ?? SampleMission.RoundId,
             PlayingTime = Battle?.PlayingTime ?? 0,
-            MapRows = SampleMission.MapRows,
-            MapColumns = SampleMission.MapColumns,
+            MapRows = map.Row,
+            MapColumns = map.Column,
             Paused = Battle?.Paused ?? false,
         };
     }

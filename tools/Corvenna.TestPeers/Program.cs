@@ -4,7 +4,7 @@ using Corvenna.TestPeers.Lobby;
 
 // Runs both stand-in servers on loopback until Enter or the end of the input, and prints what they receive
 // (ids and sizes only; bodies are never printed). The game service answers from the sample data; the battle server
-// plays the sample mission on real time.
+// plays the level each battle names on real time, for roles logged in to the game service, and reports each result there.
 const string Usage = "usage: Corvenna.TestPeers\n  runs the game-service and the sample battle stand-in servers on 127.0.0.1 until Enter; takes no arguments";
 const int Seed = 1;
 if (args is ["--help" or "-h"])
@@ -20,7 +20,7 @@ if (args.Length > 0)
 }
 
 using var gameService = new SampleGameService(log: Console.WriteLine);
-using var battle = new SampleBattleServer(Seed, Console.WriteLine);
+using var battle = new SampleBattleServer(Seed, Console.WriteLine, gameService: gameService.Rules);
 battle.OnFrame = (_, frame) =>
 {
     var message = BattlePeer.Message(frame);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Threading.Channels;
 using Corvenna.Core.Net;
 using Proto.BattleEditor;
@@ -6,19 +7,21 @@ using Proto.BattleEditor;
 namespace Corvenna.TestPeers;
 
 /// <summary>
-/// The stand-in battle server of the sample mission on a loopback port: every accepted connection gets a
-/// <see cref="BattleSession"/> of its own, all with the seed given. The sessions' clocks stand still until
+/// The stand-in battle server of the sample pack's levels on a loopback port: every accepted connection gets a
+/// <see cref="BattleSession"/> of its own, all with the seed given, playing the level its level message names (the
+/// sample level when it names none) by the sample mission's rules. The sessions' clocks stand still until
 /// <see cref="Advance"/> moves them (tests) or <see cref="Start"/> lets them run on real time (the programs).
-/// The level and the mission's rules are built once, on the thread that makes the server (it reads the client's map
-/// model and the sample tables), and only read after.
+/// The levels and their rules are built once, on the thread that makes the server (it reads the client's map
+/// model and the sample tables), and only read after. Given the game-service stand-in, a session logs on only a role
+/// logged in there, and each finished battle is reported to it.
 /// </summary>
 public sealed class SampleBattleServer : LoopbackPeer
 {
     private readonly int seed;
     private readonly Action<string> log;
-    private readonly MapConfig map = SampleMission.Map();
-    private readonly RoundConfig rounds = SampleMission.Rounds();
-    private readonly MissionRules rules;
+    private readonly Dictionary<(int Map, int Round), SampleLevel> levels = [];
+    private readonly SampleLevel sample;
+    private readonly Lobby.SampleGameServiceRules? gameService;
     private readonly Dictionary<PeerConnection, Served> served = [];
     private readonly Lock servedLock = new();
     private readonly Channel<BattleSession> sessions = Channel.CreateUnbounded<BattleSession>();
@@ -27,13 +30,24 @@ public sealed class SampleBattleServer : LoopbackPeer
     private int connections;
     private bool disposed;
 
-    /// <summary>A server whose sessions play with <paramref name="seed"/>, by <paramref name="rules"/> or else the sample tables' rules.</summary>
-    public SampleBattleServer(int seed, Action<string>? log = null, MissionRules? rules = null)
+    /// <summary>
+    /// A server whose sessions play with <paramref name="seed"/>; the sample level by <paramref name="rules"/> or else
+    /// the sample tables' rules, every other level by the tables' rules for its monsters.
+    /// </summary>
+    public SampleBattleServer(int seed, Action<string>? log = null, MissionRules? rules = null, Lobby.SampleGameServiceRules? gameService = null)
         : base(FrameFormat.Battle)
     {
         this.seed = seed;
         this.log = log ?? (_ => { });
-        this.rules = rules ?? SampleMission.Rules(rounds, this.log);
+        this.gameService = gameService;
+        foreach (var (mapId, roundId) in Corvenna.LevelGen.SampleLevels.Levels)
+        {
+            var rounds = Corvenna.LevelGen.SampleLevels.Round(roundId)!;
+            var own = (mapId, roundId) == (SampleMission.MapId, SampleMission.RoundId) ? rules : null;
+            levels[(mapId, roundId)] = new SampleLevel(mapId, roundId, Corvenna.LevelGen.SampleLevels.Map(mapId)!, rounds, own ?? SampleMission.Rules(rounds, this.log));
+        }
+
+        sample = levels[(SampleMission.MapId, SampleMission.RoundId)];
     }
 
     /// <summary>The next session not taken yet, in the order the connections came.</summary>
@@ -135,13 +149,26 @@ public sealed class SampleBattleServer : LoopbackPeer
             }
 
             var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
-            var session = new BattleSession(seed, ++connections, map, rounds, rules, bytes => outgoing.Writer.TryWrite(bytes), log);
+            var session = new BattleSession(seed, ++connections, sample.Map, sample.Rounds, sample.Rules, bytes => outgoing.Writer.TryWrite(bytes), log)
+            {
+                Levels = (map, round) => levels.GetValueOrDefault((map, round)),
+                IsLoggedIn = gameService is null ? null : gameService.IsLoggedIn,
+                Report = gameService is null ? null : Reported,
+            };
             var entry = new Served(session, outgoing.Writer);
             _ = connection.SendQueuedAsync(outgoing.Reader);
             served[connection] = entry;
             sessions.Writer.TryWrite(session);
             return entry;
         }
+    }
+
+    private void Reported(BattleReport report)
+    {
+        var recorded = gameService!.ReportBattle(report.RoleId, report.MissionId, report.Won, report.Stars);
+        log(string.Create(
+            CultureInfo.InvariantCulture,
+            $"battle of role {report.RoleId} on mission {report.MissionId}: {(report.Won ? "won with " + report.Stars + " stars" : "lost")}{(recorded ? "" : "; the game service knows no such role or mission")}"));
     }
 
     private void End(PeerConnection connection, ChannelWriter<byte[]> outgoing)

@@ -48,7 +48,13 @@ public static class SampleMission
     /// The party service's method that asks for the rewards of a won battle: no arguments; answered with an invocation
     /// response whose one argument lists item id and amount by turns (empty for a battle not won).
     /// </summary>
-    public const int RewardsMethod = 6;
+    public const int RewardsMethod = 7;
+
+    /// <summary>
+    /// The level message, addressed to no object (id 0) before the log-on, with the same invocation as the party's
+    /// methods: arguments [mission id, map id, round id].
+    /// </summary>
+    public const int LevelMethod = 6;
 
     public const int OwnTeam = 1;
 

@@ -17,6 +17,19 @@ public static class SessionFrames
         Zone = "1",
     });
 
+    /// <summary>The level message the session sends before its log-on: the mission and the map and round it plays.</summary>
+    public static byte[] Level(int missionId, int mapId, int roundId) => BattleStream.Frame(new ForwardEventRequest
+    {
+        MessageId = 1,
+        Event = BattleStream.Wrap(new InvocationRequestEvent
+        {
+            Toid = 0,
+            InvCode = 0,
+            MethodId = SampleMission.LevelMethod,
+            Args = { new AnyMessage { Type = 0, Value = new IntList { Value = { missionId, mapId, roundId } }.ToByteString() } },
+        }),
+    });
+
     public static byte[] Subscribe(int oid = SampleMission.PartyOid) => BattleStream.Frame(new SubscribeRequest { MessageId = 2, Oid = oid });
 
     public static byte[] Ping() => BattleStream.Frame(new PingRequest { MessageId = 3 });

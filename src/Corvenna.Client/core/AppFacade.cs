@@ -1,5 +1,6 @@
 using Corvenna.Engine;
 using Corvenna.Mvc;
+using Corvenna.Scripting;
 
 namespace Corvenna.Core;
 
@@ -14,6 +15,8 @@ public sealed class AppFacade : Facade
     private static AppFacade? instance;
 
     private readonly HashSet<string> unheardSaid = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, ScriptListener> scriptListeners = [];
+    private int lastHandle;
 
     private AppFacade()
     {
@@ -26,6 +29,34 @@ public sealed class AppFacade : Facade
     public void StartUp() => SendNotification(StartUpNotification);
 
     public string GetPlatform() => "Android";
+
+    /// <summary>
+    /// The scripts' door to the notifications that no native receiver takes (such as "LOGIN_SUCCESS"): the function
+    /// is called with the notification's body and type whenever the name is sent, protected (an error is logged and
+    /// the other listeners go on), on the main thread like every notification. Answers the handle that removes it.
+    /// </summary>
+    public int AddScriptListener(string name, ScriptFunction function)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(function);
+        var listener = new ScriptListener(name, function);
+        scriptListeners[++lastHandle] = listener;
+        RegisterObserver(name, listener.Notify, listener);
+        return lastHandle;
+    }
+
+    /// <summary>Removes the script listener of the handle; false for a handle that is unknown or removed already.</summary>
+    public bool RemoveScriptListener(int handle)
+    {
+        if (!scriptListeners.Remove(handle, out var listener))
+        {
+            return false;
+        }
+
+        RemoveObserver(listener.Name, listener);
+        listener.Function.Dispose();
+        return true;
+    }
 
     internal static void ResetForTests() => instance = null;
 
@@ -46,5 +77,10 @@ public sealed class AppFacade : Facade
     {
         base.InitializeController();
         RegisterCommand<StartUpCommand>(StartUpNotification);
+    }
+
+    private sealed record ScriptListener(string Name, ScriptFunction Function)
+    {
+        public void Notify(INotification notification) => Function.Call(notification.Body, notification.Type);
     }
 }

@@ -100,11 +100,19 @@ internal sealed class ContentBattleSession : IDisposable
         }),
     ];
 
-    /// <summary>Sends "BATTLE" for the sample mission and runs frames until its level is loaded and its scene stands.</summary>
-    public async Task StartBattleAsync()
+    /// <summary>
+    /// Sends "BATTLE" for the sample level (told, as the chapter map tells it, that it plays <paramref name="missionId"/>
+    /// when one is given) and runs frames until its level is loaded and its scene stands.
+    /// </summary>
+    public async Task StartBattleAsync(string? missionId = null)
     {
         await ContentTestBed.SettleAsync();
         AppFacade.GetInstance().SendNotification("BATTLE", "1-1", "battle");
+        if (missionId is not null)
+        {
+            BattleManager.Instance.SetCurrentMissionId(missionId);
+        }
+
         for (var i = 0; i < 4; i++)
         {
             EngineHost.Frame(0);

@@ -195,6 +195,26 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
         Assert.Empty(ScriptErrors);
     }
 
+    [Fact]
+    public async Task TheSessionNamesItsMissionsLevelBeforeTheLogOnAndARefusedLogOnIsShownAndLeavesTheBattle()
+    {
+        using var session = new ContentBattleSession(Bed);
+        await session.StartBattleAsync("10000102");
+
+        var level = await session.ConnectAsync();
+        var logOn = await session.NextAsync();
+        await session.SendAsync(BattleStream.Frame(new AuthResponse { MessageId = 1, Data = new AuthResponseData { Code = "unknownLevel" } }));
+        await session.StepAsync(3);
+
+        var invocation = InvocationRequestEvent.Parser.ParseFrom(ForwardEventRequest.Parser.ParseFrom(level.Body).Event.Value);
+        Assert.Equal((102, 0, SampleMission.LevelMethod), (level.Id, invocation.Toid, invocation.MethodId));
+        Assert.Equal([10000102, 1, 1], IntList.Parser.ParseFrom(invocation.Args.Single().Value).Value);
+        Assert.Equal(104, logOn.Id);
+        Assert.Equal(["没有这个关卡"], ShownMessages.Tips());
+        Assert.Contains(Errors, e => e.Contains("refused the log-on: unknownLevel", StringComparison.Ordinal));
+        Assert.False(BattleManager.Instance.IsBattle);
+    }
+
     /// <summary>The next call of the party service the session sent: its method and its integer arguments, joined by commas.</summary>
     private static async Task<(int Method, string Args)> CallAsync(ContentBattleSession session)
     {

@@ -7,6 +7,7 @@ using Corvenna.Engine;
 using Corvenna.Engine.UI;
 using Corvenna.TestPeers;
 using Corvenna.TestSupport;
+using Corvenna.TestPeers.Lobby;
 
 namespace Corvenna.Client.Tests.Whole;
 
@@ -56,11 +57,16 @@ internal sealed class HeadlessClient : IDisposable
         return battle_network ~= nil and battle_network.received or -1
         """;
 
-    private readonly GameServicePeer gameService = new();
+    private readonly List<string> gameServiceLog = [];
+    private readonly SampleGameService gameService;
     private readonly List<BattleSession> sessions = [];
     private Task<BattleSession> nextSession;
     private int serverMilliseconds;
     private long neverReceived;
+    private long neverHandedOver;
+    private long sentElsewhere;
+    private int connectionsElsewhere;
+    private bool gameServiceGone;
 
     /// <summary>
     /// A client over <paramref name="content"/>, whose stand-in battle server plays with <paramref name="seed"/> by
@@ -76,7 +82,14 @@ internal sealed class HeadlessClient : IDisposable
             .Concat(new[] { NetManager.DescriptorAsset, "bproto.bytes" }.Select(name => Path.Combine(AppContext.BaseDirectory, name)));
         CatalogBuilder.Build(ContentPack(), content.ShippedFolder, added);
 
-        Battle = new SampleBattleServer(seed, rules: rules?.Invoke(SampleMission.Rules(SampleMission.Rounds())));
+        gameService = new SampleGameService(log: line =>
+        {
+            lock (gameServiceLog)
+            {
+                gameServiceLog.Add(line);
+            }
+        });
+        Battle = new SampleBattleServer(seed, rules: rules?.Invoke(SampleMission.Rules(SampleMission.Rounds())), gameService: gameService.Rules);
         nextSession = Battle.NextSessionAsync();
         EngineHost.Clock = Clock;
         Input.Source = Pointer;
@@ -89,6 +102,28 @@ internal sealed class HeadlessClient : IDisposable
     public ManualClock Clock { get; } = new();
 
     public ScriptedInputSource Pointer { get; } = new();
+
+    /// <summary>Stops the stand-in game service: its port refuses every connect from now on.</summary>
+    public void RefuseGameService()
+    {
+        gameServiceGone = true;
+        gameService.Dispose();
+    }
+
+    /// <summary>The stand-in game service, answering from the sample data.</summary>
+    public SampleGameService GameService => gameService;
+
+    /// <summary>What the stand-in game service logged so far: one line per request, by command id and size.</summary>
+    public IReadOnlyList<string> GameServiceLog
+    {
+        get
+        {
+            lock (gameServiceLog)
+            {
+                return [.. gameServiceLog];
+            }
+        }
+    }
 
     /// <summary>The stand-in battle server.</summary>
     public SampleBattleServer Battle { get; }
@@ -109,7 +144,12 @@ internal sealed class HeadlessClient : IDisposable
     }
 
     /// <summary>Loads the content's start scene, as the program does.</summary>
-    public void Start() => SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, isActive: true);
+    public void Start()
+    {
+        // What the game service sent before, to links other than the client's, the client never takes.
+        (sentElsewhere, connectionsElsewhere) = (gameService.Sent, gameService.Connections);
+        SceneManager.Instance.ChangeScene(SceneType.Start, LoadSceneMode.Single, null, isActive: true);
+    }
 
     /// <summary>
     /// One frame of <see cref="FrameTime"/>, then frames of no time until the asset system is idle; then, once the
@@ -186,6 +226,7 @@ internal sealed class HeadlessClient : IDisposable
     /// <summary>Waits, in real time, until the server's sessions have handled every frame the scripts have sent.</summary>
     private async Task ServerCaughtUpAsync()
     {
+        await GameServiceCaughtUpAsync();
         TakeNewSessions();
         if (LuaVmSingleton.Env is null || LuaVmSingleton.DoString(CountSends, "=count_sends") is not [long sent] || sent <= 0)
         {
@@ -207,12 +248,49 @@ internal sealed class HeadlessClient : IDisposable
         }
     }
 
+    /// <summary>Waits in real time until the game service has handled every envelope the scripts sent.</summary>
+    private async Task GameServiceCaughtUpAsync()
+    {
+        var deadline = DateTime.UtcNow + ServerGuard;
+        while (LuaVmSingleton.Env is not null && LuaVmSingleton.DoString("return network and network.sent or 0", "=count_requests") is [long sent] && gameService.Handled < sent)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The game service handled {gameService.Handled} of the {sent} envelopes the client sent.");
+            }
+
+            await Task.Delay(1);
+        }
+    }
+
+    /// <summary>
+    /// Waits in real time, running no frame, until every envelope the game service has sent (and, once the scripts asked
+    /// for the link, its coming up) is on the main thread's hand-off queue: the next frame hands it to the scripts in
+    /// every run alike. (Frames of no time would not do: how many ran would follow the sockets' timing.)
+    /// </summary>
+    private async Task GameServiceAnswersQueuedAsync()
+    {
+        // The game-service client is made when the program first asks for it, never by this wait.
+        var deadline = DateTime.UtcNow + ServerGuard;
+        while (SingletonBase<NetManager>.HasInstance && NetManager.Instance.HandedOn + sentElsewhere + connectionsElsewhere < gameService.Sent + gameService.Connections || (!gameServiceGone && gameService.Connections == connectionsElsewhere && LuaVmSingleton.Env is not null && LuaVmSingleton.DoString("return network and network.connecting", "=connecting") is [true]))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The client took {NetManager.Instance.HandedOn} of the {gameService.Connections} connects and {gameService.Sent} envelopes of the game service.");
+            }
+
+            await Task.Delay(1);
+        }
+    }
+
     /// <summary>
     /// Runs frames of no time, waiting in real time, until the scripts have received every frame the server's sessions
     /// have sent; a session the scripts have left (their link closed or lost) receives nothing more, and is not waited for.
     /// </summary>
     private async Task ClientCaughtUpAsync()
     {
+        await GameServiceAnswersQueuedAsync();
+        await BattleFramesQueuedAsync();
         var deadline = DateTime.UtcNow + ServerGuard;
         while (Outstanding() is var (received, sent) && received < sent)
         {
@@ -227,6 +305,25 @@ internal sealed class HeadlessClient : IDisposable
             {
                 await Task.Delay(1);
             }
+        }
+    }
+
+    /// <summary>
+    /// Waits in real time, running no frame, until every frame the server's sessions sent is on the main thread's
+    /// hand-off queue, so that the frames of no time that hand them to the scripts are as many in every run. Frames a
+    /// left session sent as its link closed never come, and are not waited for.
+    /// </summary>
+    private async Task BattleFramesQueuedAsync()
+    {
+        var deadline = DateTime.UtcNow + ServerGuard;
+        while (SingletonBase<BattleClient>.HasInstance && Outstanding() is not null && BattleClient.Instance.HandedOver + neverHandedOver < sessions.Sum(session => (long)session.Sent))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The client took {BattleClient.Instance.HandedOver} of the {sessions.Sum(session => (long)session.Sent)} frames the battle server sent.");
+            }
+
+            await Task.Delay(1);
         }
     }
 
@@ -247,6 +344,7 @@ internal sealed class HeadlessClient : IDisposable
         if (SampleBattleView.SessionState() is not { } state || state == "idle")
         {
             neverReceived = Math.Max(0, sent - received);
+            neverHandedOver = SingletonBase<BattleClient>.HasInstance ? Math.Max(0, sent - BattleClient.Instance.HandedOver) : 0;
             return null;
         }
 

@@ -12,19 +12,38 @@ internal static class SampleBattleSteps
     /// <summary>The frame from which the card is dropped, so that the drop lands at the same battle time in every run.</summary>
     public const int DropFrame = 240;
 
-    /// <summary>The start scene, until the first lobby screen shows.</summary>
-    public static Task<bool> ToLobbyAsync(HeadlessClient client)
+    /// <summary>The start scene, until the first lobby screen shows with the role logged in; a first start names the role on the role screen.</summary>
+    public static async Task<bool> ToLobbyAsync(HeadlessClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
         client.Start();
-        return client.UntilAsync(InLobby, 10);
+        if (!await client.UntilAsync(() => InLobby() || RoleScreen() is not null, 10))
+        {
+            return false;
+        }
+
+        if (RoleScreen() is { } screen)
+        {
+            await client.ClickAsync(screen.Field);
+            client.Pointer.Type(RoleName);
+            await client.FrameAsync();
+            await client.ClickAsync(screen.Confirm);
+        }
+
+        return await client.UntilAsync(InLobby, 5);
     }
 
-    /// <summary>The lobby's start button, until the chapter page shows its level point 1-1.</summary>
+    /// <summary>The lobby's start button and the main menu's 章节, until the chapter page shows its level point 1-1.</summary>
     public static async Task<bool> PressStartAsync(HeadlessClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
         await client.ClickAsync(StartButton()!);
+        if (!await client.UntilAsync(() => ChapterButton() is not null, 2))
+        {
+            return false;
+        }
+
+        await client.ClickAsync(ChapterButton()!);
         return await client.UntilAsync(() => FirstLevelPoint() is not null, 2);
     }
 

@@ -8,6 +8,8 @@ using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
 using Corvenna.Models;
 using Corvenna.Game.Modules.Chapter;
+using Corvenna.Game.Modules.CreateRole;
+using Corvenna.Game.Modules.Main;
 using Corvenna.Game.Modules.PlayGame;
 using Corvenna.Game.UI;
 
@@ -37,6 +39,10 @@ internal static class SampleBattleView
 
     public static GameObject? StartButton() => Lobby()?.Transform.Find("StartButton")?.GameObject;
 
+    /// <summary>The main menu's 章节 button, once the menu shows.</summary>
+    public static GameObject? ChapterButton() =>
+        Shown<MainPanel>() ? GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!.Transform.Find("Chapter")?.GameObject : null;
+
     /// <summary>The chapter page, once its screen shows.</summary>
     public static ChatperView? ChapterPage() =>
         Shown<ChapterPanel>() ? GameUIManager.Instance.GetUI<ChapterPanel>()!.PanelRoot!.GetComponentInChildren<ChatperView>() : null;
@@ -51,8 +57,25 @@ internal static class SampleBattleView
     public static bool Shown<T>()
         where T : ScreenBase => GameUIManager.HasInstance && GameUIManager.Instance.GetUI<T>()?.PanelRoot is { ActiveInHierarchy: true };
 
-    /// <summary>Whether the start scene has gone and the first lobby screen shows.</summary>
-    public static bool InLobby() => SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Shown<PlayGame>();
+    /// <summary>The name the scripted player gives the role the first start asks for.</summary>
+    public const string RoleName = "试玩者";
+
+    /// <summary>
+    /// Whether the start scene has gone and the first lobby screen shows, uncovered: the role is logged in to the game
+    /// service (when the client knows one) and no role screen asks for a name.
+    /// </summary>
+    public static bool InLobby() =>
+        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Shown<PlayGame>() && !Shown<CreateRole>() && LoggedIn();
+
+    /// <summary>Whether the login road has logged the role in, or the client knows no game service to log in to.</summary>
+    public static bool LoggedIn() =>
+        Corvenna.Core.Net.ServerEndpoints.GamePort == 0 || LuaVmSingleton.DoString("return login and login.state", "@probe") is ["logged_in", ..];
+
+    /// <summary>The role screen's name field and confirm button, while the screen shows.</summary>
+    public static (GameObject Field, GameObject Confirm)? RoleScreen() =>
+        Shown<CreateRole>() && GameUIManager.Instance.GetUI<CreateRole>()!.PanelRoot!.Transform.Find("Window") is { } window
+            ? (window.Find("NameField")!.GameObject, window.Find("ConfirmButton")!.GameObject)
+            : null;
 
     public static PreBattleView? PreBattle() => EngineObject.FindObjectOfType<PreBattleView>();
 

@@ -55,6 +55,7 @@ public sealed class WholeClientTests : ContentTestBase
         var flow = new NotificationRecorder("BATTLE_COUNT_DOWN", "BATTLE_PLAYING", "BATTLE_GAME_OVER", "BATTLE_RESULT");
         AppFacade.GetInstance().RegisterMediator(flow);
         await ToTheDeckAsync(client);
+        var gold = int.Parse(UserModel.GetGoldCount(), CultureInfo.InvariantCulture);
 
         // The deck stays up as long as the player likes: the server's battle waits and nothing comes onto the field.
         await client.UntilAsync(() => false, 5);
@@ -106,6 +107,20 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.True(client.Sessions[^1].Battle!.Won);
         Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
+
+        // The won mission's progress is in the player model and saved: its stars and gold, the next mission current.
+        Assert.Equal("10000102", UserModel.CurMissionId);
+        Assert.Equal(3, UserModel.User!.missionStarInfo.Single(info => info.missionId == SampleBattleView.SampleMission).starCount);
+        Assert.Equal(gold + 100, int.Parse(UserModel.GetGoldCount(), CultureInfo.InvariantCulture));
+        Assert.True(SaveManager.Instance.SaveFileExist("save.dat"));
+
+        // The login road as the stand-in game service saw it, and the battle it was told of.
+        Assert.Equal(
+            ["cmd 8002", "cmd 8003", "cmd 8002", "cmd 6003", "cmd 6041", "cmd 6041", "cmd 6041", "cmd 6001"],
+            client.GameServiceLog.Take(8).Select(line => line.Split(',')[0].Replace("game service: ", "", StringComparison.Ordinal)));
+        var role = client.GameService.Rules.User(1)!;
+        Assert.Equal((SampleBattleView.RoleName, 3), (role.Name, role.MissionStars[10000101]));
+        Assert.Equal([role.RoleId], LuaVmSingleton.DoString("return battle_net_manager.credentials.roleId", "@probe"));
         var road = Log.Lines.Select(line => line.Message).ToList();
         Assert.True(
             SampleContentRoadTests.Ordered(
@@ -113,7 +128,11 @@ public sealed class WholeClientTests : ContentTestBase
                 "start screen:",
                 "lobby music and the first lobby screen",
                 "LOGIN_SUCCESS",
-                "[lobby] start button: the chapter page",
+                "[network] connected to the game service",
+                "[login] the user has no role yet",
+                "[login] logged in as role",
+                "[lobby] start button: the main panel",
+                "[lobby] main panel: the chapter page",
                 "[battle] connecting",
                 "[battle] logged on",
                 "[battle] the player is ready",
@@ -123,6 +142,45 @@ public sealed class WholeClientTests : ContentTestBase
                 "[battle] the battle's rewards: 1000,100",
                 "receive_mvc_event EXIT_BATTLE"),
             string.Join("\n", road));
+    }
+
+    [Fact]
+    public async Task AUserWhoseRoleExistsLogsInWithoutTheRoleScreenAndGetsTheStarsItWonElsewhere()
+    {
+        using var client = new HeadlessClient(Bed);
+        using (var elsewhere = await Tools.Lobby.GameServiceClient.ConnectAsync(client.GameService))
+        {
+            var roleId = await elsewhere.LogInWithNewRoleAsync(1, "别处");
+            Assert.True(client.GameService.Rules.ReportBattle(roleId, 10000101, won: true, stars: 2));
+        }
+
+        Assert.True(await SampleBattleSteps.ToLobbyAsync(client), "the first lobby screen did not show");
+        await client.UntilAsync(() => UserModel.User!.missionStarInfo.Count > 0, 1);
+
+        // The other machine's three requests come first; the client's login needs no role screen.
+        Assert.DoesNotContain(client.GameServiceLog.Skip(3), line => line.StartsWith("game service: cmd 8003", StringComparison.Ordinal));
+        Assert.Equal(2, UserModel.User!.missionStarInfo.Single(info => info.missionId == SampleBattleView.SampleMission).starCount);
+    }
+
+    [Fact]
+    public async Task AGameServiceThatRefusesTheLinkShowsTheRetryBoxWhoseConfirmConnectsAgain()
+    {
+        using var client = new HeadlessClient(Bed);
+        client.RefuseGameService();
+        static GameObject? Confirm() =>
+            Shown<Corvenna.Game.Modules.Message.MessageBox>()
+                ? Corvenna.Game.UI.GameUIManager.Instance.GetUI<Corvenna.Game.Modules.Message.MessageBox>()!.PanelRoot!.Transform.Find("Dialog/OkButton")?.GameObject
+                : null;
+        int Connects() => Log.Lines.Count(line => line.Message.Contains("[network] connecting to the game service", StringComparison.Ordinal));
+
+        client.Start();
+        Assert.True(await client.UntilAsync(() => Confirm() is not null, 20), "the retry box did not show");
+        Assert.Equal("连接服务器失败,是否重连", ShownMessages.Box()!.Message);
+        Assert.Equal(1, Connects());
+        await client.ClickAsync(Confirm()!);
+
+        Assert.Equal(2, Connects());
+        Assert.True(await client.UntilAsync(() => Confirm() is not null, 12), "the box did not show again after the retry");
     }
 
     [Fact]

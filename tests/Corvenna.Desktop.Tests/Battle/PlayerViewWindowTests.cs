@@ -55,6 +55,7 @@ public sealed class PlayerViewWindowTests
             new("the exit question", () => Dialog() is not null, Screenshot: shots["exit-question"]),
             new("its cancel button", () => true, play => play.Press(Dialog()!.CancelButton!.GameObject, release: true)),
             new("the lobby again", () => Dialog() is null && InLobby(), ScriptedPlay.Click(StartButton)),
+            new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
             new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the pre-battle deck", PreBattleShown, play => play.Press(PreBattle()?._playButton?.GameObject, release: true)),
             new("the field before any monster", () => SessionState() == "playing" && Entities(BattleMatcher.InPoint).Any(e => e.hasView)

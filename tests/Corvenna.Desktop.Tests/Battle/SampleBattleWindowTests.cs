@@ -23,6 +23,7 @@ public sealed class SampleBattleWindowTests
         var play = new ScriptedPlay(
         [
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
             new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the loading screen", () => Shown<LoadingView>() && ++loadingFrames > 20, Screenshot: loading),
             new("the pre-battle deck", PreBattleShown, Screenshot: deck),
@@ -51,6 +52,7 @@ public sealed class SampleBattleWindowTests
         var (pageFrames, loseFrames) = (0, 0);
         var play = new ScriptedPlay(
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
             new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the pre-battle deck", PreBattleShown),
             new("the play button", () => true, ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),

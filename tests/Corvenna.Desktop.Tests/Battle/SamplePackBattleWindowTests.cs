@@ -66,6 +66,7 @@ public sealed class SamplePackBattleWindowTests
                 ServerEndpoints.BattlePort = 0;
                 ScriptedPlay.Click(() => Lobby()?.Transform.Find("StartButton")?.GameObject)(driver);
             }),
+            new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
             new("the chapter page with 1-1", () => Steady(Client.Tests.Whole.SampleBattleView.FirstLevelPoint() is not null), ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.FirstLevelPoint)),
             new("the pre-battle screen with the deck, the loading screen gone", () => Steady(PreBattle() is { GameObject.ActiveInHierarchy: true } && GameUIManager.Instance.GetUI<LoadingView>()?.PanelRoot is not { ActiveInHierarchy: true }),
                 ScriptedPlay.Click(() => PreBattle()?._playButton?.GameObject)),
@@ -157,8 +158,7 @@ public sealed class SamplePackBattleWindowTests
 
     private static GameObject? Lobby() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot;
 
-    private static bool InLobby() =>
-        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && Lobby() is { ActiveInHierarchy: true };
+    private static bool InLobby() => Corvenna.Client.Tests.Whole.SampleBattleView.InLobby();
 
     private static PreBattleView? PreBattle() => EngineObject.FindObjectsOfType<PreBattleView>().FirstOrDefault();
 

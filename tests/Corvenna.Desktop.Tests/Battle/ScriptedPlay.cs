@@ -16,6 +16,7 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
     private readonly Queue<Step> waiting = new(steps);
     private readonly Queue<Action<ScriptedInputSource>> gestures = new();
     private int stepStarted = 1;
+    private bool namedRole;
     private Vector2 pointerAt;
 
     public IInputSource Input => pointer;
@@ -57,6 +58,17 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
         if (gestures.TryDequeue(out var gesture))
         {
             gesture(pointer);
+            return default;
+        }
+
+        // A first start asks for the role's name before the lobby is the player's: every play gives it, as a player would.
+        if (!namedRole && Corvenna.Client.Tests.Whole.SampleBattleView.RoleScreen() is { } roleScreen)
+        {
+            namedRole = true;
+            Press(roleScreen.Field, release: true);
+            gestures.Enqueue(p => p.Type(Corvenna.Client.Tests.Whole.SampleBattleView.RoleName));
+            gestures.Enqueue(p => p.MoveTo(WindowPoint(roleScreen.Confirm).X, WindowPoint(roleScreen.Confirm).Y).Press(MouseButton.Left));
+            gestures.Enqueue(p => p.Release(MouseButton.Left));
             return default;
         }
 

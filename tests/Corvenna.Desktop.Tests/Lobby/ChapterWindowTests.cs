@@ -46,6 +46,7 @@ public sealed class ChapterWindowTests
                 UserModel.User!.missionStarInfo.Add(new MissionStarInfo { missionId = "10000101", starCount = 3 });
                 ScriptedPlay.Click(StartButton)(driver);
             }),
+            new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
             new("the page on chapter 2", () => Steady(LevelPoint("10000201") is not null && Glided()), ScriptedPlay.Click(() => Part("Btn_ChapterList"))),
             new("the chapter list out", () => Steady(Page()!._animateController?.Tween is { IsComplete: true }), _ =>
             {

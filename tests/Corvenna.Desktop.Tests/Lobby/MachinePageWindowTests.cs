@@ -73,6 +73,7 @@ public sealed class MachinePageWindowTests
         var (pageFrames, frames, shown, closed) = (0, 0, 0, false);
         var play = new ScriptedPlay(
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
             new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the pre-battle deck", () => PreBattleShown() && DeckMachine() is { } && ++frames > 20, ScriptedPlay.Click(() => DeckMachine()!.GameObject)),
             new("the info box", () => Info() is { } && ++frames > 50, play =>

@@ -97,6 +97,7 @@ public sealed class MessageWindowTests
                     ServerEndpoints.BattlePort = port;
                     ScriptedPlay.Click(() => GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot?.Transform.Find("StartButton")?.GameObject)(driver);
                 }),
+                new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
                 new("the chapter page with 1-1", () => Steady(Client.Tests.Whole.SampleBattleView.FirstLevelPoint()), ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.FirstLevelPoint)),
                 new("the box of the refused link over the pre-battle screen", () => Steady(Shown<MessageBox>() is not null && InBattleDisplay()), _ =>
                     asked = (Shown<MessageBox>()!.OpenParam as MessageBoxUIOpenScreenParameter)?.Message, Screenshot: RefusedShot),
@@ -121,8 +122,7 @@ public sealed class MessageWindowTests
         }
     }
 
-    private static bool InLobby() =>
-        SceneLoader.LoadedScenes.All(scene => scene.Name != "Start") && GameUIManager.Instance.GetUI<PlayGame>()?.PanelRoot is { ActiveInHierarchy: true };
+    private static bool InLobby() => Corvenna.Client.Tests.Whole.SampleBattleView.InLobby();
 
     /// <summary>The loading screen has gone and the pre-battle screen shows: the screens are in battle display.</summary>
     private static bool InBattleDisplay() =>

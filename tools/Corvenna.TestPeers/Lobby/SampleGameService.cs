@@ -12,11 +12,32 @@ public sealed class SampleGameService : LoopbackPeer
 {
     private readonly Dictionary<PeerConnection, Served> served = [];
     private readonly Lock servedLock = new();
+    private long handled;
+    private int accepted;
+    private long sent;
 
     public SampleGameService(TimeProvider? clock = null, Action<string>? log = null)
         : base(FrameFormat.GameService) => Rules = new SampleGameServiceRules(clock, log);
 
     public SampleGameServiceRules Rules { get; }
+
+    /// <summary>Envelopes handled so far, on every connection.</summary>
+    public long Handled => Interlocked.Read(ref handled);
+
+    /// <summary>Connections accepted so far.</summary>
+    public int Connections
+    {
+        get
+        {
+            lock (servedLock)
+            {
+                return accepted;
+            }
+        }
+    }
+
+    /// <summary>Frames sent so far, answers and pushes, on every connection.</summary>
+    public long Sent => Interlocked.Read(ref sent);
 
     protected override void Accepted(PeerConnection connection)
     {
@@ -27,6 +48,7 @@ public sealed class SampleGameService : LoopbackPeer
     protected override void Received(PeerConnection connection, ReceivedFrame frame)
     {
         Rules.Handle(ServedOf(connection).Link, frame.Payload.Span);
+        Interlocked.Increment(ref handled);
         base.Received(connection, frame);
     }
 
@@ -41,7 +63,12 @@ public sealed class SampleGameService : LoopbackPeer
             }
 
             var outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
-            var entry = new Served(new ClientLink(bytes => outgoing.Writer.TryWrite(bytes)), outgoing.Writer);
+            accepted++;
+            var entry = new Served(new ClientLink(bytes =>
+            {
+                Interlocked.Increment(ref sent);
+                outgoing.Writer.TryWrite(bytes);
+            }), outgoing.Writer);
             Rules.Connected(entry.Link);
             _ = connection.SendQueuedAsync(outgoing.Reader);
             served[connection] = entry;

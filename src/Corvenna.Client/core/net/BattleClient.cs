@@ -42,6 +42,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
     private readonly ScriptFunction<Action> _onConnectMessageLua;
     private readonly ScriptFunction<Action<byte[]>> _initPB;
     private FrameRun waiting = new();
+    private long handedOver;
     private FrameRun delivering = new();
     private int deliveryQueued;
     private int isTimeOut;
@@ -69,6 +70,9 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         host.Assets.LoadBytes(DescriptorAsset, OnDescriptorLoaded);
         TimerManager.Instance.Register(WatchdogPeriod, TimerType.UPDATE, _ => Watchdog(), -1);
     }
+
+    /// <summary>Frames read and handed to the main thread so far: a driver waits for them without running frames.</summary>
+    internal long HandedOver => Interlocked.Read(ref handedOver);
 
     /// <summary>Called on the main thread when a connect succeeds, before the scripts are told.</summary>
     public event Action? OnConnected;
@@ -272,6 +276,7 @@ public sealed class BattleClient : SingletonBase<BattleClient>
         }
 
         bool flooded;
+        var frames = cut.Count;
         lock (handOver)
         {
             flooded = (long)waiting.PendingBytes + cut.PendingBytes > MaxWaitingBytes;
@@ -283,6 +288,11 @@ public sealed class BattleClient : SingletonBase<BattleClient>
 
         cut.Clear();
         QueueDelivery();
+        if (!flooded)
+        {
+            Interlocked.Add(ref handedOver, frames);
+        }
+
         if (flooded)
         {
             // Ends the receive chain, which logs this once and hands the broken link's follow-up to the main thread.

@@ -22,6 +22,9 @@ internal sealed class FrameRun
     private int length;
     private int taken;
 
+    /// <summary>The frames not yet taken out.</summary>
+    public int Count { get; private set; }
+
     /// <summary>Whether every frame put in has been taken out.</summary>
     public bool IsEmpty => taken == length;
 
@@ -35,6 +38,7 @@ internal sealed class FrameRun
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), tag);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at + 4), frame.Length);
         frame.CopyTo(bytes.AsSpan(at + HeadLength));
+        Count++;
     }
 
     /// <summary>Appends the frames of <paramref name="other"/> not yet taken out of it.</summary>
@@ -43,6 +47,7 @@ internal sealed class FrameRun
         var rest = other.bytes.AsSpan(other.taken, other.length - other.taken);
         var at = Grow(rest.Length);
         rest.CopyTo(bytes.AsSpan(at));
+        Count += other.Count;
     }
 
     /// <summary>Takes the oldest frame out: its socket generation and its bytes, valid until <see cref="Clear"/>.</summary>
@@ -57,6 +62,7 @@ internal sealed class FrameRun
         var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(taken + 4));
         var frame = bytes.AsSpan(taken + HeadLength, size);
         taken += HeadLength + size;
+        Count--;
         return frame;
     }
 
@@ -64,6 +70,7 @@ internal sealed class FrameRun
     {
         length = 0;
         taken = 0;
+        Count = 0;
         if (bytes.Length > ShrinkAbove)
         {
             bytes = new byte[StartSize];

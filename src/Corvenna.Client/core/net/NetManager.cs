@@ -19,6 +19,7 @@ public sealed class NetManager : SingletonBase<NetManager>
     private readonly ScriptFunction<Action> _connectdSuccess;
     private readonly Action connectedHandler;
     private readonly Action<KpMsg> receiveHandler;
+    private long handedOn;
 
     public NetManager()
         : this(NetHost.CreateDefault(), BattleClient.Instance)
@@ -36,6 +37,9 @@ public sealed class NetManager : SingletonBase<NetManager>
         connectedHandler = OnConnected;
         receiveHandler = OnReceive;
     }
+
+    /// <summary>Connects and envelopes put on the hand-off queue for the scripts so far: a driver waits for them without running frames.</summary>
+    internal long HandedOn => Interlocked.Read(ref handedOn);
 
     /// <summary>The game-service link.</summary>
     internal NetClient Client => _client;
@@ -91,7 +95,11 @@ public sealed class NetManager : SingletonBase<NetManager>
     {
     }
 
-    private void OnConnected() => host.Enqueue(() => _connectdSuccess.FoundForCall?.Invoke());
+    private void OnConnected()
+    {
+        host.Enqueue(() => _connectdSuccess.FoundForCall?.Invoke());
+        Interlocked.Increment(ref handedOn);
+    }
 
     /// <summary>Completion thread: copy what the scripts get, call them at the next frame.</summary>
     private void OnReceive(KpMsg msg)
@@ -100,5 +108,6 @@ public sealed class NetManager : SingletonBase<NetManager>
         var data = msg.Data.ToByteArray();
         var code = msg.Code;
         host.Enqueue(() => _onReceivedMessageLua.FoundForCall?.Invoke(cmd, data, code));
+        Interlocked.Increment(ref handedOn);
     }
 }

@@ -6,4 +6,7 @@ namespace Corvenna.Game.Modules.Main;
 public sealed class MainPanel(UIOpenScreenParameterBase? param) : ScreenBase(TemplateKey, param)
 {
     public const string TemplateKey = "MainPanel.prefab";
+
+    /// <summary>Opens the screen, or shows it again when it is open; the way scripts reach it by its class.</summary>
+    public static MainPanel? Open() => GameUIManager.Instance.OpenUI(typeof(MainPanel), null) as MainPanel;
 }

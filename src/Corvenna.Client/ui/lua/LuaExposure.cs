@@ -42,7 +42,12 @@ public static class LuaExposure
 {
     public static IReadOnlyList<ScriptExposure> Classes { get; } =
     [
-        ScriptExposure.Members(typeof(AppFacade), nameof(AppFacade.GetInstance), nameof(AppFacade.SendNotification)),
+        ScriptExposure.Members(
+            typeof(AppFacade),
+            nameof(AppFacade.GetInstance),
+            nameof(AppFacade.SendNotification),
+            nameof(AppFacade.AddScriptListener),
+            nameof(AppFacade.RemoveScriptListener)),
         ScriptExposure.Class(typeof(ActionPoolManager)),
         ScriptExposure.Class(typeof(TimerManager)),
         ScriptExposure.Class(typeof(TimerType)),
@@ -395,6 +400,8 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(Vector3), nameof(Vector3.X), nameof(Vector3.Y), nameof(Vector3.Z)).WithConstructors(),
         ScriptExposure.Members(typeof(Sprite), nameof(Sprite.Name)),
         ScriptExposure.Members(typeof(VideoClip), nameof(VideoClip.Name)),
+        ScriptExposure.Members(typeof(Corvenna.Engine.UI.InputField), nameof(Corvenna.Engine.UI.InputField.Text)),
+        ScriptExposure.Members(typeof(EventSystemCenter), nameof(EventSystemCenter.AddListener), nameof(EventSystemCenter.RemoveListener)),
         ScriptExposure.Members(typeof(TextAsset), nameof(TextAsset.Name), nameof(TextAsset.Text), nameof(TextAsset.Bytes)),
         ScriptExposure.Members(typeof(SceneInstance), nameof(SceneInstance.Name), nameof(SceneInstance.Scene)),
         ScriptExposure.Members(typeof(Scene), nameof(Scene.Name), nameof(Scene.IsLoaded)),
