@@ -8,7 +8,7 @@ namespace Corvenna.ContentLint;
 /// <summary>
 /// Every script of the pack compiles as text (nothing runs); every <c>require</c> names a module of the pack or
 /// one the client gives; every <c>CS.&lt;Namespace&gt;.&lt;Class&gt;</c> names a class of the script door; every
-/// language key a script asks for by name is a text of the tables.
+/// language key a script asks for by name (a whole literal, not a prefix it completes) is a text of the tables.
 /// </summary>
 public sealed partial class ScriptCheck : IPackCheck
 {
@@ -89,7 +89,7 @@ public sealed partial class ScriptCheck : IPackCheck
     [GeneratedRegex(@"\brequire\s*\(?\s*[""']([^""']+)[""']")]
     private static partial Regex Require();
 
-    [GeneratedRegex(@"\bget_language\s*\(\s*(?:[A-Za-z_][A-Za-z0-9_.]*\s*,\s*)?[""']([^""']+)[""']")]
+    [GeneratedRegex(@"\bget_language\s*\(\s*(?:[A-Za-z_][A-Za-z0-9_.]*\s*,\s*)?[""']([^""']+)[""']\s*\)")]
     private static partial Regex LanguageKey();
 
     [GeneratedRegex(@"\bCS\.([A-Za-z_][A-Za-z0-9_]*(?:\.[A-Za-z_][A-Za-z0-9_]*)*)")]

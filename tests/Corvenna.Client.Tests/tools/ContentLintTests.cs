@@ -39,7 +39,7 @@ public sealed class ContentLintTests : IDisposable
         Edit(content, "trees/MonsterBase.asset", "\"type\": \"Freight\"", "\"type\": \"NoSuchTask\"");
         File.AppendAllText(Path.Combine(content, "lua/lobby/tips.lua.txt"), "\nx = = 1\n");
         File.AppendAllText(Path.Combine(content, "lua/network.lua.txt"), "\nlocal missing = require \"no_such_module\"\nlocal door = CS.Corvenna.NoSuchClass\nlocal said = languageData:get_language(\"NO_SUCH_TEXT\")\n");
-        Edit(content, "lua/battle_config.lua.txt", "missionMapId = \"1\", roundId = \"1\",\n          hp = 10", "missionMapId = \"9\", roundId = \"1\",\n          hp = 10");
+        Edit(content, "lua/battle_config.lua.txt", "chapterName = \"CHAPTER_001_NAME\", missionMapId = \"1\"", "chapterName = \"CHAPTER_001_NAME\", missionMapId = \"9\"");
         Edit(content, "lua/battle_config.lua.txt", "standAction = \"1\", dieAction = \"444\", targeted = 1", "standAction = \"77\", dieAction = \"444\", targeted = 1");
         var pack = Build(content);
         File.WriteAllText(Path.Combine(pack, "prefabs/HurtTip.prefab"), "{\"name\": \"HurtTip\", \"comp");

@@ -89,6 +89,7 @@ public sealed class HeroCardWindowTests
         string[] log = [];
         var play = new ScriptedPlay(
             new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the main panel", () => Client.Tests.Whole.SampleBattleView.ChapterButton() is not null, ScriptedPlay.Click(Client.Tests.Whole.SampleBattleView.ChapterButton)),
             new("the chapter page with 1-1", () => FirstLevelPoint() is not null && ++pageFrames > 5, ScriptedPlay.Click(FirstLevelPoint)),
             new("the pre-battle deck", () => PreBattleShown() && DeckCard(hero: true) is { } && ++frames > 20, ScriptedPlay.Click(() => DeckCard(hero: true)!.GameObject)),
             new("the hero info box", () => Info() is { } && ++frames > 50, play =>

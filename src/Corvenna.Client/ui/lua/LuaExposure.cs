@@ -302,7 +302,7 @@ public static class LuaExposure
             nameof(GeneralCardInfo.lv),
             nameof(GeneralCardInfo.star),
             nameof(GeneralCardInfo.isNew)),
-        // The lobby's event bus: the store hears of a purchase through it.
+        // The lobby's event bus: the store hears of a purchase through it, the main menu of its red points.
         ScriptExposure.Members(typeof(EventSystemCenter), nameof(EventSystemCenter.AddListener), nameof(EventSystemCenter.RemoveListener), nameof(EventSystemCenter.Dispatch)),
         ScriptExposure.Members(typeof(EventHandlerArgs), nameof(EventHandlerArgs.type), nameof(EventHandlerArgs.objs)),
         ScriptExposure.Class(typeof(TweenBridge)),
@@ -401,7 +401,6 @@ public static class LuaExposure
         ScriptExposure.Members(typeof(Sprite), nameof(Sprite.Name)),
         ScriptExposure.Members(typeof(VideoClip), nameof(VideoClip.Name)),
         ScriptExposure.Members(typeof(Corvenna.Engine.UI.InputField), nameof(Corvenna.Engine.UI.InputField.Text)),
-        ScriptExposure.Members(typeof(EventSystemCenter), nameof(EventSystemCenter.AddListener), nameof(EventSystemCenter.RemoveListener)),
         ScriptExposure.Members(typeof(TextAsset), nameof(TextAsset.Name), nameof(TextAsset.Text), nameof(TextAsset.Bytes)),
         ScriptExposure.Members(typeof(SceneInstance), nameof(SceneInstance.Name), nameof(SceneInstance.Scene)),
         ScriptExposure.Members(typeof(Scene), nameof(Scene.Name), nameof(Scene.IsLoaded)),
