@@ -16,10 +16,10 @@ namespace Corvenna.Client.Tests.Whole;
 /// its generated pictures, sounds, levels and descriptor sets as the shipped content, both stand-in servers on
 /// loopback ports behind the server endpoints, the engine's null back ends on a manual clock, and a scripted
 /// pointer. Time moves only by the frames this class runs. The battle server's clock follows the client's game
-/// time, and it moves only once the server has handled every frame the client has sent; the next frame runs only
-/// once the scripts have received every frame the server has sent (frames of no time hand them over). So what the
-/// server decides and what the client shows depend on the seed and the player's steps, not on how fast the sockets
-/// are.
+/// time, and it moves only once the server has handled every frame the client has sent and a connect the client
+/// started has come up; the next frame runs only once the scripts have received every frame the server has sent
+/// (frames of no time hand them over). So what the server decides and what the client shows depend on the seed and
+/// the player's steps, not on how fast the sockets are.
 /// </summary>
 internal sealed class HeadlessClient : IDisposable
 {
@@ -152,20 +152,19 @@ internal sealed class HeadlessClient : IDisposable
     }
 
     /// <summary>
-    /// One frame of <see cref="FrameTime"/>, then frames of no time until the asset system is idle; then, once the
-    /// server has handled what the client sent, the battle server's clock moves on by the same game time.
+    /// One frame of <see cref="FrameTime"/> and the frames of no time after it, until all it started has settled;
+    /// then the battle server's clock moves on by the same game time, and the client takes in what that sent.
     /// </summary>
     public async Task FrameAsync()
     {
         Clock.Advance(FrameTime);
         EngineHost.Frame(FrameTime);
         Frames++;
-        await ContentTestBed.SettleAsync();
-        await ServerCaughtUpAsync();
+        await CaughtUpAsync();
         var due = (int)Math.Round(Clock.Seconds * 1000);
         Battle.Advance(due - serverMilliseconds);
         serverMilliseconds = due;
-        await ClientCaughtUpAsync();
+        await CaughtUpAsync();
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time; answers whether it held.</summary>
@@ -284,29 +283,42 @@ internal sealed class HeadlessClient : IDisposable
     }
 
     /// <summary>
-    /// Runs frames of no time, waiting in real time, until the scripts have received every frame the server's sessions
-    /// have sent; a session the scripts have left (their link closed or lost) receives nothing more, and is not waited for.
+    /// Runs frames of no time, waiting in real time, until the asset system is idle, a connect the client has started
+    /// has come up or failed, the server has handled every frame the scripts have sent, and the scripts have received
+    /// every frame the server's sessions have sent; a session the scripts have left (their link closed or lost)
+    /// receives nothing more, and is not waited for. Whether a connect or an answer came in the frame itself or in
+    /// a frame of no time after it, it comes before the server's clock moves: the battle sees it at the same time.
     /// </summary>
-    private async Task ClientCaughtUpAsync()
+    private async Task CaughtUpAsync()
     {
         await GameServiceAnswersQueuedAsync();
         await BattleFramesQueuedAsync();
         var deadline = DateTime.UtcNow + ServerGuard;
-        while (Outstanding() is var (received, sent) && received < sent)
+        while (true)
         {
-            if (DateTime.UtcNow > deadline)
+            await ContentTestBed.SettleAsync();
+            await ServerCaughtUpAsync();
+            if (!Connecting() && !(Outstanding() is var (received, sent) && received < sent))
             {
-                throw new TimeoutException($"The scripts received {received} of the {sent} frames the battle server sent.");
+                return;
             }
 
-            // The frames are usually on the main thread's hand-off queue already: a frame of no time takes them.
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The battle link still connects, or the scripts have not received all the battle server sent ({Outstanding()}).");
+            }
+
+            // The connect's end and the frames are usually on the main thread's hand-off queue already: a frame of no time takes them.
             EngineHost.Frame(0);
-            if (Outstanding() is var (now, due) && now < due)
+            if (Connecting() || (Outstanding() is var (now, due) && now < due))
             {
                 await Task.Delay(1);
             }
         }
     }
+
+    /// <summary>Whether the battle link's connect has not come up or failed yet: when it does decides the frame of the log-on.</summary>
+    private static bool Connecting() => BattleClient.HasInstance && BattleClient.Instance.IsConnecting;
 
     /// <summary>
     /// Waits in real time, running no frame, until every frame the server's sessions sent is on the main thread's

@@ -101,7 +101,12 @@ public class LoadingViewPanel : UICtrlBase
     protected override void Update()
     {
         base.Update();
-        Step(Time.DeltaTime);
+
+        // The ease moves by frames: one in which no time passed (a hand-off of socket work) must leave it where it is.
+        if (Time.DeltaTime > 0)
+        {
+            Step(Time.DeltaTime);
+        }
     }
 
     protected override void OnDestroy()

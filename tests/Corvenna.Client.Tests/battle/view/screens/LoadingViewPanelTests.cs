@@ -93,6 +93,23 @@ public sealed class LoadingViewPanelTests : ScreenTestBase
         Assert.Equal(["LoadingComplete"], Sent);
     }
 
+    [Fact]
+    public async Task FramesInWhichNoTimePassesLeaveTheBarWhereItWas()
+    {
+        var panel = await OpenAsync();
+        AppFacade.GetInstance().SendNotification("GameReady");
+        Frames(1f, 0.1f);
+        var held = panel._bar!.FillAmount;
+
+        for (var frame = 0; frame < 20; frame++)
+        {
+            EngineHost.Frame(0);
+        }
+
+        Assert.Equal(held, panel._bar.FillAmount);
+        Assert.Empty(Sent);
+    }
+
     [Theory]
     [InlineData("EXIT_BATTLE")]
     [InlineData("BATTLE_COUNT_DOWN")]
