@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Raylib_cs;
@@ -20,6 +21,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
     private readonly Dictionary<EngineTexture, UploadedTexture> textures = new(ReferenceEqualityComparer.Instance);
+    // Kept from frame to frame, so that a frame allocates nothing.
+    private readonly List<DrawCommand> commands = [];
+    private readonly List<int> viewOrder = [];
+    private readonly List<EngineTexture> unused = [];
     private string? capturePath;
     private long frame;
 
@@ -37,13 +42,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Render(DrawList frameList)
     {
         frame++;
-        var commands = frameList.Sorted();
-        Prepare(frameList, commands);
+        frameList.Sort(commands);
+        frameList.SortViews(viewOrder);
+        Prepare(frameList);
         var font = fonts.Font;
-        var byView = commands.GroupBy(c => c.View).ToDictionary(g => g.Key, g => g.ToList());
         var screenCleared = false;
+        var sorted = CollectionsMarshal.AsSpan(commands);
+        var next = 0;
         Raylib.BeginDrawing();
-        foreach (var index in frameList.SortedViews())
+        foreach (var index in viewOrder)
         {
             var view = frameList.Views[index];
             if (view.RenderTarget is null && !screenCleared)
@@ -52,10 +59,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 screenCleared = true;
             }
 
+            // The sorted commands come view by view, in the views' drawing order.
             BeginView(index, view);
-            foreach (var command in byView.GetValueOrDefault(index, []))
+            for (; next < sorted.Length && sorted[next].View == index; next++)
             {
-                DrawClipped(command, font);
+                DrawClipped(sorted[next], font);
             }
 
             EndView(index, view);
@@ -83,14 +91,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Loads the glyphs the frame's text needs and makes the frame buffers it names, before any drawing starts.</summary>
-    private void Prepare(DrawList frameList, List<DrawCommand> commands)
+    private void Prepare(DrawList frameList)
     {
-        foreach (var view in frameList.Views)
+        var views = frameList.Views;
+        for (var i = 0; i < views.Count; i++)
         {
-            Target(view.RenderTarget);
+            Target(views[i].RenderTarget);
         }
 
-        foreach (var command in commands)
+        foreach (ref readonly var command in CollectionsMarshal.AsSpan(commands))
         {
             if (command.Text is { } text)
             {
@@ -98,9 +107,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             }
 
             Target(command.Texture as RenderTexture);
-            foreach (var texture in command.Material?.Textures.Values ?? [])
+            if (command.Material is { Textures.Count: > 0 } material)
             {
-                Target(texture as RenderTexture);
+                foreach (var (_, texture) in material.Textures)
+                {
+                    Target(texture as RenderTexture);
+                }
             }
         }
     }
@@ -339,11 +351,21 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void DropUnusedTextures()
     {
         var sweep = frame % UnusedFramesBeforeUnload == 0;
-        foreach (var (texture, uploaded) in textures.Where(t => t.Key is RenderTexture { IsReleased: true } || (sweep && frame - t.Value.LastFrame >= UnusedFramesBeforeUnload)).ToList())
+        foreach (var (texture, uploaded) in textures)
         {
-            uploaded.Unload();
-            textures.Remove(texture);
+            if (texture is RenderTexture { IsReleased: true } || (sweep && frame - uploaded.LastFrame >= UnusedFramesBeforeUnload))
+            {
+                unused.Add(texture);
+            }
         }
+
+        foreach (var texture in unused)
+        {
+            textures.Remove(texture, out var uploaded);
+            uploaded!.Unload();
+        }
+
+        unused.Clear();
     }
 
     private sealed class UploadedTexture(Texture2D handle)

@@ -13,7 +13,13 @@ namespace Corvenna.Engine.EventSystems;
 public sealed class EventSystem : Behaviour
 {
     private static readonly List<EventSystem> Running = [];
+    private static readonly Comparison<RaycastResult> TopMostFirst = RaycastResult.TopMostFirst;
     private readonly PointerEventData pointer = new();
+
+    // The frame's raycast lists, kept from frame to frame.
+    private readonly List<RaycastResult> hits = [];
+    private readonly List<BaseRaycaster> raycasters = [];
+    private readonly List<UI.Graphic> graphics = [];
     private bool held;
     private bool hasSample;
 
@@ -43,14 +49,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>Every hit under the screen point, top-most first.</summary>
     public static List<RaycastResult> RaycastAll(PointerEventData eventData)
     {
-        UI.Canvas.ForceUpdateCanvases();
         var results = new List<RaycastResult>();
-        foreach (var raycaster in BaseRaycaster.AllEnabled.ToArray())
-        {
-            raycaster.Raycast(eventData, results);
-        }
-
-        results.Sort(RaycastResult.TopMostFirst);
+        RaycastAll(eventData, results, [], []);
         return results;
     }
 
@@ -79,7 +79,7 @@ public sealed class EventSystem : Behaviour
         pointer.ScrollDelta = sample.Scroll;
         hasSample = true;
 
-        var hits = RaycastAll(pointer);
+        RaycastAll(pointer, hits, raycasters, graphics);
         pointer.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var over = pointer.PointerCurrentRaycast.IsValid ? pointer.PointerCurrentRaycast.GameObject : null;
 
@@ -122,6 +122,39 @@ public sealed class EventSystem : Behaviour
         pointer.PointerPress = pointer.RawPointerPress = pointer.PointerDrag = pointer.PointerEnter = null;
         pointer.Dragging = pointer.EligibleForClick = false;
         pointer.Hovered.Clear();
+    }
+
+    /// <summary>
+    /// Every hit into <paramref name="results"/>, through the given working lists. The raycasters are walked over
+    /// a copy (one may enable another); the graphic raycasters share one walk over the UI's graphics.
+    /// </summary>
+    private static void RaycastAll(PointerEventData eventData, List<RaycastResult> results, List<BaseRaycaster> running, List<UI.Graphic> order)
+    {
+        UI.Canvas.ForceUpdateCanvases();
+        results.Clear();
+        running.Clear();
+        running.AddRange(BaseRaycaster.AllEnabled);
+        var anyGraphics = false;
+        foreach (var raycaster in running)
+        {
+            if (raycaster is UI.GraphicRaycaster)
+            {
+                anyGraphics = true;
+            }
+            else
+            {
+                raycaster.Raycast(eventData, results);
+            }
+        }
+
+        running.Clear();
+        if (anyGraphics)
+        {
+            UI.GraphicRaycaster.RaycastEvery(eventData, results, UI.UIDrawOrder.Graphics(order));
+            order.Clear();
+        }
+
+        results.Sort(TopMostFirst);
     }
 
     protected override void Update()

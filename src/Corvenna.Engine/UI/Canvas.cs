@@ -12,6 +12,7 @@ namespace Corvenna.Engine.UI;
 public sealed class Canvas : Renderer
 {
     private static readonly List<Canvas> Running = [];
+    private static List<Canvas>? spareRoots = [];
     private float scaleFactor = 1f;
 
     /// <summary>The batch the renderer refills for this canvas at every frame.</summary>
@@ -102,12 +103,25 @@ public sealed class Canvas : Renderer
     /// <summary>Brings every enabled root canvas up to date: scale factor, placement over the screen, then layout.</summary>
     public static void ForceUpdateCanvases()
     {
-        foreach (var canvas in Running.ToArray())
+        // Bringing a canvas up to date may enable or disable others, so the walk goes over a copy; a nested call
+        // takes a list of its own.
+        var roots = spareRoots ?? [];
+        spareRoots = null;
+        roots.AddRange(Running);
+        try
         {
-            if (canvas.IsRootCanvas)
+            foreach (var canvas in roots)
             {
-                canvas.UpdateRoot();
+                if (canvas.IsRootCanvas)
+                {
+                    canvas.UpdateRoot();
+                }
             }
+        }
+        finally
+        {
+            roots.Clear();
+            spareRoots = roots;
         }
     }
 

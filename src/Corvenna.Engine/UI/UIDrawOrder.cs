@@ -7,8 +7,26 @@ namespace Corvenna.Engine.UI;
 /// </summary>
 public static class UIDrawOrder
 {
+    private static readonly List<UIBatch> HitBatches = [];
+
     /// <summary>The active graphics of every enabled canvas, first drawn first.</summary>
     public static List<Graphic> Graphics() => [.. Batches().SelectMany(b => b.Graphics)];
+
+    /// <summary>
+    /// As <see cref="Graphics()"/>, into <paramref name="into"/> (cleared first), through the canvases' own
+    /// batches, which the next drawing refills: the event system's walk of every frame allocates nothing.
+    /// </summary>
+    internal static List<Graphic> Graphics(List<Graphic> into)
+    {
+        into.Clear();
+        foreach (var batch in Batches(null, HitBatches, reuse: true))
+        {
+            into.AddRange(batch.Graphics);
+        }
+
+        HitBatches.Clear();
+        return into;
+    }
 
     /// <summary>The batches of every enabled root canvas, or of one root, first drawn first.</summary>
     public static List<UIBatch> Batches(Canvas? root = null) => Batches(root, [], reuse: false);
