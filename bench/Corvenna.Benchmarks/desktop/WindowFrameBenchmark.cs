@@ -14,7 +14,8 @@ namespace Corvenna.Benchmarks.Desktop;
 /// Frames of the desktop program's window (run under a display; headless, under xvfb-run): the whole client's
 /// frame drawn through the window's back end (scripts, engine and drawing), beside the back end drawing the
 /// same recorded frame alone, beside the least that frame can cost: the same draw list replayed straight
-/// through the drawing library. On the first lobby screen, idle, and in the sample battle once the deck is placed.
+/// through the drawing library. On the first lobby screen, idle, and in the sample battle once the deck is placed
+/// (its server then holds still, so the battle frame is a steady one: no unit added or removed).
 /// </summary>
 [Config(typeof(WindowFrameConfig))]
 public class WindowFrameBenchmark
@@ -98,6 +99,14 @@ public class WindowFrameBenchmark
     [Benchmark]
     public void BackEndDrawsTheFrame() => window.Render(recorded);
 
+    /// <summary>
+    /// One frame as the desktop program runs it. The battle server's clock stands still, so no unit comes or goes:
+    /// the steady frame, without the test harness's own work between frames.
+    /// </summary>
     [Benchmark]
-    public void WholeClientFrame() => client.FrameAsync().GetAwaiter().GetResult();
+    public void WholeClientFrame()
+    {
+        client.Clock.Advance(HeadlessClient.FrameTime);
+        EngineHost.Frame(HeadlessClient.FrameTime);
+    }
 }

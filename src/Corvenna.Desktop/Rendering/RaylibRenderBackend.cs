@@ -25,12 +25,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<DrawCommand> commands = [];
     private readonly List<int> viewOrder = [];
     private readonly List<EngineTexture> unused = [];
+    private readonly Func<EngineTexture, Texture2D> upload;
     private string? capturePath;
     private long frame;
 
     public RaylibRenderBackend(RaylibFontProvider fonts)
     {
         this.fonts = fonts;
+        upload = Upload;
     }
 
     /// <summary>Whether the last requested screenshot was written; null before any.</summary>
@@ -223,7 +225,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Handle);
-        program.Apply(command.Material!, Upload);
+        program.Apply(command.Material!, upload);
         Draw(command, font);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();

@@ -13,7 +13,8 @@ namespace Corvenna.Engine.EventSystems;
 public sealed class EventSystem : Behaviour
 {
     private static readonly List<EventSystem> Running = [];
-    private static readonly Comparison<RaycastResult> TopMostFirst = RaycastResult.TopMostFirst;
+    // A comparer object, since sorting with a comparison wraps it in a new one at every call.
+    private static readonly IComparer<RaycastResult> TopMostFirst = Comparer<RaycastResult>.Create(RaycastResult.TopMostFirst);
     private readonly PointerEventData pointer = new();
 
     // The frame's raycast lists, kept from frame to frame.

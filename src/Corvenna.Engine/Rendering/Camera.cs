@@ -45,7 +45,22 @@ public sealed class Camera : Renderer
     public Rect ViewportRect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? Main => Running.FirstOrDefault(c => c.CompareTag(MainCameraTag));
+    public static Camera? Main
+    {
+        get
+        {
+            // Asked many times a frame (every bar that follows a unit), so it walks the list without an enumerator.
+            for (var i = 0; i < Running.Count; i++)
+            {
+                if (Running[i].CompareTag(MainCameraTag))
+                {
+                    return Running[i];
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>The enabled cameras in drawing order (rising depth).</summary>
     public static IReadOnlyList<Camera> AllCameras => [.. Running.OrderBy(c => c.Depth)];
@@ -132,7 +147,7 @@ public sealed class Camera : Renderer
             return;
         }
 
-        if (target is null && ClearsBackground && Running.All(c => c == this || c.TargetTexture is not null || c.Depth >= Depth))
+        if (target is null && ClearsBackground && IsLowestScreenCamera())
         {
             list.Background = BackgroundColor with { A = 1f };
         }
@@ -142,21 +157,57 @@ public sealed class Camera : Renderer
             RenderTarget = target,
             ClearColor = target is not null && ClearsBackground ? BackgroundColor : null,
         });
-        foreach (var gameObject in World.AllObjects(includeInactive: false))
-        {
-            if (!SeesLayer(gameObject.Layer))
-            {
-                continue;
-            }
 
-            foreach (var component in gameObject.Components)
+        // Every object of the loaded scenes (survivors last), parents before children, as World.AllObjects walks
+        // them; walked here by hand because this runs for every camera every frame and must not allocate.
+        for (var s = 0; s <= World.Scenes.Count; s++)
+        {
+            var roots = (s < World.Scenes.Count ? World.Scenes[s] : World.SurvivorScene).Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                if (component is WorldRenderer { IsActiveAndEnabled: true } renderer)
+                DrawThrough(roots[i].Transform, list, view);
+            }
+        }
+    }
+
+    private void DrawThrough(Transform transform, DrawList list, int view)
+    {
+        var gameObject = transform.GameObject;
+        if (gameObject.IsDestroyed || !gameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (SeesLayer(gameObject.Layer))
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is WorldRenderer { IsActiveAndEnabled: true } renderer)
                 {
                     renderer.DrawThrough(this, list, view);
                 }
             }
         }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            DrawThrough(transform.GetChild(i), list, view);
+        }
+    }
+
+    /// <summary>Whether no other screen camera draws below this one, so that its background is the frame's.</summary>
+    private bool IsLowestScreenCamera()
+    {
+        foreach (var camera in Running)
+        {
+            if (camera != this && camera.TargetTexture is null && camera.Depth < Depth)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     protected override void OnEnable() => Running.Add(this);
