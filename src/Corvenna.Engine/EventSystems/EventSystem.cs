@@ -21,6 +21,7 @@ public sealed class EventSystem : Behaviour
     private readonly List<RaycastResult> hits = [];
     private readonly List<BaseRaycaster> raycasters = [];
     private readonly List<UI.Graphic> graphics = [];
+    private readonly HashSet<UI.Canvas> hitRoots = [];
     private bool held;
     private bool hasSample;
 
@@ -51,7 +52,7 @@ public sealed class EventSystem : Behaviour
     public static List<RaycastResult> RaycastAll(PointerEventData eventData)
     {
         var results = new List<RaycastResult>();
-        RaycastAll(eventData, results, [], []);
+        RaycastAll(eventData, results, [], [], []);
         return results;
     }
 
@@ -80,7 +81,7 @@ public sealed class EventSystem : Behaviour
         pointer.ScrollDelta = sample.Scroll;
         hasSample = true;
 
-        RaycastAll(pointer, hits, raycasters, graphics);
+        RaycastAll(pointer, hits, raycasters, graphics, hitRoots);
         pointer.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var over = pointer.PointerCurrentRaycast.IsValid ? pointer.PointerCurrentRaycast.GameObject : null;
 
@@ -127,34 +128,41 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>
     /// Every hit into <paramref name="results"/>, through the given working lists. The raycasters are walked over
-    /// a copy (one may enable another); the graphic raycasters share one walk over the UI's graphics.
+    /// a copy (one may enable another); the graphic raycasters share one walk over the graphics of the root
+    /// canvases that hold one, which alone are brought up to date first: a battle's many canvases of bars that
+    /// take no pointer are neither laid out nor walked here (their drawing lays them out).
     /// </summary>
-    private static void RaycastAll(PointerEventData eventData, List<RaycastResult> results, List<BaseRaycaster> running, List<UI.Graphic> order)
+    private static void RaycastAll(PointerEventData eventData, List<RaycastResult> results, List<BaseRaycaster> running, List<UI.Graphic> order, HashSet<UI.Canvas> roots)
     {
-        UI.Canvas.ForceUpdateCanvases();
         results.Clear();
         running.Clear();
+        roots.Clear();
         running.AddRange(BaseRaycaster.AllEnabled);
-        var anyGraphics = false;
         foreach (var raycaster in running)
         {
-            if (raycaster is UI.GraphicRaycaster)
+            if (raycaster.GetComponent<UI.Canvas>() is { IsActiveAndEnabled: true } canvas && raycaster is UI.GraphicRaycaster)
             {
-                anyGraphics = true;
+                roots.Add(canvas.RootCanvas);
             }
-            else
+        }
+
+        UI.Canvas.ForceUpdateCanvases(roots);
+        foreach (var raycaster in running)
+        {
+            if (raycaster is not UI.GraphicRaycaster)
             {
                 raycaster.Raycast(eventData, results);
             }
         }
 
         running.Clear();
-        if (anyGraphics)
+        if (roots.Count > 0)
         {
-            UI.GraphicRaycaster.RaycastEvery(eventData, results, UI.UIDrawOrder.Graphics(order));
+            UI.GraphicRaycaster.RaycastEvery(eventData, results, UI.UIDrawOrder.Graphics(order, roots));
             order.Clear();
         }
 
+        roots.Clear();
         results.Sort(TopMostFirst);
     }
 

@@ -15,6 +15,10 @@ public sealed class Camera : Renderer
 
     private static readonly List<Camera> Running = [];
 
+    // The frame's world renderers with their objects' layers, walked by the frame's first camera.
+    private static readonly List<(WorldRenderer Renderer, int Layer)> WorldRenderers = [];
+    private static long walkedFrame = -1;
+
     public bool Orthographic { get; set; }
 
     /// <summary>Half the height of the view in world units (orthographic).</summary>
@@ -158,19 +162,47 @@ public sealed class Camera : Renderer
             ClearColor = target is not null && ClearsBackground ? BackgroundColor : null,
         });
 
-        // Every object of the loaded scenes (survivors last), parents before children, as World.AllObjects walks
-        // them; walked here by hand because this runs for every camera every frame and must not allocate.
+        if (walkedFrame != Graphics.FramesRendered)
+        {
+            WalkTheWorld();
+            walkedFrame = Graphics.FramesRendered;
+        }
+
+        foreach (var (renderer, layer) in WorldRenderers)
+        {
+            if (SeesLayer(layer))
+            {
+                renderer.DrawThrough(this, list, view);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lists the running world renderers of every object of the loaded scenes (survivors last), parents before
+    /// children, as World.AllObjects walks them, once a frame for every camera: walked by hand, since it must
+    /// not allocate, and shared, since a battle's cameras would each walk thousands of objects.
+    /// </summary>
+    private static void WalkTheWorld()
+    {
+        WorldRenderers.Clear();
         for (var s = 0; s <= World.Scenes.Count; s++)
         {
             var roots = (s < World.Scenes.Count ? World.Scenes[s] : World.SurvivorScene).Roots;
             for (var i = 0; i < roots.Count; i++)
             {
-                DrawThrough(roots[i].Transform, list, view);
+                Walk(roots[i].Transform);
             }
         }
     }
 
-    private void DrawThrough(Transform transform, DrawList list, int view)
+    /// <summary>Lets go of the frame's renderers once it is drawn, so that nothing gone from the world is held.</summary>
+    internal static void EndFrame()
+    {
+        WorldRenderers.Clear();
+        walkedFrame = -1;
+    }
+
+    private static void Walk(Transform transform)
     {
         var gameObject = transform.GameObject;
         if (gameObject.IsDestroyed || !gameObject.ActiveSelf)
@@ -178,21 +210,18 @@ public sealed class Camera : Renderer
             return;
         }
 
-        if (SeesLayer(gameObject.Layer))
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            var components = gameObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            if (components[i] is WorldRenderer { IsActiveAndEnabled: true } renderer)
             {
-                if (components[i] is WorldRenderer { IsActiveAndEnabled: true } renderer)
-                {
-                    renderer.DrawThrough(this, list, view);
-                }
+                WorldRenderers.Add((renderer, gameObject.Layer));
             }
         }
 
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            DrawThrough(transform.GetChild(i), list, view);
+            Walk(transform.GetChild(i));
         }
     }
 

@@ -101,18 +101,23 @@ public sealed class Canvas : Renderer
     public int EffectiveSortingOrder => SortingCanvas.SortingOrder;
 
     /// <summary>Brings every enabled root canvas up to date: scale factor, placement over the screen, then layout.</summary>
-    public static void ForceUpdateCanvases()
+    public static void ForceUpdateCanvases() => UpdateRoots(Running, onlyRoots: null);
+
+    /// <summary>Brings the given root canvases up to date, as <see cref="ForceUpdateCanvases"/> does for every one.</summary>
+    internal static void ForceUpdateCanvases(HashSet<Canvas> roots) => UpdateRoots(Running, roots);
+
+    private static void UpdateRoots(List<Canvas> canvases, HashSet<Canvas>? onlyRoots)
     {
         // Bringing a canvas up to date may enable or disable others, so the walk goes over a copy; a nested call
         // takes a list of its own.
         var roots = spareRoots ?? [];
         spareRoots = null;
-        roots.AddRange(Running);
+        roots.AddRange(canvases);
         try
         {
             foreach (var canvas in roots)
             {
-                if (canvas.IsRootCanvas)
+                if (canvas.IsRootCanvas && (onlyRoots is null || onlyRoots.Contains(canvas)))
                 {
                     canvas.UpdateRoot();
                 }

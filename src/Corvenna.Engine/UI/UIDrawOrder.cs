@@ -14,12 +14,13 @@ public static class UIDrawOrder
 
     /// <summary>
     /// As <see cref="Graphics()"/>, into <paramref name="into"/> (cleared first), through the canvases' own
-    /// batches, which the next drawing refills: the event system's walk of every frame allocates nothing.
+    /// batches, which the next drawing refills: the event system's walk of every frame allocates nothing. Given
+    /// <paramref name="onlyRoots"/>, only the graphics under those root canvases, in the same relative order.
     /// </summary>
-    internal static List<Graphic> Graphics(List<Graphic> into)
+    internal static List<Graphic> Graphics(List<Graphic> into, HashSet<Canvas>? onlyRoots = null)
     {
         into.Clear();
-        foreach (var batch in Batches(null, HitBatches, reuse: true))
+        foreach (var batch in Batches(null, HitBatches, reuse: true, onlyRoots))
         {
             into.AddRange(batch.Graphics);
         }
@@ -35,7 +36,7 @@ public static class UIDrawOrder
     /// The batches into <paramref name="batches"/>. With <paramref name="reuse"/> each canvas's batch and its list
     /// are the canvas's own, refilled at every call, so that drawing a frame allocates nothing.
     /// </summary>
-    internal static List<UIBatch> Batches(Canvas? root, List<UIBatch> batches, bool reuse)
+    internal static List<UIBatch> Batches(Canvas? root, List<UIBatch> batches, bool reuse, HashSet<Canvas>? onlyRoots = null)
     {
         batches.Clear();
         if (root is not null)
@@ -53,7 +54,7 @@ public static class UIDrawOrder
             for (var i = 0; i < canvases.Count; i++)
             {
                 var canvas = canvases[i];
-                if (canvas.IsRootCanvas)
+                if (canvas.IsRootCanvas && (onlyRoots is null || onlyRoots.Contains(canvas)))
                 {
                     Collect(canvas.Transform, batches, NewBatch(canvas, batches, reuse), reuse);
                 }
