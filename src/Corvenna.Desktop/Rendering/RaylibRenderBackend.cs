@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
@@ -20,11 +21,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
-    private readonly Dictionary<EngineTexture, UploadedTexture> textures = new(ReferenceEqualityComparer.Instance);
+    // Uploads are found by their texture without keeping it: a texture the client has let go is collected with
+    // its pixels, and its upload is freed at the next frame.
+    private readonly ConditionalWeakTable<EngineTexture, UploadedTexture> textures = new();
+    private readonly List<UploadedTexture> uploads = [];
     // Kept from frame to frame, so that a frame allocates nothing.
     private readonly List<DrawCommand> commands = [];
     private readonly List<int> viewOrder = [];
-    private readonly List<EngineTexture> unused = [];
     private readonly Func<EngineTexture, Texture2D> upload;
     private string? capturePath;
     private long frame;
@@ -83,11 +86,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var uploaded in textures.Values)
+        foreach (var uploaded in uploads)
         {
             uploaded.Unload();
         }
 
+        uploads.Clear();
         textures.Clear();
         shaders.Dispose();
     }
@@ -312,7 +316,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Blank);
         Raylib.EndTextureMode();
-        textures[texture] = new UploadedTexture(target.Texture) { Target = target, LastFrame = frame };
+        Keep(texture, new UploadedTexture(target.Texture, texture) { Target = target, LastFrame = frame });
         return target;
     }
 
@@ -344,35 +348,48 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             };
             var handle = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(handle, texture.PointFiltered ? TextureFilter.Point : TextureFilter.Bilinear);
-            textures[texture] = new UploadedTexture(handle) { Version = texture.Version, LastFrame = frame };
+            Keep(texture, new UploadedTexture(handle, texture) { Version = texture.Version, LastFrame = frame });
             return handle;
         }
     }
 
-    /// <summary>Frees released render textures every frame, and every while what was not drawn for that while.</summary>
+    private void Keep(EngineTexture texture, UploadedTexture uploaded)
+    {
+        textures.AddOrUpdate(texture, uploaded);
+        uploads.Add(uploaded);
+    }
+
+    /// <summary>
+    /// Frees, every frame, the uploads of textures the client has let go and of released render textures, and
+    /// every while those not drawn for that while.
+    /// </summary>
     private void DropUnusedTextures()
     {
         var sweep = frame % UnusedFramesBeforeUnload == 0;
-        foreach (var (texture, uploaded) in textures)
+        for (var i = uploads.Count - 1; i >= 0; i--)
         {
-            if (texture is RenderTexture { IsReleased: true } || (sweep && frame - uploaded.LastFrame >= UnusedFramesBeforeUnload))
+            var uploaded = uploads[i];
+            var held = uploaded.Owner.TryGetTarget(out var texture);
+            if (held && texture is not RenderTexture { IsReleased: true } && !(sweep && frame - uploaded.LastFrame >= UnusedFramesBeforeUnload))
             {
-                unused.Add(texture);
+                continue;
+            }
+
+            uploaded.Unload();
+            uploads[i] = uploads[^1];
+            uploads.RemoveAt(uploads.Count - 1);
+            if (held)
+            {
+                textures.Remove(texture!);
             }
         }
-
-        foreach (var texture in unused)
-        {
-            textures.Remove(texture, out var uploaded);
-            uploaded!.Unload();
-        }
-
-        unused.Clear();
     }
 
-    private sealed class UploadedTexture(Texture2D handle)
+    private sealed class UploadedTexture(Texture2D handle, EngineTexture owner)
     {
         public Texture2D Handle { get; } = handle;
+
+        public WeakReference<EngineTexture> Owner { get; } = new(owner);
 
         /// <summary>The frame buffer, for a render texture.</summary>
         public RenderTexture2D? Target { get; init; }
