@@ -152,24 +152,7 @@ internal sealed unsafe class RawReplay : IDisposable
     private static void DrawTriangles(EngineTexture? texture, Texture2D handle, IReadOnlyList<DrawVertex> vertices)
     {
         var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (handle.Id, texture.Width, (float)texture.Height);
-        var fromBottom = texture is RenderTexture;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(id);
-        for (var i = 0; i < vertices.Count; i++)
-        {
-            var vertex = vertices[i];
-            var color = Convert(vertex.Color);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var v = vertex.Source.Y / height;
-            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
-            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        RaylibTriangles.Draw(id, width, height, texture is RenderTexture, vertices);
     }
 
     private RenderTexture2D TargetFor(EngineTexture texture)

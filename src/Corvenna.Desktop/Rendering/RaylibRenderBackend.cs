@@ -268,31 +268,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
             : source.ToRaylib();
 
-    /// <summary>
-    /// Textured triangles through the batch; either winding draws, since UI and world quads may come either way.
-    /// What the batch already holds draws with culling off as well, which changes nothing for it.
-    /// </summary>
+    /// <summary>Textured triangles through the batch, the texture uploaded (or its frame buffer made) first.</summary>
     private void DrawTriangles(EngineTexture? texture, IReadOnlyList<DrawVertex> vertices)
     {
         var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (Upload(texture).Id, texture.Width, (float)texture.Height);
-        var fromBottom = texture is RenderTexture;
-        Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another mode resets its texture, so the texture is set after the start.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(id);
-        foreach (var vertex in vertices)
-        {
-            var color = vertex.Color.ToRaylib();
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var v = vertex.Source.Y / height;
-            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
-            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        RaylibTriangles.Draw(id, width, height, texture is RenderTexture, vertices);
     }
 
     private Texture2D Upload(EngineTexture texture) => texture is RenderTexture target ? Target(target).Texture : UploadPixels(texture);
