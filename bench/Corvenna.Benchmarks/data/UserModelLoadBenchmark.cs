@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
+using Corvenna.Game.DataContext;
+using Corvenna.Game.DataContext.Excel;
 using Corvenna.Game.Models;
 using proto.core;
 
@@ -9,7 +11,9 @@ namespace Corvenna.Benchmarks.Data;
 
 /// <summary>
 /// The player model's whole load over 500 missions in 50 chapters, 300 cards (150 generals, 150 machines) and 200
-/// goods, from a save that owns every other card, has stars on 100 missions and records of 50 goods.
+/// goods, from a save that owns every other card, has stars on 100 missions and records of 50 goods. Beside it, the
+/// least that load can cost: the same save read and the same table rows fetched and touched once, with no
+/// records, lists or sorting made from them.
 /// </summary>
 [MemoryDiagnoser]
 public class UserModelLoadBenchmark
@@ -81,6 +85,22 @@ public class UserModelLoadBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(folder, true);
+
+    [Benchmark(Baseline = true)]
+    public int ReadsAlone()
+    {
+        var user = SaveManager.Instance.Fetch<User>(AppConst.DATA_FILE)!;
+        var touched = user.cards.Count + user.missionStarInfo.Count + user.goodsInfo.Count + (ConstantDataContext.GetConstantData()?.defaultGold ?? 0);
+        touched += MissionDataContext.GetMissions()?.Count ?? 0;
+        touched += GeneralDataContext.GetGeneralDic()?.Count ?? 0;
+        touched += MachineDataContext.GetMachineList()?.Count ?? 0;
+        foreach (var row in StoreDataContext.GetGoodsDic()?.Values ?? Enumerable.Empty<StoreDataExcel>())
+        {
+            touched += ItemDataContext.GetItemById(row.goodsItem)?.color ?? 0;
+        }
+
+        return touched;
+    }
 
     [Benchmark]
     public int GetData()

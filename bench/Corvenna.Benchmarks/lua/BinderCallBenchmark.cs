@@ -10,7 +10,8 @@ namespace Corvenna.Benchmarks.Lua;
 /// 1,000 calls of a bound native function (two numbers, a boolean, a string) against a raw C function that does
 /// the same. From C#: a Lua function of two numbers called and its number read. Times are per call. The bound
 /// calls run under the default script limits, as the client's do, and once more without limits, to show what
-/// the instruction budget and the memory limit cost.
+/// the instruction budget and the memory limit cost. Under the raw C functions (delegates, each call through a
+/// thunk and a managed string), the floor: the same functions entered straight from C through function pointers.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -32,6 +33,7 @@ public class BinderCallBenchmark
     private ScriptHost host = null!;
     private ScriptHost unlimited = null!;
     private KeraLua.Lua raw = null!;
+    private KeraLua.Lua floor = null!;
     private ScriptFunction boundLoop = null!;
     private ScriptFunction addInLua = null!;
     private ScriptFunction unlimitedLoop = null!;
@@ -55,6 +57,12 @@ public class BinderCallBenchmark
         raw.PushCFunction(RawLengthFunction);
         raw.Call(3, 1);
         raw.SetGlobal("raw_loop");
+
+        floor = new KeraLua.Lua();
+        floor.LoadString(Loop);
+        UnmanagedLuaFloor.PushFunctions(floor.Handle);
+        floor.Call(3, 1);
+        floor.SetGlobal("floor_loop");
     }
 
     [GlobalCleanup]
@@ -63,6 +71,18 @@ public class BinderCallBenchmark
         host.Dispose();
         unlimited.Dispose();
         raw.Dispose();
+        floor.Dispose();
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls * 3)]
+    [BenchmarkCategory(FromLua)]
+    public double UnmanagedFloorCalls()
+    {
+        floor.GetGlobal("floor_loop");
+        floor.Call(0, 1);
+        var sum = floor.ToNumber(-1);
+        floor.Pop(1);
+        return sum;
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls * 3)]

@@ -16,7 +16,8 @@ namespace Corvenna.Benchmarks.Ui;
 /// <summary>
 /// The machine page filled again from a full pool, as a cleared new mark has it sorted: 50 machines (every other one
 /// owned, each tenth new) in the 50 pooled cells of the sample pack's templates, with the frame in which their
-/// pictures, loaded before, arrive. No cell is made.
+/// pictures, loaded before, arrive. No cell is made. Beside it, the least the same fill can cost: each pooled cell
+/// given its machine directly, in the list's order, and the same frame, with no event, sort or reparenting.
 /// </summary>
 [MemoryDiagnoser]
 public class MachinePageFillBenchmark
@@ -74,6 +75,20 @@ public class MachinePageFillBenchmark
         EngineHost.Reset();
         content.Dispose();
         ClientStatics.ResetForTests();
+    }
+
+    [Benchmark(Baseline = true)]
+    public int CellsGivenTheirMachinesAlone()
+    {
+        var ids = UserModel.MachineIdList;
+        var cells = page.CardPool;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            cells[i].SetInfo(ids[i]);
+        }
+
+        EngineHost.Frame(0);
+        return cells.Count;
     }
 
     [Benchmark]

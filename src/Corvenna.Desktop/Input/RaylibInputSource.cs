@@ -5,7 +5,11 @@ using EngineMouseButton = Corvenna.Engine.MouseButton;
 
 namespace Corvenna.Desktop.Input;
 
-/// <summary>The window's mouse, keyboard, typed characters and focus; touches arrive as the mouse.</summary>
+/// <summary>
+/// The window's mouse, keyboard, typed characters and focus; touches arrive as the mouse. A frame whose input
+/// matches the last one's gets the last sample again, and held buttons or keys that did not change keep their
+/// set, so that an idle window reads its input without allocating.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     /// <summary>Each engine key and the window library's key of the same name.</summary>
@@ -19,9 +23,11 @@ public sealed class RaylibInputSource : IInputSource
         (EngineMouseButton.Middle, Raylib_cs.MouseButton.Middle),
     ];
 
+    private readonly StringBuilder typed = new();
+    private InputSample last = new();
+
     public InputSample Read()
     {
-        var typed = new StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (Rune.IsValid(c))
@@ -30,14 +36,58 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
 
-        return new InputSample
+        var text = typed.Length == 0 ? string.Empty : typed.ToString();
+        typed.Clear();
+        var pointer = Raylib.GetMousePosition();
+        var wheel = Raylib.GetMouseWheelMoveV();
+        var focus = Raylib.IsWindowFocused();
+        var buttons = Held(Buttons, static b => Raylib.IsMouseButtonDown(b.Raylib), static b => b.Button, last.ButtonsHeld);
+        var keys = Held(Keys, static k => Raylib.IsKeyDown(k.Raylib), static k => k.Key, last.KeysHeld);
+        if (pointer != last.PointerPosition || wheel != last.Wheel || focus != last.HasFocus || text.Length > 0
+            || last.Typed.Length > 0 || buttons != last.ButtonsHeld || keys != last.KeysHeld)
         {
-            PointerPosition = Raylib.GetMousePosition(),
-            ButtonsHeld = Buttons.Where(b => Raylib.IsMouseButtonDown(b.Raylib)).Select(b => b.Button).ToHashSet(),
-            KeysHeld = Keys.Where(k => Raylib.IsKeyDown(k.Raylib)).Select(k => k.Key).ToHashSet(),
-            Wheel = Raylib.GetMouseWheelMoveV(),
-            Typed = typed.ToString(),
-            HasFocus = Raylib.IsWindowFocused(),
-        };
+            last = new InputSample
+            {
+                PointerPosition = pointer,
+                ButtonsHeld = buttons,
+                KeysHeld = keys,
+                Wheel = wheel,
+                Typed = text,
+                HasFocus = focus,
+            };
+        }
+
+        return last;
+    }
+
+    /// <summary>What is held now: <paramref name="before"/> itself when that has not changed, else a new set.</summary>
+    private static IReadOnlySet<T> Held<TPair, T>(TPair[] pairs, Func<TPair, bool> isDown, Func<TPair, T> item, IReadOnlySet<T> before)
+    {
+        var down = 0;
+        var same = true;
+        foreach (var pair in pairs)
+        {
+            if (isDown(pair))
+            {
+                down++;
+                same &= before.Contains(item(pair));
+            }
+        }
+
+        if (same && down == before.Count)
+        {
+            return before;
+        }
+
+        var held = new HashSet<T>(down);
+        foreach (var pair in pairs)
+        {
+            if (isDown(pair))
+            {
+                held.Add(item(pair));
+            }
+        }
+
+        return held;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Raylib_cs;
@@ -19,13 +21,21 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
-    private readonly Dictionary<EngineTexture, UploadedTexture> textures = new(ReferenceEqualityComparer.Instance);
+    // Uploads are found by their texture without keeping it: a texture the client has let go is collected with
+    // its pixels, and its upload is freed at the next frame.
+    private readonly ConditionalWeakTable<EngineTexture, UploadedTexture> textures = new();
+    private readonly List<UploadedTexture> uploads = [];
+    // Kept from frame to frame, so that a frame allocates nothing.
+    private readonly List<DrawCommand> commands = [];
+    private readonly List<int> viewOrder = [];
+    private readonly Func<EngineTexture, Texture2D> upload;
     private string? capturePath;
     private long frame;
 
     public RaylibRenderBackend(RaylibFontProvider fonts)
     {
         this.fonts = fonts;
+        upload = Upload;
     }
 
     /// <summary>Whether the last requested screenshot was written; null before any.</summary>
@@ -37,13 +47,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Render(DrawList frameList)
     {
         frame++;
-        var commands = frameList.Sorted();
-        Prepare(frameList, commands);
+        frameList.Sort(commands);
+        frameList.SortViews(viewOrder);
+        Prepare(frameList);
         var font = fonts.Font;
-        var byView = commands.GroupBy(c => c.View).ToDictionary(g => g.Key, g => g.ToList());
         var screenCleared = false;
+        var sorted = CollectionsMarshal.AsSpan(commands);
+        var next = 0;
         Raylib.BeginDrawing();
-        foreach (var index in frameList.SortedViews())
+        foreach (var index in viewOrder)
         {
             var view = frameList.Views[index];
             if (view.RenderTarget is null && !screenCleared)
@@ -52,10 +64,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 screenCleared = true;
             }
 
+            // The sorted commands come view by view, in the views' drawing order.
             BeginView(index, view);
-            foreach (var command in byView.GetValueOrDefault(index, []))
+            for (; next < sorted.Length && sorted[next].View == index; next++)
             {
-                DrawClipped(command, font);
+                DrawClipped(sorted[next], font);
             }
 
             EndView(index, view);
@@ -73,24 +86,26 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var uploaded in textures.Values)
+        foreach (var uploaded in uploads)
         {
             uploaded.Unload();
         }
 
+        uploads.Clear();
         textures.Clear();
         shaders.Dispose();
     }
 
     /// <summary>Loads the glyphs the frame's text needs and makes the frame buffers it names, before any drawing starts.</summary>
-    private void Prepare(DrawList frameList, List<DrawCommand> commands)
+    private void Prepare(DrawList frameList)
     {
-        foreach (var view in frameList.Views)
+        var views = frameList.Views;
+        for (var i = 0; i < views.Count; i++)
         {
-            Target(view.RenderTarget);
+            Target(views[i].RenderTarget);
         }
 
-        foreach (var command in commands)
+        foreach (ref readonly var command in CollectionsMarshal.AsSpan(commands))
         {
             if (command.Text is { } text)
             {
@@ -98,9 +113,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             }
 
             Target(command.Texture as RenderTexture);
-            foreach (var texture in command.Material?.Textures.Values ?? [])
+            if (command.Material is { Textures.Count: > 0 } material)
             {
-                Target(texture as RenderTexture);
+                foreach (var (_, texture) in material.Textures)
+                {
+                    Target(texture as RenderTexture);
+                }
             }
         }
     }
@@ -211,7 +229,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Handle);
-        program.Apply(command.Material!, Upload);
+        program.Apply(command.Material!, upload);
         Draw(command, font);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
@@ -250,31 +268,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             ? new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height)
             : source.ToRaylib();
 
-    /// <summary>
-    /// Textured triangles through the batch; either winding draws, since UI and world quads may come either way.
-    /// What the batch already holds draws with culling off as well, which changes nothing for it.
-    /// </summary>
+    /// <summary>Textured triangles through the batch, the texture uploaded (or its frame buffer made) first.</summary>
     private void DrawTriangles(EngineTexture? texture, IReadOnlyList<DrawVertex> vertices)
     {
         var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (Upload(texture).Id, texture.Width, (float)texture.Height);
-        var fromBottom = texture is RenderTexture;
-        Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another mode resets its texture, so the texture is set after the start.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(id);
-        foreach (var vertex in vertices)
-        {
-            var color = vertex.Color.ToRaylib();
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var v = vertex.Source.Y / height;
-            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
-            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        RaylibTriangles.Draw(id, width, height, texture is RenderTexture, vertices);
     }
 
     private Texture2D Upload(EngineTexture texture) => texture is RenderTexture target ? Target(target).Texture : UploadPixels(texture);
@@ -298,7 +296,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Blank);
         Raylib.EndTextureMode();
-        textures[texture] = new UploadedTexture(target.Texture) { Target = target, LastFrame = frame };
+        Keep(texture, new UploadedTexture(target.Texture, texture) { Target = target, LastFrame = frame });
         return target;
     }
 
@@ -330,25 +328,48 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             };
             var handle = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(handle, texture.PointFiltered ? TextureFilter.Point : TextureFilter.Bilinear);
-            textures[texture] = new UploadedTexture(handle) { Version = texture.Version, LastFrame = frame };
+            Keep(texture, new UploadedTexture(handle, texture) { Version = texture.Version, LastFrame = frame });
             return handle;
         }
     }
 
-    /// <summary>Frees released render textures every frame, and every while what was not drawn for that while.</summary>
+    private void Keep(EngineTexture texture, UploadedTexture uploaded)
+    {
+        textures.AddOrUpdate(texture, uploaded);
+        uploads.Add(uploaded);
+    }
+
+    /// <summary>
+    /// Frees, every frame, the uploads of textures the client has let go and of released render textures, and
+    /// every while those not drawn for that while.
+    /// </summary>
     private void DropUnusedTextures()
     {
         var sweep = frame % UnusedFramesBeforeUnload == 0;
-        foreach (var (texture, uploaded) in textures.Where(t => t.Key is RenderTexture { IsReleased: true } || (sweep && frame - t.Value.LastFrame >= UnusedFramesBeforeUnload)).ToList())
+        for (var i = uploads.Count - 1; i >= 0; i--)
         {
+            var uploaded = uploads[i];
+            var held = uploaded.Owner.TryGetTarget(out var texture);
+            if (held && texture is not RenderTexture { IsReleased: true } && !(sweep && frame - uploaded.LastFrame >= UnusedFramesBeforeUnload))
+            {
+                continue;
+            }
+
             uploaded.Unload();
-            textures.Remove(texture);
+            uploads[i] = uploads[^1];
+            uploads.RemoveAt(uploads.Count - 1);
+            if (held)
+            {
+                textures.Remove(texture!);
+            }
         }
     }
 
-    private sealed class UploadedTexture(Texture2D handle)
+    private sealed class UploadedTexture(Texture2D handle, EngineTexture owner)
     {
         public Texture2D Handle { get; } = handle;
+
+        public WeakReference<EngineTexture> Owner { get; } = new(owner);
 
         /// <summary>The frame buffer, for a render texture.</summary>
         public RenderTexture2D? Target { get; init; }

@@ -96,13 +96,23 @@ internal sealed class RaylibShaders : IDisposable
         /// </summary>
         public void Apply(Material material, Func<EngineTexture, Texture2D> textureOf)
         {
-            floatsSet.UnionWith(material.Floats.Keys);
+            // The counts spare an idle material the enumerators its dictionaries would box every draw.
+            if (material.Floats.Count > 0)
+            {
+                floatsSet.UnionWith(material.Floats.Keys);
+            }
+
             foreach (var property in floatsSet)
             {
                 if (Location(property) is var at and >= 0)
                 {
                     Raylib.SetShaderValue(Handle, at, material.GetFloat(property), ShaderUniformDataType.Float);
                 }
+            }
+
+            if (material.Textures.Count == 0)
+            {
+                return;
             }
 
             foreach (var (property, texture) in material.Textures)

@@ -70,10 +70,21 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
         }
 
         var toWorld = Matrix4x4.CreateScale(Scale, Scale, 1f) * Transform.LocalToWorldMatrix;
-        foreach (var part in SkeletonParts.Quads(skeleton))
+        Span<Vector2> local = stackalloc Vector2[4];
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var slot = 0; slot < skeleton.Slots.Count; slot++)
         {
-            ReadOnlySpan<Vector3> corners = [.. part.Corners.Select(c => Vector3.Transform(new Vector3(c, 0f), toWorld))];
-            AddQuad(camera, list, KeyIn(view), part.Sprite.Texture, part.Sprite.Rect, corners, Tinted(part.Color));
+            if (!SkeletonParts.TryQuad(skeleton, slot, local, out var sprite, out var color))
+            {
+                continue;
+            }
+
+            for (var i = 0; i < corners.Length; i++)
+            {
+                corners[i] = Vector3.Transform(new Vector3(local[i], 0f), toWorld);
+            }
+
+            AddQuad(camera, list, KeyIn(view), sprite.Texture, sprite.Rect, corners, Tinted(color));
         }
     }
 

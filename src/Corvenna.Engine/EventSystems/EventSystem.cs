@@ -13,7 +13,15 @@ namespace Corvenna.Engine.EventSystems;
 public sealed class EventSystem : Behaviour
 {
     private static readonly List<EventSystem> Running = [];
+    // A comparer object, since sorting with a comparison wraps it in a new one at every call.
+    private static readonly IComparer<RaycastResult> TopMostFirst = Comparer<RaycastResult>.Create(RaycastResult.TopMostFirst);
     private readonly PointerEventData pointer = new();
+
+    // The frame's raycast lists, kept from frame to frame.
+    private readonly List<RaycastResult> hits = [];
+    private readonly List<BaseRaycaster> raycasters = [];
+    private readonly List<UI.Graphic> graphics = [];
+    private readonly HashSet<UI.Canvas> hitRoots = [];
     private bool held;
     private bool hasSample;
 
@@ -43,14 +51,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>Every hit under the screen point, top-most first.</summary>
     public static List<RaycastResult> RaycastAll(PointerEventData eventData)
     {
-        UI.Canvas.ForceUpdateCanvases();
         var results = new List<RaycastResult>();
-        foreach (var raycaster in BaseRaycaster.AllEnabled.ToArray())
-        {
-            raycaster.Raycast(eventData, results);
-        }
-
-        results.Sort(RaycastResult.TopMostFirst);
+        RaycastAll(eventData, results, [], [], []);
         return results;
     }
 
@@ -79,7 +81,7 @@ public sealed class EventSystem : Behaviour
         pointer.ScrollDelta = sample.Scroll;
         hasSample = true;
 
-        var hits = RaycastAll(pointer);
+        RaycastAll(pointer, hits, raycasters, graphics, hitRoots);
         pointer.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var over = pointer.PointerCurrentRaycast.IsValid ? pointer.PointerCurrentRaycast.GameObject : null;
 
@@ -122,6 +124,46 @@ public sealed class EventSystem : Behaviour
         pointer.PointerPress = pointer.RawPointerPress = pointer.PointerDrag = pointer.PointerEnter = null;
         pointer.Dragging = pointer.EligibleForClick = false;
         pointer.Hovered.Clear();
+    }
+
+    /// <summary>
+    /// Every hit into <paramref name="results"/>, through the given working lists. The raycasters are walked over
+    /// a copy (one may enable another); the graphic raycasters share one walk over the graphics of the root
+    /// canvases that hold one, which alone are brought up to date first: a battle's many canvases of bars that
+    /// take no pointer are neither laid out nor walked here (their drawing lays them out).
+    /// </summary>
+    private static void RaycastAll(PointerEventData eventData, List<RaycastResult> results, List<BaseRaycaster> running, List<UI.Graphic> order, HashSet<UI.Canvas> roots)
+    {
+        results.Clear();
+        running.Clear();
+        roots.Clear();
+        running.AddRange(BaseRaycaster.AllEnabled);
+        foreach (var raycaster in running)
+        {
+            if (raycaster.GetComponent<UI.Canvas>() is { IsActiveAndEnabled: true } canvas && raycaster is UI.GraphicRaycaster)
+            {
+                roots.Add(canvas.RootCanvas);
+            }
+        }
+
+        UI.Canvas.ForceUpdateCanvases(roots);
+        foreach (var raycaster in running)
+        {
+            if (raycaster is not UI.GraphicRaycaster)
+            {
+                raycaster.Raycast(eventData, results);
+            }
+        }
+
+        running.Clear();
+        if (roots.Count > 0)
+        {
+            UI.GraphicRaycaster.RaycastEvery(eventData, results, UI.UIDrawOrder.Graphics(order, roots));
+            order.Clear();
+        }
+
+        roots.Clear();
+        results.Sort(TopMostFirst);
     }
 
     protected override void Update()

@@ -12,45 +12,56 @@ public sealed class ScriptedInputSource : IInputSource
     private string typed = string.Empty;
     private bool focused = true;
 
+    // Until the script changes something, each frame reads the last sample again instead of a copy of it.
+    private InputSample last = new();
+    private bool changed = true;
+
     public ScriptedInputSource MoveTo(float x, float y)
     {
         pointer = new Vector2(x, y);
+        changed = true;
         return this;
     }
 
     public ScriptedInputSource Press(MouseButton button)
     {
         buttons.Add(button);
+        changed = true;
         return this;
     }
 
     public ScriptedInputSource Release(MouseButton button)
     {
         buttons.Remove(button);
+        changed = true;
         return this;
     }
 
     public ScriptedInputSource Press(Key key)
     {
         keys.Add(key);
+        changed = true;
         return this;
     }
 
     public ScriptedInputSource Release(Key key)
     {
         keys.Remove(key);
+        changed = true;
         return this;
     }
 
     public ScriptedInputSource Scroll(float amount)
     {
         wheel += new Vector2(0f, amount);
+        changed = true;
         return this;
     }
 
     public ScriptedInputSource Type(string text)
     {
         typed += text;
+        changed = true;
         return this;
     }
 
@@ -58,11 +69,19 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource Focus(bool hasFocus)
     {
         focused = hasFocus;
+        changed = true;
         return this;
     }
 
     public InputSample Read()
     {
+        if (!changed)
+        {
+            return last;
+        }
+
+        // A frame's wheel turn and typed text end with it, so the frame after reads a sample without them.
+        changed = wheel != Vector2.Zero || typed.Length > 0;
         var sample = new InputSample
         {
             PointerPosition = pointer,
@@ -74,6 +93,7 @@ public sealed class ScriptedInputSource : IInputSource
         };
         wheel = Vector2.Zero;
         typed = string.Empty;
+        last = sample;
         return sample;
     }
 }

@@ -75,7 +75,7 @@ public sealed class GameTimeScheduler : IScheduler
         var now = Seconds;
         while (true)
         {
-            var due = queue.Where(i => i.Due <= now + 1e-9).MinBy(i => (i.Due, i.Order));
+            var due = Earliest(now);
             if (due is null)
             {
                 return;
@@ -91,6 +91,21 @@ public sealed class GameTimeScheduler : IScheduler
                 EngineLog.Error($"A game-time timer failed: {ex}");
             }
         }
+    }
+
+    /// <summary>The earliest item due by <paramref name="now"/> (the first made among equals), or null; a plain walk, as it runs every frame.</summary>
+    private Item? Earliest(double now)
+    {
+        Item? earliest = null;
+        foreach (var item in queue)
+        {
+            if (item.Due <= now + 1e-9 && (earliest is null || (item.Due, item.Order).CompareTo((earliest.Due, earliest.Order)) < 0))
+            {
+                earliest = item;
+            }
+        }
+
+        return earliest;
     }
 
     private sealed record Item(double Due, long Order, Action Run);

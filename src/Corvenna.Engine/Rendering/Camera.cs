@@ -15,6 +15,10 @@ public sealed class Camera : Renderer
 
     private static readonly List<Camera> Running = [];
 
+    // The frame's world renderers with their objects' layers, walked by the frame's first camera.
+    private static readonly List<(WorldRenderer Renderer, int Layer)> WorldRenderers = [];
+    private static long walkedFrame = -1;
+
     public bool Orthographic { get; set; }
 
     /// <summary>Half the height of the view in world units (orthographic).</summary>
@@ -45,7 +49,22 @@ public sealed class Camera : Renderer
     public Rect ViewportRect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? Main => Running.FirstOrDefault(c => c.CompareTag(MainCameraTag));
+    public static Camera? Main
+    {
+        get
+        {
+            // Asked many times a frame (every bar that follows a unit), so it walks the list without an enumerator.
+            for (var i = 0; i < Running.Count; i++)
+            {
+                if (Running[i].CompareTag(MainCameraTag))
+                {
+                    return Running[i];
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>The enabled cameras in drawing order (rising depth).</summary>
     public static IReadOnlyList<Camera> AllCameras => [.. Running.OrderBy(c => c.Depth)];
@@ -132,7 +151,7 @@ public sealed class Camera : Renderer
             return;
         }
 
-        if (target is null && ClearsBackground && Running.All(c => c == this || c.TargetTexture is not null || c.Depth >= Depth))
+        if (target is null && ClearsBackground && IsLowestScreenCamera())
         {
             list.Background = BackgroundColor with { A = 1f };
         }
@@ -142,21 +161,82 @@ public sealed class Camera : Renderer
             RenderTarget = target,
             ClearColor = target is not null && ClearsBackground ? BackgroundColor : null,
         });
-        foreach (var gameObject in World.AllObjects(includeInactive: false))
-        {
-            if (!SeesLayer(gameObject.Layer))
-            {
-                continue;
-            }
 
-            foreach (var component in gameObject.Components)
+        if (walkedFrame != Graphics.FramesRendered)
+        {
+            WalkTheWorld();
+            walkedFrame = Graphics.FramesRendered;
+        }
+
+        foreach (var (renderer, layer) in WorldRenderers)
+        {
+            if (SeesLayer(layer))
             {
-                if (component is WorldRenderer { IsActiveAndEnabled: true } renderer)
-                {
-                    renderer.DrawThrough(this, list, view);
-                }
+                renderer.DrawThrough(this, list, view);
             }
         }
+    }
+
+    /// <summary>
+    /// Lists the running world renderers of every object of the loaded scenes (survivors last), parents before
+    /// children, as World.AllObjects walks them, once a frame for every camera: walked by hand, since it must
+    /// not allocate, and shared, since a battle's cameras would each walk thousands of objects.
+    /// </summary>
+    private static void WalkTheWorld()
+    {
+        WorldRenderers.Clear();
+        for (var s = 0; s <= World.Scenes.Count; s++)
+        {
+            var roots = (s < World.Scenes.Count ? World.Scenes[s] : World.SurvivorScene).Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Walk(roots[i].Transform);
+            }
+        }
+    }
+
+    /// <summary>Lets go of the frame's renderers once it is drawn, so that nothing gone from the world is held.</summary>
+    internal static void EndFrame()
+    {
+        WorldRenderers.Clear();
+        walkedFrame = -1;
+    }
+
+    private static void Walk(Transform transform)
+    {
+        var gameObject = transform.GameObject;
+        if (gameObject.IsDestroyed || !gameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is WorldRenderer { IsActiveAndEnabled: true } renderer)
+            {
+                WorldRenderers.Add((renderer, gameObject.Layer));
+            }
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Walk(transform.GetChild(i));
+        }
+    }
+
+    /// <summary>Whether no other screen camera draws below this one, so that its background is the frame's.</summary>
+    private bool IsLowestScreenCamera()
+    {
+        foreach (var camera in Running)
+        {
+            if (camera != this && camera.TargetTexture is null && camera.Depth < Depth)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     protected override void OnEnable() => Running.Add(this);

@@ -13,6 +13,11 @@ public sealed class DrawList
     private readonly List<DrawCommand> commands = [];
     private readonly List<DrawView> views = [DrawView.Screen];
 
+    // Sorting buffers kept from frame to frame.
+    private readonly List<int> viewOrder = [];
+    private int[] viewRank = new int[4];
+    private SortKey[] keys = [];
+
     public IReadOnlyList<DrawCommand> Commands => commands;
 
     /// <summary>The views (cameras); view 0 is the screen and draws over the others.</summary>
@@ -77,38 +82,84 @@ public sealed class DrawList
     /// <summary>The view indices in drawing order.</summary>
     public List<int> SortedViews()
     {
-        var order = Enumerable.Range(0, views.Count).ToList();
-        order.Sort(CompareViews);
+        var order = new List<int>(views.Count);
+        SortViews(order);
         return order;
+    }
+
+    /// <summary>The view indices in drawing order, into <paramref name="order"/> (cleared first).</summary>
+    public void SortViews(List<int> order)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        order.Clear();
+        for (var i = 0; i < views.Count; i++)
+        {
+            order.Add(i);
+        }
+
+        // An insertion sort keeps the sort free of a comparison delegate; a frame has only a few views.
+        for (var i = 1; i < order.Count; i++)
+        {
+            var moving = order[i];
+            var at = i;
+            while (at > 0 && CompareViews(order[at - 1], moving) > 0)
+            {
+                order[at] = order[at - 1];
+                at--;
+            }
+
+            order[at] = moving;
+        }
     }
 
     /// <summary>The commands in drawing order.</summary>
     public List<DrawCommand> Sorted()
     {
-        // Sorted by small keys rather than by comparing the commands themselves, which are large to copy.
-        var viewRank = new int[views.Count];
-        var viewOrder = SortedViews();
+        var sorted = new List<DrawCommand>(commands.Count);
+        Sort(sorted);
+        return sorted;
+    }
+
+    /// <summary>
+    /// The commands in drawing order, into <paramref name="sorted"/> (cleared first); a back end that keeps its
+    /// list from frame to frame sorts without allocating. The commands of one view come together, the views in
+    /// the order of <see cref="SortViews"/>.
+    /// </summary>
+    public void Sort(List<DrawCommand> sorted)
+    {
+        ArgumentNullException.ThrowIfNull(sorted);
+        SortViews(viewOrder);
+        if (viewRank.Length < views.Count)
+        {
+            viewRank = new int[Math.Max(views.Count, viewRank.Length * 2)];
+        }
+
         for (var i = 0; i < viewOrder.Count; i++)
         {
             viewRank[viewOrder[i]] = i;
         }
 
+        // Sorted by small keys rather than by comparing the commands themselves, which are large to copy.
         var all = CollectionsMarshal.AsSpan(commands);
-        var keys = new SortKey[all.Length];
+        if (keys.Length < all.Length)
+        {
+            keys = new SortKey[Math.Max(all.Length, keys.Length * 2)];
+        }
+
+        var used = keys.AsSpan(0, all.Length);
         for (var i = 0; i < all.Length; i++)
         {
             ref readonly var command = ref all[i];
-            keys[i] = new SortKey(viewRank[command.View], command.SortingLayer, command.Order, command.Sequence, i);
+            used[i] = new SortKey(viewRank[command.View], command.SortingLayer, command.Order, command.Sequence, i);
         }
 
-        Array.Sort(keys);
-        var sorted = new List<DrawCommand>(keys.Length);
-        foreach (var key in keys)
+        used.Sort();
+        sorted.Clear();
+        sorted.EnsureCapacity(used.Length);
+        foreach (var key in used)
         {
             sorted.Add(all[key.Index]);
         }
-
-        return sorted;
     }
 
     public void Clear()

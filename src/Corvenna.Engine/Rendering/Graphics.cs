@@ -12,9 +12,13 @@ public static class Graphics
     /// <summary>Colour each frame starts from.</summary>
     public static Color Background { get; set; } = Color.Black;
 
+    /// <summary>Counts the frames rendered, so that work shared by a frame's renderers is done once a frame.</summary>
+    internal static long FramesRendered { get; private set; }
+
     /// <summary>Builds the frame's draw list from every running renderer and hands it to the back end.</summary>
     public static void RenderFrame()
     {
+        FramesRendered++;
         Frame.Clear();
         Frame.Background = Background;
         for (var s = 0; s <= World.Scenes.Count; s++)
@@ -33,6 +37,10 @@ public static class Graphics
         catch (Exception ex)
         {
             EngineLog.Error($"Rendering the frame failed: {ex}");
+        }
+        finally
+        {
+            Camera.EndFrame();
         }
     }
 

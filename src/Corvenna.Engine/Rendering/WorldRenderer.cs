@@ -8,6 +8,11 @@ namespace Corvenna.Engine.Rendering;
 /// </summary>
 public abstract class WorldRenderer : Renderer
 {
+    private readonly List<DrawVertex[]?> keptQuads = [];
+    private readonly List<DrawVertex[]?> spareQuads = [];
+    private int quadFrame = -1;
+    private int quadsDrawn;
+
     public Material? Material { get; set; }
 
     /// <summary>Per-renderer overrides of the material's colours; none by default.</summary>
@@ -44,6 +49,40 @@ public abstract class WorldRenderer : Renderer
         var b = new DrawVertex(camera.WorldToViewPixels(corners[1]), new Vector2(left, top), color);
         var c = new DrawVertex(camera.WorldToViewPixels(corners[2]), new Vector2(right, top), color);
         var d = new DrawVertex(camera.WorldToViewPixels(corners[3]), new Vector2(right, bottom), color);
-        list.AddTriangles(texture, [a, b, c, c, d, a], key, material: DrawMaterial);
+        list.AddTriangles(texture, QuadArray([a, b, c, c, d, a]), key, material: DrawMaterial);
+    }
+
+    /// <summary>
+    /// The array the frame's next quad draws from. Each quad a renderer draws in a frame (counted across cameras)
+    /// has its place, with the array it drew from last frame and the one of the frame before: the same vertices
+    /// hand the last array again, changed ones go into the older one, so a steady or a moving renderer allocates
+    /// nothing, and the last frame's list stays as it was drawn.
+    /// </summary>
+    private DrawVertex[] QuadArray(ReadOnlySpan<DrawVertex> built)
+    {
+        if (quadFrame != Time.FrameCount)
+        {
+            quadFrame = Time.FrameCount;
+            quadsDrawn = 0;
+        }
+
+        var place = quadsDrawn++;
+        if (keptQuads.Count <= place)
+        {
+            keptQuads.Add(null);
+            spareQuads.Add(null);
+        }
+
+        var kept = keptQuads[place];
+        if (kept is not null && built.SequenceEqual(kept))
+        {
+            return kept;
+        }
+
+        var into = spareQuads[place] ?? new DrawVertex[built.Length];
+        built.CopyTo(into);
+        spareQuads[place] = kept;
+        keptQuads[place] = into;
+        return into;
     }
 }

@@ -12,6 +12,7 @@ namespace Corvenna.Engine.UI;
 public sealed class Canvas : Renderer
 {
     private static readonly List<Canvas> Running = [];
+    private static List<Canvas>? spareRoots = [];
     private float scaleFactor = 1f;
 
     /// <summary>The batch the renderer refills for this canvas at every frame.</summary>
@@ -100,14 +101,32 @@ public sealed class Canvas : Renderer
     public int EffectiveSortingOrder => SortingCanvas.SortingOrder;
 
     /// <summary>Brings every enabled root canvas up to date: scale factor, placement over the screen, then layout.</summary>
-    public static void ForceUpdateCanvases()
+    public static void ForceUpdateCanvases() => UpdateRoots(Running, onlyRoots: null);
+
+    /// <summary>Brings the given root canvases up to date, as <see cref="ForceUpdateCanvases"/> does for every one.</summary>
+    internal static void ForceUpdateCanvases(HashSet<Canvas> roots) => UpdateRoots(Running, roots);
+
+    private static void UpdateRoots(List<Canvas> canvases, HashSet<Canvas>? onlyRoots)
     {
-        foreach (var canvas in Running.ToArray())
+        // Bringing a canvas up to date may enable or disable others, so the walk goes over a copy; a nested call
+        // takes a list of its own.
+        var roots = spareRoots ?? [];
+        spareRoots = null;
+        roots.AddRange(canvases);
+        try
         {
-            if (canvas.IsRootCanvas)
+            foreach (var canvas in roots)
             {
-                canvas.UpdateRoot();
+                if (canvas.IsRootCanvas && (onlyRoots is null || onlyRoots.Contains(canvas)))
+                {
+                    canvas.UpdateRoot();
+                }
             }
+        }
+        finally
+        {
+            roots.Clear();
+            spareRoots = roots;
         }
     }
 

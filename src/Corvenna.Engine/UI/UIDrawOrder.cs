@@ -7,8 +7,27 @@ namespace Corvenna.Engine.UI;
 /// </summary>
 public static class UIDrawOrder
 {
+    private static readonly List<UIBatch> HitBatches = [];
+
     /// <summary>The active graphics of every enabled canvas, first drawn first.</summary>
     public static List<Graphic> Graphics() => [.. Batches().SelectMany(b => b.Graphics)];
+
+    /// <summary>
+    /// As <see cref="Graphics()"/>, into <paramref name="into"/> (cleared first), through the canvases' own
+    /// batches, which the next drawing refills: the event system's walk of every frame allocates nothing. Given
+    /// <paramref name="onlyRoots"/>, only the graphics under those root canvases, in the same relative order.
+    /// </summary>
+    internal static List<Graphic> Graphics(List<Graphic> into, HashSet<Canvas>? onlyRoots = null)
+    {
+        into.Clear();
+        foreach (var batch in Batches(null, HitBatches, reuse: true, onlyRoots))
+        {
+            into.AddRange(batch.Graphics);
+        }
+
+        HitBatches.Clear();
+        return into;
+    }
 
     /// <summary>The batches of every enabled root canvas, or of one root, first drawn first.</summary>
     public static List<UIBatch> Batches(Canvas? root = null) => Batches(root, [], reuse: false);
@@ -17,7 +36,7 @@ public static class UIDrawOrder
     /// The batches into <paramref name="batches"/>. With <paramref name="reuse"/> each canvas's batch and its list
     /// are the canvas's own, refilled at every call, so that drawing a frame allocates nothing.
     /// </summary>
-    internal static List<UIBatch> Batches(Canvas? root, List<UIBatch> batches, bool reuse)
+    internal static List<UIBatch> Batches(Canvas? root, List<UIBatch> batches, bool reuse, HashSet<Canvas>? onlyRoots = null)
     {
         batches.Clear();
         if (root is not null)
@@ -35,7 +54,7 @@ public static class UIDrawOrder
             for (var i = 0; i < canvases.Count; i++)
             {
                 var canvas = canvases[i];
-                if (canvas.IsRootCanvas)
+                if (canvas.IsRootCanvas && (onlyRoots is null || onlyRoots.Contains(canvas)))
                 {
                     Collect(canvas.Transform, batches, NewBatch(canvas, batches, reuse), reuse);
                 }
