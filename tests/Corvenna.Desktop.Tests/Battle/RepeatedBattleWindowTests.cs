@@ -18,7 +18,11 @@ public sealed class RepeatedBattleWindowTests
     {
         WindowCollection.SkipWithoutDisplay();
         var workingSets = new List<long>();
-        var steps = new List<ScriptedPlay.Step> { new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)) };
+        var steps = new List<ScriptedPlay.Step>
+        {
+            new("the first lobby screen", InLobby, ScriptedPlay.Click(StartButton)),
+            new("the main panel", () => ChapterButton() is not null, ScriptedPlay.Click(ChapterButton)),
+        };
         for (var battle = 1; battle <= Battles; battle++)
         {
             var pageFrames = 0;
