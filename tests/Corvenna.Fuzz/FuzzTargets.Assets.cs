@@ -23,6 +23,13 @@ public static partial class FuzzTargets
     private static FuzzTarget Templates() => Text(
         "templates", () => [.. SeedFiles.Content("prefabs", "*.prefab").Take(24)], text => ObjectTemplate.Parse(text, "fuzz"));
 
+    /// <summary>Scenes as the asset system's scene kind decodes them: one template or an array of them.</summary>
+    private static FuzzTarget Scenes() => new(
+        "scenes",
+        () => SeedFiles.Content("scenes", "*.json"),
+        input => _ = AssetKinds.Find(AssetKinds.Scene)!.Decode("fuzz", input) ?? throw new InputRefused("not a scene"),
+        typeof(InputRefused), typeof(System.Text.Json.JsonException));
+
     private static FuzzTarget Materials() => Text(
         "materials", () => SeedFiles.Content("materials", "*.mat"), text => Material.FromJson(text, "fuzz"));
 

@@ -9,7 +9,7 @@ public static partial class FuzzTargets
         GameServiceFrames(), BattleFrames(), GameServiceRequests(),
         MapFiles(), RoundFiles(),
         SaveFile(), PackedConfig(), Preferences(), Settings(), LoginResult(), RichText(),
-        Catalogue(), Templates(), Materials(), Atlases(), Skeletons(), BehaviourTrees(),
+        Catalogue(), Templates(), Scenes(), Materials(), Atlases(), Skeletons(), BehaviourTrees(),
         DescriptorSets(), ProtoMessages(), Json(), Base64(),
     ]);
 
