@@ -3,6 +3,8 @@ using Corvenna.BattleEditor;
 using Corvenna.BattleEditor.Round;
 using Corvenna.Core;
 using Corvenna.Engine;
+using Corvenna.Models;
+using Google.Protobuf;
 using Proto.BattleEditor;
 using Proto.Common;
 
@@ -11,7 +13,8 @@ namespace Corvenna.Benchmarks.Editor;
 /// <summary>
 /// Saving the edited rounds: 10 rounds of 10 waves, each wave 1,000 spawns, expanded into 100,000 monster records,
 /// with one group of in- and out-points, then serialised and written to a round file in a temporary data folder.
-/// Every save expands the waves afresh, as the editor does.
+/// Every save expands the waves afresh, as the editor does. The baseline does the same expansion, serialisation and
+/// write straight through the round rules, without the editor's groups, renumbering and checks.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveRoundBenchmark
@@ -22,6 +25,7 @@ public class SaveRoundBenchmark
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "corvenna-bench-" + Guid.NewGuid().ToString("N"));
     private RoundMediator mediator = null!;
+    private RoundConfig edited = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -53,6 +57,7 @@ public class SaveRoundBenchmark
             config.Rounds.Add(round);
         }
 
+        edited = config;
         AppFacade.GetInstance().SendNotification(EditorNotifyConst.SetWaveConfig, config);
     }
 
@@ -62,6 +67,22 @@ public class SaveRoundBenchmark
         ClientStatics.ResetForTests();
         EngineHost.Reset();
         Directory.Delete(dataFolder, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int ExpandAndWriteOnly()
+    {
+        var file = edited.Clone();
+        foreach (var round in file.Rounds)
+        {
+            round.Monsters.Clear();
+            round.Monsters.Add(RoundRules.MonstersOf(round.Id, round.Infos));
+        }
+
+        RoundRules.SetDurations(file.Rounds);
+        var bytes = file.ToByteArray();
+        File.WriteAllBytes(Path.Combine(AppConst.BattleRoundConfigFolder, "round_baseline.bytes"), bytes);
+        return bytes.Length;
     }
 
     [Benchmark]
