@@ -17,7 +17,7 @@ public sealed class NamedAddressesCatalogTests
     public void WhatTheCodeAndTheTablesNameIsInTheBuiltPack(string check)
     {
         var findings = new Findings();
-        var pack = BuiltPack.Open(Path.GetDirectoryName(BuiltContent.CatalogPath())!, findings);
+        using var pack = BuiltPack.Open(Path.GetDirectoryName(BuiltContent.CatalogPath())!, findings);
 
         ContentLinter.Checks.Single(c => c.Name == check).Run(pack!, findings);
 

@@ -13,9 +13,9 @@ public static partial class FuzzTargets
         input =>
         {
             var map = BattleMapModel.Instance.AnalysisMapConfig(input);
-            if (map.Row is < 0 or > BattleMapModel.MaxMapCells || map.Column is < 0 or > BattleMapModel.MaxMapCells)
+            if (BattleMapModel.Refusal(map) is { } refusal)
             {
-                throw new InputRefused("rows or columns out of bounds");
+                throw new InputRefused(refusal);
             }
 
             for (var row = 0; row < map.Row; row++)

@@ -6,10 +6,14 @@ namespace Corvenna.ContentLint;
 /// <summary>
 /// A built pack: its folder and the catalogue at its top. Entries are found by key; reading an entry's file that
 /// is missing or unreadable gives null and leaves the finding to the catalogue check, which names each one once.
+/// The tables and the address index are made once, for every check that asks.
 /// </summary>
-public sealed class BuiltPack
+public sealed class BuiltPack : IDisposable
 {
     private readonly Dictionary<string, CatalogEntry> byKey = new(StringComparer.Ordinal);
+    private AddressResolver? addresses;
+    private PackTables? tables;
+    private bool tablesOpened;
 
     private BuiltPack(string folder, Catalog catalog, ResourceLocator? locator)
     {
@@ -52,6 +56,23 @@ public sealed class BuiltPack
     }
 
     /// <summary>Whether the client finds something at the address: a key, a label, or a bare name of one entry.</summary>
+    /// <summary>The pack's addresses as the asset system resolves them.</summary>
+    public AddressResolver Addresses => addresses ??= new AddressResolver(this);
+
+    /// <summary>The pack's tables, run once; null, with a finding the first time, when they are missing or do not run.</summary>
+    public PackTables? Tables(Findings findings)
+    {
+        if (!tablesOpened)
+        {
+            tables = PackTables.Open(this, findings);
+            tablesOpened = true;
+        }
+
+        return tables;
+    }
+
+    public void Dispose() => tables?.Dispose();
+
     public bool Has(string address) => byKey.ContainsKey(address) || Locator?.Locate(address).Count > 0;
 
     public CatalogEntry? Entry(string key) => byKey.GetValueOrDefault(key);

@@ -13,7 +13,8 @@ public static class ContentLinter
     {
         ArgumentNullException.ThrowIfNull(findings);
         LoadClientAssemblies();
-        if (BuiltPack.Open(packFolder, findings) is not { } pack)
+        using var pack = BuiltPack.Open(packFolder, findings);
+        if (pack is null)
         {
             return findings;
         }

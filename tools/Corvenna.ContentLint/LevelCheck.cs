@@ -19,7 +19,7 @@ public sealed partial class LevelCheck : IPackCheck
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(findings);
-        using var tables = PackTables.Open(pack, findings);
+        var tables = pack.Tables(findings);
         var maps = new Dictionary<string, MapConfig>(StringComparer.Ordinal);
         foreach (var entry in pack.Catalog.Entries.Where(e => MapKey().IsMatch(e.Key)))
         {
@@ -62,9 +62,9 @@ public sealed partial class LevelCheck : IPackCheck
 
     private static void Map(string file, MapConfig map, PackTables? tables, BuiltPack pack, Findings findings)
     {
-        if (map.Row is < 0 or > BattleMapModel.MaxMapCells || map.Column is < 0 or > BattleMapModel.MaxMapCells)
+        if (BattleMapModel.Refusal(map) is { } refusal)
         {
-            findings.Add(file, "", $"{map.Row} rows and {map.Column} columns lie outside 0 to {BattleMapModel.MaxMapCells}");
+            findings.Add(file, "", "the loader refuses it: " + refusal);
             return;
         }
 

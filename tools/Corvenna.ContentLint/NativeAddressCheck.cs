@@ -38,7 +38,7 @@ public sealed class NativeAddressCheck : IPackCheck
             findings.Add(CodeFile, "", $"\"{address}\" is not in the pack");
         }
 
-        using var tables = PackTables.Open(pack, findings);
+        var tables = pack.Tables(findings);
         if (tables is null)
         {
             return;
@@ -59,7 +59,7 @@ public sealed class NativeAddressCheck : IPackCheck
             }
         }
 
-        var resolver = new AddressResolver(pack);
+        var resolver = pack.Addresses;
         foreach (var (id, row) in tables.Rows("skillData", "skills"))
         {
             if (row is Scripting.ScriptTable skill && PackTables.KeyText(skill.Get("skillIcon")) is { Length: > 0 } icon

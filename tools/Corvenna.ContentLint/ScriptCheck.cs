@@ -31,7 +31,7 @@ public sealed partial class ScriptCheck : IPackCheck
         var scripts = pack.Catalog.Entries.Where(e => e.Labels?.Contains(CatalogBuilder.ScriptFolder) == true).ToList();
         var modules = scripts.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
         using var host = new ScriptHost(new CollectingScriptLog());
-        using var tables = PackTables.Open(pack, findings);
+        var tables = pack.Tables(findings);
         var texts = tables?.Rows("languageData", "texts");
         foreach (var script in scripts)
         {

@@ -33,7 +33,7 @@ public sealed class SkeletonCheck : IPackCheck
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(findings);
-        using var tables = PackTables.Open(pack, findings);
+        var tables = pack.Tables(findings);
         if (tables is null)
         {
             return;

@@ -63,7 +63,7 @@ public sealed class TableCheck : IPackCheck
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(findings);
-        using var tables = PackTables.Open(pack, findings);
+        var tables = pack.Tables(findings);
         if (tables is null)
         {
             return;

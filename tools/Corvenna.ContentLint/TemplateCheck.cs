@@ -22,7 +22,7 @@ public sealed class TemplateCheck : IPackCheck
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(findings);
-        var resolver = new AddressResolver(pack);
+        var resolver = pack.Addresses;
         foreach (var entry in pack.OfKind(AssetKinds.Template).Concat(pack.OfKind(AssetKinds.Scene)))
         {
             if (pack.Read(entry) is not { } bytes)

@@ -27,7 +27,7 @@ public sealed class BattleMapModel : SingletonBase<BattleMapModel>
     /// Loads and parses a map file, then calls the handler; the handler is called only when both succeed and the map's
     /// rows and columns lie within 0 to <see cref="MaxMapCells"/>. Otherwise <paramref name="failed"/> hears why.
     /// </summary>
-    public void LoadFromMapConfig(string? key, Action<MapConfig>? handler, Action<string>? failed = null) => Load(key, MapConfig.Parser, CheckMap, handler, failed);
+    public void LoadFromMapConfig(string? key, Action<MapConfig>? handler, Action<string>? failed = null) => Load(key, MapConfig.Parser, Refusal, handler, failed);
 
     /// <summary>Loads and parses a round file, then calls the handler; the handler is called only when both succeed, else <paramref name="failed"/>.</summary>
     public void LoadFromRoundConfig(string? key, Action<RoundConfig>? handler, Action<string>? failed = null) => Load(key, RoundConfig.Parser, null, handler, failed);
@@ -85,7 +85,7 @@ public sealed class BattleMapModel : SingletonBase<BattleMapModel>
     }
 
     /// <summary>Why a map cannot be laid out, naming the field; none for a map within the bounds.</summary>
-    private static string? CheckMap(MapConfig map) =>
+    public static string? Refusal(MapConfig map) =>
         map.Row is < 0 or > MaxMapCells ? OutOfBounds("row", map.Row)
         : map.Column is < 0 or > MaxMapCells ? OutOfBounds("column", map.Column)
         : null;
