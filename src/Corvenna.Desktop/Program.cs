@@ -149,6 +149,12 @@ public static class Program
             {
                 BattleClient.Instance.CloseOnExit();
             }
+
+            // The game-service link closes quietly before the stand-ins go, so its read loop logs no reset afterwards.
+            if (SingletonBase<NetManager>.HasInstance)
+            {
+                NetManager.Instance.LogOut();
+            }
         }
         finally
         {

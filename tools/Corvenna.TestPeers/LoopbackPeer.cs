@@ -17,6 +17,9 @@ public abstract class LoopbackPeer : IDisposable
     private readonly Lock connectionsLock = new();
     private readonly FrameFormat format;
 
+    /// <summary>How long disposing waits for the receive loops, so that a handler that disposes its own peer cannot hang it.</summary>
+    private static readonly TimeSpan ReceiveLoopsEnd = TimeSpan.FromSeconds(5);
+
     protected LoopbackPeer(FrameFormat format)
     {
         this.format = format;
@@ -65,6 +68,10 @@ public abstract class LoopbackPeer : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>
+    /// Stops listening, closes every connection and waits (a few seconds at most) until their receive loops have
+    /// ended, so that no frame handler of the peer, and no log line of one, runs after it is disposed.
+    /// </summary>
     protected virtual void Dispose(bool disposing)
     {
         if (!disposing)
@@ -73,9 +80,20 @@ public abstract class LoopbackPeer : IDisposable
         }
 
         listener.Stop();
+        List<PeerConnection> closing;
         lock (connectionsLock)
         {
-            connections.ForEach(c => c.Dispose());
+            closing = [.. connections];
+        }
+
+        closing.ForEach(c => c.Dispose());
+        try
+        {
+            Task.WaitAll([.. closing.Select(c => c.Closed)], ReceiveLoopsEnd);
+        }
+        catch (AggregateException)
+        {
+            // A frame handler that failed has ended its loop too.
         }
     }
 
