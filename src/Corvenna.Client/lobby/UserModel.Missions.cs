@@ -170,7 +170,22 @@ public static partial class UserModel
             return;
         }
 
-        var user = User!;
+        GainItem(id, count);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="count"/> of an item: gold (the item 1000) adds to the gold, any other id is the card of
+    /// that id (a general's starts with 1), owned, new and first of its list, or counted once more when owned. Nothing
+    /// before the model is loaded, or for a count below 0.
+    /// </summary>
+    public static void GainItem(int id, int count)
+    {
+        if (User is not { } user || count < 0)
+        {
+            Debugger.LogError("UserModel: " + count + " of item " + id + " cannot be given " + (User is null ? "before the player model is loaded" : "(a count below 0)"));
+            return;
+        }
+
         if (id == GoldItemId)
         {
             user.goldCount = (int)Math.Min(int.MaxValue, (long)user.goldCount + count);
@@ -178,7 +193,7 @@ public static partial class UserModel
             return;
         }
 
-        var general = parts[0][0] == '1';
+        var general = id.ToString(CultureInfo.InvariantCulture)[0] == '1';
         var newlyOwned = !OwnCardInfo.ContainsKey(id);
         MarkGained(id, general, newlyOwned);
         if (newlyOwned)

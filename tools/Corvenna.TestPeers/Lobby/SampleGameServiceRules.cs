@@ -185,7 +185,10 @@ public sealed partial class SampleGameServiceRules
                 Parsed(link, request, ChapterMissionListReq.Parser, body => Reply(link, cmd, ChapterMissions(role, ((ChapterMissionListReq)body).ChapterId)));
                 break;
             case (int)EchoCmd.MailList:
-                Reply(link, cmd, Mails(role));
+                Reply(link, cmd, MailList(role));
+                break;
+            case (int)EchoCmd.MailOperate:
+                Parsed(link, request, MailOperateRequest.Parser, body => OperateMails(link, role, (MailOperateRequest)body));
                 break;
             default:
                 Refuse(link, cmd, ErrorCodeType.CmdError);
@@ -282,6 +285,7 @@ public sealed partial class SampleGameServiceRules
         first.SkillCardTypeId.AddRange(SampleLobbyData.StartingSkillCards.Select(id => (long)id));
         user.CardGroups[1] = first;
         Restock(user);
+        SendStartingMails(user);
     }
 
     private static void Restock(RoleRecord role)
