@@ -8,6 +8,7 @@ using Corvenna.Game.Modules.Common;
 using Corvenna.Game.Modules.Mail;
 using Corvenna.Game.Modules.Main;
 using Corvenna.Game.UI;
+using Proto.Reward;
 using static Corvenna.Client.Tests.Whole.SampleBattleSteps;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
 
@@ -47,7 +48,7 @@ public sealed class MailRoadTests : ContentTestBase
         Assert.False(Part(Cells()[0], "Gift").ActiveSelf);
         Assert.Equal((gold + 100, 1), (UserModel.User!.goldCount, UserModel.OwnCardInfo[3003].count));
 
-        await client.ClickAsync(Received()!.GameObject.GetComponentsInChildren<Transform>(includeInactive: true).First(t => t.Name == "_backBtn").GameObject);
+        await client.ClickAsync(BackButton(Received()!));
         Check(await client.UntilAsync(() => Received() is null, 2), "the mail list again");
         await client.ClickAsync(MailScreen()!.Transform.Find("TopBar/BackButton")!.GameObject);
         Check(await client.UntilAsync(() => MailScreen() is null, 2), "the main panel again");
@@ -60,6 +61,49 @@ public sealed class MailRoadTests : ContentTestBase
         Assert.Equal(2, UserModel.OwnCardInfo[3003].type);
         Assert.DoesNotContain(Log.Lines, line => line.Severity == "error");
     }
+
+    [Fact]
+    public async Task ShownRewardsOpenTheReceivePanelForEachCardInTurnNameGoldInAToastAndLeaveABattlesToItsWinPanel()
+    {
+        using var client = new HeadlessClient(Bed);
+        Check(await ToLobbyAsync(client), "the first lobby screen");
+        var roleId = client.GameService.Rules.User(1)!.RoleId;
+        static PushViewRewards Shown(ViewRewardTypeEnum type, params (int Id, int Amount)[] rewards)
+        {
+            var shown = new PushViewRewards { Type = type };
+            shown.Rewards.Add(rewards.Select(r => new ViewReward { RewardId = r.Id, Amount = r.Amount }));
+            return shown;
+        }
+
+        Assert.True(client.GameService.Rules.ShowRewards(roleId, Shown(ViewRewardTypeEnum.BattleResult, (3003, 1))));
+        await client.UntilAsync(() => false, 1);
+        Assert.Null(Received());
+
+        Assert.True(client.GameService.Rules.ShowRewards(roleId, Shown(ViewRewardTypeEnum.TaskReward, (3003, 1), (1000, 50), (1001, 2))));
+        var shown = new List<string>();
+        for (var turn = 0; turn < 2; turn++)
+        {
+            // The turn's card, its preview come.
+            Check(await client.UntilAsync(() => Received() is GetItemsPanel { Preview: not null } panel && panel.ItemId != (turn == 0 ? 0 : 3003), 3), "the receive panel, turn " + turn);
+            shown.Add(string.Join(",", Received()!.EnterData ?? []));
+            if (turn == 0)
+            {
+                Assert.Equal(["获得 金币 ×50"], ShownMessages.Tips());
+            }
+
+            // The player looks at the card a moment: a second click at once would be a double click.
+            await client.UntilAsync(() => false, 1);
+            await client.ClickAsync(BackButton(Received()!));
+        }
+
+        Check(await client.UntilAsync(() => Received() is null, 2), "the lobby again");
+        await client.UntilAsync(() => false, 1);
+        Assert.Equal(["3003", "1001"], shown);
+        Assert.Null(Received());
+    }
+
+    private static GameObject BackButton(BaseView panel) =>
+        panel.GameObject.GetComponentsInChildren<Transform>(includeInactive: true).First(t => t.Name == "_backBtn").GameObject;
 
     private static GameObject? MailButton() =>
         Shown<MainPanel>() ? GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!.Transform.Find("TopBar/Mail")?.GameObject : null;

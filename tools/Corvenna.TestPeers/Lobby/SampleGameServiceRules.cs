@@ -130,6 +130,20 @@ public sealed partial class SampleGameServiceRules
         }
     }
 
+    /// <summary>
+    /// Pushes rewards for the role's connections to show, as the service does when something outside a request
+    /// gives them (a task, a sign-in); false for a role that is not logged in.
+    /// </summary>
+    public bool ShowRewards(long roleId, PushViewRewards shown)
+    {
+        lock (gate)
+        {
+            var showing = links.Where(l => l.Role is { } role && role.RoleId == roleId && roleId != 0).ToList();
+            showing.ForEach(link => Push(link, PushCmd.ViewRewards, shown));
+            return showing.Count > 0;
+        }
+    }
+
     private void Answer(ClientLink link, KpMsg request)
     {
         var cmd = request.Cmd;
