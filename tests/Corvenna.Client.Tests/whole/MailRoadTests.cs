@@ -36,7 +36,7 @@ public sealed class MailRoadTests : ContentTestBase
         var mails = client.GameService.Rules.User(1)!.Mails;
         Check(await client.UntilAsync(() => Detail().ActiveSelf && mails[0].Read, 2), "the welcome mail shown and read");
         Assert.Contains(RoleName, Label(Detail(), "Content"), StringComparison.Ordinal);
-        Assert.Equal("附件：金币 ×100　堡垒 ×1", Label(Detail(), "Rewards"));
+        Assert.Equal("附件：金币 ×100、堡垒 ×1", Label(Detail(), "Rewards"));
         Assert.Equal((false, true), (Part(Cells()[0], "Unread").ActiveSelf, Part(Cells()[0], "Selected").ActiveSelf));
         var gold = UserModel.User!.goldCount;
 
