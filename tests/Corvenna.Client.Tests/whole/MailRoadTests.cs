@@ -43,13 +43,14 @@ public sealed class MailRoadTests : ContentTestBase
         await client.ClickAsync(Part(Detail(), "TakeButton"));
         Check(await client.UntilAsync(() => Received() is not null, 3), "the receive panel with the machine");
         Assert.Equal("3003", string.Join(",", Received()!.EnterData ?? []));
-        Assert.Equal(["获得 金币 ×100"], ShownMessages.Tips());
+        Assert.Empty(ShownMessages.Tips());
         Assert.Equal((false, true), (Part(Detail(), "TakeButton").ActiveSelf, Part(Detail(), "Taken").ActiveSelf));
         Assert.False(Part(Cells()[0], "Gift").ActiveSelf);
         Assert.Equal((gold + 100, 1), (UserModel.User!.goldCount, UserModel.OwnCardInfo[3003].count));
 
         await client.ClickAsync(BackButton(Received()!));
         Check(await client.UntilAsync(() => Received() is null, 2), "the mail list again");
+        Check(await client.UntilAsync(() => ShownMessages.Tips() is ["获得 金币 ×100"], 1), "the gold named once the card is seen");
         await client.ClickAsync(MailScreen()!.Transform.Find("TopBar/BackButton")!.GameObject);
         Check(await client.UntilAsync(() => MailScreen() is null, 2), "the main panel again");
         Assert.Equal("金币 " + (gold + 100), Label(GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!, "TopBar/Gold/Text"));
@@ -63,7 +64,7 @@ public sealed class MailRoadTests : ContentTestBase
     }
 
     [Fact]
-    public async Task ShownRewardsOpenTheReceivePanelForEachCardInTurnNameGoldInAToastAndLeaveABattlesToItsWinPanel()
+    public async Task ShownRewardsOpenTheReceivePanelForEachCardInTurnThenNameGoldInAToastAndLeaveABattlesToItsWinPanel()
     {
         using var client = new HeadlessClient(Bed);
         Check(await ToLobbyAsync(client), "the first lobby screen");
@@ -86,17 +87,14 @@ public sealed class MailRoadTests : ContentTestBase
             // The turn's card, its preview come.
             Check(await client.UntilAsync(() => Received() is GetItemsPanel { Preview: not null } panel && panel.ItemId != (turn == 0 ? 0 : 3003), 3), "the receive panel, turn " + turn);
             shown.Add(string.Join(",", Received()!.EnterData ?? []));
-            if (turn == 0)
-            {
-                Assert.Equal(["获得 金币 ×50"], ShownMessages.Tips());
-            }
+            Assert.Empty(ShownMessages.Tips());
 
             // The player looks at the card a moment: a second click at once would be a double click.
             await client.UntilAsync(() => false, 1);
             await client.ClickAsync(BackButton(Received()!));
         }
 
-        Check(await client.UntilAsync(() => Received() is null, 2), "the lobby again");
+        Check(await client.UntilAsync(() => Received() is null && ShownMessages.Tips() is ["获得 金币 ×50"], 2), "the lobby again, the gold named");
         await client.UntilAsync(() => false, 1);
         Assert.Equal(["3003", "1001"], shown);
         Assert.Null(Received());
