@@ -228,6 +228,13 @@ internal sealed class HeadlessClient : IDisposable
 
     public void Dispose()
     {
+        // As the program does at its end, the client leaves its links before the stand-ins go: their closing is then
+        // no lost link for the scripts of the next client in this process to hear of.
+        if (SingletonBase<NetManager>.HasInstance)
+        {
+            NetManager.Instance.LogOut();
+        }
+
         Battle.Dispose();
         gameService.Dispose();
     }
