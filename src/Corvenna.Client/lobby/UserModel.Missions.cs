@@ -8,7 +8,8 @@ namespace Corvenna.Game.Models;
 /// <summary>Missions and chapters, stars, and the first clear of a mission.</summary>
 public static partial class UserModel
 {
-    private const int GoldItemId = 10001;
+    /// <summary>The id that names gold in reward entries; every other id names a card.</summary>
+    public const int GoldItemId = 10001;
 
     private static int starCount;
 
@@ -170,7 +171,22 @@ public static partial class UserModel
             return;
         }
 
-        var user = User!;
+        GainReward(id, count);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="count"/> of a reward entry's id: <see cref="GoldItemId"/> adds to the gold, any other id
+    /// is the card of that id (a general's starts with 1), owned, new and first of its list, or counted once more when
+    /// owned. Nothing before the model is loaded, or for a count below 0.
+    /// </summary>
+    public static void GainReward(int id, int count)
+    {
+        if (User is not { } user || count < 0)
+        {
+            Debugger.LogError("UserModel: " + count + " of item " + id + " cannot be given " + (User is null ? "before the player model is loaded" : "(a count below 0)"));
+            return;
+        }
+
         if (id == GoldItemId)
         {
             user.goldCount = (int)Math.Min(int.MaxValue, (long)user.goldCount + count);
@@ -178,7 +194,7 @@ public static partial class UserModel
             return;
         }
 
-        var general = parts[0][0] == '1';
+        var general = id.ToString(CultureInfo.InvariantCulture)[0] == '1';
         var newlyOwned = !OwnCardInfo.ContainsKey(id);
         MarkGained(id, general, newlyOwned);
         if (newlyOwned)

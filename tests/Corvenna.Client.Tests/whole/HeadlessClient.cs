@@ -110,6 +110,16 @@ internal sealed class HeadlessClient : IDisposable
         gameService.Dispose();
     }
 
+    /// <summary>
+    /// The stand-in game service closes its links, as it does going down for a moment; answers once the client's
+    /// reads have seen the end, so that the frames after it hand the loss to the scripts in every run alike.
+    /// </summary>
+    public async Task DropGameServiceLinksAsync()
+    {
+        gameService.DropLinks();
+        await NetManager.Instance.Client.Receiving.WaitAsync(ServerGuard);
+    }
+
     /// <summary>The stand-in game service, answering from the sample data.</summary>
     public SampleGameService GameService => gameService;
 
@@ -218,6 +228,13 @@ internal sealed class HeadlessClient : IDisposable
 
     public void Dispose()
     {
+        // As the program does at its end, the client leaves its links before the stand-ins go: their closing is then
+        // no lost link for the scripts of the next client in this process to hear of.
+        if (SingletonBase<NetManager>.HasInstance)
+        {
+            NetManager.Instance.LogOut();
+        }
+
         Battle.Dispose();
         gameService.Dispose();
     }

@@ -1,4 +1,5 @@
 using Proto.CardGroup;
+using Proto.Mail;
 
 namespace Corvenna.TestPeers.Lobby;
 
@@ -46,6 +47,9 @@ public sealed class RoleRecord
     public Dictionary<int, int> Stock { get; } = [];
 
     public int RestRefreshes { get; internal set; }
+
+    /// <summary>The mailbox, newest first.</summary>
+    public List<MailInfo> Mails { get; } = [];
 
     public bool HasRole => RoleId != 0;
 }

@@ -39,6 +39,21 @@ public sealed class SampleGameService : LoopbackPeer
     /// <summary>Frames sent so far, answers and pushes, on every connection.</summary>
     public long Sent => Interlocked.Read(ref sent);
 
+    /// <summary>
+    /// Closes every open connection in order, as a service going down for a moment does: each client reads the end
+    /// of its stream. The roles' records stay, and the port goes on accepting.
+    /// </summary>
+    public void DropLinks()
+    {
+        List<PeerConnection> open;
+        lock (servedLock)
+        {
+            open = [.. served.Keys];
+        }
+
+        open.ForEach(connection => connection.Close());
+    }
+
     protected override void Accepted(PeerConnection connection)
     {
         var entry = ServedOf(connection);

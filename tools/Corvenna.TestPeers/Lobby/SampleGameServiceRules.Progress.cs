@@ -1,12 +1,9 @@
 using Proto.Chapter;
-using Proto.Mail;
 
 namespace Corvenna.TestPeers.Lobby;
 
 public sealed partial class SampleGameServiceRules
 {
-    private const long WelcomeMailId = 1;
-
     /// <summary>The mission to play next: the first one in play order not cleared yet, else the last.</summary>
     private static SimpleChapterMissionResp CurrentMission(RoleRecord role)
     {
@@ -29,22 +26,5 @@ public sealed partial class SampleGameServiceRules
         }
 
         return list;
-    }
-
-    /// <summary>Every role has the one welcome mail, sent when the role was made.</summary>
-    private static MailListResponse Mails(RoleRecord role)
-    {
-        var welcome = new MailInfo
-        {
-            Id = WelcomeMailId,
-            MailId = WelcomeMailId,
-            Title = "欢迎",
-            Content = "欢迎来到游戏，" + role.Name + "！",
-            SendTime = role.CreateTime,
-        };
-        welcome.Rewards.Add(new MailReward { Type = RewardKind.Item, TypeId = RewardKind.GoldItemId, Amount = 100 });
-        var mails = new MailListResponse();
-        mails.MailInfos.Add(welcome);
-        return mails;
     }
 }

@@ -130,6 +130,20 @@ public sealed partial class SampleGameServiceRules
         }
     }
 
+    /// <summary>
+    /// Pushes rewards for the role's connections to show, as the service does when something outside a request
+    /// gives them (a task, a sign-in); false for a role that is not logged in.
+    /// </summary>
+    public bool ShowRewards(long roleId, PushViewRewards shown)
+    {
+        lock (gate)
+        {
+            var showing = links.Where(l => l.Role is { } role && role.RoleId == roleId && roleId != 0).ToList();
+            showing.ForEach(link => Push(link, PushCmd.ViewRewards, shown));
+            return showing.Count > 0;
+        }
+    }
+
     private void Answer(ClientLink link, KpMsg request)
     {
         var cmd = request.Cmd;
@@ -185,7 +199,10 @@ public sealed partial class SampleGameServiceRules
                 Parsed(link, request, ChapterMissionListReq.Parser, body => Reply(link, cmd, ChapterMissions(role, ((ChapterMissionListReq)body).ChapterId)));
                 break;
             case (int)EchoCmd.MailList:
-                Reply(link, cmd, Mails(role));
+                Reply(link, cmd, MailList(role));
+                break;
+            case (int)EchoCmd.MailOperate:
+                Parsed(link, request, MailOperateRequest.Parser, body => OperateMails(link, role, (MailOperateRequest)body));
                 break;
             default:
                 Refuse(link, cmd, ErrorCodeType.CmdError);
@@ -282,6 +299,7 @@ public sealed partial class SampleGameServiceRules
         first.SkillCardTypeId.AddRange(SampleLobbyData.StartingSkillCards.Select(id => (long)id));
         user.CardGroups[1] = first;
         Restock(user);
+        SendStartingMails(user);
     }
 
     private static void Restock(RoleRecord role)

@@ -8,7 +8,8 @@ namespace Corvenna.Core.Net;
 
 /// <summary>
 /// The game-service link: connects synchronously on the main thread, sends with a blocking write, and reads
-/// framed envelopes on completion threads. Failures are logged; the scripts are not told.
+/// framed envelopes on completion threads. Failures are logged; a link that had come up and is lost for good is
+/// reported through <see cref="OnLost"/>.
 /// </summary>
 public sealed class NetClient
 {
@@ -36,6 +37,12 @@ public sealed class NetClient
 
     /// <summary>Called with each received envelope, in arrival order, on a completion thread.</summary>
     public event Action<KpMsg>? OnReceive;
+
+    /// <summary>
+    /// Called on the main thread when a link that had come up is gone: the service closed it, a send failed, or a
+    /// read failed and the connect that follows did not come up. Not called for a shutdown asked for.
+    /// </summary>
+    public event Action? OnLost;
 
     /// <summary>True from a successful connect until a shutdown, a failed connect or a lost link.</summary>
     public bool IsConnected
@@ -78,7 +85,7 @@ public sealed class NetClient
         IsConnected = true;
         OnConnected?.Invoke();
         Debugger.Log("连接服务器成功:" + ((IPEndPoint)socket.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture));
-        _socket.StartReceiving(socket, tag, body => Deliver(tag, body.ToArray()), ShutDown, Reconnect);
+        _socket.StartReceiving(socket, tag, body => Deliver(tag, body.ToArray()), Lost, Reconnect);
     }
 
     /// <summary>
@@ -119,7 +126,7 @@ public sealed class NetClient
         {
             IsConnected = false;
             Debugger.LogError(e);
-            host.Enqueue(_socket.Guard(_socket.Generation, ShutDown));
+            host.Enqueue(_socket.Guard(_socket.Generation, Lost));
         }
     }
 
@@ -182,9 +189,20 @@ public sealed class NetClient
         }
     }
 
+    private void Lost()
+    {
+        ShutDown();
+        OnLost?.Invoke();
+    }
+
+    /// <summary>A broken link is opened again at once; only when that fails is it lost.</summary>
     private void Reconnect()
     {
         ShutDown();
         Connect(_addr, _port);
+        if (!IsConnected && !LockConnect)
+        {
+            OnLost?.Invoke();
+        }
     }
 }

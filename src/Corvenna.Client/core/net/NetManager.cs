@@ -5,7 +5,8 @@ namespace Corvenna.Core;
 
 /// <summary>
 /// The scripts' door to the game service: they connect, send and log out through it, and it calls them back with
-/// every received envelope and each successful connect, always on the main thread at the next frame.
+/// every received envelope and each successful connect, always on the main thread at the next frame, and when a
+/// link that had come up is lost ("network.disconnected").
 /// </summary>
 public sealed class NetManager : SingletonBase<NetManager>
 {
@@ -17,7 +18,9 @@ public sealed class NetManager : SingletonBase<NetManager>
     private readonly ScriptFunction<Action<int, byte[], int>> _onReceivedMessageLua;
     private readonly ScriptFunction<Action<byte[]>> _initPB;
     private readonly ScriptFunction<Action> _connectdSuccess;
+    private readonly ScriptFunction<Action> _disconnected;
     private readonly Action connectedHandler;
+    private readonly Action lostHandler;
     private readonly Action<KpMsg> receiveHandler;
     private long handedOn;
 
@@ -34,7 +37,9 @@ public sealed class NetManager : SingletonBase<NetManager>
         _onReceivedMessageLua = new(host.Scripts, "network.on_receive");
         _initPB = new(host.Scripts, "network.init_network_pb");
         _connectdSuccess = new(host.Scripts, "network.connected_success");
+        _disconnected = new(host.Scripts, "network.disconnected");
         connectedHandler = OnConnected;
+        lostHandler = OnLost;
         receiveHandler = OnReceive;
     }
 
@@ -60,6 +65,8 @@ public sealed class NetManager : SingletonBase<NetManager>
         _client.OnConnected += connectedHandler;
         _client.OnReceive -= receiveHandler;
         _client.OnReceive += receiveHandler;
+        _client.OnLost -= lostHandler;
+        _client.OnLost += lostHandler;
         _client.Connect(addr, port);
     }
 
@@ -70,6 +77,7 @@ public sealed class NetManager : SingletonBase<NetManager>
         _client.LockConnect = true;
         _client.OnConnected -= connectedHandler;
         _client.OnReceive -= receiveHandler;
+        _client.OnLost -= lostHandler;
         _battleClient.ShutDown();
     }
 
@@ -100,6 +108,9 @@ public sealed class NetManager : SingletonBase<NetManager>
         host.Enqueue(() => _connectdSuccess.FoundForCall?.Invoke());
         Interlocked.Increment(ref handedOn);
     }
+
+    /// <summary>Main thread already: the scripts hear of the loss in this frame.</summary>
+    private void OnLost() => _disconnected.ForCall()?.Invoke();
 
     /// <summary>Completion thread: copy what the scripts get, call them at the next frame.</summary>
     private void OnReceive(KpMsg msg)

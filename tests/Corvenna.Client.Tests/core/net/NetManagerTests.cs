@@ -8,16 +8,19 @@ public sealed class NetManagerTests : NetTestBase
 {
     private const string OnReceive = "network.on_receive";
     private const string Connected = "network.connected_success";
+    private const string Lost = "network.disconnected";
     private const string NotConnected = "> 未连接服务器...";
 
     private readonly GameServicePeer peer = new();
-    private readonly CountingConnector connector = new();
+    private readonly CountingConnector connector;
+    private int refusedFrom = int.MaxValue;
     private readonly BattleClient battleClient;
     private readonly NetManager manager;
 
     public NetManagerTests()
     {
-        Host.Scripts.Receiver(OnReceive).Notice(Connected).Loader("network.init_network_pb").Notice("battle_network.shut_down");
+        connector = new(attempt => attempt >= refusedFrom ? ConnectOutcome.Refused : ConnectOutcome.Real);
+        Host.Scripts.Receiver(OnReceive).Notice(Connected).Notice(Lost).Loader("network.init_network_pb").Notice("battle_network.shut_down");
         Host.Connector = connector;
         var host = Host.Build();
         battleClient = new BattleClient(host);
@@ -164,15 +167,36 @@ public sealed class NetManagerTests : NetTestBase
     }
 
     [Fact]
-    public async Task TheEndOfTheStreamMarksTheLinkDownWithoutReconnecting()
+    public async Task TheEndOfTheStreamMarksTheLinkDownWithoutReconnectingAndTellsTheScriptsOnce()
     {
         var connection = await ConnectAsync();
 
         connection.Close();
-        await Host.UntilAsync(() => !manager.Client.IsConnected);
+        await Host.UntilAsync(() => Host.Scripts.Count(Lost) == 1);
+        manager.LogOut();
+        Host.Frame();
 
+        Assert.False(manager.Client.IsConnected);
         Assert.Equal(1, connector.Attempts);
         Assert.Single(Lines("error"));
+        Assert.Equal([Connected + "()", Lost + "()"], Host.Scripts.Calls.Where(c => !c.StartsWith("battle_network", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task ABrokenLinkWhoseReconnectFailsIsLostAndAShutdownAskedForIsNot()
+    {
+        await ConnectAsync();
+        manager.Client.ShutDown();
+        Host.Frame();
+        Assert.Equal(0, Host.Scripts.Count(Lost));
+
+        var again = await ConnectAsync();
+        refusedFrom = connector.Attempts + 1;
+        again.Reset();
+
+        await Host.UntilAsync(() => Host.Scripts.Count(Lost) == 1);
+        Assert.False(manager.Client.IsConnected);
+        Assert.Equal(3, connector.Attempts);
     }
 
     [Fact]

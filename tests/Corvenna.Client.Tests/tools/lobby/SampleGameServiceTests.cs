@@ -240,7 +240,7 @@ public sealed class SampleGameServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task HeartAnswersTheServerTimeAndTheMailListHoldsTheWelcomeMail()
+    public async Task HeartAnswersTheServerTimeAndTheMailListHoldsTheWelcomeMailAndANotice()
     {
         using var client = await GameServiceClient.ConnectAsync(service);
         await client.LogInWithNewRoleAsync(42, "关羽");
@@ -249,9 +249,58 @@ public sealed class SampleGameServiceTests : IDisposable
         var mail = await client.AskAsync(EchoCmd.MailList);
 
         Assert.Equal(Now.ToUnixTimeMilliseconds(), HeartRequestAndResponse.Parser.ParseFrom(heart.Data).ServerTime);
-        var welcome = Assert.Single(MailListResponse.Parser.ParseFrom(mail.Data).MailInfos);
-        Assert.Contains("关羽", welcome.Content, StringComparison.Ordinal);
-        Assert.Equal(Now.ToUnixTimeMilliseconds(), welcome.SendTime);
+        var mails = MailListResponse.Parser.ParseFrom(mail.Data).MailInfos;
+        Assert.Equal([SampleGameServiceRules.WelcomeMailId, SampleGameServiceRules.NoticeMailId], mails.Select(m => m.Id));
+        Assert.Contains("关羽", mails[0].Content, StringComparison.Ordinal);
+        Assert.Equal(Now.ToUnixTimeMilliseconds(), mails[0].SendTime);
+        Assert.Equal([(3, 1000, 100), (2, 3003, 1)], mails[0].Rewards.Select(r => (r.Type, r.TypeId, r.Amount)));
+        Assert.Empty(mails[1].Rewards);
+        Assert.DoesNotContain(mails, m => m.Read || m.Toke);
+    }
+
+    [Fact]
+    public async Task TakingAMailsGiftGivesItOncePushesItAsMailRewardsAndTheMailCanThenGo()
+    {
+        using var client = await GameServiceClient.ConnectAsync(service);
+        await client.LogInWithNewRoleAsync(42, "关羽");
+        var welcome = SampleGameServiceRules.WelcomeMailId;
+
+        var taken = await client.AskAsync(EchoCmd.MailOperate, Operate(MailOperateEnum.TakeReward, welcome));
+        var pushed = await client.NextAsync();
+        var again = await client.AskAsync(EchoCmd.MailOperate, Operate(MailOperateEnum.TakeReward, welcome));
+        await client.NextAsync();
+
+        var mail = MailListResponse.Parser.ParseFrom(taken.Data).MailInfos[0];
+        Assert.Equal((0, true, true), (taken.Code, mail.Read, mail.Toke));
+        Assert.Equal((int)PushCmd.ViewRewards, pushed.Cmd);
+        var shown = PushViewRewards.Parser.ParseFrom(pushed.Data);
+        Assert.Equal(ViewRewardTypeEnum.MailReward, shown.Type);
+        Assert.Equal([(1000, 100, 3), (3003, 1, 2)], shown.Rewards.Select(r => (r.RewardId, r.Amount, r.Type)));
+        Assert.Equal((int)ErrorCodeType.MailOperateIllegal, again.Code);
+        var record = service.Rules.User(42)!;
+        Assert.Equal((600L, 1), (record.Gold, record.SkillCards[3003]));
+
+        var gone = await client.AskAsync(EchoCmd.MailOperate, Operate(MailOperateEnum.Delete, welcome));
+        Assert.Equal([SampleGameServiceRules.NoticeMailId], MailListResponse.Parser.ParseFrom(gone.Data).MailInfos.Select(m => m.Id));
+    }
+
+    [Theory]
+    [InlineData(MailOperateEnum.Read, new long[] { 1, 99 })]
+    [InlineData(MailOperateEnum.Read, new long[0])]
+    [InlineData(MailOperateEnum.TakeReward, new long[] { 1 })]
+    [InlineData(MailOperateEnum.Delete, new long[] { 1, 2 })]
+    [InlineData((MailOperateEnum)7, new long[] { 1 })]
+    public async Task AMailRequestThatCannotBeDoneWholeChangesNoMail(MailOperateEnum operate, long[] ids)
+    {
+        using var client = await GameServiceClient.ConnectAsync(service);
+        await client.LogInWithNewRoleAsync(42, "关羽");
+
+        var answer = await client.AskAsync(EchoCmd.MailOperate, Operate(operate, ids));
+
+        Assert.Equal((int)ErrorCodeType.MailOperateIllegal, answer.Code);
+        var mails = service.Rules.User(42)!.Mails;
+        Assert.Equal(2, mails.Count);
+        Assert.DoesNotContain(mails, m => m.Read || m.Toke);
     }
 
     [Theory]
@@ -319,5 +368,12 @@ public sealed class SampleGameServiceTests : IDisposable
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    private static MailOperateRequest Operate(MailOperateEnum operate, params long[] ids)
+    {
+        var request = new MailOperateRequest { Operate = operate };
+        request.Ids.Add(ids);
+        return request;
     }
 }
