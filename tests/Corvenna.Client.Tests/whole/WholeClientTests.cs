@@ -117,10 +117,11 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal(gold + 100, int.Parse(UserModel.GetGoldCount(), CultureInfo.InvariantCulture));
         Assert.True(SaveManager.Instance.SaveFileExist("save.dat"));
 
-        // The screens left open under the battle show the new gold, and the store's goods that 1-1 opens is unlocked.
-        var shownGold = "金币 " + UserModel.GetGoldCount();
-        Assert.Equal(shownGold, GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!.Transform.Find("TopBar/Gold/Text")!.GameObject.GetComponent<Text>()!.Value);
-        Assert.Equal(shownGold, SampleBattleView.Lobby()!.Transform.Find("TopBar/Gold/Text")!.GameObject.GetComponent<Text>()!.Value);
+        // The screens left open under the battle show the role and the new gold, and the goods that 1-1 opens is unlocked.
+        static string Label(GameObject screen, string path) => screen.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Value;
+        var (menu, first, shownGold) = (GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!, SampleBattleView.Lobby()!, "金币 " + UserModel.GetGoldCount());
+        Assert.Equal((shownGold, shownGold), (Label(menu, "TopBar/Gold/Text"), Label(first, "TopBar/Gold/Text")));
+        Assert.Equal((SampleBattleView.RoleName, SampleBattleView.RoleName), (Label(menu, "TopBar/Role/Text"), Label(first, "TopBar/Player/Text")));
         Assert.True(UserModel.GoodsInfoDic[203].unlocked, "the machine that clearing 1-1 unlocks is still locked in the store");
 
         // The login road as the stand-in game service saw it, and the battle it was told of.
