@@ -48,19 +48,19 @@ public sealed class LobbyScreensWindowTests
             .. Look("hero-list", "the hero list", () => HeroCells().Count == 2, ScriptedPlay.Click(() => HeroCells()[0].GameObject)),
             .. Look("hero-detail", "the hero detail", () => Opened<HeroCardDetailPanel>()?.Preview is not null,
                 ScriptedPlay.Click(() => Part(Opened<HeroCardDetailPanel>()!, "CloseButton"))),
-            new("the hero list again", () => Steady(Opened<HeroCardDetailPanel>() is null && HeroCells().Count == 2), ScriptedPlay.Click(() => TopBack(HeroList()))),
+            new("the hero list again", () => Steady(Opened<HeroCardDetailPanel>() is null && HeroCells().Count == 2), ScriptedPlay.Click(() => TopBack(HeroList()?.Transform))),
             new("the main panel after the heroes", () => Steady(HeroList() is null && MenuButton("Machine") is not null), ScriptedPlay.Click(() => MenuButton("Machine"))),
             .. Look("machine-page", "the machine page", () => MachineCells().Count == 3, ScriptedPlay.Click(() => MachineCells()[0].GameObject)),
             .. Look("machine-detail", "the machine detail", () => Opened<MachineCardDetailPanel>()?.Preview is not null,
                 ScriptedPlay.Click(() => Part(Opened<MachineCardDetailPanel>()!, "_returnBtn"))),
-            new("the machine page again", () => Steady(Opened<MachineCardDetailPanel>() is null && MachineCells().Count == 3), ScriptedPlay.Click(() => TopBack(MachinePage()))),
+            new("the machine page again", () => Steady(Opened<MachineCardDetailPanel>() is null && MachineCells().Count == 3), ScriptedPlay.Click(() => TopBack(MachinePage()?.Transform))),
             new("the main panel after the machines", () => Steady(MachinePage() is null && MenuButton("Shop") is not null), ScriptedPlay.Click(() => MenuButton("Shop"))),
             .. Look("store", "the store", () => GoodsCells().Count == 5, ScriptedPlay.Click(() => Part(GoodsCells()[1], "_buyBtn"))),
             .. Look("store-confirmation", "the confirmation", () => Opened<ConfirmPanel>() is not null, ScriptedPlay.Click(() => Part(Opened<ConfirmPanel>()!, "_buyBtn"))),
             .. Look("receive-panel", "the card received", () => Opened<GetItemsPanel>()?.Preview is not null, ScriptedPlay.Click(() => Part(Opened<GetItemsPanel>()!, "_backBtn"))),
             new("the store again", () => Steady(Opened<GetItemsPanel>() is null && Opened<ConfirmPanel>() is null && GoodsCells().Count == 5),
-                ScriptedPlay.Click(() => TopBack(Store()))),
-            new("the main panel after the store", () => Steady(Store() is null && MenuButton("Chapter") is not null), ScriptedPlay.Click(() => MenuButton("Chapter"))),
+                ScriptedPlay.Click(() => TopBack(Store()?.Transform))),
+            new("the main panel after the store", () => Steady(!Shown<StorePanel>() && MenuButton("Chapter") is not null), ScriptedPlay.Click(() => MenuButton("Chapter"))),
             .. Look("chapter-page", "the chapter page", () => FirstLevelPoint() is not null, play =>
             {
                 // The battle server is not there: the level point's launch meets the box that asks whether to try again.
@@ -99,25 +99,9 @@ public sealed class LobbyScreensWindowTests
             ? GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!.Transform.Find(name)?.GameObject
             : null;
 
-    private static GameObject? TopBack(Component? screen) => screen?.Transform.Find("TopBar/BackButton")?.GameObject;
+    private static GameObject? TopBack(Transform? screen) => screen?.Find("TopBar/BackButton")?.GameObject;
 
     private static T? Opened<T>()
         where T : BaseView => ModulesManager.Instance.Panels.OfType<T>().FirstOrDefault();
 
-    private static BaseView? HeroList() => ModulesManager.Instance.Panels.FirstOrDefault(p => p.ModuleName == "HeroList" && !p.IsDestroyed);
-
-    private static List<HeroCardCell> HeroCells() =>
-        HeroList() is { GameObject.ActiveInHierarchy: true } list ? [.. list.GameObject.GetComponentsInChildren<HeroCardCell>().Where(c => c.GameObject.ActiveInHierarchy)] : [];
-
-    private static MachinePanel? MachinePage() => EngineObject.FindObjectOfType<MachinePanel>() is { GameObject.ActiveInHierarchy: true } page ? page : null;
-
-    private static List<MachineCardCell> MachineCells() => MachinePage() is { } page ? [.. page.ShownCells] : [];
-
-    private static Component? Store() =>
-        Shown<StorePanel>() ? GameUIManager.Instance.GetUI<StorePanel>()!.PanelRoot!.Transform : null;
-
-    private static List<GoodsCardCell> GoodsCells() =>
-        Store()?.Transform.Find("Scroll View/_content") is { } content
-            ? [.. Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).GameObject.GetComponent<GoodsCardCell>()!)]
-            : [];
 }
