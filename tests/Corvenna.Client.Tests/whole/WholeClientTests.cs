@@ -8,9 +8,12 @@ using Corvenna.Client.Tests.Lobby;
 using Corvenna.Core;
 using Corvenna.Core.Lua;
 using Corvenna.Engine;
+using Corvenna.Engine.UI;
 using Corvenna.FixedMath;
 using Corvenna.Game.Models;
 using Corvenna.Game.Modules.Chapter;
+using Corvenna.Game.Modules.Main;
+using Corvenna.Game.UI;
 using Corvenna.TestPeers;
 using static Corvenna.Client.Tests.Whole.SampleBattleSteps;
 using static Corvenna.Client.Tests.Whole.SampleBattleView;
@@ -113,6 +116,13 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal(3, UserModel.User!.missionStarInfo.Single(info => info.missionId == SampleBattleView.SampleMission).starCount);
         Assert.Equal(gold + 100, int.Parse(UserModel.GetGoldCount(), CultureInfo.InvariantCulture));
         Assert.True(SaveManager.Instance.SaveFileExist("save.dat"));
+
+        // The screens left open under the battle show the role and the new gold, and the goods that 1-1 opens is unlocked.
+        static string Label(GameObject screen, string path) => screen.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Value;
+        var (menu, first, shownGold) = (GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!, SampleBattleView.Lobby()!, "金币 " + UserModel.GetGoldCount());
+        Assert.Equal((shownGold, shownGold), (Label(menu, "TopBar/Gold/Text"), Label(first, "TopBar/Gold/Text")));
+        Assert.Equal((SampleBattleView.RoleName, SampleBattleView.RoleName), (Label(menu, "TopBar/Role/Text"), Label(first, "TopBar/Player/Text")));
+        Assert.True(UserModel.GoodsInfoDic[203].unlocked, "the machine that clearing 1-1 unlocks is still locked in the store");
 
         // The login road as the stand-in game service saw it, and the battle it was told of.
         Assert.Equal(

@@ -91,7 +91,7 @@ public sealed class SampleBattleWindowTests
     private static ImageResult Image(string shot) => ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
 
     /// <summary>Every shot holds a picture, and no two are nearly the same.</summary>
-    private static void AssertShotsDiffer(params (string Name, string Path)[] shots)
+    internal static void AssertShotsDiffer(params (string Name, string Path)[] shots)
     {
         var images = shots.Select(shot => Image(shot.Path)).ToList();
         foreach (var (image, (name, _)) in images.Zip(shots))

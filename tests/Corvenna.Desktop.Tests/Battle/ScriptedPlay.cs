@@ -17,6 +17,7 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
     private readonly Queue<Action<ScriptedInputSource>> gestures = new();
     private int stepStarted = 1;
     private bool namedRole;
+    private string? shotDue;
     private Vector2 pointerAt;
 
     public IInputSource Input => pointer;
@@ -29,6 +30,9 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
 
     /// <summary>The data folder of the run, there while it runs.</summary>
     public string? DataFolder { get; private set; }
+
+    /// <summary>Where a screenshot of the role screen goes, taken once the name is typed and before it is confirmed; none when not set.</summary>
+    public string? RoleScreenShot { get; init; }
 
     /// <summary>Runs the program from the shipped content with its stand-in servers (or the editor, with no servers), driven by this play.</summary>
     public void Run(bool editor = false)
@@ -58,7 +62,8 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
         if (gestures.TryDequeue(out var gesture))
         {
             gesture(pointer);
-            return default;
+            (var shot, shotDue) = (shotDue, null);
+            return new FrameOrder(shot);
         }
 
         // A first start asks for the role's name before the lobby is the player's: every play gives it, as a player would.
@@ -67,6 +72,12 @@ internal sealed class ScriptedPlay(params ScriptedPlay.Step[] steps) : IProgramD
             namedRole = true;
             Press(roleScreen.Field, release: true);
             gestures.Enqueue(p => p.Type(Corvenna.Client.Tests.Whole.SampleBattleView.RoleName));
+            if (RoleScreenShot is not null)
+            {
+                // A frame of its own, so that the shot shows the typed name.
+                gestures.Enqueue(_ => shotDue = RoleScreenShot);
+            }
+
             gestures.Enqueue(p => p.MoveTo(WindowPoint(roleScreen.Confirm).X, WindowPoint(roleScreen.Confirm).Y).Press(MouseButton.Left));
             gestures.Enqueue(p => p.Release(MouseButton.Left));
             return default;

@@ -118,11 +118,6 @@ public sealed class HeroCardWindowTests
 
     private static GetItemsPanel? Received() => ModulesManager.Instance.Panels.OfType<GetItemsPanel>().FirstOrDefault();
 
-    private static BaseView? HeroList() => ModulesManager.Instance.Panels.FirstOrDefault(p => p.ModuleName == HeroListModule && !p.IsDestroyed);
-
-    private static List<HeroCardCell> HeroCells() =>
-        HeroList() is { GameObject.ActiveInHierarchy: true } list ? [.. list.GameObject.GetComponentsInChildren<HeroCardCell>().Where(c => c.GameObject.ActiveInHierarchy)] : [];
-
     private static HeroCardDetailPanel? Detail() => ModulesManager.Instance.Panels.OfType<HeroCardDetailPanel>().FirstOrDefault();
 
     private static HeroCardInfo? Info() => ModulesManager.Instance.Panels.OfType<HeroCardInfo>().FirstOrDefault();

@@ -31,7 +31,7 @@ public sealed class MachinePageWindowTests
                 // The page opens by its module name, as the lobby's main panel opens it.
                 ModulesManager.Instance.OpenPanel(MachinePageModule, UILayerEnum.Default, null);
             }),
-            new("the machine page", () => Cells().Count == 3 && ++frames > 40, ScriptedPlay.Click(() => Cells()[0].GameObject), pageShot),
+            new("the machine page", () => MachineCells().Count == 3 && ++frames > 40, ScriptedPlay.Click(() => MachineCells()[0].GameObject), pageShot),
             new("the detail panel with its preview", () => Detail()?.Preview is { } && ++frames > 70, ScriptedPlay.Click(() => Detail()!.Preview!.GameObject), detailShot),
             new("the tapped preview", () => true, play =>
             {
@@ -41,10 +41,10 @@ public sealed class MachinePageWindowTests
             new("the locked machine", () => Detail()?.MachineId == 3003 && ++frames > 110, ScriptedPlay.Click(() => Part(Detail()!, "_returnBtn")), lockedShot),
             new("the page again", () => Detail() is null && ++frames > 120, play =>
             {
-                newMarkLeft = Cells().Any(c => c.ShowsNewMark);
+                newMarkLeft = MachineCells().Any(c => c.ShowsNewMark);
                 ScriptedPlay.Click(() => EngineObject.FindObjectOfType<MachinePanel>()!.Transform.Find("TopBar/BackButton")!.GameObject)(play);
             }),
-            new("the lobby again", () => !ModulesManager.Instance.IsOpen(MachinePageModule) && Cells().Count == 0, null));
+            new("the lobby again", () => !ModulesManager.Instance.IsOpen(MachinePageModule) && MachineCells().Count == 0, null));
 
         play.Run();
 
@@ -100,8 +100,6 @@ public sealed class MachinePageWindowTests
 
     private static Corvenna.Game.Modules.Common.SkillCardInfo? Info() => ModulesManager.Instance.Panels.OfType<Corvenna.Game.Modules.Common.SkillCardInfo>().FirstOrDefault();
 
-    private static List<MachineCardCell> Cells() =>
-        EngineObject.FindObjectOfType<MachinePanel>() is { GameObject.ActiveInHierarchy: true } page ? [.. page.ShownCells] : [];
 
     private static MachineCardDetailPanel? Detail() => ModulesManager.Instance.Panels.OfType<MachineCardDetailPanel>().FirstOrDefault();
 }

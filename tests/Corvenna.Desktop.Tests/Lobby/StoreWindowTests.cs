@@ -23,14 +23,14 @@ public sealed class StoreWindowTests
         var (frames, order, gold, shown, closed) = (0, "", 0, 0, false);
         var play = new ScriptedPlay(
             new("the first lobby screen", () => InLobby() && ++frames > 10, ScriptedPlay.Click(GoldBox)),
-            new("the store's goods", () => Cells().Count == 5 && ++frames > 40, ScriptedPlay.Click(() => Part(Cells()[1], "_buyBtn")), listShot),
+            new("the store's goods", () => GoodsCells().Count == 5 && ++frames > 40, ScriptedPlay.Click(() => Part(GoodsCells()[1], "_buyBtn")), listShot),
             new("the confirmation", () => Confirm() is { } && ++frames > 70, ScriptedPlay.Click(() => Part(Confirm()!, "_buyBtn")), confirmShot),
             new("the card received", () => Received() is { } && ++frames > 90, ScriptedPlay.Click(() => Part(Received()!, "_backBtn"))),
-            new("the store again", () => Confirm() is null && !ModulesManager.Instance.IsOpen(ReceivePanel) && Cells() is [.., { sellOut: true }] && ++frames > 100, play =>
+            new("the store again", () => Confirm() is null && !ModulesManager.Instance.IsOpen(ReceivePanel) && GoodsCells() is [.., { sellOut: true }] && ++frames > 100, play =>
             {
-                order = string.Join(",", Cells().Select(c => c.goodsId));
+                order = string.Join(",", GoodsCells().Select(c => c.goodsId));
                 gold = UserModel.User!.goldCount;
-                ScriptedPlay.Click(() => Part(Cells()[1], "_machineCardBgBtn"))(play);
+                ScriptedPlay.Click(() => Part(GoodsCells()[1], "_machineCardBgBtn"))(play);
             }, soldShot),
             new("the machine's info box", () => Info() is { } && ++frames > 130, play =>
             {
@@ -74,14 +74,14 @@ public sealed class StoreWindowTests
         var (frames, entered, back) = (0, "", false);
         var play = new ScriptedPlay(
             new("the first lobby screen", () => InLobby() && ++frames > 10, ScriptedPlay.Click(GoldBox)),
-            new("the store's goods", () => Cells().Count == 5 && ++frames > 40, ScriptedPlay.Click(() => Part(Cells()[1], "_buyBtn"))),
+            new("the store's goods", () => GoodsCells().Count == 5 && ++frames > 40, ScriptedPlay.Click(() => Part(GoodsCells()[1], "_buyBtn"))),
             new("the confirmation", () => Confirm() is { } && ++frames > 60, ScriptedPlay.Click(() => Part(Confirm()!, "_buyBtn"))),
             new("the card received", () => Received() is { } && ++frames > 100, play =>
             {
                 entered = string.Join(",", Received()!.EnterData ?? []);
                 ScriptedPlay.Click(() => Part(Received()!, "_backBtn"))(play);
             }, shot),
-            new("the store again", () => Received() is null && Cells().Count == 5, _ => back = true));
+            new("the store again", () => Received() is null && GoodsCells().Count == 5, _ => back = true));
 
         play.Run();
 
@@ -93,10 +93,6 @@ public sealed class StoreWindowTests
 
     private static GameObject? GoldBox() => Corvenna.Client.Tests.Whole.SampleBattleView.Lobby()?.Transform.Find("TopBar/Gold")?.GameObject;
 
-    private static List<GoodsCardCell> Cells() =>
-        GameUIManager.Instance.GetUI<StorePanel>()?.PanelRoot?.Transform.Find("Scroll View/_content") is { } content
-            ? [.. Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).GameObject.GetComponent<GoodsCardCell>()!)]
-            : [];
 
     private static Corvenna.Game.Modules.Common.SkillCardInfo? Info() => ModulesManager.Instance.Panels.OfType<Corvenna.Game.Modules.Common.SkillCardInfo>().FirstOrDefault();
 

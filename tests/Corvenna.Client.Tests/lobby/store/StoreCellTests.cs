@@ -54,7 +54,7 @@ public sealed class StoreCellTests : SamplePackTestBase
         { 201, false, "300", false, "", StoreSprites.GoldIcon, StoreSprites.BuyButton, false },
         { 202, false, "800", true, "", StoreSprites.GoldIcon, StoreSprites.BuyButton, false },
         { 102, true, "", false, "累计3颗星解锁", StoreSprites.StarIcon, StoreSprites.LockedBuyButton, true },
-        { 203, false, "", false, "通关1-2解锁", StoreSprites.GoldIcon, StoreSprites.LockedBuyButton, true },
+        { 203, false, "", false, "通关1-1解锁", StoreSprites.GoldIcon, StoreSprites.LockedBuyButton, true },
     };
 
     [Theory]
