@@ -8,14 +8,14 @@ namespace Corvenna.LevelGen;
 /// <summary>
 /// The sample maps and rounds, built the way the editor saves them: a field inside a one-cell boundary ring, and
 /// rounds of monsters walking one road from its first cell to its last. The road is a floor of its own, rocks and
-/// barrels stand on bare cells, the ring is bare floor, and every other cell is a foundation. Each chapter mission
-/// has a level of its own (the map and round share the id):
+/// barrels stand on bare cells, the ring is bare floor, and every other cell is a foundation. The tables give each
+/// chapter mission a level of its own (the map and round share the id):
 /// level 1 (4 × 8 field, the road straight along row 2, two rounds); level 2 (the same road, rock and barrel moved,
-/// three rounds with more brutes); level 3 (the road comes in along row 1 and turns down column 3 onto row 3, two
+/// three rounds with more brutes); level 3 (the road comes in along row 1 and turns along column 3 onto row 3, two
 /// rounds); level 4 (a 4 × 7 field, the road straight along row 3, three rounds); level 6 (the road comes in along
-/// row 4 and climbs column 3 onto row 2, two rounds); level 7 (the road comes in along row 3 and climbs column 3
-/// onto row 1, three rounds). Id 5 is the tables' two-sided map. Every road ends on a straight stretch whose cells one
-/// row to one side and two rows to the other side are foundations, where the sample deck holds it.
+/// row 4 and turns along column 3 onto row 2, two rounds); level 7 (the road comes in along row 3 and turns along
+/// column 3 onto row 1, three rounds). Id 5 is the tables' two-sided map. Every road ends on a straight stretch
+/// whose cells one row to one side and two rows to the other side are foundations, where the sample deck holds it.
 /// </summary>
 public static class SampleLevels
 {
