@@ -77,7 +77,8 @@ public sealed class LaunchedBattleTests : IDisposable
             battle.Step();
         }
 
-        var rewards = PushViewRewards.Parser.ParseFrom((await lobby.NextAsync()).Data);
+        var pushed = await lobby.NextAsync();
+        var rewards = PushViewRewards.Parser.ParseFrom(pushed.Data);
         var chapter = SampleLobbyData.ChapterOf(mission);
         var stars = ChapterMissionListResp.Parser.ParseFrom((await lobby.AskAsync(EchoCmd.ChapterMissionList, new ChapterMissionListReq { ChapterId = chapter })).Data);
 
@@ -87,7 +88,7 @@ public sealed class LaunchedBattleTests : IDisposable
         var party = await FirstPartyAsync(link);
         var map = SampleLevels.Map(level)!;
         Assert.Equal((level, level, map.Row, map.Column), (party.MapId, party.RoundId, party.MapRows, party.MapColumns));
-        Assert.Equal(ViewRewardTypeEnum.BattleResult, rewards.Type);
+        Assert.Equal(((int)PushCmd.ViewRewards, ViewRewardTypeEnum.BattleResult), (pushed.Cmd, rewards.Type));
         Assert.Equal(SampleLobbyData.MissionRewards[mission].Select(r => (r.TypeId, r.Amount)), rewards.Rewards.Select(r => (r.RewardId, r.Amount)));
         Assert.Equal([(mission, 3)], stars.ChapterMissions.Select(m => (m.MissionId, m.Star)));
         Assert.Contains(log, l => l.Contains($"role {roleId} on mission {mission}: won with 3 stars", StringComparison.Ordinal));
