@@ -6,7 +6,7 @@ using Catalog = Corvenna.Engine.Assets.ContentCatalog;
 
 namespace Corvenna.Desktop.Tests;
 
-/// <summary>The catalogue the desktop build writes beside the program carries the generated sample level files.</summary>
+/// <summary>The catalogue the desktop build writes beside the program carries every generated sample level file.</summary>
 public sealed class SampleLevelsCatalogTests : IDisposable
 {
     private readonly ContentTestBed bed;
@@ -30,6 +30,7 @@ public sealed class SampleLevelsCatalogTests : IDisposable
         var keys = Catalog.FromJson(File.ReadAllBytes(catalogPath)).Entries.Select(e => e.Key).ToList();
         Assert.Contains("map_1.bytes", keys);
         Assert.Contains("round_1.bytes", keys);
+        Assert.All(LevelGen.SampleLevels.Levels, level => Assert.Subset(keys.ToHashSet(), new HashSet<string> { BattleMapModel.MapKey(level.MapId), BattleMapModel.RoundKey(level.RoundId) }));
 
         AssetSystem.BuiltInCatalogPath = catalogPath;
         AssetSystem.Initialize();

@@ -9,7 +9,7 @@ public static partial class FuzzTargets
 {
     private static FuzzTarget MapFiles() => new(
         "map-files",
-        () => [SampleLevels.Map().ToByteArray()],
+        () => [.. SampleLevels.Levels.Select(level => SampleLevels.Map(level.MapId)!.ToByteArray())],
         input =>
         {
             var map = BattleMapModel.Instance.AnalysisMapConfig(input);
@@ -30,7 +30,7 @@ public static partial class FuzzTargets
 
     private static FuzzTarget RoundFiles() => new(
         "round-files",
-        () => [SampleLevels.Round().ToByteArray()],
+        () => [.. SampleLevels.Levels.Select(level => SampleLevels.Round(level.RoundId)!.ToByteArray())],
         input =>
         {
             var config = BattleMapModel.Instance.AnalysisRoundConfig(input);

@@ -453,7 +453,7 @@ public sealed class BattleSession
     private void EmitRewards(int methodId)
     {
         var rewards = new IntList();
-        if (Battle!.Won && SampleLobbyData.MissionRewards.TryGetValue(Battle.Rules.MissionId, out var given))
+        if (Battle!.Won && SampleLobbyData.MissionRewards.TryGetValue(missionId, out var given))
         {
             rewards.Value.Add(given.SelectMany(r => (int[])[r.TypeId, r.Amount]));
         }

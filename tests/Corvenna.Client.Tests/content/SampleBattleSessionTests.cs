@@ -208,7 +208,7 @@ public sealed class SampleBattleSessionTests : SamplePackTestBase
 
         var invocation = InvocationRequestEvent.Parser.ParseFrom(ForwardEventRequest.Parser.ParseFrom(level.Body).Event.Value);
         Assert.Equal((102, 0, SampleMission.LevelMethod), (level.Id, invocation.Toid, invocation.MethodId));
-        Assert.Equal([10000102, 1, 1], IntList.Parser.ParseFrom(invocation.Args.Single().Value).Value);
+        Assert.Equal([10000102, 2, 2], IntList.Parser.ParseFrom(invocation.Args.Single().Value).Value);
         Assert.Equal(104, logOn.Id);
         Assert.Equal(["没有这个关卡"], ShownMessages.Tips());
         Assert.Contains(Errors, e => e.Contains("refused the log-on: unknownLevel", StringComparison.Ordinal));

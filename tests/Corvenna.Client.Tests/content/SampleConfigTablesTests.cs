@@ -49,7 +49,7 @@ public sealed class SampleConfigTablesTests : SamplePackTestBase
         Need("master info 4001", MasterDataContext.GetMasterInfoData(4001));
         Skills("master 4001", [.. master?.attackSkills ?? []]);
 
-        var monsters = SampleLevels.Round().Rounds.SelectMany(r => r.Infos).Select(w => w.MonsterId)
+        var monsters = SampleLevels.Levels.SelectMany(level => SampleLevels.Round(level.RoundId)!.Rounds).SelectMany(r => r.Infos).Select(w => w.MonsterId)
             .Append(CreateMonsterCommand.FallbackMonsterId).Append(Monster.PlainMonsterId).Distinct();
         foreach (var id in monsters)
         {

@@ -44,9 +44,10 @@ public sealed class ContentLintTests : IDisposable
         var pack = Build(content);
         File.WriteAllText(Path.Combine(pack, "prefabs/HurtTip.prefab"), "{\"name\": \"HurtTip\", \"comp");
         Put(pack, BattleMapModel.MapKey(2), [0x0A, 0x7F, (byte)'1']); // a map id of 127 bytes that ends after one
-        var round = SampleLevels.Round();
+        // The round of a mission whose map stands: the first mission's map is edited away above, the second one's broken.
+        var round = SampleLevels.Round(3)!;
         round.Rounds[0].Groups[0].InPoints[0] = new Int2 { X = 99, Y = 1 };
-        Put(pack, BattleMapModel.RoundKey(SampleLevels.RoundId), round.ToByteArray());
+        Put(pack, BattleMapModel.RoundKey(3), round.ToByteArray());
         File.WriteAllText(Path.Combine(pack, "stray.txt"), "in no entry");
         Drop(pack, "CountDown_1.png");
 
@@ -66,7 +67,7 @@ public sealed class ContentLintTests : IDisposable
             "lua/battle_config.lua.txt: missionData.missions[10000101].missionMapId: \"map_9.bytes\" is not in the pack",
             "lua/battle_config.lua.txt: machineData.rows[3001].standAction: skeleton \"machine.skeleton\" has no animation \"77\"",
             "map_2.bytes: is not a valid MapConfig",
-            "round_1.bytes: round 0, group 1 in-points: 99_1 lies outside map 1 (6 × 10)",
+            "round_3.bytes: round 0, group 1 in-points: 99_1 lies outside map 3 (6 × 10)",
             "stray.txt: the file is in no catalogue entry",
             "(client code): \"CountDown_1.png\" is not in the pack",
         ];

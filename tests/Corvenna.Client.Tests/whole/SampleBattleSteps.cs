@@ -88,10 +88,10 @@ internal static class SampleBattleSteps
     /// <summary>The player's units on the field: generals and machines.</summary>
     public static int Placed() => Entities(BattleMatcher.AnyOf(BattleMatcher.General, BattleMatcher.Machine)).Count;
 
-    /// <summary>The sample deck's cards onto the cells that hold the road, one after the other.</summary>
-    public static async Task DefendAsync(HeadlessClient client)
+    /// <summary>The sample deck's cards onto the cells that hold the road of the level (the sample level unless named), one after the other.</summary>
+    public static async Task DefendAsync(HeadlessClient client, int level = LevelGen.SampleLevels.MapId)
     {
-        foreach (var (card, machine, cell) in Defence)
+        foreach (var (card, machine, cell) in DefenceOf(level))
         {
             Check(await DropCardAsync(client, card, machine, cell), "card " + card + " on " + cell);
         }

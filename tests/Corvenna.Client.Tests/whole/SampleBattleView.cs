@@ -28,8 +28,11 @@ internal static class SampleBattleView
     public static readonly IntVector2 AimedCell = new(3, 5);
 
     /// <summary>The sample deck's cards on cells that hold the road: the archer below it, the swordsman above, the tower on it.</summary>
-    public static readonly (int Card, bool Machine, IntVector2 Cell)[] Defence =
-        [(DroppedGeneral, false, new(4, 5)), (1001, false, new(1, 5)), (3001, true, new(2, 6))];
+    public static readonly (int Card, bool Machine, IntVector2 Cell)[] Defence = DefenceOf(LevelGen.SampleLevels.MapId);
+
+    /// <summary>The sample deck's cards on the cells that hold the road of a sample level, the archer first.</summary>
+    public static (int Card, bool Machine, IntVector2 Cell)[] DefenceOf(int level) =>
+        [.. SampleDefences.Of(level).Select(card => (card.Card, card.Machine, new IntVector2(card.Row, card.Column)))];
 
     /// <summary>The cells of the sample map where the battle server lets a general stand: inside the ring, bare, off the monsters' road.</summary>
     public static readonly HashSet<IntVector2> Placeable = PlaceableCells();

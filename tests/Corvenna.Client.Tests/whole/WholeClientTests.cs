@@ -101,11 +101,11 @@ public sealed class WholeClientTests : ContentTestBase
         var result = Contexts.sharedInstance.battle.gameListenerEntity!.battleResult;
         Assert.Equal((Camp.Self, 3), (result.WinCamp, result.Star));
 
-        // The open panel asks for the battle's rewards and shows the mission's 100 gold in its first cell.
+        // The open panel asks for the battle's rewards and shows the mission's 100 gold in its first cell and the archer card beside it.
         var win = Win()!;
         Assert.True(await client.UntilAsync(() => win.rewardItems[0].GameObject.ActiveSelf, 1), "the reward area stayed empty");
         Assert.Equal((1000, 100, "100"), (win.rewardItems[0].ItemId, win.rewardItems[0].Count, AmountOf(win.rewardItems[0]).Value));
-        Assert.Equal("1000,100", win._rewards);
+        Assert.Equal("1000,100|1002,1", win._rewards);
         Assert.Equal(["BATTLE_COUNT_DOWN", "BATTLE_PLAYING", "BATTLE_GAME_OVER", "BATTLE_RESULT"], flow.Received.Select(n => n.Name));
         Assert.True(client.Sessions[^1].Battle!.Won);
         Assert.True(await SampleBattleSteps.BackToLobbyAsync(client), "the lobby did not show again");
@@ -115,6 +115,7 @@ public sealed class WholeClientTests : ContentTestBase
         Assert.Equal("10000102", UserModel.CurMissionId);
         Assert.Equal(3, UserModel.User!.missionStarInfo.Single(info => info.missionId == SampleBattleView.SampleMission).starCount);
         Assert.Equal(gold + 100, int.Parse(UserModel.GetGoldCount(), CultureInfo.InvariantCulture));
+        Assert.Equal(2, UserModel.OwnCardInfo[DroppedGeneral].count);
         Assert.True(SaveManager.Instance.SaveFileExist("save.dat"));
 
         // The screens left open under the battle show the role and the new gold, and the goods that 1-1 opens is unlocked.
@@ -149,7 +150,7 @@ public sealed class WholeClientTests : ContentTestBase
                 "[battle] playing map 1, round 1",
                 "GENERAL_CREATED",
                 "[battle] the party's game is over: won with 3 stars",
-                "[battle] the battle's rewards: 1000,100",
+                "[battle] the battle's rewards: 1000,100|1002,1",
                 "receive_mvc_event EXIT_BATTLE"),
             string.Join("\n", road));
     }

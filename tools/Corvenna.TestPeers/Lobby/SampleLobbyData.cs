@@ -27,12 +27,12 @@ public static class SampleLobbyData
     public static IReadOnlyDictionary<int, IReadOnlyList<SampleMissionReward>> MissionRewards { get; } =
         new Dictionary<int, IReadOnlyList<SampleMissionReward>>
         {
-            [10000101] = [new(RewardKind.Item, RewardKind.GoldItemId, 100)],
+            [10000101] = [new(RewardKind.Item, RewardKind.GoldItemId, 100), new(RewardKind.General, 1002, 1)],
             [10000102] = [new(RewardKind.Item, RewardKind.GoldItemId, 150), new(RewardKind.SkillCard, 3003, 1)],
-            [10000201] = [new(RewardKind.Item, RewardKind.GoldItemId, 200)],
-            [10000202] = [new(RewardKind.Item, RewardKind.GoldItemId, 250), new(RewardKind.General, 1003, 1)],
-            [10000301] = [new(RewardKind.Item, RewardKind.GoldItemId, 300)],
-            [10000302] = [new(RewardKind.Item, RewardKind.GoldItemId, 350)],
+            [10000201] = [new(RewardKind.Item, RewardKind.GoldItemId, 200), new(RewardKind.General, 1001, 1)],
+            [10000202] = [new(RewardKind.Item, RewardKind.GoldItemId, 250), new(RewardKind.SkillCard, 3001, 1)],
+            [10000301] = [new(RewardKind.Item, RewardKind.GoldItemId, 300), new(RewardKind.SkillCard, 3002, 1)],
+            [10000302] = [new(RewardKind.Item, RewardKind.GoldItemId, 350), new(RewardKind.General, 1002, 1)],
         };
 
     public static IReadOnlyList<SampleGood> Goods { get; } =

@@ -367,7 +367,7 @@ public sealed class SampleBattleServerTests
         won.Send([.. Defence.Select(d => d.Machine ? SessionFrames.MachineDrop(d.Card, d.Row, d.Column) : SessionFrames.CardDrop(d.Card, d.Row, d.Column))]);
         won.PlayOut();
         won.Send(SessionFrames.Invoke(SampleMission.RewardsMethod, []));
-        Assert.Equal([1000, 100], Rewards(won));
+        Assert.Equal([1000, 100, 1002, 1], Rewards(won));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Com.Quorvel.Razor;
 using Corvenna.Client.Tests.Core.Net;
+using Corvenna.Client.Tests.Whole;
 using Corvenna.Core.Net;
 using Corvenna.LevelGen;
 using Corvenna.TestPeers;
@@ -19,9 +20,6 @@ public sealed class LaunchedBattleTests : IDisposable
 {
     private const int SecondMission = 10000102;
 
-    /// <summary>The sample deck where it holds the road of both levels: the tower on it, the generals beside it.</summary>
-    private static readonly (int Card, bool Machine, int Row, int Column)[] Defence = [(3001, true, 2, 6), (1001, false, 1, 5), (1002, false, 4, 5)];
-
     private readonly List<string> log = [];
     private readonly SampleGameService gameService = new();
     private readonly SampleBattleServer battle;
@@ -36,14 +34,26 @@ public sealed class LaunchedBattleTests : IDisposable
         { "a role that never logged in", 777, SampleLevels.MapId, SampleLevels.RoundId, BattleSession.NotLoggedIn },
     };
 
-    [Fact]
-    public async Task TheNamedSecondLevelIsPlayedWonAndReportedWithItsStarsAndRewards()
+    public static TheoryData<int, int> Missions()
+    {
+        var missions = new TheoryData<int, int>();
+        foreach (var (mission, level) in SampleDefences.Missions)
+        {
+            missions.Add(mission, level);
+        }
+
+        return missions;
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public async Task EachChapterMissionsOwnLevelIsPlayedWonWithThreeStarsByTheSampleDeckAndReportedWithItsRewards(int mission, int level)
     {
         using var lobby = await GameServiceClient.ConnectAsync(gameService);
         var roleId = await lobby.LogInWithNewRoleAsync(42, "关羽");
         using var link = await PeerConnection.ConnectAsync(battle.Port, FrameFormat.Battle).WaitAsync(NetTestHost.Guard);
 
-        await link.SendAsync(SessionFrames.Level(SecondMission, SampleLevels.SecondMapId, SampleLevels.SecondRoundId));
+        await link.SendAsync(SessionFrames.Level(mission, level, level));
         await link.SendAsync(SessionFrames.LogOn(roleId));
         await link.SendAsync(SessionFrames.Subscribe());
         await link.SendAsync(SessionFrames.Ready());
@@ -55,28 +65,33 @@ public sealed class LaunchedBattleTests : IDisposable
         }
 
         battle.Step();
-        foreach (var (card, machine, row, column) in Defence)
+        var defence = SampleDefences.Of(level);
+        foreach (var (card, machine, row, column) in defence)
         {
             await link.SendAsync(machine ? SessionFrames.MachineDrop(card, row, column) : SessionFrames.CardDrop(card, row, column));
         }
 
-        await session.HandledAsync(4 + Defence.Length).WaitAsync(NetTestHost.Guard);
+        await session.HandledAsync(4 + defence.Length).WaitAsync(NetTestHost.Guard);
         for (var step = 0; step < 5000 && !session.Battle.IsOver; step++)
         {
             battle.Step();
         }
 
-        var rewards = await lobby.NextAsync();
-        var stars = ChapterMissionListResp.Parser.ParseFrom((await lobby.AskAsync(EchoCmd.ChapterMissionList, new ChapterMissionListReq { ChapterId = 1 })).Data);
+        var pushed = await lobby.NextAsync();
+        var rewards = PushViewRewards.Parser.ParseFrom(pushed.Data);
+        var chapter = SampleLobbyData.ChapterOf(mission);
+        var stars = ChapterMissionListResp.Parser.ParseFrom((await lobby.AskAsync(EchoCmd.ChapterMissionList, new ChapterMissionListReq { ChapterId = chapter })).Data);
 
-        Assert.Equal((true, 0, 3), (session.Battle.Won, session.Battle.Leaked, session.Battle.RoundsBegun));
-        Assert.Equal(SampleLevels.Round(SampleLevels.SecondRoundId)!.Rounds.Sum(r => r.Monsters.Count), session.Battle.Killed);
+        var rounds = SampleLevels.Round(level)!.Rounds;
+        Assert.Equal((true, 0, rounds.Count), (session.Battle.Won, session.Battle.Leaked, session.Battle.RoundsBegun));
+        Assert.Equal(rounds.Sum(r => r.Monsters.Count), session.Battle.Killed);
         var party = await FirstPartyAsync(link);
-        Assert.Equal((SampleLevels.SecondMapId, SampleLevels.SecondRoundId), (party.MapId, party.RoundId));
-        Assert.Equal((int)PushCmd.ViewRewards, rewards.Cmd);
-        Assert.Equal(ViewRewardTypeEnum.BattleResult, PushViewRewards.Parser.ParseFrom(rewards.Data).Type);
-        Assert.Equal([(SecondMission, 3)], stars.ChapterMissions.Select(m => (m.MissionId, m.Star)));
-        Assert.Contains(log, l => l.Contains($"role {roleId} on mission {SecondMission}: won with 3 stars", StringComparison.Ordinal));
+        var map = SampleLevels.Map(level)!;
+        Assert.Equal((level, level, map.Row, map.Column), (party.MapId, party.RoundId, party.MapRows, party.MapColumns));
+        Assert.Equal(((int)PushCmd.ViewRewards, ViewRewardTypeEnum.BattleResult), (pushed.Cmd, rewards.Type));
+        Assert.Equal(SampleLobbyData.MissionRewards[mission].Select(r => (r.TypeId, r.Amount)), rewards.Rewards.Select(r => (r.RewardId, r.Amount)));
+        Assert.Equal([(mission, 3)], stars.ChapterMissions.Select(m => (m.MissionId, m.Star)));
+        Assert.Contains(log, l => l.Contains($"role {roleId} on mission {mission}: won with 3 stars", StringComparison.Ordinal));
     }
 
     [Theory]

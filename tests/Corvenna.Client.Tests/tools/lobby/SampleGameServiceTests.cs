@@ -229,7 +229,9 @@ public sealed class SampleGameServiceTests : IDisposable
         Assert.Equal((2, 10000201), (after.ChapterId, after.MissionId));
         var shown = PushViewRewards.Parser.ParseFrom(rewards.Data);
         Assert.Equal(((int)PushCmd.ViewRewards, ViewRewardTypeEnum.BattleResult), (rewards.Cmd, shown.Type));
-        Assert.Equal((RewardKind.GoldItemId, 100, RewardKind.Item), (Assert.Single(shown.Rewards).RewardId, shown.Rewards[0].Amount, shown.Rewards[0].Type));
+        Assert.Equal(
+            [(RewardKind.GoldItemId, 100, RewardKind.Item), (1002, 1, RewardKind.General)],
+            shown.Rewards.Select(r => (r.RewardId, r.Amount, r.Type)));
         Assert.Equal([RewardKind.GoldItemId, 3003], second.Rewards.Select(r => r.RewardId));
         Assert.Equal([(10000101, 3), (10000102, 2)], list.ChapterMissions.Select(m => (m.MissionId, m.Star)));
         Assert.Empty(other.ChapterMissions);
