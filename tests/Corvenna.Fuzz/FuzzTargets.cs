@@ -6,7 +6,7 @@ public static partial class FuzzTargets
     // Made on first use, once every other field of the class is set.
     private static readonly Lazy<IReadOnlyList<FuzzTarget>> Targets = new(() =>
     [
-        GameServiceFrames(), BattleFrames(), GameServiceRequests(),
+        GameServiceFrames(), BattleFrames(), GameServiceRequests(), SceneDeltas(),
         MapFiles(), RoundFiles(),
         SaveFile(), PackedConfig(), Preferences(), Settings(), LoginResult(), RichText(),
         Catalogue(), Templates(), Scenes(), Materials(), Atlases(), Skeletons(), BehaviourTrees(),
