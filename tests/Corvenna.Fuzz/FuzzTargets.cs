@@ -8,7 +8,7 @@ public static partial class FuzzTargets
     [
         GameServiceFrames(), BattleFrames(), GameServiceRequests(), SceneDeltas(),
         MapFiles(), RoundFiles(),
-        SaveFile(), PackedConfig(), Preferences(), Settings(), LoginResult(), RichText(),
+        SaveFile(), SpreadsheetFiles(), SpreadsheetSheets(), PackedConfig(), Preferences(), Settings(), LoginResult(), RichText(),
         Catalogue(), Templates(), Scenes(), Materials(), Atlases(), Skeletons(), BehaviourTrees(),
         DescriptorSets(), ProtoMessages(), Json(), Base64(),
     ]);

@@ -17,7 +17,7 @@ public static class ExcelReader
     /// holds its cells up to its last one with a value, and the rows after the names row only the columns the names
     /// row reaches. A row after the names row without a value there ends the sheet's records, and the rows after it
     /// are not read; so one stray cell far out in a sheet costs nothing. An error cell is read as an
-    /// <see cref="ErrorCell"/>.
+    /// <see cref="ErrorCell"/>. A sheet without a name, which nothing could look up, makes the workbook unreadable.
     /// </summary>
     public static IReadOnlyList<ExcelSheet> Read(string path)
     {
@@ -26,6 +26,11 @@ public static class ExcelReader
         var sheets = new List<ExcelSheet>();
         do
         {
+            if (string.IsNullOrEmpty(reader.Name))
+            {
+                throw new InvalidDataException("sheet " + (sheets.Count + 1) + " has no name");
+            }
+
             var rows = new List<object?[]>();
             var cells = new object?[reader.FieldCount];
             var width = cells.Length;

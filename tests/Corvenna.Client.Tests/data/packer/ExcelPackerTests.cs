@@ -214,6 +214,17 @@ public sealed class ExcelPackerTests : IDisposable
     }
 
     [Fact]
+    public void ASheetWithoutANameMakesItsWorkbookUnreadable()
+    {
+        var path = Path.Combine(Input, "nameless.xlsx");
+        TestWorkbook.Write(path, OneRecord("first"), OneRecord(null!));
+
+        ExcelPacker.Pack(Input);
+
+        Assert.Contains("excel " + path + " cannot be read: sheet 2 has no name", Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnUnreadableWorkbookEndsThePackNamingTheFile()
     {
         Directory.CreateDirectory(Input);
