@@ -53,6 +53,10 @@ public static partial class FuzzTargets
         ];
     }
 
+    /// <summary>The sample pack's configuration tables, in the client's script state.</summary>
+    private static void LoadSampleTables() =>
+        LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(RepositoryContent.Folder(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
+
     /// <summary>A guarded item that failed for another reason than its bytes not parsing.</summary>
     private static bool IsFault(string error) =>
         error.Contains(" was not applied: ", StringComparison.Ordinal)
@@ -74,7 +78,7 @@ public static partial class FuzzTargets
         facade.RegisterCommand<RegisterCmdCommand>(nameof(RegisterCmdCommand));
         facade.SendNotification(nameof(RegisterCmdCommand));
         facade.RemoveCommand(nameof(RegisterCmdCommand));
-        LuaVmSingleton.DoString(File.ReadAllText(Path.Combine(RepositoryContent.Folder(), "lua", "battle_config.lua.txt")), "@battle_config.lua");
+        LoadSampleTables();
         var manager = BattleManager.Instance;
         manager.Start();
         manager.IsBattle = true;

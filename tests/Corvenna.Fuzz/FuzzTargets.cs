@@ -7,7 +7,7 @@ public static partial class FuzzTargets
     private static readonly Lazy<IReadOnlyList<FuzzTarget>> Targets = new(() =>
     [
         GameServiceFrames(), BattleFrames(), GameServiceRequests(), SceneDeltas(),
-        MapFiles(), RoundFiles(),
+        MapFiles(), RoundFiles(), EditorLevelFiles(),
         SaveFile(), SpreadsheetFiles(), SpreadsheetSheets(), PackedConfig(), Preferences(), Settings(), LoginResult(), RichText(),
         Catalogue(), Templates(), Scenes(), Materials(), Atlases(), Skeletons(), BehaviourTrees(),
         DescriptorSets(), ProtoMessages(), Json(), Base64(),

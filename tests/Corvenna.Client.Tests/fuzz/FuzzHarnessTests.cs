@@ -1,4 +1,6 @@
 using Corvenna.Client.Tests.Core;
+using Corvenna.Core;
+using Google.Protobuf;
 using Corvenna.Fuzz;
 
 namespace Corvenna.Client.Tests.Fuzzing;
@@ -136,5 +138,22 @@ public sealed class FuzzHarnessTests : ClientTestBase
         Assert.NotEmpty(battle.GetGroup(BattleMatcher.General).GetEntities([]));
         Assert.NotEmpty(battle.GetGroup(BattleMatcher.Monster).GetEntities([]));
         Assert.DoesNotContain(Log.Errors, e => e.Contains(" was not applied: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheEditorOpensTheSampleMapIntoItsGridAndWritesThePvpFilesFromTheSampleLevel()
+    {
+        var map = LevelGen.SampleLevels.Map();
+        var target = FuzzTargets.Named("editor-level-files");
+
+        target.Run(map.ToByteArray());
+
+        var edited = ((BattleEditor.Proxy.EditorProxy)AppFacade.GetInstance().RetrieveProxy(BattleEditor.Proxy.EditorProxy.NAME)!).Config;
+        Assert.Equal(("fuzz", map.Nodes.Count), (edited?.MapId, edited?.Nodes.Count));
+        Assert.True(File.Exists(AppConst.BattleMapConfigFolder + "map_" + map.MapId + ".bytes"));
+
+        target.Run(LevelGen.SampleLevels.Round().ToByteArray());
+
+        Assert.True(File.Exists(AppConst.BattleRoundConfigFolder + "round_pvp.bytes"));
     }
 }
