@@ -19,7 +19,8 @@ public static partial class FuzzTargets
 
     /// <summary>
     /// Each input goes through the bridge into the delta queue of a battle on the sample map, whose opening is the
-    /// recorded deltas, and one step of the delta handler applies it and ticks the battle. An item of a delta that
+    /// recorded deltas, and one step of the delta handler applies it and ticks the battle; then what the step handed
+    /// over to the main thread runs, as the frame would run it. An item of a delta that
     /// does not parse is the handler's documented refusal (logged, skipped); any other exception that its guard
     /// logs is a fault all the same, and so is one that escapes.
     /// </summary>
@@ -34,6 +35,7 @@ public static partial class FuzzTargets
                 using var log = RecordingEngineLog.Attach();
                 OperateBridge.Update(input);
                 BattleManager.Instance.NetHandler.NetUpdate(BattleNetHandler.StepTime);
+                RunHandOffs();
                 if (log.Errors.FirstOrDefault(IsFault) is { } fault)
                 {
                     throw new InvalidOperationException("the delta handler logged a fault: " + fault);

@@ -38,7 +38,7 @@ public static partial class FuzzTargets
     /// Each input is written as a map file and as a round file of the editor's folders. The map file is opened as the
     /// editor's map list opens one (through the editor's folders, the level loader, the open command and the grid,
     /// every cell drawn), then the same bytes go to the PvP map save and the round file to the PvP round save. The
-    /// completions run here, outside the frame's isolation, so whatever they raise is seen.
+    /// completions run outside the frame's isolation, so whatever they raise is seen.
     /// </summary>
     private static FuzzTarget EditorLevelFiles() => new(
         "editor-level-files",
@@ -58,10 +58,7 @@ public static partial class FuzzTargets
                 File.WriteAllBytes(AppConst.BattleMapConfigFolder + "map_" + EditorLevel + ".bytes", input);
                 File.WriteAllBytes(AppConst.BattleRoundConfigFolder + "round_" + EditorLevel + ".bytes", input);
                 facade.SendNotification(EditorNotifyConst.OpenMap, "map_" + EditorLevel + ".bytes");
-                while (ActionPoolManager.Instance.Dequeue() is { } completion)
-                {
-                    completion();
-                }
+                RunHandOffs();
 
                 facade.SendNotification(EditorNotifyConst.SavePvpMap, input);
                 facade.SendNotification(EditorNotifyConst.SavePvpRound, new List<int> { 0 }, EditorPvpRow);

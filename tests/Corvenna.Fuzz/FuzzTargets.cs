@@ -15,6 +15,18 @@ public static partial class FuzzTargets
 
     public static IReadOnlyList<FuzzTarget> All => Targets.Value;
 
+    /// <summary>
+    /// Runs what the case handed over to the main thread, as the frame's drain of the hand-off queue does, but here,
+    /// outside the frame's isolation, so that whatever it raises is seen.
+    /// </summary>
+    private static void RunHandOffs()
+    {
+        while (Core.ActionPoolManager.Instance.Dequeue() is { } handOff)
+        {
+            handOff();
+        }
+    }
+
     public static FuzzTarget Named(string name) =>
         All.FirstOrDefault(t => t.Name == name) ?? throw new ArgumentException($"no fuzz target \"{name}\"", nameof(name));
 }
