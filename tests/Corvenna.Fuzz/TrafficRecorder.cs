@@ -62,10 +62,9 @@ public sealed class TrafficRecorder(string folder)
         peer.OnSent = (_, frame) => Add(name + "-sent", kind, frame);
     }
 
-    /// <summary>Replaces the kept frames of every recorded stream in the recorder's folder; answers the files written.</summary>
-    public int Save()
+    /// <summary>Replaces the kept frames of every recorded stream in the recorder's folder.</summary>
+    public void Save()
     {
-        var written = 0;
         lock (streamsLock)
         {
             foreach (var (stream, frames) in streams)
@@ -81,12 +80,9 @@ public sealed class TrafficRecorder(string folder)
                 {
                     var (kind, frame) = frames[index];
                     File.WriteAllBytes(Path.Combine(target, string.Create(CultureInfo.InvariantCulture, $"{index:D5}-{kind}.bin")), frame);
-                    written++;
                 }
             }
         }
-
-        return written;
     }
 
     /// <summary>The places of the first and the largest frames of each kind, in stream order.</summary>
