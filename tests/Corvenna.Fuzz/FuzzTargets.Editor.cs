@@ -37,7 +37,8 @@ public static partial class FuzzTargets
     /// <summary>
     /// Each input is written as a map file and as a round file of the editor's folders. The map file is opened as the
     /// editor's map list opens one (through the editor's folders, the level loader, the open command and the grid,
-    /// every cell drawn), then the same bytes go to the PvP map save and the round file to the PvP round save. The
+    /// every cell drawn) and the round file as the round editor's list opens one (its groups and points drawn on the
+    /// grid's last map), then the same bytes go to the PvP map save and the round file to the PvP round save. The
     /// completions run outside the frame's isolation, so whatever they raise is seen.
     /// </summary>
     private static FuzzTarget EditorLevelFiles() => new(
@@ -59,6 +60,8 @@ public static partial class FuzzTargets
                 File.WriteAllBytes(AppConst.BattleRoundConfigFolder + "round_" + EditorLevel + ".bytes", input);
                 facade.SendNotification(EditorNotifyConst.OpenMap, "map_" + EditorLevel + ".bytes");
                 RunHandOffs();
+                facade.SendNotification(EditorNotifyConst.OpenRound, "round_" + EditorLevel + ".bytes");
+                RunHandOffs();
 
                 facade.SendNotification(EditorNotifyConst.SavePvpMap, input);
                 facade.SendNotification(EditorNotifyConst.SavePvpRound, new List<int> { 0 }, EditorPvpRow);
@@ -68,7 +71,7 @@ public static partial class FuzzTargets
     /// <summary>
     /// The editor as its start leaves it for these reads, made once for the client's current facade: its folders in
     /// front of the level loader, the open and PvP save commands, the edited-map proxy, the content's map-edit panel
-    /// with its grid (the cells' pictures would load from a catalogue, which is not here), the sample pack's tables, and PvP rows
+    /// with its grid, the round editor (the cells' pictures would load from a catalogue, which is not here), the sample pack's tables, and PvP rows
     /// for every id.
     /// </summary>
     private static AppFacade RunningEditor()
@@ -87,6 +90,7 @@ public static partial class FuzzTargets
         facade.RegisterProxy(new EditorProxy());
         var panel = ObjectTemplate.Parse(File.ReadAllText(Path.Combine(RepositoryContent.Folder(), "paths", MapEditorConst.MapEditPanel)), MapEditorConst.MapEditPanel)!;
         panel.Instantiate(new GameObject(MapEditorConst.CanvasName).Transform);
+        _ = BattleEditor.Round.RoundView.Instance;
         LuaVmSingleton.DoString(EditorPvpTables, "@editor_pvp_tables.lua");
         editorFacade = facade;
         return facade;

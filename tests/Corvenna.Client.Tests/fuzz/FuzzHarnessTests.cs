@@ -141,19 +141,21 @@ public sealed class FuzzHarnessTests : ClientTestBase
     }
 
     [Fact]
-    public void TheEditorOpensTheSampleMapIntoItsGridAndWritesThePvpFilesFromTheSampleLevel()
+    public void TheEditorOpensTheSampleLevelIntoItsGridAndRoundEditorAndWritesThePvpFilesFromIt()
     {
         var map = LevelGen.SampleLevels.Map();
+        var round = LevelGen.SampleLevels.Round();
         var target = FuzzTargets.Named("editor-level-files");
 
         target.Run(map.ToByteArray());
 
-        var edited = ((BattleEditor.Proxy.EditorProxy)AppFacade.GetInstance().RetrieveProxy(BattleEditor.Proxy.EditorProxy.NAME)!).Config;
-        Assert.Equal(("fuzz", map.Nodes.Count), (edited?.MapId, edited?.Nodes.Count));
+        var editing = (BattleEditor.Proxy.EditorProxy)AppFacade.GetInstance().RetrieveProxy(BattleEditor.Proxy.EditorProxy.NAME)!;
+        Assert.Equal(("fuzz", map.Nodes.Count), (editing.Config?.MapId, editing.Config?.Nodes.Count));
         Assert.True(File.Exists(AppConst.BattleMapConfigFolder + "map_" + map.MapId + ".bytes"));
 
-        target.Run(LevelGen.SampleLevels.Round().ToByteArray());
+        target.Run(round.ToByteArray());
 
+        Assert.Equal(round.Rounds.Count, editing.RoundConfig?.Rounds.Count);
         Assert.True(File.Exists(AppConst.BattleRoundConfigFolder + "round_pvp.bytes"));
     }
 }
