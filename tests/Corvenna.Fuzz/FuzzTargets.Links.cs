@@ -13,7 +13,7 @@ namespace Corvenna.Fuzz;
 public static partial class FuzzTargets
 {
     /// <summary>The id table of the battle frames, a copy of the harness's own: the client's copy is reset between tests.</summary>
-    private static readonly Lazy<ProtoDic> BattleIds = new(() =>
+    internal static readonly Lazy<ProtoDic> BattleIds = new(() =>
     {
         var ids = new ProtoDic();
         ids.Init();

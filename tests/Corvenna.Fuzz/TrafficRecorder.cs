@@ -20,9 +20,6 @@ public sealed class TrafficRecorder(string folder)
     /// <summary>The folder of recorded seeds beside the harness.</summary>
     public const string SeedFolder = "seeds";
 
-    /// <summary>The battle id of a scene delta.</summary>
-    private const int SceneDeltaId = 501;
-
     private const int FirstKept = 3;
     private const int LargestKept = 3;
 
@@ -115,7 +112,7 @@ public sealed class TrafficRecorder(string folder)
 
         var id = BinaryPrimitives.ReadInt32BigEndian(frame.AsSpan(4));
         var kind = id.ToString(CultureInfo.InvariantCulture);
-        if (id != SceneDeltaId)
+        if (FuzzTargets.BattleIds.Value.Get(id) != SceneDeltaEvent.Parser)
         {
             return kind;
         }
