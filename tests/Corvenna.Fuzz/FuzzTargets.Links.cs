@@ -12,25 +12,34 @@ namespace Corvenna.Fuzz;
 /// <summary>The two links' frames as the client cuts and reads them, and the stand-in game service's requests.</summary>
 public static partial class FuzzTargets
 {
+    /// <summary>The id table of the battle frames, a copy of the harness's own: the client's copy is reset between tests.</summary>
+    internal static readonly Lazy<ProtoDic> BattleIds = new(() =>
+    {
+        var ids = new ProtoDic();
+        ids.Init();
+        return ids;
+    });
+
     /// <summary>Frames fed in reads of changing sizes, as a socket hands them over.</summary>
     private static FuzzTarget GameServiceFrames() => new(
         "game-service-frames",
         () => [GameServicePeer.Frame(new KpMsg { Cmd = (int)EchoCmd.Heart, Code = 0, Data = ByteString.CopyFrom(1, 2, 3) }),
-               [.. GameServicePeer.Frame(new KpMsg { Cmd = (int)EchoCmd.Login, Code = 106 }), .. GameServicePeer.Frame(new KpMsg { Cmd = (int)EchoCmd.RoleInfo, Code = 0, Data = ByteString.CopyFrom(8, 1) })]],
+               [.. GameServicePeer.Frame(new KpMsg { Cmd = (int)EchoCmd.Login, Code = 106 }), .. GameServicePeer.Frame(new KpMsg { Cmd = (int)EchoCmd.RoleInfo, Code = 0, Data = ByteString.CopyFrom(8, 1) })],
+               .. TrafficRecorder.Recorded(TrafficRecorder.GameService + "-sent")],
         input => Assemble(FrameFormat.GameService, input, frame => KpMsg.Parser.ParseFrom(frame)),
         typeof(InvalidProtocolBufferException));
 
     /// <summary>Battle frames cut into id and body, each body read by the parser the id table names for its id.</summary>
     private static FuzzTarget BattleFrames()
     {
-        ProtoDic.Instance.Init();
         return new(
             "battle-frames",
-            () => [.. ProtoDic.Instance.Codes.Take(24).Select(BattleFrameOf)],
+            () => [.. BattleIds.Value.Codes.Take(24).Select(BattleFrameOf),
+                   .. TrafficRecorder.Recorded(TrafficRecorder.Battle + "-sent"), .. TrafficRecorder.Recorded(TrafficRecorder.Battle + "-received")],
             input => Assemble(FrameFormat.Battle, input, frame =>
             {
                 var cut = BattleFrame.Cut(frame);
-                ProtoDic.Instance.Get(cut.Id)?.ParseFrom(cut.Body);
+                BattleIds.Value.Get(cut.Id)?.ParseFrom(cut.Body);
             }),
             typeof(InvalidProtocolBufferException));
     }
@@ -43,7 +52,8 @@ public static partial class FuzzTargets
         return new(
             "game-service-requests",
             () => [new KpMsg { Cmd = (int)EchoCmd.Login, Data = new LoginRequest { UserId = 7, Token = "seed-token" }.ToByteString() }.ToByteArray(),
-                   .. Enum.GetValues<EchoCmd>().Take(16).Select(cmd => new KpMsg { Cmd = (int)cmd }.ToByteArray())],
+                   .. Enum.GetValues<EchoCmd>().Take(16).Select(cmd => new KpMsg { Cmd = (int)cmd }.ToByteArray()),
+                   .. TrafficRecorder.Recorded(TrafficRecorder.GameService + "-received").Select(frame => frame[4..])],
             input => rules.Handle(link, input));
     }
 

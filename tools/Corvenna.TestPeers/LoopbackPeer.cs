@@ -36,6 +36,9 @@ public abstract class LoopbackPeer : IDisposable
     /// <summary>Called with each received frame on the connection's receive thread (the program logs them).</summary>
     public Action<PeerConnection, ReceivedFrame>? OnFrame { get; set; }
 
+    /// <summary>Called with each frame the peer's own rules send, just before it goes out (a recorder of the traffic).</summary>
+    public Action<PeerConnection, byte[]>? OnSent { get; set; }
+
     /// <summary>Every connection accepted so far.</summary>
     public int ConnectionCount
     {
@@ -112,7 +115,7 @@ public abstract class LoopbackPeer : IDisposable
             while (true)
             {
                 var socket = await listener.AcceptSocketAsync().ConfigureAwait(false);
-                var connection = new PeerConnection(socket, format, Received);
+                var connection = new PeerConnection(socket, format, Received, (c, bytes) => OnSent?.Invoke(c, bytes));
                 lock (connectionsLock)
                 {
                     connections.Add(connection);

@@ -13,10 +13,12 @@ public sealed class PeerConnection : IDisposable
     private readonly Channel<ReceivedFrame> frames = Channel.CreateUnbounded<ReceivedFrame>();
     private readonly List<ReceivedFrame> received = [];
     private readonly Lock receivedLock = new();
+    private readonly Action<PeerConnection, byte[]>? onQueuedSent;
 
-    internal PeerConnection(Socket socket, FrameFormat format, Action<PeerConnection, ReceivedFrame>? onFrame)
+    internal PeerConnection(Socket socket, FrameFormat format, Action<PeerConnection, ReceivedFrame>? onFrame, Action<PeerConnection, byte[]>? onQueuedSent = null)
     {
         this.socket = socket;
+        this.onQueuedSent = onQueuedSent;
         Closed = ReceiveAsync(format, onFrame);
     }
 
@@ -77,6 +79,7 @@ public sealed class PeerConnection : IDisposable
         {
             await foreach (var bytes in queue.ReadAllAsync().ConfigureAwait(false))
             {
+                onQueuedSent?.Invoke(this, bytes);
                 await SendAsync(bytes).ConfigureAwait(false);
             }
         }

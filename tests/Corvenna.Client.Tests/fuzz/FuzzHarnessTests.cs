@@ -1,3 +1,6 @@
+using Corvenna.Client.Tests.Core;
+using Corvenna.Core;
+using Google.Protobuf;
 using Corvenna.Fuzz;
 
 namespace Corvenna.Client.Tests.Fuzzing;
@@ -5,10 +8,11 @@ namespace Corvenna.Client.Tests.Fuzzing;
 /// <summary>
 /// Every decoder of outside input against its regression inputs, its seeds and the fixed seed number's made inputs
 /// (FUZZ_SEED and FUZZ_CASES for longer runs); the harness itself against decoders broken on purpose; and each
-/// coverage-guided entry point over one seed.
+/// coverage-guided entry point over one seed. The targets drive the client's singletons (the battle, the save
+/// manager, the data folder), so these tests run apart from the others that change process-wide statics.
 /// </summary>
 [Trait("Category", "Fuzz")]
-public sealed class FuzzHarnessTests
+public sealed class FuzzHarnessTests : ClientTestBase
 {
     private static readonly FuzzLimits Quick = new(TimeSpan.FromSeconds(2), 1 << 20);
 
@@ -120,5 +124,38 @@ public sealed class FuzzHarnessTests
         {
             Assert.Equal(first.Next(seeds), second.Next(seeds));
         }
+    }
+
+    [Fact]
+    public void TheSceneDeltasGoIntoABattleThatHoldsTheRecordedUnits()
+    {
+        var target = FuzzTargets.Named("scene-deltas");
+
+        target.Run(target.Seeds[^1]);
+
+        var battle = Contexts.sharedInstance.battle;
+        Assert.True(Corvenna.Battle.Manager.BattleManager.Instance.IsBattle);
+        Assert.NotEmpty(battle.GetGroup(BattleMatcher.General).GetEntities([]));
+        Assert.NotEmpty(battle.GetGroup(BattleMatcher.Monster).GetEntities([]));
+        Assert.DoesNotContain(Log.Errors, e => e.Contains(" was not applied: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheEditorOpensTheSampleLevelIntoItsGridAndRoundEditorAndWritesThePvpFilesFromIt()
+    {
+        var map = LevelGen.SampleLevels.Map();
+        var round = LevelGen.SampleLevels.Round();
+        var target = FuzzTargets.Named("editor-level-files");
+
+        target.Run(map.ToByteArray());
+
+        var editing = (BattleEditor.Proxy.EditorProxy)AppFacade.GetInstance().RetrieveProxy(BattleEditor.Proxy.EditorProxy.NAME)!;
+        Assert.Equal(("fuzz", map.Nodes.Count), (editing.Config?.MapId, editing.Config?.Nodes.Count));
+        Assert.True(File.Exists(AppConst.BattleMapConfigFolder + "map_" + map.MapId + ".bytes"));
+
+        target.Run(round.ToByteArray());
+
+        Assert.Equal(round.Rounds.Count, editing.RoundConfig?.Rounds.Count);
+        Assert.True(File.Exists(AppConst.BattleRoundConfigFolder + "round_pvp.bytes"));
     }
 }

@@ -5,6 +5,7 @@ using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
+using Corvenna.Fuzz;
 using Corvenna.TestPeers;
 using Corvenna.TestSupport;
 using Corvenna.TestPeers.Lobby;
@@ -58,6 +59,7 @@ internal sealed class HeadlessClient : IDisposable
         """;
 
     private readonly List<string> gameServiceLog = [];
+    private readonly TrafficRecorder? recorder = TrafficRecorder.FromEnvironment();
     private readonly SampleGameService gameService;
     private readonly List<BattleSession> sessions = [];
     private Task<BattleSession> nextSession;
@@ -91,6 +93,8 @@ internal sealed class HeadlessClient : IDisposable
         });
         Battle = new SampleBattleServer(seed, rules: rules?.Invoke(SampleMission.Rules(SampleMission.Rounds())), gameService: gameService.Rules);
         nextSession = Battle.NextSessionAsync();
+        recorder?.Attach(gameService, TrafficRecorder.GameService);
+        recorder?.Attach(Battle, TrafficRecorder.Battle);
         EngineHost.Clock = Clock;
         Input.Source = Pointer;
         ServerEndpoints.GameHost = LoopbackPeer.Host;
@@ -237,6 +241,7 @@ internal sealed class HeadlessClient : IDisposable
 
         Battle.Dispose();
         gameService.Dispose();
+        recorder?.Save();
     }
 
     /// <summary>Waits, in real time, until the server's sessions have handled every frame the scripts have sent.</summary>

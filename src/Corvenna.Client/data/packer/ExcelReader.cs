@@ -6,6 +6,9 @@ namespace Corvenna.Core.Utils.Excel;
 /// <summary>Opens configuration workbooks (.xlsx).</summary>
 public static class ExcelReader
 {
+    /// <summary>The most columns a worksheet of the format has (XFD); a cell reference past it is no real cell.</summary>
+    public const int MaxColumns = 16384;
+
     static ExcelReader()
     {
         // The spreadsheet reader decodes legacy text through code pages that .NET only has with this provider.
@@ -17,7 +20,8 @@ public static class ExcelReader
     /// holds its cells up to its last one with a value, and the rows after the names row only the columns the names
     /// row reaches. A row after the names row without a value there ends the sheet's records, and the rows after it
     /// are not read; so one stray cell far out in a sheet costs nothing. An error cell is read as an
-    /// <see cref="ErrorCell"/>.
+    /// <see cref="ErrorCell"/>. A sheet without a name, which nothing could look up, and one that reaches past
+    /// <see cref="MaxColumns"/> (room for its rows would be made from that width) make the workbook unreadable.
     /// </summary>
     public static IReadOnlyList<ExcelSheet> Read(string path)
     {
@@ -26,6 +30,16 @@ public static class ExcelReader
         var sheets = new List<ExcelSheet>();
         do
         {
+            if (string.IsNullOrEmpty(reader.Name))
+            {
+                throw new InvalidDataException("sheet " + (sheets.Count + 1) + " has no name");
+            }
+
+            if (reader.FieldCount > MaxColumns)
+            {
+                throw new InvalidDataException("sheet " + reader.Name + " reaches column " + reader.FieldCount + ", past the " + MaxColumns + " a sheet has");
+            }
+
             var rows = new List<object?[]>();
             var cells = new object?[reader.FieldCount];
             var width = cells.Length;

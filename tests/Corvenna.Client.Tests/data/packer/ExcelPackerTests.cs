@@ -214,6 +214,38 @@ public sealed class ExcelPackerTests : IDisposable
     }
 
     [Fact]
+    public void ASheetWithoutANameMakesItsWorkbookUnreadable()
+    {
+        var path = Path.Combine(Input, "nameless.xlsx");
+        TestWorkbook.Write(path, OneRecord("first"), OneRecord(null!));
+
+        ExcelPacker.Pack(Input);
+
+        Assert.Contains("excel " + path + " cannot be read: sheet 2 has no name", Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("XFD4", "[{\"id\":1}]")]
+    [InlineData("XFE4", null)]
+    public void ACellPastTheFormatsLastColumnMakesItsWorkbookUnreadable(string reference, string? packed)
+    {
+        var path = Path.Combine(Input, "wide.xlsx");
+        TestWorkbook.Write(path, OneRecord("wide"));
+        TestWorkbook.AddCell(path, "wide", 5, reference, 1);
+
+        ExcelPacker.Pack(Input);
+
+        if (packed is null)
+        {
+            Assert.Contains("excel " + path + " cannot be read: sheet wide reaches column 16385, past the 16384 a sheet has", Assert.Single(Errors), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal([("wide", packed)], Unpacked());
+        }
+    }
+
+    [Fact]
     public void AnUnreadableWorkbookEndsThePackNamingTheFile()
     {
         Directory.CreateDirectory(Input);

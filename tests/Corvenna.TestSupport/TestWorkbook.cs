@@ -3,16 +3,17 @@ using DocumentFormat.OpenXml;
 using DocumentFormat.OpenXml.Packaging;
 using DocumentFormat.OpenXml.Spreadsheet;
 
-namespace Corvenna.Client.Tests.Data.Packer;
+namespace Corvenna.TestSupport;
 
 /// <summary>
 /// Writes small .xlsx workbooks: texts as shared strings, numbers and flags as typed cells, <see cref="Error"/> as an
 /// error cell, null as no cell.
 /// </summary>
-internal static class TestWorkbook
+public static class TestWorkbook
 {
     public static void Write(string path, params (string Name, object?[][] Rows)[] sheets)
     {
+        ArgumentNullException.ThrowIfNull(sheets);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var document = SpreadsheetDocument.Create(path, SpreadsheetDocumentType.Workbook);
         var workbookPart = document.AddWorkbookPart();
