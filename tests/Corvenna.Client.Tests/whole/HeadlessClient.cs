@@ -330,9 +330,12 @@ internal sealed class HeadlessClient : IDisposable
                 throw new TimeoutException($"The battle link still connects, or the scripts have not received all the battle server sent ({Outstanding()}).");
             }
 
-            // The connect's end and the frames are usually on the main thread's hand-off queue already: a frame of no time takes them.
+            // A frame of no time runs only once what it is to take is on the main thread's hand-off queue, so that as
+            // many run in every run alike; only a connect's end has no count to wait for.
+            await GameServiceAnswersQueuedAsync();
+            await BattleFramesQueuedAsync();
             EngineHost.Frame(0);
-            if (Connecting() || (Outstanding() is var (now, due) && now < due))
+            if (Connecting())
             {
                 await Task.Delay(1);
             }
