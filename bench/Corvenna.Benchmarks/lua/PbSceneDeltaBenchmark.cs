@@ -12,9 +12,7 @@ namespace Corvenna.Benchmarks.Lua;
 /// A scene delta of about 226 bytes (three monsters added, three actors updated, two effects) decoded into a
 /// Lua table and encoded back from one by "pb", beside the protocol runtime parsing and writing the same message.
 /// Beside the decode, a Lua table constructor makes tables of the decoded shape without reading a byte: what
-/// building the tables alone costs in this state, the least any decoder into Lua tables can take. Beside the encode,
-/// a Lua walk visits every key and value of the decoded table without writing a byte: what reading the tables alone
-/// costs, which any encoder from Lua tables does too.
+/// building the tables alone costs in this state, the least any decoder into Lua tables can take.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -27,7 +25,6 @@ public class PbSceneDeltaBenchmark
     private ScriptFunction decode = null!;
     private ScriptFunction encode = null!;
     private ScriptFunction construct = null!;
-    private ScriptFunction walk = null!;
     private SceneDeltaEvent delta = null!;
     private byte[] message = null!;
 
@@ -47,15 +44,12 @@ public class PbSceneDeltaBenchmark
             + "addedActors = { { type = 42, value = v }, { type = 42, value = v }, { type = 42, value = v } }, "
             + "updatedActorDeltas = { { id = 1, type = 3, size = 8, value = v }, { id = 2, type = 3, size = 8, value = v }, { id = 3, type = 3, size = 8, value = v } }, "
             + "firedEffects = { { configId = 'hit', timestamp = 5, target = 1 }, { configId = 'heal', timestamp = 6, target = 2 } } } "
-            + "return #built.addedActors end "
-            + "local function walk(t) local n = 0 for _, v in pairs(t) do n = n + 1 if type(v) == 'table' then n = n + walk(v) end end return n end "
-            + "function walk_kept() return walk(kept) end",
+            + "return #built.addedActors end",
             "bench");
         env.GetFunction("load_schema")!.Call(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "bproto.bytes")));
         decode = env.GetFunction("decode")!;
         encode = env.GetFunction("encode")!;
         construct = env.GetFunction("construct")!;
-        walk = env.GetFunction("walk_kept")!;
 
         delta = new SceneDeltaEvent { Toid = 1, SceneOid = 2, Timestamp = 1000 };
         for (int id = 1; id <= 3; id++)
@@ -102,8 +96,4 @@ public class PbSceneDeltaBenchmark
     [Benchmark]
     [BenchmarkCategory(Encoding)]
     public long PbEncode() => encode.Invoke<long>();
-
-    [Benchmark]
-    [BenchmarkCategory(Encoding)]
-    public long LuaWalksTheSameTables() => walk.Invoke<long>();
 }
