@@ -32,20 +32,25 @@ public sealed class ScriptFunction : ScriptReference
         && Host.EndCall(lua, top, 3, 0);
 
     /// <summary>Calls with any number of arguments and answers every result; none when the call failed.</summary>
-    public object?[] Invoke(params object?[] arguments)
+    public object?[] Invoke(params ReadOnlySpan<object?> arguments)
     {
-        ArgumentNullException.ThrowIfNull(arguments);
         return Begin(out KeraLua.Lua lua, out int top) && PushAll(lua, top, arguments) && Host.EndCall(lua, top, arguments.Length, -1)
             ? Host.PopResults(lua, top)
             : [];
     }
 
-    /// <summary>Calls and converts the first result; the default when the call or the conversion failed.</summary>
-    public TResult? Invoke<TResult>(params object?[] arguments) => (TResult?)InvokeAs(typeof(TResult), arguments);
+    /// <summary>
+    /// Calls and converts the first result; the default when the call or the conversion failed. Neither the call nor
+    /// a number, boolean or string result allocates: only the caller's boxing of a value argument does.
+    /// </summary>
+    public TResult? Invoke<TResult>(params ReadOnlySpan<object?> arguments) =>
+        Begin(out KeraLua.Lua lua, out int top) && PushAll(lua, top, arguments) && Host.EndCall(lua, top, arguments.Length, 1)
+            ? TypedResult<TResult>(lua, top)
+            : Fallback<TResult>();
 
     /// <summary>
-    /// Calls with typed arguments and converts the first result, as <see cref="Invoke{TResult}(object?[])"/> does;
-    /// numbers, booleans and strings cross both ways without boxing.
+    /// Calls with typed arguments and converts the first result, as <see cref="Invoke{TResult}(ReadOnlySpan{object?})"/>
+    /// does; numbers, booleans and strings cross both ways without boxing.
     /// </summary>
     public TResult? Invoke<TResult>() =>
         Begin(out KeraLua.Lua lua, out int top) && Host.EndCall(lua, top, 0, 1) ? TypedResult<TResult>(lua, top) : Fallback<TResult>();
@@ -81,15 +86,14 @@ public sealed class ScriptFunction : ScriptReference
 
     internal object? InvokeAs(Type resultType, object?[] arguments)
     {
-        object? fallback = DefaultOf(resultType);
         if (!Begin(out KeraLua.Lua lua, out int top) || !PushAll(lua, top, arguments) || !Host.EndCall(lua, top, arguments.Length, 1))
         {
-            return fallback;
+            return DefaultOf(resultType);
         }
 
         try
         {
-            return ConvertResult(lua, -1, resultType) ?? fallback;
+            return ConvertResult(lua, -1, resultType) ?? DefaultOf(resultType);
         }
         finally
         {
@@ -190,7 +194,7 @@ public sealed class ScriptFunction : ScriptReference
         }
     }
 
-    private bool PushAll(KeraLua.Lua lua, int top, object?[] arguments)
+    private bool PushAll(KeraLua.Lua lua, int top, ReadOnlySpan<object?> arguments)
     {
         lua.CheckStack(arguments.Length + 4);
         foreach (object? argument in arguments)

@@ -7,7 +7,9 @@ namespace Corvenna.Benchmarks.Ecs;
 
 /// <summary>
 /// Entity operations on the generated battle model with all its event and cleanup systems present, each beside
-/// the same work on a plain struct array. Every benchmark touches all entities once and then runs one tick of the
+/// two baselines: the same logical work in <see cref="UnitColumns"/>, a struct-of-arrays store that keeps the same
+/// groups, indices and collectors at the least cost (the baseline of each category), and the bare write of a plain
+/// struct array that keeps none of them, the floor under any store. Every benchmark touches all entities once and then runs one tick of the
 /// event and cleanup systems, so the figures are per entity and include what the systems do with the changes.
 /// Steady state should allocate nothing. The lifecycle is also measured in its two halves: creating the units, and
 /// destroying them with the tick that hands their objects back for reuse; each half sets up its batch (or clears it
@@ -22,6 +24,7 @@ namespace Corvenna.Benchmarks.Ecs;
 public class BattleEntityBenchmark
 {
     private const string Replace = "Replace";
+    private const string Watched = "ReplaceWatched";
     private const string Lifecycle = "Lifecycle";
     private const string Create = "Create";
     private const string Destroy = "Destroy";
@@ -37,6 +40,9 @@ public class BattleEntityBenchmark
     private BattleCleanupSystems cleanups = null!;
     private BattleEntity[] entities = [];
     private UnitRow[] rows = [];
+    private UnitColumns columns = null!;
+    private int[] columnRows = [];
+    private int[] columnBatch = [];
     private BattleEntity[] lifecycleBatch = [];
     private int tick;
 
@@ -52,16 +58,22 @@ public class BattleEntityBenchmark
         entities = new BattleEntity[Count];
         rows = new UnitRow[Count];
         lifecycleBatch = new BattleEntity[Count];
+        columns = new UnitColumns();
+        columnRows = new int[Count];
+        columnBatch = new int[Count];
         for (var id = 0; id < Count; id++)
         {
             entities[id] = CreateUnit(id);
             rows[id] = new UnitRow(id, new IntVector2(id % Cells, 0), 0);
+            columnRows[id] = columns.Create(id, new Fixed(id), new IntVector2(id % Cells, 0));
         }
 
         Tick();
+        columns.Tick();
 
         // One lifecycle pass warms the pools the later passes reuse.
         CreateAndDestroyStructs();
+        CreateAndDestroyColumns();
         CreateAndDestroy();
     }
 
@@ -69,7 +81,9 @@ public class BattleEntityBenchmark
     /// The halves run once per iteration, too few calls for the runtime to finish optimising the code they run, as it
     /// does for the benchmarks that it calls many times; so this setup first runs them until it has.
     /// </summary>
-    [GlobalSetup(Targets = [nameof(CreateStructs), nameof(CreateUnits), nameof(DestroyStructs), nameof(DestroyUnits)])]
+    [GlobalSetup(Targets = [
+        nameof(CreateStructs), nameof(CreateColumns), nameof(CreateUnits), nameof(DestroyStructs), nameof(DestroyColumns), nameof(DestroyUnits),
+    ])]
     public void SetupHalves()
     {
         Setup();
@@ -81,6 +95,10 @@ public class BattleEntityBenchmark
                 ClearStructs();
                 FillStructs();
                 DestroyStructs();
+                CreateColumns();
+                DestroyCreatedColumns();
+                CreateColumnsToDestroy();
+                DestroyColumns();
                 CreateUnits();
                 DestroyCreatedUnits();
                 CreateUnitsToDestroy();
@@ -91,7 +109,7 @@ public class BattleEntityBenchmark
         }
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     [BenchmarkCategory(Replace)]
     public long ReplaceStruct()
     {
@@ -105,6 +123,20 @@ public class BattleEntityBenchmark
         }
 
         return sum / rows.Length;
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Replace)]
+    public long ReplacePositionColumns()
+    {
+        tick++;
+        var position = new Fixed(tick);
+        foreach (var row in columnRows)
+        {
+            columns.ReplacePosition(row, position, position, position);
+        }
+
+        return columns.Tick();
     }
 
     /// <summary>A component that no group, index or event system looks at.</summary>
@@ -122,9 +154,22 @@ public class BattleEntityBenchmark
         return Tick();
     }
 
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Watched)]
+    public long ReplaceCellColumns()
+    {
+        tick++;
+        for (var id = 0; id < columnRows.Length; id++)
+        {
+            columns.ReplaceCell(columnRows[id], new IntVector2((id + tick) % Cells, 0));
+        }
+
+        return columns.Tick();
+    }
+
     /// <summary>A component filed in a multi index and watched by a self and an any event system.</summary>
     [Benchmark]
-    [BenchmarkCategory(Replace)]
+    [BenchmarkCategory(Watched)]
     public long ReplaceIndexedWatched()
     {
         tick++;
@@ -137,6 +182,14 @@ public class BattleEntityBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Lifecycle)]
+    public long CreateAndDestroyColumns()
+    {
+        FillColumns();
+        return DestroyColumnBatch();
+    }
+
+    [Benchmark]
     [BenchmarkCategory(Lifecycle)]
     public long CreateAndDestroyStructs()
     {
@@ -154,12 +207,23 @@ public class BattleEntityBenchmark
         return DestroyBatch();
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     [BenchmarkCategory(Create)]
     public long CreateStructs() => FillRows();
 
     [IterationCleanup(Targets = [nameof(CreateStructs)])]
     public void ClearStructs() => ClearRows();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Create)]
+    public long CreateColumns()
+    {
+        FillColumns();
+        return columns.Count;
+    }
+
+    [IterationCleanup(Targets = [nameof(CreateColumns)])]
+    public void DestroyCreatedColumns() => DestroyColumnBatch();
 
     /// <summary>The first half of <see cref="CreateAndDestroy"/>: the units made, each with its four components.</summary>
     [Benchmark]
@@ -176,13 +240,20 @@ public class BattleEntityBenchmark
     [IterationSetup(Targets = [nameof(DestroyStructs)])]
     public void FillStructs() => FillRows();
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     [BenchmarkCategory(Destroy)]
     public long DestroyStructs()
     {
         ClearRows();
         return rows.Length;
     }
+
+    [IterationSetup(Targets = [nameof(DestroyColumns)])]
+    public void CreateColumnsToDestroy() => FillColumns();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Destroy)]
+    public long DestroyColumns() => DestroyColumnBatch();
 
     [IterationSetup(Targets = [nameof(DestroyUnits)])]
     public void CreateUnitsToDestroy() => FillBatch();
@@ -210,6 +281,24 @@ public class BattleEntityBenchmark
         {
             rows[id] = default;
         }
+    }
+
+    private void FillColumns()
+    {
+        for (var id = 0; id < columnBatch.Length; id++)
+        {
+            columnBatch[id] = columns.Create(Count + id, new Fixed(Count + id), new IntVector2(id % Cells, 0));
+        }
+    }
+
+    private long DestroyColumnBatch()
+    {
+        foreach (var row in columnBatch)
+        {
+            columns.Destroy(row);
+        }
+
+        return columns.Tick();
     }
 
     private void FillBatch()

@@ -12,6 +12,9 @@ namespace Corvenna.Benchmarks.Lua;
 /// calls run under the default script limits, as the client's do, and once more without limits, to show what
 /// the instruction budget and the memory limit cost. Under the raw C functions (delegates, each call through a
 /// thunk and a managed string), the floor: the same functions entered straight from C through function pointers.
+/// From C# the untyped call is measured with arguments that are objects already, as a notification's name and body
+/// are, so that it shows what the call itself costs; once more with numbers boxed for it, which is the caller's cost;
+/// and as a notification reaches the scripts, its name and body handed to one Lua function.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -26,6 +29,12 @@ public class BinderCallBenchmark
         + "return function() local sum = 0 local flag = true "
         + "for i = 1, " + "1000" + " do sum = add(sum, 0.5) flag = flip(flag) sum = sum + length('abc') end return sum end";
 
+    private const string NotificationName = "ON_BATTLE_SPEED_UP";
+
+    private static readonly object First = 1.5;
+    private static readonly object Second = 2.5;
+    private static readonly object NotificationBody = new BenchNotificationBody();
+
     private static readonly LuaFunction RawAddFunction = RawAdd;
     private static readonly LuaFunction RawNotFunction = RawNot;
     private static readonly LuaFunction RawLengthFunction = RawLength;
@@ -38,6 +47,7 @@ public class BinderCallBenchmark
     private ScriptFunction addInLua = null!;
     private ScriptFunction unlimitedLoop = null!;
     private ScriptFunction unlimitedAdd = null!;
+    private ScriptFunction receive = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +58,10 @@ public class BinderCallBenchmark
         unlimited = BoundHost(ScriptLimits.None);
         unlimitedLoop = unlimited.GetFunction("bound_loop")!;
         unlimitedAdd = unlimited.GetFunction("add")!;
+        receive = host.GetFunction("receive")!;
+
+        // The body's first crossing makes its handle; every later one finds it.
+        receive.Call(NotificationName, NotificationBody);
 
         raw = new KeraLua.Lua();
         raw.DoString("function add(a, b) return a + b end");
@@ -119,7 +133,15 @@ public class BinderCallBenchmark
 
     [Benchmark]
     [BenchmarkCategory(FromCSharp)]
-    public double CallIntoLua() => addInLua.Invoke<double>(1.5, 2.5);
+    public double CallIntoLua() => addInLua.Invoke<double>(First, Second);
+
+    [Benchmark]
+    [BenchmarkCategory(FromCSharp)]
+    public double CallIntoLuaBoxingNumbers() => addInLua.Invoke<double>(1.5, 2.5);
+
+    [Benchmark]
+    [BenchmarkCategory(FromCSharp)]
+    public long NotificationIntoLua() => receive.Invoke<long>(NotificationName, NotificationBody);
 
     [Benchmark]
     [BenchmarkCategory(FromCSharp)]
@@ -136,7 +158,8 @@ public class BinderCallBenchmark
         bound.DoString(
             "local natives = CS.Corvenna.Benchmarks.Lua.BenchNatives "
             + "bound_loop = (function(...) " + Loop + " end)(natives.Add, natives.Not, natives.Length) "
-            + "function add(a, b) return a + b end",
+            + "function add(a, b) return a + b end "
+            + "local heard = 0 function receive(name, body) if body then heard = heard + #name end return heard end",
             "bench");
         return bound;
     }
