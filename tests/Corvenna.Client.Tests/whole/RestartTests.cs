@@ -22,12 +22,7 @@ public sealed class RestartTests : ContentTestBase
         int gold;
         using (var first = new HeadlessClient(Bed, seed: 7))
         {
-            Check(await ToLobbyAsync(first), "the first lobby screen");
-            Check(await PressStartAsync(first), "the chapter page with 1-1");
-            Check(await PlayFirstMissionAsync(first), "the loading screen");
-            Check(await ToPreBattleAsync(first), "the pre-battle deck");
-            Check(await PlayAsync(first), "the battle");
-            await DefendAsync(first);
+            await ReachBattleAsync(first);
             Check(await UntilWinAsync(first), "the win panel");
             Check(await BackToLobbyAsync(first), "the lobby after the battle");
             Assert.Contains(first.GameServiceLog, line => line.StartsWith("game service: cmd 8003,", StringComparison.Ordinal));
