@@ -14,8 +14,8 @@ namespace Corvenna.Client.Tests.Whole;
 /// <summary>
 /// The whole client without a window, as the desktop program composes it: the repository's sample pack with
 /// its generated pictures, sounds, levels and descriptor sets as the shipped content, both stand-in servers on
-/// loopback ports behind the server endpoints (the game service keeping its users in the data folder), the engine's null back ends on a manual clock, and a scripted
-/// pointer. Time moves only by the frames this class runs. The battle server's clock follows the client's game
+/// loopback ports behind the server endpoints (the game service keeping its users in the data folder), the engine's
+/// null back ends on a manual clock, and a scripted pointer. Time moves only by the frames this class runs. The battle server's clock follows the client's game
 /// time, and it moves only once the server has handled every frame the client has sent and a connect the client
 /// started has come up; the next frame runs only once the scripts have received every frame the server has sent
 /// (frames of no time hand them over). So what the server decides and what the client shows depend on the seed and
