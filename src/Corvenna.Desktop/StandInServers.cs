@@ -10,7 +10,8 @@ namespace Corvenna.Desktop;
 /// The game-service and battle stand-ins on loopback ports, run in the program's process when the settings name
 /// no server, so that a fresh checkout plays without any other machine. Starting them points the client's server
 /// endpoints at them; disposing them stops both. The game service answers from the sample data and logs each request
-/// by command id and size (an information line: developer mode only). The battle stand-in plays the level each battle
+/// by command id and size (an information line: developer mode only), and keeps its users in the data folder's
+/// stand-in folder, so that a later start logs the same role in. The battle stand-in plays the level each battle
 /// names with <see cref="Seed"/>, on real time or, when the program is driven frame by frame, on the time of its frames;
 /// it logs on only roles logged in to the game service and reports each finished battle there.
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class StandInServers : IDisposable
     /// <summary>The stand-in battle server's seed: every local run plays the same battle.</summary>
     public const int Seed = 1;
 
-    private readonly SampleGameService gameService = new(log: line => Corvenna.Core.Debugger.Log(line));
+    private readonly SampleGameService gameService = new(log: line => Corvenna.Core.Debugger.Log(line), recordsFile: SampleGameService.RecordsIn(Application.PersistentDataPath));
     private readonly SampleBattleServer battle;
     private int advancedMilliseconds;
 

@@ -28,7 +28,10 @@ public sealed class TrafficRecorderTests
                 using var client = await PeerConnection.ConnectAsync(service.Port, FrameFormat.GameService);
                 foreach (var frame in frames)
                 {
+                    // Before a log-in each request is answered twice (its refusal, then the error push): once both are
+                    // in, the service has handled it, and its frame is recorded before the service goes.
                     await client.SendAsync(frame);
+                    await client.NextFrameAsync().WaitAsync(NetTestHost.Guard);
                     await client.NextFrameAsync().WaitAsync(NetTestHost.Guard);
                 }
             }

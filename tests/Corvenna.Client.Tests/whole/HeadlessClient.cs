@@ -15,8 +15,8 @@ namespace Corvenna.Client.Tests.Whole;
 /// <summary>
 /// The whole client without a window, as the desktop program composes it: the repository's sample pack with
 /// its generated pictures, sounds, levels and descriptor sets as the shipped content, both stand-in servers on
-/// loopback ports behind the server endpoints, the engine's null back ends on a manual clock, and a scripted
-/// pointer. Time moves only by the frames this class runs. The battle server's clock follows the client's game
+/// loopback ports behind the server endpoints (the game service keeping its users in the data folder), the engine's
+/// null back ends on a manual clock, and a scripted pointer. Time moves only by the frames this class runs. The battle server's clock follows the client's game
 /// time, and it moves only once the server has handled every frame the client has sent and a connect the client
 /// started has come up; the next frame runs only once the scripts have received every frame the server has sent
 /// (frames of no time hand them over). So what the server decides and what the client shows depend on the seed and
@@ -84,13 +84,15 @@ internal sealed class HeadlessClient : IDisposable
             .Concat(new[] { NetManager.DescriptorAsset, "bproto.bytes" }.Select(name => Path.Combine(AppContext.BaseDirectory, name)));
         CatalogBuilder.Build(ContentPack(), content.ShippedFolder, added);
 
-        gameService = new SampleGameService(log: line =>
-        {
-            lock (gameServiceLog)
+        gameService = new SampleGameService(
+            log: line =>
             {
-                gameServiceLog.Add(line);
-            }
-        });
+                lock (gameServiceLog)
+                {
+                    gameServiceLog.Add(line);
+                }
+            },
+            recordsFile: SampleGameService.RecordsIn(Application.PersistentDataPath));
         Battle = new SampleBattleServer(seed, rules: rules?.Invoke(SampleMission.Rules(SampleMission.Rounds())), gameService: gameService.Rules);
         nextSession = Battle.NextSessionAsync();
         recorder?.Attach(gameService, TrafficRecorder.GameService);
@@ -313,6 +315,9 @@ internal sealed class HeadlessClient : IDisposable
     /// </summary>
     private async Task CaughtUpAsync()
     {
+        // The answers to what the frame sent, too: whether one is taken in a frame of no time below, or only in the
+        // next frame, would otherwise follow the sockets' timing.
+        await GameServiceCaughtUpAsync();
         await GameServiceAnswersQueuedAsync();
         await BattleFramesQueuedAsync();
         var deadline = DateTime.UtcNow + ServerGuard;
@@ -320,6 +325,11 @@ internal sealed class HeadlessClient : IDisposable
         {
             await ContentTestBed.SettleAsync();
             await ServerCaughtUpAsync();
+
+            // What the servers answered to the frames just handled, on the queue before a frame of no time takes it:
+            // else how many such frames run would follow how quickly the answers travel.
+            await GameServiceAnswersQueuedAsync();
+            await BattleFramesQueuedAsync();
             if (!Connecting() && !(Outstanding() is var (received, sent) && received < sent))
             {
                 return;
@@ -330,10 +340,7 @@ internal sealed class HeadlessClient : IDisposable
                 throw new TimeoutException($"The battle link still connects, or the scripts have not received all the battle server sent ({Outstanding()}).");
             }
 
-            // A frame of no time runs only once what it is to take is on the main thread's hand-off queue, so that as
-            // many run in every run alike; only a connect's end has no count to wait for.
-            await GameServiceAnswersQueuedAsync();
-            await BattleFramesQueuedAsync();
+            // What it is to take is on the main thread's hand-off queue now; only a connect's end has no count to wait for.
             EngineHost.Frame(0);
             if (Connecting())
             {

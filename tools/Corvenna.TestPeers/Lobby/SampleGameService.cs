@@ -6,7 +6,7 @@ namespace Corvenna.TestPeers.Lobby;
 /// <summary>
 /// The stand-in game service on a loopback port: every connection is a <see cref="ClientLink"/> of
 /// <see cref="Rules"/>, answered in the order its requests came. A connection that sends a length the frames refuse
-/// is closed; the others go on.
+/// is closed; the others go on. Given a records file, the users outlive the service (<see cref="RoleRecordFile"/>).
 /// </summary>
 public sealed class SampleGameService : LoopbackPeer
 {
@@ -16,10 +16,16 @@ public sealed class SampleGameService : LoopbackPeer
     private int accepted;
     private long sent;
 
-    public SampleGameService(TimeProvider? clock = null, Action<string>? log = null)
-        : base(FrameFormat.GameService) => Rules = new SampleGameServiceRules(clock, log);
+    public SampleGameService(TimeProvider? clock = null, Action<string>? log = null, string? recordsFile = null)
+        : base(FrameFormat.GameService) => Rules = new SampleGameServiceRules(clock, log, recordsFile);
+
+    /// <summary>The records file of a service run beside the client: in the client's folder for stand-in data.</summary>
+    public const string RecordsFileName = "game-service.json";
 
     public SampleGameServiceRules Rules { get; }
+
+    /// <summary>Where a service run beside a client whose data folder is <paramref name="dataFolder"/> keeps its users.</summary>
+    public static string RecordsIn(string dataFolder) => Path.Combine(dataFolder, Corvenna.Core.ClientFiles.StandInFolder, RecordsFileName);
 
     /// <summary>Envelopes handled so far, on every connection.</summary>
     public long Handled => Interlocked.Read(ref handled);
@@ -52,6 +58,16 @@ public sealed class SampleGameService : LoopbackPeer
         }
 
         open.ForEach(connection => connection.Close());
+    }
+
+    /// <summary>Stops listening and closes every connection, then waits until the records file holds the last change.</summary>
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            Rules.FlushRecords();
+        }
     }
 
     protected override void Accepted(PeerConnection connection)

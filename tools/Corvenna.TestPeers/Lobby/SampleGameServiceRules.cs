@@ -19,6 +19,7 @@ namespace Corvenna.TestPeers.Lobby;
 /// request the answer a real service would give, with the request's command id. A refused request gets a result code
 /// and no body, followed by an ERROR_CODE push naming the command and the code; a user without a role is told so by
 /// code 106 alone. Every reply goes out through the link the request came on; battle results through the role's links.
+/// Given a records file, the service starts from the users kept there and writes them back after each change.
 /// </summary>
 public sealed partial class SampleGameServiceRules
 {
@@ -27,13 +28,24 @@ public sealed partial class SampleGameServiceRules
     private readonly List<ClientLink> links = [];
     private readonly TimeProvider clock;
     private readonly Action<string> log;
+    private readonly string? recordsFile;
+    private string? writtenRecords;
+    private Task recordsWritten = Task.CompletedTask;
     private long lastRoleId = 100000;
 
-    /// <summary>Each request is logged by its command id and size only: bodies carry tokens.</summary>
-    public SampleGameServiceRules(TimeProvider? clock = null, Action<string>? log = null)
+    /// <summary>
+    /// Each request is logged by its command id and size only: bodies carry tokens. With <paramref name="recordsFile"/>
+    /// the users are read from that file (<see cref="RoleRecordFile"/>) and kept in it.
+    /// </summary>
+    public SampleGameServiceRules(TimeProvider? clock = null, Action<string>? log = null, string? recordsFile = null)
     {
         this.clock = clock ?? TimeProvider.System;
         this.log = log ?? (_ => { });
+        this.recordsFile = recordsFile;
+        if (recordsFile is not null)
+        {
+            ReadRecords(recordsFile);
+        }
     }
 
     /// <summary>The record of a user, or null for a user the service has not seen.</summary>
@@ -91,6 +103,7 @@ public sealed partial class SampleGameServiceRules
         lock (gate)
         {
             Answer(link, request);
+            KeepRecords();
         }
     }
 
@@ -126,6 +139,7 @@ public sealed partial class SampleGameServiceRules
                 Push(link, PushCmd.ViewRewards, shown);
             }
 
+            KeepRecords();
             return true;
         }
     }
@@ -300,6 +314,74 @@ public sealed partial class SampleGameServiceRules
         user.CardGroups[1] = first;
         Restock(user);
         SendStartingMails(user);
+    }
+
+    private void ReadRecords(string path)
+    {
+        var records = RoleRecordFile.Read(path, out var problem);
+        foreach (var record in records)
+        {
+            users[record.UserId] = record;
+            lastRoleId = Math.Max(lastRoleId, record.RoleId);
+        }
+
+        if (problem is not null)
+        {
+            Corvenna.Engine.EngineLog.Warning(problem);
+        }
+
+        writtenRecords = RoleRecordFile.Text(users.Values.OrderBy(u => u.UserId));
+    }
+
+    /// <summary>
+    /// Waits until the users as they stand now are in the records file: the writes run off the callers' threads, so
+    /// that no answer waits for the disk.
+    /// </summary>
+    public void FlushRecords()
+    {
+        Task written;
+        lock (gate)
+        {
+            written = recordsWritten;
+        }
+
+        written.Wait();
+    }
+
+    /// <summary>
+    /// Queues a write of the users to the records file when they changed since the last one; the writes go in order,
+    /// and a failed one is reported (the next change writes the whole file again).
+    /// </summary>
+    private void KeepRecords()
+    {
+        if (recordsFile is null)
+        {
+            return;
+        }
+
+        var text = RoleRecordFile.Text(users.Values.OrderBy(u => u.UserId));
+        if (text == writtenRecords)
+        {
+            return;
+        }
+
+        writtenRecords = text;
+        var path = recordsFile;
+        recordsWritten = recordsWritten.ContinueWith(
+            _ =>
+            {
+                try
+                {
+                    RoleRecordFile.Write(path, text);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Corvenna.Engine.EngineLog.Warning($"the stand-in game service could not keep its users in {Path.GetFileName(path)}: {e.Message}");
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
 
     private static void Restock(RoleRecord role)

@@ -6,7 +6,8 @@ namespace Corvenna.Core;
 /// <summary>
 /// The files and folders the client keeps for itself in the persistent data folder, beside the saves that
 /// scripts name: its settings, the stored preferences, the update marker, the download cache, the log and
-/// font cache folders and the folder of persisted scripts. No save name may be one of them, nor one of the
+/// font cache folders, the folder of persisted scripts and that of the stand-in servers the program runs in its own
+/// process when no server is set. No save name may be one of them, nor one of the
 /// names their own atomic writes use (the name followed by a dot and more).
 /// </summary>
 public static class ClientFiles
@@ -19,6 +20,8 @@ public static class ClientFiles
 
     public const string ScriptFolder = "Lua";
 
+    public const string StandInFolder = "StandIn";
+
     private static readonly string[] Owned =
     [
         Settings,
@@ -28,6 +31,7 @@ public static class ClientFiles
         LogFolder,
         FontCacheFolder,
         ScriptFolder,
+        StandInFolder,
     ];
 
     /// <summary>

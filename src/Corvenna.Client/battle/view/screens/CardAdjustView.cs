@@ -127,7 +127,8 @@ public class CardAdjustView : Behaviour
 
     public void BtnBackHandler()
     {
-        List<GeneralCardInfo> deck = [.. heroes.Infos.OfType<GeneralCardInfo>()];
+        // The machines go back too: a deck of heroes alone would drop the machines the player chose from the battle.
+        List<GeneralCardInfo> deck = [.. heroes.Infos.OfType<GeneralCardInfo>(), .. machines.Infos.OfType<GeneralCardInfo>()];
         CardModel.SetDeckList(deckid, deck);
         GameObject.SendMessageUpwards(nameof(PreBattleView.FreshCard), deck);
         GameObject.SetActive(false);

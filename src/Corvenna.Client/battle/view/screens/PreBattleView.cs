@@ -78,6 +78,12 @@ public class PreBattleView : Behaviour
         {
             _cardItems[i].SetData(null);
         }
+
+        // Emptied as the hero slots are, so that a smaller deck shows no machine it no longer holds.
+        for (var i = machine; i < _machineItems.Count; i++)
+        {
+            _machineItems[i].SetData(null);
+        }
     }
 
     public void SetData() => FreshCard(null);

@@ -105,15 +105,16 @@ public sealed class CardAdjustViewTests : ClientTestBase
     }
 
     [Fact]
-    public void ClosingHandsTheHeroesBackInSlotOrderToThePreBattleScreen()
+    public void ClosingHandsTheHeroesThenTheMachinesBackInSlotOrderToThePreBattleScreen()
     {
         var received = screen.AddComponent<DeckReceiver>();
         Drop(4, 10, 0);
         Drop(2, 4, 0);
+        AppFacade.GetInstance().SendNotification(CardAdjustMediator.AdjustSetCard, new CardSetInfo { info = Machine(50), position = view._machineItems[1].Transform.Position });
 
         view.BtnBackHandler();
 
-        Assert.Equal([2, 4], received.Deck!.Select(c => c.tableId));
+        Assert.Equal([(1, 2), (1, 4), (2, 50)], received.Deck!.Select(c => (c.type, c.tableId)));
         Assert.False(view.GameObject.ActiveSelf);
     }
 

@@ -48,6 +48,9 @@ public sealed class PreBattleViewTests : ClientTestBase
         Assert.True(view._cardItems[2]._empty!.ActiveSelf);
         Assert.False(view._cardItems[0]._empty!.ActiveSelf);
         Assert.False(view._cardItems[2]._movement!.GameObject.ActiveSelf);
+
+        view.FreshCard([Hero(1)]);
+        Assert.All(view._machineItems, s => Assert.Null(s.CardInfo));
     }
 
     [Fact]
