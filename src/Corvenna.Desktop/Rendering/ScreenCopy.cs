@@ -9,8 +9,8 @@ namespace Corvenna.Desktop.Rendering;
 /// A copy of the screen as the last frame left it, with what drew it. An idle screen hands over the same draw list
 /// frame after frame, and a software rasteriser pays for every blended pixel of it again: once a list has come
 /// twice, its picture is kept, and while it keeps coming the picture is copied to the screen instead of drawn.
-/// Only lists drawn straight to the screen are compared: a frame buffer or a material can change what a list draws
-/// without the list changing, so a frame with either is always drawn.
+/// Pictures and materials count by their versions; a frame buffer can change what a list draws without the list
+/// changing, so a frame that draws into one or from one is always drawn.
 /// </summary>
 internal sealed partial class ScreenCopy : IDisposable
 {
@@ -19,11 +19,11 @@ internal sealed partial class ScreenCopy : IDisposable
     private const uint Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
 
-    // The last list, each command without its vertices; those, and the version of each command's texture, in order.
+    // The last list, each command without its vertices; those, and the versions of what each command names, in order.
     private readonly List<DrawCommand> commands = [];
     private readonly List<DrawView> views = [];
     private readonly List<DrawVertex> vertices = [];
-    private readonly List<int> textureVersions = [];
+    private readonly List<Versions> versions = [];
     private EngineColor background;
     private bool comparable;
     private RenderTexture2D picture;
@@ -96,7 +96,7 @@ internal sealed partial class ScreenCopy : IDisposable
         for (var i = 0; i < sorted.Length; i++)
         {
             ref readonly var command = ref sorted[i];
-            if (command with { Vertices = null } != commands[i] || (command.Texture?.Version ?? 0) != textureVersions[i])
+            if (command with { Vertices = null } != commands[i] || Versions.Of(command) != versions[i])
             {
                 return false;
             }
@@ -121,7 +121,7 @@ internal sealed partial class ScreenCopy : IDisposable
         holdsPicture = false;
         commands.Clear();
         vertices.Clear();
-        textureVersions.Clear();
+        versions.Clear();
         views.Clear();
         comparable = DrawsStraight(frame, sorted);
         if (!comparable)
@@ -134,7 +134,7 @@ internal sealed partial class ScreenCopy : IDisposable
         foreach (ref readonly var command in sorted)
         {
             commands.Add(command with { Vertices = null });
-            textureVersions.Add(command.Texture?.Version ?? 0);
+            versions.Add(Versions.Of(command));
             if (command.Vertices is { } drawn)
             {
                 for (var v = 0; v < drawn.Count; v++)
@@ -163,9 +163,20 @@ internal sealed partial class ScreenCopy : IDisposable
 
         foreach (ref readonly var command in sorted)
         {
-            if (command.Material is not null || command.Texture is RenderTexture)
+            if (command.Texture is RenderTexture)
             {
                 return false;
+            }
+
+            if (command.Material is { Textures.Count: > 0 } material)
+            {
+                foreach (var (_, texture) in material.Textures)
+                {
+                    if (texture is RenderTexture)
+                    {
+                        return false;
+                    }
+                }
             }
         }
 
@@ -175,4 +186,25 @@ internal sealed partial class ScreenCopy : IDisposable
     // The binding's own declaration of this call takes no arguments; the library's takes the two rectangles and the buffers.
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>
+    /// The versions of a command's picture, material and the material's pictures; versions only grow, so the sum of
+    /// the last changes whenever one of them does.
+    /// </summary>
+    private readonly record struct Versions(int Texture, int Material, int MaterialTextures)
+    {
+        public static Versions Of(in DrawCommand command)
+        {
+            var materialTextures = 0;
+            if (command.Material is { Textures.Count: > 0 } material)
+            {
+                foreach (var (_, texture) in material.Textures)
+                {
+                    materialTextures += texture?.Version ?? 0;
+                }
+            }
+
+            return new(command.Texture?.Version ?? 0, command.Material?.Version ?? 0, materialTextures);
+        }
+    }
 }

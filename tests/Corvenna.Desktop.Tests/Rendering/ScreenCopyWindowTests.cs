@@ -9,13 +9,13 @@ namespace Corvenna.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A still screen is copied from the picture its frames left; whatever changes under a list that otherwise stays
-/// the same must still reach the window: a colour in the vertices, the pixels of a texture.
+/// the same must still reach the window: a colour in the vertices, the pixels of a texture, a material's shader.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ScreenCopyWindowTests
 {
-    private const int ChangeFrame = 6;
-    private const int Frames = 12;
+    // Each change comes after frames that were copied, alone in its frame; the shot is taken from a copy again.
+    private const int Frames = 14;
 
     private static readonly Color Backdrop = Color.FromBytes(20, 24, 40);
 
@@ -29,7 +29,8 @@ public sealed class ScreenCopyWindowTests
         AssertColour(Color.Green, Pixel(image, 100, 100));
         AssertColour(Color.Blue, Pixel(image, 300, 100));
         AssertColour(Color.Red, Pixel(image, 500, 100));
-        AssertColour(Backdrop, Pixel(image, 700, 100));
+        AssertColour(Color.Red, Pixel(image, 700, 100));
+        AssertColour(Backdrop, Pixel(image, 900, 100));
     }
 
     private static void Build()
@@ -41,10 +42,16 @@ public sealed class ScreenCopyWindowTests
         var texture = new Texture("Repainted", 1, 1, [255, 0, 0, 255]);
         Place<EngineImage>("Repainted", canvas.Transform, 240, 40, 120, 120).Sprite = Sprite.FromTexture(texture);
         Place<EngineImage>("Unchanged", canvas.Transform, 440, 40, 120, 120).Color = Color.Red;
-        canvas.GameObject.AddComponent<ChangeAtFrame>().Change = () =>
+        var greyed = Place<EngineImage>("Greyed", canvas.Transform, 640, 40, 120, 120);
+        greyed.Color = Color.Red;
+        var material = new Material(Shader.Find(Shader.GrayName)!);
+        greyed.Material = material;
+        canvas.GameObject.AddComponent<ChangeAtFrame>().Changes = new()
         {
-            recoloured.Color = Color.Green;
-            texture.SetPixels([0, 0, 255, 255]);
+            [4] = () => recoloured.Color = Color.Green,
+            [7] = () => texture.SetPixels([0, 0, 255, 255]),
+            // A shader the window has no program for draws the picture plain.
+            [10] = () => material.Shader = Shader.Find(Shader.HpBarName)!,
         };
     }
 
@@ -52,13 +59,13 @@ public sealed class ScreenCopyWindowTests
     {
         private int frames;
 
-        public Action Change { get; set; } = () => { };
+        public Dictionary<int, Action> Changes { get; set; } = [];
 
         protected override void Update()
         {
-            if (++frames == ChangeFrame)
+            if (Changes.TryGetValue(++frames, out var change))
             {
-                Change();
+                change();
             }
         }
     }
