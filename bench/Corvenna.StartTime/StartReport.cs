@@ -17,12 +17,13 @@ internal static class StartReport
     private const string SplashStart = "start screen:";
     private const string SplashEnd = "START_UP";
     private const string LessSplash = "lobby frame less the splash";
+    private const string AfterSplash = "lobby frame after the splash";
 
     /// <summary>Runs <paramref name="runs"/> starts; each answers its stamped lines and exit code.</summary>
     public static int Run(string what, int runs, Func<(List<string> Lines, int ExitCode)> once)
     {
         Console.WriteLine($"{what}, {runs} runs, each in a fresh process");
-        var times = Steps.Append(LessSplash).ToDictionary(step => step, _ => new List<double>());
+        var times = Steps.Append(LessSplash).Append(AfterSplash).ToDictionary(step => step, _ => new List<double>());
         for (var i = 0; i < runs; i++)
         {
             var (lines, exitCode) = once();
@@ -47,6 +48,7 @@ internal static class StartReport
             if (run.TryGetValue(StartRun.LobbyFrame, out var lobby) && run.TryGetValue(SplashStart, out var splash) && run.TryGetValue(SplashEnd, out var splashed))
             {
                 run[LessSplash] = lobby - (splashed - splash);
+                run[AfterSplash] = lobby - splashed;
             }
 
             foreach (var (step, time) in run)

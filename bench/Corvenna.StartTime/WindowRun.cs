@@ -6,12 +6,12 @@ namespace Corvenna.StartTime;
 /// <summary>
 /// One start of the desktop program itself, in its window (a display is needed), with a fresh data folder and
 /// its developer log on. Its log lines carry the time of day; they are turned into milliseconds since the
-/// program's process started. No line marks the lobby's first frame, so the first tick of the game scene's
-/// scripts stands for it (the lobby screen is asked for one line before); the program is stopped there.
+/// program's process started. The first lobby screen's line of being shown marks the lobby's first frame (it is
+/// drawn in the frame that shows it); the program is stopped there.
 /// </summary>
 internal static class WindowRun
 {
-    private const string LobbyMarker = "[lua] first tick";
+    private const string LobbyMarker = "PlayGame.prefab: screen shown";
     private const string TimeFormat = @"hh\:mm\:ss\.fff";
 
     // Far more frames than the road takes, so that only a stuck start ends by the count.
@@ -44,7 +44,7 @@ internal static class WindowRun
                 lines.Add(stamped.Line);
                 if (line.Contains(LobbyMarker, StringComparison.Ordinal))
                 {
-                    lines.Add(string.Create(CultureInfo.InvariantCulture, $"{stamped.Milliseconds:F1}\t{StartRun.LobbyFrame} (window: the game scene's first script tick)"));
+                    lines.Add(string.Create(CultureInfo.InvariantCulture, $"{stamped.Milliseconds:F1}\t{StartRun.LobbyFrame} (window: the first lobby screen shown)"));
                     exitCode = 0;
                     process.Kill();
                     break;

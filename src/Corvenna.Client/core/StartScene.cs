@@ -1,4 +1,5 @@
 using System.Reactive.Linq;
+using Corvenna.Scripting;
 using Corvenna.Engine;
 using Corvenna.Engine.Reactive;
 using Corvenna.Engine.Templates;
@@ -111,6 +112,8 @@ public class StartScene : Behaviour
         Engine.Time.TargetFrameRate = FrameRate;
         AssetsManager.Instance.LoadPrefab(SdkTemplate, null, sdk => sdk?.SetActive(true));
         After(TimeSpan.FromSeconds(StayTime), ShowCompanyLogo);
+        // The splash only waits: work that the road after it would pay for and that needs none of it runs meanwhile.
+        _ = BindingWarmUp.Begin();
         if (Application.IsDeveloperMode)
         {
             Debugger.EnableLog = true;

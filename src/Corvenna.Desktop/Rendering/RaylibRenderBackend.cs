@@ -11,7 +11,8 @@ namespace Corvenna.Desktop.Rendering;
 /// Draws the frame's draw list into the window: views into render textures first, each into its frame buffer,
 /// then the screen. Commands with a material draw through its shader's program. Textures are uploaded when first
 /// drawn and dropped after a while unused; a render texture's frame buffer is made when the frame first names
-/// it and freed once the texture is released. A requested screenshot is read back after the batch is flushed,
+/// it and freed once the texture is released. A frame that draws what the frames before it drew is copied from
+/// the picture they left (<see cref="ScreenCopy"/>). A requested screenshot is read back after the batch is flushed,
 /// before the buffers swap.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -21,6 +22,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
+    private readonly ScreenCopy screenCopy = new();
     // Uploads are found by their texture without keeping it: a texture the client has let go is collected with
     // its pixels, and its upload is freed at the next frame.
     private readonly ConditionalWeakTable<EngineTexture, UploadedTexture> textures = new();
@@ -49,10 +51,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         frame++;
         frameList.Sort(commands);
         frameList.SortViews(viewOrder);
+        var sorted = CollectionsMarshal.AsSpan(commands);
+        var repeated = screenCopy.Repeats(frameList, sorted, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (repeated && screenCopy.HoldsPicture)
+        {
+            Raylib.BeginDrawing();
+            screenCopy.Show();
+            KeepUploadsOf(sorted);
+            EndFrame();
+            return;
+        }
+
         Prepare(frameList);
         var font = fonts.Font;
         var screenCleared = false;
-        var sorted = CollectionsMarshal.AsSpan(commands);
         var next = 0;
         Raylib.BeginDrawing();
         foreach (var index in viewOrder)
@@ -74,6 +86,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             EndView(index, view);
         }
 
+        if (repeated)
+        {
+            screenCopy.Keep();
+        }
+
+        EndFrame();
+    }
+
+    /// <summary>Takes a requested screenshot, swaps the buffers and frees what the frame no longer draws.</summary>
+    private void EndFrame()
+    {
         if (capturePath is { } path)
         {
             capturePath = null;
@@ -82,6 +105,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         Raylib.EndDrawing();
         DropUnusedTextures();
+    }
+
+    /// <summary>A frame filled from the screen copy still uses the textures its list names.</summary>
+    private void KeepUploadsOf(ReadOnlySpan<DrawCommand> sorted)
+    {
+        foreach (ref readonly var command in sorted)
+        {
+            if (command.Texture is { } texture && textures.TryGetValue(texture, out var uploaded))
+            {
+                uploaded.LastFrame = frame;
+            }
+        }
     }
 
     public void Dispose()
@@ -94,6 +129,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         uploads.Clear();
         textures.Clear();
         shaders.Dispose();
+        screenCopy.Dispose();
     }
 
     /// <summary>Loads the glyphs the frame's text needs and makes the frame buffers it names, before any drawing starts.</summary>

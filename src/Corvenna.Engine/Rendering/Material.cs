@@ -16,10 +16,12 @@ public sealed class Material
     private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color[]> colorArrays = new(StringComparer.Ordinal);
+    private Shader shader;
+    private Vector2 mainTextureScale = Vector2.One;
 
     public Material(Shader shader, string? name = null)
     {
-        Shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        this.shader = shader ?? throw new ArgumentNullException(nameof(shader));
         Name = name ?? shader.Name;
     }
 
@@ -41,7 +43,18 @@ public sealed class Material
 
     public string Name { get; set; }
 
-    public Shader Shader { get; set; }
+    public Shader Shader
+    {
+        get => shader;
+        set
+        {
+            shader = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Counts the changes to the shader and parameters, so a back end can tell a material that drew the same.</summary>
+    public int Version { get; private set; }
 
     public Texture? MainTexture
     {
@@ -50,7 +63,15 @@ public sealed class Material
     }
 
     /// <summary>How often the main texture repeats across the drawn surface.</summary>
-    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+    public Vector2 MainTextureScale
+    {
+        get => mainTextureScale;
+        set
+        {
+            mainTextureScale = value;
+            Version++;
+        }
+    }
 
     /// <summary>Reads a material asset; null (with the reason logged) for a malformed one or an unknown shader.</summary>
     public static Material? FromJson(string json, string name)
@@ -103,24 +124,24 @@ public sealed class Material
         floats.ContainsKey(property) || colors.ContainsKey(property) || vectors.ContainsKey(property)
         || textures.ContainsKey(property) || colorArrays.ContainsKey(property);
 
-    public void SetFloat(string property, float value) => floats[property] = value;
+    public void SetFloat(string property, float value) => Changed(floats)[property] = value;
 
     public float GetFloat(string property) => floats.GetValueOrDefault(property);
 
-    public void SetColor(string property, Color value) => colors[property] = value;
+    public void SetColor(string property, Color value) => Changed(colors)[property] = value;
 
     public Color GetColor(string property) => colors.TryGetValue(property, out var color) ? color : Color.White;
 
-    public void SetVector(string property, Vector4 value) => vectors[property] = value;
+    public void SetVector(string property, Vector4 value) => Changed(vectors)[property] = value;
 
     public Vector4 GetVector(string property) => vectors.GetValueOrDefault(property);
 
-    public void SetTexture(string property, Texture? value) => textures[property] = value;
+    public void SetTexture(string property, Texture? value) => Changed(textures)[property] = value;
 
     public Texture? GetTexture(string property) => textures.GetValueOrDefault(property);
 
     /// <summary>Sets a colour array parameter (copied).</summary>
-    public void SetColorArray(string property, IReadOnlyList<Color> values) => colorArrays[property] = [.. values];
+    public void SetColorArray(string property, IReadOnlyList<Color> values) => Changed(colorArrays)[property] = [.. values];
 
     public IReadOnlyList<Color> GetColorArray(string property) => colorArrays.TryGetValue(property, out var values) ? values : [];
 
@@ -129,6 +150,13 @@ public sealed class Material
     public IReadOnlyDictionary<string, Texture?> Textures => textures;
 
     public override string ToString() => $"{Name} ({Shader.Name})";
+
+    /// <summary>The parameter table about to change, the change counted.</summary>
+    private Dictionary<string, T> Changed<T>(Dictionary<string, T> parameters)
+    {
+        Version++;
+        return parameters;
+    }
 
     private static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
     {

@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 using KeraLua;
 
 namespace Corvenna.Scripting;
 
 /// <summary>
-/// Reads Lua tables into native objects by field name, with each type's setters built once. Numbers convert
+/// Reads Lua tables into native objects by field name, with each type's setters found once. Numbers convert
 /// to the field's type; a vector-like field (members x, y, z) also takes a positional table such as {1, 2}.
 /// A field whose value does not fit is logged and skipped; fields the type lacks are ignored.
 /// </summary>
@@ -106,7 +105,7 @@ internal sealed class TableMapper(ClrBinder binder)
             {
                 if (!field.IsInitOnly)
                 {
-                    setters[field.Name] = new MemberSetter(field.Name, field.FieldType, SetterOf(type, field, field.FieldType));
+                    setters[field.Name] = new MemberSetter(field.Name, field.FieldType, SetterOf(field));
                 }
             }
 
@@ -114,7 +113,7 @@ internal sealed class TableMapper(ClrBinder binder)
             {
                 if (property.GetSetMethod() is not null && property.GetIndexParameters().Length == 0)
                 {
-                    setters[property.Name] = new MemberSetter(property.Name, property.PropertyType, SetterOf(type, property, property.PropertyType));
+                    setters[property.Name] = new MemberSetter(property.Name, property.PropertyType, SetterOf(property));
                 }
             }
 
@@ -144,20 +143,12 @@ internal sealed class TableMapper(ClrBinder binder)
             return new TypeShape(setters, [.. positional]);
         }
 
-        private static Action<object, object?> SetterOf(Type type, MemberInfo member, Type valueType)
-        {
-            if (type.IsValueType)
-            {
-                // A struct is filled inside its box, which a compiled assignment would copy.
-                return member is FieldInfo field ? field.SetValue : ((PropertyInfo)member).SetValue;
-            }
-
-            ParameterExpression target = Expression.Parameter(typeof(object), "target");
-            ParameterExpression value = Expression.Parameter(typeof(object), "value");
-            Expression assign = Expression.Assign(
-                Expression.MakeMemberAccess(Expression.Convert(target, type), member),
-                Expression.Convert(value, valueType));
-            return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
-        }
+        /// <summary>
+        /// Sets through reflection rather than a compiled assignment: a row type has dozens of members, and compiling
+        /// each one's setter cost the start more than reflection costs every table the scripts hand over. A struct
+        /// is filled inside its box either way.
+        /// </summary>
+        private static Action<object, object?> SetterOf(MemberInfo member) =>
+            member is FieldInfo field ? field.SetValue : ((PropertyInfo)member).SetValue;
     }
 }

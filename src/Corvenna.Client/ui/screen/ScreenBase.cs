@@ -151,6 +151,10 @@ public class ScreenBase : UILuaBase
         ApplyLayoutLevel(manager, ctrl);
         OnLoadSuccess();
         manager.AddUI(this);
+        if (shown)
+        {
+            Debugger.Log(uiName + ": screen shown");
+        }
     }
 
     /// <summary>The canvas through the UI camera, pixel-perfect, sorting on its own in the priority's layer at the open order.</summary>

@@ -27,6 +27,8 @@ public class UICtrlBase : UISubCtrlBase
     /// <summary>Called every frame with the frame's delta time.</summary>
     public List<Action<float>> OnUpdate { get; } = [];
 
+    private Action<float>[] running = [];
+
     /// <summary>
     /// The canvas rule: on a tablet (height / width of at least 0.7) a constant pixel size of the height factor
     /// times the ratio, capped at 1; on a phone a constant pixel size of the height factor, unless the template
@@ -61,9 +63,25 @@ public class UICtrlBase : UISubCtrlBase
     protected override void Update()
     {
         float deltaTime = Corvenna.Engine.Time.DeltaTime;
-        foreach (Action<float> callback in OnUpdate.ToArray())
+        // The callbacks run from a copy, so one may add or remove callbacks; the copy's array is kept between frames.
+        int count = OnUpdate.Count;
+        if (running.Length < count)
         {
-            callback(deltaTime);
+            running = new Action<float>[Math.Max(count, running.Length * 2)];
+        }
+
+        OnUpdate.CopyTo(running);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                running[i](deltaTime);
+            }
+        }
+        finally
+        {
+            // A removed callback is not held here until the next frame.
+            Array.Clear(running, 0, count);
         }
     }
 

@@ -55,6 +55,31 @@ public sealed class ScreenBaseTests : ScreenTestBase
     }
 
     [Fact]
+    public async Task AFrameCallbackThatChangesTheCallbacksTakesEffectFromTheNextFrame()
+    {
+        Prepare(("A.prefab", Template("A")));
+        var screen = Manager.OpenUI("A.prefab", null);
+        await SettleAsync();
+        var callbacks = screen.CtrlBase!.OnUpdate;
+        var heard = new List<string>();
+        Action<float> second = _ => heard.Add("second");
+        callbacks.Add(_ =>
+        {
+            heard.Add("first");
+            if (callbacks.Remove(second))
+            {
+                callbacks.Add(_ => heard.Add("third"));
+            }
+        });
+        callbacks.Add(second);
+
+        EngineHost.Frame(0.1f);
+        EngineHost.Frame(0.1f);
+
+        Assert.Equal(["first", "second", "first", "third"], heard);
+    }
+
+    [Fact]
     public async Task TheScriptSeesTheOpenParameter()
     {
         Prepare(("A.prefab", Template("A")));
