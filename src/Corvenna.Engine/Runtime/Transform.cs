@@ -4,12 +4,19 @@ namespace Corvenna.Engine;
 
 /// <summary>
 /// Placement of an object: parent and ordered children, local position, rotation and scale, and the world
-/// values derived from the parents.
+/// values derived from the parents. The world matrix is kept until a change of this transform or one above it
+/// marks it stale: a battle reads the placement of thousands of bones and bars a frame, most of them unmoved.
 /// </summary>
 public class Transform : Component
 {
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    // Stale from the start; a stale transform has only stale ones below it, so marking stops at the first.
+    private bool worldStale = true;
+    private Matrix4x4 localToWorld;
 
     public Transform? Parent { get; private set; }
 
@@ -35,12 +42,47 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            if (localPosition == value)
+            {
+                return;
+            }
+
+            localPosition = value;
+            MarkMoved();
+        }
     }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (localRotation == value)
+            {
+                return;
+            }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+            localRotation = value;
+            MarkMoved();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale == value)
+            {
+                return;
+            }
+
+            localScale = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>Local rotation as angles in degrees, applied about z, then x, then y.</summary>
     public Vector3 LocalEulerAngles
@@ -54,8 +96,14 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            if (worldStale)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                worldStale = false;
+            }
+
+            return localToWorld;
         }
     }
 
@@ -150,6 +198,8 @@ public class Transform : Component
             Parent = parent;
         }
 
+        MarkMoved();
+
         if (worldPositionStays)
         {
             Rotation = rotation;
@@ -218,6 +268,7 @@ public class Transform : Component
 
         Parent.children.Remove(this);
         Parent = null;
+        MarkMoved();
     }
 
     /// <summary>Moves parent, children and placement from the plain transform this one replaces.</summary>
@@ -233,13 +284,30 @@ public class Transform : Component
         {
             child.Parent = this;
             children.Add(child);
+            child.MarkMoved();
         }
 
         old.children.Clear();
         old.Parent = null;
+        MarkMoved();
         LocalPosition = old.LocalPosition;
         LocalRotation = old.LocalRotation;
         LocalScale = old.LocalScale;
+    }
+
+    /// <summary>Marks the world values of this transform and everything below it stale, after a change that moves them.</summary>
+    protected void MarkMoved()
+    {
+        if (worldStale)
+        {
+            return;
+        }
+
+        worldStale = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkMoved();
+        }
     }
 
     private static void MoveWithin<T>(List<T> siblings, T item, int index)
