@@ -55,6 +55,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var sorted = CollectionsMarshal.AsSpan(commands);
         var next = 0;
         Raylib.BeginDrawing();
+        // Triangles come in either winding.
+        Rlgl.DisableBackfaceCulling();
         foreach (var index in viewOrder)
         {
             var view = frameList.Views[index];

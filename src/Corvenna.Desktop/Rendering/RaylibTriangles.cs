@@ -7,31 +7,40 @@ namespace Corvenna.Desktop.Rendering;
 public static class RaylibTriangles
 {
     /// <summary>
-    /// Draws <paramref name="vertices"/> (three a triangle, texture coordinates in texture pixels) with the texture
-    /// <paramref name="id"/> of that size; a frame buffer's rows run from the bottom. Either winding draws, since
-    /// UI and world quads may come either way; what the batch already holds draws with culling off as well, which
-    /// changes nothing for it.
+    /// Adds <paramref name="vertices"/> (three a triangle, texture coordinates in texture pixels) with the texture
+    /// <paramref name="id"/> of that size to the batch; a frame buffer's rows run from the bottom. The batch is not
+    /// flushed, so that thousands of quads draw in a few calls. Each triangle goes in as a quad whose last corner
+    /// repeats its third: the batch keeps quads in order across texture changes and other kinds of drawing, where
+    /// a run of triangles begun after a texture change would be drawn as quads. Since UI and world quads come in
+    /// either winding, the caller draws with back-face culling off.
     /// </summary>
     public static void Draw(uint id, float width, float height, bool fromBottom, IReadOnlyList<DrawVertex> vertices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
-        Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another mode resets its texture, so the texture is set after the start.
-        Rlgl.Begin(DrawMode.Triangles);
+        // A texture set before the start opens a draw of quads; a start that changes the mode resets the texture,
+        // so it is set again after.
         Rlgl.SetTexture(id);
-        for (var i = 0; i < vertices.Count; i++)
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(id);
+        var whole = vertices.Count - (vertices.Count % 3);
+        for (var i = 0; i < whole; i += 3)
         {
-            var vertex = vertices[i];
-            var color = vertex.Color.ToRaylib();
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var v = vertex.Source.Y / height;
-            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
-            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+            Corner(vertices[i], width, height, fromBottom);
+            Corner(vertices[i + 1], width, height, fromBottom);
+            Corner(vertices[i + 2], width, height, fromBottom);
+            Corner(vertices[i + 2], width, height, fromBottom);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(DrawVertex vertex, float width, float height, bool fromBottom)
+    {
+        var color = vertex.Color.ToRaylib();
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var v = vertex.Source.Y / height;
+        Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
+        Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
     }
 }
