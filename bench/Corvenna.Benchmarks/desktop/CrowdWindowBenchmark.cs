@@ -60,6 +60,11 @@ public class CrowdWindowBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            SampleBattleBenchmark.PeakBytes[nameof(TenSecondsOf2000MovingUnitsInTheWindow)] = process.PeakWorkingSet64;
+        }
+
         client.Dispose();
         EngineHost.Reset();
         ClientStatics.ResetForTests();
@@ -67,7 +72,10 @@ public class CrowdWindowBenchmark
         fonts.Dispose();
         Raylib.CloseWindow();
         content.Dispose();
-        Directory.Delete(fontCache, recursive: true);
+        if (Directory.Exists(fontCache))
+        {
+            Directory.Delete(fontCache, recursive: true);
+        }
     }
 
     /// <summary>
