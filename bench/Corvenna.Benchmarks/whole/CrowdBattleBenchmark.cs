@@ -50,7 +50,7 @@ public class CrowdBattleBenchmark
         GC.Collect();
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"// {running}: working set {before / (1 << 20)} MiB with the crowd, {WorkingSet() / (1 << 20)} MiB once it is gone; managed heap {GC.GetTotalMemory(false) / (1 << 20)} MiB"));
+            $"// {running}: working set {before / (1 << 20)} MiB with the crowd, {WorkingSet() / (1 << 20)} MiB once it is gone; managed heap {GC.GetTotalMemory(false) / (1 << 20)} MiB, {Contexts.sharedInstance.battle.ReusableEntitiesCount} battle entities kept for reuse"));
         client.Dispose();
         Corvenna.Engine.EngineHost.Reset();
         ClientStatics.ResetForTests();
