@@ -23,24 +23,38 @@ public static class RaylibTriangles
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(id);
         var whole = vertices.Count - (vertices.Count % 3);
+        var corners = new Corners(width, height, fromBottom);
         for (var i = 0; i < whole; i += 3)
         {
-            Corner(vertices[i], width, height, fromBottom);
-            Corner(vertices[i + 1], width, height, fromBottom);
-            Corner(vertices[i + 2], width, height, fromBottom);
-            Corner(vertices[i + 2], width, height, fromBottom);
+            corners.Add(vertices[i]);
+            corners.Add(vertices[i + 1]);
+            corners.Add(vertices[i + 2]);
+            corners.Add(vertices[i + 2]);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(DrawVertex vertex, float width, float height, bool fromBottom)
+    /// <summary>Hands corners to the batch; the colour only when it changes, since the batch keeps the last one for the next corner.</summary>
+    private struct Corners(float width, float height, bool fromBottom)
     {
-        var color = vertex.Color.ToRaylib();
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var v = vertex.Source.Y / height;
-        Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
-        Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+        private Raylib_cs.Color last;
+        private bool coloured;
+
+        public void Add(DrawVertex vertex)
+        {
+            var color = vertex.Color.ToRaylib();
+            if (!coloured || color.R != last.R || color.G != last.G || color.B != last.B || color.A != last.A)
+            {
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                last = color;
+                coloured = true;
+            }
+
+            var v = vertex.Source.Y / height;
+            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
+            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+        }
     }
 }

@@ -16,7 +16,9 @@ public class Transform : Component
 
     // Stale from the start; a stale transform has only stale ones below it, so marking stops at the first.
     private bool worldStale = true;
+    private bool inverseStale = true;
     private Matrix4x4 localToWorld;
+    private Matrix4x4 worldToLocal;
 
     public Transform? Parent { get; private set; }
 
@@ -128,7 +130,19 @@ public class Transform : Component
     /// <summary>World scale as the product of the local scales (exact without rotated, unevenly scaled parents).</summary>
     public Vector3 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (inverseStale)
+            {
+                worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseStale = false;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     public Transform GetChild(int index) => children[index];
 
@@ -304,6 +318,7 @@ public class Transform : Component
         }
 
         worldStale = true;
+        inverseStale = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkMoved();

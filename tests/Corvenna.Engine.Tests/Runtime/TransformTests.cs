@@ -195,10 +195,12 @@ public sealed class TransformTests : EngineTestBase
 
         foreach (var change in changes)
         {
-            _ = inner.LocalToWorldMatrix;
+            _ = inner.WorldToLocalMatrix;
             change();
             Assert.Equal(Composed(inner), inner.LocalToWorldMatrix);
             Assert.Equal(Composed(leaf), leaf.LocalToWorldMatrix);
+            Assert.True(Matrix4x4.Invert(Composed(inner), out var inverse));
+            Assert.Equal(inverse, inner.WorldToLocalMatrix);
         }
     }
 
