@@ -14,11 +14,15 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // Stale from the start; a stale transform has only stale ones below it, so marking stops at the first.
+    // Stale from the start. Each value is read through the parents, so a transform whose value is stale has only
+    // stale ones below it, and marking stops at the first transform whose values are all stale (the inverse is
+    // kept fresh only with the matrix).
     private bool worldStale = true;
     private bool inverseStale = true;
+    private bool rotationStale = true;
     private Matrix4x4 localToWorld;
     private Matrix4x4 worldToLocal;
+    private Quaternion rotation;
 
     public Transform? Parent { get; private set; }
 
@@ -117,7 +121,17 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? LocalRotation : Quaternion.Concatenate(LocalRotation, Parent.Rotation);
+        get
+        {
+            if (rotationStale)
+            {
+                rotation = Parent is null ? localRotation : Quaternion.Concatenate(localRotation, Parent.Rotation);
+                rotationStale = false;
+            }
+
+            return rotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
@@ -312,13 +326,14 @@ public class Transform : Component
     /// <summary>Marks the world values of this transform and everything below it stale, after a change that moves them.</summary>
     protected void MarkMoved()
     {
-        if (worldStale)
+        if (worldStale && rotationStale)
         {
             return;
         }
 
         worldStale = true;
         inverseStale = true;
+        rotationStale = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkMoved();

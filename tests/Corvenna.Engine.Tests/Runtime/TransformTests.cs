@@ -159,8 +159,10 @@ public sealed class TransformTests : EngineTestBase
         Assert.Same(rect, go.GetComponent<Transform>());
     }
 
-    [Fact]
-    public void KeptWorldMatricesFollowEveryChangeAboveThem()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeptWorldValuesFollowEveryChangeAboveThem(bool onlyRotationsRead)
     {
         var root = new GameObject("root").AddComponent<RectTransform>();
         root.SizeDelta = new Vector2(200, 100);
@@ -174,7 +176,8 @@ public sealed class TransformTests : EngineTestBase
         inner.AnchorMin = Vector2.Zero;
         inner.AnchorMax = Vector2.One;
 
-        // Each change is made after the matrices were read, so that a kept matrix that misses it shows.
+        // Each change is made after the values were read, so that a kept value that misses it shows; with only the
+        // rotations read, the changes come while the matrices are stale and the rotations kept.
         var changes = new Action[]
         {
             () => root.LocalPosition = new Vector3(3, 4, 5),
@@ -195,14 +198,33 @@ public sealed class TransformTests : EngineTestBase
 
         foreach (var change in changes)
         {
-            _ = inner.WorldToLocalMatrix;
+            if (!onlyRotationsRead)
+            {
+                _ = inner.WorldToLocalMatrix;
+            }
+
             change();
-            Assert.Equal(Composed(inner), inner.LocalToWorldMatrix);
-            Assert.Equal(Composed(leaf), leaf.LocalToWorldMatrix);
-            Assert.True(Matrix4x4.Invert(Composed(inner), out var inverse));
-            Assert.Equal(inverse, inner.WorldToLocalMatrix);
+            Assert.Equal(ComposedRotation(inner), inner.Rotation);
+            if (!onlyRotationsRead)
+            {
+                AssertKeptMatrices(inner);
+                AssertKeptMatrices(leaf);
+            }
         }
+
+        AssertKeptMatrices(inner);
     }
+
+    private static void AssertKeptMatrices(Transform transform)
+    {
+        var composed = Composed(transform);
+        Assert.Equal(composed, transform.LocalToWorldMatrix);
+        Assert.True(Matrix4x4.Invert(composed, out var inverse));
+        Assert.Equal(inverse, transform.WorldToLocalMatrix);
+    }
+
+    private static Quaternion ComposedRotation(Transform transform) =>
+        transform.Parent is null ? transform.LocalRotation : Quaternion.Concatenate(transform.LocalRotation, ComposedRotation(transform.Parent));
 
     private static Matrix4x4 Composed(Transform transform)
     {
