@@ -22,32 +22,16 @@ public class CrowdWindowBenchmark
 
     private ContentTestBed content = null!;
     private HeadlessClient client = null!;
-    private RaylibFontProvider fonts = null!;
-    private RaylibRenderBackend window = null!;
+    private BenchWindow window = null!;
     private MovingCrowd crowd = null!;
-    private string fontCache = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            throw new InvalidOperationException(problem);
-        }
-
-        ClientStatics.ResetForTests();
-        EngineHost.Reset();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Corvenna.Desktop.Program.WindowWidth, Corvenna.Desktop.Program.WindowHeight, Corvenna.Desktop.Program.WindowTitle);
+        window = new BenchWindow();
         content = new ContentTestBed();
         client = new HeadlessClient(content);
-        fontCache = Path.Combine(Path.GetTempPath(), "corvenna-bench-fonts-" + Guid.NewGuid().ToString("N"));
-        fonts = new RaylibFontProvider(null, fontCache);
-        window = new RaylibRenderBackend(fonts);
-        Graphics.Fonts = fonts;
-        Graphics.Backend = window;
-        Corvenna.Engine.Screen.Width = Raylib.GetScreenWidth();
-        Corvenna.Engine.Screen.Height = Raylib.GetScreenHeight();
+        Graphics.Backend = window.BackEnd;
         SampleBattleSteps.ReachBattleAsync(client).GetAwaiter().GetResult();
         crowd = new MovingCrowd(client, Units);
         for (var frame = 0; frame < crowd.ArrivalFrames; frame++)
@@ -66,16 +50,8 @@ public class CrowdWindowBenchmark
         }
 
         client.Dispose();
-        EngineHost.Reset();
-        ClientStatics.ResetForTests();
         window.Dispose();
-        fonts.Dispose();
-        Raylib.CloseWindow();
         content.Dispose();
-        if (Directory.Exists(fontCache))
-        {
-            Directory.Delete(fontCache, recursive: true);
-        }
     }
 
     /// <summary>

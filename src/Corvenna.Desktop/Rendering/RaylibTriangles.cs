@@ -9,10 +9,12 @@ public static class RaylibTriangles
     /// <summary>
     /// Adds <paramref name="vertices"/> (three a triangle, texture coordinates in texture pixels) with the texture
     /// <paramref name="id"/> of that size to the batch; a frame buffer's rows run from the bottom. The batch is not
-    /// flushed, so that thousands of quads draw in a few calls. Each triangle goes in as a quad whose last corner
-    /// repeats its third: the batch keeps quads in order across texture changes and other kinds of drawing, where
-    /// a run of triangles begun after a texture change would be drawn as quads. Since UI and world quads come in
-    /// either winding, the caller draws with back-face culling off.
+    /// flushed, so that thousands of quads draw in a few calls. Everything goes in as quads, which the batch keeps
+    /// in order across texture changes and other kinds of drawing (a run of triangles begun after a texture change
+    /// would be drawn as quads): two triangles that make a quad (a, b, c, c, d, a, as quads are drawn) as that quad,
+    /// whose corners the batch splits into the same two triangles, and any other triangle as a quad whose last
+    /// corner repeats its third. Since UI and world quads come in either winding, the caller draws with back-face
+    /// culling off.
     /// </summary>
     public static void Draw(uint id, float width, float height, bool fromBottom, IReadOnlyList<DrawVertex> vertices)
     {
@@ -24,12 +26,22 @@ public static class RaylibTriangles
         Rlgl.SetTexture(id);
         var whole = vertices.Count - (vertices.Count % 3);
         var corners = new Corners(width, height, fromBottom);
-        for (var i = 0; i < whole; i += 3)
+        for (var i = 0; i < whole;)
         {
-            corners.Add(vertices[i]);
-            corners.Add(vertices[i + 1]);
-            corners.Add(vertices[i + 2]);
-            corners.Add(vertices[i + 2]);
+            var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
+            corners.Add(a);
+            corners.Add(b);
+            corners.Add(c);
+            if (i + 6 <= whole && vertices[i + 3].Equals(c) && vertices[i + 5].Equals(a))
+            {
+                corners.Add(vertices[i + 4]);
+                i += 6;
+            }
+            else
+            {
+                corners.Add(c);
+                i += 3;
+            }
         }
 
         Rlgl.End();

@@ -102,17 +102,6 @@ public sealed class RectTransform : Transform
         fourCorners[3] = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0f), toWorld);
     }
 
-    private void Change(ref Vector2 field, Vector2 value)
-    {
-        if (field == value)
-        {
-            return;
-        }
-
-        field = value;
-        MarkMoved();
-    }
-
     private Rect ParentRect => Parent is RectTransform parent ? parent.Rect : default;
 
     /// <summary>The point between the anchors, weighted by the pivot, in the parent's local space.</summary>

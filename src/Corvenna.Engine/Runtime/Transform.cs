@@ -48,46 +48,19 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            if (localPosition == value)
-            {
-                return;
-            }
-
-            localPosition = value;
-            MarkMoved();
-        }
+        set => Change(ref localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            if (localRotation == value)
-            {
-                return;
-            }
-
-            localRotation = value;
-            MarkMoved();
-        }
+        set => Change(ref localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (localScale == value)
-            {
-                return;
-            }
-
-            localScale = value;
-            MarkMoved();
-        }
+        set => Change(ref localScale, value);
     }
 
     /// <summary>Local rotation as angles in degrees, applied about z, then x, then y.</summary>
@@ -321,6 +294,19 @@ public class Transform : Component
         LocalPosition = old.LocalPosition;
         LocalRotation = old.LocalRotation;
         LocalScale = old.LocalScale;
+    }
+
+    /// <summary>Sets a field that places this transform, marking what it moves when the value is new.</summary>
+    protected void Change<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        MarkMoved();
     }
 
     /// <summary>Marks the world values of this transform and everything below it stale, after a change that moves them.</summary>
