@@ -1,12 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Corvenna.Benchmarks.Whole;
 using Corvenna.Client.Tests.Whole;
-using Corvenna.Core;
-using Corvenna.Desktop;
-using Corvenna.Desktop.Rendering;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
-using Raylib_cs;
 
 namespace Corvenna.Benchmarks.Desktop;
 
