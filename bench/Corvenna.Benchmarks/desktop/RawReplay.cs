@@ -52,6 +52,7 @@ internal sealed unsafe class RawReplay : IDisposable
     public void Draw()
     {
         Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
         var cleared = false;
         var next = 0;
         foreach (var index in viewOrder)

@@ -1,12 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Corvenna.Benchmarks.Whole;
 using Corvenna.Client.Tests.Whole;
-using Corvenna.Core;
-using Corvenna.Desktop;
-using Corvenna.Desktop.Rendering;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
-using Raylib_cs;
 
 namespace Corvenna.Benchmarks.Desktop;
 
@@ -24,12 +20,10 @@ public class WindowFrameBenchmark
 
     private ContentTestBed content = null!;
     private HeadlessClient client = null!;
-    private RaylibFontProvider fonts = null!;
-    private RaylibRenderBackend window = null!;
+    private BenchWindow window = null!;
     private RecordedFrame recorder = null!;
     private RawReplay replay = null!;
     private DrawList recorded = null!;
-    private string fontCache = "";
 
     [Params("Lobby", "Battle")]
     public string Screen { get; set; } = "Lobby";
@@ -37,25 +31,11 @@ public class WindowFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            throw new InvalidOperationException(problem);
-        }
-
-        ClientStatics.ResetForTests();
-        EngineHost.Reset();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Corvenna.Desktop.Program.WindowWidth, Corvenna.Desktop.Program.WindowHeight, Corvenna.Desktop.Program.WindowTitle);
+        window = new BenchWindow();
         content = new ContentTestBed();
         client = new HeadlessClient(content);
-        fontCache = Path.Combine(Path.GetTempPath(), "corvenna-bench-fonts-" + Guid.NewGuid().ToString("N"));
-        fonts = new RaylibFontProvider(null, fontCache);
-        window = new RaylibRenderBackend(fonts);
-        recorder = new RecordedFrame(window);
-        Graphics.Fonts = fonts;
+        recorder = new RecordedFrame(window.BackEnd);
         Graphics.Backend = recorder;
-        Corvenna.Engine.Screen.Width = Raylib.GetScreenWidth();
-        Corvenna.Engine.Screen.Height = Raylib.GetScreenHeight();
         if (Screen == "Lobby")
         {
             if (!SampleBattleSteps.ToLobbyAsync(client).GetAwaiter().GetResult())
@@ -75,7 +55,7 @@ public class WindowFrameBenchmark
 
         recorder.Recording = false;
         recorded = recorder.ToDrawList();
-        replay = new RawReplay(recorder, fonts);
+        replay = new RawReplay(recorder, window.Fonts);
         Console.WriteLine($"// {Screen}: {replay.Commands} commands in {recorder.Views.Count} views a frame");
     }
 
@@ -84,20 +64,15 @@ public class WindowFrameBenchmark
     {
         replay.Dispose();
         client.Dispose();
-        EngineHost.Reset();
-        ClientStatics.ResetForTests();
         window.Dispose();
-        fonts.Dispose();
-        Raylib.CloseWindow();
         content.Dispose();
-        Directory.Delete(fontCache, recursive: true);
     }
 
     [Benchmark(Baseline = true)]
     public void RawReplayOfTheFrame() => replay.Draw();
 
     [Benchmark]
-    public void BackEndDrawsTheFrame() => window.Render(recorded);
+    public void BackEndDrawsTheFrame() => window.BackEnd.Render(recorded);
 
     /// <summary>
     /// One frame as the desktop program runs it. The battle server's clock stands still, so no unit comes or goes:

@@ -67,6 +67,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var screenCleared = false;
         var next = 0;
         Raylib.BeginDrawing();
+        // Triangles come in either winding.
+        Rlgl.DisableBackfaceCulling();
         foreach (var index in viewOrder)
         {
             var view = frameList.Views[index];

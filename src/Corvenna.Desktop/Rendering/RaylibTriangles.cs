@@ -7,31 +7,66 @@ namespace Corvenna.Desktop.Rendering;
 public static class RaylibTriangles
 {
     /// <summary>
-    /// Draws <paramref name="vertices"/> (three a triangle, texture coordinates in texture pixels) with the texture
-    /// <paramref name="id"/> of that size; a frame buffer's rows run from the bottom. Either winding draws, since
-    /// UI and world quads may come either way; what the batch already holds draws with culling off as well, which
-    /// changes nothing for it.
+    /// Adds <paramref name="vertices"/> (three a triangle, texture coordinates in texture pixels) with the texture
+    /// <paramref name="id"/> of that size to the batch; a frame buffer's rows run from the bottom. The batch is not
+    /// flushed, so that thousands of quads draw in a few calls. Everything goes in as quads, which the batch keeps
+    /// in order across texture changes and other kinds of drawing (a run of triangles begun after a texture change
+    /// would be drawn as quads): two triangles that make a quad (a, b, c, c, d, a, as quads are drawn) as that quad,
+    /// whose corners the batch splits into the same two triangles, and any other triangle as a quad whose last
+    /// corner repeats its third. Since UI and world quads come in either winding, the caller draws with back-face
+    /// culling off.
     /// </summary>
     public static void Draw(uint id, float width, float height, bool fromBottom, IReadOnlyList<DrawVertex> vertices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
-        Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another mode resets its texture, so the texture is set after the start.
-        Rlgl.Begin(DrawMode.Triangles);
+        // A texture set before the start opens a draw of quads; a start that changes the mode resets the texture,
+        // so it is set again after.
         Rlgl.SetTexture(id);
-        for (var i = 0; i < vertices.Count; i++)
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(id);
+        var whole = vertices.Count - (vertices.Count % 3);
+        var corners = new Corners(width, height, fromBottom);
+        for (var i = 0; i < whole;)
         {
-            var vertex = vertices[i];
-            var color = vertex.Color.ToRaylib();
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var v = vertex.Source.Y / height;
-            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
-            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+            var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
+            corners.Add(a);
+            corners.Add(b);
+            corners.Add(c);
+            if (i + 6 <= whole && vertices[i + 3].Equals(c) && vertices[i + 5].Equals(a))
+            {
+                corners.Add(vertices[i + 4]);
+                i += 6;
+            }
+            else
+            {
+                corners.Add(c);
+                i += 3;
+            }
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Hands corners to the batch; the colour only when it changes, since the batch keeps the last one for the next corner.</summary>
+    private struct Corners(float width, float height, bool fromBottom)
+    {
+        private Raylib_cs.Color last;
+        private bool coloured;
+
+        public void Add(DrawVertex vertex)
+        {
+            var color = vertex.Color.ToRaylib();
+            if (!coloured || color.R != last.R || color.G != last.G || color.B != last.B || color.A != last.A)
+            {
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                last = color;
+                coloured = true;
+            }
+
+            var v = vertex.Source.Y / height;
+            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
+            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+        }
     }
 }

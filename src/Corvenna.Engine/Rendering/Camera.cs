@@ -101,22 +101,45 @@ public sealed class Camera : Renderer
     public Vector2 WorldToViewPixels(Vector3 world)
     {
         var screen = WorldToScreenPoint(world);
-        var height = TargetTexture?.Height ?? Screen.Height;
-        return new Vector2(screen.X, height - screen.Y);
+        return new Vector2(screen.X, TargetHeight - screen.Y);
+    }
+
+    /// <summary>
+    /// World points in the pixels of the camera's view, as <see cref="WorldToViewPixels(Vector3)"/> gives each, with
+    /// the camera's placement worked out once for all of them: a frame turns every corner of thousands of quads.
+    /// </summary>
+    public void WorldToViewPixels(ReadOnlySpan<Vector3> world, Span<Vector2> pixels)
+    {
+        var toCamera = WorldToCameraMatrix;
+        var rect = PixelRect;
+        var height = TargetHeight;
+        for (var i = 0; i < world.Length; i++)
+        {
+            var screen = CameraToScreen(Vector3.Transform(world[i], toCamera), rect);
+            pixels[i] = new Vector2(screen.X, height - screen.Y);
+        }
+    }
+
+    /// <summary>Whether the view pixels all lie beyond one edge of the camera's target, so that nothing of what they bound shows.</summary>
+    public bool OutsideTarget(ReadOnlySpan<Vector2> pixels)
+    {
+        var (width, height) = TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
+        var (left, right, above, below) = (true, true, true, true);
+        foreach (var pixel in pixels)
+        {
+            left &= pixel.X < 0f;
+            right &= pixel.X > width;
+            above &= pixel.Y < 0f;
+            below &= pixel.Y > height;
+        }
+
+        return left || right || above || below;
     }
 
     /// <summary>Whether the camera draws objects of this layer.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var local = Vector3.Transform(world, WorldToCameraMatrix);
-        var (halfWidth, halfHeight) = HalfExtentsAt(local.Z);
-        var rect = PixelRect;
-        var x = rect.X + ((local.X / halfWidth) + 1f) * 0.5f * rect.Width;
-        var y = rect.Y + ((local.Y / halfHeight) + 1f) * 0.5f * rect.Height;
-        return new Vector3(x, y, local.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => CameraToScreen(Vector3.Transform(world, WorldToCameraMatrix), PixelRect);
 
     /// <summary>The world point at the screen point, <paramref name="screen"/>.Z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
@@ -242,6 +265,17 @@ public sealed class Camera : Renderer
     protected override void OnEnable() => Running.Add(this);
 
     protected override void OnDisable() => Running.Remove(this);
+
+    private float TargetHeight => TargetTexture?.Height ?? Screen.Height;
+
+    /// <summary>A point in camera space in the screen pixels of the camera's rectangle.</summary>
+    private Vector3 CameraToScreen(Vector3 local, Rect rect)
+    {
+        var (halfWidth, halfHeight) = HalfExtentsAt(local.Z);
+        var x = rect.X + ((local.X / halfWidth) + 1f) * 0.5f * rect.Width;
+        var y = rect.Y + ((local.Y / halfHeight) + 1f) * 0.5f * rect.Height;
+        return new Vector3(x, y, local.Z);
+    }
 
     /// <summary>Half the width and height of the view at a distance in front of the camera.</summary>
     private (float Width, float Height) HalfExtentsAt(float distance)

@@ -38,17 +38,27 @@ public abstract class WorldRenderer : Renderer
     /// <summary>The sort key of this renderer's commands in a camera's view.</summary>
     protected DrawKey KeyIn(int view) => Key with { View = view };
 
-    /// <summary>A textured quad given by its four world corners (bottom left, top left, top right, bottom right), drawn with the material.</summary>
+    /// <summary>
+    /// A textured quad given by its four world corners (bottom left, top left, top right, bottom right), drawn with
+    /// the material; a quad wholly beyond an edge of the camera's target is left out.
+    /// </summary>
     protected void AddQuad(Camera camera, DrawList list, DrawKey key, Texture? texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
     {
+        Span<Vector2> pixels = stackalloc Vector2[4];
+        camera.WorldToViewPixels(corners[..4], pixels);
+        if (camera.OutsideTarget(pixels))
+        {
+            return;
+        }
+
         // Without a texture the quad is plain colour and its coordinates are not read.
         var height = texture?.Height ?? 1;
         var (left, right) = flipX ? (source.X + source.Width, source.X) : (source.X, source.X + source.Width);
         var (top, bottom) = flipY ? (height - source.Y, height - source.Y - source.Height) : (height - source.Y - source.Height, height - source.Y);
-        var a = new DrawVertex(camera.WorldToViewPixels(corners[0]), new Vector2(left, bottom), color);
-        var b = new DrawVertex(camera.WorldToViewPixels(corners[1]), new Vector2(left, top), color);
-        var c = new DrawVertex(camera.WorldToViewPixels(corners[2]), new Vector2(right, top), color);
-        var d = new DrawVertex(camera.WorldToViewPixels(corners[3]), new Vector2(right, bottom), color);
+        var a = new DrawVertex(pixels[0], new Vector2(left, bottom), color);
+        var b = new DrawVertex(pixels[1], new Vector2(left, top), color);
+        var c = new DrawVertex(pixels[2], new Vector2(right, top), color);
+        var d = new DrawVertex(pixels[3], new Vector2(right, bottom), color);
         list.AddTriangles(texture, QuadArray([a, b, c, c, d, a]), key, material: DrawMaterial);
     }
 

@@ -10,18 +10,44 @@ namespace Corvenna.Engine;
 public sealed class RectTransform : Transform
 {
     private float localZ;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    // A change of the rectangle moves the children too, whose local positions follow from it.
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Change(ref anchorMin, value);
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Change(ref anchorMax, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Change(ref pivot, value);
+    }
 
     /// <summary>Position of the pivot relative to the anchor reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Change(ref anchoredPosition, value);
+    }
 
     /// <summary>Size added to the distance between the anchors.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Change(ref sizeDelta, value);
+    }
 
     /// <summary>The rectangle in local space, relative to the pivot.</summary>
     public Rect Rect
@@ -43,8 +69,9 @@ public sealed class RectTransform : Transform
 
         set
         {
-            AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
             localZ = value.Z;
+            AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
+            MarkMoved();
         }
     }
 

@@ -4,12 +4,25 @@ namespace Corvenna.Engine;
 
 /// <summary>
 /// Placement of an object: parent and ordered children, local position, rotation and scale, and the world
-/// values derived from the parents.
+/// values derived from the parents. The world matrix is kept until a change of this transform or one above it
+/// marks it stale: a battle reads the placement of thousands of bones and bars a frame, most of them unmoved.
 /// </summary>
 public class Transform : Component
 {
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    // Stale from the start. Each value is read through the parents, so a transform whose value is stale has only
+    // stale ones below it, and marking stops at the first transform whose values are all stale (the inverse is
+    // kept fresh only with the matrix).
+    private bool worldStale = true;
+    private bool inverseStale = true;
+    private bool rotationStale = true;
+    private Matrix4x4 localToWorld;
+    private Matrix4x4 worldToLocal;
+    private Quaternion rotation;
 
     public Transform? Parent { get; private set; }
 
@@ -35,12 +48,20 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set => Change(ref localPosition, value);
     }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => Change(ref localRotation, value);
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => Change(ref localScale, value);
+    }
 
     /// <summary>Local rotation as angles in degrees, applied about z, then x, then y.</summary>
     public Vector3 LocalEulerAngles
@@ -54,8 +75,14 @@ public class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            if (worldStale)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                worldStale = false;
+            }
+
+            return localToWorld;
         }
     }
 
@@ -67,7 +94,17 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? LocalRotation : Quaternion.Concatenate(LocalRotation, Parent.Rotation);
+        get
+        {
+            if (rotationStale)
+            {
+                rotation = Parent is null ? localRotation : Quaternion.Concatenate(localRotation, Parent.Rotation);
+                rotationStale = false;
+            }
+
+            return rotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
@@ -80,7 +117,19 @@ public class Transform : Component
     /// <summary>World scale as the product of the local scales (exact without rotated, unevenly scaled parents).</summary>
     public Vector3 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (inverseStale)
+            {
+                worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseStale = false;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     public Transform GetChild(int index) => children[index];
 
@@ -150,6 +199,8 @@ public class Transform : Component
             Parent = parent;
         }
 
+        MarkMoved();
+
         if (worldPositionStays)
         {
             Rotation = rotation;
@@ -218,6 +269,7 @@ public class Transform : Component
 
         Parent.children.Remove(this);
         Parent = null;
+        MarkMoved();
     }
 
     /// <summary>Moves parent, children and placement from the plain transform this one replaces.</summary>
@@ -233,13 +285,45 @@ public class Transform : Component
         {
             child.Parent = this;
             children.Add(child);
+            child.MarkMoved();
         }
 
         old.children.Clear();
         old.Parent = null;
+        MarkMoved();
         LocalPosition = old.LocalPosition;
         LocalRotation = old.LocalRotation;
         LocalScale = old.LocalScale;
+    }
+
+    /// <summary>Sets a field that places this transform, marking what it moves when the value is new.</summary>
+    protected void Change<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        MarkMoved();
+    }
+
+    /// <summary>Marks the world values of this transform and everything below it stale, after a change that moves them.</summary>
+    protected void MarkMoved()
+    {
+        if (worldStale && rotationStale)
+        {
+            return;
+        }
+
+        worldStale = true;
+        inverseStale = true;
+        rotationStale = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkMoved();
+        }
     }
 
     private static void MoveWithin<T>(List<T> siblings, T item, int index)

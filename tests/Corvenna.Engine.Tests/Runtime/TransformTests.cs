@@ -159,6 +159,79 @@ public sealed class TransformTests : EngineTestBase
         Assert.Same(rect, go.GetComponent<Transform>());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeptWorldValuesFollowEveryChangeAboveThem(bool onlyRotationsRead)
+    {
+        var root = new GameObject("root").AddComponent<RectTransform>();
+        root.SizeDelta = new Vector2(200, 100);
+        var middle = new GameObject("middle").Transform;
+        var other = new GameObject("other").Transform;
+        var leaf = new GameObject("leaf").AddComponent<RectTransform>();
+        middle.SetParent(root, worldPositionStays: false);
+        leaf.SetParent(middle, worldPositionStays: false);
+        var inner = new GameObject("inner").AddComponent<RectTransform>();
+        inner.SetParent(leaf, worldPositionStays: false);
+        inner.AnchorMin = Vector2.Zero;
+        inner.AnchorMax = Vector2.One;
+
+        // Each change is made after the values were read, so that a kept value that misses it shows; with only the
+        // rotations read, the changes come while the matrices are stale and the rotations kept.
+        var changes = new Action[]
+        {
+            () => root.LocalPosition = new Vector3(3, 4, 5),
+            () => root.LocalEulerAngles = new Vector3(0, 0, 30),
+            () => middle.LocalScale = new Vector3(2, 3, 1),
+            () => middle.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, 0.3f),
+            () => leaf.AnchoredPosition = new Vector2(7, -2),
+            () => leaf.SizeDelta = new Vector2(50, 20),
+            () => leaf.Pivot = new Vector2(0, 1),
+            () => middle.SetParent(other, worldPositionStays: false),
+            () => other.LocalPosition = new Vector3(-8, 1, 0),
+            () => leaf.SetParent(root),
+            () => root.SizeDelta = new Vector2(90, 40),
+            () => leaf.AnchorMin = new Vector2(0.1f, 0.2f),
+            () => leaf.AnchorMax = new Vector2(0.9f, 0.8f),
+            () => leaf.LocalPosition = new Vector3(1, 2, 3),
+        };
+
+        foreach (var change in changes)
+        {
+            if (!onlyRotationsRead)
+            {
+                _ = inner.WorldToLocalMatrix;
+            }
+
+            change();
+            Assert.Equal(ComposedRotation(inner), inner.Rotation);
+            if (!onlyRotationsRead)
+            {
+                AssertKeptMatrices(inner);
+                AssertKeptMatrices(leaf);
+            }
+        }
+
+        AssertKeptMatrices(inner);
+    }
+
+    private static void AssertKeptMatrices(Transform transform)
+    {
+        var composed = Composed(transform);
+        Assert.Equal(composed, transform.LocalToWorldMatrix);
+        Assert.True(Matrix4x4.Invert(composed, out var inverse));
+        Assert.Equal(inverse, transform.WorldToLocalMatrix);
+    }
+
+    private static Quaternion ComposedRotation(Transform transform) =>
+        transform.Parent is null ? transform.LocalRotation : Quaternion.Concatenate(transform.LocalRotation, ComposedRotation(transform.Parent));
+
+    private static Matrix4x4 Composed(Transform transform)
+    {
+        var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) * Matrix4x4.CreateTranslation(transform.LocalPosition);
+        return transform.Parent is null ? local : local * Composed(transform.Parent);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 

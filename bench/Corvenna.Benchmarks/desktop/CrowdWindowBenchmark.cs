@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Corvenna.Benchmarks.Whole;
+using Corvenna.Client.Tests.Whole;
+using Corvenna.Engine;
+using Corvenna.Engine.Rendering;
+
+namespace Corvenna.Benchmarks.Desktop;
+
+/// <summary>
+/// The sample battle with 2,000 moving monsters beside the server's own (a <see cref="MovingCrowd"/>), drawn into
+/// the desktop program's window through its back end (run it under a display; headless, under xvfb-run): ten
+/// seconds of frames as the program runs them, every unit moved on each frame, reported as frames per second.
+/// </summary>
+[Config(typeof(OnceInProcessConfig))]
+public class CrowdWindowBenchmark
+{
+    public const int Units = 2000;
+
+    private ContentTestBed content = null!;
+    private HeadlessClient client = null!;
+    private BenchWindow window = null!;
+    private MovingCrowd crowd = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        window = new BenchWindow();
+        content = new ContentTestBed();
+        client = new HeadlessClient(content);
+        Graphics.Backend = window.BackEnd;
+        SampleBattleSteps.ReachBattleAsync(client).GetAwaiter().GetResult();
+        crowd = new MovingCrowd(client, Units);
+        for (var frame = 0; frame < crowd.ArrivalFrames; frame++)
+        {
+            crowd.SendNext();
+            client.FrameAsync().GetAwaiter().GetResult();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            SampleBattleBenchmark.PeakBytes[nameof(TenSecondsOf2000MovingUnitsInTheWindow)] = process.PeakWorkingSet64;
+        }
+
+        client.Dispose();
+        window.Dispose();
+        content.Dispose();
+    }
+
+    /// <summary>
+    /// Frames as the desktop program runs them, without the test harness's waits for its stand-in servers between
+    /// frames (the battle server's clock stands still; the crowd's deltas move every unit).
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = CrowdBattleBenchmark.Frames)]
+    public void TenSecondsOf2000MovingUnitsInTheWindow()
+    {
+        for (var frame = 0; frame < CrowdBattleBenchmark.Frames; frame++)
+        {
+            crowd.SendNext();
+            client.Clock.Advance(HeadlessClient.FrameTime);
+            EngineHost.Frame(HeadlessClient.FrameTime);
+        }
+    }
+}
