@@ -60,6 +60,18 @@ public sealed partial class SampleLobbyTablesTests : SamplePackTestBase
     }
 
     [Fact]
+    public void EveryCardTheStandInStoreSellsHasARowAndAnItem()
+    {
+        foreach (var good in SampleLobbyData.Goods)
+        {
+            var general = good.Kind == RewardKind.General;
+            var item = ItemDataContext.GetItemById(good.TypeId);
+            Assert.True(item is not null && item.type == (general ? GeneralItem : MachineItem) && item.arg1 == good.TypeId, $"item row of goods {good.Id}");
+            Assert.True(general ? GeneralDataContext.GetGeneralData(good.TypeId) is not null : MachineDataContext.GetMachineData(good.TypeId) is not null, $"card of goods {good.Id}");
+        }
+    }
+
+    [Fact]
     public void EveryModuleTheClientOrALobbyScriptOpensHasARow()
     {
         var native = typeof(ModulesManager).Assembly.GetTypes()

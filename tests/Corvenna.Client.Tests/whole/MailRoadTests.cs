@@ -53,7 +53,9 @@ public sealed class MailRoadTests : ContentTestBase
         Check(await client.UntilAsync(() => ShownMessages.Tips() is ["获得 金币 ×100"], 1), "the gold named once the card is seen");
         await client.ClickAsync(MailScreen()!.Transform.Find("TopBar/BackButton")!.GameObject);
         Check(await client.UntilAsync(() => MailScreen() is null, 2), "the main panel again");
-        Assert.Equal("金币 " + (gold + 100), Label(GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!, "TopBar/Gold/Text"));
+        Assert.Equal(
+            ("金币 " + (gold + 100), "金币 " + (gold + 100)),
+            (Label(GameUIManager.Instance.GetUI<MainPanel>()!.PanelRoot!, "TopBar/Gold/Text"), Label(SampleBattleView.Lobby()!, "TopBar/Gold/Text")));
 
         // The service gave the gift once, and the saved record, read again, holds it.
         Assert.Equal(600, client.GameService.Rules.User(1)!.Gold);

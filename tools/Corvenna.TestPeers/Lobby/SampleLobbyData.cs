@@ -37,9 +37,9 @@ public static class SampleLobbyData
 
     public static IReadOnlyList<SampleGood> Goods { get; } =
     [
-        new(1, RewardKind.General, 1003, 1, Price: 300, Stock: 1),
+        new(1, RewardKind.General, 1001, 1, Price: 300, Stock: 1),
         new(2, RewardKind.SkillCard, 3003, 1, Price: 120, Stock: 3),
-        new(3, RewardKind.SkillCard, 3004, 1, Price: 2000, Stock: 1),
+        new(3, RewardKind.SkillCard, 3002, 1, Price: 2000, Stock: 1),
     ];
 
     /// <summary>The chapter a mission id names (its characters 4 to 6), or 0 for an id of another form.</summary>

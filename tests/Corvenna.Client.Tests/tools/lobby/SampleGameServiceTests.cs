@@ -168,7 +168,8 @@ public sealed class SampleGameServiceTests : IDisposable
         var gold = await client.NextAsync();
         Assert.Equal(0, bought.Code);
         Assert.Equal(0, CommonStoreGoodInfosResponse.Parser.ParseFrom(bought.Data).Infos.Single(i => i.Id == 1).RestBuyTimes);
-        Assert.Equal(((int)PushCmd.RoleGeneralsAdd, 1003), (general.Cmd, Assert.Single(PushRoleGeneralsAdd.Parser.ParseFrom(general.Data).Generals).TypeId));
+        var added = Assert.Single(PushRoleGeneralsAdd.Parser.ParseFrom(general.Data).Generals);
+        Assert.Equal(((int)PushCmd.RoleGeneralsAdd, 1001, 2), (general.Cmd, added.TypeId, added.Amount));
         var change = Assert.Single(PushRoleItemsChange.Parser.ParseFrom(gold.Data).ItemsChange);
         Assert.Equal(((int)PushCmd.ItemUpdate, RewardKind.GoldItemId, 200), (gold.Cmd, change.TypeId, change.Amount));
 
@@ -182,7 +183,7 @@ public sealed class SampleGameServiceTests : IDisposable
 
         Assert.Equal((0, (int)PushCmd.RoleSkillCardAdd), (card.Code, cardPush.Cmd));
         var record = service.Rules.User(42)!;
-        Assert.Equal((80L, 1, 1), (record.Gold, record.Generals[1003], record.SkillCards[3003]));
+        Assert.Equal((80L, 2, 1), (record.Gold, record.Generals[1001], record.SkillCards[3003]));
     }
 
     [Fact]
