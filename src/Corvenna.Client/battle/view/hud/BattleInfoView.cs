@@ -24,7 +24,7 @@ namespace Corvenna.Battle.View;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the panel's template.")]
 public class BattleInfoView : LuaBehaviour, IBattleInfoVIew, IAnyRoundDurationRemainListener, IAnyCurrentRoundListener, IAnyReachListener,
     IAnyDeadListener, IAnyGameBeginListener, IAnyGameEndListener, IAnySelfEnergyListener, IAnySelfDataListener,
-    IAnyMonsterCountChangeListener, IAnyRoundReadyCountDownRemainListener, IAnyRoundStartListener, IAnyBattleResultListener
+    IAnyMonsterCountChangeListener, IAnyRoundReadyCountDownRemainListener, IAnyRoundStartListener
 {
     public const string LastWaveTip = "  最后一波";
     public const string InfinityType = "infinity";
@@ -146,15 +146,6 @@ public class BattleInfoView : LuaBehaviour, IBattleInfoVIew, IAnyRoundDurationRe
     {
     }
 
-    /// <summary>A decided battle stops its clock: the result panel then shows over the time the battle took.</summary>
-    public void OnAnyBattleResult(BattleEntity entity, Camp winCamp, int star)
-    {
-        if (_timer is { IsEnabled: true })
-        {
-            _timer.isDestroyed = true;
-        }
-    }
-
     public virtual void OnAnySelfEnergy(BattleEntity entity, int value)
     {
         SetText(_energyText, Invariant(value));
@@ -255,7 +246,6 @@ public class BattleInfoView : LuaBehaviour, IBattleInfoVIew, IAnyRoundDurationRe
             listeners.AddAnyMonsterCountChangeListener(this);
             listeners.AddAnyRoundReadyCountDownRemainListener(this);
             listeners.AddAnyRoundStartListener(this);
-            listeners.AddAnyBattleResultListener(this);
         }
 
         SetText(_timeText, "00:00");
@@ -297,7 +287,6 @@ public class BattleInfoView : LuaBehaviour, IBattleInfoVIew, IAnyRoundDurationRe
         if (listeners.hasAnyMonsterCountChangeListener) listeners.RemoveAnyMonsterCountChangeListener(this, true);
         if (listeners.hasAnyRoundReadyCountDownRemainListener) listeners.RemoveAnyRoundReadyCountDownRemainListener(this, true);
         if (listeners.hasAnyRoundStartListener) listeners.RemoveAnyRoundStartListener(this, true);
-        if (listeners.hasAnyBattleResultListener) listeners.RemoveAnyBattleResultListener(this, true);
     }
 
     private static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);

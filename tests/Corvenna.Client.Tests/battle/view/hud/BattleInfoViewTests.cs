@@ -1,4 +1,3 @@
-using Corvenna.Battle.Enums;
 using Corvenna.Battle.Manager;
 using Corvenna.Battle.View;
 using Corvenna.Client.Tests.Core;
@@ -162,19 +161,6 @@ public sealed class BattleInfoViewTests : ContentTestBase
         view._timer!.timer.Callback();
         Assert.Equal(-1, view._time);
         Assert.Equal("0:00", panel.Text("_timeText"));
-    }
-
-    [Fact]
-    public void ADecidedBattleStopsTheClock()
-    {
-        AppFacade.GetInstance().SendNotification(BattleInfoMediator.BATTLE_PLAYING);
-        var timer = view._timer!;
-
-        battle.Context.gameListenerEntity!.ReplaceBattleResult(Camp.Self, 3);
-        battle.Tick();
-
-        // The tick's cleanup takes the marked entity, and its timer with it, out of the battle.
-        Assert.False(timer.IsEnabled);
     }
 
     [Fact]
