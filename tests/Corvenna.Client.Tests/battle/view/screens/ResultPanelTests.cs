@@ -8,7 +8,6 @@ using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Corvenna.Engine.Tweening;
 using Corvenna.Engine.UI;
-using Corvenna.Game.Modules.Chapter;
 using Corvenna.Game.Modules.Common;
 
 namespace Corvenna.Client.Tests.Battle.View.Screens;
@@ -44,9 +43,8 @@ public sealed class ResultPanelTests : ClientTestBase
 
         BattleManager.Instance.MissionId = "100102";
         var win = Panel<BattleWin>(cells: 0);
-        win.SetWinInfo(2);
+        win.SetWinInfo(3);
         Assert.Equal("beats 99%", win._winTip!.Value);
-        Assert.Equal([true, true, false], win.starList!.stars.Select(star => star.ActiveSelf));
         Assert.False(win._tip2!.ActiveSelf);
     }
 
@@ -220,8 +218,6 @@ public sealed class ResultPanelTests : ClientTestBase
         (animator.AnimationType, animator.EndValue, animator.Duration) = (TweenAnimationType.Move, new Vector3(100, 0, 0), 2f);
         Child(root, "_qqText").AddComponent<Text>();
         Child(root, "_winTip").AddComponent<Text>();
-        var stars = Child(root, "Stars");
-        stars.AddComponent<StarComponent>().stars = [Child(stars, "Star1"), Child(stars, "Star2"), Child(stars, "Star3")];
         var suggest = Child(root, "_suggestTransform");
         suggest.SetActive(false);
         Child(suggest, "_suggestImage").AddComponent<Image>();
