@@ -20,8 +20,6 @@ public sealed class BattleScreensWindowTests
     private static readonly Color BarBack = Color.FromBytes(0x2A, 0x33, 0x50);
     private static readonly Color Cell = Color.FromBytes(0x3A, 0x4A, 0x78);
     private static readonly Color Frame = Color.FromBytes(0x1C, 0x24, 0x40);
-    private static readonly Color Star = Color.FromBytes(0xFF, 0xD0, 0x40);
-    private static readonly Color StarSlot = Color.FromBytes(0x3A, 0x44, 0x68);
 
     [SkippableFact]
     public void TheLoadingScreenDrawsItsBarEasedTowardsTheWaitTarget()
@@ -63,10 +61,7 @@ public sealed class BattleScreensWindowTests
                 var canvas = new GameObject("Alert").AddComponent<Canvas>();
                 canvas.GameObject.AddComponent<CanvasScaler>().UiScaleMode = ScaleMode.ScaleWithScreenSize;
                 AssetsManager.Instance.LoadPrefab("Battle_win.prefab", canvas.Transform, panel =>
-                {
-                    panel!.AddComponent<LateRewards>();
-                    panel.GetComponent<BattleWin>()!.SetWinInfo(2);
-                });
+                    panel!.AddComponent<LateRewards>());
             }, frames: 12);
 
             // Cells 220 apart from x 630 (canvas units), 20 above the middle: the first two are filled, the others stay hidden.
@@ -74,11 +69,6 @@ public sealed class BattleScreensWindowTests
             AssertColour(Cell, Pixel(image, 567, 347));
             AssertColour(Frame, Pixel(image, 713, 347));
             AssertColour(Frame, Pixel(image, 860, 347));
-
-            // Three star places 80 apart above the rewards: the two earned are lit.
-            AssertColour(Star, Pixel(image, 560, 193), tolerance: 24);
-            AssertColour(Star, Pixel(image, 640, 193), tolerance: 24);
-            AssertColour(StarSlot, Pixel(image, 720, 193), tolerance: 24);
         }
         finally
         {

@@ -5,7 +5,6 @@ using Corvenna.Core;
 using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext;
-using Corvenna.Game.Modules.Chapter;
 using Corvenna.Game.Modules.Common;
 
 namespace Corvenna.Battle.View;
@@ -27,9 +26,7 @@ public class BattleWin : BattleLose
 
     public string? _rewards;
 
-    /// <summary>The row of star marks: as many show as the battle earned.</summary>
-    [Bind("Stars")]
-    public StarComponent? starList;
+    public List<object> starList = [];
 
     /// <summary>The share of players beaten, drawn by chapter (upper bound exclusive); every other chapter beats 99.</summary>
     public static int DrawBeaten(string chapter) => chapter switch
@@ -42,10 +39,9 @@ public class BattleWin : BattleLose
         _ => 99,
     };
 
-    /// <summary>Shows the stars the battle earned and writes the beaten line for the current mission's chapter.</summary>
+    /// <summary>Writes the beaten line for the current mission's chapter; the stars are not used.</summary>
     public void SetWinInfo(int currentStar)
     {
-        starList?.SetStar(currentStar);
         var chapter = MissionDataContext.GetMissionById(BattleManager.Instance.MissionId ?? "")?.chapterId.ToString(CultureInfo.InvariantCulture) ?? "";
         if (_winTip is not null)
         {
