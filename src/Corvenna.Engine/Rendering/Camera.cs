@@ -110,12 +110,11 @@ public sealed class Camera : Renderer
     /// </summary>
     public void WorldToViewPixels(ReadOnlySpan<Vector3> world, Span<Vector2> pixels)
     {
-        var toCamera = WorldToCameraMatrix;
-        var rect = PixelRect;
+        var projection = Projection;
         var height = TargetHeight;
         for (var i = 0; i < world.Length; i++)
         {
-            var screen = CameraToScreen(Vector3.Transform(world[i], toCamera), rect);
+            var screen = projection.ToScreen(world[i]);
             pixels[i] = new Vector2(screen.X, height - screen.Y);
         }
     }
@@ -139,13 +138,16 @@ public sealed class Camera : Renderer
     /// <summary>Whether the camera draws objects of this layer.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    public Vector3 WorldToScreenPoint(Vector3 world) => CameraToScreen(Vector3.Transform(world, WorldToCameraMatrix), PixelRect);
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection.ToScreen(world);
+
+    /// <summary>The camera's placement and lens as they stand, for turning many points alike.</summary>
+    internal CameraProjection Projection => Lens(WorldToCameraMatrix);
 
     /// <summary>The world point at the screen point, <paramref name="screen"/>.Z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var rect = PixelRect;
-        var (halfWidth, halfHeight) = HalfExtentsAt(screen.Z);
+        var (halfWidth, halfHeight) = Lens(Matrix4x4.Identity).HalfExtentsAt(screen.Z);
         var local = new Vector3(
             ((((screen.X - rect.X) / rect.Width) * 2f) - 1f) * halfWidth,
             ((((screen.Y - rect.Y) / rect.Height) * 2f) - 1f) * halfHeight,
@@ -266,21 +268,7 @@ public sealed class Camera : Renderer
 
     protected override void OnDisable() => Running.Remove(this);
 
+    private CameraProjection Lens(Matrix4x4 toCamera) => new(toCamera, PixelRect, Orthographic, OrthographicSize, FieldOfView);
+
     private float TargetHeight => TargetTexture?.Height ?? Screen.Height;
-
-    /// <summary>A point in camera space in the screen pixels of the camera's rectangle.</summary>
-    private Vector3 CameraToScreen(Vector3 local, Rect rect)
-    {
-        var (halfWidth, halfHeight) = HalfExtentsAt(local.Z);
-        var x = rect.X + ((local.X / halfWidth) + 1f) * 0.5f * rect.Width;
-        var y = rect.Y + ((local.Y / halfHeight) + 1f) * 0.5f * rect.Height;
-        return new Vector3(x, y, local.Z);
-    }
-
-    /// <summary>Half the width and height of the view at a distance in front of the camera.</summary>
-    private (float Width, float Height) HalfExtentsAt(float distance)
-    {
-        var halfHeight = Orthographic ? OrthographicSize : distance * MathF.Tan(FieldOfView * MathF.PI / 360f);
-        return (halfHeight * Aspect, halfHeight);
-    }
 }

@@ -20,6 +20,9 @@ public abstract class Graphic : Behaviour
     /// <summary>The vertices handed to the frame before, which the next change is written into rather than a new array.</summary>
     internal DrawVertex[]? SpareVertices { get; set; }
 
+    /// <summary>Where <see cref="DrawnVertices"/> were projected to the screen; null before the first draw.</summary>
+    internal UIDrawPlacement? DrawnPlacement { get; set; }
+
     /// <summary>The material to draw with; null for the default one.</summary>
     public Material? Material { get; set; }
 
@@ -61,6 +64,12 @@ public abstract class Graphic : Behaviour
         mesh.Clear();
         mesh.AddQuad(RectTransform.Rect, new Rect(0, 0, 1, 1), DrawColor);
     }
+
+    /// <summary>
+    /// Whether the mesh would come out as it did at the last draw, noting what it is built from for the next
+    /// one; a graphic that cannot tell answers false and is built again at every frame.
+    /// </summary>
+    internal virtual bool SameMeshAsDrawn() => false;
 
     /// <summary>Whether a pointer at the screen point hits this graphic (target flag, rectangle, masks, canvas groups).</summary>
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)

@@ -11,6 +11,7 @@ namespace Corvenna.Engine.UI;
 public sealed class Image : MaskableGraphic, ILayoutElement
 {
     private float fillAmount = 1f;
+    private ImageShape? drawnShape;
 
     public Sprite? Sprite { get; set; }
 
@@ -108,6 +109,17 @@ public sealed class Image : MaskableGraphic, ILayoutElement
         }
     }
 
+    internal override bool SameMeshAsDrawn()
+    {
+        // Everything the mesh is built from: a change of any of them, here or above (the rectangle, a canvas
+        // group's alpha), builds it again.
+        var shape = new ImageShape(
+            RectTransform.Rect, DrawColor, Sprite, Sprite?.Rect ?? default, Sprite?.TextureRect ?? default, Type, FillMethod, FillOrigin, fillAmount, FillClockwise, PreserveAspect, RectTransform.Pivot);
+        var same = drawnShape == shape;
+        drawnShape = shape;
+        return same;
+    }
+
     private Rect DrawArea()
     {
         var rect = RectTransform.Rect;
@@ -198,4 +210,7 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     public void SetRect(int width, int height) => SceneExtensions.Installed.SetRect(this, width, height);
 
     public void SetAlpha(float alpha) => SceneExtensions.Installed.SetAlpha(this, alpha);
+
+    private readonly record struct ImageShape(
+        Rect Rect, Color Color, Sprite? Sprite, Rect SpriteRect, Rect TextureRect, ImageType Type, FillMethod Method, int Origin, float Amount, bool Clockwise, bool PreserveAspect, Vector2 Pivot);
 }

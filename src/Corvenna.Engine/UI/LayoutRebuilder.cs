@@ -4,7 +4,9 @@ namespace Corvenna.Engine.UI;
 /// Runs the layout of a tree: for widths, then heights, first gathers what each element asks (children before
 /// parents), then sizes and places (parents before children: a fitter sizes its rectangle, then the group on it
 /// places the children inside). The walk allocates nothing: each level's active children are copied into a list
-/// of that depth, kept for the next rebuild (a rebuild started inside another takes lists of its own).
+/// of that depth, kept for the next rebuild (a rebuild started inside another takes lists of its own). A tree
+/// with no fitter or layout group is only looked through: what its elements ask is read by nothing else, and a
+/// canvas over every unit, rebuilt at every frame, has none.
 /// </summary>
 public static class LayoutRebuilder
 {
@@ -24,6 +26,11 @@ public static class LayoutRebuilder
         rebuilding = true;
         try
         {
+            if (!HasController(root, lists, 0))
+            {
+                return;
+            }
+
             for (var axis = 0; axis < 2; axis++)
             {
                 Gather(root, axis, lists, 0);
@@ -34,6 +41,29 @@ public static class LayoutRebuilder
         {
             rebuilding = nested;
         }
+    }
+
+    /// <summary>Whether an active fitter or layout group lies in the tree.</summary>
+    private static bool HasController(RectTransform rect, List<List<RectTransform>> lists, int depth)
+    {
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ContentSizeFitter { IsActiveAndEnabled: true } or LayoutGroup { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        foreach (var child in ActiveChildren(rect, lists, depth))
+        {
+            if (HasController(child, lists, depth + 1))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Gather(RectTransform rect, int axis, List<List<RectTransform>> lists, int depth)

@@ -22,6 +22,7 @@ internal static class UIRenderer
         {
             var key = new DrawKey(UIDrawOrder.DrawLayer(batch.Canvas), batch.Canvas.EffectiveSortingOrder);
             var camera = batch.Canvas.EventCamera;
+            CameraProjection? projection = camera?.Projection;
             var graphics = batch.Graphics;
             for (var g = 0; g < graphics.Count; g++)
             {
@@ -40,28 +41,39 @@ internal static class UIRenderer
                 var toWorld = graphic.RectTransform.LocalToWorldMatrix;
                 if (graphic is Text text)
                 {
-                    DrawText(text, toWorld, camera, list, key, clip);
+                    DrawText(text, toWorld, projection, list, key, clip);
                     continue;
                 }
 
                 if (graphic is Animation.SkeletonGraphic skeleton)
                 {
-                    foreach (var (texture, part) in skeleton.Parts())
+                    foreach (var (partTexture, part) in skeleton.Parts())
                     {
                         DrawVertex[]? unkept = null;
                         DrawVertex[]? unspared = null;
-                        DrawMesh(texture, part, graphic.Material, toWorld, camera, list, key, clip, ref unkept, ref unspared);
+                        var size = partTexture is null ? Vector2.One : new Vector2(partTexture.Width, partTexture.Height);
+                        DrawMesh(partTexture, part, graphic.Material, new UIDrawPlacement(toWorld, projection, Screen.Height, size), list, key, clip, ref unkept, ref unspared);
                     }
 
                     continue;
                 }
 
-                graphic.PopulateMesh(mesh);
+                var texture = graphic.MainTexture;
+                var placement = new UIDrawPlacement(toWorld, projection, Screen.Height, texture is null ? Vector2.One : new Vector2(texture.Width, texture.Height));
                 var kept = graphic.DrawnVertices;
+                // Both questions are asked so that each notes what it saw for the next frame.
+                if (kept is not null & graphic.SameMeshAsDrawn() & graphic.DrawnPlacement == placement)
+                {
+                    AddKept(texture, kept!, graphic.Material, list, key, clip);
+                    continue;
+                }
+
+                graphic.PopulateMesh(mesh);
                 var spare = graphic.SpareVertices;
-                DrawMesh(graphic.MainTexture, mesh, graphic.Material, toWorld, camera, list, key, clip, ref kept, ref spare);
+                DrawMesh(texture, mesh, graphic.Material, placement, list, key, clip, ref kept, ref spare);
                 graphic.DrawnVertices = kept;
                 graphic.SpareVertices = spare;
+                graphic.DrawnPlacement = placement;
             }
         }
     }
@@ -73,11 +85,13 @@ internal static class UIRenderer
     /// graphic allocates nothing either, and the array of the last frame stays as it was drawn); else a new one.
     /// </summary>
     private static void DrawMesh(
-        Texture? texture, UIMesh mesh, Material? material, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip, ref DrawVertex[]? kept, ref DrawVertex[]? spare)
+        Texture? texture, UIMesh mesh, Material? material, UIDrawPlacement placement, DrawList list, DrawKey key, Rect? clip, ref DrawVertex[]? kept, ref DrawVertex[]? spare)
     {
         var count = mesh.Indices.Count;
         if (count == 0)
         {
+            // Kept as drawn, so that an empty mesh that stays empty is not built again either.
+            kept = [];
             return;
         }
 
@@ -86,13 +100,12 @@ internal static class UIRenderer
             scratch = new DrawVertex[Math.Max(count, scratch.Length * 2)];
         }
 
-        var size = texture is null ? Vector2.One : new Vector2(texture.Width, texture.Height);
         var built = scratch.AsSpan(0, count);
         for (var i = 0; i < count; i++)
         {
             var vertex = mesh.Vertices[mesh.Indices[i]];
-            var source = new Vector2(vertex.Uv.X, 1f - vertex.Uv.Y) * size;
-            built[i] = new DrawVertex(ToView(vertex.Position, toWorld, camera), source, vertex.Color);
+            var source = new Vector2(vertex.Uv.X, 1f - vertex.Uv.Y) * placement.TextureSize;
+            built[i] = new DrawVertex(ToView(vertex.Position, placement.ToWorld, placement.Camera), source, vertex.Color);
         }
 
         if (kept is null || !built.SequenceEqual(kept))
@@ -103,10 +116,18 @@ internal static class UIRenderer
             kept = into;
         }
 
-        list.AddTriangles(texture, kept, key, clip, material);
+        AddKept(texture, kept, material, list, key, clip);
     }
 
-    private static void DrawText(Text text, Matrix4x4 toWorld, Camera? camera, DrawList list, DrawKey key, Rect? clip)
+    private static void AddKept(Texture? texture, DrawVertex[] kept, Material? material, DrawList list, DrawKey key, Rect? clip)
+    {
+        if (kept.Length > 0)
+        {
+            list.AddTriangles(texture, kept, key, clip, material);
+        }
+    }
+
+    private static void DrawText(Text text, Matrix4x4 toWorld, CameraProjection? camera, DrawList list, DrawKey key, Rect? clip)
     {
         var spans = text.Layout();
         for (var i = 0; i < spans.Count; i++)
@@ -119,10 +140,10 @@ internal static class UIRenderer
         }
     }
 
-    private static Vector2 ToView(Vector2 local, Matrix4x4 toWorld, Camera? camera)
+    private static Vector2 ToView(Vector2 local, Matrix4x4 toWorld, CameraProjection? camera)
     {
         var world = Vector3.Transform(new Vector3(local, 0f), toWorld);
-        var screen = RectTransformUtility.WorldToScreenPoint(camera, world);
+        var screen = camera is { } projection ? projection.ToScreen(world) : world;
         return new Vector2(screen.X, Screen.Height - screen.Y);
     }
 

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Corvenna.Engine.Rendering;
+using Corvenna.Engine.UI;
+
+namespace Corvenna.Engine.Tests.UI;
+
+/// <summary>
+/// A bar over a unit in the world (a filled image and a label on a world canvas) that keeps its drawn vertices
+/// while nothing they come from changes, and draws every kind of change as a bar built afresh would.
+/// </summary>
+public sealed class UnchangedBarTests : UITest
+{
+    private readonly RecordingRenderBackend recording = new();
+
+    public UnchangedBarTests() => Graphics.Backend = recording;
+
+    public static TheoryData<string> Changes => ["fill", "colour", "size", "pivot", "unit moves", "unit turns", "group alpha", "sprite", "fill method", "camera moves", "camera zooms", "screen", "label"];
+
+    [Fact]
+    public void AnUnchangedBarIsNotBuiltAgain()
+    {
+        var bar = new Bar();
+        EngineHost.Frame(0.1f);
+        var drawn = (DrawVertex[])Fill().Vertices!;
+
+        // Vertices built again would come out as the frame drew them and replace what is spoilt here.
+        var spoilt = drawn[0] with { Color = new Color(0f, 1f, 0f) };
+        drawn[0] = spoilt;
+        EngineHost.Frame(0.1f);
+
+        Assert.Same(drawn, Fill().Vertices);
+        Assert.Equal(spoilt, drawn[0]);
+        Assert.Equal(bar.Label.Value, Label());
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void EveryChangeIsDrawnAsAFreshBuildDrawsIt(string change)
+    {
+        var bar = new Bar();
+        EngineHost.Frame(0.1f);
+        var before = Fill().Vertices!.ToArray();
+
+        bar.Change(change);
+        EngineHost.Frame(0.1f);
+        var kept = Fill().Vertices!.ToArray();
+        var label = Label();
+        bar.Fill.DrawnVertices = null;
+        EngineHost.Frame(0.1f);
+
+        Assert.Equal(kept, Fill().Vertices!.ToArray());
+        Assert.Equal(Label(), label);
+        Assert.True(change == "label" ? label == "体力" : !before.SequenceEqual(kept), change);
+    }
+
+    [Fact]
+    public void AHiddenFillDrawsNothingAndShowsAgainAsItWas()
+    {
+        var bar = new Bar();
+        EngineHost.Frame(0.1f);
+        var shown = Fill().Vertices!.ToArray();
+
+        bar.Fill.GameObject.SetActive(false);
+        EngineHost.Frame(0.1f);
+        Assert.DoesNotContain(recording.LastFrame, c => c.Kind == DrawKind.Triangles);
+
+        bar.Fill.FillAmount = 0f;
+        bar.Fill.GameObject.SetActive(true);
+        EngineHost.Frame(0.1f);
+        Assert.DoesNotContain(recording.LastFrame, c => c.Kind == DrawKind.Triangles);
+
+        bar.Fill.FillAmount = 0.5f;
+        EngineHost.Frame(0.1f);
+        Assert.Equal(shown, Fill().Vertices!.ToArray());
+    }
+
+    private DrawCommand Fill() => recording.LastFrame.Single(c => c.Kind == DrawKind.Triangles);
+
+    private string Label() => recording.LastFrame.Single(c => c.Kind == DrawKind.Text).Text!;
+
+    private sealed class Bar
+    {
+        public Bar()
+        {
+            Camera = new GameObject("Camera").AddComponent<Camera>();
+            Unit = new GameObject("Unit").Transform;
+            Unit.Position = new Vector3(1f, 0f, 20f);
+            var canvas = new GameObject("HpBar").AddComponent<Canvas>();
+            canvas.RenderMode = RenderMode.WorldSpace;
+            canvas.WorldCamera = Camera;
+            canvas.Transform.SetParent(Unit, worldPositionStays: false);
+            canvas.RectTransform.SizeDelta = new Vector2(120, 20);
+            canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+            Group = canvas.GameObject.AddComponent<CanvasGroup>();
+            Fill = Make<Image>("Fill", canvas.Transform, 120, 20);
+            Fill.Sprite = Sprite.FromTexture(new Texture("hp", 4, 4, new byte[64]));
+            Fill.Type = ImageType.Filled;
+            Fill.FillMethod = FillMethod.Horizontal;
+            Fill.FillAmount = 0.5f;
+            Label = Make<Text>("Label", canvas.Transform, 120, 20);
+            Label.Value = "金币";
+        }
+
+        public Camera Camera { get; }
+
+        public Transform Unit { get; }
+
+        public CanvasGroup Group { get; }
+
+        public Image Fill { get; }
+
+        public Text Label { get; }
+
+        public void Change(string change)
+        {
+            switch (change)
+            {
+                case "fill": Fill.FillAmount = 0.25f; break;
+                case "colour": Fill.Color = new Color(1f, 0f, 0f); break;
+                case "size": Fill.RectTransform.SizeDelta = new Vector2(80, 20); break;
+                case "pivot": Fill.RectTransform.Pivot = Vector2.Zero; break;
+                case "unit moves": Unit.Position += new Vector3(0.5f, 0f, 0f); break;
+                case "unit turns": Unit.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
+                case "group alpha": Group.Alpha = 0.5f; break;
+                case "sprite": Fill.Sprite = new Sprite(Fill.Sprite!.Texture, new Rect(0, 0, 2, 4), new Vector2(0.5f, 0.5f)); break;
+                case "fill method": Fill.FillMethod = FillMethod.Vertical; break;
+                case "camera moves": Camera.Transform.Position = new Vector3(0f, 1f, 0f); break;
+                case "camera zooms": Camera.FieldOfView = 40f; break;
+                case "screen": Screen.Width = 1024; break;
+                case "label": Label.Value = "体力"; break;
+                default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
+            }
+        }
+    }
+}
