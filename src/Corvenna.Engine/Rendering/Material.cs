@@ -149,6 +149,9 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, Texture?> Textures => textures;
 
+    /// <summary>The pictures of <see cref="Textures"/> alone, for walks of every frame: its enumerator is not boxed.</summary>
+    public Dictionary<string, Texture?>.ValueCollection TextureValues => textures.Values;
+
     public override string ToString() => $"{Name} ({Shader.Name})";
 
     /// <summary>The parameter table about to change, the change counted.</summary>
