@@ -3,6 +3,8 @@ namespace Corvenna.Scripting.Tests;
 /// <summary>A native object whose boolean and number fields and properties scripts read.</summary>
 public class PlainValueProbe
 {
+    public const int Limit = 99;
+
     public static bool StaticFlag;
 
     public bool Flag;

@@ -94,6 +94,7 @@ public sealed class TypedCallTests : IDisposable
         { "C.Level", 12L },
         { "S.StaticFlag", false },
         { "S.StaticCount", 7L },
+        { "S.Limit", 99L },
         { "(function() V.Count = 9; V.Ready = false; return tostring(V.Count) .. tostring(V.Ready) end)()", "9false" },
         { "math.type(V.Count) .. math.type(V.Ratio)", "integerfloat" },
     };

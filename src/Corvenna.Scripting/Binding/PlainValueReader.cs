@@ -28,9 +28,12 @@ internal abstract class PlainValueReader
             : null;
     }
 
-    /// <summary>A reader of <paramref name="field"/>, or null when its values take the general path.</summary>
+    /// <summary>
+    /// A reader of <paramref name="field"/>, or null when its values take the general path; a constant has no
+    /// storage to load from, so it does too.
+    /// </summary>
     public static PlainValueReader? For(FieldInfo field) =>
-        IsPlain(field.FieldType) && field.DeclaringType is { IsValueType: false }
+        IsPlain(field.FieldType) && !field.IsLiteral && field.DeclaringType is { IsValueType: false }
             ? Make(typeof(FieldReader<>).MakeGenericType(field.FieldType), field)
             : null;
 
