@@ -8,6 +8,8 @@ public sealed class TypedCallTests : IDisposable
     public TypedCallTests()
     {
         test.Host.Expose(ScriptExposure.Class(typeof(TypedProbe)));
+        test.Host.Expose(ScriptExposure.Class(typeof(PlainValueProbe)).WithConstructors());
+        test.Host.Expose(ScriptExposure.Class(typeof(PlainValueProbeChild)).WithConstructors());
         test.Run("P = CS.Corvenna.Scripting.Tests.TypedProbe "
             + "function try(f, ...) local ok, result = pcall(f, ...) if ok then return result end return 'error: ' .. result end");
     }
@@ -72,6 +74,58 @@ public sealed class TypedCallTests : IDisposable
         Assert.Equal("n5", test.Host.GetFunction("name")!.Invoke<int, string>(5));
         Assert.Equal(0, test.Host.GetFunction("broken")!.Invoke<int>());
         Assert.Contains("no", Assert.Single(test.Log.Errors));
+    }
+
+    public static TheoryData<string, object?> Reads => new()
+    {
+        { "V.Flag", false },
+        { "V.Count", -3L },
+        { "V.Big", 1L << 40 },
+        { "V.Ratio", 0.25 },
+        { "V.Scale", 1.5 },
+        { "V.Label", "probe" },
+        { "V.Ready", true },
+        { "V.Level", 12L },
+        { "V.Ticks", -(1L << 35) },
+        { "V.Speed", 2.5 },
+        { "V.Weight", -0.125 },
+        { "V.Sides", 4L },
+        { "C.Sides", 6L },
+        { "C.Level", 12L },
+        { "S.StaticFlag", false },
+        { "S.StaticCount", 7L },
+        { "S.Limit", 99L },
+        { "(function() V.Count = 9; V.Ready = false; return tostring(V.Count) .. tostring(V.Ready) end)()", "9false" },
+        { "math.type(V.Count) .. math.type(V.Ratio)", "integerfloat" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public void BooleanAndNumberMembersReadAsTheyStand(string read, object? expected)
+    {
+        test.Run("S = CS.Corvenna.Scripting.Tests.PlainValueProbe V = S() C = CS.Corvenna.Scripting.Tests.PlainValueProbeChild()");
+
+        Assert.Equal(expected, test.Run("return " + read));
+    }
+
+    [Fact]
+    public void ReadingBooleanAndNumberMembersEveryFrameAllocatesNothing()
+    {
+        test.Run("S = CS.Corvenna.Scripting.Tests.PlainValueProbe V = S() "
+            + "function frame() local n = 0 for i = 1, 50 do "
+            + "if V.Flag or S.StaticFlag or V.Ready then n = n + V.Count + V.Level + V.Big + V.Ticks + V.Ratio + V.Speed + V.Scale + V.Weight + S.StaticCount end "
+            + "end return n end");
+        ScriptFunction frame = test.Host.GetFunction("frame")!;
+        frame.Call();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        for (var i = 0; i < 100; i++)
+        {
+            frame.Call();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(test.Log.Errors);
     }
 
     public void Dispose() => test.Dispose();

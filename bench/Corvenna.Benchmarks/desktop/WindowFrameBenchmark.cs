@@ -16,7 +16,12 @@ namespace Corvenna.Benchmarks.Desktop;
 [Config(typeof(WindowFrameConfig))]
 public class WindowFrameBenchmark
 {
-    public const int FramesPerIteration = 120;
+    /// <summary>
+    /// Two seconds of frames. Every run (settling, warm-up, measured and memory iterations) stays within the 32 s of
+    /// game time after which the battle link's watchdog shuts a silent link and a notice opens over the battle: the
+    /// battle frame measured is the steady one.
+    /// </summary>
+    public const int FramesPerIteration = 60;
 
     private ContentTestBed content = null!;
     private HeadlessClient client = null!;

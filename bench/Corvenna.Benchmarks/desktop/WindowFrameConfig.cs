@@ -6,7 +6,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 namespace Corvenna.Benchmarks.Desktop;
 
 /// <summary>
-/// Frames drawn into a window: in this process (the window and the client live in it), a few hundred frames an
+/// Frames drawn into a window: in this process (the window and the client live in it), a few dozen frames an
 /// iteration, so that each figure is a frame's cost averaged over seconds of drawing.
 /// </summary>
 internal sealed class WindowFrameConfig : ManualConfig

@@ -153,7 +153,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Target(command.Texture as RenderTexture);
             if (command.Material is { Textures.Count: > 0 } material)
             {
-                foreach (var (_, texture) in material.Textures)
+                foreach (var texture in material.TextureValues)
                 {
                     Target(texture as RenderTexture);
                 }

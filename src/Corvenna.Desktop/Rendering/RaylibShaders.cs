@@ -115,8 +115,9 @@ internal sealed class RaylibShaders : IDisposable
                 return;
             }
 
-            foreach (var (property, texture) in material.Textures)
+            for (var entries = material.EnumerateTextures(); entries.MoveNext();)
             {
+                var (property, texture) = entries.Current;
                 if (texture is not null && property != Material.MainTextureProperty && Location(property) is var at and >= 0)
                 {
                     Raylib.SetShaderValueTexture(Handle, at, textureOf(texture));

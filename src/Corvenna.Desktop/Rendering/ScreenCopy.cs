@@ -170,7 +170,7 @@ internal sealed partial class ScreenCopy : IDisposable
 
             if (command.Material is { Textures.Count: > 0 } material)
             {
-                foreach (var (_, texture) in material.Textures)
+                foreach (var texture in material.TextureValues)
                 {
                     if (texture is RenderTexture)
                     {
@@ -198,7 +198,7 @@ internal sealed partial class ScreenCopy : IDisposable
             var materialTextures = 0;
             if (command.Material is { Textures.Count: > 0 } material)
             {
-                foreach (var (_, texture) in material.Textures)
+                foreach (var texture in material.TextureValues)
                 {
                     materialTextures += texture?.Version ?? 0;
                 }

@@ -79,26 +79,27 @@ public sealed class Skeleton
     public void SetToSetupPose()
     {
         SetBonesToSetupPose();
-        foreach (var slot in Slots)
+        for (var i = 0; i < Slots.Count; i++)
         {
-            slot.SetToSetupPose();
+            Slots[i].SetToSetupPose();
         }
     }
 
     public void SetBonesToSetupPose()
     {
-        foreach (var bone in Bones)
+        for (var i = 0; i < Bones.Count; i++)
         {
-            bone.SetToSetupPose();
+            Bones[i].SetToSetupPose();
         }
     }
 
     /// <summary>Works out every bone's place in the skeleton's space from the poses (parents come before children).</summary>
     public void UpdateWorldTransform()
     {
-        foreach (var bone in Bones)
+        // By position: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < Bones.Count; i++)
         {
-            bone.UpdateWorld();
+            Bones[i].UpdateWorld();
         }
     }
 }

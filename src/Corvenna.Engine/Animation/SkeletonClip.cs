@@ -28,8 +28,9 @@ public sealed class SkeletonClip
     /// <summary>Poses the skeleton at <paramref name="time"/> seconds into the clip.</summary>
     internal void Apply(Skeleton skeleton, float time)
     {
-        foreach (var keys in Bones)
+        for (var b = 0; b < Bones.Count; b++)
         {
+            var keys = Bones[b];
             var bone = skeleton.Bones[keys.Bone];
             var setup = bone.Data;
             bone.Position = setup.Position + Sample(keys.Move, time, Vector2.Zero);
@@ -37,8 +38,9 @@ public sealed class SkeletonClip
             bone.Scale = setup.Scale * Sample(keys.Scale, time, Vector2.One);
         }
 
-        foreach (var keys in Slots)
+        for (var s = 0; s < Slots.Count; s++)
         {
+            var keys = Slots[s];
             var slot = skeleton.Slots[keys.Slot];
             var last = -1;
             while (last + 1 < keys.Show.Count && keys.Show[last + 1].Time <= time)

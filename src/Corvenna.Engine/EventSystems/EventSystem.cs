@@ -299,6 +299,15 @@ public sealed class EventSystem : Behaviour
             return;
         }
 
+        ChangeHover(over);
+    }
+
+    /// <summary>
+    /// Kept apart from the test above: the lambdas here capture <c>now</c>, whose closure would otherwise be made on
+    /// every call, also on the every-frame answer "nothing changed".
+    /// </summary>
+    private void ChangeHover(GameObject? over)
+    {
         var now = new List<GameObject>();
         for (var t = EngineObject.IsLive(over) ? over.Transform : null; t is not null; t = t.Parent)
         {

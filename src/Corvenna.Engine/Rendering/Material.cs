@@ -149,6 +149,12 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, Texture?> Textures => textures;
 
+    /// <summary>The pictures of <see cref="Textures"/> alone, for walks of every frame: its enumerator is not boxed.</summary>
+    public Dictionary<string, Texture?>.ValueCollection TextureValues => textures.Values;
+
+    /// <summary>The entries of <see cref="Textures"/> by an enumerator that is not boxed, for walks of every frame.</summary>
+    public Dictionary<string, Texture?>.Enumerator EnumerateTextures() => textures.GetEnumerator();
+
     public override string ToString() => $"{Name} ({Shader.Name})";
 
     /// <summary>The parameter table about to change, the change counted.</summary>

@@ -90,7 +90,12 @@ internal sealed partial class ClrBinder
             throw new ScriptException(member.Name + " cannot be read");
         }
 
-        Push(lua, member.Get(member.IsStatic ? null : Self(lua, 1, member)));
+        object? target = member.IsStatic ? null : Self(lua, 1, member);
+        if (member.PlainReader?.TryPush(lua, target) != true)
+        {
+            Push(lua, member.Get(target));
+        }
+
         return 1;
     }
 

@@ -7,6 +7,8 @@ internal sealed class ValueMember
 {
     private readonly PropertyInfo? property;
     private readonly FieldInfo? field;
+    private PlainValueReader? plainReader;
+    private bool plainReaderChecked;
 
     public ValueMember(PropertyInfo property)
     {
@@ -37,6 +39,21 @@ internal sealed class ValueMember
     public bool CanRead { get; }
 
     public bool CanWrite { get; }
+
+    /// <summary>The boxing-free reader of a boolean or number member, made on the first read; null for the rest.</summary>
+    public PlainValueReader? PlainReader
+    {
+        get
+        {
+            if (!plainReaderChecked)
+            {
+                plainReader = property is not null ? PlainValueReader.For(property) : PlainValueReader.For(this.field!);
+                plainReaderChecked = true;
+            }
+
+            return plainReader;
+        }
+    }
 
     public object? Get(object? target) =>
         property is not null ? property.GetValue(target, BindingFlags.DoNotWrapExceptions, null, null, null) : field!.GetValue(target);

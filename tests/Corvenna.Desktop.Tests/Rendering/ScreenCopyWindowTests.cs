@@ -33,6 +33,34 @@ public sealed class ScreenCopyWindowTests
         AssertColour(Backdrop, Pixel(image, 900, 100));
     }
 
+    /// <summary>
+    /// A still frame whose material names a second picture: an ordinary one (the frame is copied) or a render
+    /// texture (the frame is drawn in full) each frame allocate nothing, the window's back end included.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StillFramesWithAMaterialsPicturesAllocateNothing(bool renderTexture)
+    {
+        WindowCollection.SkipWithoutDisplay();
+        Probe? probe = null;
+
+        Capture(
+            _ =>
+            {
+                var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+                var material = new Material(Shader.Find(Shader.GrayName)!);
+                material.SetTexture("_Mask", renderTexture ? new RenderTexture(64, 64) : new Texture("Mask", 1, 1, [255, 255, 255, 255]));
+                var shaded = Place<EngineImage>("Shaded", canvas.Transform, 40, 40, 120, 120);
+                shaded.Color = Color.Red;
+                shaded.Material = material;
+                probe = canvas.GameObject.AddComponent<Probe>();
+            },
+            Probe.LastFrame + 1);
+
+        Assert.Equal(0, probe!.AllocatedWhileStill);
+    }
+
     private static void Build()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
@@ -53,6 +81,31 @@ public sealed class ScreenCopyWindowTests
             // A shader the window has no program for draws the picture plain.
             [10] = () => material.Shader = Shader.Find(Shader.HpBarName)!,
         };
+    }
+
+    /// <summary>Bytes this thread allocated from the start of one frame to the start of another, once the screen stands.</summary>
+    private sealed class Probe : Behaviour
+    {
+        public const int FirstFrame = 10;
+        public const int LastFrame = 40;
+
+        private int frames;
+        private long startBytes;
+
+        public long AllocatedWhileStill { get; private set; } = -1;
+
+        protected override void Update()
+        {
+            frames++;
+            if (frames == FirstFrame)
+            {
+                startBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (frames == LastFrame)
+            {
+                AllocatedWhileStill = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+            }
+        }
     }
 
     private sealed class ChangeAtFrame : Behaviour

@@ -56,6 +56,24 @@ public sealed class SkeletonTests : EngineTestBase
         Assert.Equal(0.25f, Skeleton.ClipDuration("blink"));
     }
 
+    [Fact]
+    public void PosingAPlayingSkeletonEveryFrameAllocatesNothing()
+    {
+        Skeleton.Play("attack", loop: true);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            EngineHost.Frame(0.1f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            EngineHost.Frame(0.1f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("idle", true, "idle")]
     [InlineData("attack", false, "attack")]

@@ -33,6 +33,26 @@ public sealed class PointerEventTests : UITest
     }
 
     [Fact]
+    public void APointerRestingOverATargetAllocatesNothingAfterItEntered()
+    {
+        var target = Make<Image>("target", canvas.Transform, 200, 200);
+        var entered = 0;
+        target.GameObject.AddComponent<EventTrigger>().Add(EventTriggerType.PointerEnter, _ => entered++);
+        var resting = new PointerSample(new Vector2(400, 300), Held: false);
+        events.Process(resting);
+        events.Process(resting);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            events.Process(resting);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, entered);
+    }
+
+    [Fact]
     public void ACanvasWithAHigherSortingOrderIsHitFirst()
     {
         Make<Image>("back", canvas.Transform, 200, 200);
