@@ -9,7 +9,8 @@ namespace Corvenna.Benchmarks.Desktop;
 /// <summary>
 /// The sample battle with 2,000 moving monsters beside the server's own (a <see cref="MovingCrowd"/>), drawn into
 /// the desktop program's window through its back end (run it under a display; headless, under xvfb-run): ten
-/// seconds of frames as the program runs them, every unit moved on each frame, reported as frames per second.
+/// seconds of frames as the program runs them, every unit moved on each frame, reported as frames per second, beside
+/// the least those frames can cost: one of them replayed straight through the drawing library.
 /// </summary>
 [Config(typeof(OnceInProcessConfig))]
 public class CrowdWindowBenchmark
@@ -20,6 +21,8 @@ public class CrowdWindowBenchmark
     private HeadlessClient client = null!;
     private BenchWindow window = null!;
     private MovingCrowd crowd = null!;
+    private RecordedFrame recorder = null!;
+    private RawReplay replay = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -27,7 +30,8 @@ public class CrowdWindowBenchmark
         window = new BenchWindow();
         content = new ContentTestBed();
         client = new HeadlessClient(content);
-        Graphics.Backend = window.BackEnd;
+        recorder = new RecordedFrame(window.BackEnd);
+        Graphics.Backend = recorder;
         SampleBattleSteps.ReachBattleAsync(client).GetAwaiter().GetResult();
         crowd = new MovingCrowd(client, Units);
         for (var frame = 0; frame < crowd.ArrivalFrames; frame++)
@@ -35,6 +39,9 @@ public class CrowdWindowBenchmark
             crowd.SendNext();
             client.FrameAsync().GetAwaiter().GetResult();
         }
+
+        recorder.Recording = false;
+        replay = new RawReplay(recorder, window.Fonts);
     }
 
     [GlobalCleanup]
@@ -45,9 +52,20 @@ public class CrowdWindowBenchmark
             SampleBattleBenchmark.PeakBytes[nameof(TenSecondsOf2000MovingUnitsInTheWindow)] = process.PeakWorkingSet64;
         }
 
+        replay.Dispose();
         client.Dispose();
         window.Dispose();
         content.Dispose();
+    }
+
+    /// <summary>The least the crowd's frames can cost: the last arrived frame's draw list replayed straight through the drawing library.</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = CrowdBattleBenchmark.Frames)]
+    public void RawReplayOfACrowdFrame()
+    {
+        for (var frame = 0; frame < CrowdBattleBenchmark.Frames; frame++)
+        {
+            replay.Draw();
+        }
     }
 
     /// <summary>
