@@ -304,10 +304,7 @@ public sealed partial class RoundMediator : Mediator
             return;
         }
 
-        var copy = tmpWave.Clone();
-        copy.InPoint = tmpWave.InPoint;
-        copy.OutPoint = tmpWave.OutPoint;
-        tmpInfo.Infos.Add(copy);
+        tmpInfo.Infos.Add(RoundPoint.CopyOf(tmpWave));
         RefreshTimeline();
     }
 

@@ -221,8 +221,7 @@ public partial class RoundView : MonoSingleton<RoundView>
     protected override void Init()
     {
         var facade = AppFacade.GetInstance();
-        facade.RemoveMediator(RoundMediator.NAME);
-        facade.RegisterMediator(new RoundMediator(this));
+        EditorMediators.TakeOver(new RoundMediator(this));
         TemplateBinding.Bind(this);
         LiveOrNull(AddInPut)?.OnClick.AddListener(() => facade.SendNotification(EditorNotifyConst.SetInput));
         LiveOrNull(AddOutPut)?.OnClick.AddListener(() => facade.SendNotification(EditorNotifyConst.SetOutPut));
@@ -280,11 +279,7 @@ public partial class RoundView : MonoSingleton<RoundView>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        var facade = AppFacade.GetInstance();
-        if (facade.RetrieveMediator(RoundMediator.NAME)?.ViewComponent == this)
-        {
-            facade.RemoveMediator(RoundMediator.NAME);
-        }
+        EditorMediators.Release(RoundMediator.NAME, this);
     }
 
     private void ShowDuration()
