@@ -76,8 +76,10 @@ public class HeroCardInfo() : CardInfoBox(Module)
     }
 
     /// <summary>The general's skills at the star in the cells.</summary>
-    public void SetHeroSkillData(int generalId, int star) =>
-        _skillInfoContainer?.ShowSkills(CardRowDisplay.GeneralSkills(generalId, star), "HeroCardInfo of general " + generalId);
+    public void SetHeroSkillData(int generalId, int star) => ShowSkills(CardRowDisplay.GeneralSkills(generalId, star), generalId);
+
+    private void ShowSkills(IReadOnlyList<string> skills, int generalId) =>
+        _skillInfoContainer?.ShowSkills(skills, "HeroCardInfo of general " + generalId);
 
     private void Show(GeneralCardInfo card)
     {
@@ -105,7 +107,7 @@ public class HeroCardInfo() : CardInfoBox(Module)
         _cardAttributeItem?.SetInfo(attributes);
 
         var skills = CardRowDisplay.GeneralSkills(row.generalId, card.star);
-        SetHeroSkillData(row.generalId, card.star);
+        ShowSkills(skills, row.generalId);
         if (skills.Count > 0 && SkillDataContext.GetSkillData(skills[0]) is { } first)
         {
             _cardAttackArea?.SetAttackArea([.. first.attackArea ?? []]);

@@ -7,6 +7,7 @@ using Corvenna.Engine.Templates;
 using Corvenna.Engine.UI;
 using Corvenna.Game.DataContext;
 using Corvenna.Game.Models;
+using Corvenna.Game.Modules.Common;
 using Corvenna.Game.Modules.Machine;
 using Corvenna.Game.UI;
 
@@ -161,7 +162,7 @@ public class ConfirmPanel : BaseView
             return;
         }
 
-        heroIcon.Show(_heroIconImage, StoreSprites.GeneralPortrait(itemId));
+        heroIcon.Show(_heroIconImage, CardRowDisplay.PortraitAddress(itemId));
         if (GeneralDataContext.GetGeneralData(itemId) is { } general)
         {
             heroFrame.Show(_heroFrameImage, StoreSprites.GeneralFrame(general.color));

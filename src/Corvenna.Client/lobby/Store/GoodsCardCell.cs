@@ -222,7 +222,7 @@ public class GoodsCardCell : Behaviour
             return;
         }
 
-        portrait.Show(_cardIconImage, StoreSprites.GeneralPortrait(itemId));
+        portrait.Show(_cardIconImage, CardRowDisplay.PortraitAddress(itemId));
         if (quality is { } generalColor)
         {
             generalFrame.Show(_cardFrameImage, StoreSprites.GeneralFrame(generalColor));

@@ -15,8 +15,6 @@ public static class StoreSprites
     /// <summary>The buy button of a goods that is locked or sold out.</summary>
     public const string LockedBuyButton = "StorePrefabSprites/ui_btn_store_buy_02.png";
 
-    public static string GeneralPortrait(int generalId) => Fill("CardHeroHeadPortrait/{0}.png", generalId);
-
     public static string GeneralFrame(int color) => Fill("CardFrame/ui_frame_lord_card0{0}.png", color);
 
     public static string GeneralType(int vocation) => Fill("HeroType/HeroType_{0}.png", vocation);
