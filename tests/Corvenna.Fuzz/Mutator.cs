@@ -82,10 +82,21 @@ public sealed class Mutator(ulong seed)
         var start = open < 0 ? at : open;
         var slice = input.Count == 0 ? [(byte)'['] : input.GetRange(start, Math.Min(input.Count - start, 1 + Below(4))).ToArray();
         var times = 16 << Below(8);
-        for (var i = 0; i < times && input.Count < MaxInput; i++)
+        if (slice.Length == 0 || input.Count >= MaxInput)
         {
-            input.InsertRange(start, slice);
+            return;
         }
+
+        // The copies go in at once, as many as inserting them one by one while the input is below its bound would:
+        // one by one, each would shift the whole tail again.
+        var copies = Math.Min(times, (MaxInput - input.Count + slice.Length - 1) / slice.Length);
+        var block = new byte[copies * slice.Length];
+        for (var i = 0; i < copies; i++)
+        {
+            slice.CopyTo(block, i * slice.Length);
+        }
+
+        input.InsertRange(start, block);
     }
 
     private static void Overwrite(List<byte> input, int at, byte[] bytes)
