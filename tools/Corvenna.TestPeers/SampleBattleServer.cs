@@ -40,11 +40,14 @@ public sealed class SampleBattleServer : LoopbackPeer
         this.seed = seed;
         this.log = log ?? (_ => { });
         this.gameService = gameService;
-        foreach (var (mapId, roundId) in Corvenna.LevelGen.SampleLevels.Levels)
+        // The tables are read once for the monsters of every level; each level keeps the rules of its own monsters.
+        var roundsOf = Corvenna.LevelGen.SampleLevels.Levels.ToDictionary(level => level, level => Corvenna.LevelGen.SampleLevels.Round(level.RoundId)!);
+        var tables = SampleMission.Rules(roundsOf.Values, this.log);
+        foreach (var ((mapId, roundId), rounds) in roundsOf)
         {
-            var rounds = Corvenna.LevelGen.SampleLevels.Round(roundId)!;
             var own = (mapId, roundId) == (SampleMission.MapId, SampleMission.RoundId) ? rules : null;
-            levels[(mapId, roundId)] = new SampleLevel(mapId, roundId, Corvenna.LevelGen.SampleLevels.Map(mapId)!, rounds, own ?? SampleMission.Rules(rounds, this.log));
+            var monsters = rounds.Rounds.SelectMany(r => r.Monsters).Select(m => m.MonsterId).ToHashSet();
+            levels[(mapId, roundId)] = new SampleLevel(mapId, roundId, Corvenna.LevelGen.SampleLevels.Map(mapId)!, rounds, own ?? tables with { Monsters = [.. tables.Monsters.Where(m => monsters.Contains(m.Id))] });
         }
 
         sample = levels[(SampleMission.MapId, SampleMission.RoundId)];

@@ -78,7 +78,14 @@ public static class SampleMission
     public static MissionRules Rules(RoundConfig rounds, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(rounds);
-        var monsters = rounds.Rounds.SelectMany(r => r.Monsters).Select(m => m.MonsterId);
+        return Rules([rounds], log);
+    }
+
+    /// <summary>The sample mission's rules with the monsters of every one of <paramref name="rounds"/>, read from the tables once.</summary>
+    public static MissionRules Rules(IEnumerable<RoundConfig> rounds, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(rounds);
+        var monsters = rounds.SelectMany(round => round.Rounds).SelectMany(r => r.Monsters).Select(m => m.MonsterId);
         return SampleTables.Load(SampleTables.SampleText(), MissionId, monsters, log ?? (_ => { }));
     }
 }
