@@ -109,15 +109,27 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         DropUnusedTextures();
     }
 
-    /// <summary>A frame filled from the screen copy still uses the textures its list names.</summary>
+    /// <summary>A frame filled from the screen copy still uses the textures its list names, its materials' too.</summary>
     private void KeepUploadsOf(ReadOnlySpan<DrawCommand> sorted)
     {
         foreach (ref readonly var command in sorted)
         {
-            if (command.Texture is { } texture && textures.TryGetValue(texture, out var uploaded))
+            KeepUpload(command.Texture);
+            if (command.Material is { Textures.Count: > 0 } material)
             {
-                uploaded.LastFrame = frame;
+                foreach (var texture in material.TextureValues)
+                {
+                    KeepUpload(texture);
+                }
             }
+        }
+    }
+
+    private void KeepUpload(EngineTexture? texture)
+    {
+        if (texture is not null && textures.TryGetValue(texture, out var uploaded))
+        {
+            uploaded.LastFrame = frame;
         }
     }
 

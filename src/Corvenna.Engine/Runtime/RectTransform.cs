@@ -69,9 +69,9 @@ public sealed class RectTransform : Transform
 
         set
         {
-            localZ = value.Z;
+            // Only a real change marks the tree: root canvases set their place again every frame.
+            Change(ref localZ, value.Z);
             AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
-            MarkMoved();
         }
     }
 
