@@ -30,6 +30,7 @@ public class BinderCallBenchmark
         + "for i = 1, " + "1000" + " do sum = add(sum, 0.5) flag = flip(flag) sum = sum + length('abc') end return sum end";
 
     private const string NotificationName = "ON_BATTLE_SPEED_UP";
+    private const string Receive = "local heard = 0 function receive(name, body) if body then heard = heard + #name end return heard end";
 
     private static readonly object First = 1.5;
     private static readonly object Second = 2.5;
@@ -64,7 +65,7 @@ public class BinderCallBenchmark
         receive.Call(NotificationName, NotificationBody);
 
         raw = new KeraLua.Lua();
-        raw.DoString("function add(a, b) return a + b end");
+        raw.DoString("function add(a, b) return a + b end " + Receive);
         raw.LoadString(Loop);
         raw.PushCFunction(RawAddFunction);
         raw.PushCFunction(RawNotFunction);
@@ -143,6 +144,20 @@ public class BinderCallBenchmark
     [BenchmarkCategory(FromCSharp)]
     public long NotificationIntoLua() => receive.Invoke<long>(NotificationName, NotificationBody);
 
+    /// <summary>The same notification at the least it costs: its name as a string and its body as a bare pointer.</summary>
+    [Benchmark]
+    [BenchmarkCategory(FromCSharp)]
+    public long RawNotificationIntoLua()
+    {
+        raw.GetGlobal("receive");
+        raw.PushString(NotificationName);
+        raw.PushLightUserData(1);
+        raw.PCall(2, 1, 0);
+        var heard = raw.ToInteger(-1);
+        raw.Pop(1);
+        return heard;
+    }
+
     [Benchmark]
     [BenchmarkCategory(FromCSharp)]
     public double CallIntoLuaTyped() => addInLua.Invoke<double, double, double>(1.5, 2.5);
@@ -155,11 +170,12 @@ public class BinderCallBenchmark
     {
         var bound = new ScriptHost(new SilentLog(), limits);
         bound.Expose(ScriptExposure.Class(typeof(BenchNatives)));
+        bound.Expose(ScriptExposure.Class(typeof(BenchNotificationBody)));
         bound.DoString(
             "local natives = CS.Corvenna.Benchmarks.Lua.BenchNatives "
             + "bound_loop = (function(...) " + Loop + " end)(natives.Add, natives.Not, natives.Length) "
             + "function add(a, b) return a + b end "
-            + "local heard = 0 function receive(name, body) if body then heard = heard + #name end return heard end",
+            + Receive,
             "bench");
         return bound;
     }
