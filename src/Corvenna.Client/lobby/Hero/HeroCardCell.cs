@@ -73,17 +73,7 @@ public class HeroCardCell : Behaviour
         _coinText?.GameObject.SetActive(!IsLocked);
         _lockObj?.SetActive(IsLocked);
         _redPoint?.SetActive(card.isNew);
-        foreach (var image in (Image?[])[_heroImage, _heroFrameImage])
-        {
-            if (IsLocked)
-            {
-                UIGray.SetUIGray(image);
-            }
-            else
-            {
-                UIGray.Recovery(image);
-            }
-        }
+        UIGray.SetGray(IsLocked, _heroImage, _heroFrameImage);
     }
 
     public void OnClick() => ModulesManager.Instance.OpenPanel(HeroCardDetailPanel.Module, UILayerEnum.Default, [GeneralId, false]);

@@ -260,17 +260,13 @@ public class GoodsCardCell : Behaviour
 
     private void GreyCard(bool grey)
     {
-        Image?[] images = isMachineCard ? [_machineCardFrameImage, _machineCardIconImage] : [_cardFrameImage, _cardIconImage, _cardTypeImage];
-        foreach (var image in images)
+        if (isMachineCard)
         {
-            if (grey)
-            {
-                UIGray.SetUIGray(image);
-            }
-            else
-            {
-                UIGray.Recovery(image);
-            }
+            UIGray.SetGray(grey, _machineCardFrameImage, _machineCardIconImage);
+        }
+        else
+        {
+            UIGray.SetGray(grey, _cardFrameImage, _cardIconImage, _cardTypeImage);
         }
     }
 }
