@@ -82,9 +82,15 @@ public sealed partial class ScriptHost
         }
     }
 
-    internal bool PushArgument<T>(KeraLua.Lua lua, int top, T value)
+    internal bool PushArgument<T>(KeraLua.Lua lua, int top, T value) =>
+        TryPushPlain(lua, value) || PushArgument(lua, top, (object?)value);
+
+    /// <summary>
+    /// Pushes a boolean or number as it is, without boxing it (the casts through object fold away in each
+    /// instantiation); false, with nothing pushed, for a value of any other type.
+    /// </summary>
+    internal static bool TryPushPlain<T>(KeraLua.Lua lua, T value)
     {
-        // The common hook arguments go straight on the stack, without boxing.
         if (typeof(T) == typeof(float))
         {
             LuaApi.PushNumber(lua, (float)(object)value!);
@@ -107,7 +113,7 @@ public sealed partial class ScriptHost
         }
         else
         {
-            return PushArgument(lua, top, (object?)value);
+            return false;
         }
 
         return true;

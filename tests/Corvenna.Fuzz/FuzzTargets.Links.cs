@@ -2,6 +2,7 @@ using Core.Net;
 using Corvenna.Core.Net;
 using Corvenna.TestPeers;
 using Corvenna.TestPeers.Lobby;
+using Corvenna.TestSupport;
 using Google.Protobuf;
 using Proto.Base;
 using Proto.Cmd;
@@ -13,7 +14,7 @@ namespace Corvenna.Fuzz;
 public static partial class FuzzTargets
 {
     /// <summary>The id table of the battle frames, a copy of the harness's own: the client's copy is reset between tests.</summary>
-    internal static readonly Lazy<ProtoDic> BattleIds = new(() =>
+    private static readonly Lazy<ProtoDic> BattleIds = new(() =>
     {
         var ids = new ProtoDic();
         ids.Init();

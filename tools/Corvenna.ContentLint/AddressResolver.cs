@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using Corvenna.Engine.Assets;
+using Corvenna.Engine.Rendering;
 
 namespace Corvenna.ContentLint;
 
@@ -11,6 +13,9 @@ public sealed class AddressResolver
 {
     private static readonly string[] KindNames =
         [AssetKinds.Text, AssetKinds.Audio, AssetKinds.Video, AssetKinds.Texture, AssetKinds.Atlas, AssetKinds.Template, AssetKinds.Skeleton, AssetKinds.Material, AssetKinds.Scene];
+
+    /// <summary>The picture every atlas is read over: only the sprites' names are wanted here, not the pictures.</summary>
+    private static readonly Texture AnyPicture = new("lint", 1, 1, new byte[4]);
 
     private readonly BuiltPack pack;
     private readonly Dictionary<string, List<CatalogEntry>> byAddress = new(StringComparer.Ordinal);
@@ -81,16 +86,15 @@ public sealed class AddressResolver
         return names;
     }
 
+    /// <summary>Read by the engine's own atlas reader, so that an atlas the client cannot load has no sprites here either.</summary>
     private HashSet<string>? ReadSprites(CatalogEntry atlas)
     {
         try
         {
-            using var document = JsonDocument.Parse(pack.Read(atlas) ?? []);
-            return document.RootElement.GetProperty("sprites").EnumerateArray()
-                .Select(s => s.GetProperty("name").GetString() ?? "")
-                .ToHashSet(StringComparer.Ordinal);
+            var text = Encoding.UTF8.GetString(pack.Read(atlas) ?? []);
+            return SpriteAtlas.FromJson(text, atlas.Key, _ => AnyPicture).Sprites.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
             return null;
         }

@@ -50,17 +50,18 @@ public sealed class OtherSaveView : Behaviour
 
         var row = PvpMatDataContext.GetMapData(mapId);
         List<int> roundTimes = [.. (editing.RoundConfig?.Rounds ?? []).Select(r => r.RoundTime)];
-        if (row is not null && !SavePvpCommand.CanSaveRound(roundTimes, roundName))
+        var checkedRound = row is null ? null : SavePvpCommand.CheckRound(roundTimes, roundName);
+        if (row is not null && checkedRound is null)
         {
             EngineLog.Error("editor: the PvP map " + mapId + " is not saved either, so that its map and rounds stay a pair");
             return;
         }
 
         map.MapId = mapId;
-        if (row is not null)
+        if (checkedRound is not null)
         {
             facade.SendNotification(EditorNotifyConst.SavePvpMap, map.ToByteArray());
-            facade.SendNotification(EditorNotifyConst.SavePvpRound, roundTimes, roundName);
+            facade.SendNotification(EditorNotifyConst.SavePvpRound, checkedRound, roundName);
         }
         else
         {

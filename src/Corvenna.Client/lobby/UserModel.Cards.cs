@@ -8,6 +8,9 @@ public static partial class UserModel
 {
     private const int LobbyNewBit = 1;
 
+    /// <summary>Both new marks, the lobby's and the pre-battle deck's: what every card gained carries.</summary>
+    private const int GainedCardMarks = 3;
+
     /// <summary>Owned general cards.</summary>
     public static int OwnGeneralCardCount { get; set; }
 
@@ -79,6 +82,14 @@ public static partial class UserModel
         }
 
         AddTip(general ? TipType.General : TipType.Machine);
+    }
+
+    /// <summary>A card the player did not own yet: saved last, owned, with both new marks.</summary>
+    private static void AddGainedCard(User user, int cardId, bool general, int count)
+    {
+        var card = new proto.core.CardInfo { type = general ? GeneralCardType : MachineCardType, Id = cardId, time = 1, count = count, isNew = GainedCardMarks };
+        user.cards.Add(card);
+        OwnCardInfo.TryAdd(cardId, card);
     }
 
     private static void GetMachineData()

@@ -199,9 +199,7 @@ public static partial class UserModel
         MarkGained(id, general, newlyOwned);
         if (newlyOwned)
         {
-            var card = new proto.core.CardInfo { type = general ? GeneralCardType : MachineCardType, Id = id, time = 1, count = count, isNew = 3 };
-            OwnCardInfo.Add(id, card);
-            user.cards.Add(card);
+            AddGainedCard(user, id, general, count);
         }
         else
         {

@@ -6,9 +6,6 @@ namespace Corvenna.Game.Models;
 /// <summary>Buying a store goods for gold, in memory: the model never writes the save file.</summary>
 public static partial class UserModel
 {
-    /// <summary>Both new marks, the lobby's and the pre-battle deck's: what every card gained carries.</summary>
-    private const int GainedCardMarks = 3;
-
     /// <summary>
     /// Buys one of the goods: one purchase fewer (the last one sells it out and moves it last), the card appended to
     /// the saved cards or, when saved already, counted once more and moved to their end, the goods' saved record
@@ -78,18 +75,15 @@ public static partial class UserModel
     /// <summary>A card bought again is counted once more and moved to the end of the saved cards, new again.</summary>
     private static void GainCard(User user, int cardId, bool general)
     {
-        var card = user.cards.Find(c => c.Id == cardId);
-        if (card is null)
+        if (user.cards.Find(c => c.Id == cardId) is not { } card)
         {
-            card = new proto.core.CardInfo { type = general ? GeneralCardType : MachineCardType, Id = cardId, time = 1, count = 1, isNew = GainedCardMarks };
-        }
-        else
-        {
-            user.cards.Remove(card);
-            card.count++;
-            card.isNew |= GainedCardMarks;
+            AddGainedCard(user, cardId, general, 1);
+            return;
         }
 
+        user.cards.Remove(card);
+        card.count++;
+        card.isNew |= GainedCardMarks;
         user.cards.Add(card);
         OwnCardInfo.TryAdd(cardId, card);
     }

@@ -45,38 +45,13 @@ internal abstract class PlainValueReader
 
     private static PlainValueReader Make(Type reader, MemberInfo member) => (PlainValueReader)Activator.CreateInstance(reader, member)!;
 
-    // The casts through object fold away in each instantiation, so no value is boxed.
-    private static void Push<TValue>(KeraLua.Lua lua, TValue value)
-    {
-        if (typeof(TValue) == typeof(bool))
-        {
-            lua.PushBoolean((bool)(object)value!);
-        }
-        else if (typeof(TValue) == typeof(int))
-        {
-            lua.PushInteger((int)(object)value!);
-        }
-        else if (typeof(TValue) == typeof(long))
-        {
-            lua.PushInteger((long)(object)value!);
-        }
-        else if (typeof(TValue) == typeof(float))
-        {
-            lua.PushNumber((float)(object)value!);
-        }
-        else
-        {
-            lua.PushNumber((double)(object)value!);
-        }
-    }
-
     private sealed class StaticReader<TValue>(MethodInfo getter) : PlainValueReader
     {
         private readonly Func<TValue> read = getter.CreateDelegate<Func<TValue>>();
 
         public override bool TryPush(KeraLua.Lua lua, object? target)
         {
-            Push(lua, read());
+            ScriptHost.TryPushPlain(lua, read());
             return true;
         }
     }
@@ -93,7 +68,7 @@ internal abstract class PlainValueReader
                 return false;
             }
 
-            Push(lua, read(self));
+            ScriptHost.TryPushPlain(lua, read(self));
             return true;
         }
     }
@@ -131,7 +106,7 @@ internal abstract class PlainValueReader
                 return false;
             }
 
-            Push(lua, read(target));
+            ScriptHost.TryPushPlain(lua, read(target));
             return true;
         }
     }

@@ -113,6 +113,24 @@ public sealed class PvpSaveTests : EditorGridTestBase
         Assert.Empty(ReadRound("6").Rounds);
     }
 
+    [Fact]
+    public void CheckedRoundTimesSaveWhatTheCheckReadOnceAndThenReadTheFilesAgain()
+    {
+        Facade.SendNotification(EditorNotifyConst.SavePvpRound, new List<int> { 0, 30000 }, "5");
+        var plain = File.ReadAllBytes(AppConst.BattleRoundConfigFolder + "round_5.bytes");
+        var checkedRound = SavePvpCommand.CheckRound(new List<int> { 0, 30000 }, "5")!;
+        File.Delete(AppConst.BattleRoundConfigFolder + "round_5.bytes");
+        File.Delete(AppConst.BattleRoundConfigFolder + "round_2.bytes");
+
+        Facade.SendNotification(EditorNotifyConst.SavePvpRound, checkedRound, "5");
+        Assert.Equal(plain, File.ReadAllBytes(AppConst.BattleRoundConfigFolder + "round_5.bytes"));
+        Assert.Empty(Log.Errors);
+
+        // Saved once, team 2's points mirrored once: a second send reads the files, and one is gone now.
+        Facade.SendNotification(EditorNotifyConst.SavePvpRound, checkedRound, "5");
+        Assert.Equal(["editor: the PvP round 5 is not saved: round_2.bytes is missing or is no round file"], Log.Errors);
+    }
+
     [Theory]
     [MemberData(nameof(Refusals))]
     public void ATwoSidedSaveWhoseInputsLackIsLoggedByNameAndWritesNothing(string name, object? body, string? type, string logged)
@@ -171,7 +189,7 @@ public sealed class PvpSaveTests : EditorGridTestBase
         if (sends[0] == EditorNotifyConst.SavePvpMap)
         {
             Assert.Equal(map, MapConfig.Parser.ParseFrom((byte[])sent.Received[0].Body!));
-            Assert.Equal([0, 45000], (List<int>)sent.Received[1].Body!);
+            Assert.Equal([0, 45000], (IReadOnlyList<int>)sent.Received[1].Body!);
             Assert.Equal("5", sent.Received[1].Type);
         }
         else

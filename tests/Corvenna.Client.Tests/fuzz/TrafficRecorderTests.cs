@@ -1,7 +1,6 @@
 using System.Globalization;
 using Corvenna.Client.Tests.Core.Net;
 using Corvenna.Core.Net;
-using Corvenna.Fuzz;
 using Corvenna.TestPeers;
 using Corvenna.TestPeers.Lobby;
 using Google.Protobuf;

@@ -50,6 +50,9 @@ public sealed class ContentLintTests : IDisposable
         Put(pack, BattleMapModel.RoundKey(3), round.ToByteArray());
         File.WriteAllText(Path.Combine(pack, "stray.txt"), "in no entry");
         Drop(pack, "CountDown_1.png");
+        // An atlas that names no picture, which the client cannot load: none of its sprites is there.
+        var atlas = File.ReadAllText(Path.Combine(pack, "SkillAtlas.spriteatlas"));
+        Put(pack, "SkillAtlas", System.Text.Encoding.UTF8.GetBytes(atlas.Replace("\"texture\"", "\"picture\"", StringComparison.Ordinal)));
 
         var (code, output) = Lint("--built", pack);
 
@@ -70,6 +73,7 @@ public sealed class ContentLintTests : IDisposable
             "round_3.bytes: round 0, group 1 in-points: 99_1 lies outside map 3 (6 × 10)",
             "stray.txt: the file is in no catalogue entry",
             "(client code): \"CountDown_1.png\" is not in the pack",
+            ".skillIcon: atlas \"SkillAtlas\" has no sprite \"",
         ];
         Assert.All(expected, line => Assert.True(output.Contains(line, StringComparison.Ordinal), $"\"{line}\" is not among:\n{output}"));
         Assert.EndsWith(" findings", output.Trim(), StringComparison.Ordinal);
@@ -141,10 +145,9 @@ public sealed class ContentLintTests : IDisposable
         File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
     }
 
-    /// <summary>Writes a file at the top of a built pack with a true entry, so that only what it holds is wrong.</summary>
+    /// <summary>Writes the file of an entry of a built pack (a new one at its top) with a true entry, so that only what it holds is wrong.</summary>
     private static void Put(string pack, string key, byte[] bytes)
     {
-        File.WriteAllBytes(Path.Combine(pack, key), bytes);
         var catalogPath = Path.Combine(pack, Catalog.FileName);
         var catalog = Catalog.FromJson(File.ReadAllBytes(catalogPath));
         var entry = catalog.Entries.SingleOrDefault(e => e.Key == key);
@@ -153,6 +156,7 @@ public sealed class ContentLintTests : IDisposable
             catalog.Entries.Add(entry = new CatalogEntry { Key = key, Path = key });
         }
 
+        File.WriteAllBytes(Path.Combine(pack, entry.Path), bytes);
         entry.Sha256 = ContentHash.Of(bytes);
         entry.Size = bytes.Length;
         File.WriteAllBytes(catalogPath, catalog.ToJson());

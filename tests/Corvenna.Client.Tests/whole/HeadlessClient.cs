@@ -5,7 +5,6 @@ using Corvenna.Core.Lua;
 using Corvenna.Core.Net;
 using Corvenna.Engine;
 using Corvenna.Engine.UI;
-using Corvenna.Fuzz;
 using Corvenna.TestPeers;
 using Corvenna.TestSupport;
 using Corvenna.TestPeers.Lobby;

@@ -56,6 +56,22 @@ public static class UIGray
         };
     }
 
+    /// <summary>Greys the images, or gives them back the default material.</summary>
+    internal static void SetGray(bool gray, params ReadOnlySpan<Image?> images)
+    {
+        foreach (var image in images)
+        {
+            if (gray)
+            {
+                SetUIGray(image);
+            }
+            else
+            {
+                Recovery(image);
+            }
+        }
+    }
+
     /// <summary>Gives the image back the default material.</summary>
     public static void Recovery(Image? image)
     {

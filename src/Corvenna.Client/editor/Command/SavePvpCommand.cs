@@ -44,13 +44,16 @@ public sealed class SavePvpCommand : SimpleCommand
     }
 
     /// <summary>
-    /// Whether "SavePvpRound" with these round times and row id would write its file: the row and every input it
-    /// needs are there. What lacks is logged. The save-as panel asks before it saves anything of a PvP map.
+    /// The round times with the round files read, when "SavePvpRound" with these round times and row id would write
+    /// its file: the row and every input it needs are there; none, with what lacks logged, when it would not. The
+    /// save-as panel asks before it saves anything of a PvP map, and sends what it got as the body of "SavePvpRound".
     /// </summary>
-    public static bool CanSaveRound(IReadOnlyList<int> roundTimes, string? rowId)
+    public static CheckedPvpRound? CheckRound(IReadOnlyList<int> roundTimes, string? rowId)
     {
         ArgumentNullException.ThrowIfNull(roundTimes);
-        return Row(rowId) is { } row && ReadSources(row, roundTimes, rowId!) is not null;
+        return Row(rowId) is { } row && ReadSources(row, roundTimes, rowId!) is { } sources
+            ? new CheckedPvpRound(roundTimes, rowId!, sources)
+            : null;
     }
 
     internal static void ResetForTests() => column = FirstMirrorColumn;
@@ -100,7 +103,8 @@ public sealed class SavePvpCommand : SimpleCommand
     /// <summary>
     /// One PvP round per round file of the row, timed by the round times in order: the groups of the first source
     /// round that has any, and one monster group per source round weighted by its modulus, each wave given the
-    /// file's team; team 2's wave and group points are mirrored, its routes are kept as they are.
+    /// file's team; team 2's wave and group points are mirrored, its routes are kept as they are. Round times checked
+    /// by <see cref="CheckRound"/> bring the round files read then.
     /// </summary>
     private static void SaveRound(IReadOnlyList<int> roundTimes, string? rowId)
     {
@@ -109,7 +113,7 @@ public sealed class SavePvpCommand : SimpleCommand
             return;
         }
 
-        if (ReadSources(row, roundTimes, rowId!) is not { } sources)
+        if (((roundTimes as CheckedPvpRound)?.TakeSources(rowId!) ?? ReadSources(row, roundTimes, rowId!)) is not { } sources)
         {
             return;
         }

@@ -82,17 +82,7 @@ public class MachineCardCell : Behaviour
 
         IsLocked = card.times < 0;
         _lockObj?.SetActive(IsLocked);
-        foreach (var image in (Image?[])[_cardFrameImage, _cardIconImage])
-        {
-            if (IsLocked)
-            {
-                UIGray.SetUIGray(image);
-            }
-            else
-            {
-                UIGray.Recovery(image);
-            }
-        }
+        UIGray.SetGray(IsLocked, _cardFrameImage, _cardIconImage);
     }
 
     /// <summary>

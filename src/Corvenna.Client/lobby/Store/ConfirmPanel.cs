@@ -53,11 +53,7 @@ public class ConfirmPanel : BaseView
     [Bind]
     private Text? _currencyText = null;
 
-    private readonly SpriteLoad heroIcon = new();
-    private readonly SpriteLoad heroType = new();
-    private readonly SpriteLoad heroFrame = new();
-    private readonly SpriteLoad machineIcon = new();
-    private readonly SpriteLoad machineFrame = new();
+    private readonly GoodsCardPictures card = new();
 
     /// <summary>The goods shown; 0 until one the player model knows is.</summary>
     public int goodsId { get; private set; }
@@ -139,11 +135,7 @@ public class ConfirmPanel : BaseView
     {
         _closeBtn?.OnClick.RemoveAllListeners();
         _buyBtn?.OnClick.RemoveAllListeners();
-        foreach (var picture in (SpriteLoad[])[heroIcon, heroType, heroFrame, machineIcon, machineFrame])
-        {
-            picture.Release();
-        }
-
+        card.Release();
         base.OnDestroy();
     }
 
@@ -153,20 +145,11 @@ public class ConfirmPanel : BaseView
     {
         if (isMachineCard)
         {
-            if (MachineDataContext.GetMachineData(itemId) is { } machine)
-            {
-                machineFrame.Show(_machineFrameImage, MachineCardCell.FrameAddress(machine.color));
-            }
-
-            machineIcon.Show(_machineIconImage, MachineCardCell.IconAddress(itemId));
-            return;
+            card.ShowMachine(_machineIconImage, _machineFrameImage, itemId, MachineDataContext.GetMachineData(itemId)?.color);
         }
-
-        heroIcon.Show(_heroIconImage, CardRowDisplay.PortraitAddress(itemId));
-        if (GeneralDataContext.GetGeneralData(itemId) is { } general)
+        else
         {
-            heroFrame.Show(_heroFrameImage, StoreSprites.GeneralFrame(general.color));
-            heroType.Show(_heroTypeImage, StoreSprites.GeneralType(general.vocation));
+            card.ShowGeneral(_heroIconImage, _heroFrameImage, _heroTypeImage, itemId, GeneralDataContext.GetGeneralData(itemId)?.color);
         }
     }
 }

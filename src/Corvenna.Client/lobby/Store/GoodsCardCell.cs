@@ -78,11 +78,7 @@ public class GoodsCardCell : Behaviour
     [Bind]
     private GameObject? _machineCardObj = null;
 
-    private readonly SpriteLoad generalFrame = new();
-    private readonly SpriteLoad portrait = new();
-    private readonly SpriteLoad generalType = new();
-    private readonly SpriteLoad machineFrame = new();
-    private readonly SpriteLoad machineIcon = new();
+    private readonly GoodsCardPictures card = new();
     private readonly SpriteLoad coinIcon = new();
     private readonly SpriteLoad buyButton = new();
     private bool bound;
@@ -175,10 +171,9 @@ public class GoodsCardCell : Behaviour
         _buyBtn?.OnClick.RemoveListener(OnBuyClick);
         _generalCardBgBtn?.OnClick.RemoveListener(OpenGeneralInfo);
         _machineCardBgBtn?.OnClick.RemoveListener(OpenMachineInfo);
-        foreach (var picture in (SpriteLoad[])[generalFrame, portrait, generalType, machineFrame, machineIcon, coinIcon, buyButton])
-        {
-            picture.Release();
-        }
+        card.Release();
+        coinIcon.Release();
+        buyButton.Release();
     }
 
     private void Bind()
@@ -213,26 +208,9 @@ public class GoodsCardCell : Behaviour
 
         if (isMachineCard)
         {
-            if (quality is { } color)
-            {
-                machineFrame.Show(_machineCardFrameImage, MachineCardCell.FrameAddress(color));
-            }
-
-            machineIcon.Show(_machineCardIconImage, MachineCardCell.IconAddress(itemId));
-            return;
+            card.ShowMachine(_machineCardIconImage, _machineCardFrameImage, itemId, quality);
         }
-
-        portrait.Show(_cardIconImage, CardRowDisplay.PortraitAddress(itemId));
-        if (quality is { } generalColor)
-        {
-            generalFrame.Show(_cardFrameImage, StoreSprites.GeneralFrame(generalColor));
-        }
-
-        if (GeneralDataContext.GetGeneralData(itemId) is { } general)
-        {
-            generalType.Show(_cardTypeImage, StoreSprites.GeneralType(general.vocation));
-        }
-        else
+        else if (!card.ShowGeneral(_cardIconImage, _cardFrameImage, _cardTypeImage, itemId, quality))
         {
             Debugger.LogError("GoodsCardCell: goods " + goodsId + " sells general " + itemId + ", whom the general table lacks; the card has no type icon");
         }
@@ -282,17 +260,13 @@ public class GoodsCardCell : Behaviour
 
     private void GreyCard(bool grey)
     {
-        Image?[] images = isMachineCard ? [_machineCardFrameImage, _machineCardIconImage] : [_cardFrameImage, _cardIconImage, _cardTypeImage];
-        foreach (var image in images)
+        if (isMachineCard)
         {
-            if (grey)
-            {
-                UIGray.SetUIGray(image);
-            }
-            else
-            {
-                UIGray.Recovery(image);
-            }
+            UIGray.SetGray(grey, _machineCardFrameImage, _machineCardIconImage);
+        }
+        else
+        {
+            UIGray.SetGray(grey, _cardFrameImage, _cardIconImage, _cardTypeImage);
         }
     }
 }

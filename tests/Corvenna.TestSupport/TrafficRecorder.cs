@@ -1,16 +1,18 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using Corvenna.TestPeers;
 using Com.Quorvel.Razor;
+using Core.Net;
+using Corvenna.TestPeers;
 using Google.Protobuf;
 using Proto.Base;
 
-namespace Corvenna.Fuzz;
+namespace Corvenna.TestSupport;
 
 /// <summary>
 /// Records the frames stand-in servers send and receive over a played road, and keeps a few of each message kind
 /// (the first ones and the largest ones) as seed files of the targets that read such frames: a folder per stream
-/// ("game-service-sent", "battle-received" ...), files named by their place in the stream and their kind.
+/// ("game-service-sent", "battle-received" ...), files named by their place in the stream and their kind. The fuzz
+/// harness reads them back beside itself.
 /// </summary>
 public sealed class TrafficRecorder(string folder)
 {
@@ -22,6 +24,13 @@ public sealed class TrafficRecorder(string folder)
 
     private const int FirstKept = 3;
     private const int LargestKept = 3;
+
+    private static readonly Lazy<ProtoDic> BattleIds = new(() =>
+    {
+        var ids = new ProtoDic();
+        ids.Init();
+        return ids;
+    });
 
     private readonly Dictionary<string, List<(string Kind, byte[] Frame)>> streams = [];
     private readonly Lock streamsLock = new();
@@ -112,7 +121,7 @@ public sealed class TrafficRecorder(string folder)
 
         var id = BinaryPrimitives.ReadInt32BigEndian(frame.AsSpan(4));
         var kind = id.ToString(CultureInfo.InvariantCulture);
-        if (FuzzTargets.BattleIds.Value.Get(id) != SceneDeltaEvent.Parser)
+        if (BattleIds.Value.Get(id) != SceneDeltaEvent.Parser)
         {
             return kind;
         }
