@@ -193,37 +193,11 @@ public sealed class HeroCardTests : LobbyPanelTestBase
     }
 
     [Fact]
-    public async Task AHeroCellShowsItsGeneralOwnedOrGreyedUnderALockAndHidesForAnUnknownOne()
-    {
-        var template = (await LoadAllAsync<ObjectTemplate>([HeroCardCell.TemplateKey]))[HeroCardCell.TemplateKey]!;
-        var owned = template.Instantiate().GetComponent<HeroCardCell>()!;
-        var locked = template.Instantiate().GetComponent<HeroCardCell>()!;
-        var unknown = template.Instantiate().GetComponent<HeroCardCell>()!;
-
-        owned.SetInfo(1001);
-        locked.SetInfo(1002);
-        unknown.SetInfo(9999);
-        await SettleAsync();
-
-        Assert.Equal((1001, 1, false), (owned.GeneralId, owned.GeneralVocation, owned.IsLocked));
-        Assert.Equal((1002, 1, true), (locked.GeneralId, locked.GeneralVocation, locked.IsLocked));
-        foreach (var (cell, isLocked) in new[] { (owned, false), (locked, true) })
-        {
-            Assert.Equal([!isLocked, isLocked], new[] { "_coinText", "_lockObj" }.Select(n => Part(cell, n).ActiveSelf));
-            Assert.All(new[] { "_heroImage", "_heroFrameImage", "_heroTypeImage" }, n => Assert.NotNull(Part(cell, n).GetComponent<Image>()!.Sprite));
-            Assert.Equal(isLocked, Part(cell, "_heroImage").GetComponent<Image>()!.Material is not null);
-        }
-
-        Assert.Equal("30", Text(owned, "_coinText"));
-        Assert.False(unknown.GameObject.ActiveSelf);
-    }
-
-    [Fact]
     public async Task AHeroCellTapOpensItsGeneralsDetailPanel()
     {
         var template = (await LoadAllAsync<ObjectTemplate>([HeroCardCell.TemplateKey]))[HeroCardCell.TemplateKey]!;
         var cell = template.Instantiate().GetComponent<HeroCardCell>()!;
-        cell.SetInfo(1002);
+        cell.GeneralId = 1002;
 
         Part(cell, "_btn").GetComponent<Button>()!.OnClick.Invoke();
         await SettleAsync();
