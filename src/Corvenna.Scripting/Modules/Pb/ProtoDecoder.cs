@@ -138,7 +138,7 @@ internal static class ProtoDecoder
             {
                 // A message field seen twice merges into the first, as the wire format defines.
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                field.Key.PushAnchored(lua, to.Names);
+                LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
                 if (LuaApi.RawGet(lua, table) == (int)LuaType.Table)
                 {
                     DecodeInto(ref to, field.Message!, ref inner, LuaApi.Top(lua), depth + 1);
@@ -147,14 +147,14 @@ internal static class ProtoDecoder
                 else
                 {
                     LuaApi.SetTop(lua, -2);
-                    field.Key.PushAnchored(lua, to.Names);
+                    LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
                     DecodeInto(ref to, field.Message!, ref inner, 0, depth + 1);
                     LuaApi.UnmeteredRawSet(lua, table);
                 }
             }
             else
             {
-                field.Key.PushAnchored(lua, to.Names);
+                LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
                 PushValue(ref to, field, ref reader, depth);
                 LuaApi.UnmeteredRawSet(lua, table);
                 seen[field.Position] = true;
@@ -185,7 +185,7 @@ internal static class ProtoDecoder
                 continue;
             }
 
-            field.Key.PushAnchored(lua, to.Names);
+            LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
             if (field.ListIndex < 0)
             {
                 PushDefault(ref to, field);
@@ -215,7 +215,7 @@ internal static class ProtoDecoder
         }
         else
         {
-            field.Key.PushAnchored(lua, to.Names);
+            LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
             LuaApi.RawGet(lua, table);
             filled = field.IsMap ? 0 : (int)LuaApi.RawLength(lua, -1);
         }
