@@ -192,6 +192,7 @@ internal static class ProtoDecoder
             }
             else if (places[field.ListIndex] == 0)
             {
+                to.Spend(TableBytes);
                 LuaApi.UnmeteredCreateTable(lua, 0, 0);
             }
             else
@@ -504,8 +505,9 @@ internal static class ProtoDecoder
         public readonly int Names = names;
 
         // Reading Lua's count takes two calls into it, so the room last read is counted down by what each table and
-        // string may take at most and read again only when a claim passes it: a claim fails exactly when it would
-        // pass the room Lua counts. Writes into a merged table, which may grow it, make the count unknown.
+        // string may take at most and read again only when a claim passes it: a claim fails only when it would pass
+        // the room Lua counts. What Lua grows on its own meanwhile (its string table, the stack) shows at the next
+        // reading. Writes into a merged table, which may grow it, make the count unknown.
         private long room = -1;
 
         /// <summary>Fails the decode with Lua's out-of-memory text when <paramref name="bytes"/> more would pass the memory limit.</summary>
@@ -523,7 +525,7 @@ internal static class ProtoDecoder
             room -= bytes;
         }
 
-        /// <summary>Counts down what a string may take, asking again only once the room is spent.</summary>
+        /// <summary>Counts down what a string or an empty list may take, asking again only once the room is spent.</summary>
         public void Spend(long bytes) => room -= bytes;
 
         public void Forget() => room = -1;
