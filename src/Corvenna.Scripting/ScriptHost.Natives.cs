@@ -220,7 +220,7 @@ public sealed unsafe partial class ScriptHost
         }
     }
 
-    private long Room(nint lua) => memory.Limit > 0 ? memory.Limit - memory.LiveUsed(lua) : long.MaxValue;
+    internal long Room(nint lua) => memory.Limit > 0 ? memory.Limit - memory.LiveUsed(lua) : long.MaxValue;
 
     /// <summary>Adds to what the current call has spent; answers the budget's error once the call is over it.</summary>
     private string? Charge(long instructions)

@@ -12,7 +12,8 @@ namespace Corvenna.Benchmarks.Lua;
 /// A scene delta of about 226 bytes (three monsters added, three actors updated, two effects) decoded into a
 /// Lua table and encoded back from one by "pb", beside the protocol runtime parsing and writing the same message.
 /// Beside the decode, a Lua table constructor makes tables of the decoded shape without reading a byte: what
-/// building the tables alone costs in this state, the least any decoder into Lua tables can take.
+/// building the tables alone costs in this state, and in a bare state (Lua's own allocator, no instruction hook,
+/// as the decoder allocates), the least any decoder into Lua tables can take.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -21,6 +22,16 @@ public class PbSceneDeltaBenchmark
 {
     private const string Decoding = "Decode";
     private const string Encoding = "Encode";
+
+    private const string Construct =
+        "function construct(bytes) local v = 'value' built = { toid = 1, sceneOid = 2, acknowledge = 0, ping = 0, timestamp = 1000, "
+        + "elapsed = 0, reference = 0, removedActorIds = {}, "
+        + "addedActors = { { type = 42, value = v }, { type = 42, value = v }, { type = 42, value = v } }, "
+        + "updatedActorDeltas = { { id = 1, type = 3, size = 8, value = v }, { id = 2, type = 3, size = 8, value = v }, { id = 3, type = 3, size = 8, value = v } }, "
+        + "firedEffects = { { configId = 'hit', timestamp = 5, target = 1 }, { configId = 'heal', timestamp = 6, target = 2 } } } "
+        + "return #built.addedActors end";
+
+    private KeraLua.Lua bare = null!;
 
     private ScriptFunction decode = null!;
     private ScriptFunction encode = null!;
@@ -39,17 +50,14 @@ public class PbSceneDeltaBenchmark
             + "function load_schema(set) return pb.load(set) end "
             + "function decode(bytes) kept = pb.decode(type, bytes) return #kept.addedActors end "
             + "function encode() return #pb.encode(type, kept) end "
-            + "function construct(bytes) local v = 'value' built = { toid = 1, sceneOid = 2, acknowledge = 0, ping = 0, timestamp = 1000, "
-            + "elapsed = 0, reference = 0, removedActorIds = {}, "
-            + "addedActors = { { type = 42, value = v }, { type = 42, value = v }, { type = 42, value = v } }, "
-            + "updatedActorDeltas = { { id = 1, type = 3, size = 8, value = v }, { id = 2, type = 3, size = 8, value = v }, { id = 3, type = 3, size = 8, value = v } }, "
-            + "firedEffects = { { configId = 'hit', timestamp = 5, target = 1 }, { configId = 'heal', timestamp = 6, target = 2 } } } "
-            + "return #built.addedActors end",
+            + Construct,
             "bench");
         env.GetFunction("load_schema")!.Call(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "bproto.bytes")));
         decode = env.GetFunction("decode")!;
         encode = env.GetFunction("encode")!;
         construct = env.GetFunction("construct")!;
+        bare = new KeraLua.Lua();
+        bare.DoString(Construct);
 
         delta = new SceneDeltaEvent { Toid = 1, SceneOid = 2, Timestamp = 1000 };
         for (int id = 1; id <= 3; id++)
@@ -75,7 +83,11 @@ public class PbSceneDeltaBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => EngineHost.Reset();
+    public void Cleanup()
+    {
+        bare.Dispose();
+        EngineHost.Reset();
+    }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory(Decoding)]
@@ -88,6 +100,18 @@ public class PbSceneDeltaBenchmark
     [Benchmark]
     [BenchmarkCategory(Decoding)]
     public long LuaConstructsTheSameTables() => construct.Invoke<byte[], long>(message);
+
+    [Benchmark]
+    [BenchmarkCategory(Decoding)]
+    public long LuaConstructsTheSameTablesInABareState()
+    {
+        bare.GetGlobal("construct");
+        bare.PushBuffer(message);
+        bare.Call(1, 1);
+        long count = bare.ToInteger(-1);
+        bare.Pop(1);
+        return count;
+    }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory(Encoding)]

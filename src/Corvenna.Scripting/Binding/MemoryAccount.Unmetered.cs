@@ -33,7 +33,7 @@ internal sealed unsafe partial class MemoryAccount
         bool deferred = ReadCollector(lua.Handle, (int)LuaGC.IsRunning, 0) != 0;
         if (deferred)
         {
-            lua.GarbageCollector(LuaGC.Step, -DeferredDebt);
+            LendDebt(lua.Handle, (int)LuaGC.Step, -DeferredDebt);
         }
 
         return new Unmetered(this, lua, before, deferred);
@@ -53,6 +53,15 @@ internal sealed unsafe partial class MemoryAccount
     [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     [SuppressGCTransition]
     private static partial int ReadCollector(IntPtr state, int what, int data);
+
+    /// <summary>
+    /// A collector step with a negative amount only lowers the debt, so no step comes due and nothing is called back;
+    /// the step that pays it back may collect and run finalizers, and keeps the transition.
+    /// </summary>
+    [LibraryImport("lua54", EntryPoint = "lua_gc")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    [SuppressGCTransition]
+    private static partial int LendDebt(IntPtr state, int what, int data);
 
     /// <summary>Ends with <see cref="Dispose"/>, which runs the step that came due and puts the counting allocator back.</summary>
     public readonly ref struct Unmetered(MemoryAccount account, KeraLua.Lua lua, long before, bool deferred)

@@ -37,6 +37,8 @@ public sealed class NativeMemoryTests : IDisposable
     {
         { "a JSON decode of millions of tables", "rapidjson.decode('[' .. ('[],'):rep(2e6) .. '[]]')" },
         { "a pb decode of a declared list of millions", "pb.decode('corvenna.test.Sample', '\\146\\1' .. varint(8 << 20) .. ('\\1'):rep(8 << 20))" },
+        // The last message is cut short, so a decode that never stopped for the limit would end on that error instead.
+        { "a pb decode of a million small messages, each well within the limit", "pb.decode('corvenna.test.Sample', ('\\162\\1\\2\\8\\1'):rep(1 << 20) .. '\\162\\1\\2\\8\\128')" },
         { "base64 results kept in a table made beforehand", "local kept, big = {}, ('x'):rep(4 << 20) for i = 1, 100 do kept[i] = false end for i = 1, 100 do kept[i] = mime.b64(big) end" },
         { "a JSON encode of one table shared over and over", "local t = { ('x'):rep(1000) } for i = 1, 40 do t = { t, t } end rapidjson.encode(t)" },
         { "a pb encode of one table shared over and over", "local inner, items = { label = ('x'):rep(1000) }, {} for i = 1, 1e5 do items[i] = inner end pb.encode('corvenna.test.Sample', { items = items })" },

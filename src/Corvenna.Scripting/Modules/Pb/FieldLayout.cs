@@ -6,11 +6,23 @@ namespace Corvenna.Scripting;
 internal sealed class FieldLayout
 {
     private readonly FieldType type;
+    private readonly LuaName key = null!;
 
     public required string Name { get; init; }
 
     /// <summary>The name as the codec hands it to Lua.</summary>
-    public required LuaName Key { get; init; }
+    public required LuaName Key
+    {
+        get => key;
+        init
+        {
+            key = value;
+            KeySlot = value.Slot;
+        }
+    }
+
+    /// <summary>The name's place in the anchor table, kept here so that the decoder pushes it without reaching for the name.</summary>
+    public int KeySlot { get; private init; }
 
     public required int Number { get; init; }
 

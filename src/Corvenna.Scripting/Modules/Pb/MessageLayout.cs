@@ -14,10 +14,9 @@ internal sealed class MessageLayout
     private const int DenseSpread = 4;
 
     private readonly Dictionary<string, FieldLayout> byName = new(StringComparer.Ordinal);
-    // The anchored names' addresses in an open-addressed table twice the field count (0 marks a free place), and
-    // the field at each place.
-    private nint[] keyAddresses = [0, 0];
-    private FieldLayout?[] keyFields = [null, null];
+    // The anchored names' addresses in an open-addressed table twice the field count (0 marks a free place), each
+    // beside its field, so that a probe reads one place.
+    private KeyPlace[] keyPlaces = new KeyPlace[2];
     private FieldLayout?[] byNumber = [];
     private FieldLayout?[] byShortTag = [];
     private Dictionary<int, FieldLayout>? sparseNumbers;
@@ -59,19 +58,19 @@ internal sealed class MessageLayout
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public FieldLayout? FieldAt(nint address)
     {
-        nint[] addresses = keyAddresses;
-        int mask = addresses.Length - 1;
+        KeyPlace[] places = keyPlaces;
+        int mask = places.Length - 1;
         for (int place = PlaceOf(address, mask); ; place = (place + 1) & mask)
         {
-            nint found = addresses[place];
-            if (found == 0)
+            ref KeyPlace found = ref places[place];
+            if (found.Address == address)
             {
-                return null;
+                return found.Field;
             }
 
-            if (found == address)
+            if (found.Address == 0)
             {
-                return keyFields[place];
+                return null;
             }
         }
     }
@@ -80,23 +79,23 @@ internal sealed class MessageLayout
     public void Anchored(int stamp)
     {
         int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(2, Fields.Length * 2));
-        var addresses = new nint[size];
-        var at = new FieldLayout?[size];
+        var places = new KeyPlace[size];
         foreach (FieldLayout field in Fields)
         {
             int place = PlaceOf(field.Key.Anchored, size - 1);
-            while (addresses[place] != 0)
+            while (places[place].Address != 0)
             {
                 place = (place + 1) & (size - 1);
             }
 
-            addresses[place] = field.Key.Anchored;
-            at[place] = field;
+            places[place] = new KeyPlace(field.Key.Anchored, field);
         }
 
-        (keyAddresses, keyFields) = (addresses, at);
+        keyPlaces = places;
         AnchorStamp = stamp;
     }
+
+    private readonly record struct KeyPlace(nint Address, FieldLayout? Field);
 
     private static int PlaceOf(nint address, int mask) => (int)(((ulong)address * 0x9E3779B97F4A7C15) >> 40) & mask;
 

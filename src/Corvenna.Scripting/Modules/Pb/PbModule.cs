@@ -72,9 +72,10 @@ public sealed class PbModule : ScriptModule
         return 1;
     }
 
+    // Read without the runtime's transition: the type name is named on every call, and reading it calls nothing back.
     private MessageLayout LayoutOf(KeraLua.Lua lua)
     {
-        return lua.Type(1) != LuaType.String ? throw new ScriptException("a message type name is expected")
-            : registry.Find(LuaApi.StringSpan(lua, 1)) ?? throw new ScriptException("unknown message type '" + LuaApi.ReadText(lua, 1) + "'");
+        return LuaApi.Type(lua, 1) != LuaType.String ? throw new ScriptException("a message type name is expected")
+            : registry.Find(LuaApi.StringBytes(lua, 1)) ?? throw new ScriptException("unknown message type '" + LuaApi.ReadText(lua, 1) + "'");
     }
 }

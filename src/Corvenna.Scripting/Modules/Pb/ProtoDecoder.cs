@@ -32,6 +32,9 @@ internal static class ProtoDecoder
     private const long SlotBytes = 16;
     private const long EntryBytes = 48;
 
+    /// <summary>What Lua takes for a string beside its bytes, at most.</summary>
+    private const long StringBytes = 32;
+
     /// <summary>Strings up to this size are pushed without asking for room first; the tables around them ask.</summary>
     private const int UncheckedStringBytes = 256;
 
@@ -42,14 +45,15 @@ internal static class ProtoDecoder
     public static void Decode(ScriptHost host, KeraLua.Lua lua, MessageLayout layout, ReadOnlySpan<byte> data, NameAnchors anchors)
     {
         var reader = new WireReader(data);
-        DecodeInto(new Target(host, lua.Handle, anchors, anchors.Index), layout, ref reader, 0, 0);
+        var to = new Target(host, lua.Handle, anchors, anchors.Index);
+        DecodeInto(ref to, layout, ref reader, 0, 0);
     }
 
     /// <summary>
     /// Reads a message into a new table pushed here (<paramref name="table"/> 0), or merges it into the table on top
     /// of the stack at <paramref name="table"/>, as a message field that comes twice does. The table is left on top.
     /// </summary>
-    private static void DecodeInto(Target to, MessageLayout layout, ref WireReader reader, int table, int depth)
+    private static void DecodeInto(ref Target to, MessageLayout layout, ref WireReader reader, int table, int depth)
     {
         if (depth > MaxDepth)
         {
@@ -82,7 +86,7 @@ internal static class ProtoDecoder
                 seen.Clear();
             }
 
-            to.Host.EnsureRoom(lua, TableBytes + (keys * EntryBytes));
+            to.Claim(TableBytes + (keys * EntryBytes));
             LuaApi.UnmeteredCreateTable(lua, 0, keys);
             table = LuaApi.Top(lua);
         }
@@ -106,27 +110,27 @@ internal static class ProtoDecoder
                 int index = field.ListIndex;
                 if (places[index] == 0)
                 {
-                    places[index] = OpenList(to, field, table, fresh, sizes[index], out filled[index]);
+                    places[index] = OpenList(ref to, field, table, fresh, sizes[index], out filled[index]);
                 }
 
                 int list = places[index];
                 if (field.IsMap)
                 {
                     var entry = new WireReader(reader.ReadLengthDelimited());
-                    DecodeMapEntry(to, field, ref entry, list, depth);
+                    DecodeMapEntry(ref to, field, ref entry, list, depth);
                 }
                 else if (wireType == WireReader.LengthDelimited && field.IsPackable)
                 {
                     var packed = new WireReader(reader.ReadLengthDelimited());
                     while (!packed.AtEnd)
                     {
-                        PushValue(to, field, ref packed, depth);
+                        PushValue(ref to, field, ref packed, depth);
                         LuaApi.UnmeteredRawSetInteger(lua, list, ++filled[index]);
                     }
                 }
                 else
                 {
-                    PushValue(to, field, ref reader, depth);
+                    PushValue(ref to, field, ref reader, depth);
                     LuaApi.UnmeteredRawSetInteger(lua, list, ++filled[index]);
                 }
             }
@@ -134,39 +138,44 @@ internal static class ProtoDecoder
             {
                 // A message field seen twice merges into the first, as the wire format defines.
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                field.Key.PushAnchored(lua, to.Names);
+                LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
                 if (LuaApi.RawGet(lua, table) == (int)LuaType.Table)
                 {
-                    DecodeInto(to, field.Message!, ref inner, LuaApi.Top(lua), depth + 1);
+                    DecodeInto(ref to, field.Message!, ref inner, LuaApi.Top(lua), depth + 1);
                     LuaApi.SetTop(lua, -2);
                 }
                 else
                 {
                     LuaApi.SetTop(lua, -2);
-                    field.Key.PushAnchored(lua, to.Names);
-                    DecodeInto(to, field.Message!, ref inner, 0, depth + 1);
+                    LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
+                    DecodeInto(ref to, field.Message!, ref inner, 0, depth + 1);
                     LuaApi.UnmeteredRawSet(lua, table);
                 }
             }
             else
             {
-                field.Key.PushAnchored(lua, to.Names);
-                PushValue(to, field, ref reader, depth);
+                LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
+                PushValue(ref to, field, ref reader, depth);
                 LuaApi.UnmeteredRawSet(lua, table);
                 seen[field.Position] = true;
+            }
+
+            if (!fresh)
+            {
+                to.Forget();
             }
         }
 
         if (fresh)
         {
-            SetAbsentFields(to, fields, table, seen, places);
+            SetAbsentFields(ref to, fields, table, seen, places);
         }
 
         LuaApi.SetTop(lua, table);
     }
 
     /// <summary>Gives the lists their fields and the fields that did not come their defaults.</summary>
-    private static void SetAbsentFields(Target to, FieldLayout[] fields, int table, Span<bool> seen, Span<int> places)
+    private static void SetAbsentFields(ref Target to, FieldLayout[] fields, int table, Span<bool> seen, Span<int> places)
     {
         nint lua = to.Lua;
         foreach (FieldLayout field in fields)
@@ -176,13 +185,14 @@ internal static class ProtoDecoder
                 continue;
             }
 
-            field.Key.PushAnchored(lua, to.Names);
+            LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
             if (field.ListIndex < 0)
             {
-                PushDefault(to, field);
+                PushDefault(ref to, field);
             }
             else if (places[field.ListIndex] == 0)
             {
+                to.Spend(TableBytes);
                 LuaApi.UnmeteredCreateTable(lua, 0, 0);
             }
             else
@@ -195,18 +205,18 @@ internal static class ProtoDecoder
     }
 
     /// <summary>Pushes the list a repeated or map field fills: a new one of the counted size, or the merged table's own.</summary>
-    private static int OpenList(Target to, FieldLayout field, int table, bool fresh, int size, out int filled)
+    private static int OpenList(ref Target to, FieldLayout field, int table, bool fresh, int size, out int filled)
     {
         nint lua = to.Lua;
         filled = 0;
         if (fresh)
         {
-            to.Host.EnsureRoom(lua, TableBytes + (size * (field.IsMap ? EntryBytes : SlotBytes)));
+            to.Claim(TableBytes + (size * (field.IsMap ? EntryBytes : SlotBytes)));
             LuaApi.UnmeteredCreateTable(lua, field.IsMap ? 0 : size, field.IsMap ? size : 0);
         }
         else
         {
-            field.Key.PushAnchored(lua, to.Names);
+            LuaApi.RawGetInteger(lua, to.Names, field.KeySlot);
             LuaApi.RawGet(lua, table);
             filled = field.IsMap ? 0 : (int)LuaApi.RawLength(lua, -1);
         }
@@ -301,7 +311,7 @@ internal static class ProtoDecoder
         }
     }
 
-    private static void DecodeMapEntry(Target to, FieldLayout field, ref WireReader entry, int map, int depth)
+    private static void DecodeMapEntry(ref Target to, FieldLayout field, ref WireReader entry, int map, int depth)
     {
         nint lua = to.Lua;
         FieldLayout keyField = field.MapKey!;
@@ -309,7 +319,7 @@ internal static class ProtoDecoder
         int key = LuaApi.Top(lua) + 1;
         int value = key + 1;
         Reserve(lua, 3);
-        PushDefault(to, keyField);
+        PushDefault(ref to, keyField);
         bool messageValue = valueField.Type == FieldType.Message;
         if (messageValue)
         {
@@ -317,7 +327,7 @@ internal static class ProtoDecoder
         }
         else
         {
-            PushDefault(to, valueField);
+            PushDefault(ref to, valueField);
         }
 
         bool valueRead = false;
@@ -334,12 +344,12 @@ internal static class ProtoDecoder
             if (part.Type == FieldType.Message)
             {
                 var inner = new WireReader(entry.ReadLengthDelimited());
-                DecodeValueMessage(to, part.Message!, ref inner, value, valueRead, depth);
+                DecodeValueMessage(ref to, part.Message!, ref inner, value, valueRead, depth);
                 valueRead = true;
             }
             else
             {
-                PushValue(to, part, ref entry, depth);
+                PushValue(ref to, part, ref entry, depth);
                 LuaApi.Copy(lua, -1, number == 1 ? key : value);
                 LuaApi.SetTop(lua, -2);
             }
@@ -348,27 +358,27 @@ internal static class ProtoDecoder
         if (messageValue && !valueRead)
         {
             var empty = new WireReader([]);
-            DecodeValueMessage(to, valueField.Message!, ref empty, value, merge: false, depth);
+            DecodeValueMessage(ref to, valueField.Message!, ref empty, value, merge: false, depth);
         }
 
         LuaApi.UnmeteredRawSet(lua, map);
     }
 
     /// <summary>Decodes the message value of a map entry into its place on the stack, merging into one read before.</summary>
-    private static void DecodeValueMessage(Target to, MessageLayout layout, ref WireReader inner, int value, bool merge, int depth)
+    private static void DecodeValueMessage(ref Target to, MessageLayout layout, ref WireReader inner, int value, bool merge, int depth)
     {
         if (merge)
         {
-            DecodeInto(to, layout, ref inner, value, depth + 1);
+            DecodeInto(ref to, layout, ref inner, value, depth + 1);
             return;
         }
 
-        DecodeInto(to, layout, ref inner, 0, depth + 1);
+        DecodeInto(ref to, layout, ref inner, 0, depth + 1);
         LuaApi.Copy(to.Lua, -1, value);
         LuaApi.SetTop(to.Lua, value);
     }
 
-    private static void PushDefault(Target to, FieldLayout field)
+    private static void PushDefault(ref Target to, FieldLayout field)
     {
         nint lua = to.Lua;
         switch (field.Type)
@@ -380,6 +390,7 @@ internal static class ProtoDecoder
                 LuaApi.PushNumber(lua, 0);
                 break;
             case FieldType.String or FieldType.Bytes:
+                to.Spend(StringBytes);
                 LuaApi.UnmeteredPushBytes(lua, []);
                 break;
             case FieldType.Enum when field.Enum!.DefaultName is { } name:
@@ -391,7 +402,7 @@ internal static class ProtoDecoder
         }
     }
 
-    private static void PushValue(Target to, FieldLayout field, ref WireReader reader, int depth)
+    private static void PushValue(ref Target to, FieldLayout field, ref WireReader reader, int depth)
     {
         nint lua = to.Lua;
         switch (field.Type)
@@ -445,25 +456,29 @@ internal static class ProtoDecoder
                 break;
             case FieldType.String:
                 ReadOnlySpan<byte> text = reader.ReadLengthDelimited();
-                PushString(to, Utf8.IsValid(text) ? text : throw WireReader.Malformed("field " + field.Name + " is not valid UTF-8"));
+                PushString(ref to, Utf8.IsValid(text) ? text : throw WireReader.Malformed("field " + field.Name + " is not valid UTF-8"));
                 break;
             case FieldType.Bytes:
-                PushString(to, reader.ReadLengthDelimited());
+                PushString(ref to, reader.ReadLengthDelimited());
                 break;
             case FieldType.Message:
                 var inner = new WireReader(reader.ReadLengthDelimited());
-                DecodeInto(to, field.Message!, ref inner, 0, depth + 1);
+                DecodeInto(ref to, field.Message!, ref inner, 0, depth + 1);
                 break;
             default:
                 throw new ScriptException("field " + field.Name + " is a group, which the codec does not read");
         }
     }
 
-    private static void PushString(Target to, ReadOnlySpan<byte> bytes)
+    private static void PushString(ref Target to, ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length > UncheckedStringBytes)
         {
-            to.Host.EnsureRoom(to.Lua, bytes.Length);
+            to.Claim(bytes.Length + StringBytes);
+        }
+        else
+        {
+            to.Spend(bytes.Length + StringBytes);
         }
 
         LuaApi.UnmeteredPushBytes(to.Lua, bytes);
@@ -480,7 +495,39 @@ internal static class ProtoDecoder
 
     /// <summary>
     /// Where a decode writes: the host that keeps its memory limit, the state, and the anchor table of its names and
-    /// where it lies on the stack.
+    /// where it lies on the stack; and the room known to be left under the limit.
     /// </summary>
-    private readonly record struct Target(ScriptHost Host, nint Lua, NameAnchors Anchors, int Names);
+    private struct Target(ScriptHost host, nint lua, NameAnchors anchors, int names)
+    {
+        public readonly ScriptHost Host = host;
+        public readonly nint Lua = lua;
+        public readonly NameAnchors Anchors = anchors;
+        public readonly int Names = names;
+
+        // Reading Lua's count takes two calls into it, so the room last read is counted down by what each table and
+        // string may take at most and read again only when a claim passes it: a claim fails only when it would pass
+        // the room Lua counts. What Lua grows on its own meanwhile (its string table, the stack) shows at the next
+        // reading. Writes into a merged table, which may grow it, make the count unknown.
+        private long room = -1;
+
+        /// <summary>Fails the decode with Lua's out-of-memory text when <paramref name="bytes"/> more would pass the memory limit.</summary>
+        public void Claim(long bytes)
+        {
+            if (bytes > room)
+            {
+                room = Host.Room(Lua);
+                if (bytes > room)
+                {
+                    throw new ScriptException(ScriptHost.OutOfMemoryText);
+                }
+            }
+
+            room -= bytes;
+        }
+
+        /// <summary>Counts down what a string or an empty list may take, asking again only once the room is spent.</summary>
+        public void Spend(long bytes) => room -= bytes;
+
+        public void Forget() => room = -1;
+    }
 }

@@ -115,7 +115,8 @@ internal sealed unsafe class ProtoEncoder(NameAnchors anchors)
         int inner = frame + fields.Length;
         for (int i = 0; i < fields.Length; i++)
         {
-            Capture capture = captures[frame + i];
+            // Read in place: a nested message may grow the frames' array, but only after this one's is read.
+            ref readonly Capture capture = ref captures[frame + i];
             if (capture.Stamp != stamp)
             {
                 continue;
