@@ -5,7 +5,7 @@ namespace Corvenna.Engine.Rendering;
 /// crowd it would hold that room for good. Over each window of frames the largest use is watched; a buffer four
 /// times larger than that is cut to twice it.
 /// </summary>
-internal struct KeptBufferTrim
+public struct KeptBufferTrim
 {
     public const int WindowFrames = 300;
 
