@@ -1,6 +1,5 @@
 using Corvenna.Client.Tests.Core;
 using Corvenna.Core;
-using Corvenna.Core.Lua;
 using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Client.Tests.Whole;
@@ -50,14 +49,7 @@ public sealed class CrowdMemoryTests : ContentTestBase
     {
         public static async Task<Footprint> TakeAsync(HeadlessClient client)
         {
-            for (var round = 0; round < 2; round++)
-            {
-                LuaVmSingleton.DoString("collectgarbage('collect')", "=footprint");
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                await client.FrameAsync();
-            }
-
+            await client.CollectGarbageAsync();
             var battle = Contexts.sharedInstance.battle;
             return new Footprint(GC.GetTotalMemory(forceFullCollection: true), battle.Count, battle.ReusableEntitiesCount, ObjectPoolManager.Instance.PooledCount);
         }
