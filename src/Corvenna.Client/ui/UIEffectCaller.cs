@@ -9,7 +9,8 @@ namespace Corvenna.Game.UI.Component;
 
 /// <summary>
 /// Plays one effect of the UI-effect table: its sound, and for rows of type 2 the effect object instantiated under
-/// the caller. A non-looping row with an end time destroys the caller that long after the effect arrived. With a
+/// the caller. A non-looping row with an end time destroys the caller that long after the effect arrived (a
+/// sound-only row: after the caller started). With a
 /// completion time the callback fires that long after the effect arrived and after each later
 /// <see cref="ShowEffect"/>; without one it fires when the caller is destroyed.
 /// </summary>
@@ -50,6 +51,9 @@ public class UIEffectCaller : EffectCallerBase
 
         if (excel.type != ObjectEffectType)
         {
+            // A sound-only effect has nothing to show, but its object would stay under its parent for as long as
+            // that lives (three for every monster of a battle): a non-looping one goes at its end time too.
+            DestroyAtEndTime(excel);
             return;
         }
 
@@ -58,10 +62,7 @@ public class UIEffectCaller : EffectCallerBase
         {
             effect.Transform.LocalPosition = Vector3.Zero;
             ef = effect;
-            if (!row.loop && row.endTime > 0)
-            {
-                StartCoroutine(DestroyAfter(row.endTime / 1000f));
-            }
+            DestroyAtEndTime(row);
 
             WaitForRowCompletion();
         });
@@ -102,6 +103,14 @@ public class UIEffectCaller : EffectCallerBase
         if (excel is { completeTime: > 0 } row)
         {
             StartCoroutine(WaitForComplete(row.completeTime / 1000f));
+        }
+    }
+
+    private void DestroyAtEndTime(UIEffectExcel row)
+    {
+        if (!row.loop && row.endTime > 0)
+        {
+            StartCoroutine(DestroyAfter(row.endTime / 1000f));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Corvenna.Desktop.Platform;
 using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
 using Raylib_cs;
@@ -20,6 +21,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     // A texture not drawn for this many frames is unloaded; drawing it again uploads it again.
     private const int UnusedFramesBeforeUnload = 600;
 
+    // Once uploads of this many bytes have been freed, the C allocator hands its free pages back at the next frame
+    // (the driver may let a texture's storage go a frame late); a battle left frees some 20 MB of pictures.
+    private const long FreedBytesBeforeHeapRelease = 4 << 20;
+
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
     private readonly ScreenCopy screenCopy = new();
@@ -33,11 +38,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Func<EngineTexture, Texture2D> upload;
     private string? capturePath;
     private long frame;
+    private long freedBytes;
+    private bool heapReleaseDue;
 
     public RaylibRenderBackend(RaylibFontProvider fonts)
     {
         this.fonts = fonts;
         upload = Upload;
+        NativeHeap.MapLargeBlocks();
     }
 
     /// <summary>Whether the last requested screenshot was written; null before any.</summary>
@@ -106,7 +114,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         Raylib.EndDrawing();
+        if (heapReleaseDue)
+        {
+            heapReleaseDue = false;
+            NativeHeap.Release();
+        }
+
         DropUnusedTextures();
+        if (freedBytes >= FreedBytesBeforeHeapRelease)
+        {
+            freedBytes = 0;
+            heapReleaseDue = true;
+        }
     }
 
     /// <summary>A frame filled from the screen copy still uses the textures its list names, its materials' too.</summary>
@@ -406,6 +425,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             }
 
             uploaded.Unload();
+            freedBytes += uploaded.Bytes;
             uploads[i] = uploads[^1];
             uploads.RemoveAt(uploads.Count - 1);
             if (held)
@@ -427,6 +447,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         public int Version { get; set; }
 
         public long LastFrame { get; set; }
+
+        public long Bytes => (long)Handle.Width * Handle.Height * 4;
 
         public void Unload()
         {

@@ -5,9 +5,18 @@ namespace Corvenna.Ecs;
 /// distinct matcher and the registered entity indices. A component change reaches only the groups whose matcher
 /// names that component index. Main thread only.
 /// </summary>
+/// <remarks>
+/// Destroyed entity objects and removed component instances are kept for reuse, as many as the context holds alive
+/// (at least <see cref="KeptForReuse"/>). After a crowd is gone, the thousands it left would otherwise stay for the
+/// rest of the process, and with them every view and table their components still name: once the kept objects
+/// reach twice that bound, the context lets go of those past it.
+/// </remarks>
 public class Context<TEntity> : IContext, IEntityHost
     where TEntity : Entity
 {
+    /// <summary>The fewest destroyed entity objects, and instances per component kind, kept for reuse.</summary>
+    public const int KeptForReuse = 256;
+
     private readonly Func<TEntity> entityFactory;
     private readonly Func<Entity, IReferenceCounting> referenceCountingFactory;
     private readonly ComponentStore componentStore;
@@ -217,6 +226,22 @@ public class Context<TEntity> : IContext, IEntityHost
             entity.AwaitsRelease = false;
             retainedEntitiesCount--;
             reusableEntities.Push(typed);
+            var kept = Math.Max(KeptForReuse, entities.Count);
+            if (reusableEntities.Count > 2 * kept)
+            {
+                TrimReuse(kept);
+            }
         }
+    }
+
+    private void TrimReuse(int kept)
+    {
+        while (reusableEntities.Count > kept)
+        {
+            componentStore.FreeRow(reusableEntities.Pop().Row);
+        }
+
+        reusableEntities.TrimExcess();
+        componentStore.TrimPools(kept);
     }
 }

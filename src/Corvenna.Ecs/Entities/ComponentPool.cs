@@ -60,6 +60,19 @@ public sealed class ComponentPool : IReadOnlyCollection<IComponent>
         return false;
     }
 
+    /// <summary>Lets go of the instances last put in until at most <paramref name="kept"/> remain, and of the room they took.</summary>
+    internal void TrimTo(int kept)
+    {
+        if (count <= kept)
+        {
+            return;
+        }
+
+        Array.Clear(items, kept, count - kept);
+        count = kept;
+        Array.Resize(ref items, Math.Max(4, kept));
+    }
+
     /// <summary>The instances from the last put in to the first.</summary>
     public IEnumerator<IComponent> GetEnumerator()
     {

@@ -4,12 +4,14 @@ namespace Corvenna.Ecs;
 /// What the entities of a context share about their components, in one object so that an entity reaches it all
 /// through one field. The instances lie in one column per component kind and one row per entity object: an entity
 /// object keeps its row for life, also when it is reused, so a kind's instances of consecutive entities lie side
-/// by side and a walk over many entities reads memory in order. A column is made when its kind is first used.
+/// by side and a walk over many entities reads memory in order. A column is made when its kind is first used. The row
+/// of an entity object that the context lets go, empty by then, serves the next new object.
 /// </summary>
 internal sealed class ComponentStore
 {
     private const int FirstCapacity = 64;
 
+    private readonly Stack<int> freeRows = new();
     private int capacity;
     private int rows;
 
@@ -39,9 +41,14 @@ internal sealed class ComponentStore
     /// <summary>By component index: whether some group follows the kind. Changes of other kinds are not announced.</summary>
     public bool[] Watched { get; }
 
-    /// <summary>A row of its own for a new entity object.</summary>
+    /// <summary>A row of its own for a new entity object: one let go, else a new one.</summary>
     public int NewRow()
     {
+        if (freeRows.TryPop(out var free))
+        {
+            return free;
+        }
+
         if (rows == capacity)
         {
             capacity = Math.Max(FirstCapacity, capacity * 2);
@@ -59,6 +66,18 @@ internal sealed class ComponentStore
         }
 
         return rows++;
+    }
+
+    /// <summary>Takes back the row of an entity object let go for good; its slots are all empty.</summary>
+    public void FreeRow(int row) => freeRows.Push(row);
+
+    /// <summary>Lets every pool keep at most <paramref name="kept"/> unused instances.</summary>
+    public void TrimPools(int kept)
+    {
+        foreach (var pool in Pools)
+        {
+            pool?.TrimTo(kept);
+        }
     }
 
     /// <summary>The occupied-slot words of <paramref name="row"/>.</summary>

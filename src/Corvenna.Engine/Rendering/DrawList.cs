@@ -17,6 +17,7 @@ public sealed class DrawList
     private readonly List<int> viewOrder = [];
     private int[] viewRank = new int[4];
     private SortKey[] keys = [];
+    private KeptBufferTrim trim;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 
@@ -155,6 +156,12 @@ public sealed class DrawList
 
         used.Sort();
         sorted.Clear();
+        if (sorted.Capacity > commands.Capacity)
+        {
+            // The commands' room was given back after a crowd: the caller's copy follows.
+            sorted.Capacity = commands.Capacity;
+        }
+
         sorted.EnsureCapacity(used.Length);
         foreach (var key in used)
         {
@@ -162,8 +169,18 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>The room the command buffer keeps.</summary>
+    internal int Capacity => commands.Capacity;
+
     public void Clear()
     {
+        if (trim.Next(commands.Count, commands.Capacity) is { } cut)
+        {
+            commands.Clear();
+            commands.Capacity = cut;
+            keys = [];
+        }
+
         commands.Clear();
         views.RemoveRange(1, views.Count - 1);
         Background = Color.Black;

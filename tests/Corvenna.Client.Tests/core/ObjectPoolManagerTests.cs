@@ -68,21 +68,35 @@ public sealed class ObjectPoolManagerTests : ContentTestBase
     }
 
     [Fact]
-    public void APoolKeepsItsBoundAndDestroysWhatIsRecycledPastIt()
+    public void APoolKeepsAsManyAsAreOutWithinItsBoundsAndIsCutBackOnceACrowdIsIn()
     {
-        var views = Enumerable.Range(0, ObjectPoolManager.MaxPooledPerName + 2).Select(_ => new GameObject("view").AddComponent<PooledView>()).ToList();
-        foreach (var view in views)
+        var views = Enumerable.Range(0, (2 * ObjectPoolManager.MaxPooledPerName) + 4).Select(_ => MakeView()).ToList();
+        var firstBack = views[..(ObjectPoolManager.MaxPooledPerName + 2)];
+        foreach (var view in firstBack)
         {
             pools.Recycle(view, Unit);
         }
 
         EngineHost.Frame(0);
 
-        Assert.All(views, v => Assert.Equal(1, v.Recycled));
-        Assert.Equal(2, views.Count(v => v.GameObject.IsDestroyed));
-        Assert.True(views[^1].GameObject.IsDestroyed);
+        // More than the bound are still out: the pool is full and what came back past it is destroyed.
+        Assert.All(firstBack, v => Assert.Equal(1, v.Recycled));
+        Assert.Equal(2, firstBack.Count(v => v.GameObject.IsDestroyed));
+        Assert.True(firstBack[^1].GameObject.IsDestroyed);
+        Assert.Equal(ObjectPoolManager.MaxPooledPerName, pools.PooledCount);
         Spawn(Unit);
-        Assert.Same(views[ObjectPoolManager.MaxPooledPerName - 1].GameObject, Assert.Single(spawned).Object);
+        Assert.Same(firstBack[ObjectPoolManager.MaxPooledPerName - 1].GameObject, Assert.Single(spawned).Object);
+
+        foreach (var view in views[(ObjectPoolManager.MaxPooledPerName + 2)..].Append(firstBack[ObjectPoolManager.MaxPooledPerName - 1]))
+        {
+            pools.Recycle(view, Unit);
+        }
+
+        EngineHost.Frame(0);
+
+        // None is out any more: the pool keeps no more than twice its floor, and the rest is gone.
+        Assert.InRange(pools.PooledCount, ObjectPoolManager.MinPooledPerName, 2 * ObjectPoolManager.MinPooledPerName);
+        Assert.Equal(views.Count - pools.PooledCount, views.Count(v => v.GameObject.IsDestroyed));
     }
 
     [Fact]

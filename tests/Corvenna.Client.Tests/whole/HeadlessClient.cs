@@ -182,6 +182,21 @@ internal sealed class HeadlessClient : IDisposable
         await CaughtUpAsync();
     }
 
+    /// <summary>
+    /// Full collections on both sides, twice: Lua's lets native objects go, whose references to Lua are dropped at the
+    /// next frame, which the second round then frees.
+    /// </summary>
+    public async Task CollectGarbageAsync()
+    {
+        for (var round = 0; round < 2; round++)
+        {
+            LuaVmSingleton.DoString("collectgarbage('collect')", "=collect");
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            await FrameAsync();
+        }
+    }
+
     /// <summary>Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time; answers whether it held.</summary>
     public async Task<bool> UntilAsync(Func<bool> done, double seconds)
     {

@@ -47,20 +47,10 @@ public sealed class RepeatedBattleTests : ContentTestBase
 
     private sealed record Footprint(long ManagedBytes, long LuaBytes, int EngineObjects, int Entities)
     {
-        /// <summary>
-        /// After full collections on both sides: Lua's lets native objects go, whose references to Lua are dropped
-        /// at the next frame, which the second round then frees.
-        /// </summary>
+        /// <summary>After full collections on both sides.</summary>
         public static async Task<Footprint> TakeAsync(HeadlessClient client)
         {
-            for (var round = 0; round < 2; round++)
-            {
-                LuaVmSingleton.DoString("collectgarbage('collect')", "=footprint");
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                await client.FrameAsync();
-            }
-
+            await client.CollectGarbageAsync();
             var lua = LuaVmSingleton.DoString("collectgarbage('collect') return collectgarbage('count')", "=footprint") is [double kb] ? (long)(kb * 1024) : -1;
             return new Footprint(
                 GC.GetTotalMemory(forceFullCollection: true),

@@ -35,10 +35,11 @@ public sealed class RepeatedBattleWindowTests
         play.Run();
 
         Assert.Null(play.Failure);
-        // Held against the second battle's: after the first, the window's caches are still filling (about 28 MB
-        // more by the second), while a battle whose pictures stayed uploaded added some 40 MB each time.
+        // A fresh process still forms its one-time caches over the first three battles (about 20 MB: code compiled
+        // again with optimisations, the heap's and the drawing library's first pictures); a battle whose pictures
+        // stayed uploaded added some 40 MB each time, and freed pictures left their room in the C heap.
         var trail = string.Join(", ", workingSets.Select(bytes => $"{bytes >> 20} MiB"));
-        Assert.True(workingSets[^1] - workingSets[1] < WorkingSetSlackBytes, trail);
+        Assert.True(workingSets[^1] - workingSets[0] < WorkingSetSlackBytes, trail);
     }
 
     private static long WorkingSetAfterCollections()

@@ -74,4 +74,35 @@ public class ContextTests
         Assert.Throws<OwnershipException>(() => entity.Release(new object()));
         Assert.Equal(2, entity.RetainCount);
     }
+
+    [Fact]
+    public void ACrowdDestroyedLeavesAtMostTwiceTheKeptBoundAndItsRowsServeNewEntities()
+    {
+        var context = new TestContext();
+        var group = context.GetGroup(TestLookup.MatcherOf(TestLookup.Position));
+        var stayer = context.CreateEntity();
+        stayer.AddPosition(-1, -1);
+        var crowd = Enumerable.Range(0, 10 * TestContext.KeptForReuse).Select(i =>
+        {
+            var entity = context.CreateEntity();
+            entity.AddPosition(i, i);
+            return entity;
+        }).ToList();
+
+        crowd.ForEach(entity => entity.Destroy());
+
+        Assert.InRange(context.ReusableEntitiesCount, TestContext.KeptForReuse, 2 * TestContext.KeptForReuse);
+        Assert.InRange(stayer.GetComponentPool(TestLookup.Position).Count, 0, 2 * TestContext.KeptForReuse);
+        // New entities beyond those kept take the rows let go; each still holds its own values and the group follows them.
+        var newcomers = Enumerable.Range(0, 3 * TestContext.KeptForReuse).Select(i =>
+        {
+            var entity = context.CreateEntity();
+            entity.AddPosition(i, -i);
+            return entity;
+        }).ToList();
+        Assert.Equal(newcomers.Count + 1, group.Count);
+        Assert.All(newcomers.Select((entity, i) => (entity, i)), pair => Assert.Equal((pair.i, -pair.i), (pair.entity.Position.X, pair.entity.Position.Y)));
+        Assert.Equal((-1, -1), (stayer.Position.X, stayer.Position.Y));
+        Assert.Equal(newcomers.Count + 1, newcomers.Select(e => e.Row).Append(stayer.Row).Distinct().Count());
+    }
 }

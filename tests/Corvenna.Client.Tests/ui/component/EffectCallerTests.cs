@@ -32,6 +32,8 @@ public sealed class EffectCallerTests : ContentTestBase
                 ui_click = { effectName = "ui_click", type = 1, sound = "click.wav", address = "burst.prefab" },
                 ui_burst = { effectName = "ui_burst", type = 2, address = "burst.prefab", loop = false, endTime = 1500, completeTime = 0, sound = "0" },
                 ui_glow = { effectName = "ui_glow", type = 2, address = "burst.prefab", loop = true, endTime = 1500, completeTime = 800 },
+                ui_chime = { effectName = "ui_chime", type = 1, loop = false, endTime = 600, completeTime = 600, sound = "0" },
+                ui_hum = { effectName = "ui_hum", type = 1, loop = true, endTime = 600, sound = "0" },
             }
             uiEffectData = { get_excel = function(self, name) return rows[name] end }
             skillData = { get_skill_effect = function(self, id) if id == "9001" then return { effectId = "9001", effect = "burst" } end end }
@@ -49,6 +51,21 @@ public sealed class EffectCallerTests : ContentTestBase
         Assert.Equal(["click.wav"], played.Names);
         Assert.Null(caller.Effect);
         Assert.Equal(0, caller.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData("ui_chime", true)]
+    [InlineData("ui_hum", false)]
+    [InlineData("ui_click", false)]
+    public void ASoundOnlyCallerGoesAtItsEndTimeUnlessItLoopsOrHasNone(string name, bool goes)
+    {
+        var caller = UiEffectManager.CallEffectWithOutImg(name, null);
+        Run(0.5f);
+        Assert.False(caller.IsDestroyed);
+
+        Run(0.2f);
+
+        Assert.Equal(goes, caller.IsDestroyed);
     }
 
     [Fact]

@@ -64,5 +64,8 @@ public class ExitBattleCommand : SimpleCommand
         manager.NetTick();
         manager.NetTick();
         GameUIManager.Instance.ExitBattle();
+        // What the battle held is garbage now; a compacting collection hands the room it took back to the system,
+        // which would otherwise stay committed to the heap for the rest of the process.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -54,12 +54,12 @@ public sealed class HpBarRoster : IAnyRoleHpChangeListener, IAnyRoleArmorListene
     /// <summary>Test-only: forgets every roster.</summary>
     internal static void ResetForTests() => Rosters.Clear();
 
-    /// <summary>The bar hears no more changes; nothing when it was not listed.</summary>
+    /// <summary>The bar hears no more changes; nothing when it was not listed. A unit left without bars is forgotten.</summary>
     public void Leave(HpBar bar, int owner)
     {
-        if (bars.TryGetValue(owner, out var list))
+        if (bars.TryGetValue(owner, out var list) && list.Remove(bar) && list.Count == 0)
         {
-            list.Remove(bar);
+            bars.Remove(owner);
         }
     }
 

@@ -1,9 +1,8 @@
 using Com.Quorvel.Razor;
 using Corvenna.Battle.Manager;
-using Corvenna.Client.Tests.Whole;
 using Corvenna.TestPeers;
 
-namespace Corvenna.Benchmarks.Whole;
+namespace Corvenna.Client.Tests.Whole;
 
 /// <summary>
 /// A crowd of moving monsters beside the battle server's own, sent as the server's deltas are, through the delta
