@@ -33,6 +33,11 @@ internal sealed class TreeInstance
     private readonly int[] guardEntries;
     private readonly int[] guardParentEntries;
 
+    // The guards that can watch each node while it runs, in tree order: watchedBy[watchStarts[n]..watchStarts[n + 1]].
+    // A tick asks only these of the running task's guards, rather than testing every guard of the tree.
+    private readonly int[] watchStarts;
+    private readonly int[] watchedBy;
+
     private int activeLeaf = None;
     private int current = None;
     private TaskStep step;
@@ -87,6 +92,7 @@ internal sealed class TreeInstance
         guardAnswers = new TaskStatus[guards.Count];
         guardEntries = new int[guards.Count];
         guardParentEntries = new int[guards.Count];
+        (watchStarts, watchedBy) = Watchers();
     }
 
     private enum TaskStep
@@ -336,8 +342,10 @@ internal sealed class TreeInstance
     /// </summary>
     private bool Reevaluate()
     {
-        for (var guard = 0; guard < guardNodes.Length; guard++)
+        var last = watchStarts[activeLeaf + 1];
+        for (var watcher = watchStarts[activeLeaf]; watcher < last; watcher++)
         {
+            var guard = watchedBy[watcher];
             var node = guardNodes[guard];
             var composite = parents[node];
             var abort = nodes[composite].Abort;
@@ -383,6 +391,54 @@ internal sealed class TreeInstance
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// For each node, the guards whose branch can hold it: below the guard under its composite (a self abort) or
+    /// below the composite's later children under the composite's parent (a lower-priority abort).
+    /// </summary>
+    private (int[] Starts, int[] Guards) Watchers()
+    {
+        var count = nodes.Length;
+        var lists = new List<int>[count];
+        for (var guard = 0; guard < guardNodes.Length; guard++)
+        {
+            var node = guardNodes[guard];
+            var composite = parents[node];
+            var outer = parents[composite];
+            var abort = nodes[composite].Abort;
+            if (abort is AbortType.Self or AbortType.Both)
+            {
+                Watch(guard, ends[node], ends[composite]);
+            }
+
+            if (abort is AbortType.LowerPriority or AbortType.Both && outer != None)
+            {
+                Watch(guard, ends[composite], ends[outer]);
+            }
+        }
+
+        var starts = new int[count + 1];
+        var all = new List<int>();
+        for (var node = 0; node < count; node++)
+        {
+            starts[node] = all.Count;
+            if (lists[node] is { } watching)
+            {
+                all.AddRange(watching);
+            }
+        }
+
+        starts[count] = all.Count;
+        return (starts, [.. all]);
+
+        void Watch(int guard, int from, int to)
+        {
+            for (var node = from; node < to; node++)
+            {
+                (lists[node] ??= []).Add(guard);
+            }
+        }
     }
 
     /// <summary>A guard's answer now: its conditional's update, through the decorators above it.</summary>
