@@ -157,6 +157,11 @@ public sealed partial class GameObject
 
         component.OnDestroying();
         components.Remove(component);
+        if (component is Rendering.Renderer)
+        {
+            RendererCount--;
+        }
+
         component.MarkDestroyed();
     }
 
@@ -192,6 +197,7 @@ public sealed partial class GameObject
         }
 
         components.Clear();
+        RendererCount = 0;
     }
 
     private void CollectInChildren<T>(List<T> found, bool includeInactive)
@@ -214,6 +220,11 @@ public sealed partial class GameObject
         ObjectDisposedException.ThrowIf(destroyed, this);
         component.Attach(this);
         components.Add(component);
+        if (component is Rendering.Renderer)
+        {
+            RendererCount++;
+        }
+
         if (ActiveInHierarchy)
         {
             component.OnObjectActivated();

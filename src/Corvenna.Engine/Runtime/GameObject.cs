@@ -66,6 +66,9 @@ public sealed partial class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>How many of the components are renderers, so that the frame's walk passes objects that draw nothing.</summary>
+    internal int RendererCount { get; private set; }
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Sets the active flag; the behaviours below run their enable or disable steps at once.</summary>
