@@ -17,26 +17,26 @@ internal sealed class TreeInstance
     private readonly BehaviorTree owner;
     private readonly NodeDefinition[] nodes;
     private readonly BehaviorTask[] tasks;
+    // What the asset's shape holds, shared by every instance of the tree (a crowd ticks thousands of them).
     private readonly NodeKind[] kinds;
     private readonly int[] parents;
     private readonly int[] ends;
+    private readonly AbortType[] aborts;
+    private readonly int[] guardOfNode;
+    private readonly int[] guardNodes;
+    private readonly int[] guardLeaves;
+    private readonly int[] watchStarts;
+    private readonly int[] watchedBy;
+
     private readonly bool[] started;
 
     // Counts the entries of each composite: a guard's answer counts only in the entry it was given in.
     private readonly int[] entries;
 
-    // Guards: a composite's child that is a conditional, or decorators over one, under a composite with an abort type.
-    private readonly int[] guardOfNode;
-    private readonly int[] guardNodes;
-    private readonly int[] guardLeaves;
+    // What each guard answered and in which entries of its composite and the composite's parent.
     private readonly TaskStatus[] guardAnswers;
     private readonly int[] guardEntries;
     private readonly int[] guardParentEntries;
-
-    // The guards that can watch each node while it runs, in tree order: watchedBy[watchStarts[n]..watchStarts[n + 1]].
-    // A tick asks only these of the running task's guards, rather than testing every guard of the tree.
-    private readonly int[] watchStarts;
-    private readonly int[] watchedBy;
 
     private int activeLeaf = None;
     private int current = None;
@@ -64,35 +64,21 @@ internal sealed class TreeInstance
             Variables[i] = variable;
         }
 
+        var shape = asset.Shape;
+        (kinds, parents, ends, aborts) = (shape.Kinds, shape.Parents, shape.Ends, shape.Aborts);
+        (guardOfNode, guardNodes, guardLeaves) = (shape.GuardOfNode, shape.GuardNodes, shape.GuardLeaves);
+        (watchStarts, watchedBy) = (shape.WatchStarts, shape.WatchedBy);
         tasks = new BehaviorTask[count];
-        kinds = new NodeKind[count];
-        parents = new int[count];
-        ends = new int[count];
-        started = new bool[count];
-        entries = new int[count];
-        guardOfNode = new int[count];
-        var guards = new List<(int Node, int Leaf)>();
         for (var i = 0; i < count; i++)
         {
-            var node = nodes[i];
-            tasks[i] = MakeTask(node);
-            kinds[i] = node.Type.Kind;
-            parents[i] = node.Parent;
-            ends[i] = node.End;
-            guardOfNode[i] = None;
-            if (node.Parent != None && nodes[node.Parent].Abort != AbortType.None && GuardLeaf(i) is var leaf and not None)
-            {
-                guardOfNode[i] = guards.Count;
-                guards.Add((i, leaf));
-            }
+            tasks[i] = MakeTask(nodes[i]);
         }
 
-        guardNodes = [.. guards.Select(g => g.Node)];
-        guardLeaves = [.. guards.Select(g => g.Leaf)];
-        guardAnswers = new TaskStatus[guards.Count];
-        guardEntries = new int[guards.Count];
-        guardParentEntries = new int[guards.Count];
-        (watchStarts, watchedBy) = Watchers();
+        started = new bool[count];
+        entries = new int[count];
+        guardAnswers = new TaskStatus[guardNodes.Length];
+        guardEntries = new int[guardNodes.Length];
+        guardParentEntries = new int[guardNodes.Length];
     }
 
     private enum TaskStep
@@ -216,17 +202,6 @@ internal sealed class TreeInstance
         return task;
     }
 
-    /// <summary>The conditional at the bottom of a chain of decorators starting at the node; none when there is none.</summary>
-    private int GuardLeaf(int node)
-    {
-        while (nodes[node].Type.Kind == NodeKind.Decorator)
-        {
-            node++;
-        }
-
-        return nodes[node].Type.IsConditional ? node : None;
-    }
-
     /// <summary>Walks the tree from a node in a step until a task answers Running, the root finishes or a stop is asked for.</summary>
     private void Run(int node, TaskStep next, TaskStatus status)
     {
@@ -348,7 +323,7 @@ internal sealed class TreeInstance
             var guard = watchedBy[watcher];
             var node = guardNodes[guard];
             var composite = parents[node];
-            var abort = nodes[composite].Abort;
+            var abort = aborts[composite];
             var outer = parents[composite];
             int target;
             if (abort is AbortType.Self or AbortType.Both && started[composite] && guardEntries[guard] == entries[composite]
@@ -391,54 +366,6 @@ internal sealed class TreeInstance
         }
 
         return true;
-    }
-
-    /// <summary>
-    /// For each node, the guards whose branch can hold it: below the guard under its composite (a self abort) or
-    /// below the composite's later children under the composite's parent (a lower-priority abort).
-    /// </summary>
-    private (int[] Starts, int[] Guards) Watchers()
-    {
-        var count = nodes.Length;
-        var lists = new List<int>[count];
-        for (var guard = 0; guard < guardNodes.Length; guard++)
-        {
-            var node = guardNodes[guard];
-            var composite = parents[node];
-            var outer = parents[composite];
-            var abort = nodes[composite].Abort;
-            if (abort is AbortType.Self or AbortType.Both)
-            {
-                Watch(guard, ends[node], ends[composite]);
-            }
-
-            if (abort is AbortType.LowerPriority or AbortType.Both && outer != None)
-            {
-                Watch(guard, ends[composite], ends[outer]);
-            }
-        }
-
-        var starts = new int[count + 1];
-        var all = new List<int>();
-        for (var node = 0; node < count; node++)
-        {
-            starts[node] = all.Count;
-            if (lists[node] is { } watching)
-            {
-                all.AddRange(watching);
-            }
-        }
-
-        starts[count] = all.Count;
-        return (starts, [.. all]);
-
-        void Watch(int guard, int from, int to)
-        {
-            for (var node = from; node < to; node++)
-            {
-                (lists[node] ??= []).Add(guard);
-            }
-        }
     }
 
     /// <summary>A guard's answer now: its conditional's update, through the decorators above it.</summary>
