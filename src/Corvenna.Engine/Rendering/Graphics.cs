@@ -71,12 +71,12 @@ public static class Graphics
     /// <summary>
     /// The running renderers of an active object and of everything active below it, in the order
     /// <see cref="World.AllObjects"/> walks them, walked by hand since it must not allocate; an object without
-    /// renderers is passed without a look at its components.
+    /// renderers is passed without a look at its components, and one with none below it is not gone into.
     /// </summary>
     private static void Gather(Transform transform)
     {
         var gameObject = transform.GameObject;
-        if (gameObject.IsDestroyed || !gameObject.ActiveSelf)
+        if (transform.RenderersBelow == 0 || gameObject.IsDestroyed || !gameObject.ActiveSelf)
         {
             return;
         }

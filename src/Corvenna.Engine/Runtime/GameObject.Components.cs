@@ -160,6 +160,7 @@ public sealed partial class GameObject
         if (component is Rendering.Renderer)
         {
             RendererCount--;
+            Transform.CountRenderers(-1);
         }
 
         component.MarkDestroyed();
@@ -223,6 +224,7 @@ public sealed partial class GameObject
         if (component is Rendering.Renderer)
         {
             RendererCount++;
+            Transform.CountRenderers(1);
         }
 
         if (ActiveInHierarchy)

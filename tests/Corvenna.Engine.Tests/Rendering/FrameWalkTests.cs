@@ -33,6 +33,12 @@ public sealed class FrameWalkTests : EngineTestBase
         { "moved to a layer one camera does not see", t => t.objects["b"].Layer = HiddenLayer, "a b c / a c" },
         { "a new object", t => t.Sprite(new GameObject("e")), "a b c e / a b c e" },
         { "switched off by a renderer drawn before it", t => t.Switch("c"), "a b / a b" },
+        { "a renderer added deep below an object that draws nothing", t => t.Sprite(t.Below(t.Below(t.objects["d"], "d1"), "d2")), "a b c d2 / a b c d2" },
+        { "a drawing subtree moved below an object that draws nothing", t => t.objects["b"].Transform.SetParent(t.objects["d"].Transform), "a b c / a b c" },
+        { "a drawing object moved out from below one that draws nothing", t => t.MovedOut(), "a b c e / a b c e" },
+        { "the only drawing child destroyed", t => EngineObject.Destroy(t.objects["c"]), "a b / a b" },
+        { "its own renderer destroyed and one added below it", t => t.Replaced(), "a c f / a c f" },
+        { "an object above a drawing child turned into a rectangle", t => t.objects["b"].AddComponent<RectTransform>(), "a b c / a b c" },
     };
 
     [Theory]
@@ -69,6 +75,26 @@ public sealed class FrameWalkTests : EngineTestBase
         .Where(c => c.Kind == DrawKind.Triangles)
         .GroupBy(c => c.View)
         .Select(view => string.Join(' ', view.Select(c => c.Texture!.Name))));
+
+    private GameObject Below(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform);
+        return child;
+    }
+
+    private void MovedOut()
+    {
+        var e = Below(objects["d"], "e");
+        Sprite(e);
+        e.Transform.SetParent(null);
+    }
+
+    private void Replaced()
+    {
+        EngineObject.DestroyImmediate(objects["b"].GetComponent<SpriteRenderer>());
+        Sprite(Below(objects["b"], "f"));
+    }
 
     private void Sprite(GameObject owner)
     {
