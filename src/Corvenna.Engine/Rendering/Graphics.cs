@@ -70,8 +70,8 @@ public static class Graphics
 
     /// <summary>
     /// The running renderers of an active object and of everything active below it, in the order
-    /// <see cref="World.AllObjects"/> walks them, walked by hand since it must not allocate; an object without
-    /// renderers is passed without a look at its components, and one with none below it is not gone into.
+    /// <see cref="World.AllObjects"/> walks them, walked by hand since it must not allocate; only an object's
+    /// renderers are looked at, and an object with none below it is not gone into.
     /// </summary>
     private static void Gather(Transform transform)
     {
@@ -81,18 +81,16 @@ public static class Graphics
             return;
         }
 
-        if (gameObject.RendererCount > 0)
+        var renderers = gameObject.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var components = gameObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            var renderer = renderers[i];
+            if (renderer.IsActiveAndEnabled)
             {
-                if (components[i] is Renderer { IsActiveAndEnabled: true } renderer)
+                FrameRenderers.Add(renderer);
+                if (renderer is WorldRenderer world)
                 {
-                    FrameRenderers.Add(renderer);
-                    if (renderer is WorldRenderer world)
-                    {
-                        FrameWorldRenderers.Add((world, gameObject.Layer));
-                    }
+                    FrameWorldRenderers.Add((world, gameObject.Layer));
                 }
             }
         }

@@ -157,9 +157,9 @@ public sealed partial class GameObject
 
         component.OnDestroying();
         components.Remove(component);
-        if (component is Rendering.Renderer)
+        if (component is Rendering.Renderer renderer)
         {
-            RendererCount--;
+            renderers.Remove(renderer);
             Transform.CountRenderers(-1);
         }
 
@@ -198,7 +198,7 @@ public sealed partial class GameObject
         }
 
         components.Clear();
-        RendererCount = 0;
+        renderers.Clear();
     }
 
     private void CollectInChildren<T>(List<T> found, bool includeInactive)
@@ -221,9 +221,9 @@ public sealed partial class GameObject
         ObjectDisposedException.ThrowIf(destroyed, this);
         component.Attach(this);
         components.Add(component);
-        if (component is Rendering.Renderer)
+        if (component is Rendering.Renderer renderer)
         {
-            RendererCount++;
+            renderers.Add(renderer);
             Transform.CountRenderers(1);
         }
 

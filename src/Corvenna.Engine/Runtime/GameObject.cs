@@ -9,6 +9,7 @@ public sealed partial class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = [];
+    private readonly List<Rendering.Renderer> renderers = [];
     private string name;
     private int layer;
     private bool destroyed;
@@ -66,8 +67,8 @@ public sealed partial class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>How many of the components are renderers, so that the frame's walk passes objects that draw nothing.</summary>
-    internal int RendererCount { get; private set; }
+    /// <summary>The components that are renderers, in the components' order: the frame's walk looks at these alone.</summary>
+    internal IReadOnlyList<Rendering.Renderer> Renderers => renderers;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

@@ -139,7 +139,7 @@ public static class UIDrawOrder
             }
 
             // A canvas is a renderer: most children carry none, and their components need no look.
-            var nested = child.GameObject.RendererCount > 0 ? child.GameObject.GetComponent<Canvas>() : null;
+            var nested = child.GameObject.Renderers.Count > 0 ? child.GameObject.GetComponent<Canvas>() : null;
             var target = nested is { IsActiveAndEnabled: true, OverrideSorting: true } ? NewBatch(nested, batches, reuse) : batch;
             Collect(child, batches, target, reuse);
         }
