@@ -5,9 +5,11 @@ public static class Graphics
 {
     private static readonly DrawList Frame = new();
 
-    // The frame's running renderers in walking order, gathered once for the frame's own pass and its cameras'.
+    // The frame's running renderers in walking order, gathered once for the frame's own pass and its cameras', and
+    // kept for the next frame while nothing the walk finds has changed (a crowd moving about changes nothing of it).
     private static readonly List<Renderer> FrameRenderers = [];
     private static readonly List<(WorldRenderer Renderer, int Layer)> FrameWorldRenderers = [];
+    private static long gatheredShape = -1;
 
     public static IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
@@ -45,17 +47,17 @@ public static class Graphics
         {
             EngineLog.Error($"Rendering the frame failed: {ex}");
         }
-        finally
-        {
-            // Nothing gone from the world is held past its frame.
-            FrameRenderers.Clear();
-            FrameWorldRenderers.Clear();
-        }
     }
 
     /// <summary>Lists the running renderers of every object of the loaded scenes (survivors last), parents before children.</summary>
     private static void GatherRenderers()
     {
+        if (gatheredShape == World.ShapeVersion)
+        {
+            return;
+        }
+
+        gatheredShape = World.ShapeVersion;
         FrameRenderers.Clear();
         FrameWorldRenderers.Clear();
         for (var s = 0; s <= World.Scenes.Count; s++)
@@ -107,5 +109,8 @@ public static class Graphics
         Fonts = new EstimatingFontProvider();
         Background = Color.Black;
         SortingLayers.Reset();
+        FrameRenderers.Clear();
+        FrameWorldRenderers.Clear();
+        gatheredShape = -1;
     }
 }

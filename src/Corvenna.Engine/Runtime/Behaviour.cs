@@ -187,6 +187,11 @@ public abstract class Behaviour : Component
     private void Enable()
     {
         running = true;
+        if (this is Rendering.Renderer)
+        {
+            World.ShapeChanged();
+        }
+
         World.Behaviours.Add(this);
         if (!started && !startQueued)
         {
@@ -200,6 +205,11 @@ public abstract class Behaviour : Component
     private void Disable()
     {
         running = false;
+        if (this is Rendering.Renderer)
+        {
+            World.ShapeChanged();
+        }
+
         World.Behaviours.Remove(this);
         Run(LifeStep.OnDisable);
     }

@@ -186,6 +186,7 @@ public sealed partial class GameObject
     private void DestroyTree()
     {
         destroyed = true;
+        World.ShapeChanged();
         foreach (var component in components.ToArray())
         {
             component.OnDestroying();

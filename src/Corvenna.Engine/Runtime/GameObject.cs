@@ -21,6 +21,7 @@ public sealed partial class GameObject : EngineObject
         Transform = AttachTransform(new Transform());
         rootScene = World.TargetScene;
         rootScene.Roots.Add(this);
+        World.ShapeChanged();
     }
 
     public override string Name
@@ -35,7 +36,19 @@ public sealed partial class GameObject : EngineObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            }
+
+            if (layer != value)
+            {
+                layer = value;
+                World.ShapeChanged();
+            }
+        }
     }
 
     public Transform Transform { get; private set; }
@@ -82,6 +95,7 @@ public sealed partial class GameObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         ActiveSelf = value;
+        World.ShapeChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -99,16 +113,22 @@ public sealed partial class GameObject : EngineObject
         rootScene?.Roots.Remove(this);
         rootScene = scene;
         scene.Roots.Add(this);
+        World.ShapeChanged();
     }
 
     /// <summary>Takes a root out of its scene's roots (it becomes a child, or is destroyed).</summary>
-    internal void LeaveSceneRoots() => rootScene?.Roots.Remove(this);
+    internal void LeaveSceneRoots()
+    {
+        rootScene?.Roots.Remove(this);
+        World.ShapeChanged();
+    }
 
     /// <summary>Makes a detached object a root of <paramref name="scene"/> at the end of its roots.</summary>
     internal void JoinSceneRoots(Scene scene)
     {
         rootScene = scene;
         scene.Roots.Add(this);
+        World.ShapeChanged();
     }
 
     private Transform AttachTransform(Transform transform)

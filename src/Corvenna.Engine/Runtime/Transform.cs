@@ -201,6 +201,7 @@ public class Transform : Component
             parent.children.Add(this);
             Parent = parent;
             parent.CountRenderers(RenderersBelow);
+            World.ShapeChanged();
         }
 
         MarkMoved();
@@ -274,6 +275,7 @@ public class Transform : Component
         Parent.CountRenderers(-RenderersBelow);
         Parent.children.Remove(this);
         Parent = null;
+        World.ShapeChanged();
         MarkMoved();
     }
 
@@ -290,6 +292,7 @@ public class Transform : Component
     internal void TakeOver(Transform old)
     {
         RenderersBelow = old.RenderersBelow;
+        World.ShapeChanged();
         Parent = old.Parent;
         if (Parent is not null)
         {
@@ -345,6 +348,7 @@ public class Transform : Component
     {
         siblings.Remove(item);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), item);
+        World.ShapeChanged();
     }
 
     private void SetLossyScale(Vector3 scale)

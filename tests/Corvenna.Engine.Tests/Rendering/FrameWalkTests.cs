@@ -39,6 +39,11 @@ public sealed class FrameWalkTests : EngineTestBase
         { "the only drawing child destroyed", t => EngineObject.Destroy(t.objects["c"]), "a b / a b" },
         { "its own renderer destroyed and one added below it", t => t.Replaced(), "a c f / a c f" },
         { "an object above a drawing child turned into a rectangle", t => t.objects["b"].AddComponent<RectTransform>(), "a b c / a b c" },
+        { "a scene loaded beside with a drawing object", t => t.LoadBeside(), "a b c s / a b c s" },
+        { "the scene of the drawing objects unloaded", _ => SceneLoader.Unload(SceneLoader.ActiveScene), "" },
+        { "a root kept across scene loads, which walk last", t => EngineObject.DontDestroyOnLoad(t.objects["a"]), "b c a / b c a" },
+        { "a disabled renderer enabled again", t => t.Toggled(), "a b c / a b c" },
+        { "its layer changed and changed back", t => (t.objects["b"].Layer, t.objects["b"].Layer) = (HiddenLayer, 0), "a b c / a b c" },
     };
 
     [Theory]
@@ -81,6 +86,20 @@ public sealed class FrameWalkTests : EngineTestBase
         var child = new GameObject(name);
         child.Transform.SetParent(parent.Transform);
         return child;
+    }
+
+    private void LoadBeside()
+    {
+        SceneLoader.Register("beside", _ => Sprite(new GameObject("s")));
+        SceneLoader.Load("beside", LoadSceneMode.Additive);
+    }
+
+    private void Toggled()
+    {
+        var sprite = objects["b"].GetComponent<SpriteRenderer>()!;
+        sprite.Enabled = false;
+        EngineHost.Frame(0.02f);
+        sprite.Enabled = true;
     }
 
     private void MovedOut()
