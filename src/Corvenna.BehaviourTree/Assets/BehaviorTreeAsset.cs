@@ -28,6 +28,9 @@ public sealed class BehaviorTreeAsset
     /// <summary>The nodes in depth-first order, the root first.</summary>
     internal NodeDefinition[] Nodes { get; }
 
+    /// <summary>What every instance of the tree reads of its nodes, worked out on first use.</summary>
+    internal TreeShape Shape => field ??= new TreeShape(Nodes);
+
     /// <summary>
     /// Reads a tree asset's text; none when it is malformed or names a type, field or variable it may not,
     /// which is logged once with the asset's name and the place in it.

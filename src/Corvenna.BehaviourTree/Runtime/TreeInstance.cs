@@ -17,18 +17,23 @@ internal sealed class TreeInstance
     private readonly BehaviorTree owner;
     private readonly NodeDefinition[] nodes;
     private readonly BehaviorTask[] tasks;
+    // What the asset's shape holds, shared by every instance of the tree (a crowd ticks thousands of them).
     private readonly NodeKind[] kinds;
     private readonly int[] parents;
     private readonly int[] ends;
+    private readonly AbortType[] aborts;
+    private readonly int[] guardOfNode;
+    private readonly int[] guardNodes;
+    private readonly int[] guardLeaves;
+    private readonly int[] watchStarts;
+    private readonly int[] watchedBy;
+
     private readonly bool[] started;
 
     // Counts the entries of each composite: a guard's answer counts only in the entry it was given in.
     private readonly int[] entries;
 
-    // Guards: a composite's child that is a conditional, or decorators over one, under a composite with an abort type.
-    private readonly int[] guardOfNode;
-    private readonly int[] guardNodes;
-    private readonly int[] guardLeaves;
+    // What each guard answered and in which entries of its composite and the composite's parent.
     private readonly TaskStatus[] guardAnswers;
     private readonly int[] guardEntries;
     private readonly int[] guardParentEntries;
@@ -59,34 +64,21 @@ internal sealed class TreeInstance
             Variables[i] = variable;
         }
 
+        var shape = asset.Shape;
+        (kinds, parents, ends, aborts) = (shape.Kinds, shape.Parents, shape.Ends, shape.Aborts);
+        (guardOfNode, guardNodes, guardLeaves) = (shape.GuardOfNode, shape.GuardNodes, shape.GuardLeaves);
+        (watchStarts, watchedBy) = (shape.WatchStarts, shape.WatchedBy);
         tasks = new BehaviorTask[count];
-        kinds = new NodeKind[count];
-        parents = new int[count];
-        ends = new int[count];
-        started = new bool[count];
-        entries = new int[count];
-        guardOfNode = new int[count];
-        var guards = new List<(int Node, int Leaf)>();
         for (var i = 0; i < count; i++)
         {
-            var node = nodes[i];
-            tasks[i] = MakeTask(node);
-            kinds[i] = node.Type.Kind;
-            parents[i] = node.Parent;
-            ends[i] = node.End;
-            guardOfNode[i] = None;
-            if (node.Parent != None && nodes[node.Parent].Abort != AbortType.None && GuardLeaf(i) is var leaf and not None)
-            {
-                guardOfNode[i] = guards.Count;
-                guards.Add((i, leaf));
-            }
+            tasks[i] = MakeTask(nodes[i]);
         }
 
-        guardNodes = [.. guards.Select(g => g.Node)];
-        guardLeaves = [.. guards.Select(g => g.Leaf)];
-        guardAnswers = new TaskStatus[guards.Count];
-        guardEntries = new int[guards.Count];
-        guardParentEntries = new int[guards.Count];
+        started = new bool[count];
+        entries = new int[count];
+        guardAnswers = new TaskStatus[guardNodes.Length];
+        guardEntries = new int[guardNodes.Length];
+        guardParentEntries = new int[guardNodes.Length];
     }
 
     private enum TaskStep
@@ -210,17 +202,6 @@ internal sealed class TreeInstance
         return task;
     }
 
-    /// <summary>The conditional at the bottom of a chain of decorators starting at the node; none when there is none.</summary>
-    private int GuardLeaf(int node)
-    {
-        while (nodes[node].Type.Kind == NodeKind.Decorator)
-        {
-            node++;
-        }
-
-        return nodes[node].Type.IsConditional ? node : None;
-    }
-
     /// <summary>Walks the tree from a node in a step until a task answers Running, the root finishes or a stop is asked for.</summary>
     private void Run(int node, TaskStep next, TaskStatus status)
     {
@@ -336,11 +317,13 @@ internal sealed class TreeInstance
     /// </summary>
     private bool Reevaluate()
     {
-        for (var guard = 0; guard < guardNodes.Length; guard++)
+        var last = watchStarts[activeLeaf + 1];
+        for (var watcher = watchStarts[activeLeaf]; watcher < last; watcher++)
         {
+            var guard = watchedBy[watcher];
             var node = guardNodes[guard];
             var composite = parents[node];
-            var abort = nodes[composite].Abort;
+            var abort = aborts[composite];
             var outer = parents[composite];
             int target;
             if (abort is AbortType.Self or AbortType.Both && started[composite] && guardEntries[guard] == entries[composite]

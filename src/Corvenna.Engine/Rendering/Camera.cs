@@ -15,10 +15,6 @@ public sealed class Camera : Renderer
 
     private static readonly List<Camera> Running = [];
 
-    // The frame's world renderers with their objects' layers, walked by the frame's first camera.
-    private static readonly List<(WorldRenderer Renderer, int Layer)> WorldRenderers = [];
-    private static long walkedFrame = -1;
-
     public bool Orthographic { get; set; }
 
     /// <summary>Half the height of the view in world units (orthographic).</summary>
@@ -187,66 +183,12 @@ public sealed class Camera : Renderer
             ClearColor = target is not null && ClearsBackground ? BackgroundColor : null,
         });
 
-        if (walkedFrame != Graphics.FramesRendered)
+        foreach (var (renderer, layer) in Graphics.WorldRenderers)
         {
-            WalkTheWorld();
-            walkedFrame = Graphics.FramesRendered;
-        }
-
-        foreach (var (renderer, layer) in WorldRenderers)
-        {
-            if (SeesLayer(layer))
+            if (SeesLayer(layer) && renderer.IsActiveAndEnabled)
             {
                 renderer.DrawThrough(this, list, view);
             }
-        }
-    }
-
-    /// <summary>
-    /// Lists the running world renderers of every object of the loaded scenes (survivors last), parents before
-    /// children, as World.AllObjects walks them, once a frame for every camera: walked by hand, since it must
-    /// not allocate, and shared, since a battle's cameras would each walk thousands of objects.
-    /// </summary>
-    private static void WalkTheWorld()
-    {
-        WorldRenderers.Clear();
-        for (var s = 0; s <= World.Scenes.Count; s++)
-        {
-            var roots = (s < World.Scenes.Count ? World.Scenes[s] : World.SurvivorScene).Roots;
-            for (var i = 0; i < roots.Count; i++)
-            {
-                Walk(roots[i].Transform);
-            }
-        }
-    }
-
-    /// <summary>Lets go of the frame's renderers once it is drawn, so that nothing gone from the world is held.</summary>
-    internal static void EndFrame()
-    {
-        WorldRenderers.Clear();
-        walkedFrame = -1;
-    }
-
-    private static void Walk(Transform transform)
-    {
-        var gameObject = transform.GameObject;
-        if (gameObject.IsDestroyed || !gameObject.ActiveSelf)
-        {
-            return;
-        }
-
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is WorldRenderer { IsActiveAndEnabled: true } renderer)
-            {
-                WorldRenderers.Add((renderer, gameObject.Layer));
-            }
-        }
-
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            Walk(transform.GetChild(i));
         }
     }
 

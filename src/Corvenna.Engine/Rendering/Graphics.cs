@@ -5,6 +5,12 @@ public static class Graphics
 {
     private static readonly DrawList Frame = new();
 
+    // The frame's running renderers in walking order, gathered once for the frame's own pass and its cameras', and
+    // kept for the next frame while nothing the walk finds has changed (a crowd moving about changes nothing of it).
+    private static readonly List<Renderer> FrameRenderers = [];
+    private static readonly List<(WorldRenderer Renderer, int Layer)> FrameWorldRenderers = [];
+    private static long gatheredShape = -1;
+
     public static IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
     public static IFontProvider Fonts { get; set; } = new EstimatingFontProvider();
@@ -12,62 +18,88 @@ public static class Graphics
     /// <summary>Colour each frame starts from.</summary>
     public static Color Background { get; set; } = Color.Black;
 
-    /// <summary>Counts the frames rendered, so that work shared by a frame's renderers is done once a frame.</summary>
-    internal static long FramesRendered { get; private set; }
+    /// <summary>
+    /// The frame's running world renderers with their objects' layers, parents before children, as
+    /// <see cref="World.AllObjects"/> walks them: what every camera of the frame draws, walked once for all of them.
+    /// </summary>
+    internal static IReadOnlyList<(WorldRenderer Renderer, int Layer)> WorldRenderers => FrameWorldRenderers;
 
     /// <summary>Builds the frame's draw list from every running renderer and hands it to the back end.</summary>
     public static void RenderFrame()
     {
-        FramesRendered++;
         Frame.Clear();
         Frame.Background = Background;
-        for (var s = 0; s <= World.Scenes.Count; s++)
-        {
-            var roots = (s < World.Scenes.Count ? World.Scenes[s] : World.SurvivorScene).Roots;
-            for (var i = 0; i < roots.Count; i++)
-            {
-                Collect(roots[i].Transform);
-            }
-        }
-
+        GatherRenderers();
         try
         {
+            // A renderer stopped by one drawn before it is left out, as a walk made while drawing would leave it.
+            foreach (var renderer in FrameRenderers)
+            {
+                if (renderer.IsActiveAndEnabled)
+                {
+                    renderer.Collect(Frame);
+                }
+            }
+
             Backend.Render(Frame);
         }
         catch (Exception ex)
         {
             EngineLog.Error($"Rendering the frame failed: {ex}");
         }
-        finally
-        {
-            Camera.EndFrame();
-        }
     }
 
-    /// <summary>
-    /// Lets the running renderers of an active object and of everything active below it add to the frame, in the
-    /// order <see cref="World.AllObjects"/> walks them, without allocating.
-    /// </summary>
-    private static void Collect(Transform transform)
+    /// <summary>Lists the running renderers of every object of the loaded scenes (survivors last), parents before children.</summary>
+    private static void GatherRenderers()
     {
-        var gameObject = transform.GameObject;
-        if (gameObject.IsDestroyed || !gameObject.ActiveSelf)
+        if (gatheredShape == World.ShapeVersion)
         {
             return;
         }
 
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        gatheredShape = World.ShapeVersion;
+        FrameRenderers.Clear();
+        FrameWorldRenderers.Clear();
+        for (var s = 0; s <= World.Scenes.Count; s++)
         {
-            if (components[i] is Renderer { IsActiveAndEnabled: true } renderer)
+            var roots = (s < World.Scenes.Count ? World.Scenes[s] : World.SurvivorScene).Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                renderer.Collect(Frame);
+                Gather(roots[i].Transform);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The running renderers of an active object and of everything active below it, in the order
+    /// <see cref="World.AllObjects"/> walks them, walked by hand since it must not allocate; only an object's
+    /// renderers are looked at, and an object with none below it is not gone into.
+    /// </summary>
+    private static void Gather(Transform transform)
+    {
+        var gameObject = transform.GameObject;
+        if (transform.RenderersBelow == 0 || gameObject.IsDestroyed || !gameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var renderers = gameObject.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.IsActiveAndEnabled)
+            {
+                FrameRenderers.Add(renderer);
+                if (renderer is WorldRenderer world)
+                {
+                    FrameWorldRenderers.Add((world, gameObject.Layer));
+                }
             }
         }
 
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            Collect(transform.GetChild(i));
+            Gather(transform.GetChild(i));
         }
     }
 
@@ -77,5 +109,8 @@ public static class Graphics
         Fonts = new EstimatingFontProvider();
         Background = Color.Black;
         SortingLayers.Reset();
+        FrameRenderers.Clear();
+        FrameWorldRenderers.Clear();
+        gatheredShape = -1;
     }
 }

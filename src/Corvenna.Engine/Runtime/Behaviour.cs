@@ -19,7 +19,11 @@ public abstract class Behaviour : Component
     private bool started;
     private bool startQueued;
 
-    internal int UpdateSlot { get; set; } = -1;
+    // Where the behaviour stands in the frame's passes while it runs (a field, so that the lists change it in place).
+    internal BehaviourSlots UpdateSlots = BehaviourSlots.None;
+
+    /// <summary>Whether the behaviour began running during a pass and joins the passes' lists when the next begins.</summary>
+    internal bool JoiningPasses { get; set; }
 
     /// <summary>Whether the behaviour runs while its object is active.</summary>
     public bool Enabled
@@ -183,6 +187,11 @@ public abstract class Behaviour : Component
     private void Enable()
     {
         running = true;
+        if (this is Rendering.Renderer)
+        {
+            World.ShapeChanged();
+        }
+
         World.Behaviours.Add(this);
         if (!started && !startQueued)
         {
@@ -196,6 +205,11 @@ public abstract class Behaviour : Component
     private void Disable()
     {
         running = false;
+        if (this is Rendering.Renderer)
+        {
+            World.ShapeChanged();
+        }
+
         World.Behaviours.Remove(this);
         Run(LifeStep.OnDisable);
     }

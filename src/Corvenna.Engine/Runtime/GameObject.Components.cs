@@ -157,6 +157,12 @@ public sealed partial class GameObject
 
         component.OnDestroying();
         components.Remove(component);
+        if (component is Rendering.Renderer renderer)
+        {
+            renderers.Remove(renderer);
+            Transform.CountRenderers(-1);
+        }
+
         component.MarkDestroyed();
     }
 
@@ -180,6 +186,7 @@ public sealed partial class GameObject
     private void DestroyTree()
     {
         destroyed = true;
+        World.ShapeChanged();
         foreach (var component in components.ToArray())
         {
             component.OnDestroying();
@@ -192,6 +199,7 @@ public sealed partial class GameObject
         }
 
         components.Clear();
+        renderers.Clear();
     }
 
     private void CollectInChildren<T>(List<T> found, bool includeInactive)
@@ -214,6 +222,12 @@ public sealed partial class GameObject
         ObjectDisposedException.ThrowIf(destroyed, this);
         component.Attach(this);
         components.Add(component);
+        if (component is Rendering.Renderer renderer)
+        {
+            renderers.Add(renderer);
+            Transform.CountRenderers(1);
+        }
+
         if (ActiveInHierarchy)
         {
             component.OnObjectActivated();

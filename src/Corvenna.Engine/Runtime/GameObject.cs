@@ -9,6 +9,7 @@ public sealed partial class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = [];
+    private readonly List<Rendering.Renderer> renderers = [];
     private string name;
     private int layer;
     private bool destroyed;
@@ -20,6 +21,7 @@ public sealed partial class GameObject : EngineObject
         Transform = AttachTransform(new Transform());
         rootScene = World.TargetScene;
         rootScene.Roots.Add(this);
+        World.ShapeChanged();
     }
 
     public override string Name
@@ -34,7 +36,19 @@ public sealed partial class GameObject : EngineObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            }
+
+            if (layer != value)
+            {
+                layer = value;
+                World.ShapeChanged();
+            }
+        }
     }
 
     public Transform Transform { get; private set; }
@@ -66,6 +80,9 @@ public sealed partial class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components that are renderers, in the components' order: the frame's walk looks at these alone.</summary>
+    internal IReadOnlyList<Rendering.Renderer> Renderers => renderers;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Sets the active flag; the behaviours below run their enable or disable steps at once.</summary>
@@ -78,6 +95,7 @@ public sealed partial class GameObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         ActiveSelf = value;
+        World.ShapeChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -95,16 +113,22 @@ public sealed partial class GameObject : EngineObject
         rootScene?.Roots.Remove(this);
         rootScene = scene;
         scene.Roots.Add(this);
+        World.ShapeChanged();
     }
 
     /// <summary>Takes a root out of its scene's roots (it becomes a child, or is destroyed).</summary>
-    internal void LeaveSceneRoots() => rootScene?.Roots.Remove(this);
+    internal void LeaveSceneRoots()
+    {
+        rootScene?.Roots.Remove(this);
+        World.ShapeChanged();
+    }
 
     /// <summary>Makes a detached object a root of <paramref name="scene"/> at the end of its roots.</summary>
     internal void JoinSceneRoots(Scene scene)
     {
         rootScene = scene;
         scene.Roots.Add(this);
+        World.ShapeChanged();
     }
 
     private Transform AttachTransform(Transform transform)

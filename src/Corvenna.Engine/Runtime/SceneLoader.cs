@@ -73,6 +73,7 @@ public static class SceneLoader
     {
         var scene = new Scene(name);
         World.Scenes.Add(scene);
+        World.ShapeChanged();
         return scene;
     }
 

@@ -30,6 +30,9 @@ public class Transform : Component
 
     public int ChildCount => children.Count;
 
+    /// <summary>How many renderers this object and everything below it carry, so that the frame's walk passes what draws nothing.</summary>
+    internal int RenderersBelow { get; private set; }
+
     /// <summary>The topmost transform above this one (itself for a root).</summary>
     public Transform Root
     {
@@ -197,6 +200,8 @@ public class Transform : Component
         {
             parent.children.Add(this);
             Parent = parent;
+            parent.CountRenderers(RenderersBelow);
+            World.ShapeChanged();
         }
 
         MarkMoved();
@@ -267,14 +272,27 @@ public class Transform : Component
             return;
         }
 
+        Parent.CountRenderers(-RenderersBelow);
         Parent.children.Remove(this);
         Parent = null;
+        World.ShapeChanged();
         MarkMoved();
+    }
+
+    /// <summary>Adds a change in the renderers carried here to this transform and every one above it.</summary>
+    internal void CountRenderers(int change)
+    {
+        for (var at = this; at is not null && change != 0; at = at.Parent)
+        {
+            at.RenderersBelow += change;
+        }
     }
 
     /// <summary>Moves parent, children and placement from the plain transform this one replaces.</summary>
     internal void TakeOver(Transform old)
     {
+        RenderersBelow = old.RenderersBelow;
+        World.ShapeChanged();
         Parent = old.Parent;
         if (Parent is not null)
         {
@@ -330,6 +348,7 @@ public class Transform : Component
     {
         siblings.Remove(item);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), item);
+        World.ShapeChanged();
     }
 
     private void SetLossyScale(Vector3 scale)

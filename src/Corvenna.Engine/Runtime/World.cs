@@ -35,8 +35,17 @@ internal static class World
 
     public static void SetActiveScene(Scene scene) => activeScene = scene;
 
+    /// <summary>
+    /// Counts the changes to what the frame's walk over the world finds (objects and scenes coming, going, moving or
+    /// switching, renderers starting and stopping, layers), so that a frame with none keeps the last frame's walk.
+    /// </summary>
+    internal static long ShapeVersion { get; private set; }
+
+    internal static void ShapeChanged() => ShapeVersion++;
+
     public static void RemoveScene(Scene scene)
     {
+        ShapeChanged();
         Scenes.Remove(scene);
         if (activeScene == scene)
         {
@@ -141,6 +150,7 @@ internal static class World
 
         survivorScene = new Scene(SceneLoader.SurvivorSceneName);
         Scenes.Clear();
+        ShapeChanged();
         activeScene = null;
         buildingScene = null;
         DestroyQueue.Clear();

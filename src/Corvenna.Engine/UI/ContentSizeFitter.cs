@@ -19,4 +19,8 @@ public sealed class ContentSizeFitter : Behaviour
         var size = fit == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
         RectAxis.SetSize(rect, axis, size);
     }
+
+    protected override void OnEnable() => LayoutRebuilder.ControllerStarted(this);
+
+    protected override void OnDisable() => LayoutRebuilder.ControllerStopped(this);
 }

@@ -32,6 +32,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     public RectTransform RectTransform => UIElement.RectOf(this);
 
+    protected override void OnEnable() => LayoutRebuilder.ControllerStarted(this);
+
+    protected override void OnDisable() => LayoutRebuilder.ControllerStopped(this);
+
     /// <summary>The children that take part in the layout, in order; the group's own list, refilled at each read.</summary>
     protected List<RectTransform> Children
     {

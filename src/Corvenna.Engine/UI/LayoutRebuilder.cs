@@ -5,12 +5,16 @@ namespace Corvenna.Engine.UI;
 /// parents), then sizes and places (parents before children: a fitter sizes its rectangle, then the group on it
 /// places the children inside). The walk allocates nothing: each level's active children are copied into a list
 /// of that depth, kept for the next rebuild (a rebuild started inside another takes lists of its own). A tree
-/// with no fitter or layout group is only looked through: what its elements ask is read by nothing else, and a
-/// canvas over every unit, rebuilt at every frame, has none.
+/// with no fitter or layout group is left alone: what its elements ask is read by nothing else, and a canvas
+/// over every unit, rebuilt at every frame, has none.
 /// </summary>
 public static class LayoutRebuilder
 {
     private static readonly List<List<RectTransform>> SharedLists = [];
+
+    // The running fitters and layout groups: a tree holds one when one of them lies below its root. The world
+    // holds few, and thousands of small canvases are rebuilt every frame, so they are looked up from below.
+    private static readonly List<Behaviour> RunningControllers = [];
     private static bool rebuilding;
 
     public static void Rebuild(RectTransform root)
@@ -26,7 +30,7 @@ public static class LayoutRebuilder
         rebuilding = true;
         try
         {
-            if (!HasController(root, lists, 0))
+            if (!HasController(root))
             {
                 return;
             }
@@ -43,23 +47,24 @@ public static class LayoutRebuilder
         }
     }
 
-    /// <summary>Whether an active fitter or layout group lies in the tree.</summary>
-    private static bool HasController(RectTransform rect, List<List<RectTransform>> lists, int depth)
-    {
-        var components = rect.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ContentSizeFitter { IsActiveAndEnabled: true } or LayoutGroup { IsActiveAndEnabled: true })
-            {
-                return true;
-            }
-        }
+    internal static void ControllerStarted(Behaviour controller) => RunningControllers.Add(controller);
 
-        foreach (var child in ActiveChildren(rect, lists, depth))
+    internal static void ControllerStopped(Behaviour controller) => RunningControllers.Remove(controller);
+
+    /// <summary>
+    /// Whether a running fitter or layout group lies in the tree: on the root, or below it through rectangles that
+    /// are active (a running one's objects are all active) as the layout walks them.
+    /// </summary>
+    private static bool HasController(RectTransform root)
+    {
+        foreach (var controller in RunningControllers)
         {
-            if (HasController(child, lists, depth + 1))
+            for (var at = controller.Transform; at is RectTransform rect; at = rect.Parent)
             {
-                return true;
+                if (ReferenceEquals(rect, root))
+                {
+                    return true;
+                }
             }
         }
 

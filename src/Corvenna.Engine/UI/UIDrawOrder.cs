@@ -130,16 +130,16 @@ public static class UIDrawOrder
             }
         }
 
-        var children = transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var child = children[i];
+            var child = transform.GetChild(i);
             if (!child.GameObject.ActiveSelf)
             {
                 continue;
             }
 
-            var nested = child.GameObject.GetComponent<Canvas>();
+            // A canvas is a renderer: most children carry none, and their components need no look.
+            var nested = child.GameObject.Renderers.Count > 0 ? child.GameObject.GetComponent<Canvas>() : null;
             var target = nested is { IsActiveAndEnabled: true, OverrideSorting: true } ? NewBatch(nested, batches, reuse) : batch;
             Collect(child, batches, target, reuse);
         }

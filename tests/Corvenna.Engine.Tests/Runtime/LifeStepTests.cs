@@ -103,6 +103,32 @@ public sealed class LifeStepTests : EngineTestBase
             },
             "z:Awake z:OnEnable a:Awake a:OnEnable b:Awake b:OnEnable b:OnDisable | z:Start a:Start a:FixedUpdate z:FixedUpdate a:Update b:OnEnable z:Update a:LateUpdate z:LateUpdate | b:Start a:FixedUpdate b:FixedUpdate z:FixedUpdate a:Update b:Update z:Update a:LateUpdate b:LateUpdate z:LateUpdate"
         },
+        {
+            "types with some of the steps, own or inherited, run those in their places among the rest",
+            () =>
+            {
+                new GameObject("z").AddComponent<LateUpdateHeir>();
+                Spawn("a");
+                new GameObject("u").AddComponent<UpdateOnly>();
+                new GameObject("h").AddComponent<UpdateHeir>();
+                Spawn("b");
+            },
+            "a:Awake a:OnEnable b:Awake b:OnEnable | a:Start b:Start a:FixedUpdate b:FixedUpdate a:Update u:Update h:Update b:Update a:LateUpdate b:LateUpdate z:LateUpdate"
+                + " | a:FixedUpdate b:FixedUpdate a:Update u:Update h:Update b:Update a:LateUpdate b:LateUpdate z:LateUpdate"
+        },
+        {
+            "one with only an update, stopped and started again during passes, goes on after the rest of its order",
+            () =>
+            {
+                Spawn("a");
+                var u = new GameObject("u").AddComponent<UpdateOnly>();
+                var b = Spawn("b");
+                b.Hooks["Update"] = _ => u.Enabled = Time.FrameCount != 1;
+                b.Hooks["LateUpdate"] = _ => u.Enabled = true;
+            },
+            "a:Awake a:OnEnable b:Awake b:OnEnable | a:Start b:Start a:FixedUpdate b:FixedUpdate a:Update u:Update b:Update a:LateUpdate b:LateUpdate"
+                + " | a:FixedUpdate b:FixedUpdate a:Update b:Update u:Update a:LateUpdate b:LateUpdate"
+        },
     };
 
     [Theory]
@@ -187,6 +213,28 @@ public sealed class LifeStepTests : EngineTestBase
     private sealed class LateProbe : Probe
     {
         protected internal override int UpdateOrder => 1;
+    }
+
+    /// <summary>Has an update and no other step.</summary>
+    private class UpdateOnly : Behaviour
+    {
+        protected override void Update() => Probe.Trail.Add($"{Name}:Update");
+    }
+
+    /// <summary>Has its update from its base.</summary>
+    private sealed class UpdateHeir : UpdateOnly
+    {
+    }
+
+    private class LateUpdateOnly : Behaviour
+    {
+        protected internal override int UpdateOrder => 1;
+
+        protected override void LateUpdate() => Probe.Trail.Add($"{Name}:LateUpdate");
+    }
+
+    private sealed class LateUpdateHeir : LateUpdateOnly
+    {
     }
 
     private sealed class AwakeWitness : Behaviour

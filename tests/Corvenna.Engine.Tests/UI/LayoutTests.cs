@@ -93,6 +93,42 @@ public sealed class LayoutTests : UITest
         Assert.Equal([5f, 39f, 93f], items.Select(i => top - i.GetWorldCorners()[1].Y));
     }
 
+    /// <summary>How a row's group comes and goes between frames; whether the row's items are laid out after it.</summary>
+    public static TheoryData<string, Action<HorizontalLayoutGroup, Canvas>, bool> GroupChanges => new()
+    {
+        { "left as it is", (_, _) => { }, true },
+        { "disabled", (group, _) => group.Enabled = false, false },
+        { "disabled and enabled again", (group, _) => (group.Enabled, group.Enabled) = (false, true), true },
+        { "destroyed", (group, _) => EngineObject.DestroyImmediate(group), false },
+        { "its row moved under another canvas", (group, _) => group.Transform.SetParent(MakeCanvas(800, 600, "other").Transform, false), true },
+        { "its row moved below a plain object", (group, canvas) => group.Transform.SetParent(PlainChild(canvas), false), false },
+        { "a second group added below it", (group, _) => Make<HorizontalLayoutGroup>("inner", group.Transform.GetChild(0)), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupChanges))]
+    public void ALayoutGroupIsFoundWhereverItStandsBelowACanvasAsItComesAndGoes(string change, Action<HorizontalLayoutGroup, Canvas> make, bool laidOut)
+    {
+        var canvas = MakeCanvas(800, 600);
+        var panel = MakeRect("panel", canvas.Transform, 400, 50);
+        var group = Make<HorizontalLayoutGroup>("row", panel, 400, 50);
+        group.ChildForceExpandWidth = false;
+        group.Enabled = false;
+        var item = Make<LayoutElement>("item", group.Transform, 10, 50);
+        item.PreferredWidth = 100;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(10, ((RectTransform)item.Transform).Rect.Width, 3);
+
+        group.Enabled = true;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(100, ((RectTransform)item.Transform).Rect.Width, 3);
+        ((RectTransform)item.Transform).SizeDelta = new Vector2(10, 50);
+        make(group, canvas);
+        Canvas.ForceUpdateCanvases();
+
+        Assert.True(laidOut == (((RectTransform)item.Transform).Rect.Width == 100), change);
+    }
+
     [Fact]
     public void HorizontalGroupSharesSpareRoomByFlexibleSize()
     {
@@ -155,5 +191,12 @@ public sealed class LayoutTests : UITest
 
         Assert.Equal(100, last.GetWorldCorners()[0].X - first.GetWorldCorners()[0].X, 3);
         Assert.Equal(200, group.PreferredWidth, 3);
+    }
+
+    private static Transform PlainChild(Canvas canvas)
+    {
+        var plain = new GameObject("plain").Transform;
+        plain.SetParent(canvas.Transform, false);
+        return plain;
     }
 }

@@ -32,6 +32,24 @@ public sealed class UIDrawOrderTests : UITest
         Assert.Equal([bar, screen, question], UIDrawOrder.Batches().Select(b => b.Canvas));
     }
 
+    [Fact]
+    public void ANestedCanvasThatOverridesSortingTakesItsOwnPlaceAndOneThatDoesNotDrawsInItsParents()
+    {
+        (Screen.Width, Screen.Height) = (800, 600);
+        var low = Labelled("low", RenderMode.ScreenSpaceOverlay, null, SortingLayers.Default, 0);
+        var high = Labelled("high", RenderMode.ScreenSpaceOverlay, null, SortingLayers.Default, 10);
+        var popup = Make<Canvas>("popup", low.Transform);
+        popup.OverrideSorting = true;
+        popup.SortingOrder = 20;
+        Make<Text>("Label", popup.Transform).Value = "popup";
+        var inner = Make<Canvas>("inner", high.Transform);
+        Make<Text>("Label", inner.Transform).Value = "inner";
+
+        EngineHost.Frame(0.02f);
+
+        Assert.Equal(["low", "high", "inner", "popup"], recording.LastFrame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+    }
+
     private static Canvas Labelled(string name, RenderMode mode, Camera? camera, string layer, int order)
     {
         var canvas = new GameObject(name).AddComponent<Canvas>();

@@ -1,0 +1,123 @@
+namespace Corvenna.BehaviourTree;
+
+/// <summary>
+/// What every instance of a tree asset reads and none changes, worked out once for the asset: each node's kind,
+/// parent, end and abort type, and the guards (a composite's child that is a conditional, or decorators over one,
+/// under a composite with an abort type) with the nodes each can watch while they run.
+/// </summary>
+internal sealed class TreeShape
+{
+    private const int None = -1;
+
+    public TreeShape(NodeDefinition[] nodes)
+    {
+        var count = nodes.Length;
+        Kinds = new NodeKind[count];
+        Parents = new int[count];
+        Ends = new int[count];
+        Aborts = new AbortType[count];
+        GuardOfNode = new int[count];
+        var guards = new List<(int Node, int Leaf)>();
+        for (var i = 0; i < count; i++)
+        {
+            var node = nodes[i];
+            Kinds[i] = node.Type.Kind;
+            Parents[i] = node.Parent;
+            Ends[i] = node.End;
+            Aborts[i] = node.Abort;
+            GuardOfNode[i] = None;
+            if (node.Parent != None && nodes[node.Parent].Abort != AbortType.None && GuardLeaf(nodes, i) is var leaf and not None)
+            {
+                GuardOfNode[i] = guards.Count;
+                guards.Add((i, leaf));
+            }
+        }
+
+        GuardNodes = [.. guards.Select(g => g.Node)];
+        GuardLeaves = [.. guards.Select(g => g.Leaf)];
+        (WatchStarts, WatchedBy) = Watchers();
+    }
+
+    public NodeKind[] Kinds { get; }
+
+    public int[] Parents { get; }
+
+    public int[] Ends { get; }
+
+    public AbortType[] Aborts { get; }
+
+    /// <summary>The guard each node is, or none.</summary>
+    public int[] GuardOfNode { get; }
+
+    public int[] GuardNodes { get; }
+
+    /// <summary>Each guard's conditional (the guard itself, or the bottom of its decorators).</summary>
+    public int[] GuardLeaves { get; }
+
+    /// <summary>
+    /// The guards that can watch each node while it runs, in tree order: WatchedBy[WatchStarts[n]..WatchStarts[n + 1]].
+    /// A tick asks only these of the running task's guards, rather than testing every guard of the tree.
+    /// </summary>
+    public int[] WatchStarts { get; }
+
+    public int[] WatchedBy { get; }
+
+    /// <summary>The conditional at the bottom of a chain of decorators starting at the node; none when there is none.</summary>
+    private static int GuardLeaf(NodeDefinition[] nodes, int node)
+    {
+        while (nodes[node].Type.Kind == NodeKind.Decorator)
+        {
+            node++;
+        }
+
+        return nodes[node].Type.IsConditional ? node : None;
+    }
+
+    /// <summary>
+    /// For each node, the guards whose branch can hold it: below the guard under its composite (a self abort) or
+    /// below the composite's later children under the composite's parent (a lower-priority abort).
+    /// </summary>
+    private (int[] Starts, int[] Guards) Watchers()
+    {
+        var count = Kinds.Length;
+        var lists = new List<int>[count];
+        for (var guard = 0; guard < GuardNodes.Length; guard++)
+        {
+            var node = GuardNodes[guard];
+            var composite = Parents[node];
+            var outer = Parents[composite];
+            var abort = Aborts[composite];
+            if (abort is AbortType.Self or AbortType.Both)
+            {
+                Watch(guard, Ends[node], Ends[composite]);
+            }
+
+            if (abort is AbortType.LowerPriority or AbortType.Both && outer != None)
+            {
+                Watch(guard, Ends[composite], Ends[outer]);
+            }
+        }
+
+        var starts = new int[count + 1];
+        var all = new List<int>();
+        for (var node = 0; node < count; node++)
+        {
+            starts[node] = all.Count;
+            if (lists[node] is { } watching)
+            {
+                all.AddRange(watching);
+            }
+        }
+
+        starts[count] = all.Count;
+        return (starts, [.. all]);
+
+        void Watch(int guard, int from, int to)
+        {
+            for (var node = from; node < to; node++)
+            {
+                (lists[node] ??= []).Add(guard);
+            }
+        }
+    }
+}
