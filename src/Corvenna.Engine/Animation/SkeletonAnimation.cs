@@ -62,7 +62,7 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
 
     public Vector3 BoneWorldPosition(Bone bone) => Vector3.Transform(new Vector3(bone.WorldPosition * Scale, 0f), Transform.LocalToWorldMatrix);
 
-    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    internal override void DrawThrough(Camera camera, in CameraProjection projection, DrawList list, int view)
     {
         if (Skeleton is not { } skeleton)
         {
@@ -84,7 +84,7 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
                 corners[i] = Vector3.Transform(new Vector3(local[i], 0f), toWorld);
             }
 
-            AddQuad(camera, list, KeyIn(view), sprite.Texture, sprite.Rect, corners, Tinted(color));
+            AddQuad(projection, list, KeyIn(view), sprite.Texture, sprite.Rect, corners, Tinted(color));
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class Camera : Renderer
     {
         get
         {
-            var (width, height) = TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
+            var (width, height) = TargetSize;
             return new Rect(ViewportRect.X * width, ViewportRect.Y * height, ViewportRect.Width * width, ViewportRect.Height * height);
         }
     }
@@ -94,42 +94,7 @@ public sealed class Camera : Renderer
         Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
     /// <summary>A world point in the pixels of the camera's view as the draw list counts them (origin top left).</summary>
-    public Vector2 WorldToViewPixels(Vector3 world)
-    {
-        var screen = WorldToScreenPoint(world);
-        return new Vector2(screen.X, TargetHeight - screen.Y);
-    }
-
-    /// <summary>
-    /// World points in the pixels of the camera's view, as <see cref="WorldToViewPixels(Vector3)"/> gives each, with
-    /// the camera's placement worked out once for all of them: a frame turns every corner of thousands of quads.
-    /// </summary>
-    public void WorldToViewPixels(ReadOnlySpan<Vector3> world, Span<Vector2> pixels)
-    {
-        var projection = Projection;
-        var height = TargetHeight;
-        for (var i = 0; i < world.Length; i++)
-        {
-            var screen = projection.ToScreen(world[i]);
-            pixels[i] = new Vector2(screen.X, height - screen.Y);
-        }
-    }
-
-    /// <summary>Whether the view pixels all lie beyond one edge of the camera's target, so that nothing of what they bound shows.</summary>
-    public bool OutsideTarget(ReadOnlySpan<Vector2> pixels)
-    {
-        var (width, height) = TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
-        var (left, right, above, below) = (true, true, true, true);
-        foreach (var pixel in pixels)
-        {
-            left &= pixel.X < 0f;
-            right &= pixel.X > width;
-            above &= pixel.Y < 0f;
-            below &= pixel.Y > height;
-        }
-
-        return left || right || above || below;
-    }
+    public Vector2 WorldToViewPixels(Vector3 world) => Projection.ToViewPixels(world);
 
     /// <summary>Whether the camera draws objects of this layer.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
@@ -183,11 +148,13 @@ public sealed class Camera : Renderer
             ClearColor = target is not null && ClearsBackground ? BackgroundColor : null,
         });
 
+        // Worked out once for the whole draw: a battle's frame turns the corners of thousands of quads.
+        var projection = Projection;
         foreach (var (renderer, layer) in Graphics.WorldRenderers)
         {
             if (SeesLayer(layer) && renderer.IsActiveAndEnabled)
             {
-                renderer.DrawThrough(this, list, view);
+                renderer.DrawThrough(this, projection, list, view);
             }
         }
     }
@@ -210,7 +177,7 @@ public sealed class Camera : Renderer
 
     protected override void OnDisable() => Running.Remove(this);
 
-    private CameraProjection Lens(Matrix4x4 toCamera) => new(toCamera, PixelRect, Orthographic, OrthographicSize, FieldOfView);
+    private CameraProjection Lens(Matrix4x4 toCamera) => new(toCamera, PixelRect, Orthographic, OrthographicSize, FieldOfView, TargetSize);
 
-    private float TargetHeight => TargetTexture?.Height ?? Screen.Height;
+    private (int Width, int Height) TargetSize => TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
 }

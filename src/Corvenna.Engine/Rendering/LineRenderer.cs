@@ -60,7 +60,7 @@ public sealed class LineRenderer : WorldRenderer
         return [.. positions.Select(p => Vector3.Transform(p, toWorld))];
     }
 
-    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    internal override void DrawThrough(Camera camera, in CameraProjection projection, DrawList list, int view)
     {
         var points = WorldPositions();
         var segments = Loop && points.Count > 2 ? points.Count : points.Count - 1;
@@ -70,9 +70,9 @@ public sealed class LineRenderer : WorldRenderer
             var (from, to) = (points[i], points[(i + 1) % points.Count]);
             var t = segments > 1 ? (float)i / (segments - 1) : 0f;
             var width = float.Lerp(StartWidth, EndWidth, t);
-            var start = camera.WorldToViewPixels(from);
-            var thickness = Vector2.Distance(start, camera.WorldToViewPixels(from + (up * width)));
-            list.AddLine(start, camera.WorldToViewPixels(to), thickness, Color.Lerp(StartColor, EndColor, t), KeyIn(view));
+            var start = projection.ToViewPixels(from);
+            var thickness = Vector2.Distance(start, projection.ToViewPixels(from + (up * width)));
+            list.AddLine(start, projection.ToViewPixels(to), thickness, Color.Lerp(StartColor, EndColor, t), KeyIn(view));
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed class MeshRenderer : WorldRenderer
 
     public const string CellColorTextureProperty = "colorTexture";
 
-    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    internal override void DrawThrough(Camera camera, in CameraProjection projection, DrawList list, int view)
     {
         if (DrawMaterial is not { } material)
         {
@@ -32,6 +32,6 @@ public sealed class MeshRenderer : WorldRenderer
         ];
         var source = texture is null ? default : new Rect(0, 0, texture.Width, texture.Height);
         var color = material.HasProperty(ColorProperty) ? material.GetColor(ColorProperty) : Color.White;
-        AddQuad(camera, list, KeyIn(view), texture, source, corners, Tinted(color));
+        AddQuad(projection, list, KeyIn(view), texture, source, corners, Tinted(color));
     }
 }

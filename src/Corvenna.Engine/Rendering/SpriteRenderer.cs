@@ -16,7 +16,7 @@ public sealed class SpriteRenderer : WorldRenderer
     /// <summary>The sprite's size in the object's own units.</summary>
     public Vector2 LocalSize => Sprite is { } sprite ? sprite.Rect.Size / sprite.PixelsPerUnit : Vector2.Zero;
 
-    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    internal override void DrawThrough(Camera camera, in CameraProjection projection, DrawList list, int view)
     {
         if (Sprite is not { } sprite)
         {
@@ -33,6 +33,6 @@ public sealed class SpriteRenderer : WorldRenderer
             Vector3.Transform(new Vector3(min + size, 0f), toWorld),
             Vector3.Transform(new Vector3(min.X + size.X, min.Y, 0f), toWorld),
         ];
-        AddQuad(camera, list, KeyIn(view), sprite.Texture, sprite.Rect, corners, Color, FlipX, FlipY);
+        AddQuad(projection, list, KeyIn(view), sprite.Texture, sprite.Rect, corners, Color, FlipX, FlipY);
     }
 }

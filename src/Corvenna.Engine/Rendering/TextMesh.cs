@@ -30,7 +30,7 @@ public sealed class TextMesh : WorldRenderer
     /// <summary>The height of one line in world units, with the object's scale.</summary>
     public float WorldLineHeight => FontSize * CharacterSize * 0.1f * Transform.LossyScale.Y;
 
-    internal override void DrawThrough(Camera camera, DrawList list, int view)
+    internal override void DrawThrough(Camera camera, in CameraProjection projection, DrawList list, int view)
     {
         if (string.IsNullOrEmpty(Text) || FontSize <= 0)
         {
@@ -38,8 +38,8 @@ public sealed class TextMesh : WorldRenderer
         }
 
         var centre = Transform.Position;
-        var screenCentre = camera.WorldToViewPixels(centre);
-        var pixels = Vector2.Distance(screenCentre, camera.WorldToViewPixels(centre + new Vector3(0f, WorldLineHeight, 0f)));
+        var screenCentre = projection.ToViewPixels(centre);
+        var pixels = Vector2.Distance(screenCentre, projection.ToViewPixels(centre + new Vector3(0f, WorldLineHeight, 0f)));
         if (pixels < 1f)
         {
             return;

@@ -27,8 +27,8 @@ public abstract class WorldRenderer : Renderer
     /// <summary>A colour with the property block's tint applied.</summary>
     protected Color Tinted(Color color) => PropertyBlock is { } block ? color * block.Tint : color;
 
-    /// <summary>Adds the commands that draw this renderer as <paramref name="camera"/> sees it.</summary>
-    internal abstract void DrawThrough(Camera camera, DrawList list, int view);
+    /// <summary>Adds the commands that draw this renderer as <paramref name="camera"/> sees it, through its <paramref name="projection"/> of this draw.</summary>
+    internal abstract void DrawThrough(Camera camera, in CameraProjection projection, DrawList list, int view);
 
     /// <summary>Cameras draw world renderers; on its own a world renderer adds nothing.</summary>
     protected sealed override void Draw(DrawList list)
@@ -42,11 +42,11 @@ public abstract class WorldRenderer : Renderer
     /// A textured quad given by its four world corners (bottom left, top left, top right, bottom right), drawn with
     /// the material; a quad wholly beyond an edge of the camera's target is left out.
     /// </summary>
-    protected void AddQuad(Camera camera, DrawList list, DrawKey key, Texture? texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
+    private protected void AddQuad(in CameraProjection projection, DrawList list, DrawKey key, Texture? texture, Rect source, ReadOnlySpan<Vector3> corners, Color color, bool flipX = false, bool flipY = false)
     {
         Span<Vector2> pixels = stackalloc Vector2[4];
-        camera.WorldToViewPixels(corners[..4], pixels);
-        if (camera.OutsideTarget(pixels))
+        projection.ToViewPixels(corners[..4], pixels);
+        if (projection.OutsideTarget(pixels))
         {
             return;
         }

@@ -168,7 +168,7 @@ public abstract class Tween
         if (!started)
         {
             started = true;
-            if (!Safe(Startup))
+            if (!TryStartup())
             {
                 Kill();
                 return;
@@ -237,7 +237,24 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            EngineLog.Error($"A tween callback failed: {ex}");
+            LogFailure(ex);
+            return false;
+        }
+    }
+
+    private static void LogFailure(Exception ex) => EngineLog.Error($"A tween callback failed: {ex}");
+
+    // Not through Safe: the method group would make a delegate each time a restarted tween starts again.
+    private bool TryStartup()
+    {
+        try
+        {
+            Startup();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            LogFailure(ex);
             return false;
         }
     }
@@ -253,7 +270,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            EngineLog.Error($"A tween callback failed: {ex}");
+            LogFailure(ex);
         }
     }
 

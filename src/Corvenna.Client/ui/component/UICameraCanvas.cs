@@ -16,6 +16,9 @@ public class UICameraCanvas : Behaviour
 {
     private (float ScreenHW, float ScaleFactor) applied = (-1f, -1f);
 
+    // Kept once found, since the canvas is scaled every frame; looked up again once it is gone.
+    private CanvasScaler? scaler;
+
     protected override void Awake()
     {
         if (GetComponent<Canvas>() is not { } canvas || GameUIManager.Instance.GetUICamera() is not { } camera)
@@ -32,9 +35,20 @@ public class UICameraCanvas : Behaviour
 
     private void Scale()
     {
-        if (!GameUIManager.HasInstance || GetComponent<CanvasScaler>() is not { } scaler)
+        if (!GameUIManager.HasInstance)
         {
             return;
+        }
+
+        if (!IsLive(scaler))
+        {
+            // A scaler put in place of the old one has not had the screens' scale yet.
+            scaler = GetComponent<CanvasScaler>();
+            applied = (-1f, -1f);
+            if (scaler is null)
+            {
+                return;
+            }
         }
 
         var manager = GameUIManager.Instance;

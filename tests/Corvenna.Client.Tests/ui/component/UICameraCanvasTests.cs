@@ -33,4 +33,30 @@ public sealed class UICameraCanvasTests : ScreenTestBase
         Assert.NotNull(canvas.WorldCamera);
         Assert.Same(Manager.GetUICamera(), canvas.WorldCamera);
     }
+
+    [Fact]
+    public void AScalerPutInPlaceOfThePanelsOwnTakesTheScreensScaleAndFollowsAResize()
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Assert.NotNull(Manager.GetUICamera());
+        var panel = new GameObject("BattleHud");
+        panel.AddComponent<Canvas>();
+        panel.AddComponent<CanvasScaler>();
+        panel.AddComponent<UICameraCanvas>();
+        EngineHost.Frame(0f);
+        Assert.Equal(2f / 3f, panel.GetComponent<CanvasScaler>()!.ScaleFactor, 4);
+
+        EngineObject.Destroy(panel.GetComponent<CanvasScaler>());
+        EngineHost.Frame(0f);
+        var replaced = panel.AddComponent<CanvasScaler>();
+        EngineHost.Frame(0f);
+        Assert.Equal(2f / 3f, replaced.ScaleFactor, 4);
+
+        Screen.Width = 1600;
+        Screen.Height = 900;
+        EngineHost.Frame(0f);
+        EngineHost.Frame(0f);
+        Assert.Equal(900f / 1080f, replaced.ScaleFactor, 4);
+    }
 }

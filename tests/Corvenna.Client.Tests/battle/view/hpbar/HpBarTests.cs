@@ -241,6 +241,47 @@ public sealed class HpBarTests : ContentTestBase
         Assert.Equal((0, 0.4f), (Corvenna.Engine.Tweening.Tweens.ActiveCount, Image(root, "HpBarBgImg").FillAmount));
     }
 
+    [Fact]
+    public void AHealthChangeAndTheFramesOfItsTrailAllocateNothingOnceWarm()
+    {
+        var units = Enumerable.Range(0, 3).Select(index => Unit(battle.Context, index, 100, 100)).ToArray();
+        var roots = units.Select(unit => WithParts<Image>("HpBarImg", "HpBarBgImg", "ArmorImg")).ToArray();
+        for (var i = 0; i < units.Length; i++)
+        {
+            Bar<HpBar>(roots[i], i);
+        }
+
+        EngineHost.Frame(0f);
+        void Changes(int rounds)
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var unit in units)
+                {
+                    unit.ChangeAttrValue(AttrType.hp, (Fixed)(round % 2 == 0 ? 50 : 60));
+                    unit.ReplaceRoleArmor(round % 2 == 0 ? 10 : 20, 100);
+                }
+
+                battle.Tick();
+                EngineHost.Frame(0.1f);
+            }
+        }
+
+        // The first rounds make each trail and size the engine's buffers.
+        Changes(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Changes(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+
+        // The bars went on showing every change while measured.
+        EngineHost.Frame(0.3f);
+        Assert.All(roots, root => Assert.Equal(
+            (0.6f, 0.6f, 0.2f),
+            (Image(root, "HpBarImg").FillAmount, Image(root, "HpBarBgImg").FillAmount, Image(root, "ArmorImg").FillAmount)));
+    }
+
     private BattleEntity BarEntity(int owner)
     {
         var entity = battle.Context.CreateEntity();
