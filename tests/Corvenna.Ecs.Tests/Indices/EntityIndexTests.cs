@@ -49,6 +49,34 @@ public class EntityIndexTests
         Assert.Empty(context.GetEntitiesWithCell(1));
     }
 
+    /// <summary>
+    /// A key written into the instance in place, without a replace, must not keep a departed entity listed under the
+    /// key it was filed with, nor its object from reuse.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEntityLeavesTheMultiIndexFromWhereItWasFiledAlsoAfterItsKeyChangedInPlace(bool destroyed)
+    {
+        var entity = context.CreateEntity();
+        entity.AddCell(1);
+        entity.Cell.Value = 2;
+
+        if (destroyed)
+        {
+            entity.Destroy();
+        }
+        else
+        {
+            entity.RemoveComponent(TestLookup.Cell);
+        }
+
+        Assert.Empty(context.GetEntitiesWithCell(1));
+        Assert.Empty(context.GetEntitiesWithCell(2));
+        Assert.Equal(destroyed ? 0 : 1, entity.RetainCount);
+        Assert.Equal(destroyed ? 1 : 0, context.ReusableEntitiesCount);
+    }
+
     [Fact]
     public void AReplacementThatKeepsTheKeyLeavesTheEntityFiledAlsoWhenAListenerReplacesMeanwhile()
     {
