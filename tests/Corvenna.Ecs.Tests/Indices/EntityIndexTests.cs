@@ -54,13 +54,23 @@ public class EntityIndexTests
     /// key it was filed with, nor its object from reuse.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AnEntityLeavesTheMultiIndexFromWhereItWasFiledAlsoAfterItsKeyChangedInPlace(bool destroyed)
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void AnEntityLeavesAnIndexFromWhereItWasFiledAlsoAfterItsKeyChangedInPlace(bool primary, bool destroyed)
     {
         var entity = context.CreateEntity();
-        entity.AddCell(1);
-        entity.Cell.Value = 2;
+        if (primary)
+        {
+            entity.AddName("a");
+            entity.Name.Value = "b";
+        }
+        else
+        {
+            entity.AddCell(1);
+            entity.Cell.Value = 2;
+        }
 
         if (destroyed)
         {
@@ -68,9 +78,11 @@ public class EntityIndexTests
         }
         else
         {
-            entity.RemoveComponent(TestLookup.Cell);
+            entity.RemoveComponent(primary ? TestLookup.Name : TestLookup.Cell);
         }
 
+        Assert.Null(context.GetEntityWithName("a"));
+        Assert.Null(context.GetEntityWithName("b"));
         Assert.Empty(context.GetEntitiesWithCell(1));
         Assert.Empty(context.GetEntitiesWithCell(2));
         Assert.Equal(destroyed ? 0 : 1, entity.RetainCount);
