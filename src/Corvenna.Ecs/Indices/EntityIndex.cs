@@ -2,7 +2,8 @@ namespace Corvenna.Ecs;
 
 /// <summary>
 /// An index that follows one group: an entity entering is filed under the key of the instance it entered with,
-/// one leaving is unfiled under the key of the instance it left with. A replacement does both, so the old key
+/// one leaving is unfiled from where it was filed (an index that keeps no record of that reads the key of the instance
+/// it left with). A replacement unfiles and files again, so the old key
 /// comes from the old instance and the new key from the new one; when both keys are equal the entity stays filed
 /// as it is. The key function reads the instance it is given, never the entity's current one. A null key is not
 /// filed.
