@@ -16,7 +16,11 @@ public struct IntVector2 : IEquatable<IntVector2>
 
     public override readonly bool Equals(object? obj) => obj is IntVector2 other && Equals(other);
 
-    public override readonly int GetHashCode() => HashCode.Combine(x, y);
+    /// <summary>
+    /// A multiply and an exclusive or: cells are hashed on every filing of an entity by its cell, and the combining
+    /// helper of the runtime costs several times that for no better spread over a grid's cells.
+    /// </summary>
+    public override readonly int GetHashCode() => unchecked((int)((uint)x * 0x9E3779B1u) ^ y);
 
     public static bool operator ==(IntVector2 a, IntVector2 b) => a.Equals(b);
 

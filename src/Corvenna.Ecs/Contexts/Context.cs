@@ -57,7 +57,7 @@ public class Context<TEntity> : IContext, IEntityHost
         creationIndex = startCreationIndex;
         this.referenceCountingFactory = referenceCountingFactory;
         this.entityFactory = entityFactory;
-        componentStore = new ComponentStore(totalComponents);
+        componentStore = new ComponentStore(totalComponents, this, contextInfo);
         groupsForIndex = new Group<TEntity>[]?[totalComponents];
     }
 
@@ -85,7 +85,7 @@ public class Context<TEntity> : IContext, IEntityHost
         else
         {
             entity = entityFactory();
-            entity.Initialize(this, ContextInfo, componentStore, referenceCountingFactory(entity), creationIndex++);
+            entity.Initialize(componentStore, referenceCountingFactory(entity), creationIndex++);
         }
 
         entities.Add(entity);

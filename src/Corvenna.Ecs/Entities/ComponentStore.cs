@@ -15,13 +15,20 @@ internal sealed class ComponentStore
     private int capacity;
     private int rows;
 
-    public ComponentStore(int kinds)
+    public ComponentStore(int kinds, IEntityHost host, ContextInfo info)
     {
+        Host = host;
+        Info = info;
         Columns = new ComponentSlot[]?[kinds];
         Pools = new ComponentPool?[kinds];
         Watched = new bool[kinds];
         Words = (kinds + 63) >> 6;
     }
+
+    /// <summary>The context whose entities these are, which every change of theirs is announced to.</summary>
+    public IEntityHost Host { get; }
+
+    public ContextInfo Info { get; }
 
     /// <summary>The words of occupied-slot bits per row: one bit per component kind.</summary>
     public int Words { get; }

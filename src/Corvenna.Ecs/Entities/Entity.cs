@@ -10,14 +10,19 @@ public class Entity
     private static int objectNumbers;
 
     // The context's shared store and this object's row in its columns: the instance of kind i is Columns[i][row].
+    // The store also leads to the context and its description, so that the fields a walk over many entities reads
+    // lie close together at the head of the object.
     private ComponentStore store = null!;
     private int row;
-    private IEntityHost host = null!;
     private IReferenceCounting referenceCounting = null!;
 
     // Retains by the framework's own owners (context, groups, indices, collectors, systems): each of them keeps
     // its own record of the entities it holds, so counting is enough and no owner set is needed per entity.
     private int frameworkRetains;
+
+    // The reference counting's own count as it stood after the last retain or release by another owner, so that the
+    // framework's last release needs no call into it to know whether the entity is free.
+    private int ownerRetains;
 
     public int TotalComponents => store.Columns.Length;
 
@@ -42,7 +47,8 @@ public class Entity
     /// <summary>False once the entity was destroyed, until its object is reused.</summary>
     public bool IsEnabled { get; private set; }
 
-    public ContextInfo ContextInfo { get; private set; } = null!;
+    /// <summary>The description of the context that made the entity; null only on an object no context made.</summary>
+    public ContextInfo ContextInfo => store?.Info!;
 
     public int RetainCount => frameworkRetains + referenceCounting.RetainCount;
 
@@ -145,17 +151,22 @@ public class Entity
             throw new EntityDisabledException(this, "destroy");
         }
 
-        host.DestroyEntity(this);
+        store.Host.DestroyEntity(this);
     }
 
-    public void Retain(object owner) => referenceCounting.Retain(owner);
+    public void Retain(object owner)
+    {
+        referenceCounting.Retain(owner);
+        ownerRetains = referenceCounting.RetainCount;
+    }
 
     public void Release(object owner)
     {
         referenceCounting.Release(owner);
+        ownerRetains = referenceCounting.RetainCount;
         if (RetainCount == 0)
         {
-            host.EntityReleased(this);
+            store.Host.EntityReleased(this);
         }
     }
 
@@ -170,15 +181,8 @@ public class Entity
     {
     }
 
-    internal void Initialize(
-        IEntityHost entityHost,
-        ContextInfo contextInfo,
-        ComponentStore componentStore,
-        IReferenceCounting counting,
-        int creationIndex)
+    internal void Initialize(ComponentStore componentStore, IReferenceCounting counting, int creationIndex)
     {
-        host = entityHost;
-        ContextInfo = contextInfo;
         store = componentStore;
         row = componentStore.NewRow();
         referenceCounting = counting;
@@ -208,9 +212,9 @@ public class Entity
 
     internal void ReleaseByFramework()
     {
-        if (--frameworkRetains == 0 && referenceCounting.RetainCount == 0)
+        if (--frameworkRetains == 0 && ownerRetains == 0)
         {
-            host.EntityReleased(this);
+            store.Host.EntityReleased(this);
         }
     }
 
@@ -227,7 +231,7 @@ public class Entity
         {
             if (store.Watched[index])
             {
-                host.ComponentChanged(this, index, previous, previous);
+                store.Host.ComponentChanged(this, index, previous, previous);
             }
         }
         else if (store.Watched[index])
@@ -249,7 +253,7 @@ public class Entity
     {
         try
         {
-            host.ComponentChanged(this, index, previous, replacement);
+            store.Host.ComponentChanged(this, index, previous, replacement);
         }
         finally
         {
@@ -269,7 +273,7 @@ public class Entity
         OccupiedWord(index) &= ~(1UL << index);
         if (store.Watched[index])
         {
-            host.ComponentAddedOrRemoved(this, index, previous, ref trap);
+            store.Host.ComponentAddedOrRemoved(this, index, previous, ref trap);
         }
 
         GetComponentPool(index).Push(previous);
@@ -283,7 +287,7 @@ public class Entity
         if (store.Watched[index])
         {
             var trap = default(ErrorTrap);
-            host.ComponentAddedOrRemoved(this, index, component, ref trap);
+            store.Host.ComponentAddedOrRemoved(this, index, component, ref trap);
             trap.Rethrow();
         }
     }

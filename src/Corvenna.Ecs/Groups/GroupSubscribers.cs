@@ -7,22 +7,24 @@ namespace Corvenna.Ecs;
 internal sealed class GroupSubscribers<TEntity>
     where TEntity : Entity
 {
-    private readonly List<Subscriber> subscribers = [];
+    private Subscriber[] subscribers = [];
+    private int count;
 
-    public void Add(GroupChanged<TEntity> handler) => subscribers.Add(new Subscriber(handler, null, false));
+    public void Add(GroupChanged<TEntity> handler) => Append(new Subscriber(handler, null, false));
 
     /// <param name="skipsReplacements">Whether the follower hears only plain additions or removals, no half of a replacement.</param>
     public void Add(GroupFollower<TEntity> follower, bool skipsReplacements) =>
-        subscribers.Add(new Subscriber(null, follower, skipsReplacements));
+        Append(new Subscriber(null, follower, skipsReplacements));
 
     /// <summary>Removes the first subscription of <paramref name="handler"/>, as removing a delegate from an event does.</summary>
     public void Remove(GroupChanged<TEntity> handler)
     {
-        for (var i = 0; i < subscribers.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             if (Equals(subscribers[i].Handler, handler))
             {
-                subscribers.RemoveAt(i);
+                Array.Copy(subscribers, i + 1, subscribers, i, count - i - 1);
+                subscribers[--count] = default;
                 return;
             }
         }
@@ -34,28 +36,50 @@ internal sealed class GroupSubscribers<TEntity>
     /// </summary>
     public void Raise(Group<TEntity> group, TEntity entity, int index, IComponent component, IComponent? counterpart, ref ErrorTrap trap)
     {
-        for (var i = 0; i < subscribers.Count; i++)
+        // One protected region for the whole round, entered again after a failure at the subscriber that follows:
+        // a region per subscriber would keep the walk's locals in memory.
+        var next = 0;
+        while (next < count)
         {
             try
             {
-                var subscriber = subscribers[i];
-                if (subscriber.Follower is { } follower)
-                {
-                    if (counterpart is null || !subscriber.SkipsReplacements)
-                    {
-                        follower(entity, component, counterpart);
-                    }
-                }
-                else
-                {
-                    subscriber.Handler!(group, entity, index, component);
-                }
+                RaiseFrom(ref next, group, entity, index, component, counterpart);
             }
             catch (Exception exception)
             {
                 trap.Catch(exception);
             }
         }
+    }
+
+    /// <summary>Tells the subscribers from <paramref name="next"/> on, moving it past each before the call.</summary>
+    private void RaiseFrom(ref int next, Group<TEntity> group, TEntity entity, int index, IComponent component, IComponent? counterpart)
+    {
+        while (next < count)
+        {
+            ref readonly var subscriber = ref subscribers[next++];
+            if (subscriber.Follower is { } follower)
+            {
+                if (counterpart is null || !subscriber.SkipsReplacements)
+                {
+                    follower(entity, component, counterpart);
+                }
+            }
+            else
+            {
+                subscriber.Handler!(group, entity, index, component);
+            }
+        }
+    }
+
+    private void Append(Subscriber subscriber)
+    {
+        if (count == subscribers.Length)
+        {
+            Array.Resize(ref subscribers, Math.Max(4, count * 2));
+        }
+
+        subscribers[count++] = subscriber;
     }
 
     private readonly record struct Subscriber(GroupChanged<TEntity>? Handler, GroupFollower<TEntity>? Follower, bool SkipsReplacements);

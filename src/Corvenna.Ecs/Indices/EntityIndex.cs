@@ -2,7 +2,8 @@ namespace Corvenna.Ecs;
 
 /// <summary>
 /// An index that follows one group: an entity entering is filed under the key of the instance it entered with,
-/// one leaving is unfiled under the key of the instance it left with. A replacement does both, so the old key
+/// one leaving is unfiled from where it was filed (an index that keeps no record of that reads the key of the instance
+/// it left with). A replacement unfiles and files again, so the old key
 /// comes from the old instance and the new key from the new one; when both keys are equal the entity stays filed
 /// as it is. The key function reads the instance it is given, never the entity's current one. A null key is not
 /// filed.
@@ -52,6 +53,12 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
 
     private void OnEntityRemoved(TEntity entity, IComponent component, IComponent? replacement)
     {
+        if (replacement is null)
+        {
+            UnfileLeaving(entity, component);
+            return;
+        }
+
         var key = getKey(entity, component);
         if (key is not null && (replacement is null || !KeepsFiling(entity, key, getKey(entity, replacement))))
         {
@@ -64,6 +71,19 @@ public abstract class EntityIndex<TEntity, TKey> : IEntityIndex
 
     /// <summary>Unfiles <paramref name="entity"/> from <paramref name="key"/> and releases it, if it is filed there.</summary>
     protected abstract void Unfile(TKey key, TEntity entity);
+
+    /// <summary>
+    /// <paramref name="entity"/> left the group, not as half of a replacement: unfiled under the key of the instance it
+    /// left with. An index that remembers where it filed each entity unfiles it from there instead.
+    /// </summary>
+    private protected virtual void UnfileLeaving(TEntity entity, IComponent component)
+    {
+        var key = getKey(entity, component);
+        if (key is not null)
+        {
+            Unfile(key, entity);
+        }
+    }
 
     /// <summary>Whether <paramref name="entity"/> is filed under <paramref name="key"/>.</summary>
     protected virtual bool IsFiledUnder(TKey key, TEntity entity) => true;

@@ -67,6 +67,28 @@ public sealed class MultiEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKey>
         }
     }
 
+    /// <summary>
+    /// Unfiled from the set it was filed in, which needs neither its key nor its instance: a walk that destroys many
+    /// entities reads none of their instances here, and an entity whose key was changed in place, without a replace,
+    /// still leaves the index instead of staying listed after it left the group.
+    /// </summary>
+    private protected override void UnfileLeaving(TEntity entity, IComponent component)
+    {
+        var row = entity.Row;
+        if (row < filings.Length && filings[row].Set is { } set)
+        {
+            filings[row] = default;
+            if (set.Remove(entity))
+            {
+                entity.ReleaseByFramework();
+            }
+        }
+        else
+        {
+            base.UnfileLeaving(entity, component);
+        }
+    }
+
     /// <summary>The key an entity was last filed under and that key's set.</summary>
     private readonly record struct Filing(TKey Key, HashSet<TEntity>? Set);
 }

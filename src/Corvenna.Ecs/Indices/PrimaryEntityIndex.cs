@@ -7,6 +7,9 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
 {
     private readonly Dictionary<TKey, TEntity> entities = [];
 
+    // By entity row: the key the entity is filed under, so that one leaving needs neither its key nor its instance.
+    private Filing[] filings = [];
+
     public PrimaryEntityIndex(string name, Group<TEntity> group, Func<TEntity, IComponent, TKey> getKey)
         : base(name, group, getKey)
     {
@@ -29,6 +32,13 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
         }
 
         entity.RetainByFramework();
+        var row = entity.Row;
+        if (row >= filings.Length)
+        {
+            Array.Resize(ref filings, Math.Max(row + 1, filings.Length * 2));
+        }
+
+        filings[row] = new Filing(key, true);
     }
 
     protected override void Unfile(TKey key, TEntity entity)
@@ -40,6 +50,7 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
 
         if (ReferenceEquals(filed, entity))
         {
+            filings[entity.Row] = default;
             entity.ReleaseByFramework();
         }
         else
@@ -48,4 +59,20 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : EntityIndex<TEntity, TKe
             entities.Add(key, filed);
         }
     }
+
+    /// <summary>
+    /// Unfiled from the key it was filed under: a walk that destroys many entities reads none of their instances here,
+    /// and an entity whose key was changed in place, without a replace, still leaves the index.
+    /// </summary>
+    private protected override void UnfileLeaving(TEntity entity, IComponent component)
+    {
+        var row = entity.Row;
+        if (row < filings.Length && filings[row].IsFiled)
+        {
+            Unfile(filings[row].Key, entity);
+        }
+    }
+
+    /// <summary>The key an entity is filed under; not filed when its key was null or refused.</summary>
+    private readonly record struct Filing(TKey Key, bool IsFiled);
 }

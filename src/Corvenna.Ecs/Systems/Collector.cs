@@ -53,23 +53,29 @@ public sealed class Collector<TEntity>
 
     public void ClearCollectedEntities()
     {
-        // Released in the order gathered, so destroyed entities return for reuse in that order.
+        // Released in the order gathered, so destroyed entities return for reuse in that order. The marks are read
+        // by the rows kept beside the entities: an entity object is visited only when the collector holds it.
+        var rows = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collectedRows);
         if (heldCount > 0)
         {
-            foreach (var entity in collected)
+            var entities = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collected);
+            for (var i = 0; i < rows.Length; i++)
             {
-                if (held.Remove(entity.Row))
+                marks.Remove(rows[i]);
+                if (held.Remove(rows[i]))
                 {
-                    entity.ReleaseByFramework();
+                    entities[i].ReleaseByFramework();
                 }
             }
 
             heldCount = 0;
         }
-
-        foreach (var row in collectedRows)
+        else
         {
-            marks.Remove(row);
+            foreach (var row in rows)
+            {
+                marks.Remove(row);
+            }
         }
 
         collected.Clear();

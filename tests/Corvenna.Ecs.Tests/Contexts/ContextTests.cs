@@ -63,6 +63,46 @@ public class ContextTests
         Assert.Same(entity, context.CreateEntity());
     }
 
+    /// <summary>An outside owner and a collector keep one destroyed entity; it is reused after the last of them lets go.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADestroyedEntityHeldByAnOwnerAndACollectorWaitsForBoth(bool ownerFirst)
+    {
+        var context = new TestContext();
+        var collector = new Collector<TestEntity>(context.GroupOf(TestLookup.Position), GroupEvent.Added);
+        var owner = new object();
+        var entity = context.CreateEntity();
+        entity.AddPosition(1, 1);
+        entity.Retain(owner);
+        entity.Destroy();
+
+        if (ownerFirst)
+        {
+            entity.Release(owner);
+        }
+        else
+        {
+            collector.ClearCollectedEntities();
+        }
+
+        Assert.Equal(0, context.ReusableEntitiesCount);
+        Assert.Equal(1, entity.RetainCount);
+
+        if (ownerFirst)
+        {
+            collector.ClearCollectedEntities();
+        }
+        else
+        {
+            entity.Release(owner);
+        }
+
+        Assert.Equal(0, entity.RetainCount);
+        Assert.Equal(0, context.RetainedEntitiesCount);
+        Assert.Same(entity, context.CreateEntity());
+    }
+
     [Fact]
     public void OwnerTrackingRefusesASecondRetainAndAForeignRelease()
     {

@@ -49,6 +49,46 @@ public class EntityIndexTests
         Assert.Empty(context.GetEntitiesWithCell(1));
     }
 
+    /// <summary>
+    /// A key written into the instance in place, without a replace, must not keep a departed entity listed under the
+    /// key it was filed with, nor its object from reuse.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void AnEntityLeavesAnIndexFromWhereItWasFiledAlsoAfterItsKeyChangedInPlace(bool primary, bool destroyed)
+    {
+        var entity = context.CreateEntity();
+        if (primary)
+        {
+            entity.AddName("a");
+            entity.Name.Value = "b";
+        }
+        else
+        {
+            entity.AddCell(1);
+            entity.Cell.Value = 2;
+        }
+
+        if (destroyed)
+        {
+            entity.Destroy();
+        }
+        else
+        {
+            entity.RemoveComponent(primary ? TestLookup.Name : TestLookup.Cell);
+        }
+
+        Assert.Null(context.GetEntityWithName("a"));
+        Assert.Null(context.GetEntityWithName("b"));
+        Assert.Empty(context.GetEntitiesWithCell(1));
+        Assert.Empty(context.GetEntitiesWithCell(2));
+        Assert.Equal(destroyed ? 0 : 1, entity.RetainCount);
+        Assert.Equal(destroyed ? 1 : 0, context.ReusableEntitiesCount);
+    }
+
     [Fact]
     public void AReplacementThatKeepsTheKeyLeavesTheEntityFiledAlsoWhenAListenerReplacesMeanwhile()
     {
