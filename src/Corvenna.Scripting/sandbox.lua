@@ -27,6 +27,38 @@ local function wrap(native)
     end
 end
 
+-- A native that answers at most one value can answer a second one only as a failure's message, so it is
+-- checked in fixed registers, without the vararg `check`: in the tail of its caller, or in a wrapper of
+-- its own (what a native answers, as its declaration says).
+local function checked(value, message)
+    if message then
+        error(message, 2)
+    end
+    return value
+end
+
+local RESULTS_NONE, RESULTS_ONE = 0, 1
+
+local function wrap_as(native, results)
+    if results == RESULTS_NONE then
+        return function(...)
+            local _, message = native(...)
+            if message then
+                error(message, 2)
+            end
+        end
+    elseif results == RESULTS_ONE then
+        return function(...)
+            local first, message = native(...)
+            if message then
+                error(message, 2)
+            end
+            return first
+        end
+    end
+    return wrap(native)
+end
+
 ---------------------------------------------------------------------------------------------------
 -- Standard libraries
 
@@ -314,11 +346,11 @@ end
 
 package.searchers = { search }
 
-local function register_module(name, functions, values)
+local function register_module(name, functions, results, values)
     native_modules[name] = function()
         local module = {}
         for key, native in pairs(functions) do
-            module[key] = wrap(native)
+            module[key] = wrap_as(native, results[key])
         end
         for key, value in pairs(values) do
             module[key] = value
@@ -335,33 +367,7 @@ local item_get, item_set = natives.item_get, natives.item_set
 local construct, call, to_text, equals, length = natives.construct, natives.call, natives.tostring, natives.equals, natives.length
 
 local KIND_METHOD, KIND_VALUE = 1, 2
-local RESULTS_NONE, RESULTS_ONE = 0, 1
 local FLAG_CALLABLE, FLAG_VALUE, FLAG_SIZED = 1, 2, 4
-
--- A method group's own native answers at most one value, so a second one can only be a failure's
--- message. Groups whose forms all answer nothing or all answer one value check that in place, which
--- spares every call the vararg `check`.
-local function method(invoke, results)
-    if results == RESULTS_NONE then
-        return function(...)
-            local _, message = invoke(...)
-            if message then
-                error(message, 2)
-            end
-        end
-    elseif results == RESULTS_ONE then
-        return function(...)
-            local first, message = invoke(...)
-            if message then
-                error(message, 2)
-            end
-            return first
-        end
-    end
-    return function(...)
-        return check(invoke(...))
-    end
-end
 
 -- A member resolves once per type and name: a method to its callable, a field or property to its id,
 -- an unknown name to false.
@@ -373,7 +379,7 @@ local function member_finder(type_id, static)
             local kind, id, results = check(describe(type_id, key, static))
             if kind == KIND_METHOD then
                 -- For a method, the id is the group's native.
-                found = method(id, results)
+                found = wrap_as(id, results)
             elseif kind == KIND_VALUE then
                 found = id
             else
@@ -395,28 +401,28 @@ local function instance_meta(type_id, type_name, flags, collect)
 
     function meta.__index(self, key)
         if type(key) ~= "string" then
-            return check(item_get(self, key))
+            return checked(item_get(self, key))
         end
         local found = find(key)
         if found == false or type(found) == "function" then
             return found or nil
         end
-        return check(get(self, found))
+        return checked(get(self, found))
     end
 
     function meta.__newindex(self, key, value)
         if type(key) ~= "string" then
-            return check(item_set(self, key, value))
+            return checked(item_set(self, key, value))
         end
         local found = find(key)
         if type(found) ~= "number" then
             error(format("%s has no settable member '%s'", type_name, key), 2)
         end
-        return check(set(self, found, value))
+        return checked(set(self, found, value))
     end
 
     function meta.__tostring(self)
-        return check(to_text(self))
+        return checked(to_text(self))
     end
 
     if has(flags, FLAG_CALLABLE) then
@@ -426,12 +432,12 @@ local function instance_meta(type_id, type_name, flags, collect)
     end
     if has(flags, FLAG_VALUE) then
         function meta.__eq(a, b)
-            return check(equals(a, b))
+            return checked(equals(a, b))
         end
     end
     if has(flags, FLAG_SIZED) then
         function meta.__len(self)
-            return check(length(self))
+            return checked(length(self))
         end
     end
     return meta
@@ -449,7 +455,7 @@ local function class_proxy(type_id, full_name)
         if found == false or type(found) == "function" then
             return found or nil
         end
-        return check(get(nil, found))
+        return checked(get(nil, found))
     end
 
     function meta.__newindex(_, key, value)
@@ -457,7 +463,7 @@ local function class_proxy(type_id, full_name)
         if type(found) ~= "number" then
             error(format("%s has no settable member '%s'", full_name, tostring(key)), 2)
         end
-        return check(set(nil, found, value))
+        return checked(set(nil, found, value))
     end
 
     function meta.__call(_, ...)
