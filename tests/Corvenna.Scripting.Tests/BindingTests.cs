@@ -56,6 +56,24 @@ public sealed class BindingTests : IDisposable
         Assert.EndsWith(message, error as string);
     }
 
+    // Natives that answer one value are checked in place, others through a list check: both raise at the caller's line.
+    [Theory]
+    [InlineData("P.Sum(1 << 40)", "bad argument #1 to Sum")]
+    [InlineData("P.Kind(true)", "no form of Kind")]
+    [InlineData("local n = P.Numbers()[3]", "index 3 is outside")]
+    [InlineData("Item().Level = 'high'", "Level: the string 'high'")]
+    [InlineData("local ok = require('pb').decode('nowhere.Thing', '')", "unknown message type")]
+    [InlineData("local ok = require('rapidjson').decode({})", "rapidjson.decode expects a string")]
+    public void ANativesErrorReachesPcallAtTheLineOfTheCall(string statement, string message)
+    {
+        test.Host.RegisterModule(new PbModule());
+        test.Host.RegisterModule(new RapidJsonModule());
+
+        object? error = test.Run("local ok, e = pcall(function()\n\n" + statement + "\nend) return e");
+
+        Assert.StartsWith("[string \"test\"]:3: " + message, error as string);
+    }
+
     [Fact]
     public void OneNativeObjectIsOneUserdataWhileLuaHoldsIt()
     {
