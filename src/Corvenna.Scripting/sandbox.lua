@@ -369,26 +369,26 @@ local construct, call, to_text, equals, length = natives.construct, natives.call
 local KIND_METHOD, KIND_VALUE = 1, 2
 local FLAG_CALLABLE, FLAG_VALUE, FLAG_SIZED = 1, 2, 4
 
--- A member resolves once per type and name: a method to its callable, a field or property to its id,
--- an unknown name to false.
-local function member_finder(type_id, static)
-    local members = {}
-    return function(key)
-        local found = members[key]
-        if found == nil then
+-- A member resolves once per type and name: a field or property into `values` (its id), a method into
+-- `methods` (its callable), an unknown name into `methods` as false. A name met before costs the
+-- metamethods a table read or two and no call.
+local function member_tables(type_id, static)
+    local values, methods = {}, {}
+    local function resolved(key)
+        if values[key] == nil and methods[key] == nil then
             local kind, id, results = check(describe(type_id, key, static))
             if kind == KIND_METHOD then
                 -- For a method, the id is the group's native.
-                found = wrap_as(id, results)
+                methods[key] = wrap_as(id, results)
             elseif kind == KIND_VALUE then
-                found = id
+                values[key] = id
             else
-                found = false
+                methods[key] = false
             end
-            members[key] = found
         end
-        return found
+        return values[key], methods[key]
     end
+    return values, methods, resolved
 end
 
 local function has(flags, flag)
@@ -396,29 +396,39 @@ local function has(flags, flag)
 end
 
 local function instance_meta(type_id, type_name, flags, collect)
-    local find = member_finder(type_id, false)
+    local values, methods, resolved = member_tables(type_id, false)
     local meta = { __metatable = false, __name = type_name, __gc = collect }
 
+    -- Only names are kept, so a known name is found before the key's type is asked.
     function meta.__index(self, key)
-        if type(key) ~= "string" then
-            return checked(item_get(self, key))
+        local id = values[key]
+        if id == nil then
+            local method = methods[key]
+            if method == nil then
+                if type(key) ~= "string" then
+                    return checked(item_get(self, key))
+                end
+                id, method = resolved(key)
+            end
+            if id == nil then
+                return method or nil
+            end
         end
-        local found = find(key)
-        if found == false or type(found) == "function" then
-            return found or nil
-        end
-        return checked(get(self, found))
+        return checked(get(self, id))
     end
 
     function meta.__newindex(self, key, value)
-        if type(key) ~= "string" then
-            return checked(item_set(self, key, value))
+        local id = values[key]
+        if id == nil then
+            if type(key) ~= "string" then
+                return checked(item_set(self, key, value))
+            end
+            id = resolved(key)
+            if id == nil then
+                error(format("%s has no settable member '%s'", type_name, key), 2)
+            end
         end
-        local found = find(key)
-        if type(found) ~= "number" then
-            error(format("%s has no settable member '%s'", type_name, key), 2)
-        end
-        return checked(set(self, found, value))
+        return checked(set(self, id, value))
     end
 
     function meta.__tostring(self)
@@ -447,23 +457,29 @@ end
 CS = {}
 
 local function class_proxy(type_id, full_name)
-    local find = member_finder(type_id, true)
+    local values, methods, resolved = member_tables(type_id, true)
     local meta = { __metatable = false }
 
     function meta.__index(_, key)
-        local found = find(key)
-        if found == false or type(found) == "function" then
-            return found or nil
+        local id = values[key]
+        if id == nil then
+            local method = methods[key]
+            if method == nil then
+                id, method = resolved(key)
+            end
+            if id == nil then
+                return method or nil
+            end
         end
-        return checked(get(nil, found))
+        return checked(get(nil, id))
     end
 
     function meta.__newindex(_, key, value)
-        local found = find(key)
-        if type(found) ~= "number" then
+        local id = values[key] or resolved(key)
+        if id == nil then
             error(format("%s has no settable member '%s'", full_name, tostring(key)), 2)
         end
-        return checked(set(nil, found, value))
+        return checked(set(nil, id, value))
     end
 
     function meta.__call(_, ...)
