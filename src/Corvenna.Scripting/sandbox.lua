@@ -414,7 +414,12 @@ local function instance_meta(type_id, type_name, flags, collect)
                 return method or nil
             end
         end
-        return checked(get(self, id))
+        -- Checked here rather than in `checked`: reads are the commonest native calls, and this spares one a call.
+        local value, message = get(self, id)
+        if message then
+            error(message, 2)
+        end
+        return value
     end
 
     function meta.__newindex(self, key, value)
@@ -471,7 +476,12 @@ local function class_proxy(type_id, full_name)
                 return method or nil
             end
         end
-        return checked(get(nil, id))
+        -- Checked here rather than in `checked`: reads are the commonest native calls, and this spares one a call.
+        local value, message = get(nil, id)
+        if message then
+            error(message, 2)
+        end
+        return value
     end
 
     function meta.__newindex(_, key, value)
