@@ -65,6 +65,8 @@ public sealed class BindingTests : IDisposable
     [InlineData("P.Kind(true)", "no form of Kind")]
     [InlineData("local n = P.Numbers()[3]", "index 3 is outside")]
     [InlineData("Item().Level = 'high'", "Level: the string 'high'")]
+    [InlineData("local n = P.Broken", "InvalidOperationException: probe broken")]
+    [InlineData("local n = Item().Broken", "InvalidOperationException: item broken")]
     [InlineData("local ok = require('pb').decode('nowhere.Thing', '')", "unknown message type")]
     [InlineData("local ok = require('rapidjson').decode({})", "rapidjson.decode expects a string")]
     public void ANativesErrorReachesPcallAtTheLineOfTheCall(string statement, string message)
