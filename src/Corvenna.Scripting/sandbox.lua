@@ -391,21 +391,15 @@ local function member_tables(type_id, static)
     return values, methods, resolved
 end
 
-local function has(flags, flag)
-    return flags % (flag * 2) >= flag
-end
-
-local function instance_meta(type_id, type_name, flags, collect)
-    local values, methods, resolved = member_tables(type_id, false)
-    local meta = { __metatable = false, __name = type_name, __gc = collect }
-
-    -- Only names are kept, so a known name is found before the key's type is asked.
-    function meta.__index(self, key)
+-- The __index of an instance (which hands keys other than names to its items) or of a class. Only names
+-- are kept, so a known name is found before the key's type is asked.
+local function member_reader(values, methods, resolved, instance)
+    return function(self, key)
         local id = values[key]
         if id == nil then
             local method = methods[key]
             if method == nil then
-                if type(key) ~= "string" then
+                if instance and type(key) ~= "string" then
                     return checked(item_get(self, key))
                 end
                 id, method = resolved(key)
@@ -415,12 +409,23 @@ local function instance_meta(type_id, type_name, flags, collect)
             end
         end
         -- Checked here rather than in `checked`: reads are the commonest native calls, and this spares one a call.
-        local value, message = get(self, id)
+        local value, message = get(instance and self or nil, id)
         if message then
             error(message, 2)
         end
         return value
     end
+end
+
+local function has(flags, flag)
+    return flags % (flag * 2) >= flag
+end
+
+local function instance_meta(type_id, type_name, flags, collect)
+    local values, methods, resolved = member_tables(type_id, false)
+    local meta = { __metatable = false, __name = type_name, __gc = collect }
+
+    meta.__index = member_reader(values, methods, resolved, true)
 
     function meta.__newindex(self, key, value)
         local id = values[key]
@@ -465,24 +470,7 @@ local function class_proxy(type_id, full_name)
     local values, methods, resolved = member_tables(type_id, true)
     local meta = { __metatable = false }
 
-    function meta.__index(_, key)
-        local id = values[key]
-        if id == nil then
-            local method = methods[key]
-            if method == nil then
-                id, method = resolved(key)
-            end
-            if id == nil then
-                return method or nil
-            end
-        end
-        -- Checked here rather than in `checked`: reads are the commonest native calls, and this spares one a call.
-        local value, message = get(nil, id)
-        if message then
-            error(message, 2)
-        end
-        return value
-    end
+    meta.__index = member_reader(values, methods, resolved, false)
 
     function meta.__newindex(_, key, value)
         local id = values[key] or resolved(key)
