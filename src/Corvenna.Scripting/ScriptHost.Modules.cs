@@ -19,10 +19,14 @@ public sealed partial class ScriptHost
         lua.RawGetInteger(KeraLua.LuaRegistry.Index, helpers.RegisterModule);
         LuaApi.PushText(lua, module.Name);
         lua.NewTable();
-        foreach ((string name, NativeBody body) in definition.Functions)
+        lua.NewTable();
+        foreach ((string name, NativeBody body, NativeResults results) in definition.Functions)
         {
             LuaApi.PushText(lua, name);
             PushNative(lua, body);
+            lua.RawSet(-4);
+            LuaApi.PushText(lua, name);
+            lua.PushInteger((int)results);
             lua.RawSet(-3);
         }
 
@@ -34,7 +38,7 @@ public sealed partial class ScriptHost
             lua.RawSet(-3);
         }
 
-        if (EndCall(lua, top, 3, 0))
+        if (EndCall(lua, top, 4, 0))
         {
             lua.SetTop(top);
         }

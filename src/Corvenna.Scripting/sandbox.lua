@@ -27,6 +27,38 @@ local function wrap(native)
     end
 end
 
+-- A native that answers at most one value can answer a second one only as a failure's message, so it is
+-- checked in fixed registers, without the vararg `check`: in the tail of its caller, or in a wrapper of
+-- its own (what a native answers, as its declaration says).
+local function checked(value, message)
+    if message then
+        error(message, 2)
+    end
+    return value
+end
+
+local RESULTS_NONE, RESULTS_ONE = 0, 1
+
+local function wrap_as(native, results)
+    if results == RESULTS_NONE then
+        return function(...)
+            local _, message = native(...)
+            if message then
+                error(message, 2)
+            end
+        end
+    elseif results == RESULTS_ONE then
+        return function(...)
+            local first, message = native(...)
+            if message then
+                error(message, 2)
+            end
+            return first
+        end
+    end
+    return wrap(native)
+end
+
 ---------------------------------------------------------------------------------------------------
 -- Standard libraries
 
@@ -314,11 +346,11 @@ end
 
 package.searchers = { search }
 
-local function register_module(name, functions, values)
+local function register_module(name, functions, results, values)
     native_modules[name] = function()
         local module = {}
         for key, native in pairs(functions) do
-            module[key] = wrap(native)
+            module[key] = wrap_as(native, results[key])
         end
         for key, value in pairs(values) do
             module[key] = value
@@ -335,53 +367,53 @@ local item_get, item_set = natives.item_get, natives.item_set
 local construct, call, to_text, equals, length = natives.construct, natives.call, natives.tostring, natives.equals, natives.length
 
 local KIND_METHOD, KIND_VALUE = 1, 2
-local RESULTS_NONE, RESULTS_ONE = 0, 1
 local FLAG_CALLABLE, FLAG_VALUE, FLAG_SIZED = 1, 2, 4
 
--- A method group's own native answers at most one value, so a second one can only be a failure's
--- message. Groups whose forms all answer nothing or all answer one value check that in place, which
--- spares every call the vararg `check`.
-local function method(invoke, results)
-    if results == RESULTS_NONE then
-        return function(...)
-            local _, message = invoke(...)
-            if message then
-                error(message, 2)
-            end
-        end
-    elseif results == RESULTS_ONE then
-        return function(...)
-            local first, message = invoke(...)
-            if message then
-                error(message, 2)
-            end
-            return first
-        end
-    end
-    return function(...)
-        return check(invoke(...))
-    end
-end
-
--- A member resolves once per type and name: a method to its callable, a field or property to its id,
--- an unknown name to false.
-local function member_finder(type_id, static)
-    local members = {}
-    return function(key)
-        local found = members[key]
-        if found == nil then
+-- A member resolves once per type and name: a field or property into `values` (its id), a method into
+-- `methods` (its callable), an unknown name into `methods` as false. A name met before costs the
+-- metamethods a table read or two and no call.
+local function member_tables(type_id, static)
+    local values, methods = {}, {}
+    local function resolved(key)
+        if values[key] == nil and methods[key] == nil then
             local kind, id, results = check(describe(type_id, key, static))
             if kind == KIND_METHOD then
                 -- For a method, the id is the group's native.
-                found = method(id, results)
+                methods[key] = wrap_as(id, results)
             elseif kind == KIND_VALUE then
-                found = id
+                values[key] = id
             else
-                found = false
+                methods[key] = false
             end
-            members[key] = found
         end
-        return found
+        return values[key], methods[key]
+    end
+    return values, methods, resolved
+end
+
+-- The __index of an instance (which hands keys other than names to its items) or of a class. Only names
+-- are kept, so a known name is found before the key's type is asked.
+local function member_reader(values, methods, resolved, instance)
+    return function(self, key)
+        local id = values[key]
+        if id == nil then
+            local method = methods[key]
+            if method == nil then
+                if instance and type(key) ~= "string" then
+                    return checked(item_get(self, key))
+                end
+                id, method = resolved(key)
+            end
+            if id == nil then
+                return method or nil
+            end
+        end
+        -- Checked here rather than in `checked`: reads are the commonest native calls, and this spares one a call.
+        local value, message = get(instance and self or nil, id)
+        if message then
+            error(message, 2)
+        end
+        return value
     end
 end
 
@@ -390,33 +422,27 @@ local function has(flags, flag)
 end
 
 local function instance_meta(type_id, type_name, flags, collect)
-    local find = member_finder(type_id, false)
+    local values, methods, resolved = member_tables(type_id, false)
     local meta = { __metatable = false, __name = type_name, __gc = collect }
 
-    function meta.__index(self, key)
-        if type(key) ~= "string" then
-            return check(item_get(self, key))
-        end
-        local found = find(key)
-        if found == false or type(found) == "function" then
-            return found or nil
-        end
-        return check(get(self, found))
-    end
+    meta.__index = member_reader(values, methods, resolved, true)
 
     function meta.__newindex(self, key, value)
-        if type(key) ~= "string" then
-            return check(item_set(self, key, value))
+        local id = values[key]
+        if id == nil then
+            if type(key) ~= "string" then
+                return checked(item_set(self, key, value))
+            end
+            id = resolved(key)
+            if id == nil then
+                error(format("%s has no settable member '%s'", type_name, key), 2)
+            end
         end
-        local found = find(key)
-        if type(found) ~= "number" then
-            error(format("%s has no settable member '%s'", type_name, key), 2)
-        end
-        return check(set(self, found, value))
+        return checked(set(self, id, value))
     end
 
     function meta.__tostring(self)
-        return check(to_text(self))
+        return checked(to_text(self))
     end
 
     if has(flags, FLAG_CALLABLE) then
@@ -426,12 +452,12 @@ local function instance_meta(type_id, type_name, flags, collect)
     end
     if has(flags, FLAG_VALUE) then
         function meta.__eq(a, b)
-            return check(equals(a, b))
+            return checked(equals(a, b))
         end
     end
     if has(flags, FLAG_SIZED) then
         function meta.__len(self)
-            return check(length(self))
+            return checked(length(self))
         end
     end
     return meta
@@ -441,23 +467,17 @@ end
 CS = {}
 
 local function class_proxy(type_id, full_name)
-    local find = member_finder(type_id, true)
+    local values, methods, resolved = member_tables(type_id, true)
     local meta = { __metatable = false }
 
-    function meta.__index(_, key)
-        local found = find(key)
-        if found == false or type(found) == "function" then
-            return found or nil
-        end
-        return check(get(nil, found))
-    end
+    meta.__index = member_reader(values, methods, resolved, false)
 
     function meta.__newindex(_, key, value)
-        local found = find(key)
-        if type(found) ~= "number" then
+        local id = values[key] or resolved(key)
+        if id == nil then
             error(format("%s has no settable member '%s'", full_name, tostring(key)), 2)
         end
-        return check(set(nil, found, value))
+        return checked(set(nil, id, value))
     end
 
     function meta.__call(_, ...)

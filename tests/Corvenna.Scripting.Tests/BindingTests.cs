@@ -46,6 +46,9 @@ public sealed class BindingTests : IDisposable
     [InlineData("(function() local i = Item() i.Level = 'high' end)()", "Level: the string 'high' given where Int32 is expected")]
     [InlineData("(function() local i = Item() i.Level = 1.5 end)()", "Level: number has no integer representation for Int32")]
     [InlineData("(function() local i = Item() i.Nope = 1 end)()", "Corvenna.Scripting.Tests.ProbeItem has no settable member 'Nope'")]
+    [InlineData("(function() local i = Item() local shout = i.Shout i.Shout = shout end)()", "Corvenna.Scripting.Tests.ProbeItem has no settable member 'Shout'")]
+    [InlineData("(function() local greet = P.Greet P.Greet = greet end)()", "Corvenna.Scripting.Tests.Probe has no settable member 'Greet'")]
+    [InlineData("(function() local nope = P.Nope P.Nope = 1 end)()", "Corvenna.Scripting.Tests.Probe has no settable member 'Nope'")]
     [InlineData("P.Numbers()[3]", "index 3 is outside 0..2")]
     [InlineData("P.Sum(1 << 40)", "bad argument #1 to Sum: number out of range for Int32")]
     [InlineData("P.Kind(true, 1)", "no form of Kind takes these 2 argument(s)")]
@@ -54,6 +57,26 @@ public sealed class BindingTests : IDisposable
         object? error = test.Run("local ok, e = pcall(function() return " + expression + " end) return not ok and e");
 
         Assert.EndsWith(message, error as string);
+    }
+
+    // Natives that answer one value are checked in place, others through a list check: both raise at the caller's line.
+    [Theory]
+    [InlineData("P.Sum(1 << 40)", "bad argument #1 to Sum")]
+    [InlineData("P.Kind(true)", "no form of Kind")]
+    [InlineData("local n = P.Numbers()[3]", "index 3 is outside")]
+    [InlineData("Item().Level = 'high'", "Level: the string 'high'")]
+    [InlineData("local n = P.Broken", "InvalidOperationException: probe broken")]
+    [InlineData("local n = Item().Broken", "InvalidOperationException: item broken")]
+    [InlineData("local ok = require('pb').decode('nowhere.Thing', '')", "unknown message type")]
+    [InlineData("local ok = require('rapidjson').decode({})", "rapidjson.decode expects a string")]
+    public void ANativesErrorReachesPcallAtTheLineOfTheCall(string statement, string message)
+    {
+        test.Host.RegisterModule(new PbModule());
+        test.Host.RegisterModule(new RapidJsonModule());
+
+        object? error = test.Run("local ok, e = pcall(function()\n\n" + statement + "\nend) return e");
+
+        Assert.StartsWith("[string \"test\"]:3: " + message, error as string);
     }
 
     [Fact]

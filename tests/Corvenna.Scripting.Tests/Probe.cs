@@ -22,6 +22,8 @@ public static class Probe
 
     public static void Fail() => throw new InvalidOperationException("probe failed");
 
+    public static int Broken => throw new InvalidOperationException("probe broken");
+
     public static void Take(byte[] bytes) => Received = bytes;
 
     public static byte[] Give() => [0x00, 0x80, 0xFF];
@@ -74,6 +76,8 @@ public sealed class ProbeItem
     public string Name { get; set; } = "";
 
     public int Level;
+
+    public int Broken => throw new InvalidOperationException("item broken");
 
     public float Speed { get; set; }
 

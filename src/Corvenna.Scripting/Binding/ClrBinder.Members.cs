@@ -9,9 +9,6 @@ internal sealed partial class ClrBinder
     private const int KindNone = 0;
     private const int KindMethod = 1;
     private const int KindValue = 2;
-    private const int ResultsNone = 0;
-    private const int ResultsOne = 1;
-    private const int ResultsMixed = 2;
 
     /// <summary>The score of a call whose arguments fit no form of the overload.</summary>
     private const int NoCallFit = int.MinValue;
@@ -52,7 +49,7 @@ internal sealed partial class ClrBinder
             var group = new MethodGroup(binding.Type, name, isStatic, methods);
             lua.PushInteger(KindMethod);
             host.PushNative(lua, (_, state) => Invoke(group, state));
-            lua.PushInteger(ResultsOf(methods));
+            lua.PushInteger((int)ResultsOf(methods));
             return 3;
         }
 
@@ -69,10 +66,10 @@ internal sealed partial class ClrBinder
     }
 
     /// <summary>What the forms of a method answer: all nothing, all one value, or some either.</summary>
-    private static int ResultsOf(MethodInfo[] methods) =>
-        methods.All(m => m.ReturnType == typeof(void)) ? ResultsNone
-        : methods.All(m => m.ReturnType != typeof(void)) ? ResultsOne
-        : ResultsMixed;
+    private static NativeResults ResultsOf(MethodInfo[] methods) =>
+        methods.All(m => m.ReturnType == typeof(void)) ? NativeResults.None
+        : methods.All(m => m.ReturnType != typeof(void)) ? NativeResults.One
+        : NativeResults.Mixed;
 
     private static int PushDescription(KeraLua.Lua lua, int kind, int id)
     {

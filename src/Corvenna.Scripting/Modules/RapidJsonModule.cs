@@ -32,7 +32,7 @@ public sealed class RapidJsonModule : ScriptModule
     internal override void Define(ModuleDefinition definition)
     {
         definition.Function("decode", Decode);
-        definition.Function("encode", Encode);
+        definition.Function("encode", Encode, NativeResults.One);
         definition.Value("null", lua => lua.PushLightUserData(IntPtr.Zero));
     }
 

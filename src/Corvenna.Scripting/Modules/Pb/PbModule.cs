@@ -26,8 +26,8 @@ public sealed class PbModule : ScriptModule
     internal override void Define(ModuleDefinition definition)
     {
         definition.Function("load", Load);
-        definition.Function("decode", Decode);
-        definition.Function("encode", Encode);
+        definition.Function("decode", Decode, NativeResults.One);
+        definition.Function("encode", Encode, NativeResults.One);
     }
 
     private int Load(ScriptHost host, KeraLua.Lua lua)
