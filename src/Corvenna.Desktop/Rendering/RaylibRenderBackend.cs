@@ -9,7 +9,9 @@ namespace Corvenna.Desktop.Rendering;
 
 /// <summary>
 /// Draws the frame's draw list into the window: views into render textures first, each into its frame buffer,
-/// then the screen. Commands with a material draw through its shader's program. Textures are uploaded when first
+/// then the screen. Commands with a material draw through its shader's program, the others through the plain
+/// program (<see cref="RaylibPlainProgram"/>), which draws triangles without a picture with no texture bound, so that
+/// they do not split the batch between textured ones. Textures are uploaded when first
 /// drawn and dropped after a while unused; a render texture's frame buffer is made when the frame first names
 /// it and freed once the texture is released. A frame that draws what the frames before it drew is copied from
 /// the picture they left (<see cref="ScreenCopy"/>). A requested screenshot is read back after the batch is flushed,
@@ -33,6 +35,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Func<EngineTexture, Texture2D> upload;
     private string? capturePath;
     private long frame;
+    private RaylibPlainProgram? plain;
+    private bool plainLoaded;
 
     public RaylibRenderBackend(RaylibFontProvider fonts)
     {
@@ -69,6 +73,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.BeginDrawing();
         // Triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
+        UsePlainProgram();
         foreach (var index in viewOrder)
         {
             var view = frameList.Views[index];
@@ -93,7 +98,27 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             screenCopy.Keep();
         }
 
+        Raylib.EndShaderMode();
         EndFrame();
+    }
+
+    /// <summary>Draws what follows through the plain program, loaded on first use; through the library's own when it did not compile.</summary>
+    private void UsePlainProgram()
+    {
+        if (!plainLoaded)
+        {
+            plain = RaylibPlainProgram.Load();
+            plainLoaded = true;
+        }
+
+        if (plain is not null)
+        {
+            plain.Begin();
+        }
+        else
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     /// <summary>Takes a requested screenshot, swaps the buffers and frees what the frame no longer draws.</summary>
@@ -143,6 +168,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         uploads.Clear();
         textures.Clear();
         shaders.Dispose();
+        plain?.Dispose();
         screenCopy.Dispose();
     }
 
@@ -273,19 +299,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (shaders.For(command.Material) is not { } program)
         {
-            Draw(command, font);
+            Draw(command, font, plain is not null);
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Handle);
         program.Apply(command.Material!, upload);
-        Draw(command, font);
+        Draw(command, font, throughPlain: false);
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
+        UsePlainProgram();
     }
 
-    private void Draw(in DrawCommand command, Font font)
+    /// <summary>Hands one command to the batch; <paramref name="throughPlain"/> says whether the plain program draws it.</summary>
+    private void Draw(in DrawCommand command, Font font, bool throughPlain)
     {
         var bounds = command.Bounds;
         var placed = new Rectangle(bounds.X + command.Origin.X, bounds.Y + command.Origin.Y, bounds.Width, bounds.Height);
@@ -302,6 +329,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 break;
             case DrawKind.Line:
                 Raylib.DrawLineEx(command.From, command.To, command.Thickness, command.Color.ToRaylib());
+                break;
+            case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices && command.Texture is null && throughPlain:
+                RaylibTriangles.DrawUntextured(vertices);
                 break;
             case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices:
                 DrawTriangles(command.Texture, vertices);
