@@ -161,6 +161,7 @@ internal sealed unsafe class RawReplay : IDisposable
         if (!targets.TryGetValue(texture, out var target))
         {
             target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             targets[texture] = target;
         }
 
@@ -180,6 +181,7 @@ internal sealed unsafe class RawReplay : IDisposable
             {
                 var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 handle = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(handle, texture.PointFiltered ? TextureFilter.Point : TextureFilter.Bilinear);
             }
 
             made[texture] = handle;
