@@ -32,13 +32,16 @@ public class CrowdWindowBenchmark
         client = new HeadlessClient(content);
         recorder = new RecordedFrame(window.BackEnd);
         Graphics.Backend = recorder;
-        SampleBattleSteps.ReachBattleAsync(client).GetAwaiter().GetResult();
-        crowd = new MovingCrowd(client, Units);
-        for (var frame = 0; frame < crowd.ArrivalFrames; frame++)
+        WindowThread.Run(async () =>
         {
-            crowd.SendNext();
-            client.FrameAsync().GetAwaiter().GetResult();
-        }
+            await SampleBattleSteps.ReachBattleAsync(client);
+            crowd = new MovingCrowd(client, Units);
+            for (var frame = 0; frame < crowd.ArrivalFrames; frame++)
+            {
+                crowd.SendNext();
+                await client.FrameAsync();
+            }
+        });
 
         recorder.Recording = false;
         replay = new RawReplay(recorder, window.Fonts);

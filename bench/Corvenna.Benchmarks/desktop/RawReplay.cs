@@ -9,8 +9,9 @@ namespace Corvenna.Benchmarks.Desktop;
 /// <summary>
 /// The least a frame of the window can cost: a recorded draw list drawn straight through the drawing library,
 /// every texture and frame buffer made beforehand and found by index, no sorting, no glyph checks and no
-/// lookups. It draws what the back end draws for the same list (views, frame buffers, clips, sprites, text,
-/// triangles), so the back end's frame beside it shows what the back end itself adds.
+/// lookups. It draws what the back end draws for the same list and as the back end draws it (views, frame
+/// buffers, clips, sprites, text, triangles; through the plain program, one upload for pictures of the same
+/// content), so the back end's frame beside it shows what the back end itself adds.
 /// </summary>
 internal sealed unsafe class RawReplay : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed unsafe class RawReplay : IDisposable
     private readonly Raylib_cs.Color background;
     private readonly Font font;
     private readonly RaylibFontProvider fonts;
+    private readonly RaylibPlainProgram? plain = RaylibPlainProgram.Load();
 
     public RawReplay(RecordedFrame frame, RaylibFontProvider fonts)
     {
@@ -41,7 +43,7 @@ internal sealed unsafe class RawReplay : IDisposable
         }
 
         font = fonts.Font;
-        var made = new Dictionary<EngineTexture, Texture2D>(ReferenceEqualityComparer.Instance);
+        var made = new Dictionary<PictureContent, Texture2D>();
         targetOf = [.. views.Select(v => v.RenderTarget is { } target ? TargetFor(target) : (RenderTexture2D?)null)];
         textureOf = [.. commands.Select(c => c.Texture is { } texture ? TextureFor(texture, made) : default)];
     }
@@ -53,6 +55,7 @@ internal sealed unsafe class RawReplay : IDisposable
     {
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
+        plain?.Begin();
         var cleared = false;
         var next = 0;
         foreach (var index in viewOrder)
@@ -91,11 +94,13 @@ internal sealed unsafe class RawReplay : IDisposable
             }
         }
 
+        Raylib.EndShaderMode();
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
+        plain?.Dispose();
         foreach (var texture in uploaded)
         {
             Raylib.UnloadTexture(texture);
@@ -139,6 +144,9 @@ internal sealed unsafe class RawReplay : IDisposable
             case DrawKind.Line:
                 Raylib.DrawLineEx(command.From, command.To, command.Thickness, color);
                 break;
+            case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices && command.Texture is null && plain is not null:
+                RaylibTriangles.DrawUntextured(vertices);
+                break;
             case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices:
                 DrawTriangles(command.Texture, textureOf[at], vertices);
                 break;
@@ -161,28 +169,31 @@ internal sealed unsafe class RawReplay : IDisposable
         if (!targets.TryGetValue(texture, out var target))
         {
             target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             targets[texture] = target;
         }
 
         return target;
     }
 
-    private Texture2D TextureFor(EngineTexture texture, Dictionary<EngineTexture, Texture2D> made)
+    private Texture2D TextureFor(EngineTexture texture, Dictionary<PictureContent, Texture2D> made)
     {
         if (texture is RenderTexture)
         {
             return TargetFor(texture).Texture;
         }
 
-        if (!made.TryGetValue(texture, out var handle))
+        var content = PictureContent.Of(texture);
+        if (!made.TryGetValue(content, out var handle))
         {
             fixed (byte* pixels = texture.Pixels)
             {
                 var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 handle = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(handle, texture.PointFiltered ? TextureFilter.Point : TextureFilter.Bilinear);
             }
 
-            made[texture] = handle;
+            made[content] = handle;
             uploaded.Add(handle);
         }
 

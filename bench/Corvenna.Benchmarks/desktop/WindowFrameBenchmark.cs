@@ -41,22 +41,25 @@ public class WindowFrameBenchmark
         client = new HeadlessClient(content);
         recorder = new RecordedFrame(window.BackEnd);
         Graphics.Backend = recorder;
-        if (Screen == "Lobby")
+        WindowThread.Run(async () =>
         {
-            if (!SampleBattleSteps.ToLobbyAsync(client).GetAwaiter().GetResult())
+            if (Screen == "Lobby")
             {
-                throw new InvalidOperationException("the first lobby screen was not reached");
+                if (!await SampleBattleSteps.ToLobbyAsync(client))
+                {
+                    throw new InvalidOperationException("the first lobby screen was not reached");
+                }
             }
-        }
-        else
-        {
-            SampleBattleSteps.ReachBattleAsync(client).GetAwaiter().GetResult();
-        }
+            else
+            {
+                await SampleBattleSteps.ReachBattleAsync(client);
+            }
 
-        for (var settle = 0; settle < 30; settle++)
-        {
-            client.FrameAsync().GetAwaiter().GetResult();
-        }
+            for (var settle = 0; settle < 30; settle++)
+            {
+                await client.FrameAsync();
+            }
+        });
 
         recorder.Recording = false;
         recorded = recorder.ToDrawList();

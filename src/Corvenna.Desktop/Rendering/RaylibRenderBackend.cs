@@ -10,8 +10,11 @@ namespace Corvenna.Desktop.Rendering;
 
 /// <summary>
 /// Draws the frame's draw list into the window: views into render textures first, each into its frame buffer,
-/// then the screen. Commands with a material draw through its shader's program. Textures are uploaded when first
-/// drawn and dropped after a while unused; a render texture's frame buffer is made when the frame first names
+/// then the screen. Commands with a material draw through its shader's program, the others through the plain
+/// program (<see cref="RaylibPlainProgram"/>), which draws triangles without a picture with no texture bound, so that
+/// they do not split the batch between textured ones. Textures are uploaded when first drawn (pictures of the same
+/// content, as made, share one upload: <see cref="SharedPictures"/>) and dropped after a while unused; a render
+/// texture's frame buffer is made when the frame first names
 /// it and freed once the texture is released. A frame that draws what the frames before it drew is copied from
 /// the picture they left (<see cref="ScreenCopy"/>). A requested screenshot is read back after the batch is flushed,
 /// before the buffers swap.
@@ -28,6 +31,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
     private readonly ScreenCopy screenCopy = new();
+    private readonly SharedPictures pictures = new();
     // Uploads are found by their texture without keeping it: a texture the client has let go is collected with
     // its pixels, and its upload is freed at the next frame.
     private readonly ConditionalWeakTable<EngineTexture, UploadedTexture> textures = new();
@@ -40,6 +44,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private long frame;
     private long freedBytes;
     private bool heapReleaseDue;
+    private RaylibPlainProgram? plain;
+    private bool plainLoaded;
 
     public RaylibRenderBackend(RaylibFontProvider fonts)
     {
@@ -77,6 +83,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.BeginDrawing();
         // Triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
+        UsePlainProgram();
         foreach (var index in viewOrder)
         {
             var view = frameList.Views[index];
@@ -101,7 +108,27 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             screenCopy.Keep();
         }
 
+        Raylib.EndShaderMode();
         EndFrame();
+    }
+
+    /// <summary>Draws what follows through the plain program, loaded on first use; through the library's own when it did not compile.</summary>
+    private void UsePlainProgram()
+    {
+        if (!plainLoaded)
+        {
+            plain = RaylibPlainProgram.Load();
+            plainLoaded = true;
+        }
+
+        if (plain is not null)
+        {
+            plain.Begin();
+        }
+        else
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     /// <summary>Takes a requested screenshot, swaps the buffers and frees what the frame no longer draws.</summary>
@@ -156,12 +183,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         foreach (var uploaded in uploads)
         {
-            uploaded.Unload();
+            uploaded.Unload(pictures);
         }
 
         uploads.Clear();
         textures.Clear();
         shaders.Dispose();
+        plain?.Dispose();
+        pictures.Dispose();
         screenCopy.Dispose();
     }
 
@@ -292,19 +321,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         if (shaders.For(command.Material) is not { } program)
         {
-            Draw(command, font);
+            Draw(command, font, plain is not null);
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Handle);
         program.Apply(command.Material!, upload);
-        Draw(command, font);
+        Draw(command, font, throughPlain: false);
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
+        UsePlainProgram();
     }
 
-    private void Draw(in DrawCommand command, Font font)
+    /// <summary>Hands one command to the batch; <paramref name="throughPlain"/> says whether the plain program draws it.</summary>
+    private void Draw(in DrawCommand command, Font font, bool throughPlain)
     {
         var bounds = command.Bounds;
         var placed = new Rectangle(bounds.X + command.Origin.X, bounds.Y + command.Origin.Y, bounds.Width, bounds.Height);
@@ -321,6 +351,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 break;
             case DrawKind.Line:
                 Raylib.DrawLineEx(command.From, command.To, command.Thickness, command.Color.ToRaylib());
+                break;
+            case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices && command.Texture is null && throughPlain:
+                RaylibTriangles.DrawUntextured(vertices);
                 break;
             case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices:
                 DrawTriangles(command.Texture, vertices);
@@ -369,7 +402,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return target;
     }
 
-    private unsafe Texture2D UploadPixels(EngineTexture texture)
+    /// <summary>
+    /// The upload of a picture's pixels. A picture as it was made shares its upload with every picture of the same
+    /// content; one whose pixels have changed since has an upload of its own, updated in place at each change.
+    /// </summary>
+    private Texture2D UploadPixels(EngineTexture texture)
     {
         if (textures.TryGetValue(texture, out var uploaded) && uploaded.Version == texture.Version)
         {
@@ -377,16 +414,34 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return uploaded.Handle;
         }
 
+        if (uploaded is null)
+        {
+            PictureContent? content = texture.Version == 0 ? PictureContent.Of(texture) : null;
+            var handle = content is { } shared ? pictures.Acquire(shared, () => LoadPixels(texture)) : LoadPixels(texture);
+            uploaded = new UploadedTexture(handle, texture) { Shared = content };
+            Keep(texture, uploaded);
+        }
+        else if (uploaded.Shared is { } held)
+        {
+            // The others drawing with the shared upload keep the pixels it was made from.
+            pictures.Release(held);
+            uploaded.Shared = null;
+            uploaded.Handle = LoadPixels(texture);
+        }
+        else
+        {
+            UpdatePixels(uploaded.Handle, texture);
+        }
+
+        uploaded.Version = texture.Version;
+        uploaded.LastFrame = frame;
+        return uploaded.Handle;
+    }
+
+    private static unsafe Texture2D LoadPixels(EngineTexture texture)
+    {
         fixed (byte* pixels = texture.Pixels)
         {
-            if (uploaded is not null)
-            {
-                Raylib.UpdateTexture(uploaded.Handle, pixels);
-                uploaded.Version = texture.Version;
-                uploaded.LastFrame = frame;
-                return uploaded.Handle;
-            }
-
             var image = new Image
             {
                 Data = pixels,
@@ -397,8 +452,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             };
             var handle = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(handle, texture.PointFiltered ? TextureFilter.Point : TextureFilter.Bilinear);
-            Keep(texture, new UploadedTexture(handle, texture) { Version = texture.Version, LastFrame = frame });
             return handle;
+        }
+    }
+
+    private static unsafe void UpdatePixels(Texture2D handle, EngineTexture texture)
+    {
+        fixed (byte* pixels = texture.Pixels)
+        {
+            Raylib.UpdateTexture(handle, pixels);
         }
     }
 
@@ -424,7 +486,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 continue;
             }
 
-            uploaded.Unload();
+            uploaded.Unload(pictures);
             freedBytes += uploaded.Bytes;
             uploads[i] = uploads[^1];
             uploads.RemoveAt(uploads.Count - 1);
@@ -437,12 +499,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private sealed class UploadedTexture(Texture2D handle, EngineTexture owner)
     {
-        public Texture2D Handle { get; } = handle;
+        public Texture2D Handle { get; set; } = handle;
 
         public WeakReference<EngineTexture> Owner { get; } = new(owner);
 
         /// <summary>The frame buffer, for a render texture.</summary>
         public RenderTexture2D? Target { get; init; }
+
+        /// <summary>The content whose shared upload this picture draws with; null for an upload of its own.</summary>
+        public PictureContent? Shared { get; set; }
 
         public int Version { get; set; }
 
@@ -450,11 +515,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         public long Bytes => (long)Handle.Width * Handle.Height * 4;
 
-        public void Unload()
+        public void Unload(SharedPictures pictures)
         {
             if (Target is { } target)
             {
                 Raylib.UnloadRenderTexture(target);
+            }
+            else if (Shared is { } content)
+            {
+                pictures.Release(content);
             }
             else
             {

@@ -33,7 +33,7 @@ internal sealed class RaylibShaders : IDisposable
 
         if (!programs.TryGetValue(material.Shader.Name, out var program))
         {
-            program = Compile(material.Shader.Name, source);
+            program = Compile(material.Shader.Name, source) is { } handle ? new ShaderProgram(handle) : null;
             programs[material.Shader.Name] = program;
         }
 
@@ -53,7 +53,8 @@ internal sealed class RaylibShaders : IDisposable
         programs.Clear();
     }
 
-    private static unsafe ShaderProgram? Compile(string name, string file)
+    /// <summary>Compiles one of our fragment programs over the window's own vertex program; null (logged) when it does not compile.</summary>
+    internal static unsafe Raylib_cs.Shader? Compile(string name, string file)
     {
         using var stream = typeof(RaylibShaders).Assembly.GetManifestResourceStream("Shaders/" + file);
         if (stream is null)
@@ -77,7 +78,7 @@ internal sealed class RaylibShaders : IDisposable
             return null;
         }
 
-        return new ShaderProgram(handle);
+        return handle;
     }
 
     /// <summary>A compiled program and the uniform locations it was asked for.</summary>

@@ -7,6 +7,12 @@ namespace Corvenna.Desktop.Rendering;
 public static class RaylibTriangles
 {
     /// <summary>
+    /// The texture coordinates of a corner without a picture: far below any picture's, so that the plain program
+    /// (<see cref="RaylibPlainProgram"/>) draws it in its colour alone.
+    /// </summary>
+    public const float Untextured = -1e30f;
+
+    /// <summary>
     /// Adds <paramref name="vertices"/> (three a triangle, texture coordinates in texture pixels) with the texture
     /// <paramref name="id"/> of that size to the batch; a frame buffer's rows run from the bottom. The batch is not
     /// flushed, so that thousands of quads draw in a few calls. Everything goes in as quads, which the batch keeps
@@ -24,8 +30,26 @@ public static class RaylibTriangles
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(id);
+        AddQuads(vertices, new Corners(width, height, fromBottom, untextured: false));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Adds triangles without a picture, drawn in their corners' colours, as <see cref="Draw"/> adds them, while the
+    /// plain program draws: the batch goes on with the texture it has, so they do not split a run of textured quads.
+    /// </summary>
+    public static void DrawUntextured(IReadOnlyList<DrawVertex> vertices)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        Rlgl.Begin(DrawMode.Quads);
+        AddQuads(vertices, new Corners(1f, 1f, fromBottom: false, untextured: true));
+        Rlgl.End();
+    }
+
+    private static void AddQuads(IReadOnlyList<DrawVertex> vertices, Corners corners)
+    {
         var whole = vertices.Count - (vertices.Count % 3);
-        var corners = new Corners(width, height, fromBottom);
         for (var i = 0; i < whole;)
         {
             var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
@@ -43,13 +67,10 @@ public static class RaylibTriangles
                 i += 3;
             }
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Hands corners to the batch; the colour only when it changes, since the batch keeps the last one for the next corner.</summary>
-    private struct Corners(float width, float height, bool fromBottom)
+    private struct Corners(float width, float height, bool fromBottom, bool untextured)
     {
         private Raylib_cs.Color last;
         private bool coloured;
@@ -64,8 +85,16 @@ public static class RaylibTriangles
                 coloured = true;
             }
 
-            var v = vertex.Source.Y / height;
-            Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
+            if (untextured)
+            {
+                Rlgl.TexCoord2f(Untextured, Untextured);
+            }
+            else
+            {
+                var v = vertex.Source.Y / height;
+                Rlgl.TexCoord2f(vertex.Source.X / width, fromBottom ? 1f - v : v);
+            }
+
             Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
         }
     }

@@ -8,7 +8,10 @@ using EngineImage = Corvenna.Engine.UI.Image;
 
 namespace Corvenna.Desktop.Tests.Rendering;
 
-/// <summary>The window gathers triangles into its batch without flushing each command: every one must still land.</summary>
+/// <summary>
+/// The window gathers triangles into its batch without flushing each command, and coloured quads between textured
+/// ones with no texture of their own: every one must still land, in its colour and its place in the drawing order.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BatchedTrianglesWindowTests
 {
@@ -17,6 +20,8 @@ public sealed class BatchedTrianglesWindowTests
     private const int Cell = 40;
 
     private static readonly Color Backdrop = Color.FromBytes(20, 24, 40);
+    private static readonly Color HalfGreen = new(0, 1, 0, 0.5f);
+    private static readonly Color HalfBlue = new(0, 0, 1, 0.5f);
 
     [SkippableFact]
     public void HundredsOfQuadsAcrossTexturesAndMirrorsEachDrawInPlace()
@@ -34,6 +39,49 @@ public sealed class BatchedTrianglesWindowTests
                 Assert.True(Colour(image, x, y, Expected(row, column)), $"cell {column}, {row}: got {Pixel(image, x, y)}");
             }
         }
+    }
+
+    [SkippableFact]
+    public void TranslucentColouredAndTexturedQuadsBlendInOrderAroundAGreyOne()
+    {
+        WindowCollection.SkipWithoutDisplay();
+        var image = Capture(_ => BuildOverlaps());
+
+        (int X, int Y, Color Expected)[] cells =
+        [
+            // Red picture; half green over it; half green then half blue over black; half blue over black.
+            (90, 150, Color.Red),
+            (190, 150, Color.FromBytes(128, 128, 0)),
+            (290, 150, Color.FromBytes(0, 64, 128)),
+            (390, 150, Color.FromBytes(0, 0, 128)),
+            // The red picture in grey (another program), then in colour, then green over it and beside it.
+            (90, 350, Color.FromBytes(76, 76, 76)),
+            (290, 350, Color.Red),
+            (390, 350, Color.Green),
+            (490, 350, Color.Green),
+        ];
+        foreach (var (x, y, expected) in cells)
+        {
+            AssertColour(expected, Pixel(image, x, y), tolerance: 3);
+        }
+    }
+
+    private static void BuildOverlaps()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        Place<EngineImage>("Backdrop", canvas.Transform, 0, 0, Program.WindowWidth, Program.WindowHeight).Color = Color.Black;
+        var red = Sprite.FromTexture(Plain("Red", 255, 0, 0));
+        Place<EngineImage>("Red", canvas.Transform, 40, 100, 200, 100).Sprite = red;
+        Place<EngineImage>("Half Green", canvas.Transform, 140, 100, 200, 100).Color = HalfGreen;
+        var halfBlue = Place<EngineImage>("Half Blue", canvas.Transform, 240, 100, 200, 100);
+        halfBlue.Sprite = Sprite.FromTexture(Plain("Blue", 0, 0, 255));
+        halfBlue.Color = HalfBlue;
+
+        var grey = Place<EngineImage>("Grey", canvas.Transform, 40, 300, 200, 100);
+        grey.Sprite = red;
+        grey.Gray = true;
+        Place<EngineImage>("Red Again", canvas.Transform, 240, 300, 200, 100).Sprite = red;
+        Place<EngineImage>("Green", canvas.Transform, 340, 300, 200, 100).Color = Color.Green;
     }
 
     private static void Build()

@@ -107,19 +107,4 @@ public sealed class ScreenCopyWindowTests
             }
         }
     }
-
-    private sealed class ChangeAtFrame : Behaviour
-    {
-        private int frames;
-
-        public Dictionary<int, Action> Changes { get; set; } = [];
-
-        protected override void Update()
-        {
-            if (Changes.TryGetValue(++frames, out var change))
-            {
-                change();
-            }
-        }
-    }
 }
