@@ -3,8 +3,8 @@ namespace Corvenna.Engine.Assets;
 /// <summary>
 /// One kind of asset as the catalogue names it ("text", "audio", ...): the type its files decode to, the
 /// decoder, optionally how a named part is taken out of a decoded asset (a sprite of an atlas), and the
-/// other types it can be loaded as (a picture as a sprite). A shared kind is decoded once per location and the
-/// one decoded asset serves every load, for assets that nothing changes once read (skeleton data, templates).
+/// other types it can be loaded as (a picture as a sprite), and how loads of one location share the decoded asset
+/// (<see cref="AssetSharing"/>): only assets that nothing changes once read are shared.
 /// </summary>
 public sealed class AssetKind(
     string name,
@@ -12,12 +12,12 @@ public sealed class AssetKind(
     Func<string, byte[], object?> decode,
     Func<object, string, object?>? subAsset = null,
     IReadOnlyDictionary<Type, Func<object, object>>? views = null,
-    bool shared = false)
+    AssetSharing sharing = AssetSharing.None)
 {
     public string Name { get; } = name;
 
-    /// <summary>Whether one decoded asset serves every load of a location.</summary>
-    public bool Shared { get; } = shared;
+    /// <summary>How the loads of one location share its decoded asset.</summary>
+    public AssetSharing Sharing { get; } = sharing;
 
     public Type Type { get; } = type;
 

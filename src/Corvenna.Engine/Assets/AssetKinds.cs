@@ -83,14 +83,15 @@ public static class AssetKinds
             Texture,
             typeof(Rendering.Texture),
             (key, bytes) => TextureFiles.FromBytes(bytes, key),
-            views: new Dictionary<Type, Func<object, object>> { [typeof(Sprite)] = texture => Sprite.FromTexture((Rendering.Texture)texture) }));
+            views: new Dictionary<Type, Func<object, object>> { [typeof(Sprite)] = texture => Sprite.FromTexture((Rendering.Texture)texture) },
+            sharing: AssetSharing.WhileHeld));
         Register(new AssetKind(
             Atlas,
             typeof(SpriteAtlas),
             (key, bytes) => SpriteAtlas.FromJson(Utf8(bytes), key, AssetSystem.LoadNow<Rendering.Texture>),
             (atlas, name) => ((SpriteAtlas)atlas).GetSprite(name)));
-        Register(new AssetKind(Template, typeof(ObjectTemplate), (key, bytes) => ObjectTemplate.Parse(Utf8(bytes), key), shared: true));
-        Register(new AssetKind(Skeleton, typeof(SkeletonData), (key, bytes) => SkeletonData.FromJson(Utf8(bytes), key, AssetSystem.LoadNow<Sprite>), shared: true));
+        Register(new AssetKind(Template, typeof(ObjectTemplate), (key, bytes) => ObjectTemplate.Parse(Utf8(bytes), key), sharing: AssetSharing.WhileCatalogued));
+        Register(new AssetKind(Skeleton, typeof(SkeletonData), (key, bytes) => SkeletonData.FromJson(Utf8(bytes), key, AssetSystem.LoadNow<Sprite>), sharing: AssetSharing.WhileCatalogued));
         Register(new AssetKind(Material, typeof(Rendering.Material), (key, bytes) => Rendering.Material.FromJson(Utf8(bytes), key)));
         Register(new AssetKind(Scene, typeof(Action<Engine.Scene>), (key, bytes) => SceneOf(Utf8(bytes), key)));
     }

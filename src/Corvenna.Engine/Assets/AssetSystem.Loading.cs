@@ -7,8 +7,9 @@ namespace Corvenna.Engine.Assets;
 public static partial class AssetSystem
 {
     /// <summary>
-    /// What decoding a location gave, while the location (its catalogue) lives: the asset of a shared kind, or the
-    /// error of a file that does not decode, which is then neither decoded nor logged again.
+    /// What decoding a location gave, while the location (its catalogue) lives: the asset of a kind shared while
+    /// catalogued, a weak reference to that of a kind shared while held, or the error of a file that does not
+    /// decode, which is then neither decoded nor logged again.
     /// </summary>
     private static readonly ConditionalWeakTable<ResourceLocation, object> Decoded = new();
 
@@ -200,7 +201,7 @@ public static partial class AssetSystem
         try
         {
             var kind = AssetKinds.Find(location.Kind) ?? throw new InvalidDataException($"no decoder of the kind \"{location.Kind}\" is registered");
-            var decoded = known ?? Decode(location, kind);
+            var decoded = StillHeld(known) ?? Decode(location, kind);
             if (part is not null)
             {
                 decoded = kind.SubAsset!(decoded, part) ?? throw new InvalidDataException($"it has no part \"{part}\"");
@@ -225,6 +226,10 @@ public static partial class AssetSystem
         }
     }
 
+    /// <summary>A remembered asset, unless it was shared while held and its last holder has let it go.</summary>
+    private static object? StillHeld(object? known) =>
+        known is WeakReference<object> held ? (held.TryGetTarget(out var asset) ? asset : null) : known;
+
     /// <summary>Reads and decodes the file of a location, keeping a shared kind's asset; a file that does not decode throws <see cref="UndecodableException"/>.</summary>
     private static object Decode(ResourceLocation location, AssetKind kind)
     {
@@ -246,9 +251,14 @@ public static partial class AssetSystem
             throw new UndecodableException("the file does not decode", null);
         }
 
-        if (kind.Shared)
+        switch (kind.Sharing)
         {
-            Decoded.AddOrUpdate(location, decoded);
+            case AssetSharing.WhileCatalogued:
+                Decoded.AddOrUpdate(location, decoded);
+                break;
+            case AssetSharing.WhileHeld:
+                Decoded.AddOrUpdate(location, new WeakReference<object>(decoded));
+                break;
         }
 
         return decoded;

@@ -2,7 +2,8 @@ namespace Corvenna.Engine.Rendering;
 
 /// <summary>
 /// A picture in memory: RGBA bytes, rows from the top. Back ends upload it when they first draw it and again
-/// after <see cref="SetPixels"/> has changed it.
+/// after <see cref="SetPixels"/> has changed it. A picture loaded from the catalogues is one object shared by
+/// every load of its address: change a copy of it, never the loaded one.
 /// </summary>
 public class Texture
 {

@@ -1,6 +1,8 @@
 using Corvenna.Client.Tests.Core;
 using Corvenna.Core;
+using Corvenna.Engine;
 using Corvenna.Engine.Rendering;
+using Corvenna.Engine.UI;
 
 namespace Corvenna.Client.Tests.Whole;
 
@@ -16,6 +18,9 @@ public sealed class CrowdMemoryTests : ContentTestBase
     // The crowd's views go back to two pools, units and bars, each kept within twice its floor.
     private const int PooledSlack = 2 * 2 * ObjectPoolManager.MinPooledPerName;
 
+    // The picture every bar names: decoded once for them all.
+    private const string BarPicture = "bar.png";
+
     [Fact]
     public async Task TheCrowdGoneThePoolsAndTheHeapAreBackWithinTheirBoundsOfWhereTheyStoodBefore()
     {
@@ -30,6 +35,9 @@ public sealed class CrowdMemoryTests : ContentTestBase
         }
 
         var with = await Footprint.TakeAsync(client);
+        var barPictures = EngineObject.FindObjectsOfType<Image>(includeInactive: true)
+            .Select(image => image.Sprite?.Texture).Where(texture => texture?.Name == BarPicture).Distinct().Count();
+        Assert.True(barPictures == 1, $"{barPictures} decoded copies of {BarPicture} with the crowd in");
         crowd.SendRemoval();
         // Long enough for the draw list to see a whole window of frames without the crowd.
         for (var frame = 0; frame < 2 * KeptBufferTrim.WindowFrames; frame++)

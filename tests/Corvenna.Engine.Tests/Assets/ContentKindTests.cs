@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvenna.Engine.Animation;
 using Corvenna.Engine.Assets;
 using Corvenna.Engine.Rendering;
@@ -9,6 +10,7 @@ namespace Corvenna.Engine.Tests.Assets;
 public sealed class ContentKindTests : AssetTest
 {
     private readonly Engine.Assets.ContentCatalog catalog;
+    private GameObject? kept;
 
     public ContentKindTests()
     {
@@ -71,6 +73,58 @@ public sealed class ContentKindTests : AssetTest
         Assert.True(icon.IsDestroyed);
         Assert.False(made.IsValid);
     }
+
+    [Fact]
+    public void ThePictureOfATemplateIsDecodedOnceForAllItsInstancesAndFreedWithTheLast()
+    {
+        var picture = InstantiateBareKeepingOne(count: 5);
+        Assert.True(picture.IsAlive);
+
+        ReleaseKept();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(picture.IsAlive);
+
+        // With the last holder gone the file is read afresh rather than lost.
+        Assert.NotNull(InstantiateBareKeepingOne(count: 1));
+        Assert.Empty(Log.Errors);
+    }
+
+    /// <summary>Makes several instances and a load of their picture, all sharing one, then releases all but one instance.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference InstantiateBareKeepingOne(int count)
+    {
+        var made = Enumerable.Range(0, count).Select(_ => AssetSystem.Instantiate("bare.prefab")).ToList();
+        var loaded = AssetSystem.LoadAsset<Texture>("hud.png");
+        EngineHost.Frame(0);
+        var picture = Assert.Single(made.Select(m => PictureOf(m.Result!)).Append(loaded.Result!).Distinct());
+        Assert.Equal((4, 2), (picture.Width, picture.Height));
+
+        loaded.Release();
+        foreach (var instance in made.Skip(1))
+        {
+            AssetSystem.ReleaseInstance(instance.Result);
+        }
+
+        EngineHost.Frame(0);
+        kept = made[0].Result;
+        var later = AssetSystem.Instantiate("bare.prefab");
+        EngineHost.Frame(0);
+        Assert.Same(picture, PictureOf(later.Result!));
+        AssetSystem.ReleaseInstance(later.Result);
+        EngineHost.Frame(0);
+        return new WeakReference(picture);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReleaseKept()
+    {
+        AssetSystem.ReleaseInstance(kept);
+        EngineHost.Frame(0);
+        kept = null;
+    }
+
+    private static Texture PictureOf(GameObject instance) => instance.GetComponent<Image>()!.Sprite!.Texture;
 
     [Fact]
     public void ASceneFileBuildsOneRootPerTemplate()
