@@ -104,13 +104,14 @@ internal static class SampleBattleSteps
     public static Task<bool> UntilLoseAsync(HeadlessClient client) => client.UntilAsync(() => Lose() is not null, 150);
 
     /// <summary>
-    /// The win panel's back button, until the lobby shows again with no battle running: the first press skips the
-    /// panel's animations to the reward, the next one leaves.
+    /// One press of the win panel's back button once its entrance has played, as a player makes it, until the
+    /// lobby shows again with no battle running.
     /// </summary>
     public static async Task<bool> BackToLobbyAsync(HeadlessClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
-        for (var press = 0; press < 3 && Win() is { } win; press++)
+        await client.UntilAsync(() => false, 1.5);
+        if (Win() is { } win)
         {
             await client.ClickAsync(win.BackBtn!.GameObject);
         }

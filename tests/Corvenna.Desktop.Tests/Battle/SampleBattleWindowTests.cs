@@ -33,7 +33,6 @@ public sealed class SampleBattleWindowTests
             new("the battle with units, bars and HUD", () => Entities(BattleMatcher.Monster).Count > 0 && ++battleFrames > 60, Screenshot: battle),
             new("the win panel", () => Win() is not null && ++winFrames > 80, Screenshot: win, Frames: 3000),
             new("the back button", () => true, play => play.Press(Win()?.BackBtn?.GameObject, release: true)),
-            new("the back button again", () => true, play => play.Press(Win()?.BackBtn?.GameObject, release: true)),
             new("the lobby again", () => InLobby() && !BattleManager.Instance.IsBattle),
         ]);
 
@@ -61,7 +60,6 @@ public sealed class SampleBattleWindowTests
             new("the clock and the energy moving", () => Readings() is var now && now.Clock != clock && now.Energy != energy && Entities(BattleMatcher.Monster).Count > 0, Screenshot: later, Frames: 600),
             new("the lose panel", () => Lose() is not null && ++loseFrames > 80, Screenshot: lose, Frames: 3000),
             new("the back button", () => true, play => play.Press(Lose()?.BackBtn?.GameObject, release: true)),
-            new("the back button again", () => true, play => play.Press(Lose()?.BackBtn?.GameObject, release: true)),
             new("the lobby again", () => InLobby() && !BattleManager.Instance.IsBattle));
 
         play.Run();

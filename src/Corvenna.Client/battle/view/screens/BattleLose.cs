@@ -98,8 +98,9 @@ public class BattleLose : Behaviour, IPointerClickHandler
             return;
         }
 
-        SkipAnimations();
+        // Marked first: an animation that reveals the reward as it ends then reveals it at once, not in a grow.
         complete = true;
+        SkipAnimations();
         ShowReward();
     }
 
@@ -116,6 +117,7 @@ public class BattleLose : Behaviour, IPointerClickHandler
 
         if (complete)
         {
+            Tweens.Kill(this);
             _firstRewardTip.LocalScale = Vector3.One;
             return;
         }

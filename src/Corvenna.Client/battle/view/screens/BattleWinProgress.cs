@@ -1,10 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
 using Corvenna.Engine;
 using Corvenna.Engine.Templates;
+using Corvenna.Engine.Tweening;
 
 namespace Corvenna.Battle.View;
 
-/// <summary>The result panel's animation hook: the content's "string_get" event reveals the reward.</summary>
+/// <summary>
+/// The result panel's animation hook: the content's "string_get" event reveals the reward, and so does the end of
+/// a designer tween on the same object, the panel's entrance.
+/// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names bound from the panel's template.")]
 public class BattleWinProgress : Behaviour
 {
@@ -22,5 +26,9 @@ public class BattleWinProgress : Behaviour
         }
     }
 
-    protected override void Awake() => battleLose ??= GetComponentInParent<BattleLose>();
+    protected override void Awake()
+    {
+        battleLose ??= GetComponentInParent<BattleLose>();
+        GetComponent<TweenAnimation>()?.OnCompleteEvent.AddListener(() => SetProgress(RevealEvent));
+    }
 }

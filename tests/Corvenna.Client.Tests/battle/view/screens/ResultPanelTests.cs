@@ -89,6 +89,38 @@ public sealed class ResultPanelTests : ClientTestBase
     }
 
     [Fact]
+    public void OnceTheEntranceHasRevealedTheRewardOneBackPressLeaves()
+    {
+        var lose = Panel<BattleLose>();
+        lose.animator!.GameObject.AddComponent<BattleWinProgress>();
+        EngineHost.Frame(0.1f);
+        EngineHost.Frame(2f);
+        Assert.False(lose.complete);
+        EngineHost.Frame(0.35f);
+
+        lose.BackBtn!.OnClick.Invoke();
+        EngineHost.Frame(0);
+
+        Assert.Equal(["EXIT_BATTLE"], sent.Received.Select(n => n.Name));
+        Assert.True(lose.IsDestroyed);
+    }
+
+    [Fact]
+    public void SkippingAnEntranceThatRevealsTheRewardShowsItAtOnceAndStays()
+    {
+        var lose = Panel<BattleLose>();
+        lose.animator!.GameObject.AddComponent<BattleWinProgress>();
+        EngineHost.Frame(0.1f);
+
+        lose.BackHandler();
+        EngineHost.Frame(0.1f);
+
+        Assert.True(lose.complete);
+        Assert.Equal(Vector3.One, lose._firstRewardTip!.LocalScale);
+        Assert.Empty(sent.Received);
+    }
+
+    [Fact]
     public void BackClosesAnOpenRecommendationFirstAndTheRecommendationLoadsOnce()
     {
         var lose = Panel<BattleLose>();
