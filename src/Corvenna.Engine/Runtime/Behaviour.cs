@@ -187,7 +187,7 @@ public abstract class Behaviour : Component
     private void Enable()
     {
         running = true;
-        if (this is Rendering.Renderer)
+        if (this is Rendering.Renderer or UI.Graphic)
         {
             World.ShapeChanged();
         }
@@ -205,7 +205,7 @@ public abstract class Behaviour : Component
     private void Disable()
     {
         running = false;
-        if (this is Rendering.Renderer)
+        if (this is Rendering.Renderer or UI.Graphic)
         {
             World.ShapeChanged();
         }
