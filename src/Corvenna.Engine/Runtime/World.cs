@@ -37,7 +37,7 @@ internal static class World
 
     /// <summary>
     /// Counts the changes to what the frame's walks over the world find (objects and scenes coming, going, moving or
-    /// switching, renderers and UI graphics starting and stopping, layers, nested canvases taking their own
+    /// switching, renderers, UI graphics and masks starting and stopping, layers, nested canvases taking their own
     /// sorting), so that a frame with none keeps the last frame's walks.
     /// </summary>
     internal static long ShapeVersion { get; private set; }
