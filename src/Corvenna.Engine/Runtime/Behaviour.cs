@@ -184,10 +184,13 @@ public abstract class Behaviour : Component
         }
     }
 
+    // What the frame's walks look for: renderers, the UI's graphics and the masks that clip them.
+    private bool ShapesTheFrame => this is Rendering.Renderer or UI.Graphic or UI.Mask or UI.RectMask2D;
+
     private void Enable()
     {
         running = true;
-        if (this is Rendering.Renderer)
+        if (ShapesTheFrame)
         {
             World.ShapeChanged();
         }
@@ -205,7 +208,7 @@ public abstract class Behaviour : Component
     private void Disable()
     {
         running = false;
-        if (this is Rendering.Renderer)
+        if (ShapesTheFrame)
         {
             World.ShapeChanged();
         }

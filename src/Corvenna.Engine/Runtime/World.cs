@@ -36,8 +36,9 @@ internal static class World
     public static void SetActiveScene(Scene scene) => activeScene = scene;
 
     /// <summary>
-    /// Counts the changes to what the frame's walk over the world finds (objects and scenes coming, going, moving or
-    /// switching, renderers starting and stopping, layers), so that a frame with none keeps the last frame's walk.
+    /// Counts the changes to what the frame's walks over the world find (objects and scenes coming, going, moving or
+    /// switching, renderers, UI graphics and masks starting and stopping, layers, nested canvases taking their own
+    /// sorting), so that a frame with none keeps the last frame's walks.
     /// </summary>
     internal static long ShapeVersion { get; private set; }
 

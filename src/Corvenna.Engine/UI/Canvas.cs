@@ -15,8 +15,18 @@ public sealed class Canvas : Renderer
     private static List<Canvas>? spareRoots = [];
     private float scaleFactor = 1f;
 
+    private bool overrideSorting;
+
     /// <summary>The batch the renderer refills for this canvas at every frame.</summary>
     internal UIBatch? DrawBatch { get; set; }
+
+    /// <summary>
+    /// A root's batches as its last walk found them (its own, then its nested sorting canvases'), and the world's
+    /// shape then: while the shape stands, drawing the root needs no new walk of its hierarchy.
+    /// </summary>
+    internal List<UIBatch> WalkedBatches { get; } = [];
+
+    internal long WalkedShape { get; set; } = -1;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
@@ -27,7 +37,19 @@ public sealed class Canvas : Renderer
     public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>Whether a nested canvas sorts by its own layer and order instead of its root's.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            if (overrideSorting != value)
+            {
+                overrideSorting = value;
+                // It decides which batch the graphics below go to.
+                World.ShapeChanged();
+            }
+        }
+    }
 
     /// <summary>Whether drawing snaps to whole pixels.</summary>
     public bool PixelPerfect { get; set; }

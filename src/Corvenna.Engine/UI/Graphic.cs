@@ -11,6 +11,8 @@ public abstract class Graphic : Behaviour
 {
     private static Material? defaultMaterial;
     private static Material? grayMaterial;
+    private Mask? ownMask;
+    private long ownMaskShape = -1;
 
     public Color Color { get; set; } = Color.White;
 
@@ -22,6 +24,21 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Where <see cref="DrawnVertices"/> were projected to the screen; null before the first draw.</summary>
     internal UIDrawPlacement? DrawnPlacement { get; set; }
+
+    /// <summary>The mask on the graphic's own object, looked up again only when the world's shape changed.</summary>
+    internal Mask? OwnMask
+    {
+        get
+        {
+            if (ownMaskShape != World.ShapeVersion)
+            {
+                ownMask = GetComponent<Mask>();
+                ownMaskShape = World.ShapeVersion;
+            }
+
+            return ownMask;
+        }
+    }
 
     /// <summary>The material to draw with; null for the default one.</summary>
     public Material? Material { get; set; }

@@ -43,9 +43,26 @@ public static class UIDrawOrder
         {
             // One root draws at a time, each in its own call: looking it up among every enabled canvas would make a
             // frame of many root canvases (a bar over every unit) quadratic.
-            if (root.IsActiveAndEnabled && root.IsRootCanvas)
+            if (!root.IsActiveAndEnabled || !root.IsRootCanvas)
+            {
+                return batches;
+            }
+
+            if (!reuse)
             {
                 Collect(root.Transform, batches, NewBatch(root, batches, reuse), reuse);
+            }
+            else if (root.WalkedShape == World.ShapeVersion)
+            {
+                // The canvases' own batches still hold what the last walk put in them.
+                batches.AddRange(root.WalkedBatches);
+            }
+            else
+            {
+                Collect(root.Transform, batches, NewBatch(root, batches, reuse), reuse);
+                root.WalkedBatches.Clear();
+                root.WalkedBatches.AddRange(batches);
+                root.WalkedShape = World.ShapeVersion;
             }
         }
         else

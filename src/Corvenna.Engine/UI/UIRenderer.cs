@@ -27,7 +27,7 @@ internal static class UIRenderer
             for (var g = 0; g < graphics.Count; g++)
             {
                 var graphic = graphics[g];
-                if (graphic.GetComponent<Mask>() is { IsActiveAndEnabled: true, ShowMaskGraphic: false })
+                if (graphic.OwnMask is { IsActiveAndEnabled: true, ShowMaskGraphic: false })
                 {
                     continue;
                 }

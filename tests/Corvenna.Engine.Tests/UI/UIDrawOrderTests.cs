@@ -50,6 +50,65 @@ public sealed class UIDrawOrderTests : UITest
         Assert.Equal(["low", "high", "inner", "popup"], recording.LastFrame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
     }
 
+    // A canvas whose hierarchy stands keeps its last walk; each of these must still reach the screen.
+    [Theory]
+    [InlineData("label switched off", new[] { "b", "n", "h" })]
+    [InlineData("label's object hidden", new[] { "b", "n", "h" })]
+    [InlineData("label destroyed", new[] { "b", "n", "h" })]
+    [InlineData("label added", new[] { "a", "b", "n", "c", "h" })]
+    [InlineData("text added to a plain child", new[] { "a", "b", "n", "p", "h" })]
+    [InlineData("labels reordered", new[] { "b", "a", "n", "h" })]
+    [InlineData("label moved to the other canvas", new[] { "b", "n", "h", "a" })]
+    [InlineData("nested canvas takes its own sorting", new[] { "a", "b", "h", "n" })]
+    public void ACanvasDrawsEachChangeOfItsHierarchyInTheNextFrame(string change, string[] drawn)
+    {
+        (Screen.Width, Screen.Height) = (800, 600);
+        var low = new GameObject("low").AddComponent<Canvas>();
+        var a = Make<Text>("a", low.Transform);
+        a.Value = "a";
+        Make<Text>("b", low.Transform).Value = "b";
+        var nest = Make<Canvas>("nest", low.Transform);
+        nest.SortingOrder = 20;
+        Make<Text>("n", nest.Transform).Value = "n";
+        var plain = MakeRect("plain", low.Transform);
+        var high = new GameObject("high").AddComponent<Canvas>();
+        high.SortingOrder = 10;
+        Make<Text>("h", high.Transform).Value = "h";
+        EngineHost.Frame(0.02f);
+        EngineHost.Frame(0.02f);
+
+        switch (change)
+        {
+            case "label switched off":
+                a.Enabled = false;
+                break;
+            case "label's object hidden":
+                a.GameObject.SetActive(false);
+                break;
+            case "label destroyed":
+                EngineObject.DestroyImmediate(a.GameObject);
+                break;
+            case "label added":
+                Make<Text>("c", low.Transform).Value = "c";
+                break;
+            case "text added to a plain child":
+                plain.GameObject.AddComponent<Text>().Value = "p";
+                break;
+            case "labels reordered":
+                a.Transform.SetSiblingIndex(1);
+                break;
+            case "label moved to the other canvas":
+                a.Transform.SetParent(high.Transform, worldPositionStays: false);
+                break;
+            case "nested canvas takes its own sorting":
+                nest.OverrideSorting = true;
+                break;
+        }
+
+        EngineHost.Frame(0.02f);
+        Assert.Equal(drawn, recording.LastFrame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+    }
+
     private static Canvas Labelled(string name, RenderMode mode, Camera? camera, string layer, int order)
     {
         var canvas = new GameObject(name).AddComponent<Canvas>();

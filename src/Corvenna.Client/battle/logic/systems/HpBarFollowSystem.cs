@@ -58,17 +58,30 @@ public class HpBarFollowSystem : BaseExecuteSystem
         var position = owner.position;
         if (!owner.hasView)
         {
-            bar.ReplacePosition(position.PosX, position.PosY, Fixed.Zero);
+            Place(bar, position.PosX, position.PosY, Fixed.Zero);
             return;
         }
 
-        if ((owner.view.Value as Role)?.GetBone(TopBone) is { } bone)
+        // The bone's point read straight from the skeleton: no anchor object moved and read back per bar.
+        if ((owner.view.Value as Role)?.BonePoint(TopBone) is { } bone)
         {
-            var (x, y, z) = BattleViewGeometry.BonePosition(bone.Position);
-            bar.ReplacePosition(x, y, z);
+            var (x, y, z) = BattleViewGeometry.BonePosition(bone);
+            Place(bar, x, y, z);
             return;
         }
 
-        bar.ReplacePosition(position.PosX, position.PosY + HalfCell, Fixed.Zero);
+        Place(bar, position.PosX, position.PosY + HalfCell, Fixed.Zero);
+    }
+
+    // A bar whose unit stands still keeps its position component: replacing it with the same values would only
+    // wake the systems that move its view.
+    private static void Place(BattleEntity bar, Fixed x, Fixed y, Fixed z)
+    {
+        if (bar.hasPosition && bar.position is var at && at.PosX == x && at.PosY == y && at.PosZ == z)
+        {
+            return;
+        }
+
+        bar.ReplacePosition(x, y, z);
     }
 }

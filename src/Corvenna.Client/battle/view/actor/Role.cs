@@ -249,21 +249,28 @@ public partial class Role : BattleEntityView, IChangeRowEventListener, IAnyGameP
     /// </summary>
     public virtual Transform? GetBone(string name)
     {
-        if (Animation is not { Skeleton: { } skeleton } animation || skeleton.FindBone(name) is not { } bone)
+        if (BonePoint(name) is not { } point)
         {
             return null;
         }
 
         if (!boneAnchors.TryGetValue(name, out var anchor) || anchor.IsDestroyed)
         {
-            var point = new GameObject(name);
-            point.Transform.SetParent(Transform, worldPositionStays: false);
-            boneAnchors[name] = anchor = point.Transform;
+            var placed = new GameObject(name);
+            placed.Transform.SetParent(Transform, worldPositionStays: false);
+            boneAnchors[name] = anchor = placed.Transform;
         }
 
-        anchor.Position = animation.BoneWorldPosition(bone);
+        anchor.Position = point;
         return anchor;
     }
+
+    /// <summary>
+    /// The world point of the skeleton's bone of that name now; none without a skeleton or without such a bone.
+    /// For a caller that reads the point every frame and needs no anchor to move.
+    /// </summary>
+    public virtual Vector3? BonePoint(string name) =>
+        Animation is { Skeleton: { } skeleton } animation && skeleton.FindBone(name) is { } bone ? animation.BoneWorldPosition(bone) : null;
 
     public SkeletonAnimation? GetSkeleton() => Animation;
 

@@ -25,4 +25,9 @@ internal sealed class BonedRole : Role
     }
 
     public override Transform? GetBone(string name) => bones.GetValueOrDefault(name);
+
+    public override Vector3? BonePoint(string name) => GetBone(name)?.Position;
+
+    /// <summary>Moves the named bone to a world point.</summary>
+    public void MoveBone(string name, float x, float y) => bones[name].Position = new Vector3(x, y, 0);
 }

@@ -80,6 +80,53 @@ public sealed class EffectAndBarSystemsTests : ClientTestBase
         Assert.Equal(13f, At(bars[0]).X, 4);
     }
 
+    // A bar left alone while its unit stands still must still see each way its point can change.
+    [Theory]
+    [InlineData("unit without a view moves", 4f, 3f)]
+    [InlineData("unit without a top bone moves", 4f, 3.5f)]
+    [InlineData("top bone moves", 7f, 4f)]
+    [InlineData("unit loses its view", 4f, 2f)]
+    [InlineData("unit's view loses its top bone", 4f, 2.5f)]
+    [InlineData("battle turns mirrored", 13f, 3f)]
+    public void AnHpBarOverAStillUnitStillSeesEachChangeOfItsPoint(string change, float x, float y)
+    {
+        var follow = new HpBarFollowSystem(Contexts.sharedInstance);
+        var unit = Unit(1, x: 4, y: 2);
+        var view = change switch
+        {
+            "unit without a view moves" => null,
+            "unit without a top bone moves" => BonedRole.On(unit),
+            _ => BonedRole.On(unit, ("top", 0.63f, 1.452f)),
+        };
+        var bar = Entities.CreateEntity();
+        bar.AddHpBar(1, "bar.prefab");
+        follow.Execute();
+        follow.Execute();
+
+        switch (change)
+        {
+            case "unit without a view moves" or "unit without a top bone moves":
+                unit.ReplacePosition((Fixed)4, (Fixed)3, Fixed.Zero);
+                break;
+            case "top bone moves":
+                view!.MoveBone("top", 0.63f, 3.036f);
+                break;
+            case "unit loses its view":
+                unit.RemoveView();
+                break;
+            case "unit's view loses its top bone":
+                BonedRole.On(unit);
+                break;
+            case "battle turns mirrored":
+                BattleManager.Instance.Reverse = true;
+                break;
+        }
+
+        follow.Execute();
+        Assert.Equal(x, At(bar).X, 3);
+        Assert.Equal(y, At(bar).Y, 3);
+    }
+
     [Fact]
     public void ABarWhoseOwnerIsGoneIsDestroyedAndATimeBarFollowsItsOwnerExactly()
     {
