@@ -64,8 +64,10 @@ public class ExitBattleCommand : SimpleCommand
         manager.NetTick();
         manager.NetTick();
         GameUIManager.Instance.ExitBattle();
-        // What the battle held is garbage now; a compacting collection hands the room it took back to the system,
-        // which would otherwise stay committed to the heap for the rest of the process.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // What the battle held is garbage once the frame has destroyed the scene queued above; a compacting collection
+        // then hands the room it took back to the system, which would otherwise stay committed to the heap for the
+        // rest of the process. The clock moves on only between frames, so the timer runs in a later one.
+        Observable.Timer(TimeSpan.FromMilliseconds(1), GameTimeScheduler.MainThreadIgnoreTimeScale)
+            .Subscribe(_ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
     }
 }
