@@ -238,7 +238,10 @@ public class Context<TEntity> : IContext, IEntityHost
     {
         while (reusableEntities.Count > kept)
         {
-            componentStore.FreeRow(reusableEntities.Pop().Row);
+            var dropped = reusableEntities.Pop();
+            var row = dropped.Row;
+            dropped.Strand(componentStore.StrandedRow);
+            componentStore.FreeRow(row);
         }
 
         reusableEntities.TrimExcess();

@@ -12,6 +12,7 @@ internal sealed class ComponentStore
     private const int FirstCapacity = 64;
 
     private readonly Stack<int> freeRows = new();
+    private int strandedRow = -1;
     private int capacity;
     private int rows;
 
@@ -77,6 +78,12 @@ internal sealed class ComponentStore
 
     /// <summary>Takes back the row of an entity object let go for good; its slots are all empty.</summary>
     public void FreeRow(int row) => freeRows.Push(row);
+
+    /// <summary>
+    /// A row that no entity owns and nothing fills, made the first time it is asked for: an entity object let go for
+    /// good reads from it, so that whoever still holds that object finds it empty rather than its old row's next owner.
+    /// </summary>
+    public int StrandedRow => strandedRow >= 0 ? strandedRow : strandedRow = NewRow();
 
     /// <summary>Lets every pool keep at most <paramref name="kept"/> unused instances.</summary>
     public void TrimPools(int kept)

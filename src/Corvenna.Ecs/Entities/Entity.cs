@@ -32,6 +32,9 @@ public class Entity
     /// <summary>This object's row in its context, kept for life: the key of the row sets of groups and collectors.</summary>
     internal int Row => row;
 
+    /// <summary>Moves this destroyed object, let go for good, onto <paramref name="emptyRow"/> so its own row can serve another entity.</summary>
+    internal void Strand(int emptyRow) => row = emptyRow;
+
     /// <summary>
     /// One bit per component index that holds an instance, so that a destroy visits only the occupied slots. The bits
     /// lie in the context's store: read them at once, they move when the store grows.

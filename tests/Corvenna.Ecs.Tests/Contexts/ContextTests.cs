@@ -144,5 +144,7 @@ public class ContextTests
         Assert.All(newcomers.Select((entity, i) => (entity, i)), pair => Assert.Equal((pair.i, -pair.i), (pair.entity.Position.X, pair.entity.Position.Y)));
         Assert.Equal((-1, -1), (stayer.Position.X, stayer.Position.Y));
         Assert.Equal(newcomers.Count + 1, newcomers.Select(e => e.Row).Append(stayer.Row).Distinct().Count());
+        // Whoever still holds a destroyed member let go for good finds it empty, not holding a newcomer's values.
+        Assert.All(crowd.Except(newcomers), entity => Assert.False(entity.HasComponent(TestLookup.Position)));
     }
 }
