@@ -51,8 +51,7 @@ internal abstract class PlainValueReader
 
         public override bool TryPush(KeraLua.Lua lua, object? target)
         {
-            ScriptHost.TryPushPlain(lua, read());
-            return true;
+            return ScriptHost.TryPushPlain(lua, read());
         }
     }
 
@@ -68,8 +67,7 @@ internal abstract class PlainValueReader
                 return false;
             }
 
-            ScriptHost.TryPushPlain(lua, read(self));
-            return true;
+            return ScriptHost.TryPushPlain(lua, read(self));
         }
     }
 
@@ -106,8 +104,7 @@ internal abstract class PlainValueReader
                 return false;
             }
 
-            ScriptHost.TryPushPlain(lua, read(target));
-            return true;
+            return ScriptHost.TryPushPlain(lua, read(target));
         }
     }
 }
