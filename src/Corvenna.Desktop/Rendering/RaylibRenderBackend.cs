@@ -486,8 +486,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 continue;
             }
 
-            uploaded.Unload(pictures);
-            freedBytes += uploaded.Bytes;
+            freedBytes += uploaded.Unload(pictures);
             uploads[i] = uploads[^1];
             uploads.RemoveAt(uploads.Count - 1);
             if (held)
@@ -513,9 +512,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         public long LastFrame { get; set; }
 
-        public long Bytes => (long)Handle.Width * Handle.Height * 4;
-
-        public void Unload(SharedPictures pictures)
+        /// <summary>Frees this upload, or lets go of the shared one; the bytes of picture memory that freed.</summary>
+        public long Unload(SharedPictures pictures)
         {
             if (Target is { } target)
             {
@@ -523,12 +521,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             else if (Shared is { } content)
             {
-                pictures.Release(content);
+                return pictures.Release(content) ? Bytes : 0;
             }
             else
             {
                 Raylib.UnloadTexture(Handle);
             }
+
+            return Bytes;
         }
+
+        private long Bytes => (long)Handle.Width * Handle.Height * 4;
     }
 }

@@ -24,13 +24,17 @@ internal sealed class SharedPictures : IDisposable
         return entry.Handle;
     }
 
-    public void Release(PictureContent content)
+    /// <summary>Lets one holder go; whether that was the last, so the upload itself was freed.</summary>
+    public bool Release(PictureContent content)
     {
         if (entries.TryGetValue(content, out var entry) && --entry.Holders == 0)
         {
             Raylib.UnloadTexture(entry.Handle);
             entries.Remove(content);
+            return true;
         }
+
+        return false;
     }
 
     public void Dispose()
