@@ -26,6 +26,26 @@ public sealed class AbortTests : TreeTest
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(300)]
+    public void A_composite_of_many_guards_ends_its_running_action_when_one_answer_changes(int guards)
+    {
+        var json = Tree(Composite("Sequence", "Self", [.. Enumerable.Range(0, guards).Select(i => Check($"c{i}")), Act("walk")]));
+        // So many guards under one composite would make watch lists the square of the tree: every guard is asked.
+        Assert.Equal(guards > 100, BehaviorTreeAsset.Parse("crowded", json, Manager.Registry)!.Shape.AsksEveryGuard);
+        var (runner, journal) = Start(json);
+        journal.Answers["walk"] = TaskStatus.Running;
+        Manager.Tick();
+        journal.Take();
+
+        journal.Answers[$"c{guards / 2}"] = TaskStatus.Failure;
+        Manager.Tick();
+
+        Assert.EndsWith($"c{guards / 2}? walk.end", journal.Take());
+        Assert.Equal(TaskStatus.Failure, runner.Status);
+    }
+
+    [Theory]
     [InlineData("None", "stand.update stand.update")]
     [InlineData("Self", "stand.update stand.update")]
     [InlineData("LowerPriority", "dead? stand.end die.start die.update die.update")]

@@ -27,6 +27,7 @@ internal sealed class TreeInstance
     private readonly int[] guardLeaves;
     private readonly int[] watchStarts;
     private readonly int[] watchedBy;
+    private readonly bool asksEveryGuard;
 
     private readonly bool[] started;
 
@@ -67,7 +68,7 @@ internal sealed class TreeInstance
         var shape = asset.Shape;
         (kinds, parents, ends, aborts) = (shape.Kinds, shape.Parents, shape.Ends, shape.Aborts);
         (guardOfNode, guardNodes, guardLeaves) = (shape.GuardOfNode, shape.GuardNodes, shape.GuardLeaves);
-        (watchStarts, watchedBy) = (shape.WatchStarts, shape.WatchedBy);
+        (watchStarts, watchedBy, asksEveryGuard) = (shape.WatchStarts, shape.WatchedBy, shape.AsksEveryGuard);
         tasks = new BehaviorTask[count];
         for (var i = 0; i < count; i++)
         {
@@ -317,10 +318,10 @@ internal sealed class TreeInstance
     /// </summary>
     private bool Reevaluate()
     {
-        var last = watchStarts[activeLeaf + 1];
-        for (var watcher = watchStarts[activeLeaf]; watcher < last; watcher++)
+        var (first, last) = asksEveryGuard ? (0, guardNodes.Length) : (watchStarts[activeLeaf], watchStarts[activeLeaf + 1]);
+        for (var watcher = first; watcher < last; watcher++)
         {
-            var guard = watchedBy[watcher];
+            var guard = asksEveryGuard ? watcher : watchedBy[watcher];
             var node = guardNodes[guard];
             var composite = parents[node];
             var abort = aborts[composite];

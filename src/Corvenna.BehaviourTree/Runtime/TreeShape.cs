@@ -35,7 +35,8 @@ internal sealed class TreeShape
 
         GuardNodes = [.. guards.Select(g => g.Node)];
         GuardLeaves = [.. guards.Select(g => g.Leaf)];
-        (WatchStarts, WatchedBy) = Watchers();
+        AsksEveryGuard = WatchEntries() > 16L * count + 4096;
+        (WatchStarts, WatchedBy) = AsksEveryGuard ? ([], []) : Watchers();
     }
 
     public NodeKind[] Kinds { get; }
@@ -62,6 +63,12 @@ internal sealed class TreeShape
 
     public int[] WatchedBy { get; }
 
+    /// <summary>
+    /// Whether a tick asks every guard of the tree instead: the lists above grow with the square of a tree whose
+    /// composites hold many guards, so a tree whose lists would pass a bound of its size keeps none.
+    /// </summary>
+    public bool AsksEveryGuard { get; }
+
     /// <summary>The conditional at the bottom of a chain of decorators starting at the node; none when there is none.</summary>
     private static int GuardLeaf(NodeDefinition[] nodes, int node)
     {
@@ -71,6 +78,30 @@ internal sealed class TreeShape
         }
 
         return nodes[node].Type.IsConditional ? node : None;
+    }
+
+    /// <summary>How many entries the watch lists would hold, counted before any list is made.</summary>
+    private long WatchEntries()
+    {
+        long total = 0;
+        for (var guard = 0; guard < GuardNodes.Length; guard++)
+        {
+            var node = GuardNodes[guard];
+            var composite = Parents[node];
+            var outer = Parents[composite];
+            var abort = Aborts[composite];
+            if (abort is AbortType.Self or AbortType.Both)
+            {
+                total += Ends[composite] - Ends[node];
+            }
+
+            if (abort is AbortType.LowerPriority or AbortType.Both && outer != None)
+            {
+                total += Ends[outer] - Ends[composite];
+            }
+        }
+
+        return total;
     }
 
     /// <summary>
