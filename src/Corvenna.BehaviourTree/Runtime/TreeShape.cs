@@ -86,47 +86,38 @@ internal sealed class TreeShape
         long total = 0;
         for (var guard = 0; guard < GuardNodes.Length; guard++)
         {
-            var node = GuardNodes[guard];
-            var composite = Parents[node];
-            var outer = Parents[composite];
-            var abort = Aborts[composite];
-            if (abort is AbortType.Self or AbortType.Both)
-            {
-                total += Ends[composite] - Ends[node];
-            }
-
-            if (abort is AbortType.LowerPriority or AbortType.Both && outer != None)
-            {
-                total += Ends[outer] - Ends[composite];
-            }
+            var (own, lower) = WatchRanges(guard);
+            total += own.To - own.From + lower.To - lower.From;
         }
 
         return total;
     }
 
     /// <summary>
-    /// For each node, the guards whose branch can hold it: below the guard under its composite (a self abort) or
-    /// below the composite's later children under the composite's parent (a lower-priority abort).
+    /// The nodes a guard can watch: below it under its composite (a self abort) and below the composite's later
+    /// children under the composite's parent (a lower-priority abort); a range the abort does not reach is empty.
     /// </summary>
+    private ((int From, int To) Own, (int From, int To) Lower) WatchRanges(int guard)
+    {
+        var node = GuardNodes[guard];
+        var composite = Parents[node];
+        var outer = Parents[composite];
+        var abort = Aborts[composite];
+        var own = abort is AbortType.Self or AbortType.Both ? (Ends[node], Ends[composite]) : (0, 0);
+        var lower = abort is AbortType.LowerPriority or AbortType.Both && outer != None ? (Ends[composite], Ends[outer]) : (0, 0);
+        return (own, lower);
+    }
+
+    /// <summary>For each node, the guards whose branch can hold it, in tree order.</summary>
     private (int[] Starts, int[] Guards) Watchers()
     {
         var count = Kinds.Length;
         var lists = new List<int>[count];
         for (var guard = 0; guard < GuardNodes.Length; guard++)
         {
-            var node = GuardNodes[guard];
-            var composite = Parents[node];
-            var outer = Parents[composite];
-            var abort = Aborts[composite];
-            if (abort is AbortType.Self or AbortType.Both)
-            {
-                Watch(guard, Ends[node], Ends[composite]);
-            }
-
-            if (abort is AbortType.LowerPriority or AbortType.Both && outer != None)
-            {
-                Watch(guard, Ends[composite], Ends[outer]);
-            }
+            var (own, lower) = WatchRanges(guard);
+            Watch(guard, own.From, own.To);
+            Watch(guard, lower.From, lower.To);
         }
 
         var starts = new int[count + 1];
