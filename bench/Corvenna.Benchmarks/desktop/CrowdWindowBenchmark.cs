@@ -17,21 +17,15 @@ public class CrowdWindowBenchmark
 {
     public const int Units = 2000;
 
-    private ContentTestBed content = null!;
-    private HeadlessClient client = null!;
-    private BenchWindow window = null!;
+    private WindowedClient windowed = null!;
     private MovingCrowd crowd = null!;
-    private RecordedFrame recorder = null!;
     private RawReplay replay = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        window = new BenchWindow();
-        content = new ContentTestBed();
-        client = new HeadlessClient(content);
-        recorder = new RecordedFrame(window.BackEnd);
-        Graphics.Backend = recorder;
+        windowed = new WindowedClient();
+        var client = windowed.Client;
         WindowThread.Run(async () =>
         {
             await SampleBattleSteps.ReachBattleAsync(client);
@@ -43,8 +37,8 @@ public class CrowdWindowBenchmark
             }
         });
 
-        recorder.Recording = false;
-        replay = new RawReplay(recorder, window.Fonts);
+        windowed.Recorder.Recording = false;
+        replay = new RawReplay(windowed.Recorder, windowed.Window.Fonts);
     }
 
     [GlobalCleanup]
@@ -56,9 +50,7 @@ public class CrowdWindowBenchmark
         }
 
         replay.Dispose();
-        client.Dispose();
-        window.Dispose();
-        content.Dispose();
+        windowed.Dispose();
     }
 
     /// <summary>The least the crowd's frames can cost: the last arrived frame's draw list replayed straight through the drawing library.</summary>
@@ -81,7 +73,7 @@ public class CrowdWindowBenchmark
         for (var frame = 0; frame < CrowdBattleBenchmark.Frames; frame++)
         {
             crowd.SendNext();
-            client.Clock.Advance(HeadlessClient.FrameTime);
+            windowed.Client.Clock.Advance(HeadlessClient.FrameTime);
             EngineHost.Frame(HeadlessClient.FrameTime);
         }
     }

@@ -23,10 +23,7 @@ public class WindowFrameBenchmark
     /// </summary>
     public const int FramesPerIteration = 60;
 
-    private ContentTestBed content = null!;
-    private HeadlessClient client = null!;
-    private BenchWindow window = null!;
-    private RecordedFrame recorder = null!;
+    private WindowedClient windowed = null!;
     private RawReplay replay = null!;
     private DrawList recorded = null!;
 
@@ -36,11 +33,8 @@ public class WindowFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        window = new BenchWindow();
-        content = new ContentTestBed();
-        client = new HeadlessClient(content);
-        recorder = new RecordedFrame(window.BackEnd);
-        Graphics.Backend = recorder;
+        windowed = new WindowedClient();
+        var (client, recorder) = (windowed.Client, windowed.Recorder);
         WindowThread.Run(async () =>
         {
             if (Screen == "Lobby")
@@ -63,7 +57,7 @@ public class WindowFrameBenchmark
 
         recorder.Recording = false;
         recorded = recorder.ToDrawList();
-        replay = new RawReplay(recorder, window.Fonts);
+        replay = new RawReplay(recorder, windowed.Window.Fonts);
         Console.WriteLine($"// {Screen}: {replay.Commands} commands in {recorder.Views.Count} views a frame");
     }
 
@@ -71,16 +65,14 @@ public class WindowFrameBenchmark
     public void Cleanup()
     {
         replay.Dispose();
-        client.Dispose();
-        window.Dispose();
-        content.Dispose();
+        windowed.Dispose();
     }
 
     [Benchmark(Baseline = true)]
     public void RawReplayOfTheFrame() => replay.Draw();
 
     [Benchmark]
-    public void BackEndDrawsTheFrame() => window.BackEnd.Render(recorded);
+    public void BackEndDrawsTheFrame() => windowed.Window.BackEnd.Render(recorded);
 
     /// <summary>
     /// One frame as the desktop program runs it. The battle server's clock stands still, so no unit comes or goes:
@@ -89,7 +81,7 @@ public class WindowFrameBenchmark
     [Benchmark]
     public void WholeClientFrame()
     {
-        client.Clock.Advance(HeadlessClient.FrameTime);
+        windowed.Client.Clock.Advance(HeadlessClient.FrameTime);
         EngineHost.Frame(HeadlessClient.FrameTime);
     }
 }
