@@ -10,7 +10,8 @@ namespace Corvenna.Benchmarks.Whole;
 /// <summary>
 /// Ten seconds of game time of the sample battle on the whole client headless, with a crowd of moving monsters
 /// beside the server's own: 300, then 2,000 (a <see cref="MovingCrowd"/>). Reports frames per second, bytes
-/// allocated per frame and the peak working set; after each run the crowd is removed, and the working set left
+/// allocated per frame and the peak working set. The crowd arrives through the harness's frames; the timed frames
+/// run as the desktop program runs them, with the battle server's clock standing still. After each run the crowd is removed, and the working set left
 /// once it is gone is written to the console.
 /// </summary>
 [Config(typeof(OnceInProcessConfig))]
@@ -81,21 +82,18 @@ public class CrowdBattleBenchmark
         crowd = new MovingCrowd(client, count);
         for (var frame = 0; frame < crowd.ArrivalFrames; frame++)
         {
-            Frame();
+            crowd.SendNext();
+            client.FrameAsync().GetAwaiter().GetResult();
         }
     }
 
+    /// <summary>Frames as the desktop program runs them, so that the harness's waits for its stand-in servers are not timed.</summary>
     private void RunFrames()
     {
         for (var frame = 0; frame < Frames; frame++)
         {
-            Frame();
+            crowd.SendNext();
+            client.FrameWithoutWaits();
         }
-    }
-
-    private void Frame()
-    {
-        crowd.SendNext();
-        client.FrameAsync().GetAwaiter().GetResult();
     }
 }
