@@ -10,8 +10,10 @@ namespace Corvenna.Benchmarks.Whole;
 /// <summary>
 /// Ten seconds of game time of the sample battle on the whole client headless, with a crowd of moving monsters
 /// beside the server's own: 300, then 2,000 (a <see cref="MovingCrowd"/>). Reports frames per second, bytes
-/// allocated per frame and the peak working set; after each run the crowd is removed, and the working set left
-/// once it is gone is written to the console.
+/// allocated per frame and the peak working set. The crowd arrives through the harness's frames; the timed frames
+/// run as the desktop program runs them, with the battle server's clock standing still. After each run the crowd is
+/// removed in one delta; the time and allocation of that frame and the working set left once the crowd is gone are
+/// written to the console.
 /// </summary>
 [Config(typeof(OnceInProcessConfig))]
 public class CrowdBattleBenchmark
@@ -40,7 +42,14 @@ public class CrowdBattleBenchmark
 
         var before = WorkingSet();
         crowd.SendRemoval();
-        for (var frame = 0; frame < 30; frame++)
+
+        // The whole crowd leaves in one frame: a hitch a player would see, timed apart from the steady frames.
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var removal = Stopwatch.StartNew();
+        client.FrameWithoutWaits();
+        removal.Stop();
+        var removalBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        for (var frame = 1; frame < 30; frame++)
         {
             client.FrameAsync().GetAwaiter().GetResult();
         }
@@ -50,7 +59,7 @@ public class CrowdBattleBenchmark
         GC.Collect();
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"// {running}: working set {before / (1 << 20)} MiB with the crowd, {WorkingSet() / (1 << 20)} MiB once it is gone; managed heap {GC.GetTotalMemory(false) / (1 << 20)} MiB, {Contexts.sharedInstance.battle.ReusableEntitiesCount} battle entities kept for reuse"));
+            $"// {running}: the crowd's removal frame {removal.Elapsed.TotalMilliseconds:F1} ms, {removalBytes / (1 << 20)} MiB allocated; working set {before / (1 << 20)} MiB with the crowd, {WorkingSet() / (1 << 20)} MiB once it is gone; managed heap {GC.GetTotalMemory(false) / (1 << 20)} MiB, {Contexts.sharedInstance.battle.ReusableEntitiesCount} battle entities kept for reuse"));
         client.Dispose();
         Corvenna.Engine.EngineHost.Reset();
         ClientStatics.ResetForTests();
@@ -81,21 +90,18 @@ public class CrowdBattleBenchmark
         crowd = new MovingCrowd(client, count);
         for (var frame = 0; frame < crowd.ArrivalFrames; frame++)
         {
-            Frame();
+            crowd.SendNext();
+            client.FrameAsync().GetAwaiter().GetResult();
         }
     }
 
+    /// <summary>Frames as the desktop program runs them, so that the harness's waits for its stand-in servers are not timed.</summary>
     private void RunFrames()
     {
         for (var frame = 0; frame < Frames; frame++)
         {
-            Frame();
+            crowd.SendNext();
+            client.FrameWithoutWaits();
         }
-    }
-
-    private void Frame()
-    {
-        crowd.SendNext();
-        client.FrameAsync().GetAwaiter().GetResult();
     }
 }

@@ -25,6 +25,9 @@ public abstract class Behaviour : Component
     /// <summary>Whether the behaviour began running during a pass and joins the passes' lists when the next begins.</summary>
     internal bool JoiningPasses { get; set; }
 
+    /// <summary>This behaviour's routines on the engine's running list; made at its first routine.</summary>
+    internal List<Routine>? ListedRoutines { get; set; }
+
     /// <summary>Whether the behaviour runs while its object is active.</summary>
     public bool Enabled
     {

@@ -23,19 +23,26 @@ internal static class Routines
         if (routine.IsRunning)
         {
             Running.Add(routine);
+            (owner.ListedRoutines ??= []).Add(routine);
         }
 
         return routine;
     }
 
+    /// <summary>
+    /// Stops the owner's listed routines. Each owner keeps its own list: every behaviour of a crowd going inactive
+    /// at once would otherwise walk every routine of the crowd.
+    /// </summary>
     public static void StopAll(Behaviour owner)
     {
-        foreach (var routine in Running)
+        if (owner.ListedRoutines is not { } listed)
         {
-            if (routine.Owner == owner)
-            {
-                routine.Stop();
-            }
+            return;
+        }
+
+        foreach (var routine in listed)
+        {
+            routine.Stop();
         }
     }
 
@@ -50,7 +57,7 @@ internal static class Routines
         }
 
         Due.Clear();
-        Running.RemoveAll(static r => !r.IsRunning);
+        Running.RemoveAll(Ended);
     }
 
     public static void Clear()
@@ -58,8 +65,21 @@ internal static class Routines
         foreach (var routine in Running)
         {
             routine.Stop();
+            routine.Owner.ListedRoutines!.Remove(routine);
         }
 
         Running.Clear();
+    }
+
+    /// <summary>Whether the routine has ended; an ended one leaves its owner's list with the running one.</summary>
+    private static bool Ended(Routine routine)
+    {
+        if (routine.IsRunning)
+        {
+            return false;
+        }
+
+        routine.Owner.ListedRoutines!.Remove(routine);
+        return true;
     }
 }

@@ -183,6 +183,19 @@ internal sealed class HeadlessClient : IDisposable
     }
 
     /// <summary>
+    /// One frame of <see cref="FrameTime"/> as the desktop program runs it, with none of the waits for the stand-in
+    /// servers: the battle server's clock stands still through it and goes on from there at the next
+    /// <see cref="FrameAsync"/>, so what the battle shows comes only from deltas queued by the caller.
+    /// </summary>
+    public void FrameWithoutWaits()
+    {
+        Clock.Advance(FrameTime);
+        EngineHost.Frame(FrameTime);
+        Frames++;
+        serverMilliseconds = (int)Math.Round(Clock.Seconds * 1000);
+    }
+
+    /// <summary>
     /// Full collections on both sides, twice: Lua's lets native objects go, whose references to Lua are dropped at the
     /// next frame, which the second round then frees.
     /// </summary>

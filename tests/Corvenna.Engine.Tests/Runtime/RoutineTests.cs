@@ -42,6 +42,24 @@ public sealed class RoutineTests : EngineTestBase
     }
 
     [Fact]
+    public void GoingInactiveStopsTheBehavioursOwnRoutinesAlsoOnesStartedAfterEarlierOnesEnded()
+    {
+        var hidden = new GameObject("Hidden").AddComponent<Host>();
+        var other = new GameObject("Other").AddComponent<Host>();
+        hidden.StartCoroutine(Waits(0f, "ended"));
+        other.StartCoroutine(Waits(0.5f, "other"));
+        EngineHost.Frame(0.1f);
+        EngineHost.Frame(0.1f);
+        hidden.StartCoroutine(Waits(0.1f, "late"));
+        hidden.StartCoroutine(Waits(0.1f, "later"));
+
+        hidden.GameObject.SetActive(false);
+        EngineHost.Frame(0.5f);
+
+        Assert.Equal(["ended", "other", "ended after wait", "next frame", "late", "later", "other after wait"], steps);
+    }
+
+    [Fact]
     public void AFailingRoutineIsLoggedAndTheOthersGoOn()
     {
         var host = new GameObject("Host").AddComponent<Host>();

@@ -53,6 +53,7 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
     public bool IsNetTick;
 
     private readonly BattleNetHandler battleNetHandler = new();
+    private readonly TickCallbacks tickCallbacks = new();
     private Contexts? contexts;
     private Feature? systems;
     private BattleScene? battleScene;
@@ -60,7 +61,11 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
     private int starts;
 
     /// <summary>Called every frame by <see cref="Tick"/>; the animation controllers and the scripts add to it.</summary>
-    public event Action? OnTick;
+    public event Action? OnTick
+    {
+        add => tickCallbacks.Add(value);
+        remove => tickCallbacks.Remove(value);
+    }
 
     /// <summary>The current level map; set by <see cref="SetCurrentMap"/>, cleared by <see cref="End"/>.</summary>
     public MapConfig? Map { get; set; }
@@ -137,7 +142,7 @@ public class BattleManager : SingletonBase<BattleManager>, IAnyGamePauseListener
     }
 
     /// <summary>The every-frame tick: runs <see cref="OnTick"/>.</summary>
-    public void Tick(float deltaTime) => OnTick?.Invoke();
+    public void Tick(float deltaTime) => tickCallbacks.Invoke();
 
     /// <summary>
     /// One battle step: Execute and then Cleanup of the whole system tree (its change events and cleanup systems

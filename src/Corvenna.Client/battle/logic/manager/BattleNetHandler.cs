@@ -237,7 +237,9 @@ public class BattleNetHandler
     {
         ArgumentNullException.ThrowIfNull(actorDelta);
         var id = actorDelta.Id;
-        var value = actorDelta.Value;
+
+        // Read from the bytes themselves: a stream over them would be one more object for every unit of every delta.
+        var value = actorDelta.Value.Span;
         switch (actorDelta.Type)
         {
             case 702:

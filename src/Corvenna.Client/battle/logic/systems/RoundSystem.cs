@@ -19,6 +19,10 @@ public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListene
     private readonly BattleContext battle;
     private readonly HashSet<BattleEntity> traced = [];
 
+    // The enemy monster last found standing, asked first: while it stands, each death of a crowd answers at once
+    // instead of walking the monsters that have already fallen. Its conditions are checked again at every use.
+    private BattleEntity? standing;
+
     public RoundSystem(Contexts contexts)
         : base(contexts)
     {
@@ -115,12 +119,21 @@ public class RoundSystem : BaseExecuteSystem, IAnyDeadListener, IAnyReachListene
 
     private static bool IsEnemy(BattleEntity entity) => entity.hasCamp && entity.camp.camp == Camp.Enemy;
 
+    private static bool StandingEnemyMonster(BattleEntity monster) => monster.hasMonster && !monster.isDead && !monster.isReach && IsEnemy(monster);
+
     private bool EnemyStands()
     {
+        if (standing is not null && StandingEnemyMonster(standing))
+        {
+            return true;
+        }
+
+        standing = null;
         foreach (var monster in battle.GetGroup(BattleMatcher.Monster))
         {
-            if (!monster.isDead && !monster.isReach && IsEnemy(monster))
+            if (StandingEnemyMonster(monster))
             {
+                standing = monster;
                 return true;
             }
         }

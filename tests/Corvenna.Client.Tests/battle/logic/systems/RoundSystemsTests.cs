@@ -147,6 +147,49 @@ public sealed class RoundSystemsTests : ClientTestBase
         Assert.Equal(completed, BattleManager.Instance.MaxRound);
     }
 
+    [Theory]
+    [InlineData("dies")]
+    [InlineData("reaches")]
+    [InlineData("changes side")]
+    [InlineData("is destroyed")]
+    [InlineData("is destroyed and its entity reused for an own unit")]
+    public void TheEnemyLastFoundStandingCountsOnlyWhileItStillStands(string change)
+    {
+        Entities.ReplaceCurrentRound(1);
+        var first = Unit(7);
+        var standing = Unit(8);
+        first.isDead = true;
+        rounds.OnAnyDead(first);
+        Assert.Equal(0, BattleManager.Instance.MaxRound);
+
+        switch (change)
+        {
+            case "dies":
+                standing.isDead = true;
+                break;
+            case "reaches":
+                standing.isReach = true;
+                break;
+            case "changes side":
+                standing.ReplaceCamp(Camp.Self);
+                break;
+            default:
+                standing.Destroy();
+                if (change.EndsWith("own unit", StringComparison.Ordinal))
+                {
+                    Assert.Same(standing, Unit(9, side: Camp.Self));
+                }
+
+                break;
+        }
+
+        var last = Unit(10);
+        last.isDead = true;
+        rounds.OnAnyDead(last);
+
+        Assert.Equal(1, BattleManager.Instance.MaxRound);
+    }
+
     [Fact]
     public void AMasterAloneNeverCompletesARoundAndADeadMonsterLeavesItsGeneralsAttackers()
     {
