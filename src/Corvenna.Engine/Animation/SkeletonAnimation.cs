@@ -73,13 +73,10 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
         var toWorld = Matrix4x4.CreateScale(Scale, Scale, 1f) * Transform.LocalToWorldMatrix;
         var key = KeyIn(view);
         Span<Vector3> corners = stackalloc Vector3[4];
-        foreach (ref readonly var quad in quads.Of(skeleton))
+        var shown = quads.Refresh(skeleton);
+        for (var q = 0; q < shown; q++)
         {
-            if (!quad.Shown)
-            {
-                continue;
-            }
-
+            ref readonly var quad = ref quads.Shown(q);
             for (var i = 0; i < corners.Length; i++)
             {
                 corners[i] = Vector3.Transform(new Vector3(quad.Corners[i], 0f), toWorld);

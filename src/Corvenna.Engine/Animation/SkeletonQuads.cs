@@ -3,34 +3,54 @@ namespace Corvenna.Engine.Animation;
 /// <summary>
 /// The pictures of one skeleton's slots in the skeleton's own space, kept from draw to draw: a slot's quad is
 /// worked out again only when something it is made from changed (its bone's place, the attachment it shows, the
-/// skin, its tint or the skeleton's), so a skeleton that holds its pose is only placed in the world.
+/// skin, its tint or the skeleton's), so a skeleton that holds its pose is only placed in the world, and a moving
+/// one skips looking up and placing its attachments again.
 /// </summary>
 internal sealed class SkeletonQuads
 {
     private Skeleton? skeleton;
     private SlotQuad[] slots = [];
 
-    /// <summary>The quads of the skeleton's slots in slot order, brought up to date; a slot that shows nothing has <see cref="SlotQuad.Shown"/> false.</summary>
-    public ReadOnlySpan<SlotQuad> Of(Skeleton shown)
+    // The attachment name each slot had at the last refresh, apart from the quads: most slots of a crowd's
+    // skeletons show nothing, and passing them reads only this.
+    private string?[] names = [];
+    private int[] shown = [];
+    private int shownCount;
+
+    /// <summary>Brings the quads up to the skeleton as it stands; then <see cref="Shown"/> gives those that show, in slot order.</summary>
+    public int Refresh(Skeleton posed)
     {
-        if (!ReferenceEquals(skeleton, shown) || slots.Length != shown.Slots.Count)
+        var count = posed.Slots.Count;
+        if (!ReferenceEquals(skeleton, posed) || slots.Length != count)
         {
-            skeleton = shown;
-            slots = new SlotQuad[shown.Slots.Count];
+            // A fresh quad shows nothing, as a slot without an attachment name does.
+            skeleton = posed;
+            slots = new SlotQuad[count];
+            names = new string?[count];
+            shown = new int[count];
         }
 
-        for (var i = 0; i < slots.Length; i++)
+        shownCount = 0;
+        for (var i = 0; i < count; i++)
         {
-            ref var quad = ref slots[i];
-            var slot = shown.Slots[i];
-            if (quad.Built && quad.Holds(shown, slot))
+            var name = posed.Slots[i].AttachmentName;
+            if (name is null && names[i] is null)
             {
                 continue;
             }
 
-            quad = new SlotQuad(shown, i);
+            names[i] = name;
+            ref var quad = ref slots[i];
+            quad.Refresh(posed, i);
+            if (quad.Shown)
+            {
+                shown[shownCount++] = i;
+            }
         }
 
-        return slots;
+        return shownCount;
     }
+
+    /// <summary>The <paramref name="index"/>-th quad that shows, of the last <see cref="Refresh"/>.</summary>
+    public ref readonly SlotQuad Shown(int index) => ref slots[shown[index]];
 }
