@@ -10,6 +10,7 @@ namespace Corvenna.Engine.Animation;
 public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
 {
     private readonly SkeletonPlayer player = new();
+    private readonly SkeletonQuads quads = new();
 
     public SkeletonData? Data => player.Data;
 
@@ -70,21 +71,18 @@ public sealed class SkeletonAnimation : WorldRenderer, ISkeleton
         }
 
         var toWorld = Matrix4x4.CreateScale(Scale, Scale, 1f) * Transform.LocalToWorldMatrix;
-        Span<Vector2> local = stackalloc Vector2[4];
+        var key = KeyIn(view);
         Span<Vector3> corners = stackalloc Vector3[4];
-        for (var slot = 0; slot < skeleton.Slots.Count; slot++)
+        var shown = quads.Refresh(skeleton);
+        for (var q = 0; q < shown; q++)
         {
-            if (!SkeletonParts.TryQuad(skeleton, slot, local, out var sprite, out var color))
-            {
-                continue;
-            }
-
+            ref readonly var quad = ref quads.Shown(q);
             for (var i = 0; i < corners.Length; i++)
             {
-                corners[i] = Vector3.Transform(new Vector3(local[i], 0f), toWorld);
+                corners[i] = Vector3.Transform(new Vector3(quad.Corners[i], 0f), toWorld);
             }
 
-            AddQuad(projection, list, KeyIn(view), sprite.Texture, sprite.Rect, corners, Tinted(color));
+            AddQuad(projection, list, key, quad.Sprite.Texture, quad.Sprite.Rect, corners, Tinted(quad.Color));
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class DrawList
     private readonly List<int> viewOrder = [];
     private int[] viewRank = new int[4];
     private SortKey[] keys = [];
+
+    // How many commands the keys held in order at the last sort (their indices are last frame's drawing order).
+    private int sortedCount = -1;
     private KeptBufferTrim trim;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
@@ -36,11 +39,7 @@ public sealed class DrawList
 
     public void Add(DrawCommand command)
     {
-        if (command.View < 0 || command.View >= views.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(command), command.View, "The command names a view the list does not have.");
-        }
-
+        CheckView(command.View, nameof(command));
         commands.Add(command with { Sequence = commands.Count });
     }
 
@@ -74,8 +73,24 @@ public sealed class DrawList
         }));
 
     /// <summary>Triangles (three vertices each) with texture coordinates in texture pixels; no texture draws plain colour.</summary>
-    public void AddTriangles(Texture? texture, IReadOnlyList<DrawVertex> vertices, DrawKey key, Rect? clip = null, Material? material = null) =>
-        Add(key.Apply(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, Vertices = vertices, Color = Color.White, Clip = clip, Material = material }));
+    public void AddTriangles(Texture? texture, IReadOnlyList<DrawVertex> vertices, DrawKey key, Rect? clip = null, Material? material = null)
+    {
+        // Made whole in one go: every quad of the world and of the canvases comes this way, and the command is large to copy.
+        CheckView(key.View, nameof(key));
+        commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Triangles,
+            View = key.View,
+            SortingLayer = key.SortingLayer,
+            Order = key.Order,
+            Sequence = commands.Count,
+            Texture = texture,
+            Vertices = vertices,
+            Color = Color.White,
+            Clip = clip,
+            Material = material,
+        });
+    }
 
     public void AddLine(Vector2 from, Vector2 to, float thickness, Color color, DrawKey key) =>
         Add(key.Apply(new DrawCommand { Kind = DrawKind.Line, From = from, To = to, Thickness = thickness, Color = color }));
@@ -148,13 +163,30 @@ public sealed class DrawList
         }
 
         var used = keys.AsSpan(0, all.Length);
-        for (var i = 0; i < all.Length; i++)
+        if (sortedCount == all.Length)
         {
-            ref readonly var command = ref all[i];
-            used[i] = new SortKey(viewRank[command.View], command.SortingLayer, command.Order, command.Sequence, i);
+            // Last frame's order, with this frame's keys: a scene draws much as it did, so it is mostly in order already.
+            for (var i = 0; i < used.Length; i++)
+            {
+                used[i] = KeyOf(all, used[i].Index);
+            }
+
+            if (!SortedWithin(used, used.Length))
+            {
+                used.Sort();
+            }
+        }
+        else
+        {
+            for (var i = 0; i < used.Length; i++)
+            {
+                used[i] = KeyOf(all, i);
+            }
+
+            used.Sort();
         }
 
-        used.Sort();
+        sortedCount = all.Length;
         sorted.Clear();
         if (sorted.Capacity > commands.Capacity)
         {
@@ -179,11 +211,20 @@ public sealed class DrawList
             commands.Clear();
             commands.Capacity = cut;
             keys = [];
+            sortedCount = -1;
         }
 
         commands.Clear();
         views.RemoveRange(1, views.Count - 1);
         Background = Color.Black;
+    }
+
+    private void CheckView(int view, string parameter)
+    {
+        if (view < 0 || view >= views.Count)
+        {
+            throw new ArgumentOutOfRangeException(parameter, view, "The command names a view the list does not have.");
+        }
     }
 
     /// <summary>Render-texture views before screen views, then by depth; equal views keep their index order.</summary>
@@ -197,6 +238,40 @@ public sealed class DrawList
 
         var byDepth = views[a].Depth.CompareTo(views[b].Depth);
         return byDepth != 0 ? byDepth : a.CompareTo(b);
+    }
+
+    private SortKey KeyOf(Span<DrawCommand> all, int index)
+    {
+        ref readonly var command = ref all[index];
+        return new SortKey(viewRank[command.View], command.SortingLayer, command.Order, command.Sequence, index);
+    }
+
+    /// <summary>
+    /// Puts nearly sorted keys in order by insertion, as long as that takes no more than <paramref name="moves"/>
+    /// steps; false (the keys part way) when they were too far out of order for that to pay.
+    /// </summary>
+    private static bool SortedWithin(Span<SortKey> keys, int moves)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var moving = keys[i];
+            var at = i;
+            while (at > 0 && keys[at - 1].CompareTo(moving) > 0)
+            {
+                if (--moves < 0)
+                {
+                    keys[at] = moving;
+                    return false;
+                }
+
+                keys[at] = keys[at - 1];
+                at--;
+            }
+
+            keys[at] = moving;
+        }
+
+        return true;
     }
 
     /// <summary>Where a command goes: its view's place, sorting layer, order and submission; then which command it is.</summary>

@@ -14,6 +14,13 @@ public sealed class MeshRenderer : WorldRenderer
 
     public const string CellColorTextureProperty = "colorTexture";
 
+    // What the material gave at its last version: looking its parameters up by name for every tile every frame
+    // costs more than the tile's corners.
+    private Material? readMaterial;
+    private int readVersion;
+    private Texture? readTexture;
+    private Color readColor;
+
     internal override void DrawThrough(Camera camera, in CameraProjection projection, DrawList list, int view)
     {
         if (DrawMaterial is not { } material)
@@ -21,7 +28,14 @@ public sealed class MeshRenderer : WorldRenderer
             return;
         }
 
-        var texture = material.GetTexture(CellColorTextureProperty) ?? material.MainTexture;
+        if (!ReferenceEquals(material, readMaterial) || material.Version != readVersion)
+        {
+            readTexture = material.GetTexture(CellColorTextureProperty) ?? material.MainTexture;
+            readColor = material.HasProperty(ColorProperty) ? material.GetColor(ColorProperty) : Color.White;
+            (readMaterial, readVersion) = (material, material.Version);
+        }
+
+        var texture = readTexture;
         var toWorld = Transform.LocalToWorldMatrix;
         ReadOnlySpan<Vector3> corners =
         [
@@ -31,7 +45,6 @@ public sealed class MeshRenderer : WorldRenderer
             Vector3.Transform(new Vector3(0.5f, -0.5f, 0f), toWorld),
         ];
         var source = texture is null ? default : new Rect(0, 0, texture.Width, texture.Height);
-        var color = material.HasProperty(ColorProperty) ? material.GetColor(ColorProperty) : Color.White;
-        AddQuad(projection, list, KeyIn(view), texture, source, corners, Tinted(color));
+        AddQuad(projection, list, KeyIn(view), texture, source, corners, Tinted(readColor));
     }
 }

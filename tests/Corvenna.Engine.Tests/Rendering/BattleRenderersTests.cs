@@ -42,6 +42,32 @@ public sealed class BattleRenderersTests : UITest
     }
 
     [Fact]
+    public void ATileRedrawsWithItsMaterialsNewColourOrTextureAndWithAnotherMaterial()
+    {
+        var tile = new GameObject("Tile").AddComponent<MeshRenderer>();
+        var material = new Material(Shader.Default, "plain");
+        tile.Material = material;
+        var picture = new Texture("picture", 2, 2, new byte[16]);
+        var cells = new Texture("cells", 3, 1, new byte[12]);
+        var changes = new (string Name, Action Change, string? Texture, Color Color)[]
+        {
+            ("colour set", () => material.SetColor(MeshRenderer.ColorProperty, Color.Red), null, Color.Red),
+            ("main texture", () => material.MainTexture = picture, "picture", Color.Red),
+            ("cell colours over it", () => material.SetTexture(MeshRenderer.CellColorTextureProperty, cells), "cells", Color.Red),
+            ("colour changed", () => material.SetColor(MeshRenderer.ColorProperty, Color.Blue), "cells", Color.Blue),
+            ("another material", () => tile.Material = new Material(Shader.Default, "bare"), null, Color.White),
+        };
+        foreach (var (name, change, texture, color) in changes)
+        {
+            EngineHost.Frame(0.02f);
+            change();
+            EngineHost.Frame(0.02f);
+            var quad = Assert.Single(Triangles());
+            Assert.True((texture, color) == (quad.Texture?.Name, quad.Vertices![0].Color), name);
+        }
+    }
+
+    [Fact]
     public void WorldTextIsCentredOnItsObjectAtItsLineHeightInPixels()
     {
         var text = new GameObject("Text").AddComponent<TextMesh>();

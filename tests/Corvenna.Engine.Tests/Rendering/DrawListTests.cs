@@ -38,6 +38,35 @@ public sealed class DrawListTests
         Assert.True(list.Capacity >= Crowd);
     }
 
+    [Fact]
+    public void UnitsCrossingEachOthersSortingKeysDrawInTheOrderAFullSortGives()
+    {
+        // Two files of units walk through each other (their order follows their height on screen), a few come and
+        // go, and one frame turns the whole order round: each frame must sort as a fresh list would.
+        var list = new DrawList();
+        var sorted = new List<DrawCommand>();
+        var target = new RenderTexture(8, 8, name: "Minimap");
+        for (var frame = 0; frame < 40; frame++)
+        {
+            list.Clear();
+            var minimap = list.AddView(new DrawView(default, default, 0f, 1f, 0) { RenderTarget = target });
+            var units = frame % 10 == 9 ? 61 : 60;
+            for (var i = 0; i < units; i++)
+            {
+                var y = i % 2 == 0 ? i + frame : i - frame;
+                var order = frame == 25 ? -i : y / 3;
+                list.AddRectangle(new Rect(i, y, 1, 1), Color.White, new DrawKey(SortingLayer: i % 3 == 0 ? 1 : 0, Order: order, View: i % 5 == 0 ? minimap : 0));
+            }
+
+            list.Sort(sorted);
+            var views = list.SortedViews();
+            var expected = list.Commands
+                .OrderBy(c => views.IndexOf(c.View)).ThenBy(c => c.SortingLayer).ThenBy(c => c.Order).ThenBy(c => c.Sequence)
+                .Select(c => c.Sequence);
+            Assert.Equal(expected, sorted.Select(c => c.Sequence));
+        }
+    }
+
     private static void Frame(DrawList list, List<DrawCommand> sorted, int sprites)
     {
         list.Clear();
