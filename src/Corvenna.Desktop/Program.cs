@@ -145,6 +145,7 @@ public static class Program
             }
 
             RunFrames(options, renderer, driver, standIns);
+            renderer.ShowLastFrame();
             if (BattleClient.HasInstance)
             {
                 BattleClient.Instance.CloseOnExit();
@@ -210,7 +211,7 @@ public static class Program
             if (frameRate != Time.TargetFrameRate)
             {
                 frameRate = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(driver is null ? frameRate : 0);
+                renderer.TargetFrameRate = driver is null ? frameRate : 0;
             }
 
             var order = driver?.BeforeFrame(frame) ?? default;

@@ -38,7 +38,7 @@ public class CrowdWindowBenchmark
         });
 
         windowed.Recorder.Recording = false;
-        replay = new RawReplay(windowed.Recorder, windowed.Window.Fonts);
+        replay = new RawReplay(windowed.Recorder, windowed.Window);
     }
 
     [GlobalCleanup]

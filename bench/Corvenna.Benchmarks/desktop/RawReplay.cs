@@ -11,7 +11,8 @@ namespace Corvenna.Benchmarks.Desktop;
 /// every texture and frame buffer made beforehand and found by index, no sorting, no glyph checks and no
 /// lookups. It draws what the back end draws for the same list and as the back end draws it (views, frame
 /// buffers, clips, sprites, text, triangles; through the plain program, one upload for pictures of the same
-/// content), so the back end's frame beside it shows what the back end itself adds.
+/// content), so the back end's frame beside it shows what the back end itself adds. A frame the back end has left
+/// to finish goes to the screen first, so that it does not swap over the replayed one.
 /// </summary>
 internal sealed unsafe class RawReplay : IDisposable
 {
@@ -25,11 +26,13 @@ internal sealed unsafe class RawReplay : IDisposable
     private readonly Raylib_cs.Color background;
     private readonly Font font;
     private readonly RaylibFontProvider fonts;
+    private readonly RaylibRenderBackend backEnd;
     private readonly RaylibPlainProgram? plain = RaylibPlainProgram.Load();
 
-    public RawReplay(RecordedFrame frame, RaylibFontProvider fonts)
+    public RawReplay(RecordedFrame frame, BenchWindow window)
     {
-        this.fonts = fonts;
+        fonts = window.Fonts;
+        backEnd = window.BackEnd;
         views = [.. frame.Views];
         viewOrder = [.. frame.ToDrawList().SortedViews()];
         commands = [.. frame.Commands];
@@ -53,6 +56,7 @@ internal sealed unsafe class RawReplay : IDisposable
     /// <summary>Draws the recorded frame once.</summary>
     public void Draw()
     {
+        backEnd.ShowLastFrame();
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         plain?.Begin();

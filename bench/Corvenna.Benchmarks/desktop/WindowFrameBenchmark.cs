@@ -57,7 +57,7 @@ public class WindowFrameBenchmark
 
         recorder.Recording = false;
         recorded = recorder.ToDrawList();
-        replay = new RawReplay(recorder, windowed.Window.Fonts);
+        replay = new RawReplay(recorder, windowed.Window);
         Console.WriteLine($"// {Screen}: {replay.Commands} commands in {recorder.Views.Count} views a frame");
     }
 

@@ -17,7 +17,8 @@ namespace Corvenna.Desktop.Rendering;
 /// texture's frame buffer is made when the frame first names
 /// it and freed once the texture is released. A frame that draws what the frames before it drew is copied from
 /// the picture they left (<see cref="ScreenCopy"/>). A requested screenshot is read back after the batch is flushed,
-/// before the buffers swap.
+/// before the frame is handed on. A frame reaches the screen as the next one begins drawing
+/// (<see cref="FramePresenter"/>), or at <see cref="ShowLastFrame"/>.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -31,6 +32,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
     private readonly ScreenCopy screenCopy = new();
+    private readonly FramePresenter presenter = new();
     private readonly SharedPictures pictures = new();
     // Uploads are found by their texture without keeping it: a texture the client has let go is collected with
     // its pixels, and its upload is freed at the next frame.
@@ -57,8 +59,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Whether the last requested screenshot was written; null before any.</summary>
     public bool? LastCaptureWritten { get; private set; }
 
+    /// <summary>Frames a second the window keeps to on the wall clock; 0 draws them as fast as they come.</summary>
+    public int TargetFrameRate
+    {
+        get => presenter.TargetFrameRate;
+        set => presenter.TargetFrameRate = value;
+    }
+
     /// <summary>Writes the next rendered frame to <paramref name="path"/> as PNG.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
+
+    /// <summary>Puts the last rendered frame on the screen now rather than when the next one begins.</summary>
+    public void ShowLastFrame() => presenter.ShowLastFrame();
 
     public void Render(DrawList frameList)
     {
@@ -69,7 +81,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var repeated = screenCopy.Repeats(frameList, sorted, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (repeated && screenCopy.HoldsPicture)
         {
-            Raylib.BeginDrawing();
+            presenter.BeginFrame();
             screenCopy.Show();
             KeepUploadsOf(sorted);
             EndFrame();
@@ -80,7 +92,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var font = fonts.Font;
         var screenCleared = false;
         var next = 0;
-        Raylib.BeginDrawing();
+        presenter.BeginFrame();
         // Triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
         UsePlainProgram();
@@ -131,7 +143,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Takes a requested screenshot, swaps the buffers and frees what the frame no longer draws.</summary>
+    /// <summary>Takes a requested screenshot, hands the frame on and frees what the frame no longer draws.</summary>
     private void EndFrame()
     {
         if (capturePath is { } path)
@@ -140,7 +152,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             LastCaptureWritten = Capture(path);
         }
 
-        Raylib.EndDrawing();
+        presenter.EndFrame();
         if (heapReleaseDue)
         {
             heapReleaseDue = false;
@@ -181,6 +193,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        ShowLastFrame();
         foreach (var uploaded in uploads)
         {
             uploaded.Unload(pictures);
