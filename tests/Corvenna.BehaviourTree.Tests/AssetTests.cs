@@ -99,6 +99,93 @@ public sealed class AssetTests : TreeTest
         Assert.Equal(0, Manager.RunningCount);
     }
 
+    [Fact]
+    public async Task Loads_of_an_unchanged_file_share_one_tree_and_a_content_update_replacing_it_is_read_again()
+    {
+        using var bed = new ContentTestBed();
+        bed.Ship(true, ("trees/Unit.asset", Tree(Act("old"))));
+        bed.Publish(("trees/Unit.asset", Tree(Act("new"))));
+        AssetSystem.Initialize();
+        var first = await LoadAsync("Unit.asset");
+        var second = await LoadAsync("Unit.asset");
+        Assert.Same(first, second);
+
+        List<string>? updated = null;
+        AssetSystem.CheckForCatalogUpdates().Completed += check => updated = check.Result;
+        await ContentTestBed.SettleAsync();
+        AssetSystem.UpdateCatalogs(updated!);
+        await ContentTestBed.SettleAsync();
+        var fresh = await LoadAsync("Unit.asset");
+
+        Assert.NotSame(first, fresh);
+        Assert.Equal("new.start new.update new.end", RunOnce(fresh!));
+        Assert.Same(fresh, await LoadAsync("Unit.asset"));
+    }
+
+    [Fact]
+    public async Task A_file_that_breaks_gives_no_tree_at_each_load_with_one_error_each_and_reads_again_once_mended()
+    {
+        using var bed = new ContentTestBed();
+        bed.Ship(false, ("trees/Unit.asset", Tree(Sequence(Act("a"), Act("b")))));
+        AssetSystem.Initialize();
+        var good = await LoadAsync("Unit.asset");
+
+        // Rewritten in place: the catalogue still names the file, whose bytes are now those of a half-written tree.
+        ContentTestBed.WriteFile(bed.ShippedFolder, "trees/Unit.asset", Tree(Sequence(Act("a"), """{"type":"Explode"}""")));
+        Assert.Null(await LoadAsync("Unit.asset"));
+        Assert.Contains("\"Unit.asset\" does not load", Assert.Single(Log.Errors));
+        Assert.Null(await LoadAsync("Unit.asset"));
+        Assert.Equal(2, Log.Errors.Count);
+
+        ContentTestBed.WriteFile(bed.ShippedFolder, "trees/Unit.asset", Tree(Sequence(Act("a"), Act("b"))));
+        var mended = await LoadAsync("Unit.asset");
+        Assert.NotSame(good, mended);
+        Assert.Equal("a.start a.update a.end b.start b.update b.end", RunOnce(mended!));
+    }
+
+    [Fact]
+    public void Two_units_of_one_tree_share_its_shape_and_each_decides_from_its_own_guard()
+    {
+        var asset = Parse(Tree(Selector(Composite("Sequence", "LowerPriority", Check("dead"), Act("die")), Act("walk"))));
+        var units = Enumerable.Range(0, 2).Select(i =>
+        {
+            var gameObject = new Engine.GameObject("unit " + i);
+            var journal = gameObject.AddComponent<Journal>();
+            journal.Answers["dead"] = TaskStatus.Failure;
+            journal.Answers["walk"] = TaskStatus.Running;
+            journal.Answers["die"] = TaskStatus.Running;
+            var runner = gameObject.AddComponent<BehaviorTree>();
+            runner.ExternalBehavior = asset;
+            runner.EnableBehavior();
+            return journal;
+        }).ToList();
+        Manager.Tick();
+        units.ForEach(journal => journal.Take());
+
+        units[1].Answers["dead"] = TaskStatus.Success;
+        Manager.Tick();
+        Manager.Tick();
+
+        Assert.Equal("dead? walk.update dead? walk.update", units[0].Take());
+        Assert.Equal("dead? walk.end die.start die.update die.update", units[1].Take());
+    }
+
+    private static async Task<BehaviorTreeAsset?> LoadAsync(string address)
+    {
+        BehaviorTreeAsset? loaded = null;
+        BehaviorTreeAsset.Load(address, asset => loaded = asset);
+        await ContentTestBed.SettleAsync();
+        return loaded;
+    }
+
+    private static string RunOnce(BehaviorTreeAsset asset)
+    {
+        var (runner, journal) = Start(Tree("""{"type":"Idle"}"""));
+        runner.ExternalBehavior = asset;
+        Manager.Tick();
+        return journal.Take();
+    }
+
     private static string Deep(int levels)
     {
         var json = """{"type":"Idle"}""";

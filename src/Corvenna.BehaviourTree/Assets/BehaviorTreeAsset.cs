@@ -59,7 +59,8 @@ public sealed class BehaviorTreeAsset
     /// <summary>
     /// Loads the tree asset at the address as text through the asset system and reads it with the manager's
     /// registry. <paramref name="completed"/> runs on the main thread with the tree, or with none when the
-    /// asset is missing (not logged, as a failed load of any asset) or does not read (logged).
+    /// asset is missing (not logged, as a failed load of any asset) or does not read (logged). Loads of an
+    /// unchanged file share one tree.
     /// </summary>
     public static void Load(string address, Action<BehaviorTreeAsset?> completed) =>
         Load(address, BehaviorManager.Instance.Registry, completed);
@@ -73,7 +74,7 @@ public sealed class BehaviorTreeAsset
         {
             var text = done.Status == AssetOperationStatus.Succeeded ? done.Result : null;
             done.Release();
-            completed(text is null ? null : Parse(address, text.Text, registry));
+            completed(text is null ? null : ParsedTrees.Get(address, text, registry));
         };
     }
 

@@ -21,10 +21,8 @@ internal sealed class TreeInstance
     private readonly NodeKind[] kinds;
     private readonly int[] parents;
     private readonly int[] ends;
-    private readonly AbortType[] aborts;
     private readonly int[] guardOfNode;
-    private readonly int[] guardNodes;
-    private readonly int[] guardLeaves;
+    private readonly TreeGuard[] guards;
     private readonly int[] watchStarts;
     private readonly int[] watchedBy;
     private readonly bool asksEveryGuard;
@@ -34,10 +32,7 @@ internal sealed class TreeInstance
     // Counts the entries of each composite: a guard's answer counts only in the entry it was given in.
     private readonly int[] entries;
 
-    // What each guard answered and in which entries of its composite and the composite's parent.
-    private readonly TaskStatus[] guardAnswers;
-    private readonly int[] guardEntries;
-    private readonly int[] guardParentEntries;
+    private readonly GuardAnswer[] guardAnswers;
 
     private int activeLeaf = None;
     private int current = None;
@@ -66,8 +61,8 @@ internal sealed class TreeInstance
         }
 
         var shape = asset.Shape;
-        (kinds, parents, ends, aborts) = (shape.Kinds, shape.Parents, shape.Ends, shape.Aborts);
-        (guardOfNode, guardNodes, guardLeaves) = (shape.GuardOfNode, shape.GuardNodes, shape.GuardLeaves);
+        (kinds, parents, ends) = (shape.Kinds, shape.Parents, shape.Ends);
+        (guardOfNode, guards) = (shape.GuardOfNode, shape.Guards);
         (watchStarts, watchedBy, asksEveryGuard) = (shape.WatchStarts, shape.WatchedBy, shape.AsksEveryGuard);
         tasks = new BehaviorTask[count];
         for (var i = 0; i < count; i++)
@@ -77,9 +72,7 @@ internal sealed class TreeInstance
 
         started = new bool[count];
         entries = new int[count];
-        guardAnswers = new TaskStatus[guardNodes.Length];
-        guardEntries = new int[guardNodes.Length];
-        guardParentEntries = new int[guardNodes.Length];
+        guardAnswers = new GuardAnswer[guards.Length];
     }
 
     private enum TaskStep
@@ -306,10 +299,8 @@ internal sealed class TreeInstance
 
     private void Remember(int guard, TaskStatus answer)
     {
-        var composite = parents[guardNodes[guard]];
-        guardAnswers[guard] = answer;
-        guardEntries[guard] = entries[composite];
-        guardParentEntries[guard] = parents[composite] == None ? 0 : entries[parents[composite]];
+        var (composite, outer) = (guards[guard].Composite, guards[guard].Outer);
+        guardAnswers[guard] = new GuardAnswer(answer, entries[composite], outer == None ? 0 : entries[outer]);
     }
 
     /// <summary>
@@ -318,23 +309,20 @@ internal sealed class TreeInstance
     /// </summary>
     private bool Reevaluate()
     {
-        var (first, last) = asksEveryGuard ? (0, guardNodes.Length) : (watchStarts[activeLeaf], watchStarts[activeLeaf + 1]);
+        var (first, last) = asksEveryGuard ? (0, guards.Length) : (watchStarts[activeLeaf], watchStarts[activeLeaf + 1]);
         for (var watcher = first; watcher < last; watcher++)
         {
-            var guard = asksEveryGuard ? watcher : watchedBy[watcher];
-            var node = guardNodes[guard];
-            var composite = parents[node];
-            var abort = aborts[composite];
-            var outer = parents[composite];
+            var index = asksEveryGuard ? watcher : watchedBy[watcher];
+            ref readonly var guard = ref guards[index];
+            ref readonly var given = ref guardAnswers[index];
+            var (composite, outer) = (guard.Composite, guard.Outer);
             int target;
-            if (abort is AbortType.Self or AbortType.Both && started[composite] && guardEntries[guard] == entries[composite]
-                && activeLeaf >= ends[node] && activeLeaf < ends[composite])
+            if (guard.WatchesOwn(activeLeaf) && started[composite] && given.Entries == entries[composite])
             {
                 target = composite;
             }
-            else if (abort is AbortType.LowerPriority or AbortType.Both && outer != None && started[outer] && !started[composite]
-                && guardEntries[guard] == entries[composite] && guardParentEntries[guard] == entries[outer]
-                && activeLeaf >= ends[composite] && activeLeaf < ends[outer])
+            else if (guard.WatchesLower(activeLeaf) && started[outer] && !started[composite]
+                && given.Entries == entries[composite] && given.ParentEntries == entries[outer])
             {
                 target = outer;
             }
@@ -349,7 +337,7 @@ internal sealed class TreeInstance
                 return false;
             }
 
-            if (answer == guardAnswers[guard] || answer is not (TaskStatus.Success or TaskStatus.Failure))
+            if (answer == given.Status || answer is not (TaskStatus.Success or TaskStatus.Failure))
             {
                 continue;
             }
@@ -362,7 +350,7 @@ internal sealed class TreeInstance
                 entries[composite]++;
             }
 
-            Run(node, TaskStep.Finished, answer);
+            Run(guard.Node, TaskStep.Finished, answer);
             return false;
         }
 
@@ -370,13 +358,13 @@ internal sealed class TreeInstance
     }
 
     /// <summary>A guard's answer now: its conditional's update, through the decorators above it.</summary>
-    private TaskStatus Ask(int guard)
+    private TaskStatus Ask(in TreeGuard guard)
     {
-        var node = guardLeaves[guard];
+        var node = guard.Leaf;
         current = node;
         step = TaskStep.OnUpdate;
         var answer = tasks[node].OnUpdate();
-        while (node != guardNodes[guard])
+        while (node != guard.Node)
         {
             node = parents[node];
             answer = ((DecoratorTask)tasks[node]).Decorate(answer);
@@ -435,6 +423,9 @@ internal sealed class TreeInstance
 
         current = None;
     }
+
+    // What a guard answered, and in which entries of its composite and of the composite's parent.
+    private readonly record struct GuardAnswer(TaskStatus Status, int Entries, int ParentEntries);
 
     private void Report(Exception ex)
     {

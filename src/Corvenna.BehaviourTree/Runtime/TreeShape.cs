@@ -33,8 +33,7 @@ internal sealed class TreeShape
             }
         }
 
-        GuardNodes = [.. guards.Select(g => g.Node)];
-        GuardLeaves = [.. guards.Select(g => g.Leaf)];
+        Guards = [.. guards.Select(g => Describe(g.Node, g.Leaf))];
         AsksEveryGuard = WatchEntries() > 16L * count + 4096;
         (WatchStarts, WatchedBy) = AsksEveryGuard ? ([], []) : Watchers();
     }
@@ -50,10 +49,8 @@ internal sealed class TreeShape
     /// <summary>The guard each node is, or none.</summary>
     public int[] GuardOfNode { get; }
 
-    public int[] GuardNodes { get; }
-
-    /// <summary>Each guard's conditional (the guard itself, or the bottom of its decorators).</summary>
-    public int[] GuardLeaves { get; }
+    /// <summary>The guards in tree order, each with its conditional (the guard itself, or the bottom of its decorators).</summary>
+    public TreeGuard[] Guards { get; }
 
     /// <summary>
     /// The guards that can watch each node while it runs, in tree order: WatchedBy[WatchStarts[n]..WatchStarts[n + 1]].
@@ -84,28 +81,23 @@ internal sealed class TreeShape
     private long WatchEntries()
     {
         long total = 0;
-        for (var guard = 0; guard < GuardNodes.Length; guard++)
+        foreach (var guard in Guards)
         {
-            var (own, lower) = WatchRanges(guard);
-            total += own.To - own.From + lower.To - lower.From;
+            total += guard.OwnTo - guard.OwnFrom + guard.LowerTo - guard.LowerFrom;
         }
 
         return total;
     }
 
-    /// <summary>
-    /// The nodes a guard can watch: below it under its composite (a self abort) and below the composite's later
-    /// children under the composite's parent (a lower-priority abort); a range the abort does not reach is empty.
-    /// </summary>
-    private ((int From, int To) Own, (int From, int To) Lower) WatchRanges(int guard)
+    /// <summary>A guard with the nodes it can watch; a range the abort does not reach is empty.</summary>
+    private TreeGuard Describe(int node, int leaf)
     {
-        var node = GuardNodes[guard];
         var composite = Parents[node];
         var outer = Parents[composite];
         var abort = Aborts[composite];
-        var own = abort is AbortType.Self or AbortType.Both ? (Ends[node], Ends[composite]) : (0, 0);
-        var lower = abort is AbortType.LowerPriority or AbortType.Both && outer != None ? (Ends[composite], Ends[outer]) : (0, 0);
-        return (own, lower);
+        var (ownFrom, ownTo) = abort is AbortType.Self or AbortType.Both ? (Ends[node], Ends[composite]) : (0, 0);
+        var (lowerFrom, lowerTo) = abort is AbortType.LowerPriority or AbortType.Both && outer != None ? (Ends[composite], Ends[outer]) : (0, 0);
+        return new TreeGuard(node, leaf, composite, outer, ownFrom, ownTo, lowerFrom, lowerTo);
     }
 
     /// <summary>For each node, the guards whose branch can hold it, in tree order.</summary>
@@ -113,11 +105,10 @@ internal sealed class TreeShape
     {
         var count = Kinds.Length;
         var lists = new List<int>[count];
-        for (var guard = 0; guard < GuardNodes.Length; guard++)
+        for (var guard = 0; guard < Guards.Length; guard++)
         {
-            var (own, lower) = WatchRanges(guard);
-            Watch(guard, own.From, own.To);
-            Watch(guard, lower.From, lower.To);
+            Watch(guard, Guards[guard].OwnFrom, Guards[guard].OwnTo);
+            Watch(guard, Guards[guard].LowerFrom, Guards[guard].LowerTo);
         }
 
         var starts = new int[count + 1];
