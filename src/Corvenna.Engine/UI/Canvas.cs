@@ -139,7 +139,8 @@ public sealed class Canvas : Renderer
         {
             foreach (var canvas in roots)
             {
-                if (canvas.IsRootCanvas && (onlyRoots is null || onlyRoots.Contains(canvas)))
+                // The set is asked first: telling a root walks the canvas's parents, and a battle holds thousands.
+                if ((onlyRoots is null || onlyRoots.Contains(canvas)) && canvas.IsRootCanvas)
                 {
                     canvas.UpdateRoot();
                 }
@@ -170,13 +171,14 @@ public sealed class Canvas : Renderer
 
     private void UpdateRoot()
     {
-        if (GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler && RenderMode != RenderMode.WorldSpace)
-        {
-            ScaleFactor = scaler.ComputeScaleFactor(Screen.Width, Screen.Height, Screen.Dpi);
-        }
-
+        // A world-space canvas keeps its own scale and place: no scaler is looked for on the many bars.
         if (RenderMode != RenderMode.WorldSpace)
         {
+            if (GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler)
+            {
+                ScaleFactor = scaler.ComputeScaleFactor(Screen.Width, Screen.Height, Screen.Dpi);
+            }
+
             CoverView();
         }
 

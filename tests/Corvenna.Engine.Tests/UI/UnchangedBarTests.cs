@@ -14,7 +14,12 @@ public sealed class UnchangedBarTests : UITest
 
     public UnchangedBarTests() => Graphics.Backend = recording;
 
-    public static TheoryData<string> Changes => ["fill", "colour", "size", "pivot", "unit moves", "unit turns", "group alpha", "sprite", "fill method", "camera moves", "camera zooms", "screen", "label"];
+    // A bar that only moves is placed again from the mesh it kept; one that moves and changes is built again.
+    public static TheoryData<string> Changes =>
+    [
+        "fill", "colour", "size", "pivot", "unit moves", "unit turns", "group alpha", "sprite", "fill method", "camera moves", "camera zooms", "screen", "label",
+        "unit moves+fill", "unit moves+colour", "unit moves+group alpha", "unit moves+size", "re-parented",
+    ];
 
     [Fact]
     public void AnUnchangedBarIsNotBuiltAgain()
@@ -41,7 +46,11 @@ public sealed class UnchangedBarTests : UITest
         EngineHost.Frame(0.1f);
         var before = Fill().Vertices!.ToArray();
 
-        bar.Change(change);
+        foreach (var part in change.Split('+'))
+        {
+            bar.Change(part);
+        }
+
         EngineHost.Frame(0.1f);
         var kept = Fill().Vertices!.ToArray();
         var label = Label();
@@ -74,6 +83,27 @@ public sealed class UnchangedBarTests : UITest
         Assert.Equal(shown, Fill().Vertices!.ToArray());
     }
 
+    [Fact]
+    public void ABarWhoseCanvasWasHiddenWhileItMovedAndDrainedShowsAsAFreshBuild()
+    {
+        var bar = new Bar();
+        EngineHost.Frame(0.1f);
+
+        bar.Canvas.GameObject.SetActive(false);
+        bar.Change("unit moves");
+        EngineHost.Frame(0.1f);
+        Assert.DoesNotContain(recording.LastFrame, c => c.Kind == DrawKind.Triangles);
+
+        bar.Change("fill");
+        bar.Canvas.GameObject.SetActive(true);
+        EngineHost.Frame(0.1f);
+        var shown = Fill().Vertices!.ToArray();
+        bar.Fill.DrawnVertices = null;
+        EngineHost.Frame(0.1f);
+
+        Assert.Equal(Fill().Vertices!.ToArray(), shown);
+    }
+
     private DrawCommand Fill() => recording.LastFrame.Single(c => c.Kind == DrawKind.Triangles);
 
     private string Label() => recording.LastFrame.Single(c => c.Kind == DrawKind.Text).Text!;
@@ -85,7 +115,7 @@ public sealed class UnchangedBarTests : UITest
             Camera = new GameObject("Camera").AddComponent<Camera>();
             Unit = new GameObject("Unit").Transform;
             Unit.Position = new Vector3(1f, 0f, 20f);
-            var canvas = new GameObject("HpBar").AddComponent<Canvas>();
+            var canvas = Canvas = new GameObject("HpBar").AddComponent<Canvas>();
             canvas.RenderMode = RenderMode.WorldSpace;
             canvas.WorldCamera = Camera;
             canvas.Transform.SetParent(Unit, worldPositionStays: false);
@@ -102,6 +132,8 @@ public sealed class UnchangedBarTests : UITest
         }
 
         public Camera Camera { get; }
+
+        public Canvas Canvas { get; }
 
         public Transform Unit { get; }
 
@@ -128,8 +160,16 @@ public sealed class UnchangedBarTests : UITest
                 case "camera zooms": Camera.FieldOfView = 40f; break;
                 case "screen": Screen.Width = 1024; break;
                 case "label": Label.Value = "体力"; break;
+                case "re-parented": Canvas.Transform.SetParent(OtherUnit(), worldPositionStays: false); break;
                 default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
             }
+        }
+
+        private static Transform OtherUnit()
+        {
+            var other = new GameObject("Other unit").Transform;
+            other.Position = new Vector3(-2f, 1f, 25f);
+            return other;
         }
     }
 }
