@@ -17,6 +17,12 @@ public sealed class Canvas : Renderer
 
     private bool overrideSorting;
 
+    // The root above and whether this is one, found again only when the world's shape changed (the parents, or a
+    // canvas enabled or disabled): a battle's thousands of bar canvases each ask several times a frame.
+    private Canvas? rootCanvas;
+    private bool isRootCanvas;
+    private long rootShape = -1;
+
     /// <summary>The batch the renderer refills for this canvas at every frame.</summary>
     internal UIBatch? DrawBatch { get; set; }
 
@@ -66,23 +72,22 @@ public sealed class Canvas : Renderer
 
     public RectTransform RectTransform => UIElement.RectOf(this);
 
-    public bool IsRootCanvas => Transform.Parent is not { } parent || UIElement.CanvasOf(parent) is null;
+    public bool IsRootCanvas
+    {
+        get
+        {
+            FindRoot();
+            return isRootCanvas;
+        }
+    }
 
     /// <summary>The outermost enabled canvas above this one (itself for a root).</summary>
     public Canvas RootCanvas
     {
         get
         {
-            var root = this;
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } outer)
-                {
-                    root = outer;
-                }
-            }
-
-            return root;
+            FindRoot();
+            return rootCanvas!;
         }
     }
 
@@ -183,6 +188,27 @@ public sealed class Canvas : Renderer
         }
 
         LayoutRebuilder.Rebuild(RectTransform);
+    }
+
+    private void FindRoot()
+    {
+        if (rootShape == World.ShapeVersion)
+        {
+            return;
+        }
+
+        isRootCanvas = Transform.Parent is not { } parent || UIElement.CanvasOf(parent) is null;
+        var root = this;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } outer)
+            {
+                root = outer;
+            }
+        }
+
+        rootCanvas = root;
+        rootShape = World.ShapeVersion;
     }
 
     /// <summary>Sizes and places a screen-space root so that it covers the screen or its camera's view.</summary>
