@@ -19,6 +19,7 @@ public sealed class UnchangedBarTests : UITest
     [
         "fill", "colour", "size", "pivot", "unit moves", "unit turns", "group alpha", "sprite", "fill method", "camera moves", "camera zooms", "screen", "label",
         "unit moves+fill", "unit moves+colour", "unit moves+group alpha", "unit moves+size", "re-parented",
+        "group disabled", "group added", "group ignores parents", "unit's group hidden",
     ];
 
     [Fact]
@@ -58,6 +59,8 @@ public sealed class UnchangedBarTests : UITest
         EngineHost.Frame(0.1f);
 
         Assert.Equal(kept, Fill().Vertices!.ToArray());
+        // The groups' alpha walked afresh: a fresh build reads the same kept list of groups.
+        Assert.Equal(bar.Fill.Color.A * CanvasGroup.Combined(bar.Fill.Transform).Alpha, kept[0].Color.A, 5);
         Assert.Equal(Label(), label);
         Assert.True(change == "label" ? label == "体力" : !before.SequenceEqual(kept), change);
     }
@@ -122,6 +125,9 @@ public sealed class UnchangedBarTests : UITest
             canvas.RectTransform.SizeDelta = new Vector2(120, 20);
             canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
             Group = canvas.GameObject.AddComponent<CanvasGroup>();
+            Group.Alpha = 0.8f;
+            UnitGroup = Unit.GameObject.AddComponent<CanvasGroup>();
+            UnitGroup.Alpha = 0.5f;
             Fill = Make<Image>("Fill", canvas.Transform, 120, 20);
             Fill.Sprite = Sprite.FromTexture(new Texture("hp", 4, 4, new byte[64]));
             Fill.Type = ImageType.Filled;
@@ -139,6 +145,8 @@ public sealed class UnchangedBarTests : UITest
 
         public CanvasGroup Group { get; }
 
+        public CanvasGroup UnitGroup { get; }
+
         public Image Fill { get; }
 
         public Text Label { get; }
@@ -154,6 +162,10 @@ public sealed class UnchangedBarTests : UITest
                 case "unit moves": Unit.Position += new Vector3(0.5f, 0f, 0f); break;
                 case "unit turns": Unit.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
                 case "group alpha": Group.Alpha = 0.5f; break;
+                case "group disabled": Group.Enabled = false; break;
+                case "group added": Fill.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f; break;
+                case "group ignores parents": Group.IgnoreParentGroups = true; break;
+                case "unit's group hidden": (UnitGroup.Enabled, UnitGroup.Alpha) = (false, 0.25f); break;
                 case "sprite": Fill.Sprite = new Sprite(Fill.Sprite!.Texture, new Rect(0, 0, 2, 4), new Vector2(0.5f, 0.5f)); break;
                 case "fill method": Fill.FillMethod = FillMethod.Vertical; break;
                 case "camera moves": Camera.Transform.Position = new Vector3(0f, 1f, 0f); break;
