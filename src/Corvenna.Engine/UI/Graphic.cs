@@ -27,9 +27,6 @@ public abstract class Graphic : Behaviour
     /// <summary>The vertices handed to the frame before, which the next change is written into rather than a new array.</summary>
     internal DrawVertex[]? SpareVertices { get; set; }
 
-    /// <summary>The mesh <see cref="DrawnVertices"/> were placed from, in the graphic's own space.</summary>
-    internal UIMesh? DrawnMesh { get; set; }
-
     /// <summary>Where <see cref="DrawnVertices"/> were projected to the screen; null before the first draw.</summary>
     internal UIDrawPlacement? DrawnPlacement { get; set; }
 

@@ -10,11 +10,14 @@ namespace Corvenna.Engine.UI;
 /// </summary>
 internal static class UIRenderer
 {
+    // Reused by every graphic of every frame: a mesh is built, turned into vertices and done with at once.
+    private static readonly UIMesh Mesh = new();
     private static readonly List<UIBatch> Batches = [];
     private static DrawVertex[] scratch = new DrawVertex[64];
 
     public static void Draw(Canvas root, DrawList list)
     {
+        var mesh = Mesh;
         foreach (var batch in UIDrawOrder.Batches(root, Batches, reuse: true))
         {
             var key = new DrawKey(UIDrawOrder.DrawLayer(batch.Canvas), batch.Canvas.EffectiveSortingOrder);
@@ -58,21 +61,14 @@ internal static class UIRenderer
                 var texture = graphic.MainTexture;
                 var placement = new UIDrawPlacement(toWorld, projection, Screen.Height, texture is null ? Vector2.One : new Vector2(texture.Width, texture.Height));
                 var kept = graphic.DrawnVertices;
-                var sameMesh = graphic.SameMeshAsDrawn();
-                if (kept is not null && sameMesh && graphic.DrawnPlacement == placement)
+                // Both questions are asked so that each notes what it saw for the next frame.
+                if (kept is not null & graphic.SameMeshAsDrawn() & graphic.DrawnPlacement == placement)
                 {
-                    AddKept(texture, kept, graphic.Material, list, key, clip);
+                    AddKept(texture, kept!, graphic.Material, list, key, clip);
                     continue;
                 }
 
-                // A graphic that only moved (a bar over a walking unit) keeps the mesh its vertices came from, and
-                // is only placed again.
-                var mesh = graphic.DrawnMesh ??= new UIMesh();
-                if (kept is null || !sameMesh)
-                {
-                    graphic.PopulateMesh(mesh);
-                }
-
+                graphic.PopulateMesh(mesh);
                 var spare = graphic.SpareVertices;
                 DrawMesh(texture, mesh, graphic.Material, placement, list, key, clip, ref kept, ref spare);
                 graphic.DrawnVertices = kept;

@@ -14,7 +14,7 @@ public sealed class UnchangedBarTests : UITest
 
     public UnchangedBarTests() => Graphics.Backend = recording;
 
-    // A bar that only moves is placed again from the mesh it kept; one that moves and changes is built again.
+    // Each change alone, some with the unit moving in the same frame, and the bar moved under another unit.
     public static TheoryData<string> Changes =>
     [
         "fill", "colour", "size", "pivot", "unit moves", "unit turns", "group alpha", "sprite", "fill method", "camera moves", "camera zooms", "screen", "label",
