@@ -187,8 +187,8 @@ public abstract class Behaviour : Component
         }
     }
 
-    // What the frame's walks look for: renderers, the UI's graphics and the masks that clip them.
-    private bool ShapesTheFrame => this is Rendering.Renderer or UI.Graphic or UI.Mask or UI.RectMask2D;
+    // What the frame's walks look for: renderers, the UI's graphics, the masks that clip them and the groups that fade them.
+    private bool ShapesTheFrame => this is Rendering.Renderer or UI.Graphic or UI.Mask or UI.RectMask2D or UI.CanvasGroup;
 
     private void Enable()
     {

@@ -17,6 +17,12 @@ public sealed class Canvas : Renderer
 
     private bool overrideSorting;
 
+    // The root above and whether this is one, found again only when the world's shape changed (the parents, or a
+    // canvas enabled or disabled): a battle's thousands of bar canvases each ask several times a frame.
+    private Canvas? rootCanvas;
+    private bool isRootCanvas;
+    private long rootShape = -1;
+
     /// <summary>The batch the renderer refills for this canvas at every frame.</summary>
     internal UIBatch? DrawBatch { get; set; }
 
@@ -66,23 +72,22 @@ public sealed class Canvas : Renderer
 
     public RectTransform RectTransform => UIElement.RectOf(this);
 
-    public bool IsRootCanvas => Transform.Parent is not { } parent || UIElement.CanvasOf(parent) is null;
+    public bool IsRootCanvas
+    {
+        get
+        {
+            FindRoot();
+            return isRootCanvas;
+        }
+    }
 
     /// <summary>The outermost enabled canvas above this one (itself for a root).</summary>
     public Canvas RootCanvas
     {
         get
         {
-            var root = this;
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } outer)
-                {
-                    root = outer;
-                }
-            }
-
-            return root;
+            FindRoot();
+            return rootCanvas!;
         }
     }
 
@@ -139,7 +144,8 @@ public sealed class Canvas : Renderer
         {
             foreach (var canvas in roots)
             {
-                if (canvas.IsRootCanvas && (onlyRoots is null || onlyRoots.Contains(canvas)))
+                // The set is asked first: telling a root walks the canvas's parents, and a battle holds thousands.
+                if ((onlyRoots is null || onlyRoots.Contains(canvas)) && canvas.IsRootCanvas)
                 {
                     canvas.UpdateRoot();
                 }
@@ -170,17 +176,39 @@ public sealed class Canvas : Renderer
 
     private void UpdateRoot()
     {
-        if (GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler && RenderMode != RenderMode.WorldSpace)
-        {
-            ScaleFactor = scaler.ComputeScaleFactor(Screen.Width, Screen.Height, Screen.Dpi);
-        }
-
+        // A world-space canvas keeps its own scale and place: no scaler is looked for on the many bars.
         if (RenderMode != RenderMode.WorldSpace)
         {
+            if (GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler)
+            {
+                ScaleFactor = scaler.ComputeScaleFactor(Screen.Width, Screen.Height, Screen.Dpi);
+            }
+
             CoverView();
         }
 
         LayoutRebuilder.Rebuild(RectTransform);
+    }
+
+    private void FindRoot()
+    {
+        if (rootShape == World.ShapeVersion)
+        {
+            return;
+        }
+
+        isRootCanvas = Transform.Parent is not { } parent || UIElement.CanvasOf(parent) is null;
+        var root = this;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } outer)
+            {
+                root = outer;
+            }
+        }
+
+        rootCanvas = root;
+        rootShape = World.ShapeVersion;
     }
 
     /// <summary>Sizes and places a screen-space root so that it covers the screen or its camera's view.</summary>

@@ -23,6 +23,23 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Whether the groups above this one are left out.</summary>
     public bool IgnoreParentGroups { get; set; }
 
+    /// <summary>The enabled groups at and above <paramref name="transform"/>, nearest first, into <paramref name="into"/> (cleared first).</summary>
+    internal static void EnabledAbove(Transform transform, List<CanvasGroup> into)
+    {
+        into.Clear();
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+                {
+                    into.Add(group);
+                }
+            }
+        }
+    }
+
     /// <summary>What the enabled groups at and above <paramref name="transform"/> make of it.</summary>
     internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(Transform transform)
     {

@@ -14,6 +14,11 @@ public abstract class Graphic : Behaviour
     private Mask? ownMask;
     private long ownMaskShape = -1;
 
+    // The enabled canvas groups at and above the graphic, nearest first, found again only when the world's shape
+    // changed (a group comes, goes or is switched with it): a frame reads the alphas of thousands of graphics.
+    private readonly List<CanvasGroup> groups = [];
+    private long groupsShape = -1;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The vertices last handed to a frame; handed again, never changed, while the mesh comes out the same.</summary>
@@ -71,7 +76,7 @@ public abstract class Graphic : Behaviour
         get
         {
             var color = Color * StateTint;
-            return color.WithAlpha(color.A * CanvasGroup.Combined(Transform).Alpha);
+            return color.WithAlpha(color.A * GroupAlpha());
         }
     }
 
@@ -105,4 +110,26 @@ public abstract class Graphic : Behaviour
     internal virtual bool PassesClipping(Vector2 screenPoint, Camera? eventCamera) => true;
 
     protected override void Awake() => _ = RectTransform;
+
+    /// <summary>The alpha the groups above give the graphic, as <see cref="CanvasGroup.Combined"/> works it out.</summary>
+    private float GroupAlpha()
+    {
+        if (groupsShape != World.ShapeVersion)
+        {
+            CanvasGroup.EnabledAbove(Transform, groups);
+            groupsShape = World.ShapeVersion;
+        }
+
+        var alpha = 1f;
+        foreach (var group in groups)
+        {
+            alpha *= group.Alpha;
+            if (group.IgnoreParentGroups)
+            {
+                break;
+            }
+        }
+
+        return alpha;
+    }
 }

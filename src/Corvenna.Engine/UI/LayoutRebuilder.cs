@@ -17,6 +17,11 @@ public static class LayoutRebuilder
     private static readonly List<Behaviour> RunningControllers = [];
     private static bool rebuilding;
 
+    // The rectangles that hold a running controller, and the world's shape they were found in (-1: stale). A
+    // canvas over every unit asks at every frame; the answer changes only with the parents or the controllers.
+    private static readonly HashSet<RectTransform> Controlled = [];
+    private static long controlledShape = -1;
+
     public static void Rebuild(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -47,9 +52,17 @@ public static class LayoutRebuilder
         }
     }
 
-    internal static void ControllerStarted(Behaviour controller) => RunningControllers.Add(controller);
+    internal static void ControllerStarted(Behaviour controller)
+    {
+        RunningControllers.Add(controller);
+        controlledShape = -1;
+    }
 
-    internal static void ControllerStopped(Behaviour controller) => RunningControllers.Remove(controller);
+    internal static void ControllerStopped(Behaviour controller)
+    {
+        RunningControllers.Remove(controller);
+        controlledShape = -1;
+    }
 
     /// <summary>
     /// Whether a running fitter or layout group lies in the tree: on the root, or below it through rectangles that
@@ -57,18 +70,29 @@ public static class LayoutRebuilder
     /// </summary>
     private static bool HasController(RectTransform root)
     {
+        if (controlledShape != World.ShapeVersion)
+        {
+            FindControlled();
+        }
+
+        return Controlled.Contains(root);
+    }
+
+    /// <summary>Every rectangle with a running controller at or below it, through rectangles only.</summary>
+    private static void FindControlled()
+    {
+        Controlled.Clear();
         foreach (var controller in RunningControllers)
         {
-            for (var at = controller.Transform; at is RectTransform rect; at = rect.Parent)
+            // A rectangle already in holds all the rectangles above it too.
+            var at = controller.Transform as RectTransform;
+            while (at is not null && Controlled.Add(at))
             {
-                if (ReferenceEquals(rect, root))
-                {
-                    return true;
-                }
+                at = at.Parent as RectTransform;
             }
         }
 
-        return false;
+        controlledShape = World.ShapeVersion;
     }
 
     private static void Gather(RectTransform rect, int axis, List<List<RectTransform>> lists, int depth)

@@ -130,6 +130,25 @@ public sealed class LayoutTests : UITest
     }
 
     [Fact]
+    public void APanelWithARunningGroupMovedToAnotherCanvasIsLaidOutThere()
+    {
+        var first = MakeCanvas(800, 600, "first");
+        var second = MakeCanvas(800, 600, "second");
+        var panel = MakeRect("panel", first.Transform, 400, 50);
+        var group = Make<HorizontalLayoutGroup>("row", panel, 400, 50);
+        group.ChildForceExpandWidth = false;
+        var item = Make<LayoutElement>("item", group.Transform, 10, 50);
+        item.PreferredWidth = 100;
+        Canvas.ForceUpdateCanvases();
+
+        panel.SetParent(second.Transform, false);
+        ((RectTransform)item.Transform).SizeDelta = new Vector2(10, 50);
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(100, ((RectTransform)item.Transform).Rect.Width, 3);
+    }
+
+    [Fact]
     public void HorizontalGroupSharesSpareRoomByFlexibleSize()
     {
         var canvas = MakeCanvas(800, 600);

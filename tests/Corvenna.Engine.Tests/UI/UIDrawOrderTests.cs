@@ -32,6 +32,39 @@ public sealed class UIDrawOrderTests : UITest
         Assert.Equal([bar, screen, question], UIDrawOrder.Batches().Select(b => b.Canvas));
     }
 
+    /// <summary>How the canvas around a nested one comes and goes; whether the nested one is a root after it.</summary>
+    public static TheoryData<string, Action<Canvas, Canvas>, bool> OuterChanges => new()
+    {
+        { "left as it is", (_, _) => { }, false },
+        { "disabled", (outer, _) => outer.Enabled = false, true },
+        {
+            "its object hidden and the nested one moved out", (outer, nested) =>
+            {
+                outer.GameObject.SetActive(false);
+                nested.Transform.SetParent(null);
+            }, true
+        },
+        { "destroyed", (outer, _) => EngineObject.DestroyImmediate(outer), true },
+        { "the nested one moved out", (_, nested) => nested.Transform.SetParent(null), true },
+        { "the nested one moved under a third canvas", (_, nested) => nested.Transform.SetParent(new GameObject("third").AddComponent<Canvas>().Transform), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OuterChanges))]
+    public void ANestedCanvasFindsItsRootAfresh(string change, Action<Canvas, Canvas> make, bool root)
+    {
+        var outer = new GameObject("outer").AddComponent<Canvas>();
+        var nested = new GameObject("nested").AddComponent<Canvas>();
+        nested.Transform.SetParent(outer.Transform);
+        Assert.False(nested.IsRootCanvas);
+        Assert.Same(outer, nested.RootCanvas);
+
+        make(outer, nested);
+
+        Assert.True(root == nested.IsRootCanvas, change);
+        Assert.True(root == (nested.RootCanvas == nested), change);
+    }
+
     [Fact]
     public void ANestedCanvasThatOverridesSortingTakesItsOwnPlaceAndOneThatDoesNotDrawsInItsParents()
     {

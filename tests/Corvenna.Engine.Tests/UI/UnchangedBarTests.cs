@@ -14,7 +14,13 @@ public sealed class UnchangedBarTests : UITest
 
     public UnchangedBarTests() => Graphics.Backend = recording;
 
-    public static TheoryData<string> Changes => ["fill", "colour", "size", "pivot", "unit moves", "unit turns", "group alpha", "sprite", "fill method", "camera moves", "camera zooms", "screen", "label"];
+    // Each change alone, some with the unit moving in the same frame, and the bar moved under another unit.
+    public static TheoryData<string> Changes =>
+    [
+        "fill", "colour", "size", "pivot", "unit moves", "unit turns", "group alpha", "sprite", "fill method", "camera moves", "camera zooms", "screen", "label",
+        "unit moves+fill", "unit moves+colour", "unit moves+group alpha", "unit moves+size", "re-parented",
+        "group disabled", "group added", "group ignores parents", "unit's group hidden",
+    ];
 
     [Fact]
     public void AnUnchangedBarIsNotBuiltAgain()
@@ -41,7 +47,11 @@ public sealed class UnchangedBarTests : UITest
         EngineHost.Frame(0.1f);
         var before = Fill().Vertices!.ToArray();
 
-        bar.Change(change);
+        foreach (var part in change.Split('+'))
+        {
+            bar.Change(part);
+        }
+
         EngineHost.Frame(0.1f);
         var kept = Fill().Vertices!.ToArray();
         var label = Label();
@@ -49,6 +59,8 @@ public sealed class UnchangedBarTests : UITest
         EngineHost.Frame(0.1f);
 
         Assert.Equal(kept, Fill().Vertices!.ToArray());
+        // The groups' alpha walked afresh: a fresh build reads the same kept list of groups.
+        Assert.Equal(bar.Fill.Color.A * CanvasGroup.Combined(bar.Fill.Transform).Alpha, kept[0].Color.A, 5);
         Assert.Equal(Label(), label);
         Assert.True(change == "label" ? label == "体力" : !before.SequenceEqual(kept), change);
     }
@@ -74,6 +86,27 @@ public sealed class UnchangedBarTests : UITest
         Assert.Equal(shown, Fill().Vertices!.ToArray());
     }
 
+    [Fact]
+    public void ABarWhoseCanvasWasHiddenWhileItMovedAndDrainedShowsAsAFreshBuild()
+    {
+        var bar = new Bar();
+        EngineHost.Frame(0.1f);
+
+        bar.Canvas.GameObject.SetActive(false);
+        bar.Change("unit moves");
+        EngineHost.Frame(0.1f);
+        Assert.DoesNotContain(recording.LastFrame, c => c.Kind == DrawKind.Triangles);
+
+        bar.Change("fill");
+        bar.Canvas.GameObject.SetActive(true);
+        EngineHost.Frame(0.1f);
+        var shown = Fill().Vertices!.ToArray();
+        bar.Fill.DrawnVertices = null;
+        EngineHost.Frame(0.1f);
+
+        Assert.Equal(Fill().Vertices!.ToArray(), shown);
+    }
+
     private DrawCommand Fill() => recording.LastFrame.Single(c => c.Kind == DrawKind.Triangles);
 
     private string Label() => recording.LastFrame.Single(c => c.Kind == DrawKind.Text).Text!;
@@ -85,13 +118,16 @@ public sealed class UnchangedBarTests : UITest
             Camera = new GameObject("Camera").AddComponent<Camera>();
             Unit = new GameObject("Unit").Transform;
             Unit.Position = new Vector3(1f, 0f, 20f);
-            var canvas = new GameObject("HpBar").AddComponent<Canvas>();
+            var canvas = Canvas = new GameObject("HpBar").AddComponent<Canvas>();
             canvas.RenderMode = RenderMode.WorldSpace;
             canvas.WorldCamera = Camera;
             canvas.Transform.SetParent(Unit, worldPositionStays: false);
             canvas.RectTransform.SizeDelta = new Vector2(120, 20);
             canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
             Group = canvas.GameObject.AddComponent<CanvasGroup>();
+            Group.Alpha = 0.8f;
+            UnitGroup = Unit.GameObject.AddComponent<CanvasGroup>();
+            UnitGroup.Alpha = 0.5f;
             Fill = Make<Image>("Fill", canvas.Transform, 120, 20);
             Fill.Sprite = Sprite.FromTexture(new Texture("hp", 4, 4, new byte[64]));
             Fill.Type = ImageType.Filled;
@@ -103,9 +139,13 @@ public sealed class UnchangedBarTests : UITest
 
         public Camera Camera { get; }
 
+        public Canvas Canvas { get; }
+
         public Transform Unit { get; }
 
         public CanvasGroup Group { get; }
+
+        public CanvasGroup UnitGroup { get; }
 
         public Image Fill { get; }
 
@@ -122,14 +162,26 @@ public sealed class UnchangedBarTests : UITest
                 case "unit moves": Unit.Position += new Vector3(0.5f, 0f, 0f); break;
                 case "unit turns": Unit.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
                 case "group alpha": Group.Alpha = 0.5f; break;
+                case "group disabled": Group.Enabled = false; break;
+                case "group added": Fill.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f; break;
+                case "group ignores parents": Group.IgnoreParentGroups = true; break;
+                case "unit's group hidden": (UnitGroup.Enabled, UnitGroup.Alpha) = (false, 0.25f); break;
                 case "sprite": Fill.Sprite = new Sprite(Fill.Sprite!.Texture, new Rect(0, 0, 2, 4), new Vector2(0.5f, 0.5f)); break;
                 case "fill method": Fill.FillMethod = FillMethod.Vertical; break;
                 case "camera moves": Camera.Transform.Position = new Vector3(0f, 1f, 0f); break;
                 case "camera zooms": Camera.FieldOfView = 40f; break;
                 case "screen": Screen.Width = 1024; break;
                 case "label": Label.Value = "体力"; break;
+                case "re-parented": Canvas.Transform.SetParent(OtherUnit(), worldPositionStays: false); break;
                 default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
             }
+        }
+
+        private static Transform OtherUnit()
+        {
+            var other = new GameObject("Other unit").Transform;
+            other.Position = new Vector3(-2f, 1f, 25f);
+            return other;
         }
     }
 }
