@@ -2,7 +2,7 @@ namespace Corvenna.BehaviourTree;
 
 /// <summary>
 /// What every instance of a tree asset reads and none changes, worked out once for the asset: each node's kind,
-/// parent, end and abort type, and the guards (a composite's child that is a conditional, or decorators over one,
+/// parent and end, and the guards (a composite's child that is a conditional, or decorators over one,
 /// under a composite with an abort type) with the nodes each can watch while they run.
 /// </summary>
 internal sealed class TreeShape
@@ -15,7 +15,6 @@ internal sealed class TreeShape
         Kinds = new NodeKind[count];
         Parents = new int[count];
         Ends = new int[count];
-        Aborts = new AbortType[count];
         GuardOfNode = new int[count];
         var guards = new List<(int Node, int Leaf)>();
         for (var i = 0; i < count; i++)
@@ -24,7 +23,6 @@ internal sealed class TreeShape
             Kinds[i] = node.Type.Kind;
             Parents[i] = node.Parent;
             Ends[i] = node.End;
-            Aborts[i] = node.Abort;
             GuardOfNode[i] = None;
             if (node.Parent != None && nodes[node.Parent].Abort != AbortType.None && GuardLeaf(nodes, i) is var leaf and not None)
             {
@@ -33,7 +31,7 @@ internal sealed class TreeShape
             }
         }
 
-        Guards = [.. guards.Select(g => Describe(g.Node, g.Leaf))];
+        Guards = [.. guards.Select(g => Describe(nodes, g.Node, g.Leaf))];
         AsksEveryGuard = WatchEntries() > 16L * count + 4096;
         (WatchStarts, WatchedBy) = AsksEveryGuard ? ([], []) : Watchers();
     }
@@ -43,8 +41,6 @@ internal sealed class TreeShape
     public int[] Parents { get; }
 
     public int[] Ends { get; }
-
-    public AbortType[] Aborts { get; }
 
     /// <summary>The guard each node is, or none.</summary>
     public int[] GuardOfNode { get; }
@@ -90,11 +86,11 @@ internal sealed class TreeShape
     }
 
     /// <summary>A guard with the nodes it can watch; a range the abort does not reach is empty.</summary>
-    private TreeGuard Describe(int node, int leaf)
+    private TreeGuard Describe(NodeDefinition[] nodes, int node, int leaf)
     {
         var composite = Parents[node];
         var outer = Parents[composite];
-        var abort = Aborts[composite];
+        var abort = nodes[composite].Abort;
         var (ownFrom, ownTo) = abort is AbortType.Self or AbortType.Both ? (Ends[node], Ends[composite]) : (0, 0);
         var (lowerFrom, lowerTo) = abort is AbortType.LowerPriority or AbortType.Both && outer != None ? (Ends[composite], Ends[outer]) : (0, 0);
         return new TreeGuard(node, leaf, composite, outer, ownFrom, ownTo, lowerFrom, lowerTo);

@@ -7,6 +7,7 @@ namespace Corvenna.Engine.Animation;
 public sealed class SkeletonGraphic : MaskableGraphic, ISkeleton
 {
     private readonly SkeletonPlayer player = new();
+    private readonly SkeletonQuads quads = new();
 
     public SkeletonData? Data => player.Data;
 
@@ -43,18 +44,20 @@ public sealed class SkeletonGraphic : MaskableGraphic, ISkeleton
         }
 
         var tint = DrawColor;
-        foreach (var (sprite, corners, color) in SkeletonParts.Quads(skeleton))
+        var shown = quads.Refresh(skeleton);
+        for (var q = 0; q < shown; q++)
         {
+            var quad = quads.Shown(q);
             var mesh = new UIMesh();
-            var uv = sprite.TextureRect;
-            var c = color * tint;
-            var first = mesh.AddVertex(corners[0], uv.Min, c);
-            mesh.AddVertex(corners[1], new Vector2(uv.X, uv.Y + uv.Height), c);
-            mesh.AddVertex(corners[2], uv.Max, c);
-            mesh.AddVertex(corners[3], new Vector2(uv.X + uv.Width, uv.Y), c);
+            var uv = quad.Sprite.TextureRect;
+            var c = quad.Color * tint;
+            var first = mesh.AddVertex(quad.Corners[0], uv.Min, c);
+            mesh.AddVertex(quad.Corners[1], new Vector2(uv.X, uv.Y + uv.Height), c);
+            mesh.AddVertex(quad.Corners[2], uv.Max, c);
+            mesh.AddVertex(quad.Corners[3], new Vector2(uv.X + uv.Width, uv.Y), c);
             mesh.AddTriangle(first, first + 1, first + 2);
             mesh.AddTriangle(first + 2, first + 3, first);
-            yield return (sprite.Texture, mesh);
+            yield return (quad.Sprite.Texture, mesh);
         }
     }
 

@@ -3,40 +3,9 @@ using Corvenna.Engine.Rendering;
 
 namespace Corvenna.Engine.Animation;
 
-/// <summary>The pictures a posed skeleton shows: per visible slot its sprite's corners in skeleton space and its tint.</summary>
+/// <summary>How a posed skeleton's slot shows: the attachment it shows and that picture's corners in skeleton space.</summary>
 internal static class SkeletonParts
 {
-    public static IEnumerable<(Sprite Sprite, Vector2[] Corners, Color Color)> Quads(Skeleton skeleton)
-    {
-        for (var slot = 0; slot < skeleton.Slots.Count; slot++)
-        {
-            var corners = new Vector2[4];
-            if (TryQuad(skeleton, slot, corners, out var sprite, out var color))
-            {
-                yield return (sprite, corners, color);
-            }
-        }
-    }
-
-    /// <summary>
-    /// The picture of one slot into <paramref name="corners"/> (four), without allocating, as world drawing does
-    /// for every skeleton every frame; false when the slot shows nothing.
-    /// </summary>
-    public static bool TryQuad(Skeleton skeleton, int slotIndex, Span<Vector2> corners, out Sprite sprite, out Color color)
-    {
-        var slot = skeleton.Slots[slotIndex];
-        if (Shown(skeleton, slotIndex) is not { Sprite: { } shown } attachment)
-        {
-            (sprite, color) = (null!, default);
-            return false;
-        }
-
-        Place(Placement(attachment), attachment.Size, slot.Bone.WorldMatrix, corners);
-        sprite = shown;
-        color = skeleton.Color * slot.Color;
-        return true;
-    }
-
     /// <summary>The attachment the slot shows now, or null.</summary>
     public static AttachmentData? Shown(Skeleton skeleton, int slotIndex) =>
         skeleton.Slots[slotIndex].AttachmentName is { } name ? skeleton.GetAttachment(slotIndex, name) : null;

@@ -119,6 +119,27 @@ public sealed class SkeletonDrawTests : EngineTestBase
         Assert.NotEqual(before, drawn);
     }
 
+    [Fact]
+    public void ASkeletonInACanvasShowsEachStepOfItsAnimationAndItsSlotsChanges()
+    {
+        var graphic = new GameObject("card").AddComponent<SkeletonGraphic>();
+        graphic.Initialize(unit.Data!);
+        graphic.State!.SetAnimation(0, "swing", loop: true);
+        var last = Parts(graphic);
+        for (var step = 0; step < 4; step++)
+        {
+            graphic.Advance(0.1f);
+            var parts = Parts(graphic);
+            Assert.Equal(FreshCorners(graphic.Skeleton!), parts);
+            Assert.NotEqual(last, parts);
+            last = parts;
+        }
+
+        graphic.Skeleton!.SetAttachment("hand", null);
+        Assert.Equal(FreshCorners(graphic.Skeleton), Parts(graphic));
+        Assert.Single(Parts(graphic));
+    }
+
     /// <summary>The quads of the frame: texture, the vertices' places and colours.</summary>
     private List<Quad> DrawnFrame()
     {
@@ -132,12 +153,34 @@ public sealed class SkeletonDrawTests : EngineTestBase
         var toWorld = Matrix4x4.CreateScale(unit.Scale, unit.Scale, 1f) * unit.Transform.LocalToWorldMatrix;
         return
         [
-            .. SkeletonParts.Quads(Skeleton).Select(q =>
+            .. FreshQuads(Skeleton).Select(q =>
             {
                 var pixels = q.Corners.Select(c => camera.WorldToViewPixels(Vector3.Transform(new Vector3(c, 0f), toWorld))).ToArray();
                 return new Quad(q.Sprite.Texture.Name, string.Join(" ", new[] { 0, 1, 2, 2, 3, 0 }.Select(i => pixels[i])), q.Color);
             }),
         ];
+    }
+
+    private static List<string> Parts(SkeletonGraphic graphic) =>
+        [.. graphic.Parts().Select(p => string.Join(" ", p.Mesh.Vertices.Select(v => v.Position)))];
+
+    private static List<string> FreshCorners(Skeleton skeleton) => [.. FreshQuads(skeleton).Select(q => string.Join(" ", q.Corners))];
+
+    /// <summary>Each shown slot's sprite, corners in skeleton space and tint, worked out from scratch.</summary>
+    private static List<(Sprite Sprite, Vector2[] Corners, Color Color)> FreshQuads(Skeleton skeleton)
+    {
+        var fresh = new List<(Sprite, Vector2[], Color)>();
+        for (var slot = 0; slot < skeleton.Slots.Count; slot++)
+        {
+            if (SkeletonParts.Shown(skeleton, slot) is { Sprite: { } sprite } attachment)
+            {
+                var corners = new Vector2[4];
+                SkeletonParts.Place(SkeletonParts.Placement(attachment), attachment.Size, skeleton.Slots[slot].Bone.WorldMatrix, corners);
+                fresh.Add((sprite, corners, skeleton.Color * skeleton.Slots[slot].Color));
+            }
+        }
+
+        return fresh;
     }
 
     private static string Places(IReadOnlyList<DrawVertex> vertices) => string.Join(" ", vertices.Select(v => v.Position));

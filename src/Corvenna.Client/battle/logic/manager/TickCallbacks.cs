@@ -106,15 +106,8 @@ internal sealed class TickCallbacks
             return;
         }
 
+        // The places stay right: the copy keeps every index.
         slots = [.. slots];
-        var copied = new Dictionary<Action, Stack<int>>(places.Count);
-        foreach (var (callback, at) in places)
-        {
-            // A stack enumerates from its top: reversed, the copy is pushed in the original's order.
-            copied[callback] = new Stack<int>(at.Reverse());
-        }
-
-        places = copied;
         walked = false;
     }
 
