@@ -23,6 +23,7 @@ internal sealed unsafe class RawReplay : IDisposable
     private readonly RenderTexture2D?[] targetOf;
     private readonly Dictionary<EngineTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> uploaded = [];
+    private readonly List<DrawVertex> spare = [];
     private readonly Raylib_cs.Color background;
     private readonly Font font;
     private readonly RaylibFontProvider fonts;
@@ -149,7 +150,7 @@ internal sealed unsafe class RawReplay : IDisposable
                 Raylib.DrawLineEx(command.From, command.To, command.Thickness, color);
                 break;
             case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices && command.Texture is null && plain is not null:
-                RaylibTriangles.DrawUntextured(vertices);
+                RaylibTriangles.DrawUntextured(VertexSpan.Of(vertices, spare));
                 break;
             case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices:
                 DrawTriangles(command.Texture, textureOf[at], vertices);
@@ -162,10 +163,10 @@ internal sealed unsafe class RawReplay : IDisposable
         }
     }
 
-    private static void DrawTriangles(EngineTexture? texture, Texture2D handle, IReadOnlyList<DrawVertex> vertices)
+    private void DrawTriangles(EngineTexture? texture, Texture2D handle, IReadOnlyList<DrawVertex> vertices)
     {
         var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (handle.Id, texture.Width, (float)texture.Height);
-        RaylibTriangles.Draw(id, width, height, texture is RenderTexture, vertices);
+        RaylibTriangles.Draw(id, width, height, texture is RenderTexture, VertexSpan.Of(vertices, spare));
     }
 
     private RenderTexture2D TargetFor(EngineTexture texture)

@@ -32,6 +32,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibFontProvider fonts;
     private readonly RaylibShaders shaders = new();
     private readonly ScreenCopy screenCopy = new();
+    private readonly List<DrawVertex> spare = [];
     private readonly FramePresenter presenter = new();
     private readonly SharedPictures pictures = new();
     // Uploads are found by their texture without keeping it: a texture the client has let go is collected with
@@ -366,7 +367,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 Raylib.DrawLineEx(command.From, command.To, command.Thickness, command.Color.ToRaylib());
                 break;
             case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices && command.Texture is null && throughPlain:
-                RaylibTriangles.DrawUntextured(vertices);
+                RaylibTriangles.DrawUntextured(VertexSpan.Of(vertices, spare));
                 break;
             case DrawKind.Triangles when command.Vertices is { Count: > 0 } vertices:
                 DrawTriangles(command.Texture, vertices);
@@ -387,7 +388,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void DrawTriangles(EngineTexture? texture, IReadOnlyList<DrawVertex> vertices)
     {
         var (id, width, height) = texture is null ? (Rlgl.GetTextureIdDefault(), 1f, 1f) : (Upload(texture).Id, texture.Width, (float)texture.Height);
-        RaylibTriangles.Draw(id, width, height, texture is RenderTexture, vertices);
+        RaylibTriangles.Draw(id, width, height, texture is RenderTexture, VertexSpan.Of(vertices, spare));
     }
 
     private Texture2D Upload(EngineTexture texture) => texture is RenderTexture target ? Target(target).Texture : UploadPixels(texture);

@@ -22,9 +22,8 @@ public static class RaylibTriangles
     /// corner repeats its third. Since UI and world quads come in either winding, the caller draws with back-face
     /// culling off.
     /// </summary>
-    public static void Draw(uint id, float width, float height, bool fromBottom, IReadOnlyList<DrawVertex> vertices)
+    public static void Draw(uint id, float width, float height, bool fromBottom, ReadOnlySpan<DrawVertex> vertices)
     {
-        ArgumentNullException.ThrowIfNull(vertices);
         // A texture set before the start opens a draw of quads; a start that changes the mode resets the texture,
         // so it is set again after.
         Rlgl.SetTexture(id);
@@ -39,31 +38,32 @@ public static class RaylibTriangles
     /// Adds triangles without a picture, drawn in their corners' colours, as <see cref="Draw"/> adds them, while the
     /// plain program draws: the batch goes on with the texture it has, so they do not split a run of textured quads.
     /// </summary>
-    public static void DrawUntextured(IReadOnlyList<DrawVertex> vertices)
+    public static void DrawUntextured(ReadOnlySpan<DrawVertex> vertices)
     {
-        ArgumentNullException.ThrowIfNull(vertices);
         Rlgl.Begin(DrawMode.Quads);
         AddQuads(vertices, new Corners(1f, 1f, fromBottom: false, untextured: true));
         Rlgl.End();
     }
 
-    private static void AddQuads(IReadOnlyList<DrawVertex> vertices, Corners corners)
+    private static void AddQuads(ReadOnlySpan<DrawVertex> vertices, Corners corners)
     {
-        var whole = vertices.Count - (vertices.Count % 3);
+        var whole = vertices.Length - (vertices.Length % 3);
         for (var i = 0; i < whole;)
         {
-            var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
-            corners.Add(a);
-            corners.Add(b);
-            corners.Add(c);
+            ref readonly var a = ref vertices[i];
+            ref readonly var b = ref vertices[i + 1];
+            ref readonly var c = ref vertices[i + 2];
+            corners.Add(in a);
+            corners.Add(in b);
+            corners.Add(in c);
             if (i + 6 <= whole && vertices[i + 3].Equals(c) && vertices[i + 5].Equals(a))
             {
-                corners.Add(vertices[i + 4]);
+                corners.Add(in vertices[i + 4]);
                 i += 6;
             }
             else
             {
-                corners.Add(c);
+                corners.Add(in c);
                 i += 3;
             }
         }
@@ -75,7 +75,7 @@ public static class RaylibTriangles
         private Raylib_cs.Color last;
         private bool coloured;
 
-        public void Add(DrawVertex vertex)
+        public void Add(in DrawVertex vertex)
         {
             var color = vertex.Color.ToRaylib();
             if (!coloured || color.R != last.R || color.G != last.G || color.B != last.B || color.A != last.A)

@@ -24,6 +24,7 @@ internal sealed partial class ScreenCopy : IDisposable
     private readonly List<DrawView> views = [];
     private readonly List<DrawVertex> vertices = [];
     private readonly List<Versions> versions = [];
+    private readonly List<DrawVertex> spare = [];
     private EngineColor background;
     private bool comparable;
     private RenderTexture2D picture;
@@ -101,15 +102,18 @@ internal sealed partial class ScreenCopy : IDisposable
                 return false;
             }
 
-            if (command.Vertices is { } drawn)
+            if (command.Vertices is { } list)
             {
-                for (var v = 0; v < drawn.Count; v++, vertex++)
+                // Compared as bytes in one go: a corner that differs only in the sign of a zero counts as changed,
+                // which costs a drawn frame, never a wrong one.
+                var drawn = VertexSpan.Of(list, spare);
+                if (vertex + drawn.Length > vertices.Count
+                    || !MemoryMarshal.AsBytes(drawn).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(vertices).Slice(vertex, drawn.Length))))
                 {
-                    if (vertex >= vertices.Count || drawn[v] != vertices[vertex])
-                    {
-                        return false;
-                    }
+                    return false;
                 }
+
+                vertex += drawn.Length;
             }
         }
 
@@ -137,10 +141,7 @@ internal sealed partial class ScreenCopy : IDisposable
             versions.Add(Versions.Of(command));
             if (command.Vertices is { } drawn)
             {
-                for (var v = 0; v < drawn.Count; v++)
-                {
-                    vertices.Add(drawn[v]);
-                }
+                vertices.AddRange(VertexSpan.Of(drawn, spare));
             }
         }
 
