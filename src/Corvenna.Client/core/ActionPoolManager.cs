@@ -5,11 +5,11 @@ namespace Corvenna.Core;
 
 /// <summary>
 /// The main-thread hand-off queue: the only way work done on socket and SDK threads reaches the main thread.
-/// A frame's drain runs, in enqueue order, what other threads handed over before the frame began, then what the
-/// main thread enqueued, including what those actions enqueue, up to <see cref="MaxPerDrain"/> actions: a chain
-/// that keeps feeding itself must not hold the frame for good. What another thread hands over while a frame runs
-/// waits for the next frame, so that how quickly a loopback answer comes back never decides in which frame it is
-/// taken.
+/// A frame's drain runs, each in enqueue order, what was handed over before the frame began (from other threads, or
+/// from the main thread between frames), then what the frame itself enqueued, including what those actions enqueue,
+/// up to <see cref="MaxPerDrain"/> actions: a chain that keeps feeding itself must not hold the frame for good. What
+/// another thread hands over while a frame runs waits for the next frame, so that how quickly a loopback answer comes
+/// back never decides in which frame it is taken.
 /// </summary>
 public sealed class ActionPoolManager : MonoSingleton<ActionPoolManager>
 {
@@ -17,15 +17,14 @@ public sealed class ActionPoolManager : MonoSingleton<ActionPoolManager>
     public const int MaxPerDrain = 100_000;
 
     private readonly ConcurrentQueue<(int Frame, Action? Action)> handedOver = new();
-    private readonly Queue<Action?> mainThread = new();
-    private int mainThreadId = Environment.CurrentManagedThreadId;
+    private readonly Queue<Action?> enqueuedInFrame = new();
 
     /// <summary>Appends the action. Callable from any thread.</summary>
     public void Enqueue(Action? action)
     {
-        if (Environment.CurrentManagedThreadId == Volatile.Read(ref mainThreadId))
+        if (EngineHost.OnFrameThread)
         {
-            mainThread.Enqueue(action);
+            enqueuedInFrame.Enqueue(action);
         }
         else
         {
@@ -33,7 +32,7 @@ public sealed class ActionPoolManager : MonoSingleton<ActionPoolManager>
         }
     }
 
-    /// <summary>The oldest action handed over by another thread, else the main thread's oldest; none when both are empty.</summary>
+    /// <summary>Main thread: the oldest action handed over from outside a frame, else the oldest one a frame enqueued; none when both are empty.</summary>
     public Action? Dequeue()
     {
         if (handedOver.TryDequeue(out var entry))
@@ -41,16 +40,15 @@ public sealed class ActionPoolManager : MonoSingleton<ActionPoolManager>
             return entry.Action;
         }
 
-        return Environment.CurrentManagedThreadId == Volatile.Read(ref mainThreadId) && mainThread.TryDequeue(out var action) ? action : null;
+        return enqueuedInFrame.TryDequeue(out var action) ? action : null;
     }
 
     /// <summary>
-    /// Runs what other threads handed over before this frame, then the main thread's actions, until both are done or
+    /// Runs what was handed over before this frame, then what the frame enqueued, until both are done or
     /// <see cref="MaxPerDrain"/> have run; an action that fails ends the drain. Either way the rest run next frame.
     /// </summary>
     internal void Drain()
     {
-        Volatile.Write(ref mainThreadId, Environment.CurrentManagedThreadId);
         var frame = Time.FrameCount;
         for (var ran = 0; ran < MaxPerDrain; ran++)
         {
@@ -60,7 +58,7 @@ public sealed class ActionPoolManager : MonoSingleton<ActionPoolManager>
                 handedOver.TryDequeue(out _);
                 action = entry.Action;
             }
-            else if (!mainThread.TryDequeue(out action))
+            else if (!enqueuedInFrame.TryDequeue(out action))
             {
                 return;
             }
@@ -68,7 +66,7 @@ public sealed class ActionPoolManager : MonoSingleton<ActionPoolManager>
             action?.Invoke();
         }
 
-        if (mainThread.Count > 0 || (handedOver.TryPeek(out var next) && next.Frame < frame))
+        if (enqueuedInFrame.Count > 0 || (handedOver.TryPeek(out var next) && next.Frame < frame))
         {
             Debugger.LogWarning("hand-off queue: " + MaxPerDrain + " actions ran in one frame; the rest run next frame");
         }
