@@ -3,7 +3,7 @@ namespace Corvenna.Core;
 /// <summary>
 /// Where the program's services run in each frame and fixed step: after the scripts' tick and every screen and
 /// behaviour, the timers (every-frame callbacks, then frame timers; fixed-step timers in a fixed step), then the
-/// hand-off queue, drained completely.
+/// hand-off queue.
 /// </summary>
 internal static class FrameOrder
 {

@@ -24,6 +24,9 @@ public static class EngineHost
     private static double accumulator;
     private static double? lastClockReading;
 
+    [ThreadStatic]
+    private static bool onFrameThread;
+
     /// <summary>The clock <see cref="Tick"/> measures real time with; tests put a <see cref="ManualClock"/> here.</summary>
     public static IClock Clock { get; set; } = new StopwatchClock();
 
@@ -36,10 +39,27 @@ public static class EngineHost
         Frame((float)delta);
     }
 
+    /// <summary>Whether the calling thread is running a frame: what it does then belongs to that frame.</summary>
+    public static bool OnFrameThread => onFrameThread;
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds; returns the fixed steps it ran.</summary>
     public static int Frame(float deltaTime)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(deltaTime);
+        var outer = onFrameThread;
+        onFrameThread = true;
+        try
+        {
+            return RunFrame(deltaTime);
+        }
+        finally
+        {
+            onFrameThread = outer;
+        }
+    }
+
+    private static int RunFrame(float deltaTime)
+    {
         Application.IsPlaying = true;
         Time.BeginFrame(deltaTime);
         Input.BeginFrame();

@@ -53,6 +53,35 @@ public sealed class ActionPoolManagerTests : ClientTestBase
     }
 
     [Fact]
+    public void WhatAnotherThreadHandsOverWhileAFrameRunsWaitsForTheNextFrameWhateverHowSoonItCame()
+    {
+        // A loopback answer to what this frame sent can come back before the drain ends; it must not be taken then
+        // on a fast machine and a frame later on a loaded one.
+        void HandOverFromAnotherThread(string name)
+        {
+            var socket = new Thread(() => pool.Enqueue(() => ran.Add(name)));
+            socket.Start();
+            socket.Join();
+        }
+
+        var sender = new GameObject("Sender").AddComponent<SendsInUpdate>();
+        sender.OnUpdate = () => HandOverFromAnotherThread("answer to the update");
+        pool.Enqueue(() =>
+        {
+            ran.Add("drained");
+            HandOverFromAnotherThread("answer to the drained action");
+            pool.Enqueue(() => ran.Add("chained on the main thread"));
+        });
+
+        EngineHost.Frame(0.02f);
+        Assert.Equal(["drained", "chained on the main thread"], ran);
+
+        sender.OnUpdate = null;
+        EngineHost.Frame(0.02f);
+        Assert.Equal(["drained", "chained on the main thread", "answer to the update", "answer to the drained action"], ran);
+    }
+
+    [Fact]
     public void AnActionEnqueuedByAnActionRunsInTheSameDrain()
     {
         pool.Enqueue(() =>
@@ -113,5 +142,13 @@ public sealed class ActionPoolManagerTests : ClientTestBase
             var mine = seen.Where(s => s.Producer == p).Select(s => s.Index);
             Assert.Equal(Enumerable.Range(0, perProducer), mine);
         }
+    }
+
+    /// <summary>A behaviour whose update, before the drain, does what the test gives it.</summary>
+    private sealed class SendsInUpdate : Behaviour
+    {
+        public Action? OnUpdate { get; set; }
+
+        protected override void Update() => OnUpdate?.Invoke();
     }
 }
