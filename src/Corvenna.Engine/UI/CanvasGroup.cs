@@ -23,6 +23,9 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Whether the groups above this one are left out.</summary>
     public bool IgnoreParentGroups { get; set; }
 
+    // Room for the groups of one `Combined` question, reused: the UI is asked on the main thread alone.
+    private static readonly List<CanvasGroup> Scratch = [];
+
     /// <summary>The enabled groups at and above <paramref name="transform"/>, nearest first, into <paramref name="into"/> (cleared first).</summary>
     internal static void EnabledAbove(Transform transform, List<CanvasGroup> into)
     {
@@ -43,27 +46,25 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>What the enabled groups at and above <paramref name="transform"/> make of it.</summary>
     internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(Transform transform)
     {
-        var (combinedAlpha, interactable, blocks) = (1f, true, true);
-        for (var t = transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } group)
-                {
-                    continue;
-                }
+        EnabledAbove(transform, Scratch);
+        return Combine(Scratch);
+    }
 
-                combinedAlpha *= group.Alpha;
-                interactable &= group.Interactable;
-                blocks &= group.BlocksRaycasts;
-                if (group.IgnoreParentGroups)
-                {
-                    return (combinedAlpha, interactable, blocks);
-                }
+    /// <summary>What <paramref name="groups"/> (as <see cref="EnabledAbove"/> gives them) make of a graphic: up to the first that ignores its parents.</summary>
+    internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Combine(List<CanvasGroup> groups)
+    {
+        var (alpha, interactable, blocks) = (1f, true, true);
+        foreach (var group in groups)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            blocks &= group.BlocksRaycasts;
+            if (group.IgnoreParentGroups)
+            {
+                break;
             }
         }
 
-        return (combinedAlpha, interactable, blocks);
+        return (alpha, interactable, blocks);
     }
 }

@@ -111,7 +111,7 @@ public abstract class Graphic : Behaviour
 
     protected override void Awake() => _ = RectTransform;
 
-    /// <summary>The alpha the groups above give the graphic, as <see cref="CanvasGroup.Combined"/> works it out.</summary>
+    /// <summary>The alpha the groups above give the graphic, from the groups kept while the world's shape stands.</summary>
     private float GroupAlpha()
     {
         if (groupsShape != World.ShapeVersion)
@@ -120,16 +120,6 @@ public abstract class Graphic : Behaviour
             groupsShape = World.ShapeVersion;
         }
 
-        var alpha = 1f;
-        foreach (var group in groups)
-        {
-            alpha *= group.Alpha;
-            if (group.IgnoreParentGroups)
-            {
-                break;
-            }
-        }
-
-        return alpha;
+        return CanvasGroup.Combine(groups).Alpha;
     }
 }
